@@ -1,0 +1,52 @@
+namespace Tavro.Desktop;
+
+/// <summary>The desktop program's options. Unknown or malformed options are errors, never ignored.</summary>
+public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps)
+{
+    public const string Usage =
+        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--show-fps]";
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        int? frames = null;
+        string? screenshot = null, dataDir = null;
+        bool dev = false, showFps = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    string n = Value(args, ref i, arg);
+                    if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int f) || f < 1)
+                        throw new CommandLineException($"--frames needs a whole number of at least 1, not \"{n}\".");
+                    frames = f;
+                    break;
+                case "--screenshot":
+                    screenshot = Path.GetFullPath(Value(args, ref i, arg));
+                    break;
+                case "--data-dir":
+                    dataDir = Path.GetFullPath(Value(args, ref i, arg));
+                    break;
+                case "--dev":
+                    dev = true;
+                    break;
+                case "--show-fps":
+                    showFps = true;
+                    break;
+                default:
+                    throw new CommandLineException($"Unknown option \"{arg}\".");
+            }
+        }
+        return new CommandLine(frames, screenshot, dataDir, dev, showFps);
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{option} needs a value.");
+        return args[++i];
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

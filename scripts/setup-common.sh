@@ -1,0 +1,35 @@
+# Shared by run.sh and test.sh: loud steps and idempotent installs of Debian packages.
+set -euo pipefail
+
+CURRENT_STEP="start"
+step() { CURRENT_STEP="$*"; printf '\n==> %s\n' "$*"; }
+on_error() { printf '\nFAILED at step: %s\n' "$CURRENT_STEP" >&2; }
+trap on_error ERR
+
+# Installs only the packages that are missing, so a second run does nothing.
+ensure_debian_packages() {
+  local missing=()
+  for p in "$@"; do
+    dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
+  done
+  [ ${#missing[@]} -eq 0 ] && { echo "Debian packages present: $*"; return 0; }
+  local sudo=""
+  if [ "$(id -u)" -ne 0 ]; then
+    command -v sudo >/dev/null || { echo "Need root (or sudo) to install: ${missing[*]}" >&2; return 1; }
+    sudo="sudo"
+  fi
+  echo "Installing: ${missing[*]}"
+  $sudo apt-get update -q
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -q --no-install-recommends "${missing[@]}"
+}
+
+ensure_dotnet() {
+  if ! command -v dotnet >/dev/null; then
+    echo "The .NET 10 SDK is needed (the 'dotnet' command); install it and run this again." >&2
+    return 1
+  fi
+  dotnet --list-sdks | grep -q '^10\.' || { echo "The .NET 10 SDK is needed; found: $(dotnet --list-sdks | tr '\n' ' ')" >&2; return 1; }
+}
+
+# What the program needs at run time: video decoding, MP3 encoding, a CJK font for the fallback.
+RUNTIME_PACKAGES=(ffmpeg libmp3lame0 fonts-dejavu-core fonts-dejavu-extra fonts-wqy-microhei fontconfig libasound2)

@@ -1,0 +1,42 @@
+using SkiaSharp;
+
+namespace Tavro.Smoke;
+
+public class WindowSmokeTests
+{
+    [Fact]
+    public void The_window_draws_frames_and_writes_a_screenshot()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
+        string dir = Directory.CreateTempSubdirectory("tavro-smoke-").FullName;
+        string png = Path.Combine(dir, "shots", "last.png");
+
+        var r = ProgramRunner.Run(["--frames", "5", "--screenshot", png, "--data-dir", Path.Combine(dir, "data")]);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        using var bitmap = SKBitmap.Decode(png);
+        Assert.NotNull(bitmap);
+        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+        var colours = new HashSet<SKColor>();
+        for (int y = 0; y < bitmap.Height; y += 7)
+            for (int x = 0; x < bitmap.Width; x += 7)
+                colours.Add(bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 2, "The screenshot is one flat colour.");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_instead_of_crashing()
+    {
+        var r = ProgramRunner.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("No display to open a window on", r.StdErr);
+    }
+
+    [Fact]
+    public void An_unknown_option_is_an_error()
+    {
+        var r = ProgramRunner.Run(["--no-such-thing"]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Unknown option \"--no-such-thing\".", r.StdErr);
+    }
+}

@@ -1,0 +1,47 @@
+using Tavro.Desktop;
+
+namespace Tavro.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Known_options_are_read()
+    {
+        var o = CommandLine.Parse(["--frames", "12", "--screenshot", "out/x.png", "--dev", "--show-fps", "--data-dir", "d"]);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal(Path.GetFullPath("out/x.png"), o.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("d"), o.DataDir);
+        Assert.True(o.Dev);
+        Assert.True(o.ShowFps);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option \"--bogus\".")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value.")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not \"0\".")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not \"-3\".")]
+    [InlineData(new[] { "--frames", "2x" }, "--frames needs a whole number of at least 1, not \"2x\".")]
+    [InlineData(new[] { "--screenshot", "--frames", "1" }, "--screenshot needs a value.")]
+    public void Bad_options_are_refused_with_a_clear_message(string[] args, string message)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData(":x", null, false)]
+    [InlineData(":987654", null, false)]
+    public void A_missing_or_dead_display_is_found_before_the_window_opens(string? display, string? wayland, bool usable)
+    {
+        string? reason = DisplayCheck.MissingDisplayReason(name => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        });
+        Assert.Equal(usable, reason == null);
+    }
+}
