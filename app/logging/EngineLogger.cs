@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Tavro.Platform;
+using Tavro.Hosting;
 
 namespace Tavro;
 

@@ -1,4 +1,4 @@
-using Tavro.Platform;
+using Tavro.Hosting;
 
 namespace Tavro.Tests.App.Fakes;
 

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Tavro.Platform;
+using Tavro.Hosting;
 using Tavro.Tests.App.Fakes;
 
 namespace Tavro.Tests.App.Logging;

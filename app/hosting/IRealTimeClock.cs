@@ -1,4 +1,4 @@
-namespace Tavro.Platform;
+namespace Tavro.Hosting;
 
 /// <summary>Monotonic, unscaled time since the app started.</summary>
 public interface IRealTimeClock

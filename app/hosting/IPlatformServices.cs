@@ -1,4 +1,4 @@
-namespace Tavro.Platform;
+namespace Tavro.Hosting;
 
 /// <summary>The engine's platform services that the foundation needs.</summary>
 public interface IPlatformServices

@@ -1,4 +1,4 @@
-namespace Tavro.Platform;
+namespace Tavro.Hosting;
 
 /// <summary>The platform the engine reports it runs on.</summary>
 public enum RuntimePlatform

@@ -1,4 +1,4 @@
-namespace Tavro.Platform;
+namespace Tavro.Hosting;
 
 /// <summary>The entry types of the engine's log.</summary>
 public enum EngineLogType

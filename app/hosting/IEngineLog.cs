@@ -1,4 +1,4 @@
-namespace Tavro.Platform;
+namespace Tavro.Hosting;
 
 /// <summary>The engine's log as the app writes to it.</summary>
 public interface IEngineLog
