@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>What the host tells the engine: the product's names and folders and the frame and input settings.</summary>
+public sealed record EngineSettings
+{
+    /// <summary>The folder name under the user's data folder.</summary>
+    public string ProductFolder { get; init; } = "Engine";
+    public string WindowTitle { get; init; } = "Engine";
+
+    /// <summary>Overrides the persistent data folder (tests, a command-line option).</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>The read-only files; "Assets" beside the program by default.</summary>
+    public string? AppFilesPath { get; init; }
+
+    public bool IsDevelopmentEnvironment { get; init; }
+
+    /// <summary>Replaces the running platform reported to the app (tests).</summary>
+    public RuntimePlatform? RunningPlatform { get; init; }
+
+    public float MaxDeltaTime { get; init; } = 0.1f;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public int MinWindowWidth { get; init; } = 640;
+    public int MinWindowHeight { get; init; } = 400;
+    public bool Msaa { get; init; }
+    public bool VSync { get; init; } = true;
+    public int TargetFps { get; init; } = 60;
+    public float Dpi { get; init; } = 96f;
+
+    /// <summary>The scroll axis per wheel notch.</summary>
+    public float ScrollScale { get; init; } = 0.1f;
+
+    /// <summary>The mouse motion axis per pixel.</summary>
+    public float MotionScale { get; init; } = 0.1f;
+
+    public bool LogToStandardError { get; init; }
+    public bool LogToFile { get; init; }
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+internal enum WaitKind { NextFrame, Seconds, RealSeconds, Until, For, Routine, EndOfFrame }

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The current frame's input; taken at the input step and constant for the frame.</summary>
+public static class Input
+{
+    private static InputState State => World.Require().InputStateValue;
+
+    public static bool IsHeld(Key key) => State.IsHeld(key);
+    public static bool WentDown(Key key) => State.WentDown(key);
+    public static bool WentUp(Key key) => State.WentUp(key);
+
+    /// <summary>The characters typed this frame, as text; Backspace and Return are keys, not text.</summary>
+    public static string TypedText => State.Typed;
+
+    /// <summary>Pixels from the bottom-left, y up.</summary>
+    public static Vector2 MousePosition => State.MousePosition;
+
+    public static bool IsMouseHeld(MouseButton button) => State.IsMouseHeld(button);
+    public static bool MouseWentDown(MouseButton button) => State.MouseWentDown(button);
+    public static bool MouseWentUp(MouseButton button) => State.MouseWentUp(button);
+
+    /// <summary>One wheel notch up is +0.1 (a setting).</summary>
+    public static float ScrollAxis => State.Scroll;
+
+    /// <summary>The pixel motion times 0.1 (a setting), y up.</summary>
+    public static Vector2 MouseMotion => State.Motion;
+
+    public static int TouchCount => State.TouchCount;
+
+    /// <summary>Touches sorted by id.</summary>
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>What an input source reports for one frame, before the engine derives edges and deltas.</summary>
+public sealed class RawInput
+{
+    public const int KeyCount = (int)Key.Delete + 1;
+
+    public readonly bool[] KeysHeld = new bool[KeyCount];
+    public readonly bool[] ButtonsHeld = new bool[3];
+
+    /// <summary>Pixels from the bottom-left, y up.</summary>
+    public Vector2 MousePosition;
+
+    /// <summary>Wheel notches this frame, up positive.</summary>
+    public float ScrollNotches;
+
+    /// <summary>Pixel motion this frame, y up.</summary>
+    public Vector2 MotionPixels;
+
+    public readonly StringBuilder Typed = new();
+
+    /// <summary>The touches of this frame with their phases; the engine sorts them and adds deltas.</summary>
+    public readonly List<(int Id, TouchPhase Phase, Vector2 Position)> Touches = [];
+
+    internal void BeginFrame()
+    {
+        ScrollNotches = 0;
+        MotionPixels = Vector2.Zero;
+        Typed.Clear();
+        Touches.Clear();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum LogType { Log, Warning, Error, Assert, Exception }

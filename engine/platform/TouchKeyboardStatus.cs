@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum TouchKeyboardStatus { Visible, Done, Canceled, LostFocus }

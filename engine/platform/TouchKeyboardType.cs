@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum TouchKeyboardType { Default, AsciiCapable, NumbersAndPunctuation, Url, NumberPad, PhonePad, NamePhonePad, EmailAddress, Search }
