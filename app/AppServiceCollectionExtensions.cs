@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Quarn.Localization;
 using SqliteExtensions.Synchronization;
@@ -13,11 +14,15 @@ public static class AppServiceCollectionExtensions
     public const string MissingTranslation = "****";
 
     /// <summary>
-    /// The foundation's shared services. The start-up registers <see cref="ITavroApplication"/> first, and the engine's
-    /// <see cref="IPlatformServices"/>, <see cref="IEngineLog"/> and <see cref="IRealTimeClock"/>, before calling this.
+    /// The foundation's shared services. The start-up registers <see cref="ITavroApplication"/> first; the engine's
+    /// platform services, log and clock are added unless the caller registered its own.
     /// </summary>
     public static IServiceCollection AddTavroApp(this IServiceCollection services)
     {
+        services.TryAddSingleton<EnginePlatformServices>();
+        services.TryAddSingleton<IPlatformServices>(sp => sp.GetRequiredService<EnginePlatformServices>());
+        services.TryAddSingleton<IEngineLog>(sp => sp.GetRequiredService<EnginePlatformServices>());
+        services.TryAddSingleton<IRealTimeClock>(sp => sp.GetRequiredService<EnginePlatformServices>());
         services.AddSingleton<Localizator>(sp => new Localizator(
             sp.GetRequiredService<IPlatformServices>(), KeyTranslationsPath, TextTranslationsPath, MissingTranslation));
         services.AddSingleton<ILocalizator>(sp => sp.GetRequiredService<Localizator>());

@@ -1,3 +1,5 @@
+using Tavro.Models;
+
 namespace Tavro;
 
 /// <summary>Read-only facts about the installation: folders, resource files, versions, edition and platform.</summary>

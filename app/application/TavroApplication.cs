@@ -1,3 +1,5 @@
+using Tavro.Models;
+using RuntimePlatform = Engine.RuntimePlatform;
 using Tavro.Hosting;
 
 namespace Tavro;

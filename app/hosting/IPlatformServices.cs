@@ -1,3 +1,4 @@
+using Engine;
 namespace Tavro.Hosting;
 
 /// <summary>The engine's platform services that the foundation needs.</summary>

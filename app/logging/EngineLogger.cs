@@ -1,3 +1,4 @@
+using Engine;
 using Microsoft.Extensions.Logging;
 using Tavro.Hosting;
 
@@ -27,9 +28,9 @@ public class EngineLogger : ILogger
 
         var type = logLevel switch
         {
-            LogLevel.Trace or LogLevel.Debug or LogLevel.Information => EngineLogType.Log,
-            LogLevel.Warning => EngineLogType.Warning,
-            _ => EngineLogType.Exception,
+            LogLevel.Trace or LogLevel.Debug or LogLevel.Information => LogType.Log,
+            LogLevel.Warning => LogType.Warning,
+            _ => LogType.Exception,
         };
         _log.Write(type, formatter(state, exception));
 

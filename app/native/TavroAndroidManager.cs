@@ -1,3 +1,4 @@
+using Engine;
 using Tavro.Hosting;
 
 namespace Tavro;
@@ -10,7 +11,7 @@ public class TavroAndroidManager
     public TavroAndroidManager(IEngineLog log)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _log.Write(EngineLogType.Log, "-------Initializing TavroANdroidManager");
+        _log.Write(LogType.Log, "-------Initializing TavroANdroidManager");
     }
 
     public static event Action<string>? creatingThumbnailFinished;
@@ -23,7 +24,7 @@ public class TavroAndroidManager
 
     public static event Action? canceledPickingVideoFromGalleryEvent;
 
-    public void Start() => _log.Write(EngineLogType.Log, "----------Tavro android manager has started");
+    public void Start() => _log.Write(LogType.Log, "----------Tavro android manager has started");
 
     public void finishedPickingVideoFromCamera(string filePath)
     {
@@ -33,7 +34,7 @@ public class TavroAndroidManager
 
     public void canceledPickingVideoFromCamera()
     {
-        _log.Write(EngineLogType.Log, "canceled picking video from camera");
+        _log.Write(LogType.Log, "canceled picking video from camera");
         canceledPickingVideoFromCameraEvent?.Invoke();
     }
 
@@ -45,7 +46,7 @@ public class TavroAndroidManager
 
     public void canceledPickingVideoFromGallery()
     {
-        _log.Write(EngineLogType.Log, "canceled picking video from gallery");
+        _log.Write(LogType.Log, "canceled picking video from gallery");
         canceledPickingVideoFromGalleryEvent?.Invoke();
     }
 
@@ -57,7 +58,7 @@ public class TavroAndroidManager
 
     private void LogWithPath(string message, string filePath)
     {
-        _log.Write(EngineLogType.Log, message);
-        _log.Write(EngineLogType.Log, "file path:" + filePath);
+        _log.Write(LogType.Log, message);
+        _log.Write(LogType.Log, "file path:" + filePath);
     }
 }

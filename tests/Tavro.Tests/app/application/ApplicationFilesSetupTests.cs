@@ -1,3 +1,4 @@
+using Engine;
 using Tavro.Tests.App.Fakes;
 
 namespace Tavro.Tests.App.Application;
@@ -116,7 +117,7 @@ public sealed class ApplicationFilesSetupTests : IDisposable
 
         Assert.ThrowsAny<IOException>(_setup.Setup);
 
-        Assert.Contains(_log.Entries, e => e.Type == Tavro.Hosting.EngineLogType.Exception && e.Message == "Error during application settings setup.");
+        Assert.Contains(_log.Entries, e => e.Type == global::Engine.LogType.Exception && e.Message == "Error during application settings setup.");
         Assert.Single(_log.Exceptions);
     }
 

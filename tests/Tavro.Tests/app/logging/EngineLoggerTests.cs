@@ -1,3 +1,4 @@
+using Engine;
 using Microsoft.Extensions.Logging;
 using Tavro.Hosting;
 using Tavro.Tests.App.Fakes;
@@ -8,15 +9,15 @@ public class EngineLoggerTests
 {
     [Theory]
     [InlineData(LogLevel.Information, LogLevel.Debug, null)]
-    [InlineData(LogLevel.Information, LogLevel.Information, EngineLogType.Log)]
-    [InlineData(LogLevel.Information, LogLevel.Warning, EngineLogType.Warning)]
-    [InlineData(LogLevel.Trace, LogLevel.Trace, EngineLogType.Log)]
-    [InlineData(LogLevel.Trace, LogLevel.Debug, EngineLogType.Log)]
-    [InlineData(LogLevel.Trace, LogLevel.Error, EngineLogType.Exception)]
-    [InlineData(LogLevel.Trace, LogLevel.Critical, EngineLogType.Exception)]
+    [InlineData(LogLevel.Information, LogLevel.Information, LogType.Log)]
+    [InlineData(LogLevel.Information, LogLevel.Warning, LogType.Warning)]
+    [InlineData(LogLevel.Trace, LogLevel.Trace, LogType.Log)]
+    [InlineData(LogLevel.Trace, LogLevel.Debug, LogType.Log)]
+    [InlineData(LogLevel.Trace, LogLevel.Error, LogType.Exception)]
+    [InlineData(LogLevel.Trace, LogLevel.Critical, LogType.Exception)]
     [InlineData(LogLevel.Critical, LogLevel.Error, null)]
     [InlineData(LogLevel.None, LogLevel.Critical, null)]
-    public void Entries_below_the_minimum_level_are_dropped_and_the_rest_map_to_an_engine_type(LogLevel minimum, LogLevel level, EngineLogType? expected)
+    public void Entries_below_the_minimum_level_are_dropped_and_the_rest_map_to_an_engine_type(LogLevel minimum, LogLevel level, LogType? expected)
     {
         var log = new CapturingEngineLog();
         var logger = new EngineLogger(log) { LogLevel = minimum };
@@ -68,7 +69,7 @@ public class EngineLoggerTests
 
         logger.LogError("Error during application settings setup.");
 
-        Assert.Equal((EngineLogType.Exception, "Error during application settings setup.", (string?)null), Assert.Single(log.Entries));
+        Assert.Equal((LogType.Exception, "Error during application settings setup.", (string?)null), Assert.Single(log.Entries));
         Assert.Equal(0, raised);
     }
 

@@ -1,4 +1,4 @@
-namespace Tavro;
+namespace Tavro.Models;
 
 /// <summary>The platform as the app tells editions apart; stored by value.</summary>
 public enum Platform
