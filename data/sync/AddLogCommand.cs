@@ -20,7 +20,7 @@ public abstract class AddLogCommand : IDisposable
         Command = connection.CreateCommand();
         Command.CommandText = "INSERT INTO " + tableName +
                               " (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) VALUES (@Id, @Type, @CreationDate, @EntityType, @EntityKey, @TableName, @Data);\nSELECT last_insert_rowid();";
-        _parameters = ["@Id", "@Type", "@CreationDate", "@EntityType", "@EntityKey", "@TableName", "@Data"]
+        _parameters = new[] { "@Id", "@Type", "@CreationDate", "@EntityType", "@EntityKey", "@TableName", "@Data" }
             .Select(n => Command.Parameters.AddWithValue(n, DBNull.Value)).ToArray();
     }
 
