@@ -18,6 +18,7 @@ public sealed class MappingDescriptor
     private readonly string _deleteText;
     private readonly MappedProperty[] _insertColumns;
     private readonly MappedProperty[] _updateColumns;
+    private MappedProperty[]? _keysByName;
 
     private MappingDescriptor(Type type)
     {
@@ -52,6 +53,9 @@ public sealed class MappingDescriptor
     public string TableName { get; }
     public IReadOnlyList<MappedProperty> Properties { get; }
     public IReadOnlyList<MappedProperty> Keys { get; }
+
+    /// <summary>The keys in ascending order of their names, the order of a change-log entity key.</summary>
+    public IReadOnlyList<MappedProperty> KeysByName => _keysByName ??= Keys.OrderBy(k => k.Name, StringComparer.Ordinal).ToArray();
     public bool KeyHasAutoincrement { get; }
 
     /// <summary>True for link records whose every property is a key: an update has nothing to set.</summary>

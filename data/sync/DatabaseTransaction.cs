@@ -11,6 +11,11 @@ public sealed class DatabaseTransaction : IDisposable
     private readonly SynchronizationService _owner;
     private bool _disposed;
 
+    private SqliteCommand? _rowCommand;
+    private SqliteCommand? _logCommand;
+    private SqliteCommand? _savepoint;
+    private SqliteCommand? _release;
+
     internal DatabaseTransaction(SqliteTransaction transaction, SynchronizationService owner)
     {
         Transaction = transaction;
@@ -19,7 +24,19 @@ public sealed class DatabaseTransaction : IDisposable
 
     public SqliteTransaction Transaction { get; }
 
+    internal SqliteCommand RowCommand => _rowCommand ??= NewCommand();
+    internal SqliteCommand LogCommand => _logCommand ??= NewCommand();
+    internal SqliteCommand Savepoint => _savepoint ??= NewCommand();
+    internal SqliteCommand Release => _release ??= NewCommand();
+
     internal bool HasLoggedWrites { get; set; }
+
+    private SqliteCommand NewCommand()
+    {
+        var command = Transaction.Connection!.CreateCommand();
+        command.Transaction = Transaction;
+        return command;
+    }
 
     public void Commit()
     {
@@ -39,6 +56,10 @@ public sealed class DatabaseTransaction : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _rowCommand?.Dispose();
+        _logCommand?.Dispose();
+        _savepoint?.Dispose();
+        _release?.Dispose();
         Transaction.Dispose();
         _owner.TransactionEnded(this);
     }

@@ -17,7 +17,8 @@ public static class LogHelper
     /// <summary>"(" + the key values in ascending order of the key names + ")", unquoted, as the backend compares them.</summary>
     public static string GetEntityKey<T>(T entity, Type type) where T : notnull
     {
-        var keys = MappingDescriptor.For(type).Keys.OrderBy(k => k.Name, StringComparer.Ordinal);
+        var keys = MappingDescriptor.For(type).KeysByName;
+        if (keys.Count == 1) return "(" + Convert.ToString(keys[0].Getter(entity), CultureInfo.InvariantCulture) + ")";
         return "(" + string.Join(",", keys.Select(k => Convert.ToString(k.Getter(entity), CultureInfo.InvariantCulture))) + ")";
     }
 

@@ -39,13 +39,13 @@ public class SynchronizationService
 
     internal IJsonSerializer JsonSerializer => _jsonSerializer;
 
-    public void Insert<T>(T entity) where T : class => Write([entity], (c, e) => { c.InsertMany(e); c.LogInsertMany(e, _jsonSerializer); });
-    public void Update<T>(T entity) where T : class => Write([entity], (c, e) => { c.UpdateMany(e); c.LogUpdateMany(e, _jsonSerializer); });
-    public void Delete<T>(T entity) where T : class => Write([entity], (c, e) => { c.DeleteMany(e); c.LogDeleteMany(e, _jsonSerializer); });
+    public void Insert<T>(T entity) where T : class => Write([entity], (rows, log, e) => { rows.InsertMany(e); log.LogInsertMany(e, _jsonSerializer); });
+    public void Update<T>(T entity) where T : class => Write([entity], (rows, log, e) => { rows.UpdateMany(e); log.LogUpdateMany(e, _jsonSerializer); });
+    public void Delete<T>(T entity) where T : class => Write([entity], (rows, log, e) => { rows.DeleteMany(e); log.LogDeleteMany(e, _jsonSerializer); });
 
-    public void InsertMany<T>(IEnumerable<T> entities) where T : class => WriteMany(entities, (c, e) => { c.InsertMany(e); c.LogInsertMany(e, _jsonSerializer); });
-    public void UpdateMany<T>(IEnumerable<T> entities) where T : class => WriteMany(entities, (c, e) => { c.UpdateMany(e); c.LogUpdateMany(e, _jsonSerializer); });
-    public void DeleteMany<T>(IEnumerable<T> entities) where T : class => WriteMany(entities, (c, e) => { c.DeleteMany(e); c.LogDeleteMany(e, _jsonSerializer); });
+    public void InsertMany<T>(IEnumerable<T> entities) where T : class => WriteMany(entities, (rows, log, e) => { rows.InsertMany(e); log.LogInsertMany(e, _jsonSerializer); });
+    public void UpdateMany<T>(IEnumerable<T> entities) where T : class => WriteMany(entities, (rows, log, e) => { rows.UpdateMany(e); log.LogUpdateMany(e, _jsonSerializer); });
+    public void DeleteMany<T>(IEnumerable<T> entities) where T : class => WriteMany(entities, (rows, log, e) => { rows.DeleteMany(e); log.LogDeleteMany(e, _jsonSerializer); });
 
     public List<T> Query<T>(string sql) where T : new() => _databseConnection.Query<T>(sql);
 
@@ -86,14 +86,14 @@ public class SynchronizationService
         if (ReferenceEquals(_databaseTransaction, transaction)) _databaseTransaction = null;
     }
 
-    private void WriteMany<T>(IEnumerable<T> entities, Action<SqliteCommand, IReadOnlyList<T>> write) where T : class
+    private void WriteMany<T>(IEnumerable<T> entities, Action<SqliteCommand, SqliteCommand, IReadOnlyList<T>> write) where T : class
     {
         var list = entities as IReadOnlyList<T> ?? entities.ToList();
         if (list.Count == 0) return;
         Write(list, write);
     }
 
-    private void Write<T>(IReadOnlyList<T> entities, Action<SqliteCommand, IReadOnlyList<T>> write) where T : class
+    private void Write<T>(IReadOnlyList<T> entities, Action<SqliteCommand, SqliteCommand, IReadOnlyList<T>> write) where T : class
     {
         if (SynchronizationInProgress) throw new InvalidOperationException(WriteDuringSynchronizationMessage);
         if (_databaseTransaction == null)
@@ -104,26 +104,26 @@ public class SynchronizationService
 
         // Inside a caller's transaction a failed write must not leave its row without its entry, or the reverse,
         // should the caller commit anyway.
-        var open = _databaseTransaction.Transaction;
-        open.Save(WriteSavepoint);
+        var open = _databaseTransaction;
+        open.Savepoint.Run("SAVEPOINT " + WriteSavepoint);
         try
         {
-            WriteOn(open, entities, write);
+            WriteOn(open.Transaction, entities, write);
         }
         catch
         {
-            open.Rollback(WriteSavepoint);
-            open.Release(WriteSavepoint);
+            open.Savepoint.Run("ROLLBACK TO " + WriteSavepoint);
+            open.Release.Run("RELEASE " + WriteSavepoint);
             throw;
         }
-        open.Release(WriteSavepoint);
+        open.Release.Run("RELEASE " + WriteSavepoint);
     }
 
-    private void WriteOn<T>(SqliteTransaction transaction, IReadOnlyList<T> entities, Action<SqliteCommand, IReadOnlyList<T>> write) where T : class
+    private void WriteOn<T>(SqliteTransaction transaction, IReadOnlyList<T> entities, Action<SqliteCommand, SqliteCommand, IReadOnlyList<T>> write) where T : class
     {
-        using var command = _databseConnection.CreateCommand();
-        command.Transaction = transaction;
-        write(command, entities);
-        _databaseTransaction!.HasLoggedWrites = true;
+        // The transaction keeps its two commands, so a run of writes reuses their prepared statements.
+        var open = _databaseTransaction!;
+        write(open.RowCommand, open.LogCommand, entities);
+        open.HasLoggedWrites = true;
     }
 }
