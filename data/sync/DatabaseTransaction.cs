@@ -1,0 +1,66 @@
+using Microsoft.Data.Sqlite;
+
+namespace SqliteExtensions.Synchronization;
+
+/// <summary>
+/// The service's one explicit transaction. It counts as open until disposed, also after Commit; the logged writes
+/// made in it are announced once, after a successful commit, so a rolled-back write is never announced.
+/// </summary>
+public sealed class DatabaseTransaction : IDisposable
+{
+    private readonly SynchronizationService _owner;
+    private bool _disposed;
+
+    private SqliteCommand? _rowCommand;
+    private SqliteCommand? _logCommand;
+    private SqliteCommand? _savepoint;
+    private SqliteCommand? _release;
+
+    internal DatabaseTransaction(SqliteTransaction transaction, SynchronizationService owner)
+    {
+        Transaction = transaction;
+        _owner = owner;
+    }
+
+    public SqliteTransaction Transaction { get; }
+
+    internal SqliteCommand RowCommand => _rowCommand ??= NewCommand();
+    internal SqliteCommand LogCommand => _logCommand ??= NewCommand();
+    internal SqliteCommand Savepoint => _savepoint ??= NewCommand();
+    internal SqliteCommand Release => _release ??= NewCommand();
+
+    internal bool HasLoggedWrites { get; set; }
+
+    private SqliteCommand NewCommand()
+    {
+        var command = Transaction.Connection!.CreateCommand();
+        command.Transaction = Transaction;
+        return command;
+    }
+
+    public void Commit()
+    {
+        Transaction.Commit();
+        if (!HasLoggedWrites) return;
+        HasLoggedWrites = false;
+        _owner.RaiseLocalChanges();
+    }
+
+    public void Rollback()
+    {
+        Transaction.Rollback();
+        HasLoggedWrites = false;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _rowCommand?.Dispose();
+        _logCommand?.Dispose();
+        _savepoint?.Dispose();
+        _release?.Dispose();
+        Transaction.Dispose();
+        _owner.TransactionEnded(this);
+    }
+}

@@ -1,0 +1,10 @@
+using Microsoft.Data.Sqlite;
+using SqliteExtensions.DataMigration;
+
+namespace Tavro.Tests.Data.Migrations;
+
+[ScriptId("00000000-0000-4000-8000-000000000003")]
+public sealed class SameIdAsCreateB : IDataMigrationScript
+{
+    public void Migrate(SqliteCommand command) { }
+}
