@@ -1,3 +1,4 @@
+using Engine;
 using Tavro.Hosting;
 
 namespace Tavro.Bench;

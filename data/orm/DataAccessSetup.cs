@@ -2,6 +2,7 @@ using System.Data;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SqliteExtensions.DataMigration;
+using Tavro.Models;
 
 namespace Tavro.DataAccess;
 
