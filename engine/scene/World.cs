@@ -23,6 +23,7 @@ public sealed partial class World : IDisposable
     internal readonly ScreenState ScreenValue;
     internal readonly PlatformServices Platform;
     internal readonly FrameRenderer Renderer;
+    internal readonly ScreenOverlay Overlay = new();
     internal readonly List<Camera> Cameras = [];
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Renderer> Renderers = [];
@@ -234,6 +235,7 @@ public sealed partial class World : IDisposable
         int frame = FrameCountValue;
 
         CurrentStep = FrameStep.Clock;
+        Overlay.Clear();
         RealTimeValue += Math.Max(0, realDelta);
         DeltaTimeValue = sceneDelta ?? (frame == 1 ? 1f / 60f : Math.Clamp((float)realDelta, 0f, Settings.MaxDeltaTime));
         SceneTimeValue += DeltaTimeValue;
