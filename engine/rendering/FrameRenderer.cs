@@ -24,6 +24,7 @@ internal sealed class FrameRenderer(World world)
             backend.DrawCamera(c, _list);
         }
         backend.DrawOverlay(world.Overlay);
+        world.Overlay.Clear();
         backend.FinishComposition();
     }
 
