@@ -47,7 +47,7 @@ public static class EngineBenchScene
         gc.Clear = CameraClear.DepthOnly;
         gc.CullingMask = gui;
 
-        Mesh part = Box();
+        Mesh part = MeshShapes.Box();
         var body = new Material(ShaderKind.Lit) { Color = new Color(0.8f, 0.2f, 0.2f) };
         for (int p = 0; p < 30; p++)
         {
@@ -89,21 +89,5 @@ public static class EngineBenchScene
             sprite.Size = new Vector2(0.5f, 0.5f);
             sprite.Color = new Color(0.2f, 0.3f, 0.9f, 0.8f);
         }
-    }
-
-    private static Mesh Box()
-    {
-        var v = new List<Vector3>();
-        var tris = new List<int>();
-        foreach (Vector3 n in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitY, -Vector3.UnitZ })
-        {
-            Vector3 a = new(n.Y, n.Z, n.X), b = Vector3.Cross(n, a);
-            int start = v.Count;
-            v.AddRange([(n - a - b) * 0.5f, (n + a - b) * 0.5f, (n + a + b) * 0.5f, (n - a + b) * 0.5f]);
-            tris.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
-        }
-        var mesh = new Mesh { Vertices = [.. v], Triangles = [.. tris] };
-        mesh.RecalculateNormals();
-        return mesh;
     }
 }

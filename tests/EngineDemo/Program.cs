@@ -64,7 +64,7 @@ public static class Program
         var box = new SceneObject("Box");
         box.Transform.LocalPosition = new Vector3(-3, 1, 0);
         box.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
-        box.AddComponent<MeshFilter>().Mesh = Cube();
+        box.AddComponent<MeshFilter>().Mesh = MeshShapes.Box();
         box.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit) { Color = new Color(0.9f, 0.1f, 0.1f) };
 
         // A green textured sprite, turned to face the camera.
@@ -106,26 +106,5 @@ public static class Program
 
         return [("box", cam, box.Transform.Position), ("sprite", cam, sprite.Transform.Position), ("gui", gui, bar.Transform.Position),
             ("background", cam, new Vector3(0, 9, 20))];
-    }
-
-    private static Mesh Cube()
-    {
-        var v = new List<Vector3>();
-        var t = new List<int>();
-        Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
-        foreach (Vector3 n in axes)
-            foreach (float s in new[] { -1f, 1f })
-            {
-                Vector3 normal = n * s, a = new(n.Y, n.Z, n.X), b = Vector3.Cross(normal, a);
-                int start = v.Count;
-                v.Add((normal - a - b) * 0.5f);
-                v.Add((normal + a - b) * 0.5f);
-                v.Add((normal + a + b) * 0.5f);
-                v.Add((normal - a + b) * 0.5f);
-                t.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
-            }
-        var mesh = new Mesh { Vertices = [.. v], Triangles = [.. t] };
-        mesh.RecalculateNormals();
-        return mesh;
     }
 }
