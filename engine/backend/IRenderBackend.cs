@@ -1,9 +1,23 @@
 namespace Engine;
 
-/// <summary>Draws a composed frame: the cameras in depth order, then the overlay.</summary>
+/// <summary>Draws a composed frame: the cameras in depth order, then the overlay. Pixels are bottom row first.</summary>
 public interface IRenderBackend
 {
     void BeginFrame(int width, int height);
+    void DrawCamera(Camera camera, DrawList list);
+    void DrawOverlay(ScreenOverlay overlay);
+
+    /// <summary>Flushes every batch, so reads see the whole frame.</summary>
     void FinishComposition();
+
     void Present();
+
+    /// <summary>Creates or refreshes the texture's GPU copy and sets its handle.</summary>
+    void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels);
+
+    void CreateRenderTexture(RenderTexture texture);
+    void ReleaseTexture(Texture texture);
+
+    /// <summary>Reads a rect of a render texture, or of the frame when <paramref name="source"/> is null.</summary>
+    void ReadPixels(RenderTexture? source, RectInt rect, Span<Color32> destination);
 }

@@ -23,6 +23,7 @@ public sealed partial class World : IDisposable
     internal readonly ScreenState ScreenValue;
     internal readonly PlatformServices Platform;
     internal readonly FrameRenderer Renderer;
+    internal readonly ScreenOverlay Overlay = new();
     internal readonly List<Camera> Cameras = [];
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Renderer> Renderers = [];

@@ -1,0 +1,18 @@
+namespace Engine;
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>; material i draws submesh i (one submesh: all triangles).</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public override RendererKind Kind => RendererKind.Mesh;
+
+    public Mesh? Mesh => Owner?.GetComponent<MeshFilter>()?.Mesh;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            Mesh? m = Mesh;
+            return m == null ? new Bounds(Transform.Position, Transform.Position) : m.Bounds.Transformed(Transform.LocalToWorld);
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum RendererKind { Sprite, Text, Line, Mesh }
