@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Quarn;
+
+/// <summary>
+/// The device culture's number forms as the drill file needs them. The reader takes "," or "." as the decimal
+/// separator and an ASCII minus, so a culture that writes U+2212 or another separator would make files that can
+/// never be opened again; those symbols are replaced, everything else stays the culture's.
+/// </summary>
+internal static class XmlNumberFormat
+{
+    private static (CultureInfo Culture, NumberFormatInfo Numbers)? last;
+
+    public static NumberFormatInfo For(CultureInfo culture)
+    {
+        var cached = last;
+        if (cached is { } c && ReferenceEquals(c.Culture, culture))
+            return c.Numbers;
+        var numbers = Create(culture.NumberFormat);
+        last = (culture, numbers);
+        return numbers;
+    }
+
+    private static NumberFormatInfo Create(NumberFormatInfo source)
+    {
+        var n = (NumberFormatInfo)source.Clone();
+        n.NegativeSign = "-";
+        n.PositiveSign = "+";
+        n.NaNSymbol = NumberFormatInfo.InvariantInfo.NaNSymbol;
+        n.PositiveInfinitySymbol = NumberFormatInfo.InvariantInfo.PositiveInfinitySymbol;
+        n.NegativeInfinitySymbol = NumberFormatInfo.InvariantInfo.NegativeInfinitySymbol;
+        if (n.NumberDecimalSeparator is not ("." or ","))
+            n.NumberDecimalSeparator = ".";
+        return NumberFormatInfo.ReadOnly(n);
+    }
+}
