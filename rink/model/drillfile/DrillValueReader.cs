@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Xml;
 using Quarn;
 
@@ -11,21 +12,9 @@ namespace Tavro.DataAccess;
 /// </summary>
 internal static class DrillValueReader
 {
-    public static short readShort(XmlReader reader)
-    {
-        var text = NormalisedNumber(XmlElementText.ReadSpan(reader), stackalloc char[64], decimalComma: false);
-        return short.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : throw Bad(reader, text, "a whole number from -32768 to 32767");
-    }
+    public static short readShort(XmlReader reader) => ReadInteger<short>(reader, "a whole number from -32768 to 32767");
 
-    public static int readInt(XmlReader reader)
-    {
-        var text = NormalisedNumber(XmlElementText.ReadSpan(reader), stackalloc char[64], decimalComma: false);
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : throw Bad(reader, text, "a 32-bit whole number");
-    }
+    public static int readInt(XmlReader reader) => ReadInteger<int>(reader, "a 32-bit whole number");
 
     public static float readSingle(XmlReader reader)
     {
@@ -57,6 +46,12 @@ internal static class DrillValueReader
 
     public static PuckAnimationType readPuckAnimationType(XmlReader reader) => ReadEnum<PuckAnimationType>(reader);
 
+    private static T ReadInteger<T>(XmlReader reader, string expected) where T : IBinaryInteger<T>
+    {
+        var text = NormalisedNumber(XmlElementText.ReadSpan(reader), stackalloc char[64], decimalComma: false);
+        return T.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : throw Bad(reader, text, expected);
+    }
+
     /// <summary>A value's name with its exact letter case, or a decimal number taken as the value itself.</summary>
     private static T ReadEnum<T>(XmlReader reader) where T : struct, Enum
     {
@@ -64,8 +59,7 @@ internal static class DrillValueReader
         if (EnumNames<T>.Lookup.TryGetValue(text, out var value))
             return value;
         var number = NormalisedNumber(text, stackalloc char[64], decimalComma: false);
-        if (number.Length > 0 && (char.IsAsciiDigit(number[^1]))
-            && int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        if (int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
             return (T)Enum.ToObject(typeof(T), n);
         throw Bad(reader, text, "a name of " + typeof(T).Name);
     }
