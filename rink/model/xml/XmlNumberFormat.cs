@@ -9,15 +9,16 @@ namespace Quarn;
 /// </summary>
 internal static class XmlNumberFormat
 {
-    private static (CultureInfo Culture, NumberFormatInfo Numbers)? last;
+    // One reference, so a thread never sees the culture of one entry with the numbers of another.
+    private static Tuple<CultureInfo, NumberFormatInfo>? last;
 
     public static NumberFormatInfo For(CultureInfo culture)
     {
         var cached = last;
-        if (cached is { } c && ReferenceEquals(c.Culture, culture))
-            return c.Numbers;
+        if (cached is not null && ReferenceEquals(cached.Item1, culture))
+            return cached.Item2;
         var numbers = Create(culture.NumberFormat);
-        last = (culture, numbers);
+        last = Tuple.Create(culture, numbers);
         return numbers;
     }
 

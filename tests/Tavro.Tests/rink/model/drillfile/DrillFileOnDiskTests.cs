@@ -109,6 +109,8 @@ public class DrillFileOnDiskTests : IDisposable
     [InlineData("<Spielfeld_DataModel><Version>\n4</Version>")]
     [InlineData("<Spielfeld_DataModel><Version>\n4</Version></Spielfeld_DataModel><Spielfeld_DataModel/>")]
     [InlineData("<Spielfeld_DataModel><Version>&#8;</Version></Spielfeld_DataModel>")]
+    [InlineData("<?xml version=\"1.0\" encoding=\"bogus\"?><Spielfeld_DataModel/>")]
+    [InlineData("<?xml version=\"1.0\" encoding=\"utf-32\"?><Spielfeld_DataModel/>")]
     public void Broken_xml_without_a_forbidden_character_fails_and_is_not_touched(string xml)
     {
         var path = folder.File("broken.xml");
