@@ -56,7 +56,7 @@ internal static class DrillValueReader
     private static T ReadEnum<T>(XmlReader reader) where T : struct, Enum
     {
         var text = XmlElementText.ReadSpan(reader).Trim();
-        if (EnumNames<T>.Lookup.TryGetValue(text, out var value))
+        if (EnumNameTable<T>.TryParse(text, out var value))
             return value;
         var number = NormalisedNumber(text, stackalloc char[64], decimalComma: false);
         if (int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Quarn;
 
 /// <summary>
@@ -9,12 +7,10 @@ namespace Quarn;
 /// </summary>
 internal static class XmlTextEscaper
 {
-    private static readonly SearchValues<char> Special = SearchValues.Create(BuildSpecial());
-
     public static void Write(string text, XmlTextOutput output)
     {
         var span = text.AsSpan();
-        int i = span.IndexOfAny(Special);
+        int i = IndexOfSpecial(span);
         if (i < 0)
         {
             output.Write(text);
@@ -41,7 +37,7 @@ internal static class XmlTextEscaper
                     break;
             }
             span = span[(i + consumed)..];
-            i = span.IndexOfAny(Special);
+            i = IndexOfSpecial(span);
         }
         output.Write(span);
     }
@@ -89,16 +85,15 @@ internal static class XmlTextEscaper
         return -1;
     }
 
-    private static char[] BuildSpecial()
+    // A plain scan: texts are short, and a search table over the surrogate range costs more to build than it saves.
+    private static int IndexOfSpecial(ReadOnlySpan<char> span)
     {
-        var list = new List<char> { '&', '<', '>', '"', '\'', '\uFFFE', '\uFFFF' };
-        for (char c = '\0'; c < ' '; c++)
+        for (int i = 0; i < span.Length; i++)
         {
-            if (IsForbidden(c))
-                list.Add(c);
+            char c = span[i];
+            if (c < ' ' ? c is not ('\t' or '\n' or '\r') : c is '&' or '<' or '>' or '"' or '\'' or (>= '\uD800' and <= '\uDFFF') or '\uFFFE' or '\uFFFF')
+                return i;
         }
-        for (int c = 0xD800; c <= 0xDFFF; c++)
-            list.Add((char)c);
-        return [.. list];
+        return -1;
     }
 }
