@@ -1,0 +1,31 @@
+/// <summary>A rink divider (a board that splits the ice); <see cref="Rotation"/> is its yaw in degrees.</summary>
+public class RinkDiv_DataModel
+{
+    private short id;
+    private float startX;
+    private float startZ;
+    private float rotation;
+
+    public RinkDiv_DataModel()
+    {
+    }
+
+    public RinkDiv_DataModel(short id, float startX, float startZ, float rotation)
+    {
+        this.id = id;
+        this.startX = startX;
+        this.startZ = startZ;
+        this.rotation = rotation;
+    }
+
+    // Declaration order is the drill file's element order.
+    public short RinkDivID { get => id; set => id = value; }
+
+    public float StartX { get => startX; set => startX = value; }
+
+    public float StartZ { get => startZ; set => startZ = value; }
+
+    public float Rotation { get => rotation; set => rotation = value; }
+
+    public RinkDiv_DataModel CloneMe() => new(id, startX, startZ, rotation);
+}

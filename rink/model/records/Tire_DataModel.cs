@@ -1,0 +1,27 @@
+/// <summary>A tire lying on the ice.</summary>
+public class Tire_DataModel
+{
+    private short id;
+    private float startX;
+    private float startZ;
+
+    public Tire_DataModel()
+    {
+    }
+
+    public Tire_DataModel(short id, float startX, float startZ)
+    {
+        this.id = id;
+        this.startX = startX;
+        this.startZ = startZ;
+    }
+
+    // Declaration order is the drill file's element order.
+    public short TireID { get => id; set => id = value; }
+
+    public float StartX { get => startX; set => startX = value; }
+
+    public float StartZ { get => startZ; set => startZ = value; }
+
+    public Tire_DataModel CloneMe() => new(id, startX, startZ);
+}
