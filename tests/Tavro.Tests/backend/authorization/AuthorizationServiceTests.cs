@@ -42,7 +42,8 @@ public sealed class AuthorizationServiceTests : IAsyncLifetime
         _h.Await(() => first.Ended && second.Ended);
 
         var journal = _h.Server.Journal.Entries;
-        Assert.Equal(["/oauth/token", "/app/user/newsletter", "/app/sc/2/existing-users/"], journal.Select(e => e.Path));
+        Assert.Equal(["/oauth/token", "/app/user/newsletter", "/app/sc/2/existing-users/"], _h.Sent.Sent);
+        Assert.Equal(3, journal.Count);
         var grant = journal[0];
         Assert.Equal("POST", grant.Method);
         Assert.Equal("/oauth/token?password=x%2Fy%3D&username=:a%2Bb%40example.com:&grant_type=password&scope=read%20write", grant.PathAndQuery);

@@ -26,7 +26,8 @@ public sealed class BackendHarness : IAsyncDisposable
         Directory.CreateDirectory(Application.TemporaryFolderPath);
         Settings = new XMLUserSettings(Application, new AesGcmPasswordProtector(Application, null), null);
         Configuration = new BackendConfiguration(server.BaseAddress, BackendOptions.TestClientCredentials);
-        Authorization = new AuthorizationService(Settings, Application, Transport, Configuration);
+        Sent = new RecordingTransport(Transport);
+        Authorization = new AuthorizationService(Settings, Application, Sent, Configuration);
     }
 
     public BackendServer Server { get; }
@@ -34,6 +35,9 @@ public sealed class BackendHarness : IAsyncDisposable
     public MainThreadPump Main { get; }
 
     public HttpTransport Transport { get; }
+
+    /// <summary>The transport the services use; it notes the order of sending.</summary>
+    public RecordingTransport Sent { get; }
 
     public CapturingEngineLog Log { get; }
 
