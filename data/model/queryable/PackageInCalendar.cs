@@ -1,0 +1,11 @@
+using SqliteExtensions.SimpleOrm;
+
+namespace Tavro.Models.Queryable;
+
+/// <summary>A row of table PackageInCalendar.</summary>
+public class PackageInCalendar
+{
+    [PrimaryKey]
+    public string? id { get; set; }
+    public DateTime date { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace SqliteExtensions.Synchronization;
+
+public enum ChangesSource
+{
+    Local = 0,
+    Server = 1,
+}

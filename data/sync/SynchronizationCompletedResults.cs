@@ -1,0 +1,7 @@
+namespace SqliteExtensions.Synchronization;
+
+public enum SynchronizationCompletedResults
+{
+    Succesfull = 0,
+    WithErrors = 1,
+}
