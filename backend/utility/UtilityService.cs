@@ -125,6 +125,12 @@ public class UtilityService
         Authorized(request, onFail);
     }
 
+    /// <summary>A fixed placeholder list, delivered a second later as an answer would be; it never fails.</summary>
+    public void GetVideoTutorials(Action<List<VideoTutorial>>? onSuccess, Action<int, string>? onFail)
+    {
+        Quarn.MainThreadTaskScheduler.ScheduleTask(() => onSuccess?.Invoke(VideoTutorials.Placeholder()), 1000);
+    }
+
     /// <summary>Writes every file of the data folder into "tavro-data.zip" on the desktop.</summary>
     public async Task ArchiveAllData(Action<string> report, bool skipFilesFolder)
     {
