@@ -2,6 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Tavro.Models;
 using Tavro.Models.Mappers;
+using Tavro.DataAccess;
 
 namespace Tavro;
 
@@ -34,9 +35,9 @@ internal static class ArchiveDetailsWriter
         w.WriteStartObject();
         w.WritePropertyName("uid");
         w.WriteValue(package.Uid.ToString(CultureInfo.InvariantCulture));
-        Text(w, "name", package.Name);
-        Text(w, "description", package.Description);
-        Text(w, "keypoints", package.Keypoints);
+        w.Member("name", package.Name);
+        w.Member("description", package.Description);
+        w.Member("keypoints", package.Keypoints);
         if (date != null)
         {
             w.WritePropertyName("date");
@@ -60,67 +61,56 @@ internal static class ArchiveDetailsWriter
         w.WriteStartObject();
         w.WritePropertyName("uid");
         w.WriteValue((scene.Uid > 0 ? scene.Uid : 0).ToString(CultureInfo.InvariantCulture));
-        Text(w, "name", scene.Name);
-        Text(w, "description", scene.Description);
-        Text(w, "keypoints", scene.Keypoints);
+        w.Member("name", scene.Name);
+        w.Member("description", scene.Description);
+        w.Member("keypoints", scene.Keypoints);
         if (scene.OrganisationUid != null)
-            Number(w, "portalId", scene.OrganisationUid.Value);
-        Number(w, "fitness", scene.Fitness);
-        Number(w, "technics", scene.Technics);
-        Number(w, "tactics", scene.Tactics);
-        Number(w, "fun", scene.Fun);
+            w.Member("portalId", scene.OrganisationUid.Value);
+        w.Member("fitness", scene.Fitness);
+        w.Member("technics", scene.Technics);
+        w.Member("tactics", scene.Tactics);
+        w.Member("fun", scene.Fun);
         w.WritePropertyName("players");
         w.WriteStartObject();
-        Number(w, "goalie", scene.Players.Goalie);
-        Number(w, "defense", scene.Players.Defense);
-        Number(w, "offense", scene.Players.Offense);
+        w.Member("goalie", scene.Players.Goalie);
+        w.Member("defense", scene.Players.Defense);
+        w.Member("offense", scene.Players.Offense);
         w.WriteEndObject();
         if (scene.OwnerId > 0)
-            Number(w, "ownerId", scene.OwnerId);
-        Text(w, "type", scene.Type switch
+            w.Member("ownerId", scene.OwnerId);
+        w.Member("type", scene.Type switch
         {
             SceneType.Picture => "PICTURE",
             SceneType.Video => "VIDEO",
             _ => "ANIMATION",
         });
-        w.WritePropertyName("levels");
-        w.WriteStartArray();
-        foreach (var level in scene.Levels.Where(l => !l.CanBeRemoved))
-        {
-            if (LevelMapper.GetKeyFromGuid(level.Id) is { } key)
-                w.WriteValue(key);
-        }
-        w.WriteEndArray();
-        w.WritePropertyName("tags");
-        w.WriteStartArray();
-        foreach (var tag in scene.Tags)
-            w.WriteValue(tag);
-        w.WriteEndArray();
-        Text(w, "filePath", names.File);
-        Text(w, "previewPath", names.Preview);
+        w.WriteBuiltInLevels(scene.Levels);
+        w.WriteStrings("tags", scene.Tags);
+        w.Member("filePath", names.File);
+        w.Member("previewPath", names.Preview);
         if (names.Audio != null)
-            Text(w, "audioPath", names.Audio);
+            w.Member("audioPath", names.Audio);
         if (minutes != null)
-            Number(w, "minutes", minutes.Value);
+            w.Member("minutes", minutes.Value);
         w.WriteEndObject();
     }
 
     private static void WriteTeam(JsonTextWriter w, Team team)
     {
         w.WriteStartObject();
-        Text(w, "name", team.Name);
+        w.Member("name", team.Name);
         w.WritePropertyName("players");
         w.WriteStartArray();
         foreach (var player in team.Players ?? [])
         {
             w.WriteStartObject();
-            Text(w, "firstName", player.FirstName);
-            Text(w, "lastName", player.LastName);
-            Text(w, "email", player.Email);
-            Text(w, "phone", player.Phone);
-            Number(w, "number", player.Number);
-            Text(w, "stickSide", player.StickSide == StickSide.Right ? "RIGHT" : "LEFT");
-            Text(w, "position", ArchivePositions.Name(player.Position));
+            w.Member("firstName", player.FirstName);
+            w.Member("lastName", player.LastName);
+            w.Member("email", player.Email);
+            w.Member("phone", player.Phone);
+            w.Member("number", player.Number);
+            w.Member("stickSide", player.StickSide == StickSide.Right ? "RIGHT" : "LEFT");
+            w.Member("position", ArchivePositions.Name(player.Position));
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -129,8 +119,8 @@ internal static class ArchiveDetailsWriter
         foreach (var line in team.Lineup ?? [])
         {
             w.WriteStartObject();
-            Text(w, "name", line.Name);
-            Text(w, "color", LineColorMapper.ToJsonValue(line.Color));
+            w.Member("name", line.Name);
+            w.Member("color", LineColorMapper.ToJsonValue(line.Color));
             Slot(w, team, "goaltender", line.Goaltender);
             Slot(w, team, "leftDefender", line.LeftDefender);
             Slot(w, team, "rightDefender", line.RightDefender);
@@ -153,18 +143,6 @@ internal static class ArchiveDetailsWriter
         if (index < 0 && player.Id != Guid.Empty)
             index = players.FindIndex(p => p.Id == player.Id);
         if (index >= 0)
-            Text(w, key, index.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static void Text(JsonTextWriter w, string key, string? value)
-    {
-        w.WritePropertyName(key);
-        w.WriteValue(value);
-    }
-
-    private static void Number(JsonTextWriter w, string key, long value)
-    {
-        w.WritePropertyName(key);
-        w.WriteValue(value);
+            w.Member(key, index.ToString(CultureInfo.InvariantCulture));
     }
 }

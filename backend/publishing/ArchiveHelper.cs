@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 using Tavro.Models;
-using Tavro.Models.Mappers;
+using Tavro.DataAccess;
 
 namespace Tavro.Helpers;
 
@@ -16,60 +16,37 @@ public static class ArchiveHelper
             w.WriteStartObject();
             if (scene.Uid >= 1)
             {
-                Number(w, "uid", scene.Uid);
-                Number(w, "id", scene.Uid);
+                w.Member("uid", scene.Uid);
+                w.Member("id", scene.Uid);
             }
             else
             {
                 w.WritePropertyName("id");
                 w.WriteValue(scene.Id.ToString("D"));
-                Number(w, "uid", 0);
+                w.Member("uid", 0);
             }
-            Number(w, "userId", userId);
-            Text(w, "name", scene.Name);
-            Text(w, "description", scene.Description);
-            Text(w, "keypoints", scene.Keypoints);
-            Number(w, "fitness", scene.Fitness);
-            Number(w, "technics", scene.Technics);
-            Number(w, "tactics", scene.Tactics);
-            Number(w, "fun", scene.Fun);
-            Text(w, "type", scene.Type switch
+            w.Member("userId", userId);
+            w.Member("name", scene.Name);
+            w.Member("description", scene.Description);
+            w.Member("keypoints", scene.Keypoints);
+            w.Member("fitness", scene.Fitness);
+            w.Member("technics", scene.Technics);
+            w.Member("tactics", scene.Tactics);
+            w.Member("fun", scene.Fun);
+            w.Member("type", scene.Type switch
             {
                 SceneType.Picture => "IMAGE",
                 SceneType.Video => "VIDEO",
                 _ => "ANIMATION",
             });
-            w.WritePropertyName("levels");
-            w.WriteStartArray();
-            foreach (var level in scene.Levels.Where(l => !l.CanBeRemoved))
-            {
-                if (LevelMapper.GetKeyFromGuid(level.Id) is { } key)
-                    w.WriteValue(key);
-            }
-            w.WriteEndArray();
-            w.WritePropertyName("tags");
-            w.WriteStartArray();
-            foreach (var tag in scene.Tags)
-                w.WriteValue(tag);
-            w.WriteEndArray();
-            Number(w, "flags", (long)scene.Flags);
-            Number(w, "goalie", scene.Players.Goalie);
-            Number(w, "defense", scene.Players.Defense);
-            Number(w, "offense", scene.Players.Offense);
+            w.WriteBuiltInLevels(scene.Levels);
+            w.WriteStrings("tags", scene.Tags);
+            w.Member("flags", (long)scene.Flags);
+            w.Member("goalie", scene.Players.Goalie);
+            w.Member("defense", scene.Players.Defense);
+            w.Member("offense", scene.Players.Offense);
             w.WriteEndObject();
         }
         return text.ToString();
-    }
-
-    private static void Text(JsonTextWriter w, string key, string? value)
-    {
-        w.WritePropertyName(key);
-        w.WriteValue(value);
-    }
-
-    private static void Number(JsonTextWriter w, string key, long value)
-    {
-        w.WritePropertyName(key);
-        w.WriteValue(value);
     }
 }
