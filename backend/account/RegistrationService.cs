@@ -1,3 +1,4 @@
+using Engine;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
 using Tavro.Hosting;

@@ -1,3 +1,5 @@
+using Engine;
+using Platform = Tavro.Models.Platform;
 using Tavro.Hosting;
 
 namespace Tavro.DataAccess;

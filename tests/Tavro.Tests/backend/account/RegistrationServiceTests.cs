@@ -1,3 +1,4 @@
+using Engine;
 using Tavro.DataAccess;
 using Tavro.Hosting;
 using Tavro.Models;
