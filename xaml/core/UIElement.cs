@@ -147,7 +147,7 @@ public partial class UIElement : DependencyObject, IInputElement
     /// <summary>The element moved: expressions that depend on the place in the tree look again.</summary>
     internal virtual void OnTreeContextChanged()
     {
-        foreach (var expr in Expressions()) expr.OnTargetContextChanged();
+        RefreshContext();
         if (_children != null)
             foreach (var c in _children.ToArray()) c.OnTreeContextChanged();
     }
@@ -156,6 +156,7 @@ public partial class UIElement : DependencyObject, IInputElement
     {
         Root = root;
         root.OnConnected(this);
+        RefreshContext(resourcesOnly: true);
         OnConnected();
         if (_children != null)
             foreach (var c in _children.ToArray())

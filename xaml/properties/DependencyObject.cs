@@ -87,6 +87,20 @@ public class DependencyObject
             if (e.Expression != null) yield return e.Expression;
     }
 
+    /// <summary>
+    /// The object moved in the tree: its expressions, and those of the brushes and transforms it holds inline, look again.
+    /// With <paramref name="resourcesOnly"/> only dynamic resources do, as when a tree gets connected.
+    /// </summary>
+    internal void RefreshContext(bool resourcesOnly = false)
+    {
+        if (_entries.Count == 0) return;
+        foreach (var e in _entries.Values.ToArray())
+        {
+            if (e.Expression != null && (!resourcesOnly || e.Expression is DynamicResourceExpression)) e.Expression.OnTargetContextChanged();
+            if (e.Effective is Media.Animatable a && ReferenceEquals(a.InheritanceContext, this)) a.RefreshContext(resourcesOnly);
+        }
+    }
+
     internal void OnExpressionValueChanged(DependencyProperty dp)
     {
         if (_entries.TryGetValue(dp, out var e)) Update(dp, e);
