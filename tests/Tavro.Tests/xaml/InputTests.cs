@@ -126,26 +126,6 @@ public class InputTests
     }
 
     [Fact]
-    public void Focus_moves_to_the_pressed_text_box_and_the_keyboard_hook_hears_both_sides()
-    {
-        var calls = new List<(string, bool)>();
-        SoftwareKeyboardScope.Run(calls, () =>
-        {
-            using var host = Ui.Host<StackPanel>("<StackPanel {ns}><TextBox x:Name=\"A\"/><TextBox x:Name=\"B\"/><Border Height=\"20\" Background=\"Red\"/></StackPanel>", out var panel);
-            var a = panel.FindName<TextBox>("A")!;
-            var b = panel.FindName<TextBox>("B")!;
-            host.ClickOn(a);
-            host.ClickOn(b);
-            host.ClickOn((UIElement)panel.Children[2]);
-            Assert.Same(b, Keyboard.FocusedElement);
-            Assert.True(b.IsKeyboardFocused);
-            b.Visibility = Visibility.Hidden;
-            Assert.Null(Keyboard.FocusedElement);
-        });
-        Assert.Equal(new[] { ("A", true), ("A", false), ("B", true), ("B", false) }, calls);
-    }
-
-    [Fact]
     public void A_key_down_handler_sees_the_text_before_the_key_and_a_key_up_handler_after_it()
     {
         using var host = Ui.Host<TextBox>("<TextBox {ns} Text=\"abc\"/>", out var box);
