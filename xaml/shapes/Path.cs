@@ -19,7 +19,7 @@ public sealed class Path : Shape
     protected override Size MeasureOverride(Size availableSize)
     {
         if (Data is not { } g) return default;
-        var b = g.Path.Bounds;
+        var b = g.Path.TightBounds;
         double pad = Stroke == null ? 0 : StrokeThickness;
         if (Stretch == Stretch.None) return new Size(Math.Max(0, b.Right) + pad / 2, Math.Max(0, b.Bottom) + pad / 2);
         var natural = new Size(Math.Max(1, b.Width), Math.Max(1, b.Height));
@@ -39,7 +39,7 @@ public sealed class Path : Shape
         _pathSize = RenderSize;
         var src = g.Path;
         if (Stretch == Stretch.None) return _path = src;
-        var b = src.Bounds;
+        var b = src.TightBounds;
         if (b.Width <= 0 || b.Height <= 0) return _path = src;
         float pad = Stroke == null ? 0 : (float)StrokeThickness;
         float w = (float)RenderSize.Width - pad, h = (float)RenderSize.Height - pad;
