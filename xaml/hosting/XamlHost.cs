@@ -101,6 +101,9 @@ public sealed class XamlHost : IDisposable
             throw new InvalidOperationException("A UI handler threw during the pump.", ex);
     }
 
+    /// <summary>Marks the whole surface for redrawing in the next pump, as after the window's texture was lost.</summary>
+    public void InvalidateAll() => _root.InvalidateAll();
+
     /// <summary>The whole surface as it is now, drawn afresh.</summary>
     public SKBitmap RenderToBitmap()
     {

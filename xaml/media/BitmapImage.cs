@@ -59,13 +59,22 @@ public sealed class BitmapImage : ImageSource
     {
         try
         {
-            if (File.Exists(path)) return SKImage.FromEncodedData(path) ?? Fail(path, "cannot be decoded");
+            // Decoded once into pixels here: a lazily decoded image would be decoded again when drawn.
+            if (File.Exists(path)) return Raster(SKImage.FromEncodedData(path)) ?? Fail(path, "cannot be decoded");
             return Fail(path, "does not exist");
         }
         catch (IOException ex)
         {
             return Fail(path, ex.Message);
         }
+    }
+
+    private static SKImage? Raster(SKImage? lazy)
+    {
+        if (lazy == null) return null;
+        var raster = lazy.ToRasterImage(ensurePixelData: true);
+        if (!ReferenceEquals(raster, lazy)) lazy.Dispose();
+        return raster;
     }
 
     private static SKImage? Fail(string what, string why)
@@ -83,7 +92,7 @@ public sealed class BitmapImage : ImageSource
             try
             {
                 var bytes = await Http.GetByteArrayAsync(uri).ConfigureAwait(false);
-                image = SKImage.FromEncodedData(bytes);
+                image = Raster(SKImage.FromEncodedData(bytes));
                 if (image == null) XamlLog.Warning($"The picture at \"{uri.GetLeftPart(UriPartial.Path)}\" cannot be decoded.");
             }
             catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)

@@ -8,7 +8,8 @@ public sealed class DrawingContext
     private readonly SKPaint _fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint _stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPaint _image = new() { IsAntialias = true };
-    private readonly SKSamplingOptions _sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    private readonly SKSamplingOptions _smooth = new(SKFilterMode.Linear, SKMipmapMode.None);
+    private readonly SKSamplingOptions _shrink = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
     internal SKCanvas Canvas { get; set; } = null!;
 
@@ -98,7 +99,9 @@ public sealed class DrawingContext
 
     internal void DrawImage(SKImage image, Rect dest)
     {
-        Canvas.DrawImage(image, ToSk(dest), _sampling, _image);
+        // Mipmaps only pay off when a picture is drawn at less than half its size.
+        bool small = dest.Width * 2 < image.Width || dest.Height * 2 < image.Height;
+        Canvas.DrawImage(image, ToSk(dest), small ? _shrink : _smooth, _image);
     }
 
     private static SKRect ToSk(Rect r) => new((float)r.X, (float)r.Y, (float)r.Right, (float)r.Bottom);
