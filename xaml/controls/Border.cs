@@ -43,33 +43,11 @@ public class Border : FrameworkElement
         }
     }
 
-    protected override Size MeasureOverride(Size availableSize)
-    {
-        var inset = Inset;
-        if (_child == null) return new Size(inset.Horizontal, inset.Vertical);
-        _child.Measure(new Size(Math.Max(0, availableSize.Width - inset.Horizontal), Math.Max(0, availableSize.Height - inset.Vertical)));
-        return new Size(_child.DesiredSize.Width + inset.Horizontal, _child.DesiredSize.Height + inset.Vertical);
-    }
+    protected override Size MeasureOverride(Size availableSize) => InsetLayout.Measure(_child, availableSize, InsetLayout.Combine(BorderThickness, Padding));
 
-    protected override Size ArrangeOverride(Size finalSize)
-    {
-        var i = Inset;
-        _child?.Arrange(new Rect(i.Left, i.Top, Math.Max(0, finalSize.Width - i.Horizontal), Math.Max(0, finalSize.Height - i.Vertical)));
-        return finalSize;
-    }
-
-    private Thickness Inset
-    {
-        get
-        {
-            var b = BorderThickness;
-            var p = Padding;
-            return new Thickness(b.Left + p.Left, b.Top + p.Top, b.Right + p.Right, b.Bottom + p.Bottom);
-        }
-    }
+    protected override Size ArrangeOverride(Size finalSize) => InsetLayout.Arrange(_child, finalSize, InsetLayout.Combine(BorderThickness, Padding));
 
     protected internal override void OnRender(DrawingContext dc) => ChromeRenderer.Draw(dc, RenderSize, Background, BorderBrush, BorderThickness, CornerRadius);
 
-    protected internal override bool HitTestCore(Point point)
-        => (Background != null || (BorderBrush != null && BorderThickness != default)) && VisualTreeHelper.InRect(point, RenderSize);
+    protected internal override bool HitTestCore(Point point) => ChromeRenderer.Hits(point, RenderSize, Background, BorderBrush, BorderThickness);
 }

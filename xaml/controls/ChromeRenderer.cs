@@ -16,4 +16,8 @@ internal static class ChromeRenderer
         }
         if (border != null && thickness != default) dc.DrawBorder(border, thickness, rect, radius);
     }
+
+    /// <summary>A background, even a transparent one, or a visible border makes the whole box hit-testable.</summary>
+    public static bool Hits(Point point, Size size, Brush? background, Brush? border, Thickness thickness)
+        => (background != null || (border != null && thickness != default)) && VisualTreeHelper.InRect(point, size);
 }

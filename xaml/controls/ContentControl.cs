@@ -41,19 +41,9 @@ public class ContentControl : Control
         if (e.Property == HorizontalContentAlignmentProperty || e.Property == VerticalContentAlignmentProperty) SyncAlignment();
     }
 
-    protected override Size MeasureOverride(Size availableSize)
-    {
-        var i = ContentInset;
-        _presenter.Measure(new Size(Math.Max(0, availableSize.Width - i.Horizontal), Math.Max(0, availableSize.Height - i.Vertical)));
-        return new Size(_presenter.DesiredSize.Width + i.Horizontal, _presenter.DesiredSize.Height + i.Vertical);
-    }
+    protected override Size MeasureOverride(Size availableSize) => InsetLayout.Measure(_presenter, availableSize, ContentInset);
 
-    protected override Size ArrangeOverride(Size finalSize)
-    {
-        var i = ContentInset;
-        _presenter.Arrange(new Rect(i.Left, i.Top, Math.Max(0, finalSize.Width - i.Horizontal), Math.Max(0, finalSize.Height - i.Vertical)));
-        return finalSize;
-    }
+    protected override Size ArrangeOverride(Size finalSize) => InsetLayout.Arrange(_presenter, finalSize, ContentInset);
 
     private void SyncAlignment()
     {

@@ -46,18 +46,9 @@ public class Control : FrameworkElement
     }
 
     /// <summary>The area inside border and padding.</summary>
-    protected Thickness ContentInset
-    {
-        get
-        {
-            var b = BorderThickness;
-            var p = Padding;
-            return new Thickness(b.Left + p.Left, b.Top + p.Top, b.Right + p.Right, b.Bottom + p.Bottom);
-        }
-    }
+    protected Thickness ContentInset => InsetLayout.Combine(BorderThickness, Padding);
 
     protected internal override void OnRender(DrawingContext dc) => ChromeRenderer.Draw(dc, RenderSize, Background, BorderBrush, BorderThickness, CornerRadius);
 
-    protected internal override bool HitTestCore(Point point)
-        => (Background != null || (BorderBrush != null && BorderThickness != default)) && VisualTreeHelper.InRect(point, RenderSize);
+    protected internal override bool HitTestCore(Point point) => ChromeRenderer.Hits(point, RenderSize, Background, BorderBrush, BorderThickness);
 }

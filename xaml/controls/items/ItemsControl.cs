@@ -158,18 +158,7 @@ public class ItemsControl : Control
         };
     }
 
-    protected override Size MeasureOverride(Size availableSize)
-    {
-        var i = ContentInset;
-        var root = HostRoot;
-        root.Measure(new Size(Math.Max(0, availableSize.Width - i.Horizontal), Math.Max(0, availableSize.Height - i.Vertical)));
-        return new Size(root.DesiredSize.Width + i.Horizontal, root.DesiredSize.Height + i.Vertical);
-    }
+    protected override Size MeasureOverride(Size availableSize) => InsetLayout.Measure(HostRoot, availableSize, ContentInset);
 
-    protected override Size ArrangeOverride(Size finalSize)
-    {
-        var i = ContentInset;
-        HostRoot.Arrange(new Rect(i.Left, i.Top, Math.Max(0, finalSize.Width - i.Horizontal), Math.Max(0, finalSize.Height - i.Vertical)));
-        return finalSize;
-    }
+    protected override Size ArrangeOverride(Size finalSize) => InsetLayout.Arrange(HostRoot, finalSize, ContentInset);
 }
