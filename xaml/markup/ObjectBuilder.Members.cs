@@ -36,7 +36,7 @@ internal sealed partial class ObjectBuilder
                 if (owner.IsInstanceOfType(instance) && DependencyProperty.FromName(instance.GetType(), name) is { IsAttached: false }) owner = null;
             }
             else if (ns.Length > 0) throw Error(a, $"The attribute \"{a.Name}\" is unknown.");
-            if (name == "Name" && owner == null && instance is FrameworkElement)
+            if (name == "Name" && owner == null && instance.GetType().GetProperty("Name")?.PropertyType == typeof(string))
             {
                 RegisterName(instance, a.Value, a);
                 continue;
@@ -70,6 +70,7 @@ internal sealed partial class ObjectBuilder
             throw Error(where, $"The name \"{name}\" is used twice.");
         }
         if (instance is FrameworkElement fe) fe.Name = name;
+        else if (instance.GetType().GetProperty("Name") is { CanWrite: true } pi && pi.PropertyType == typeof(string)) pi.SetValue(instance, name);
     }
 
     private static Type? MemberType(object instance, Type? owner, string name)

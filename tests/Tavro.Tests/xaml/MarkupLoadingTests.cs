@@ -67,13 +67,14 @@ public class MarkupLoadingTests
               <Grid.Resources>
                 <DataTemplate x:Key="Row"><Border x:Name="Popup"/></DataTemplate>
               </Grid.Resources>
-              <TextBlock><Run x:Name="FitnessHeaderText" Text="Fitness"/> and more</TextBlock>
+              <TextBlock><Run x:Name="FitnessHeaderText" Text="Fitness"/> and <Run Name="TechnicsHeaderText">Technics</Run></TextBlock>
               <ItemsControl x:Name="List" ItemTemplate="{StaticResource Row}"><t:ViewModel/></ItemsControl>
             </Grid>
             """);
         using var host = new global::Xaml.Hosting.XamlHost(200, 200) { Content = root };
         host.Pump();
         Assert.Equal("Fitness", root.FindName<Run>("FitnessHeaderText")!.Text);
+        Assert.Equal("Technics", root.FindName<Run>("TechnicsHeaderText")!.Text);
         Assert.Null(root.FindName("Popup"));
         var container = (ContentPresenter)root.FindName<ItemsControl>("List")!.ItemContainerGenerator.ContainerFromIndex(0)!;
         Assert.NotNull(Find(container, "Popup"));
