@@ -1,0 +1,4 @@
+namespace Tavro;
+
+/// <summary>Receives an exception that the logger wrote.</summary>
+public delegate void ExceptionRaised(Exception exception);

@@ -1,0 +1,7 @@
+namespace Tavro.Models;
+
+public enum UserPermission
+{
+    None = 0,
+    ContentManagement = 1,
+}

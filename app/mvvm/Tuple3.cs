@@ -1,0 +1,10 @@
+namespace Quarn.MVVM;
+
+public class Tuple3
+{
+    public object? Item1 { get; set; }
+
+    public object? Item2 { get; set; }
+
+    public object? Item3 { get; set; }
+}

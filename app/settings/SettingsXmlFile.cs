@@ -1,0 +1,129 @@
+using System.Text;
+using System.Xml;
+
+namespace Tavro;
+
+/// <summary>Reading, writing and the version-1 migration of "settings.xml" as a document.</summary>
+internal static class SettingsXmlFile
+{
+    public const string Root = "Settings";
+    public const string LogedInUserId = "LogedInUserId";
+    public const string Users = "Users";
+    public const string User = "User";
+
+    private static readonly string[] Version1UserElements =
+    [
+        "FirstName", "LastName", "AppVersion", "Permission", "Email", "Password", "PasswordLength", "LastUserVerification",
+        "UseIconOnlyForPDF", "DebugMode", "LastRecievedMessageTime", "ApplicationSessionId", "Preferences", "Organisations",
+        "AppBackgroundId",
+    ];
+
+    public static XmlDocument Load(string path)
+    {
+        var document = new XmlDocument { PreserveWhitespace = false, XmlResolver = null };
+        using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+        document.Load(reader);
+        return document;
+    }
+
+    public static XmlDocument CreateEmpty()
+    {
+        var document = new XmlDocument();
+        var root = document.CreateElement(Root);
+        root.SetAttribute("version", "2");
+        document.AppendChild(root);
+        AppendText(root, LogedInUserId, "0");
+        root.AppendChild(document.CreateElement(Users));
+        return document;
+    }
+
+    /// <summary>
+    /// Writes through a temporary file in the same folder and an atomic replace, so a failed write
+    /// never leaves a broken file. UTF-8 with a byte-order mark, two-space indents, CR LF line ends.
+    /// </summary>
+    public static void Save(XmlDocument document, string path)
+    {
+        if (document.FirstChild is XmlDeclaration old)
+        {
+            document.RemoveChild(old);
+        }
+
+        document.InsertBefore(document.CreateXmlDeclaration("1.0", "utf-8", null), document.DocumentElement);
+        var settings = new XmlWriterSettings
+        {
+            Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: true),
+            Indent = true,
+            IndentChars = "  ",
+            NewLineChars = "\r\n",
+            NewLineHandling = NewLineHandling.Replace,
+        };
+
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            {
+                using (var writer = XmlWriter.Create(stream, settings))
+                {
+                    document.Save(writer);
+                }
+
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(temporary);
+        }
+    }
+
+    /// <summary>Turns a version-1 file, which held one user under the root, into version 2; other files stay as they are.</summary>
+    public static bool MigrateFromVersion1(XmlDocument document)
+    {
+        var root = document.DocumentElement;
+        if (root == null || root.Attributes.Count == 0 || root.Attributes[0].Value != "1")
+        {
+            return false;
+        }
+
+        var id = root["UserId"]?.InnerText ?? "0";
+        if (id == "0")
+        {
+            root.RemoveAll();
+            root.AppendChild(document.CreateElement(Users));
+        }
+        else
+        {
+            var users = root.AppendChild(document.CreateElement(Users))!;
+            var user = document.CreateElement(User);
+            user.SetAttribute("id", id);
+            users.AppendChild(user);
+            foreach (var name in Version1UserElements)
+            {
+                if (root[name] is { } element)
+                {
+                    user.AppendChild(element);
+                }
+            }
+        }
+
+        if (root["UserId"] is { } userId)
+        {
+            root.RemoveChild(userId);
+        }
+
+        AppendText(root, LogedInUserId, id);
+        root.SetAttribute("version", "2");
+        return true;
+    }
+
+    public static XmlElement AppendText(XmlNode parent, string name, string text)
+    {
+        var element = (parent.OwnerDocument ?? (XmlDocument)parent).CreateElement(name);
+        element.InnerText = text;
+        parent.AppendChild(element);
+        return element;
+    }
+}
