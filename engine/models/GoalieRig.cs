@@ -62,7 +62,7 @@ internal static class GoalieRig
         rig.Piece("FixSphere", "Torso_con_", new MeshBuilder().Sphere(new Vector3(0, -0.08f, 0), new Vector3(0.26f, 0.16f, 0.19f)).Build("HipShell"), tintPlain);
         Mesh thigh = RigBuilder.Box("Thigh", new Vector3(0, -0.12f, 0), new Vector3(0.20f, 0.24f, 0.21f));
         Mesh pad = new MeshBuilder()
-            .Box(new Vector3(0, -0.12f, -0.05f), new Vector3(0.27f, 0.62f, 0.17f))
+            .Box(new Vector3(0, -0.09f, -0.05f), new Vector3(0.27f, 0.60f, 0.17f))
             .Box(new Vector3(0, 0.02f, -0.13f), new Vector3(0.2f, 0.16f, 0.06f))
             .Build("LegPad");
         Mesh boot = RigBuilder.Box("Boot", new Vector3(0, 0, -0.04f), new Vector3(0.11f, 0.08f, 0.28f));
@@ -84,11 +84,11 @@ internal static class GoalieRig
             .Build("CatchGlove"), pads);
         rig.Piece("Blocker", "R_Hand_jnt", RigBuilder.Box("Blocker", new Vector3(-0.05f, -0.05f, 0), new Vector3(0.04f, 0.30f, 0.20f)), pads);
 
-        var (aim, length) = StickPlacement.Aim(rig["R_Hand_jnt"].Transform, nul.Transform, new Vector3(0.05f, 0.02f, -0.62f), Vector3.UnitX);
+        var (aim, length, bladeTurn) = StickPlacement.Aim(rig["R_Hand_jnt"].Transform, nul.Transform, new Vector3(-0.1f, 0, -0.6f));
         MeshRenderer stickRenderer = rig.Piece("Goalie_Stick", "R_Hand_jnt", new MeshBuilder()
             .Box(new Vector3(0, (0.1f - length * 0.55f) / 2, 0), new Vector3(0.03f, length * 0.55f + 0.1f, 0.024f))
             .Box(new Vector3(0, -length * 0.775f, 0), new Vector3(0.075f, length * 0.45f, 0.02f))
-            .Box(new Vector3(0.17f, -length + 0.045f, 0), new Vector3(0.36f, 0.09f, 0.016f))
+            .Blade(length, bladeTurn, new Vector3(0.36f, 0.09f, 0.016f), 0.005f)
             .Build("GoalieStick"), stick);
         stickRenderer.Transform.LocalRotation = aim;
 

@@ -72,7 +72,7 @@ internal static class SkaterRig
         Mesh boot = new MeshBuilder()
             .Box(new Vector3(0, -0.02f, -0.04f), new Vector3(0.10f, 0.12f, 0.28f))
             .Build("Boot");
-        Mesh blade = RigBuilder.Box("Blade", new Vector3(0, -0.08f, -0.04f), new Vector3(0.012f, 0.05f, 0.30f));
+        Mesh blade = RigBuilder.Box("Blade", new Vector3(0, -0.075f, -0.04f), new Vector3(0.012f, 0.05f, 0.30f));
         Mesh wheelMesh = RigBuilder.Wheel(0.035f, 0.02f);
         foreach (string s in (ReadOnlySpan<string>)["L", "R"])
         {
@@ -85,8 +85,8 @@ internal static class SkaterRig
         rig.Piece("Face", "head", new MeshBuilder().Sphere(new Vector3(0, 0.05f, -0.01f), new Vector3(0.10f, 0.12f, 0.11f)).Build("Face"), skin);
         if (coach)
         {
-            rig.Piece("Cap", "head", new MeshBuilder().Sphere(new Vector3(0, 0.09f, 0), new Vector3(0.115f, 0.11f, 0.125f), upperHalfOnly: true)
-                .Box(new Vector3(0, 0.095f, -0.14f), new Vector3(0.16f, 0.015f, 0.09f)).Build("Cap"), helmet);
+            rig.Piece("Cap", "head", new MeshBuilder().Sphere(new Vector3(0, 0.07f, 0), new Vector3(0.12f, 0.18f, 0.13f), upperHalfOnly: true)
+                .Box(new Vector3(0, 0.08f, 0), new Vector3(0.245f, 0.05f, 0.265f)).Build("Cap"), helmet);
         }
         else
         {
@@ -97,15 +97,15 @@ internal static class SkaterRig
         }
 
         // The stick, aimed from the top hand at a blade point left of and ahead of the skates.
-        var (aim, length) = StickPlacement.Aim(rig["hand_R"].Transform, metarig.Transform, new Vector3(0.34f, 0.02f, -0.78f), Vector3.UnitX);
+        var (aim, length, bladeTurn) = StickPlacement.Aim(rig["hand_R"].Transform, metarig.Transform, new Vector3(0.26f, 0, -0.72f));
         rig["hockeystick"].Transform.LocalRotation = aim;
         rig.Piece("Hockey_Stick", "hockeystick", new MeshBuilder()
             .Box(new Vector3(0, (0.12f - length) / 2, 0), new Vector3(0.028f, length + 0.12f, 0.022f))
-            .Box(new Vector3(0.13f, -length + 0.025f, 0), new Vector3(0.28f, 0.06f, 0.014f))
+            .Blade(length, bladeTurn, new Vector3(0.28f, 0.06f, 0.014f), 0.005f)
             .Build("HockeyStick"), stick);
         rig.Piece("Ringette_Stick", "hockeystick", new MeshBuilder()
             .Box(new Vector3(0, (0.12f - length) / 2, 0), new Vector3(0.026f, length + 0.12f, 0.022f))
-            .Box(new Vector3(0, -length + 0.03f, 0), new Vector3(0.05f, 0.06f, 0.03f))
+            .Blade(length, bladeTurn, new Vector3(0.06f, 0.05f, 0.03f), 0.005f)
             .Build("RingetteStick"), stick, visible: false);
 
         var animation = rig.Root.AddComponent<LayeredAnimation>();
