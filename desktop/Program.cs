@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
+using Engine;
+using Engine.Raylib;
 
 namespace Tavro.Desktop;
 
@@ -32,41 +32,54 @@ public static class Program
 
     private static int RunWindow(CommandLine options)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(1280, 720, "Tavro");
-        SetTargetFPS(60);
-        string fontPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf");
-        Font font = File.Exists(fontPath) ? LoadFontEx(fontPath, 64, null, 0) : GetFontDefault();
-        int frame = 0;
-        int exit = 0;
-        while (!WindowShouldClose())
+        var settings = new EngineSettings
         {
-            frame++;
-            bool last = options.Frames is int n && frame >= n;
-            BeginDrawing();
-            ClearBackground(new Color(232, 240, 246, 255));
-            int w = GetRenderWidth(), h = GetRenderHeight();
-            DrawRectangle(0, h - 48, w, 48, new Color(24, 56, 96, 255));
-            DrawTextEx(font, "Tavro", new Vector2(32, 24), 64, 2, new Color(24, 56, 96, 255));
-            if (options.ShowFps) DrawFPS(w - 100, 8);
-            if (last && options.ScreenshotPath != null)
-            {
-                // Read the frame before it is presented; the library's own screenshot call drops the folder.
-                Rlgl.DrawRenderBatchActive();
-                Image shot = LoadImageFromScreen();
-                Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
-                if (!ExportImage(shot, options.ScreenshotPath))
-                {
-                    Console.Error.WriteLine($"Tavro: could not write the screenshot \"{options.ScreenshotPath}\".");
-                    exit = 4;
-                }
-                UnloadImage(shot);
-            }
-            EndDrawing();
-            if (last) break;
+            ProductFolder = "Tavro",
+            WindowTitle = "Tavro",
+            DataPath = options.DataDir,
+            IsDevelopmentEnvironment = options.Dev,
+            LogToStandardError = true,
+            LogToFile = true,
+            // Anti-aliasing costs about 40 % on software GL; scripted runs (a fixed frame count) go without it.
+            Msaa = options.Frames == null,
+        };
+        using var host = new RaylibHost(settings, options.ShowFps);
+        BuildStartScene();
+        host.Run(options.Frames, frame =>
+        {
+            if (frame == options.Frames && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
+        });
+        if (options.ScreenshotPath != null && !File.Exists(options.ScreenshotPath))
+        {
+            Console.Error.WriteLine($"Tavro: could not write the screenshot \"{options.ScreenshotPath}\".");
+            return 4;
         }
-        CloseWindow();
-        return exit;
+        return 0;
+    }
+
+    // Until the app's own scenes are composed here: a camera, the product name and a bar.
+    private static void BuildStartScene()
+    {
+        var camera = new SceneObject("Camera");
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 3.6f;
+        cam.BackgroundColor = new Color(232 / 255f, 240 / 255f, 246 / 255f);
+
+        var brand = new Color(24 / 255f, 56 / 255f, 96 / 255f);
+        var title = new SceneObject("Title");
+        title.Transform.LocalPosition = new Vector3(-6.08f, 3.36f, 0);
+        var text = title.AddComponent<TextMeshRenderer>();
+        text.Text = "Tavro";
+        text.CharacterSize = 0.64f;
+        text.Color = brand;
+
+        var bar = new SceneObject("Bar");
+        bar.Transform.LocalPosition = new Vector3(0, -3.36f, 0);
+        var sprite = bar.AddComponent<SpriteRenderer>();
+        sprite.DrawMode = SpriteDrawMode.Sized;
+        sprite.Size = new Vector2(20f, 0.48f);
+        sprite.Color = brand;
     }
 }

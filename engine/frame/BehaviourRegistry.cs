@@ -7,8 +7,8 @@ namespace Engine;
 internal sealed class BehaviourRegistry(World world)
 {
     private static readonly ConcurrentDictionary<Type, BehaviourKind> Kinds = new();
-    private static readonly IComparer<Behaviour> ByOrder = Comparer<Behaviour>.Create(static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
+    private static readonly Comparison<Behaviour> ByOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id);
 
     private readonly List<Behaviour> _incoming = [];
     private readonly List<Behaviour> _starts = [];

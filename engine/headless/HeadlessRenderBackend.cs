@@ -66,7 +66,15 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         }
     }
 
-    public void DrawOverlay(ScreenOverlay overlay) => OverlayCommandCount = overlay.Commands.Count;
+    public void DrawOverlay(ScreenOverlay overlay)
+    {
+        OverlayCommandCount = overlay.Commands.Count;
+        OverlayCommands.Clear();
+        OverlayCommands.AddRange(overlay.Commands);
+    }
+
+    /// <summary>The overlay commands drawn in the last frame.</summary>
+    public List<OverlayCommand> OverlayCommands { get; } = [];
 
     public void FinishComposition() { }
     public void Present() { }

@@ -12,7 +12,7 @@ public sealed class SyntheticInput : IInputSource
     private readonly List<List<Action<SyntheticInput>>> _frames = [];
     private readonly bool[] _keys = new bool[RawInput.KeyCount];
     private readonly bool[] _buttons = new bool[3];
-    private readonly SortedDictionary<int, Vector2> _activeTouches = [];
+    private readonly List<(int Id, Vector2 Position)> _activeTouches = []; // sorted by id
     private readonly Dictionary<int, (TouchPhase Phase, Vector2 Position)> _touchEvents = [];
     private Vector2 _mouse;
     private float _scroll;
@@ -88,17 +88,32 @@ public sealed class SyntheticInput : IInputSource
     private void PollTouches(RawInput input)
     {
         foreach (var (id, ev) in _touchEvents)
-            if (ev.Phase == TouchPhase.Began) _activeTouches[id] = ev.Position;
-        foreach (var (id, position) in _activeTouches)
+            if (ev.Phase == TouchPhase.Began && IndexOf(id) < 0)
+            {
+                int at = 0;
+                while (at < _activeTouches.Count && _activeTouches[at].Id < id) at++;
+                _activeTouches.Insert(at, (id, ev.Position));
+            }
+        for (int i = 0; i < _activeTouches.Count; i++)
         {
+            var (id, position) = _activeTouches[i];
             if (_touchEvents.TryGetValue(id, out var ev)) input.Touches.Add((id, ev.Phase, ev.Position));
             else input.Touches.Add((id, TouchPhase.Stationary, position));
         }
         foreach (var (id, ev) in _touchEvents)
         {
-            if (ev.Phase is TouchPhase.Ended or TouchPhase.Canceled) _activeTouches.Remove(id);
-            else if (_activeTouches.ContainsKey(id)) _activeTouches[id] = ev.Position;
+            int i = IndexOf(id);
+            if (i < 0) continue;
+            if (ev.Phase is TouchPhase.Ended or TouchPhase.Canceled) _activeTouches.RemoveAt(i);
+            else _activeTouches[i] = (id, ev.Position);
         }
         _touchEvents.Clear();
+    }
+
+    private int IndexOf(int id)
+    {
+        for (int i = 0; i < _activeTouches.Count; i++)
+            if (_activeTouches[i].Id == id) return i;
+        return -1;
     }
 }

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// The 2D draw list the XAML layer fills each frame, in window pixels with the origin top-left and y down.
-/// It draws after every camera, in submission order, and is emptied at the start of the next frame.
+/// It draws after every camera, in submission order, and is emptied once drawn.
 /// </summary>
 public sealed class ScreenOverlay
 {

@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>Ray casts against the colliders, always from the current transforms and flags.</summary>
 public static class Physics
 {
-    private static readonly IComparer<(Hit Hit, long Order)> ByDistance = Comparer<(Hit Hit, long Order)>.Create(static (a, b) =>
-        a.Hit.Distance != b.Hit.Distance ? a.Hit.Distance.CompareTo(b.Hit.Distance) : a.Order.CompareTo(b.Order));
+    private static readonly Comparison<(Hit Hit, long Order)> ByDistance = static (a, b) =>
+        a.Hit.Distance != b.Hit.Distance ? a.Hit.Distance.CompareTo(b.Hit.Distance) : a.Order.CompareTo(b.Order);
 
     [ThreadStatic] private static List<(Hit, long)>? _scratch;
 

@@ -8,7 +8,8 @@ namespace Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly IComparer<DrawItem> Order = Comparer<DrawItem>.Create(static (a, b) =>
+    // A cached delegate: sorting through an IComparer makes a new delegate per call.
+    private static readonly Comparison<DrawItem> Order = static (a, b) =>
     {
         if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
         if (a.Transparent)
@@ -17,7 +18,7 @@ public sealed class DrawList
             if (a.Renderer.SortingOrder != b.Renderer.SortingOrder) return a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
         }
         return a.Renderer.Id.CompareTo(b.Renderer.Id);
-    });
+    };
 
     private readonly List<DrawItem> _items = [];
 

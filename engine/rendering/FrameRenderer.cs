@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>Frame step 9 (every enabled camera in depth order, then the overlay) and the captures of step 10.</summary>
 internal sealed class FrameRenderer(World world)
 {
-    private static readonly IComparer<Camera> ByDepth = Comparer<Camera>.Create(static (a, b) =>
-        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
+    private static readonly Comparison<Camera> ByDepth = static (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
 
     private readonly List<Camera> _cameras = [];
     private readonly DrawList _list = new();
@@ -24,6 +24,7 @@ internal sealed class FrameRenderer(World world)
             backend.DrawCamera(c, _list);
         }
         backend.DrawOverlay(world.Overlay);
+        world.Overlay.Clear();
         backend.FinishComposition();
     }
 

@@ -235,7 +235,6 @@ public sealed partial class World : IDisposable
         int frame = FrameCountValue;
 
         CurrentStep = FrameStep.Clock;
-        Overlay.Clear();
         RealTimeValue += Math.Max(0, realDelta);
         DeltaTimeValue = sceneDelta ?? (frame == 1 ? 1f / 60f : Math.Clamp((float)realDelta, 0f, Settings.MaxDeltaTime));
         SceneTimeValue += DeltaTimeValue;

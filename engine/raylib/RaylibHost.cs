@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Opens the window and runs the engine's frame loop on a real clock. The caller checks for a display first:
+/// raylib ends the process without one.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly List<ILogSink> _sinks = [];
+    private readonly RaylibRenderBackend _render;
+
+    public RaylibHost(EngineSettings settings, bool showFps = false)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (settings.LogToStandardError) AddSink(new StandardErrorLogSink());
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(settings.ScreenWidth, settings.ScreenHeight, settings.WindowTitle);
+        SetWindowMinSize(settings.MinWindowWidth, settings.MinWindowHeight);
+        SetTargetFPS(settings.TargetFps);
+        SetExitKey(KeyboardKey.Null); // Escape belongs to the app
+        _render = new RaylibRenderBackend { ShowFps = showFps };
+        World = new World(settings, _render, new RaylibInputSource(), new RaylibWindow(), new DesktopPlatformHost());
+        string data = Platform.PersistentDataPath;
+        if (settings.LogToFile) AddSink(new FileLogSink(Path.Combine(data, "engine.log")));
+        CrashReport.Install(data);
+    }
+
+    public World World { get; }
+
+    private void AddSink(ILogSink sink)
+    {
+        _sinks.Add(sink);
+        Log.AddSink(sink);
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the app quits or <paramref name="maxFrames"/> have run;
+    /// <paramref name="beforeFrame"/> gets each frame's number first. Answers the frames run.
+    /// </summary>
+    public int Run(int? maxFrames = null, Action<int>? beforeFrame = null)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        while (!World.HasQuit)
+        {
+            if (World.Window.CloseRequested)
+            {
+                Application.Quit();
+                break;
+            }
+            double now = clock.Elapsed.TotalSeconds;
+            beforeFrame?.Invoke(frames + 1);
+            World.RunFrame(now - last);
+            last = now;
+            frames++;
+            if (maxFrames is int n && frames >= n) break;
+        }
+        return frames;
+    }
+
+    public void Dispose()
+    {
+        if (!World.HasQuit && !Application.IsQuitting) Application.Quit();
+        World.Dispose();
+        _render.Dispose();
+        CloseWindow();
+        Log.Flush();
+        foreach (ILogSink s in _sinks)
+        {
+            Log.RemoveSink(s);
+            (s as IDisposable)?.Dispose();
+        }
+    }
+}

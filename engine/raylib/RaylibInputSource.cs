@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Keyboard, typed characters, mouse and wheel from raylib, with y flipped to bottom-left. No touches.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib, KeyboardKey Alternative)[] Keys = BuildKeys();
+
+    private static (Key, KeyboardKey, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i, KeyboardKey.Null));
+        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i, KeyboardKey.Kp0 + i));
+        list.Add((Key.Space, KeyboardKey.Space, KeyboardKey.Null));
+        list.Add((Key.Left, KeyboardKey.Left, KeyboardKey.Null));
+        list.Add((Key.Right, KeyboardKey.Right, KeyboardKey.Null));
+        list.Add((Key.Up, KeyboardKey.Up, KeyboardKey.Null));
+        list.Add((Key.Down, KeyboardKey.Down, KeyboardKey.Null));
+        list.Add((Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null));
+        list.Add((Key.Return, KeyboardKey.Enter, KeyboardKey.KpEnter));
+        list.Add((Key.Escape, KeyboardKey.Escape, KeyboardKey.Null));
+        list.Add((Key.Tab, KeyboardKey.Tab, KeyboardKey.Null));
+        list.Add((Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift));
+        list.Add((Key.Ctrl, KeyboardKey.LeftControl, KeyboardKey.RightControl));
+        list.Add((Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt));
+        list.Add((Key.Delete, KeyboardKey.Delete, KeyboardKey.Null));
+        return [.. list];
+    }
+
+    public void Poll(RawInput input, int screenHeight)
+    {
+        foreach (var (key, main, alt) in Keys)
+            input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt));
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c >= 32) input.Typed.Append(char.ConvertFromUtf32(c));
+        input.ButtonsHeld[(int)MouseButton.Left] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        input.ButtonsHeld[(int)MouseButton.Right] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        input.ButtonsHeld[(int)MouseButton.Middle] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        Vector2 m = GetMousePosition();
+        input.MousePosition = MapMouse(m, screenHeight);
+        input.ScrollNotches = GetMouseWheelMove();
+        Vector2 d = GetMouseDelta();
+        input.MotionPixels = new Vector2(d.X, -d.Y);
+    }
+
+    /// <summary>Window y 0 is the top row; the engine counts from the bottom.</summary>
+    public static Vector2 MapMouse(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
+}
