@@ -4,6 +4,9 @@ public sealed partial class World
 {
     private readonly Dictionary<Type, IFrameSystem> _systemsByType = [];
 
+    /// <summary>The sound device; silent unless the host opens one.</summary>
+    public IAudioOutput AudioOutput { get; set; } = new SilentAudioOutput();
+
     /// <summary>The world's one instance of an engine service, created and hooked into the frame on first use.</summary>
     internal T GetSystem<T>(Func<World, T> create) where T : class, IFrameSystem
     {
