@@ -59,6 +59,8 @@ public sealed class AudioClip : Asset
 
     internal ReadOnlySpan<float> Samples => _data;
 
+    internal void Write(ReadOnlySpan<float> data, int offsetSample) => data.CopyTo(_data.AsSpan(offsetSample * Channels));
+
     /// <summary>Keeps the first samples only (a recording stopped early).</summary>
     internal void Truncate(int samples)
     {

@@ -7,6 +7,9 @@ public sealed partial class World
     /// <summary>The sound device; silent unless the host opens one.</summary>
     public IAudioOutput AudioOutput { get; set; } = new SilentAudioOutput();
 
+    /// <summary>Makes the device a microphone recorder opens; SDL's default recording device unless a host says otherwise.</summary>
+    public Func<IMicrophoneDevice> MicrophoneFactory { get; set; } = static () => new SdlMicrophoneDevice();
+
     /// <summary>The world's one instance of an engine service, created and hooked into the frame on first use.</summary>
     internal T GetSystem<T>(Func<World, T> create) where T : class, IFrameSystem
     {
