@@ -1,5 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging;
 using SqliteExtensions.DataMigration;
 using SqliteExtensions.Synchronization;
 
@@ -18,8 +20,11 @@ public static class TavroDataServiceCollectionExtensions
             new DataMigrator(sp.GetRequiredService<SqliteConnection>(), MigrationChain.Create(sp.GetRequiredService<ITavroApplication>().AppDataFolder)));
         services.AddSingleton<IDataAccessSetup>(sp =>
             new DataAccessSetup(sp.GetRequiredService<SqliteConnection>(), sp.GetRequiredService<ITavroApplication>(), sp.GetRequiredService<IDataMigrator>()));
-        services.AddSingleton(sp =>
-            new SynchronizationService(sp.GetRequiredService<SqliteConnection>(), new JsonSerializer(), sp.GetRequiredService<IDataMigrator>()));
+        services.TryAddSingleton<ICallbackTimer, MainThreadCallbackTimer>();
+        // The backend client registers the connector; until then every exchange fails cleanly.
+        services.AddSingleton(sp => new SynchronizationService(sp.GetRequiredService<SqliteConnection>(),
+            sp.GetService<IServerConnector>() ?? new UnavailableServerConnector(), new JsonSerializer(), sp.GetRequiredService<IDataMigrator>(),
+            new LogMerge(), sp.GetRequiredService<ICallbackTimer>(), sp.GetService<ILogger>()));
         return services;
     }
 }
