@@ -10,7 +10,7 @@ internal static class ExchangeRecord
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "SELECT Id, LocalLogId, ServerLogId, StartedAt, ForceReset FROM SynchronizationLog ORDER BY StartedAt DESC LIMIT 1";
+        command.CommandText = "SELECT Id, LocalLogId, ServerLogId, StartedAt, ForceReset FROM SynchronizationLog ORDER BY StartedAt DESC, Id DESC LIMIT 1";
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
         return new SynchronizationLog

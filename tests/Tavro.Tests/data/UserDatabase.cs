@@ -4,6 +4,7 @@ using SqliteExtensions.DataMigration;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Tests.App.Fakes;
+using Tavro.Tests.Data.Sync;
 
 namespace Tavro.Tests.Data;
 
@@ -12,16 +13,19 @@ public sealed class UserDatabase : IDisposable
 {
     private readonly ServiceProvider _services;
 
-    public UserDatabase(bool open = true)
+    public UserDatabase(bool open = true, IServerConnector? server = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "tavro-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Folder, "ImportedPackages"));
         var application = new TavroApplication(new FakePlatform(Folder), "https://127.0.0.1", "1.0", 1, false);
-        _services = new ServiceCollection().AddSingleton<ITavroApplication>(application).AddTavroData().BuildServiceProvider();
+        var services = new ServiceCollection().AddSingleton<ITavroApplication>(application).AddSingleton<ICallbackTimer>(Timer);
+        if (server != null) services.AddSingleton(server);
+        _services = services.AddTavroData().BuildServiceProvider();
         if (open) Setup.SetupDatabaseForUser(17);
     }
 
     public string Folder { get; }
+    public ManualCallbackTimer Timer { get; } = new();
     public IDataAccessSetup Setup => _services.GetRequiredService<IDataAccessSetup>();
     public SqliteConnection Connection => _services.GetRequiredService<SqliteConnection>();
     public SynchronizationService Sync => _services.GetRequiredService<SynchronizationService>();
