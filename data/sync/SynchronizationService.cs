@@ -179,6 +179,9 @@ public class SynchronizationService
 
     public List<T> Query<T>(string sql, object parameters) where T : new() => _databseConnection.Query<T>(sql, parameters);
 
+    /// <summary>A command for a read that binds its own parameters; it joins the open transaction.</summary>
+    internal SqliteCommand CreateReadCommand() => _databseConnection.CreateCommand();
+
     public DatabaseTransaction BeginTransaction()
     {
         if (_databaseTransaction != null) throw new InvalidOperationException(TransactionInProgressMessage);
