@@ -12,9 +12,13 @@ internal static partial class SceneFilterQuery
     [GeneratedRegex(@"\s+")]
     private static partial Regex Whitespace();
 
-    public static (string Sql, List<(string Name, object Value)> Parameters) Build(SceneFilter filter, int userid)
+    /// <summary>The rows of the browse view, without its comma-joined tags (read from the link table instead), which would cost a grouping of every link.</summary>
+    public const string Rows = "SELECT s.*, NULL AS tags, (SELECT group_concat(sl.level_id) FROM SceneLevel sl WHERE sl.scene_id = s.id) AS levels FROM Scene s WHERE ";
+
+    /// <summary>The condition on the drill table's columns, with the parameters of the search words.</summary>
+    public static (string Condition, List<(string Name, object Value)> Parameters) Build(SceneFilter filter, int userid)
     {
-        var sql = new StringBuilder("SELECT * FROM SceneBrowse WHERE (");
+        var sql = new StringBuilder("(");
         var first = true;
         foreach (var type in filter.Types)
         {

@@ -114,8 +114,10 @@ public class SceneRepository : ISceneRepository
     public IEnumerable<Scene> GetFiltered(SceneFilter filter, int userid)
     {
         if (filter.Types.Count == 0) return [];
-        var (sql, parameters) = SceneFilterQuery.Build(filter, userid);
-        IEnumerable<Scene> scenes = _rows.ToScenes(QueryWith<Q.SceneBrowse>(sql, parameters), allTags: true);
+        var (condition, parameters) = SceneFilterQuery.Build(filter, userid);
+        var rows = QueryWith<Q.SceneBrowse>(SceneFilterQuery.Rows + condition, parameters);
+        var tags = rows.Count == 0 ? [] : QueryWith<Q.SceneTag2>("SELECT scene_id, tag_name FROM SceneTag2 WHERE scene_id IN (SELECT id FROM Scene WHERE " + condition + ")", parameters);
+        IEnumerable<Scene> scenes = _rows.ToScenes(rows, tags);
         if (filter.TagGroups.Count > 0)
             scenes = scenes.Where(s => filter.TagGroups.All(group => s.Tags.Any(t => group.Contains(t, StringComparer.OrdinalIgnoreCase))));
         if (filter.Levels.Count > 0)

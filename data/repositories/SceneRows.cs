@@ -13,13 +13,14 @@ internal sealed class SceneRows(SynchronizationService synchronizationService, L
 {
     private readonly SceneBrowseMapper _mapper = new();
 
-    public List<Scene> ToScenes(List<Q.SceneBrowse> rows, bool allTags = false)
+    public List<Scene> ToScenes(List<Q.SceneBrowse> rows) => ToScenes(rows, null);
+
+    /// <summary><paramref name="tags"/> are the links of the rows' drills when the caller read them at once.</summary>
+    public List<Scene> ToScenes(List<Q.SceneBrowse> rows, List<Q.SceneTag2>? tags)
     {
         if (rows.Count == 0) return [];
         var levels = levelRepository.GetAll().ToList();
-        var tags = allTags
-            ? synchronizationService.Query<Q.SceneTag2>("SELECT * FROM SceneTag2")
-            : rows.SelectMany(r => synchronizationService.Query<Q.SceneTag2>("SELECT * FROM SceneTag2 WHERE scene_id = @scene_id", new { scene_id = r.id })).ToList();
+        tags ??= rows.SelectMany(r => synchronizationService.Query<Q.SceneTag2>("SELECT * FROM SceneTag2 WHERE scene_id = @scene_id", new { scene_id = r.id })).ToList();
         var byScene = tags.GroupBy(t => t.scene_id!, StringComparer.OrdinalIgnoreCase)
             .ToDictionary(g => g.Key, g => g.Select(t => t.tag_name!).ToList(), StringComparer.OrdinalIgnoreCase);
         return rows.Select(row =>
