@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// "Kameras": the black backdrop, the tactic camera looking straight down on the rink, the stand camera, and the
-/// GUI camera looking at the 3D GUI, which lies far off the rink so that no rink ray ever crosses it.
+/// GUI camera looking at the 3D GUI, which lies far off the rink so that no rink ray ever crosses it. "Kameras"
+/// is a root object of the scene, since every part looks its cameras up by the path "Kameras/…".
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -13,9 +14,9 @@ public static class CameraRigBuilder
     /// <summary>Half the height of the GUI design area (13.34 × 10.07 at GUI scale 1).</summary>
     public const float GuiHalfHeight = 5.035f;
 
-    public static SceneObject Build(SceneObject root)
+    public static SceneObject Build()
     {
-        SceneObject kameras = EditorBuildKit.Group(EditorCameras.Root, root);
+        var kameras = new SceneObject(EditorCameras.Root);
 
         var black = Camera(kameras, EditorCameras.BlackBackground, -10);
         black.CullingMask = 0;

@@ -14,7 +14,7 @@ public static class EditorSceneBuilder
         EditorLayers.Define();
         var art = new RinkArt();
         var root = new SceneObject(RootName);
-        SceneObject kameras = CameraRigBuilder.Build(root);
+        SceneObject kameras = CameraRigBuilder.Build();
         SceneObject stadium = StadiumBuilder.Build(root, art);
         var (field, logo) = FieldBuilder.Build(root);
 

@@ -50,8 +50,8 @@ public static class GuiParts
     /// <summary>A picture of the chosen kind: a round face with a glyph.</summary>
     public static SceneObject Picture(EditorBuildKit kit, SceneObject parent, string name, Vector3 position, string glyph, bool shown)
     {
-        SceneObject picture = kit.Panel(name, parent, position, new Vector2(0.9f, 0.9f), EditorLook.AccentDim, rounded: true);
-        kit.Icon("Icon", picture, new Vector3(0, 0, -0.01f), glyph, 0.5f, EditorLook.TextBright);
+        SceneObject picture = kit.Panel(name, parent, position, new Vector2(0.55f, 0.75f), EditorLook.AccentDim, rounded: true);
+        kit.Icon("Icon", picture, new Vector3(0, 0, -0.01f), glyph, 0.36f, EditorLook.TextBright);
         picture.SetActive(shown);
         return picture;
     }

@@ -41,7 +41,7 @@ public static class ObjectCreatorPanelBuilder
         {
             var (name, glyph, handler) = PaletteTabs[i];
             SceneObject tab = GuiParts.Tab(kit, tabs, name, "Icon", glyph, new Vector3(-5.75f + 1.5f * i, GuiLayout.SecondRowY, 0), 1.42f, handler);
-            tab.FindChild("Graphic/Text")!.GetComponent<TextMeshRenderer>()!.CharacterSize = 0.2f;
+            tab.FindChild("Graphic/Text")!.GetComponent<TextMeshRenderer>()!.CharacterSize = 0.18f;
             tab.FindChild("Graphic")!.GetComponent<ColorSetter>()!.SetEngineSpriteColor(i == 1 ? 1 : 3);
         }
         EditorBuildKit.Text("OC_ModeText", oc, new Vector3(4.85f, GuiLayout.SecondRowY, 0), "", 0.15f, EditorLook.TextDim, TextAnchor.MiddleLeft);
@@ -102,16 +102,16 @@ public static class ObjectCreatorPanelBuilder
         GuiParts.Option(kit, stick, "STICK_Select_R", new Vector3(-2.52f, GuiLayout.BottomRowY, 0), new Vector2(0.6f, 0.72f), "Player_SubStickSide_Right_Select", "R");
 
         SceneObject colour = EditorBuildKit.Group("COLOR", panel);
-        EditorBuildKit.Title(colour, new Vector3(-1.95f, GuiLayout.BottomTitleY, 0), "");
-        Swatches(kit, colour, -1.72f, PlayerColours, BlockColours, "Player_SubColor_", 0);
+        EditorBuildKit.Title(colour, new Vector3(-2.12f, GuiLayout.BottomTitleY, 0), "");
+        Swatches(kit, colour, -2.0f, PlayerColours, BlockColours, "Player_SubColor_", 0);
 
         SceneObject nr = EditorBuildKit.Group("NR", panel);
-        EditorBuildKit.Title(nr, new Vector3(0.75f, GuiLayout.BottomTitleY, 0), "");
-        Stepper(kit, nr, 1.35f, "Player_SubNr_Substract", "Player_SubNr_Add");
+        EditorBuildKit.Title(nr, new Vector3(0.45f, GuiLayout.BottomTitleY, 0), "");
+        Stepper(kit, nr, 1.1f, "Player_SubNr_Substract", "Player_SubNr_Add");
 
-        GuiParts.Picture(kit, panel, "Sprite", new Vector3(2.15f, -4.25f, 0), EditorLook.IconUser, shown: true);
-        GuiParts.Picture(kit, panel, "Sprite (1)", new Vector3(2.15f, -4.25f, 0), EditorLook.IconUser, shown: false);
-        GuiParts.Picture(kit, panel, "Sprite (2)", new Vector3(2.15f, -4.25f, 0), EditorLook.IconUser, shown: false);
+        GuiParts.Picture(kit, panel, "Sprite", new Vector3(2.2f, -4.25f, 0), EditorLook.IconUser, shown: true);
+        GuiParts.Picture(kit, panel, "Sprite (1)", new Vector3(2.2f, -4.25f, 0), EditorLook.IconUser, shown: false);
+        GuiParts.Picture(kit, panel, "Sprite (2)", new Vector3(2.2f, -4.25f, 0), EditorLook.IconUser, shown: false);
         GuiParts.SelectedMarker(kit, panel, -6.55f);
         return panel;
     }
@@ -122,9 +122,9 @@ public static class ObjectCreatorPanelBuilder
     {
         for (int i = 0; i < names.Length; i++)
         {
-            SceneObject b = kit.Button(names[i].Button, group, new Vector3(x0 + 0.44f * i, GuiLayout.BottomRowY, 0), new Vector2(0.4f, 0.6f),
+            SceneObject b = kit.Button(names[i].Button, group, new Vector3(x0 + 0.42f * i, GuiLayout.BottomRowY, 0), new Vector2(0.38f, 0.6f),
                 handlerPrefix + names[i].Code + "_Select");
-            kit.Panel("Swatch", b, new Vector3(0, 0, 0.02f), new Vector2(0.34f, 0.5f), colours[i], rounded: true);
+            kit.Panel("Swatch", b, new Vector3(0, 0, 0.02f), new Vector2(0.32f, 0.5f), colours[i], rounded: true);
             SceneObject mark = kit.Panel("Selected", b, new Vector3(0, -0.36f, 0.01f), new Vector2(0.34f, 0.07f), EditorLook.Highlight);
             mark.GetComponent<SpriteRenderer>()!.Enabled = i == marked;
         }

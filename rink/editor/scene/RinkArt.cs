@@ -60,14 +60,14 @@ public sealed class RinkArt
         return mesh;
     }
 
-    /// <summary>A unit quad in the xz-plane facing up, with UVs for a picture.</summary>
+    /// <summary>A unit quad in the xz-plane facing up; the picture reads upright when the quad is turned 180° (the default view).</summary>
     public static Mesh FlatQuad()
     {
         var mesh = new Mesh
         {
             Vertices = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f)],
             Triangles = [0, 2, 1, 0, 3, 2],
-            Uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+            Uv = [new(1, 1), new(0, 1), new(0, 0), new(1, 0)],
         };
         mesh.RecalculateNormals();
         return mesh;
