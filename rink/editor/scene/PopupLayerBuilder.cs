@@ -17,7 +17,7 @@ public static class PopupLayerBuilder
         Blocker(kit, layer, "LayerDown", new Vector3(0, -4.25f, 0), new Vector2(13.35f, 1.7f), EditorLook.Bar with { A = 0.9f });
         SceneObject block = Blocker(kit, layer, "Block_WholeArea", new Vector3(0, 0, 0.1f), new Vector2(40f, 10.2f), new Color(0, 0, 0, 0.6f));
         var r = block.AddComponent<GUI_TouchReceiver>();
-        r.ReferencedObj = gui;
+        r.ReferencedObj = layer;
         r.SelectMethodName = "PopUp_Outside_Select";
 
         SceneObject help = EditorBuildKit.Group("HelpMeasure", layer, 0, -1.6f, -0.2f);

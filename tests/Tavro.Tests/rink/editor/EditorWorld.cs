@@ -12,11 +12,13 @@ internal sealed class EditorWorld : IDisposable
     {
         Host = new HeadlessHost(new EngineSettings { ScreenWidth = width, ScreenHeight = height });
         Host.World.MakeCurrent();
-        Scene = RinkEditor.Create(options ?? new EditorStartOptions { StartWithCreator = false }, new KeyLocalizator());
+        Scene = RinkEditor.Create(options ?? new EditorStartOptions { StartWithCreator = false }, Texts);
         Host.Step();
+        if (options == null) Control.UpdateTranslation(Texts);
     }
 
     public HeadlessHost Host { get; }
+    public KeyLocalizator Texts { get; } = new();
     public EditorScene Scene { get; }
     public CreatorControl Control => Scene.Root.GetComponent<CreatorControl>()!;
     public CreatorGUI Gui => Scene.Gui.GetComponent<CreatorGUI>()!;
