@@ -147,10 +147,7 @@ public static class ObjectCreatorPanelBuilder
     private static SceneObject BuildPuck(EditorBuildKit kit, SceneObject oc)
     {
         SceneObject panel = EditorBuildKit.Group("OC_PUCK", oc);
-        SceneObject count = EditorBuildKit.Group("PUCK_COUNT", panel);
-        EditorBuildKit.Title(count, new Vector3(-6.35f, GuiLayout.BottomTitleY, 0), "");
-        GuiParts.Option(kit, count, "Count_1", new Vector3(-5.7f, GuiLayout.BottomRowY, 0), new Vector2(1.25f, 0.72f), "Puck_SubCount_One_Select", "");
-        GuiParts.Option(kit, count, "Count_Many", new Vector3(-4.35f, GuiLayout.BottomRowY, 0), new Vector2(1.25f, 0.72f), "Puck_SubCount_Many_Select", "");
+        ChoiceGroup(kit, panel, "PUCK_COUNT", [("Count_1", "Puck_SubCount_One_Select"), ("Count_Many", "Puck_SubCount_Many_Select")], 1.35f, 1.25f);
         foreach (string groupName in new[] { "PuckSprites", "RingSprites" })
         {
             SceneObject pictures = EditorBuildKit.Group(groupName, panel);
@@ -164,13 +161,20 @@ public static class ObjectCreatorPanelBuilder
         return panel;
     }
 
+    /// <summary>A titled row of labelled choices at the left of the bottom bar.</summary>
+    private static void ChoiceGroup(EditorBuildKit kit, SceneObject panel, string name, (string Button, string Handler)[] choices, float step, float width)
+    {
+        SceneObject group = EditorBuildKit.Group(name, panel);
+        EditorBuildKit.Title(group, new Vector3(-6.35f, GuiLayout.BottomTitleY, 0), "");
+        for (int i = 0; i < choices.Length; i++)
+            GuiParts.Option(kit, group, choices[i].Button, new Vector3(-6.35f + width / 2 + step * i, GuiLayout.BottomRowY, 0), new Vector2(width, 0.72f),
+                choices[i].Handler, "");
+    }
+
     private static SceneObject BuildGoal(EditorBuildKit kit, SceneObject oc)
     {
         SceneObject panel = EditorBuildKit.Group("OC_GOAL", oc);
-        SceneObject select = EditorBuildKit.Group("GOAL_SELECT", panel);
-        EditorBuildKit.Title(select, new Vector3(-6.35f, GuiLayout.BottomTitleY, 0), "");
-        GuiParts.Option(kit, select, "Normal", new Vector3(-5.7f, GuiLayout.BottomRowY, 0), new Vector2(1.25f, 0.72f), "Goal_SubSize_Normal_Select", "");
-        GuiParts.Option(kit, select, "Tiny", new Vector3(-4.35f, GuiLayout.BottomRowY, 0), new Vector2(1.25f, 0.72f), "Goal_SubSize_Tiny_Select", "");
+        ChoiceGroup(kit, panel, "GOAL_SELECT", [("Normal", "Goal_SubSize_Normal_Select"), ("Tiny", "Goal_SubSize_Tiny_Select")], 1.35f, 1.25f);
         GuiParts.Picture(kit, panel, "Sprite", new Vector3(-2.6f, -4.25f, 0), EditorLook.IconGoal, shown: true);
         GuiParts.Picture(kit, panel, "SpriteTiny", new Vector3(-2.6f, -4.25f, 0), EditorLook.IconGoal, shown: false);
         GuiParts.SelectedMarker(kit, panel, -6.55f);
@@ -181,18 +185,13 @@ public static class ObjectCreatorPanelBuilder
     private static SceneObject BuildOther(EditorBuildKit kit, SceneObject oc)
     {
         SceneObject panel = EditorBuildKit.Group("OC_OTHER", oc);
-        SceneObject select = EditorBuildKit.Group("OTHER_SELECT", panel);
-        EditorBuildKit.Title(select, new Vector3(-6.35f, GuiLayout.BottomTitleY, 0), "");
         (string, string)[] kinds =
         [
             ("Cone", "Other_SubSelect_Cone_Select"), ("Stick", "Other_SubSelect_Stick_Select"), ("RinkD", "Other_SubSelect_RinkDivider_Select"),
             ("Tire", "Other_SubSelect_Tire_Select"), ("TireCart", "Other_SubSelect_TireCart_Select"),
         ];
-        for (int i = 0; i < kinds.Length; i++)
-        {
-            GuiParts.Option(kit, select, kinds[i].Item1, new Vector3(-5.85f + 1.08f * i, GuiLayout.BottomRowY, 0), new Vector2(1.02f, 0.72f), kinds[i].Item2, "");
-            GuiParts.Picture(kit, panel, kinds[i].Item1, new Vector3(0.6f, -4.25f, 0), EditorLook.IconTriangle, shown: i == 0);
-        }
+        ChoiceGroup(kit, panel, "OTHER_SELECT", kinds, 1.08f, 1.02f);
+        for (int i = 0; i < kinds.Length; i++) GuiParts.Picture(kit, panel, kinds[i].Item1, new Vector3(0.6f, -4.25f, 0), EditorLook.IconTriangle, shown: i == 0);
         GuiParts.SelectedMarker(kit, panel, -6.55f);
         GuiParts.Delete(kit, panel, "Delete_Other");
         return panel;
