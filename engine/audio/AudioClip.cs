@@ -61,6 +61,21 @@ public sealed class AudioClip : Asset
 
     internal void Write(ReadOnlySpan<float> data, int offsetSample) => data.CopyTo(_data.AsSpan(offsetSample * Channels));
 
+    /// <summary>
+    /// Copies what fits from a sample offset on and answers the samples per channel taken. Safe from a decoding
+    /// worker: a clip destroyed meanwhile takes nothing.
+    /// </summary>
+    internal int WriteSome(ReadOnlySpan<float> data, long offsetSample)
+    {
+        float[] target = _data;
+        long start = offsetSample * Channels;
+        if (start < 0 || start >= target.Length) return 0;
+        int n = (int)Math.Min(data.Length, target.Length - start);
+        n -= n % Channels;
+        data[..n].CopyTo(target.AsSpan((int)start, n));
+        return n / Channels;
+    }
+
     /// <summary>Keeps the first samples only (a recording stopped early).</summary>
     internal void Truncate(int samples)
     {

@@ -1,0 +1,71 @@
+using FFMpegCore;
+using FFMpegCore.Pipes;
+
+namespace Engine;
+
+/// <summary>
+/// An ffmpeg process writing one audio track as 48 kHz stereo s16 to an output pipe, converted on a worker into
+/// the clip. The track is laid on the video's timeline (a late start is padded with silence) and cut at the
+/// clip's end. Disposing kills the process.
+/// </summary>
+internal sealed class FfmpegAudioTrackStream : IAudioTrackStream
+{
+    private const int ChunkBytes = 16384;
+    private readonly CancellationTokenSource _cancel = new();
+    private readonly AudioClip _clip;
+    private long _samples;
+    private volatile bool _processEnded, _readerEnded;
+    private volatile string? _error;
+
+    public FfmpegAudioTrackStream(string path, int track, AudioClip into)
+    {
+        _clip = into;
+        var sink = new StreamPipeSink(async (stream, _) =>
+        {
+            try { await ReadSamples(stream).ConfigureAwait(false); }
+            finally { _readerEnded = true; }
+        });
+        string output = $"-map 0:a:{track} -vn -af aresample={IMediaDecoder.SoundFrequency}:first_pts=0 -ac 2 -ar {IMediaDecoder.SoundFrequency} "
+            + $"-t {FfmpegMediaDecoder.Seconds(into.Length)} -c:a pcm_s16le";
+        Task.Run(async () =>
+        {
+            try
+            {
+                await FFMpegArguments.FromFileInput(path)
+                    .OutputToPipe(sink, o => o.ForceFormat("s16le").WithCustomArgument(output))
+                    .CancellableThrough(_cancel.Token)
+                    .ProcessAsynchronously().ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) { }
+            catch (Exception e)
+            {
+                if (!_cancel.IsCancellationRequested) _error = FfmpegMediaDecoder.LastLine(e.Message);
+            }
+            finally { _processEnded = true; }
+        });
+    }
+
+    private async Task ReadSamples(Stream stream)
+    {
+        var bytes = new byte[ChunkBytes];
+        var samples = new float[ChunkBytes / 2];
+        int carried = 0; // bytes of an incomplete stereo frame kept for the next read
+        while (!_cancel.IsCancellationRequested)
+        {
+            int n = await stream.ReadAsync(bytes.AsMemory(carried), _cancel.Token).ConfigureAwait(false);
+            if (n == 0) return;
+            int have = carried + n, whole = have - have % 4;
+            for (int i = 0; i < whole / 2; i++) samples[i] = (short)(bytes[2 * i] | (bytes[2 * i + 1] << 8)) / 32768f;
+            carried = have - whole;
+            Array.Copy(bytes, whole, bytes, 0, carried);
+            // Past the clip's end (or once it is destroyed) the rest is drained, so ffmpeg ends normally.
+            Interlocked.Add(ref _samples, _clip.WriteSome(samples.AsSpan(0, whole / 2), Interlocked.Read(ref _samples)));
+        }
+    }
+
+    public long Samples => Interlocked.Read(ref _samples);
+    public bool Ended => _processEnded && _readerEnded;
+    public string? Error => _error;
+
+    public void Dispose() => _cancel.Cancel();
+}

@@ -1,0 +1,94 @@
+namespace Engine;
+
+/// <summary>
+/// A video player's sound: one audio track decoded into a clip that spans the video, played by the target source.
+/// While that source plays the clip, its clock leads the frames. A track or target change decodes afresh.
+/// </summary>
+internal sealed class VideoSound
+{
+    private AudioSource? _source;
+    private int _track = -1;
+    private AudioClip? _clip;
+    private IAudioTrackStream? _stream;
+
+    public AudioClip? Clip => _clip;
+    public IAudioTrackStream? Stream => _stream;
+
+    private bool Owns => _clip != null && _source != null && !_source.IsDestroyed && _source.Clip == _clip;
+
+    /// <summary>Routes the track to the source, decoding anew when either changed; true when it did.</summary>
+    public bool Route(IMediaDecoder decoder, string path, MediaInfo info, AudioSource? source, int track)
+    {
+        if (source == _source && track == _track) return false;
+        Release();
+        _source = source;
+        _track = track;
+        if (source == null || track < 0) return true;
+        int samples = (int)Math.Min(int.MaxValue / 2, Math.Ceiling(info.Duration * IMediaDecoder.SoundFrequency));
+        _clip = AudioClip.Create("Video sound", samples, 2, IMediaDecoder.SoundFrequency);
+        source.Clip = _clip;
+        _stream = decoder.DecodeAudio(path, track, _clip);
+        return true;
+    }
+
+    public void Play(double seconds)
+    {
+        if (!Owns) return;
+        _source!.Time = (float)seconds;
+        _source.Play();
+    }
+
+    public void Pause()
+    {
+        if (Owns) _source!.Pause();
+    }
+
+    public void Seek(double seconds)
+    {
+        if (Owns) _source!.Time = (float)seconds;
+    }
+
+    public void Stop()
+    {
+        if (Owns) _source!.Stop();
+    }
+
+    public void SetMuted(bool muted)
+    {
+        if (_source != null) _source.MutedByPlayer = muted && Owns;
+    }
+
+    /// <summary>The sound's position while the source plays it.</summary>
+    public bool TryClock(out double seconds)
+    {
+        bool playing = Owns && _source!.IsPlaying;
+        seconds = playing ? _source!.Time : 0;
+        return playing;
+    }
+
+    /// <summary>The decoder's error once; the sound then stays off until the route changes.</summary>
+    public string? TakeError()
+    {
+        if (_stream?.Error is not string error) return null;
+        Detach();
+        return error;
+    }
+
+    /// <summary>Forgets the route too, so the next <see cref="Route"/> decodes again.</summary>
+    public void Release()
+    {
+        Detach();
+        _source = null;
+        _track = -1;
+    }
+
+    private void Detach()
+    {
+        _stream?.Dispose();
+        _stream = null;
+        if (_source != null) _source.MutedByPlayer = false;
+        if (Owns) _source!.Clip = null;
+        _clip?.Destroy();
+        _clip = null;
+    }
+}
