@@ -64,7 +64,8 @@ internal sealed class FfmpegAudioTrackStream : IAudioTrackStream
     }
 
     public long Samples => Interlocked.Read(ref _samples);
-    public bool Ended => _processEnded && _readerEnded;
+    // A process that failed before writing never starts the reader.
+    public bool Ended => _processEnded && (_readerEnded || _error != null);
     public string? Error => _error;
 
     public void Dispose() => _cancel.Cancel();

@@ -11,6 +11,23 @@ public class VideoPlayerTests
         "-f", "lavfi", "-i", "testsrc=duration=2:size=64x48:rate=10", "-f", "lavfi", "-i", "sine=frequency=440:duration=2",
         "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5", "-shortest");
 
+    // Two sound tracks, a 440 Hz and a 1000 Hz sine.
+    private static string TwoTrackVideo() => MediaFixtures.Make("twotracks.mp4",
+        "-f", "lavfi", "-i", "testsrc=duration=2:size=64x48:rate=10", "-f", "lavfi", "-i", "sine=frequency=440:duration=2",
+        "-f", "lavfi", "-i", "sine=frequency=1000:duration=2", "-map", "0", "-map", "1", "-map", "2",
+        "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5", "-shortest");
+
+    // Zero crossings per second of the first channel, halved: a sine's frequency.
+    internal static double Tone(AudioClip clip, double fromSeconds, double seconds)
+    {
+        var data = new float[(int)(seconds * clip.Frequency) * clip.Channels];
+        clip.GetData(data, (int)(fromSeconds * clip.Frequency));
+        int crossings = 0;
+        for (int i = clip.Channels; i < data.Length; i += clip.Channels)
+            if (data[i - clip.Channels] < 0 != data[i] < 0) crossings++;
+        return crossings / 2.0 / seconds;
+    }
+
     private static (VideoPlayer Player, List<string> Events) Player(string source)
     {
         var player = new SceneObject("Video").AddComponent<VideoPlayer>();
@@ -97,5 +114,59 @@ public class VideoPlayerTests
         Assert.StartsWith("Error ", events[0]);
         if (kind == "http") Assert.Equal("Error Unsupported video source", events[0]);
         Assert.False(player.IsPrepared);
+    }
+
+    [Theory]
+    [InlineData(0, 440.0, null)]
+    [InlineData(1, 1000.0, null)]
+    [InlineData(2, 0.0, "map")]
+    public void A_sound_track_decodes_to_pcm_as_long_as_the_video(int track, double tone, string? error)
+    {
+        using var host = new HeadlessHost();
+        var clip = AudioClip.Create("sound", 2 * 48000, 2, 48000);
+        using IAudioTrackStream stream = new FfmpegMediaDecoder().DecodeAudio(TwoTrackVideo(), track, clip);
+        var clock = Stopwatch.StartNew();
+        while (!stream.Ended && clock.Elapsed.TotalSeconds < 15) Thread.Sleep(5);
+        Assert.True(stream.Ended);
+        if (error != null)
+        {
+            Assert.Contains(error, stream.Error);
+            return;
+        }
+        Assert.Null(stream.Error);
+        Assert.InRange(stream.Samples, 2 * 48000 - 480, 2 * 48000);
+        Assert.InRange(Tone(clip, 0.2, 1.5), tone - 5, tone + 5);
+        Assert.InRange(Tone(clip, 1.9, 0.09), tone - 60, tone + 60); // sound up to the end
+    }
+
+    [Theory]
+    [InlineData("mp4", 20L)]
+    [InlineData("mkv", null)]
+    public void The_frame_count_comes_from_the_stream_where_the_container_records_it(string container, long? recorded)
+    {
+        using var host = new HeadlessHost();
+        string video = MediaFixtures.Make("count." + container, "-f", "lavfi", "-i", "testsrc=duration=2:size=64x48:rate=10", "-pix_fmt", "yuv420p");
+        Assert.Equal(recorded, FfmpegMediaDecoder.StreamFrameCount(video));
+        Assert.True(new FfmpegMediaDecoder().TryProbe(video, out MediaInfo info, out _));
+        Assert.Equal((20L, 2.0, 0), (info.FrameCount, info.Duration, info.AudioTracks));
+    }
+
+    [Fact]
+    public void The_video_sound_plays_in_the_target_source_and_switches_track()
+    {
+        using var host = new HeadlessHost();
+        var (player, events) = Player(TwoTrackVideo());
+        var source = player.Owner!.AddComponent<AudioSource>();
+        player.TargetAudioSource = source;
+        player.Play();
+        Assert.True(Until(host, () => player.IsPlaying && source.IsPlaying));
+        Assert.Equal(2, player.AudioTrackCount);
+        Assert.True(Until(host, () => Math.Abs(Tone(source.Clip!, 0.5, 0.5) - 440) < 5));
+        Assert.InRange(source.Time - player.Time, -0.15, 0.15);
+
+        player.EnableAudioTrack(0, false);
+        Assert.True(Until(host, () => source.Clip != null && Math.Abs(Tone(source.Clip, 0.5, 0.5) - 1000) < 5));
+        Assert.True(source.IsPlaying || events.Contains("Finished"));
+        Assert.DoesNotContain(events, e => e.StartsWith("Error"));
     }
 }
