@@ -47,7 +47,7 @@ public sealed class SyntheticMedia : IMediaDecoder
         }
     }
 
-    /// <summary>The tracks decoded so far, in order.</summary>
+    /// <summary>The tracks whose decoding started so far, in order (a seek starts it again).</summary>
     public List<int> DecodedTracks { get; } = [];
 
     public static Color32 PixelOf(long frame, int rowFromTop) => new((byte)frame, (byte)(frame >> 8), (byte)rowFromTop, 255);
@@ -66,9 +66,9 @@ public sealed class SyntheticMedia : IMediaDecoder
 
     public IVideoFrameStream Open(string path, MediaInfo info, long startFrame) => new SyntheticFrameStream(this, startFrame);
 
-    public IAudioTrackStream DecodeAudio(string path, int track, AudioClip into)
+    public IAudioTrackStream DecodeAudio(string path, int track, AudioClip into, long startSample)
     {
         DecodedTracks.Add(track);
-        return new SyntheticAudioTrackStream(track < AudioTracks ? ToneOf(track) : double.NaN, into);
+        return new SyntheticAudioTrackStream(track < AudioTracks ? ToneOf(track) : double.NaN, into, startSample);
     }
 }

@@ -4,34 +4,40 @@ using FFMpegCore.Pipes;
 namespace Engine;
 
 /// <summary>
-/// An ffmpeg process writing one audio track as 48 kHz stereo s16 to an output pipe, converted on a worker into
-/// the clip. The track is laid on the video's timeline (a late start is padded with silence) and cut at the
-/// clip's end. Disposing kills the process.
+/// An ffmpeg process writing one audio track as 48 kHz stereo s16 to an output pipe from a start sample (with
+/// accurate seeking), converted on a worker into the clip; the worker waits while a streamed clip's window is
+/// full. The track is laid on the video's timeline (a late start is padded with silence) and cut at the clip's
+/// end. Disposing kills the process.
 /// </summary>
 internal sealed class FfmpegAudioTrackStream : IAudioTrackStream
 {
     private const int ChunkBytes = 16384;
+    private const int FullWaitMs = 10;
     private readonly CancellationTokenSource _cancel = new();
     private readonly AudioClip _clip;
+    private readonly long _start;
     private long _samples;
     private volatile bool _processEnded, _readerEnded;
     private volatile string? _error;
 
-    public FfmpegAudioTrackStream(string path, int track, AudioClip into)
+    public FfmpegAudioTrackStream(string path, int track, AudioClip into, long startSample)
     {
         _clip = into;
+        _start = startSample;
+        double start = (double)startSample / into.Frequency;
         var sink = new StreamPipeSink(async (stream, _) =>
         {
             try { await ReadSamples(stream).ConfigureAwait(false); }
             finally { _readerEnded = true; }
         });
         string output = $"-map 0:a:{track} -vn -af aresample={IMediaDecoder.SoundFrequency}:first_pts=0 -ac 2 -ar {IMediaDecoder.SoundFrequency} "
-            + $"-t {FfmpegMediaDecoder.Seconds(into.Length)} -c:a pcm_s16le";
+            + $"-t {FfmpegMediaDecoder.Seconds(Math.Max(0, into.Length - start))} -c:a pcm_s16le";
         Task.Run(async () =>
         {
             try
             {
-                await FFMpegArguments.FromFileInput(path)
+                await FFMpegArguments
+                    .FromFileInput(path, true, o => o.WithCustomArgument("-accurate_seek -ss " + FfmpegMediaDecoder.Seconds(start)))
                     .OutputToPipe(sink, o => o.ForceFormat("s16le").WithCustomArgument(output))
                     .CancellableThrough(_cancel.Token)
                     .ProcessAsynchronously().ConfigureAwait(false);
@@ -58,8 +64,19 @@ internal sealed class FfmpegAudioTrackStream : IAudioTrackStream
             for (int i = 0; i < whole / 2; i++) samples[i] = (short)(bytes[2 * i] | (bytes[2 * i + 1] << 8)) / 32768f;
             carried = have - whole;
             Array.Copy(bytes, whole, bytes, 0, carried);
-            // Past the clip's end (or once it is destroyed) the rest is drained, so ffmpeg ends normally.
-            Interlocked.Add(ref _samples, _clip.WriteSome(samples.AsSpan(0, whole / 2), Interlocked.Read(ref _samples)));
+            await Store(samples.AsMemory(0, whole / 2)).ConfigureAwait(false);
+        }
+    }
+
+    // Past the clip's end (or once it is destroyed) the rest is drained, so ffmpeg ends normally.
+    private async Task Store(ReadOnlyMemory<float> samples)
+    {
+        while (!samples.IsEmpty && !_clip.IsDestroyed && _start + Samples < _clip.SampleCount)
+        {
+            int n = _clip.WriteSome(samples.Span, _start + Samples);
+            if (n == 0) await Task.Delay(FullWaitMs, _cancel.Token).ConfigureAwait(false);
+            Interlocked.Add(ref _samples, n);
+            samples = samples[(n * _clip.Channels)..];
         }
     }
 

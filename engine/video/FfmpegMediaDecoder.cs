@@ -74,7 +74,8 @@ public sealed class FfmpegMediaDecoder : IMediaDecoder
 
     public IVideoFrameStream Open(string path, MediaInfo info, long startFrame) => new FfmpegFrameStream(path, info, startFrame);
 
-    public IAudioTrackStream DecodeAudio(string path, int track, AudioClip into) => new FfmpegAudioTrackStream(path, track, into);
+    public IAudioTrackStream DecodeAudio(string path, int track, AudioClip into, long startSample) =>
+        new FfmpegAudioTrackStream(path, track, into, startSample);
 
     internal static string LastLine(string text)
     {

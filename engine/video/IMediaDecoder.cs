@@ -13,6 +13,9 @@ public interface IMediaDecoder
 
     IVideoFrameStream Open(string path, MediaInfo info, long startFrame);
 
-    /// <summary>Decodes audio track <paramref name="track"/> as stereo at <see cref="SoundFrequency"/> into the clip, which spans the video.</summary>
-    IAudioTrackStream DecodeAudio(string path, int track, AudioClip into);
+    /// <summary>
+    /// Decodes audio track <paramref name="track"/> as stereo at <see cref="SoundFrequency"/> into the clip, which
+    /// spans the video, from a sample on.
+    /// </summary>
+    IAudioTrackStream DecodeAudio(string path, int track, AudioClip into, long startSample);
 }

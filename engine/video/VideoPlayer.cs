@@ -224,8 +224,9 @@ public sealed class VideoPlayer : Component
             _seekTarget = 0;
         }
         if (_info == null) return;
-        if (_sound.Route(World.Require().MediaDecoder, _path!, _info, TargetAudioSource, ChosenTrack()) && IsPlaying) _sound.Play(_position);
+        if (_sound.Route(World.Require().MediaDecoder, _path!, _info, TargetAudioSource, ChosenTrack(), _position) && IsPlaying) _sound.Play(_position);
         _sound.SetMuted(Mute);
+        _sound.Service();
         if (_sound.TakeError() is string soundFailure)
         {
             // The pictures go on without sound.

@@ -201,4 +201,36 @@ public class SyntheticVideoTests
         Assert.Empty(media.DecodedTracks);
         Assert.Equal(25L, player.Frame);
     }
+
+    [Fact]
+    public void A_long_sound_streams_through_a_window_that_follows_playing_and_seeking()
+    {
+        using var host = new HeadlessHost();
+        SyntheticMedia media = host.SyntheticMedia(1500, 25, 4, 4, audioTracks: 1); // one minute
+        var (player, _) = Player();
+        var source = player.Owner!.AddComponent<AudioSource>();
+        player.TargetAudioSource = source;
+        Prepare(host, player);
+        AudioClip clip = source.Clip!;
+        Assert.Equal(60f, clip.Length);
+        Assert.Equal(0, Tone(clip, 30, 1)); // not decoded yet: silence
+
+        player.Play();
+        for (int second = 0; second < 15; second++)
+        {
+            host.Step(10, 0.1f);
+            Assert.InRange(Tone(clip, source.Time, 0.5), 435, 445); // the ring wraps round meanwhile
+        }
+        Assert.Equal(0, Tone(clip, 1, 1)); // left behind
+        Assert.Equal([0], media.DecodedTracks);
+
+        player.SeekToFrame(1000); // 40 s: outside the window, decoding starts there
+        host.Step();
+        Assert.Equal([0, 0], media.DecodedTracks);
+        Assert.InRange(Tone(clip, 40, 0.5), 435, 445);
+        Assert.InRange(source.Time, 40f, 40.2f);
+        player.SeekToFrame(1025); // inside: the decoder carries on
+        host.Step();
+        Assert.Equal([0, 0], media.DecodedTracks);
+    }
 }

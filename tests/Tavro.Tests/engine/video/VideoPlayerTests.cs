@@ -117,14 +117,16 @@ public class VideoPlayerTests
     }
 
     [Theory]
-    [InlineData(0, 440.0, null)]
-    [InlineData(1, 1000.0, null)]
-    [InlineData(2, 0.0, "map")]
-    public void A_sound_track_decodes_to_pcm_as_long_as_the_video(int track, double tone, string? error)
+    [InlineData(0, 0, 440.0, null)]
+    [InlineData(1, 0, 1000.0, null)]
+    [InlineData(0, 48000, 440.0, null)]
+    [InlineData(2, 0, 0.0, "map")]
+    public void A_sound_track_decodes_to_pcm_as_long_as_the_rest_of_the_video(int track, int startSample, double tone, string? error)
     {
         using var host = new HeadlessHost();
-        var clip = AudioClip.Create("sound", 2 * 48000, 2, 48000);
-        using IAudioTrackStream stream = new FfmpegMediaDecoder().DecodeAudio(TwoTrackVideo(), track, clip);
+        var clip = AudioClip.CreateStreamed("sound", 2 * 48000, 2, 48000, 10 * 48000);
+        clip.Window!.Reset(startSample);
+        using IAudioTrackStream stream = new FfmpegMediaDecoder().DecodeAudio(TwoTrackVideo(), track, clip, startSample);
         var clock = Stopwatch.StartNew();
         while (!stream.Ended && clock.Elapsed.TotalSeconds < 15) Thread.Sleep(5);
         Assert.True(stream.Ended);
@@ -134,9 +136,11 @@ public class VideoPlayerTests
             return;
         }
         Assert.Null(stream.Error);
-        Assert.InRange(stream.Samples, 2 * 48000 - 480, 2 * 48000);
-        Assert.InRange(Tone(clip, 0.2, 1.5), tone - 5, tone + 5);
+        Assert.InRange(stream.Samples, 2 * 48000 - startSample - 480, 2 * 48000 - startSample);
+        double from = startSample / 48000.0;
+        Assert.InRange(Tone(clip, from + 0.1, 0.5), tone - 5, tone + 5);
         Assert.InRange(Tone(clip, 1.9, 0.09), tone - 60, tone + 60); // sound up to the end
+        if (startSample > 0) Assert.Equal(0, Tone(clip, 0, from)); // nothing before the start
     }
 
     [Theory]
