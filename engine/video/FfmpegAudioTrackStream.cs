@@ -1,6 +1,3 @@
-using FFMpegCore;
-using FFMpegCore.Pipes;
-
 namespace Engine;
 
 /// <summary>
@@ -9,56 +6,32 @@ namespace Engine;
 /// full. The track is laid on the video's timeline (a late start is padded with silence) and cut at the clip's
 /// end. Disposing kills the process.
 /// </summary>
-internal sealed class FfmpegAudioTrackStream : IAudioTrackStream
+internal sealed class FfmpegAudioTrackStream : FfmpegPipeReader, IAudioTrackStream
 {
     private const int ChunkBytes = 16384;
     private const int FullWaitMs = 10;
-    private readonly CancellationTokenSource _cancel = new();
     private readonly AudioClip _clip;
     private readonly long _start;
     private long _samples;
-    private volatile bool _processEnded, _readerEnded;
-    private volatile string? _error;
 
     public FfmpegAudioTrackStream(string path, int track, AudioClip into, long startSample)
     {
         _clip = into;
         _start = startSample;
         double start = (double)startSample / into.Frequency;
-        var sink = new StreamPipeSink(async (stream, _) =>
-        {
-            try { await ReadSamples(stream).ConfigureAwait(false); }
-            finally { _readerEnded = true; }
-        });
         string output = $"-map 0:a:{track} -vn -af aresample={IMediaDecoder.SoundFrequency}:first_pts=0 -ac 2 -ar {IMediaDecoder.SoundFrequency} "
             + $"-t {FfmpegMediaDecoder.Seconds(Math.Max(0, into.Length - start))} -c:a pcm_s16le";
-        Task.Run(async () =>
-        {
-            try
-            {
-                await FFMpegArguments
-                    .FromFileInput(path, true, o => o.WithCustomArgument("-accurate_seek -ss " + FfmpegMediaDecoder.Seconds(start)))
-                    .OutputToPipe(sink, o => o.ForceFormat("s16le").WithCustomArgument(output))
-                    .CancellableThrough(_cancel.Token)
-                    .ProcessAsynchronously().ConfigureAwait(false);
-            }
-            catch (OperationCanceledException) { }
-            catch (Exception e)
-            {
-                if (!_cancel.IsCancellationRequested) _error = FfmpegMediaDecoder.LastLine(e.Message);
-            }
-            finally { _processEnded = true; }
-        });
+        Start(path, start, "s16le", output);
     }
 
-    private async Task ReadSamples(Stream stream)
+    protected override async Task ReadOutput(Stream stream)
     {
         var bytes = new byte[ChunkBytes];
         var samples = new float[ChunkBytes / 2];
         int carried = 0; // bytes of an incomplete stereo frame kept for the next read
-        while (!_cancel.IsCancellationRequested)
+        while (!Cancel.IsCancellationRequested)
         {
-            int n = await stream.ReadAsync(bytes.AsMemory(carried), _cancel.Token).ConfigureAwait(false);
+            int n = await stream.ReadAsync(bytes.AsMemory(carried), Cancel.Token).ConfigureAwait(false);
             if (n == 0) return;
             int have = carried + n, whole = have - have % 4;
             for (int i = 0; i < whole / 2; i++) samples[i] = (short)(bytes[2 * i] | (bytes[2 * i + 1] << 8)) / 32768f;
@@ -74,16 +47,12 @@ internal sealed class FfmpegAudioTrackStream : IAudioTrackStream
         while (!samples.IsEmpty && !_clip.IsDestroyed && _start + Samples < _clip.SampleCount)
         {
             int n = _clip.WriteSome(samples.Span, _start + Samples);
-            if (n == 0) await Task.Delay(FullWaitMs, _cancel.Token).ConfigureAwait(false);
+            if (n == 0) await Task.Delay(FullWaitMs, Cancel.Token).ConfigureAwait(false);
             Interlocked.Add(ref _samples, n);
             samples = samples[(n * _clip.Channels)..];
         }
     }
 
     public long Samples => Interlocked.Read(ref _samples);
-    // A process that failed before writing never starts the reader.
-    public bool Ended => _processEnded && (_readerEnded || _error != null);
-    public string? Error => _error;
-
-    public void Dispose() => _cancel.Cancel();
+    public bool Ended => Drained;
 }

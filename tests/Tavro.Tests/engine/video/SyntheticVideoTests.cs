@@ -6,33 +6,12 @@ namespace Tavro.Tests.Engine;
 [Collection(EngineWorldCollection.Name)]
 public class SyntheticVideoTests
 {
-    private static (VideoPlayer Player, List<string> Events) Player(string source = "/videos/drill.mp4")
-    {
-        var player = new SceneObject("Video").AddComponent<VideoPlayer>();
-        player.Source = source;
-        var events = new List<string>();
-        player.Prepared += () => events.Add("Prepared");
-        player.FrameReady += f => events.Add("FrameReady " + f);
-        player.Finished += () => events.Add("Finished");
-        player.Error += m => events.Add("Error " + m);
-        return (player, events);
-    }
+    private static (VideoPlayer Player, List<string> Events) Player(string source = "/videos/drill.mp4") => VideoFixtures.Player(source);
 
     private static void Prepare(HeadlessHost host, VideoPlayer player)
     {
         player.Prepare();
         Assert.True(host.RunUntil(() => player.IsPrepared, 200));
-    }
-
-    // Zero crossings per second over a span of one channel, halved: the tone's frequency.
-    private static double Tone(AudioClip clip, double fromSeconds, double seconds)
-    {
-        var data = new float[(int)(seconds * clip.Frequency) * clip.Channels];
-        clip.GetData(data, (int)(fromSeconds * clip.Frequency));
-        int crossings = 0;
-        for (int i = clip.Channels; i < data.Length; i += clip.Channels)
-            if (data[i - clip.Channels] < 0 != data[i] < 0) crossings++;
-        return crossings / 2.0 / seconds;
     }
 
     [Fact]
@@ -126,7 +105,7 @@ public class SyntheticVideoTests
         Prepare(host, player);
         AudioClip clip = source.Clip!;
         Assert.Equal((2, 48000, 4.0f), (clip.Channels, clip.Frequency, clip.Length));
-        Assert.InRange(Tone(clip, 1, 1), 435, 445);
+        Assert.InRange(VideoFixtures.Tone(clip, 1, 1), 435, 445);
         Assert.False(source.IsPlaying);
 
         player.SeekToFrame(25);
@@ -175,7 +154,7 @@ public class SyntheticVideoTests
         player.EnableAudioTrack(0, false);
         host.Step(2);
         Assert.Equal([0, 1], media.DecodedTracks);
-        Assert.InRange(Tone(source.Clip!, 1, 1), 875, 885);
+        Assert.InRange(VideoFixtures.Tone(source.Clip!, 1, 1), 875, 885);
         Assert.True(source.IsPlaying);
         Assert.InRange(source.Time - player.Time, -0.041, 0.041);
         Assert.Same(source.Clip, device.Voices[^1].FedClip);
@@ -213,21 +192,21 @@ public class SyntheticVideoTests
         Prepare(host, player);
         AudioClip clip = source.Clip!;
         Assert.Equal(60f, clip.Length);
-        Assert.Equal(0, Tone(clip, 30, 1)); // not decoded yet: silence
+        Assert.Equal(0, VideoFixtures.Tone(clip, 30, 1)); // not decoded yet: silence
 
         player.Play();
         for (int second = 0; second < 15; second++)
         {
             host.Step(10, 0.1f);
-            Assert.InRange(Tone(clip, source.Time, 0.5), 435, 445); // the ring wraps round meanwhile
+            Assert.InRange(VideoFixtures.Tone(clip, source.Time, 0.5), 435, 445); // the ring wraps round meanwhile
         }
-        Assert.Equal(0, Tone(clip, 1, 1)); // left behind
+        Assert.Equal(0, VideoFixtures.Tone(clip, 1, 1)); // left behind
         Assert.Equal([0], media.DecodedTracks);
 
         player.SeekToFrame(1000); // 40 s: outside the window, decoding starts there
         host.Step();
         Assert.Equal([0, 0], media.DecodedTracks);
-        Assert.InRange(Tone(clip, 40, 0.5), 435, 445);
+        Assert.InRange(VideoFixtures.Tone(clip, 40, 0.5), 435, 445);
         Assert.InRange(source.Time, 40f, 40.2f);
         player.SeekToFrame(1025); // inside: the decoder carries on
         host.Step();

@@ -17,28 +17,6 @@ public class VideoPlayerTests
         "-f", "lavfi", "-i", "sine=frequency=1000:duration=2", "-map", "0", "-map", "1", "-map", "2",
         "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5", "-shortest");
 
-    // Zero crossings per second of the first channel, halved: a sine's frequency.
-    internal static double Tone(AudioClip clip, double fromSeconds, double seconds)
-    {
-        var data = new float[(int)(seconds * clip.Frequency) * clip.Channels];
-        clip.GetData(data, (int)(fromSeconds * clip.Frequency));
-        int crossings = 0;
-        for (int i = clip.Channels; i < data.Length; i += clip.Channels)
-            if (data[i - clip.Channels] < 0 != data[i] < 0) crossings++;
-        return crossings / 2.0 / seconds;
-    }
-
-    private static (VideoPlayer Player, List<string> Events) Player(string source)
-    {
-        var player = new SceneObject("Video").AddComponent<VideoPlayer>();
-        player.Source = source;
-        var events = new List<string>();
-        player.Prepared += () => events.Add("Prepared");
-        player.FrameReady += f => events.Add("FrameReady " + f);
-        player.Finished += () => events.Add("Finished");
-        player.Error += m => events.Add("Error " + m);
-        return (player, events);
-    }
 
     // Steps frames while the worker decodes, with the wall clock as the bound.
     private static bool Until(HeadlessHost host, Func<bool> done, double seconds = 15)
@@ -57,7 +35,7 @@ public class VideoPlayerTests
     {
         using var host = new HeadlessHost();
         string video = TestVideo();
-        var (player, events) = Player(new Uri(video).AbsoluteUri);
+        var (player, events) = VideoFixtures.Player(new Uri(video).AbsoluteUri);
         player.Pause(); // pausing an unprepared player prepares it
         Assert.True(Until(host, () => player.IsPrepared));
         Assert.Equal((20L, 19L, 10.0, 2.0, 1, 64, 48), (player.FrameCount, player.LastFrameIndex, player.FrameRate, player.Duration, player.AudioTrackCount, player.Width, player.Height));
@@ -85,7 +63,7 @@ public class VideoPlayerTests
     public void Playing_to_the_end_raises_finished_once()
     {
         using var host = new HeadlessHost();
-        var (player, events) = Player(TestVideo());
+        var (player, events) = VideoFixtures.Player(TestVideo());
         player.SendFrameReadyEvents = true;
         player.Play();
         Assert.True(Until(host, () => events.Contains("Finished")));
@@ -106,7 +84,7 @@ public class VideoPlayerTests
         string garbage = Path.Combine(MediaFixtures.Folder, "garbage.mp4");
         File.WriteAllBytes(garbage, [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10]);
         string source = kind switch { "garbage" => garbage, "missing" => Path.Combine(MediaFixtures.Folder, "none.mp4"), _ => "http://127.0.0.1/v.mp4" };
-        var (player, events) = Player(source);
+        var (player, events) = VideoFixtures.Player(source);
         player.Prepare();
         Assert.True(Until(host, () => events.Count > 0));
         host.Step(3);
@@ -138,9 +116,9 @@ public class VideoPlayerTests
         Assert.Null(stream.Error);
         Assert.InRange(stream.Samples, 2 * 48000 - startSample - 480, 2 * 48000 - startSample);
         double from = startSample / 48000.0;
-        Assert.InRange(Tone(clip, from + 0.1, 0.5), tone - 5, tone + 5);
-        Assert.InRange(Tone(clip, 1.9, 0.09), tone - 60, tone + 60); // sound up to the end
-        if (startSample > 0) Assert.Equal(0, Tone(clip, 0, from)); // nothing before the start
+        Assert.InRange(VideoFixtures.Tone(clip, from + 0.1, 0.5), tone - 5, tone + 5);
+        Assert.InRange(VideoFixtures.Tone(clip, 1.9, 0.09), tone - 60, tone + 60); // sound up to the end
+        if (startSample > 0) Assert.Equal(0, VideoFixtures.Tone(clip, 0, from)); // nothing before the start
     }
 
     [Theory]
@@ -159,17 +137,17 @@ public class VideoPlayerTests
     public void The_video_sound_plays_in_the_target_source_and_switches_track()
     {
         using var host = new HeadlessHost();
-        var (player, events) = Player(TwoTrackVideo());
+        var (player, events) = VideoFixtures.Player(TwoTrackVideo());
         var source = player.Owner!.AddComponent<AudioSource>();
         player.TargetAudioSource = source;
         player.Play();
         Assert.True(Until(host, () => player.IsPlaying && source.IsPlaying));
         Assert.Equal(2, player.AudioTrackCount);
-        Assert.True(Until(host, () => Math.Abs(Tone(source.Clip!, 0.5, 0.5) - 440) < 5));
+        Assert.True(Until(host, () => Math.Abs(VideoFixtures.Tone(source.Clip!, 0.5, 0.5) - 440) < 5));
         Assert.InRange(source.Time - player.Time, -0.15, 0.15);
 
         player.EnableAudioTrack(0, false);
-        Assert.True(Until(host, () => source.Clip != null && Math.Abs(Tone(source.Clip, 0.5, 0.5) - 1000) < 5));
+        Assert.True(Until(host, () => source.Clip != null && Math.Abs(VideoFixtures.Tone(source.Clip, 0.5, 0.5) - 1000) < 5));
         Assert.True(source.IsPlaying || events.Contains("Finished"));
         Assert.DoesNotContain(events, e => e.StartsWith("Error"));
     }
