@@ -1,6 +1,7 @@
 using ICSharpCode.SharpZipLib.Zip;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
+using Tavro.DataAccess;
 using Tavro.Models;
 
 namespace Tavro;
@@ -10,7 +11,7 @@ namespace Tavro;
 /// Built in memory and written with <see cref="Compress"/>, or read from an archive file or an unpacked folder;
 /// reading never throws, it records <see cref="IsValid"/> and <see cref="Exception"/>.
 /// </summary>
-public class HockeyArchive
+public class HockeyArchive : IHockeyArchive
 {
     public const string DetailsFileName = "details.json";
     private const string OldFormatMarker = "index.xml";
@@ -57,6 +58,13 @@ public class HockeyArchive
             return;
         }
         Read(allowOldForm: true);
+    }
+
+    /// <summary>An archive that could not even be opened.</summary>
+    private HockeyArchive(Exception exception)
+    {
+        _workingFolder = "";
+        Exception = exception;
     }
 
     public bool IsValid { get; private set; }
@@ -139,6 +147,8 @@ public class HockeyArchive
             AddFile(zip, names[drill].Audio!, path);
         zip.Finish();
     }
+
+    internal static HockeyArchive Failed(Exception exception) => new(exception);
 
     /// <summary>The drills of the content, in archive order.</summary>
     internal IEnumerable<Scene> Drills() =>
