@@ -15,7 +15,6 @@ public class HockeyArchive : IHockeyArchive
 {
     public const string DetailsFileName = "details.json";
     private const string OldFormatMarker = "index.xml";
-    private const int CopyBlockSize = 1024;
 
     public static readonly IReadOnlyDictionary<string, string> LegacyTagsMapping = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -140,11 +139,11 @@ public class HockeyArchive : IHockeyArchive
         zip.Write(bytes, 0, bytes.Length);
         zip.CloseEntry();
         foreach (var (drill, path) in _files)
-            AddFile(zip, names[drill].File, path);
+            ZipUtils.AddFile(zip, names[drill].File, path);
         foreach (var (drill, path) in _previews)
-            AddFile(zip, names[drill].Preview, path);
+            ZipUtils.AddFile(zip, names[drill].Preview, path);
         foreach (var (drill, path) in _audioComments)
-            AddFile(zip, names[drill].Audio!, path);
+            ZipUtils.AddFile(zip, names[drill].Audio!, path);
         zip.Finish();
     }
 
@@ -203,16 +202,5 @@ public class HockeyArchive : IHockeyArchive
         _previews[scene] = preview;
         if (audio != null)
             _audioComments[scene] = audio;
-    }
-
-    private static void AddFile(ZipOutputStream zip, string entryName, string sourcePath)
-    {
-        using var input = new FileStream(sourcePath, FileMode.Open, FileAccess.Read);
-        zip.PutNextEntry(new ZipEntry(entryName));
-        var buffer = new byte[CopyBlockSize];
-        int read;
-        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
-            zip.Write(buffer, 0, read);
-        zip.CloseEntry();
     }
 }

@@ -129,23 +129,7 @@ public sealed class TestServerConnector : IServerConnector, IDisposable
     public void Dispose() => _connection.Dispose();
 
     private static List<FileContenActionParameter> Collect(IEnumerable<Log> logs, bool incoming) =>
-        logs.Where(e => e.Data is FileContent)
-            .GroupBy(e => e.EntityKey)
-            .Select(g => g.Last())
-            .Select(e =>
-            {
-                var row = (FileContent)e.Data!;
-                var delete = e.Type == LogType.Delete;
-                return new FileContenActionParameter
-                {
-                    FileContentId = row.id ?? "",
-                    ActionType = incoming
-                        ? delete ? FileContentDownloadProvider.DeleteLocal : FileContentDownloadProvider.Download
-                        : delete ? FileContentDownloadProvider.DeleteOnServer : FileContentDownloadProvider.Upload,
-                    FileName = row.name ?? "",
-                };
-            })
-            .ToList();
+        FileContentDownloadProvider.LastActionPerFile(logs, incoming).ToList();
 
     private void Copy(string from, string to)
     {

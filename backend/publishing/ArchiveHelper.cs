@@ -9,7 +9,6 @@ namespace Tavro.Helpers;
 public static class ArchiveHelper
 {
     public const string UploadArchiveName = "tmp_upload.zip";
-    private const int CopyBlockSize = 1024;
 
     /// <summary>
     /// Writes the upload archive of the drill into <paramref name="_tmpDataFolder"/>, replacing an earlier one, and returns
@@ -34,10 +33,10 @@ public static class ArchiveHelper
         zip.PutNextEntry(new ZipEntry("details") { Size = details.Length, CompressionMethod = CompressionMethod.Deflated });
         zip.Write(details, 0, details.Length);
         zip.CloseEntry();
-        CopyEntry(zip, "file", main ?? throw new FileNotFoundException("The drill \"" + scene.Name + "\" has no main file."));
-        CopyEntry(zip, "image", preview ?? throw new FileNotFoundException("The drill \"" + scene.Name + "\" has no preview picture."));
+        ZipUtils.AddFile(zip, "file", main ?? throw new FileNotFoundException("The drill \"" + scene.Name + "\" has no main file."));
+        ZipUtils.AddFile(zip, "image", preview ?? throw new FileNotFoundException("The drill \"" + scene.Name + "\" has no preview picture."));
         if (audio != null)
-            CopyEntry(zip, "audio", audio);
+            ZipUtils.AddFile(zip, "audio", audio);
         zip.Finish();
         return path;
     }
@@ -83,16 +82,5 @@ public static class ArchiveHelper
             w.WriteEndObject();
         }
         return text.ToString();
-    }
-
-    private static void CopyEntry(ZipOutputStream zip, string entryName, string sourcePath)
-    {
-        using var input = new FileStream(sourcePath, FileMode.Open, FileAccess.Read);
-        zip.PutNextEntry(new ZipEntry(entryName) { CompressionMethod = CompressionMethod.Deflated });
-        var buffer = new byte[CopyBlockSize];
-        int read;
-        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
-            zip.Write(buffer, 0, read);
-        zip.CloseEntry();
     }
 }

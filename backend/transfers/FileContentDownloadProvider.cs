@@ -77,30 +77,39 @@ public class FileContentDownloadProvider : IAsyncActionProvider<FileContenAction
     /// <summary>One action per file, from its last entry; files of store drills are the store download's business.</summary>
     private List<FileContenActionParameter> Collect(LogRepository logRepository, bool incoming)
     {
-        var entries = logRepository.QueryLog("SELECT * FROM {0} WHERE TableName = @TableName ORDER BY OrderNumber", new { TableName = "FileContent" });
+        var entries = logRepository.QueryLog("SELECT * FROM {0} WHERE TableName = @TableName ORDER BY OrderNumber", new { TableName = "FileContent" })
+            .Where(e => e.Data is FileContent row && (row.additional_info == null || !row.additional_info.StartsWith(StoreDrillPrefix, StringComparison.Ordinal)));
         var actions = new List<FileContenActionParameter>();
-        foreach (var entry in entries
-                     .Where(e => e.Data is FileContent row && (row.additional_info == null || !row.additional_info.StartsWith(StoreDrillPrefix, StringComparison.Ordinal)))
-                     .GroupBy(e => e.EntityKey)
-                     .Select(g => g.Last()))
+        foreach (var action in LastActionPerFile(entries, incoming))
         {
-            var row = (FileContent)entry.Data!;
             // A row that names no file of the store would fail on every synchronisation; it gives no action at all.
-            if (SyncedFilePaths.LocalFile(_application.AppDataFolder, row.id, row.name) == null)
-            {
-                _logger?.LogWarning(SyncedFilePaths.NotAllowed(row.id, row.name));
-                continue;
-            }
-            var delete = entry.Type == LogType.Delete;
-            actions.Add(new FileContenActionParameter
-            {
-                FileContentId = row.id!,
-                ActionType = incoming ? (delete ? DeleteLocal : Download) : (delete ? DeleteOnServer : Upload),
-                FileName = row.name ?? "",
-            });
+            if (SyncedFilePaths.LocalFile(_application.AppDataFolder, action.FileContentId, action.FileName) == null)
+                _logger?.LogWarning(SyncedFilePaths.NotAllowed(action.FileContentId, action.FileName));
+            else
+                actions.Add(action);
         }
         return actions;
     }
+
+    /// <summary>
+    /// The transfer each file's last entry calls for, files in the order of their first entry: incoming writes download
+    /// and incoming deletions delete here; outgoing writes upload and outgoing deletions delete on the server.
+    /// </summary>
+    internal static IEnumerable<FileContenActionParameter> LastActionPerFile(IEnumerable<Log> entries, bool incoming) =>
+        entries.Where(e => e.Data is FileContent)
+            .GroupBy(e => e.EntityKey)
+            .Select(g => g.Last())
+            .Select(e =>
+            {
+                var row = (FileContent)e.Data!;
+                var delete = e.Type == LogType.Delete;
+                return new FileContenActionParameter
+                {
+                    FileContentId = row.id ?? "",
+                    ActionType = incoming ? (delete ? DeleteLocal : Download) : (delete ? DeleteOnServer : Upload),
+                    FileName = row.name ?? "",
+                };
+            });
 
     private Uri RemoteFile(FileContenActionParameter parameters) =>
         new(_application.ServerURL + "/app/sync/user-files/" + _userSettings.UserId.ToString(CultureInfo.InvariantCulture) + "-" + parameters.FileContentId);

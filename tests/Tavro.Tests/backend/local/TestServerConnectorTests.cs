@@ -8,6 +8,8 @@ using Tavro.Tests.App.Fakes;
 using LogType = SqliteExtensions.Logging.LogType;
 using Q = Tavro.Models.Queryable;
 
+using Tavro.Tests.Backend.Fakes;
+
 namespace Tavro.Tests.Backend.Local;
 
 public sealed class TestServerConnectorTests : IDisposable
@@ -24,14 +26,7 @@ public sealed class TestServerConnectorTests : IDisposable
         _application = new TavroApplication(new FakePlatform(_root.File("data")), "http://127.0.0.1:1", "1.0", 1, false);
         Directory.CreateDirectory(_application.AppDataFolder);
         _connector = new TestServerConnector(_application, new Tavro.JsonSerializer(), new EngineLogger(_log), (a, d) => _scheduled.Add((a, d)));
-        _device = new SqliteConnection("Data Source=" + _root.File("device.db") + ";Pooling=False");
-        _device.Open();
-        using var command = _device.CreateCommand();
-        foreach (var table in new[] { "IncomingLog", "MergedOutgoingLog" })
-        {
-            command.CommandText = LogHelper.GetLogTableCreationCommand(table);
-            command.ExecuteNonQuery();
-        }
+        _device = LogTables.Open(_root.File("device.db"), "IncomingLog", "MergedOutgoingLog");
     }
 
     public void Dispose()

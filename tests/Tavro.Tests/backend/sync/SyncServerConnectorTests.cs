@@ -23,14 +23,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
     {
         _h = await BackendHarness.StartAsync();
         _user = _h.SignIn();
-        _connection = new SqliteConnection("Data Source=" + Path.Combine(_h.DataFolder, "logs.db") + ";Pooling=False");
-        _connection.Open();
-        using var command = _connection.CreateCommand();
-        foreach (var table in new[] { "IncomingLog", "MergedOutgoingLog" })
-        {
-            command.CommandText = LogHelper.GetLogTableCreationCommand(table);
-            command.ExecuteNonQuery();
-        }
+        _connection = LogTables.Open(Path.Combine(_h.DataFolder, "logs.db"), "IncomingLog", "MergedOutgoingLog");
         _connector = new SyncServerConnector(_h.Authorization, _h.Settings, _h.Application, _h.Logger);
     }
 

@@ -19,11 +19,7 @@ public sealed class FileActionCollectionTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _h = await BackendHarness.StartAsync();
-        _connection = new SqliteConnection("Data Source=" + Path.Combine(_h.DataFolder, "logs.db") + ";Pooling=False");
-        _connection.Open();
-        using var command = _connection.CreateCommand();
-        command.CommandText = LogHelper.GetLogTableCreationCommand("MergedLog");
-        command.ExecuteNonQuery();
+        _connection = LogTables.Open(Path.Combine(_h.DataFolder, "logs.db"), "MergedLog");
     }
 
     public async Task DisposeAsync()
