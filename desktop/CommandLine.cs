@@ -1,16 +1,17 @@
 namespace Tavro.Desktop;
 
 /// <summary>The desktop program's options. Unknown or malformed options are errors, never ignored.</summary>
-public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps)
+public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps, bool MobileLayout = false, int? Width = null, int? Height = null)
 {
     public const string Usage =
-        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--show-fps]";
+        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--show-fps] [--mobile] [--window WxH]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
         string? screenshot = null, dataDir = null;
-        bool dev = false, showFps = false;
+        bool dev = false, showFps = false, mobile = false;
+        int? width = null, height = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -34,11 +35,22 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
                 case "--show-fps":
                     showFps = true;
                     break;
+                case "--mobile":
+                    mobile = true;
+                    break;
+                case "--window":
+                    string size = Value(args, ref i, arg);
+                    string[] parts = size.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h) || w < 640 || h < 400)
+                        throw new CommandLineException($"--window needs a size such as 1280x720, at least 640x400, not \"{size}\".");
+                    (width, height) = (w, h);
+                    break;
                 default:
                     throw new CommandLineException($"Unknown option \"{arg}\".");
             }
         }
-        return new CommandLine(frames, screenshot, dataDir, dev, showFps);
+        return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

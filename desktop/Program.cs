@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Raylib;
 
@@ -42,9 +41,11 @@ public static class Program
             LogToFile = true,
             // Anti-aliasing costs about 40 % on software GL; scripted runs (a fixed frame count) go without it.
             Msaa = options.Frames == null,
+            ScreenWidth = options.Width ?? 1280,
+            ScreenHeight = options.Height ?? 720,
         };
         using var host = new RaylibHost(settings, options.ShowFps);
-        BuildStartScene();
+        EditorStart.Build(options.MobileLayout);
         host.Run(options.Frames, frame =>
         {
             if (frame == options.Frames && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
@@ -55,31 +56,5 @@ public static class Program
             return 4;
         }
         return 0;
-    }
-
-    // Until the app's own scenes are composed here: a camera, the product name and a bar.
-    private static void BuildStartScene()
-    {
-        var camera = new SceneObject("Camera");
-        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
-        var cam = camera.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 3.6f;
-        cam.BackgroundColor = new Color(232 / 255f, 240 / 255f, 246 / 255f);
-
-        var brand = new Color(24 / 255f, 56 / 255f, 96 / 255f);
-        var title = new SceneObject("Title");
-        title.Transform.LocalPosition = new Vector3(-6.08f, 3.36f, 0);
-        var text = title.AddComponent<TextMeshRenderer>();
-        text.Text = "Tavro";
-        text.CharacterSize = 0.64f;
-        text.Color = brand;
-
-        var bar = new SceneObject("Bar");
-        bar.Transform.LocalPosition = new Vector3(0, -3.36f, 0);
-        var sprite = bar.AddComponent<SpriteRenderer>();
-        sprite.DrawMode = SpriteDrawMode.Sized;
-        sprite.Size = new Vector2(20f, 0.48f);
-        sprite.Color = brand;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tavro.Hosting;
 
 namespace Quarn;
@@ -15,7 +16,8 @@ public class MainThreadTaskScheduler
 
     private readonly IRealTimeClock _clock;
     private readonly IEngineLog _log;
-    private readonly Queue<Action> _executionQueue = new();
+    // Completions of HTTP requests and other workers queue from their own threads.
+    private readonly ConcurrentQueue<Action> _executionQueue = new();
     private readonly List<Timeline> _timedList = [];
 
     public MainThreadTaskScheduler(IRealTimeClock clock, IEngineLog log)

@@ -57,5 +57,9 @@ public class DataAccessSetup(SqliteConnection databaseConnection, ITavroApplicat
         DatabaseChanged?.Invoke();
     }
 
-    public void CloseDatabase() => DatabaseConnection.Close();
+    public void CloseDatabase()
+    {
+        DatabaseConnection.Close();
+        DatabaseChanged?.Invoke();
+    }
 }

@@ -26,15 +26,19 @@ public static class LogHelper
 
     public static string GetTableName(Type type) => type.Name;
 
-    /// <summary>The row record or action parameter type of that full name among the loaded assemblies, or null.</summary>
+    /// <summary>
+    /// The row record or action parameter type of that full name among the app's own assemblies, or null. Names come
+    /// from the server too, so a framework or library type is never found: its data would be read into it.
+    /// </summary>
     public static Type? GetEntityTypeFromString(string? fullName)
     {
         if (string.IsNullOrEmpty(fullName)) return null;
         if (TypesByName.TryGetValue(fullName, out var cached)) return cached;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
+            if (assembly.GetName().Name?.StartsWith("Tavro", StringComparison.Ordinal) != true) continue;
             var type = assembly.GetType(fullName, throwOnError: false);
-            if (type == null) continue;
+            if (type == null || !type.IsClass || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) continue;
             TypesByName[fullName] = type;
             return type;
         }

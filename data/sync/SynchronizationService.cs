@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 using SqliteExtensions.DataMigration;
 using SqliteExtensions.SimpleOrm;
 
@@ -13,31 +14,158 @@ public class SynchronizationService
     internal const string WriteDuringSynchronizationMessage = "It is not allowed to insert, update or delete during synchronization.";
     internal const string TransactionInProgressMessage = "There is already a transaction in progress";
 
+    internal const string RunInProgressMessage = "A synchronization is already in progress";
+
     private readonly SqliteConnection _databseConnection;
+    private readonly IServerConnector _serverConector;
+    private readonly ILogMerge _logMerge;
     private readonly IJsonSerializer _jsonSerializer;
     private readonly IDataMigrator _dataMigrator;
+    private readonly List<(Type ParameterType, AsyncActionWrapper Wrapper)> _registeredActions = [];
     private const string WriteSavepoint = "LoggedWrite";
 
     private DatabaseTransaction? _databaseTransaction;
+    private Action<SynchronizationStep, object?>? _progressDuringSynchronization;
+    private SynchronizationRun? _run;
+    private bool _hasChangesOnServer;
 
-    public SynchronizationService(SqliteConnection connection, IJsonSerializer jsonSerializer, IDataMigrator dataMigrator)
+    public SynchronizationService(SqliteConnection connection, IServerConnector serverConnector, IJsonSerializer jsonSerializer, IDataMigrator dataMigrator)
+        : this(connection, serverConnector, jsonSerializer, dataMigrator, new LogMerge())
+    {
+    }
+
+    public SynchronizationService(SqliteConnection connection, IServerConnector serverConnector, IJsonSerializer jsonSerializer, IDataMigrator dataMigrator,
+        ILogMerge logMerge)
+        : this(connection, serverConnector, jsonSerializer, dataMigrator, logMerge, new MainThreadCallbackTimer(), null)
+    {
+    }
+
+    public SynchronizationService(SqliteConnection connection, IServerConnector serverConnector, IJsonSerializer jsonSerializer, IDataMigrator dataMigrator,
+        ILogMerge logMerge, ICallbackTimer callbackTimer, ILogger? logger)
     {
         _databseConnection = connection;
+        _serverConector = serverConnector;
         _jsonSerializer = jsonSerializer;
         _dataMigrator = dataMigrator;
+        _logMerge = logMerge;
+        CallbackTimer = callbackTimer;
+        Logger = logger;
     }
 
     public event Action<ChangesSource>? NewChanges;
 
-#pragma warning disable CS0067 // raised by the synchronisation run
     public event Action<SynchronizationCompletedResults>? SynchronizationCompleted;
-#pragma warning restore CS0067
 
     public bool SynchronizationInProgress { get; private set; }
+
+    /// <summary>How long the run waits for the server or a deferred action before it ends as failed.</summary>
+    public TimeSpan CallbackTimeout { get; set; } = TimeSpan.FromMinutes(10);
+
+    public int MaxNumberOfLogsInMemory { get; set; } = 1000;
+
+    internal int MaxNumberOfAsyncActionRetries => 2;
 
     internal IDataMigrator DataMigrator => _dataMigrator;
 
     internal IJsonSerializer JsonSerializer => _jsonSerializer;
+
+    internal SqliteConnection Connection => _databseConnection;
+
+    internal IServerConnector ServerConnector => _serverConector;
+
+    internal ILogMerge LogMerge => _logMerge;
+
+    internal ICallbackTimer CallbackTimer { get; }
+
+    internal ILogger? Logger { get; }
+
+    internal IEnumerable<AsyncActionWrapper> RegisteredActions => _registeredActions.Select(a => a.Wrapper);
+
+    /// <summary>Runs a synchronisation; it returns at once and goes on in the connector's callbacks.</summary>
+    public void Synchronize(Action<SynchronizationCompletedResults>? onCompleted, Action<SynchronizationStep, object?> onFail,
+        Action<SynchronizationStep, object?>? onProgress, bool forceReset)
+    {
+        ArgumentNullException.ThrowIfNull(onFail);
+        // Two interleaved runs would empty each other's exchange tables.
+        if (SynchronizationInProgress) throw new InvalidOperationException(RunInProgressMessage);
+        EnterSynchronization();
+        _progressDuringSynchronization = onProgress;
+        _run = new SynchronizationRun(this, onCompleted, onFail, forceReset);
+        _run.Start();
+    }
+
+    public void RegisterAsyncAction<T>(IAsyncActionProvider<T> provider)
+    {
+        if (_registeredActions.Any(a => a.ParameterType == typeof(T)))
+            throw new ArgumentException("Action of type " + typeof(T).Name + " alreadey registered");
+        _registeredActions.Add((typeof(T), new AsyncActionWrapper(provider!)));
+    }
+
+    /// <summary>Asks the server whether it holds entries after the server mark; a true answer raises NewChanges(Server).</summary>
+    public void CheckForServerChanges()
+    {
+        var asked = GetServerLogId();
+        _serverConector.HasChangesOnServer(asked, hasChanges =>
+        {
+            try
+            {
+                if (!hasChanges || _hasChangesOnServer || _databseConnection.State != System.Data.ConnectionState.Open || GetServerLogId() != asked) return;
+                _hasChangesOnServer = true;
+                RaiseServerChanges();
+            }
+            catch (Exception e)
+            {
+                Logger?.LogWarning(e, "The answer of the server check could not be used");
+            }
+        });
+    }
+
+    public bool HasUnsynchronizedChanges()
+    {
+        if (_hasChangesOnServer) return true;
+        using var command = _databseConnection.CreateCommand();
+        command.CommandText =
+            "SELECT (SELECT COUNT(*) FROM Log WHERE OrderNumber > COALESCE((SELECT l.OrderNumber FROM SynchronizationLog s INNER JOIN Log l ON l.Id = s.LocalLogId " +
+            "ORDER BY s.Id DESC LIMIT 1), 0)) + (SELECT COUNT(*) FROM AsyncAction)";
+        return (long)command.ExecuteScalar()! > 0;
+    }
+
+    public Guid GetServerLogId() => ExchangeRecord.GetServerLogId(_databseConnection);
+
+    public void ClearSynchronizationLogs()
+    {
+        using var command = _databseConnection.CreateCommand();
+        command.CommandText = "DELETE FROM SynchronizationLog";
+        command.ExecuteNonQuery();
+    }
+
+    internal AsyncActionWrapper? FindAction(Type parameterType) => _registeredActions.FirstOrDefault(a => a.ParameterType == parameterType).Wrapper;
+
+    internal void Report(SynchronizationStep step, object? payload)
+    {
+        try
+        {
+            _progressDuringSynchronization?.Invoke(step, payload);
+        }
+        catch (Exception e)
+        {
+            Logger?.LogError(e, "The synchronisation's progress callback failed at {Step}", step);
+        }
+    }
+
+    internal void EndRun(SynchronizationRun run)
+    {
+        if (!ReferenceEquals(run, _run)) return;
+        _run = null;
+        _progressDuringSynchronization = null;
+        LeaveSynchronization();
+    }
+
+    internal void FinishSuccessfully(SynchronizationCompletedResults result)
+    {
+        _hasChangesOnServer = false;
+        SynchronizationCompleted?.Invoke(result);
+    }
 
     public void Insert<T>(T entity) where T : class => Write([entity], (rows, log, e) => { rows.InsertMany(e); log.LogInsertMany(e, _jsonSerializer); });
     public void Update<T>(T entity) where T : class => Write([entity], (rows, log, e) => { rows.UpdateMany(e); log.LogUpdateMany(e, _jsonSerializer); });
@@ -50,6 +178,9 @@ public class SynchronizationService
     public List<T> Query<T>(string sql) where T : new() => _databseConnection.Query<T>(sql);
 
     public List<T> Query<T>(string sql, object parameters) where T : new() => _databseConnection.Query<T>(sql, parameters);
+
+    /// <summary>A command for a read that binds its own parameters; it joins the open transaction.</summary>
+    internal SqliteCommand CreateReadCommand() => _databseConnection.CreateCommand();
 
     public DatabaseTransaction BeginTransaction()
     {

@@ -65,6 +65,14 @@ public sealed class HeadlessHost : IDisposable
         World.RealTimeValue += seconds;
     }
 
+    /// <summary>Microphone recorders opened from now on record from this fake.</summary>
+    public FakeMicrophone FakeMicrophone(bool present, Func<long, float>? sampleSource = null)
+    {
+        var mic = new FakeMicrophone(present, sampleSource);
+        World.MicrophoneFactory = () => mic;
+        return mic;
+    }
+
     /// <summary>Takes effect at the next frame.</summary>
     public void SetScreenSize(int width, int height) => Window.SetSize(width, height);
 

@@ -12,6 +12,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly List<ILogSink> _sinks = [];
     private readonly RaylibRenderBackend _render;
+    private readonly RaylibAudioOutput _audio;
 
     public RaylibHost(EngineSettings settings, bool showFps = false)
     {
@@ -28,6 +29,8 @@ public sealed class RaylibHost : IDisposable
         SetExitKey(KeyboardKey.Null); // Escape belongs to the app
         _render = new RaylibRenderBackend { ShowFps = showFps };
         World = new World(settings, _render, new RaylibInputSource(), new RaylibWindow(), new DesktopPlatformHost());
+        _audio = RaylibAudioOutput.Open();
+        World.AudioOutput = _audio;
         string data = Platform.PersistentDataPath;
         if (settings.LogToFile) AddSink(new FileLogSink(Path.Combine(data, "engine.log")));
         CrashReport.Install(data);
@@ -72,6 +75,7 @@ public sealed class RaylibHost : IDisposable
         if (!World.HasQuit && !Application.IsQuitting) Application.Quit();
         World.Dispose();
         _render.Dispose();
+        _audio.Dispose();
         CloseWindow();
         Log.Flush();
         foreach (ILogSink s in _sinks)

@@ -19,7 +19,8 @@ internal sealed class SceneDrawer(GlyphAtlases glyphs)
             case SpriteRenderer s: DrawSprite(s); break;
             case TextMeshRenderer t: DrawText(t); break;
             case LineRenderer l: DrawLine(l, eye); break;
-            case MeshRenderer m: DrawMesh(m); break;
+            case MeshRenderer m: DrawMesh(m.Mesh, m.SharedMaterial, m.Transform.LocalToWorld); break;
+            case SkinnedMeshRenderer k: DrawSkinned(k); break;
         }
     }
 
@@ -93,24 +94,33 @@ internal sealed class SceneDrawer(GlyphAtlases glyphs)
         Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
     }
 
-    private static void DrawMesh(MeshRenderer r)
+    // One piece per bone: the piece's mesh drawn with its bone's matrix.
+    private static void DrawSkinned(SkinnedMeshRenderer r)
     {
-        Mesh? mesh = r.Mesh;
+        IReadOnlyList<SkinPart> parts = r.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            SkinPart part = parts[i];
+            DrawMesh(part.Mesh, r.MaterialFor(part), part.WorldMatrix);
+        }
+    }
+
+    private static void DrawMesh(Mesh? mesh, Material? material, Matrix4x4 m)
+    {
         if (mesh == null || mesh.IsDestroyed || mesh.Triangles.Length < 3) return;
-        Material? material = r.SharedMaterial;
         Color baseColour = material?.OutputColor ?? Color.White;
         bool lit = material?.Shader == ShaderKind.Lit;
-        Matrix4x4 m = r.Transform.LocalToWorld;
         Vector3[] v = mesh.Vertices;
         Vector3[]? normals = mesh.Normals;
         Vector2[]? uv = mesh.Uv;
         Color[]? colours = mesh.Colors;
         int[] tris = mesh.Triangles;
-        Rlgl.SetTexture(TextureId(material?.MainTexture));
+        uint texture = TextureId(material?.MainTexture);
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
             Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+            Rlgl.SetTexture(texture); // after Begin: a change of mode resets the batch's texture
             Vector3 faceNormal = lit && normals == null ? FaceNormal(v, tris, i, m) : default;
             for (int k = 0; k < 3; k++)
             {

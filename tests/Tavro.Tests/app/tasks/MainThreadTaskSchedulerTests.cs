@@ -40,6 +40,19 @@ public class MainThreadTaskSchedulerTests
     }
 
     [Fact]
+    public void Actions_queued_from_worker_threads_all_arrive_on_the_frame_thread()
+    {
+        var frameThread = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        Parallel.For(0, 2000, _ => MainThreadTaskScheduler.RunOnMainThread(() => threads.Add(Environment.CurrentManagedThreadId)));
+
+        for (var i = 0; i < 2000; i++) Frame();
+
+        Assert.Equal(2000, threads.Count);
+        Assert.All(threads, t => Assert.Equal(frameThread, t));
+    }
+
+    [Fact]
     public void Timed_actions_count_from_their_insertion_frame_and_run_earliest_first()
     {
         MainThreadTaskScheduler.ScheduleTask(() => _ran.Add("a"), 1000);

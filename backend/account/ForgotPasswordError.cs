@@ -1,0 +1,8 @@
+namespace Tavro.DataAccess;
+
+/// <summary>Each value is the HTTP status code it stands for.</summary>
+public enum ForgotPasswordError
+{
+    UserDoesNotExists = 404,
+    UnknownError = 405,
+}

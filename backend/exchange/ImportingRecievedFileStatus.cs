@@ -1,0 +1,8 @@
+namespace Tavro.DataAccess;
+
+public enum ImportingRecievedFileStatus
+{
+    InProgress = 0,
+    Succesfull = 1,
+    Error = 2,
+}

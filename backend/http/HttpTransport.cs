@@ -1,0 +1,164 @@
+using System.Net.Http.Headers;
+
+namespace Tavro.Http;
+
+/// <summary>
+/// The app's HTTP client over <see cref="HttpClient"/>. Network work runs on pool threads; every callback of a
+/// request is handed to <c>postToMainThread</c>, and a streamed answer waits until the main thread has taken
+/// each fragment, so one buffer per request is enough whatever the size of the file.
+/// </summary>
+public sealed class HttpTransport : IHttpTransport, IDisposable
+{
+    private readonly HttpClient _client;
+    private readonly Action<Action> _postToMainThread;
+
+    /// <param name="postToMainThread">Queues an action onto the main thread; called from any thread.</param>
+    public HttpTransport(Action<Action> postToMainThread, TimeSpan? connectTimeout = null)
+    {
+        _postToMainThread = postToMainThread ?? throw new ArgumentNullException(nameof(postToMainThread));
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = connectTimeout ?? TimeSpan.FromMinutes(5),
+            AllowAutoRedirect = false,
+            UseCookies = false,
+        };
+        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    /// <summary>Time limit of requests that set none and are not streamed.</summary>
+    public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(60);
+
+    public void Send(BackendRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (request.State != RequestState.Initial)
+            throw new InvalidOperationException("A request is sent only once.");
+        request.State = RequestState.Processing;
+        _ = Task.Run(() => RunAsync(request));
+    }
+
+    public void Dispose() => _client.Dispose();
+
+    private async Task RunAsync(BackendRequest request)
+    {
+        BackendResponse? response = null;
+        var state = RequestState.Finished;
+        Exception? failure = null;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
+        var timeout = request.Timeout ?? (request.StreamFragmentSize > 0 ? (TimeSpan?)null : DefaultTimeout);
+        if (timeout is { } t)
+            limit.CancelAfter(t);
+        try
+        {
+            using var message = BuildMessage(request);
+            using var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            response = new BackendResponse((int)answer.StatusCode, answer.ReasonPhrase ?? "", CollectHeaders(answer));
+            await using var body = await answer.Content.ReadAsStreamAsync(limit.Token);
+            if (request.StreamFragmentSize > 0)
+                await StreamAsync(request, response, body, limit.Token);
+            else
+            {
+                using var copy = new MemoryStream();
+                await body.CopyToAsync(copy, limit.Token);
+                response.Data = copy.ToArray();
+            }
+        }
+        catch (OperationCanceledException e)
+        {
+            state = request.AbortRequested ? RequestState.Aborted : RequestState.TimedOut;
+            failure = e;
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or ObjectDisposedException)
+        {
+            state = RequestState.Error;
+            failure = e;
+        }
+
+        // A streamed answer that broke off keeps its response (the status line had arrived); a kept one is useless.
+        var delivered = state == RequestState.Finished || request.StreamFragmentSize > 0 ? response : null;
+        _postToMainThread(() =>
+        {
+            request.State = state;
+            request.Exception = failure;
+            request.OnFinished?.Invoke(request, delivered);
+        });
+    }
+
+    private async Task StreamAsync(BackendRequest request, BackendResponse response, Stream body, CancellationToken token)
+    {
+        var buffer = new byte[request.StreamFragmentSize];
+        while (true)
+        {
+            var filled = 0;
+            while (filled < buffer.Length)
+            {
+                var read = await body.ReadAsync(buffer.AsMemory(filled), token);
+                if (read == 0)
+                    break;
+                filled += read;
+            }
+            if (filled == 0)
+                return;
+            var taken = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var count = filled;
+            _postToMainThread(() =>
+            {
+                try
+                {
+                    if (!request.AbortRequested)
+                        request.OnStreamingData?.Invoke(request, response, buffer, count);
+                }
+                finally
+                {
+                    taken.SetResult();
+                }
+            });
+            await taken.Task.WaitAsync(token);
+            if (filled < buffer.Length)
+                return;
+        }
+    }
+
+    private HttpRequestMessage BuildMessage(BackendRequest request)
+    {
+        var message = new HttpRequestMessage(request.Method, request.Uri);
+        if (request.UploadStream != null)
+            message.Content = new ProgressStreamContent(request.UploadStream, progress =>
+            {
+                var (sent, total) = progress;
+                _postToMainThread(() => request.OnUploadProgress?.Invoke(request, sent, total));
+            });
+        else if (request.RawData != null)
+            message.Content = new ByteArrayContent(request.RawData);
+        foreach (var (name, value) in request.Headers)
+        {
+            if (name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase))
+            {
+                message.Content ??= new ByteArrayContent([]);
+                if (name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase))
+                    message.Content.Headers.ContentLength = long.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+                else
+                {
+                    message.Content.Headers.Remove(name);
+                    message.Content.Headers.TryAddWithoutValidation(name, value);
+                }
+            }
+            else
+                message.Headers.TryAddWithoutValidation(name, value);
+        }
+        return message;
+    }
+
+    private static Dictionary<string, string[]> CollectHeaders(HttpResponseMessage answer)
+    {
+        var headers = new Dictionary<string, string[]>(StringComparer.OrdinalIgnoreCase);
+        void Add(HttpHeaders source)
+        {
+            foreach (var (name, values) in source)
+                headers[name] = values.ToArray();
+        }
+        Add(answer.Headers);
+        Add(answer.Content.Headers);
+        return headers;
+    }
+}

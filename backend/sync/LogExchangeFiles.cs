@@ -1,0 +1,78 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using SqliteExtensions.Synchronization;
+
+namespace Tavro.DataAccess;
+
+/// <summary>
+/// The findAll answer read token by token into a log table, and a log table written as the update body,
+/// both through files, so that a log of any size never sits whole in memory.
+/// </summary>
+internal static class LogExchangeFiles
+{
+    private const int PageSize = 1000;
+
+    /// <summary>
+    /// Adds every log object of the answer through one add command; a failure anywhere leaves none of them.
+    /// "utcTime" and the array may come in any order.
+    /// </summary>
+    public static FindAllResponse ReadFindAllAnswer(Stream answer, LogRepository logRepository)
+    {
+        using var add = logRepository.CreateAddLogCommand();
+        long serverTime = 0;
+        using var text = new StreamReader(answer, new System.Text.UTF8Encoding(false), false, 4096, leaveOpen: true);
+        using var reader = new JsonTextReader(text) { DateParseHandling = DateParseHandling.None };
+        var serializer = Newtonsoft.Json.JsonSerializer.CreateDefault(new JsonSerializerSettings { DateParseHandling = DateParseHandling.None });
+        var complete = false;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonToken.PropertyName && (string?)reader.Value == "utcTime")
+            {
+                reader.Read();
+                serverTime = reader.TokenType == JsonToken.Integer
+                    ? Convert.ToInt64(reader.Value, System.Globalization.CultureInfo.InvariantCulture)
+                    : throw new FormatException("\"utcTime\" is not a whole number.");
+            }
+            else if (reader.TokenType == JsonToken.StartArray)
+            {
+                while (true)
+                {
+                    if (!reader.Read())
+                        throw new FormatException("The answer ends inside an array.");
+                    if (reader.TokenType == JsonToken.EndArray)
+                        break;
+                    var element = serializer.Deserialize<JToken>(reader) as JObject
+                                  ?? throw new FormatException("A log entry is not an object.");
+                    add.Execute(LogExchangeFormat.Read(element));
+                }
+            }
+            complete = reader.Depth == 0 && reader.TokenType is JsonToken.EndObject or JsonToken.EndArray;
+        }
+        // A cut answer must not count as a short one.
+        if (!complete)
+            throw new FormatException("The answer ends before its last value.");
+        add.Commit();
+        return new FindAllResponse { UtcTime = DateTime.UnixEpoch.AddMilliseconds(serverTime) };
+    }
+
+    /// <summary>The whole table as one JSON array, read 1000 rows at a time in order.</summary>
+    public static void WriteLogs(Stream file, LogRepository logRepository)
+    {
+        using var text = new StreamWriter(file, new System.Text.UTF8Encoding(false), 65536, leaveOpen: true);
+        using var writer = new JsonTextWriter(text) { Formatting = Formatting.None };
+        writer.WriteStartArray();
+        long after = 0;
+        while (true)
+        {
+            var page = logRepository.QueryQueryableLog(
+                "SELECT * FROM {0} WHERE OrderNumber > @OrderNumber ORDER BY OrderNumber LIMIT @MaxRecords",
+                new { OrderNumber = after, MaxRecords = PageSize });
+            if (page.Count == 0)
+                break;
+            foreach (var row in page)
+                LogExchangeFormat.Write(writer, row);
+            after = page[^1].OrderNumber;
+        }
+        writer.WriteEndArray();
+    }
+}

@@ -1,0 +1,59 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using SqliteExtensions.Synchronization;
+
+namespace Tavro.DataAccess;
+
+/// <summary>
+/// The log object of the exchange, seven keys in a fixed order. "creationDate" is Unix milliseconds in both
+/// directions, so an entry keeps its time to the millisecond through the server.
+/// </summary>
+internal static class LogExchangeFormat
+{
+    public static void Write(JsonWriter w, QueryableLog row)
+    {
+        w.WriteStartObject();
+        w.WritePropertyName("syncId");
+        w.WriteValue(row.Id);
+        w.WritePropertyName("type");
+        w.WriteValue(row.Type);
+        w.WritePropertyName("tableName");
+        w.WriteValue(row.TableName);
+        w.WritePropertyName("entityKey");
+        w.WriteValue(row.EntityKey);
+        w.WritePropertyName("creationDate");
+        w.WriteValue(ToUnixMilliseconds(row.CreationDate));
+        w.WritePropertyName("entityType");
+        w.WriteValue(row.EntityType);
+        w.WritePropertyName("data");
+        w.WriteValue(row.Data);
+        w.WriteEndObject();
+    }
+
+    /// <summary>One log object of an answer; a missing key or a non-numeric "type" or "creationDate" throws.</summary>
+    public static QueryableLog Read(JObject o) => new()
+    {
+        Id = Text(o, "syncId"),
+        Type = checked((int)Number(o, "type")),
+        TableName = Text(o, "tableName"),
+        EntityKey = Text(o, "entityKey"),
+        CreationDate = DateTime.UnixEpoch.AddMilliseconds(Number(o, "creationDate")),
+        EntityType = Text(o, "entityType"),
+        Data = Text(o, "data"),
+    };
+
+    public static long ToUnixMilliseconds(DateTime time) =>
+        (DateTime.SpecifyKind(time, DateTimeKind.Utc).Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+
+    private static string Text(JObject o, string key)
+    {
+        if (!o.TryGetValue(key, out var value))
+            throw new FormatException("A log object lacks \"" + key + "\".");
+        return JsonText.TextOf(value) ?? "";
+    }
+
+    private static long Number(JObject o, string key) =>
+        o.TryGetValue(key, out var value) && value.Type == JTokenType.Integer
+            ? (long)value
+            : throw new FormatException("A log object lacks the number \"" + key + "\".");
+}

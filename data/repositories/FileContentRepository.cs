@@ -1,0 +1,69 @@
+using SqliteExtensions.Synchronization;
+using Tavro.Models;
+using Tavro.Models.Mappers;
+using Q = Tavro.Models.Queryable;
+
+namespace Tavro.DataAccess;
+
+/// <summary>
+/// Owns the folder "files" and table FileContent: a stored file is named by its row's id and its name's extension.
+/// The rows go through the logged writes; the file transfers after a synchronisation move the files themselves.
+/// </summary>
+public class FileContentRepository : IFileContentRepository
+{
+    private readonly SynchronizationService _synchronizationService;
+    private readonly FileMapper _mapper = new();
+    private readonly string _folder;
+
+    public FileContentRepository(SynchronizationService synchronizationService, ITavroApplication application)
+    {
+        _synchronizationService = synchronizationService;
+        _folder = Path.Combine(application.AppDataFolder, "files");
+    }
+
+    public string Folder => _folder;
+
+    public FileContent Add(string filePath) => Add(filePath, null);
+
+    public FileContent Add(string filePath, string? additionalInfo)
+    {
+        if (!File.Exists(filePath)) throw new ArgumentException(filePath);
+        var file = new FileContent { Name = Path.GetFileName(filePath), AdditionalInfo = additionalInfo };
+        Add(file, filePath);
+        return file;
+    }
+
+    public void Add(FileContent file, string filePath)
+    {
+        if (!File.Exists(filePath)) throw new ArgumentException(filePath);
+        var extension = Path.GetExtension(filePath);
+        if (!FileStorePaths.IsValidExtension(extension)) throw new ArgumentException("The file's extension cannot be stored: " + extension);
+        file.Id = Guid.NewGuid();
+        File.Move(filePath, Path.Combine(_folder, file.Id.ToString("D") + extension));
+        _synchronizationService.Insert(_mapper.ToQueryable(file));
+    }
+
+    public void Remove(Guid id)
+    {
+        var path = GetPath(id);
+        var row = _synchronizationService.Query<Q.FileContent>("SELECT * FROM FileContent WHERE id = @id", new { id = id.ToString("D") }).FirstOrDefault();
+        if (row == null) return;
+        if (path != null && File.Exists(path)) File.Delete(path);
+        _synchronizationService.Delete(row);
+    }
+
+    public string? GetPath(Guid id)
+    {
+        if (!Directory.Exists(_folder)) return null;
+        // The id is a GUID, so the pattern holds no folder part; the extension is checked like a stored one.
+        return Directory.EnumerateFiles(_folder, id.ToString("D") + ".*")
+            .Where(p => FileStorePaths.IsValidExtension(Path.GetExtension(p)))
+            .Select(p => FileStorePaths.Inside(_folder, p))
+            .FirstOrDefault(p => p != null)
+            ?? (File.Exists(Path.Combine(_folder, id.ToString("D"))) ? Path.Combine(_folder, id.ToString("D")) : null);
+    }
+
+    public IEnumerable<FileContent> GetByAdditionalInfo(string additionalInfo) =>
+        _synchronizationService.Query<Q.FileContent>("SELECT * FROM FileContent WHERE additional_info = @additionalInfo", new { additionalInfo })
+            .Select(_mapper.ToEntity).ToList();
+}

@@ -1,0 +1,43 @@
+using Tavro.Models;
+
+namespace Tavro.DataAccess;
+
+/// <summary>The store of the drill library: drills with their levels, tags and up to four stored files.</summary>
+public interface ISceneRepository
+{
+    event Action? ScenesChanged;
+    event Action<Guid, Guid>? IdReplaced;
+
+    void Add(Scene scene);
+    void Save(IEnumerable<Scene>? toAdd, IEnumerable<Scene>? toUpdate, IEnumerable<Scene>? toRemove);
+    Scene? GetById(Guid id);
+    List<Scene> GetByIds(List<string> ids);
+    Scene? GetByUid(long uid);
+    void Update(Scene scene);
+    void Remove(Scene scene);
+    void ReplaceId(Scene scene, long id);
+    IEnumerable<Scene> GetAll();
+    IEnumerable<Scene> GetFiltered(SceneFilter filter, int userid);
+    void AddPreview(Scene scene, byte[] image);
+    void AddPreview(Scene scene, byte[] image, bool isFileFromServer);
+    string? GetPreviewPath(Scene scene);
+    byte[]? GetPreview(Scene scene);
+    string? GetAnimationPath(Scene scene);
+    string? GetAnimationPath2(Scene scene);
+    string? GetAudioCommentPath(Scene scene);
+    void AddAudioComment(Scene scene, string path);
+    Spielfeld_DataModel? GetAnimation(Scene scene);
+    Spielfeld_DataModel? GetAnimation2(Scene scene);
+    string? GetPicture(Scene scene);
+    string? GetVideo(Scene scene);
+    string? GetFilePath(Scene scene);
+    void AddAnimation(Scene scene, Spielfeld_DataModel model);
+    void AddAnimation(Scene scene, string animationPath);
+    void AddAnimation2(Scene scene, Spielfeld_DataModel model);
+    void AddPicture(Scene scene, string picturePath);
+    void AddVideo(Scene scene, string videoPath);
+    void AddAnimation(Scene scene, Spielfeld_DataModel model, bool isFileFromServer);
+    void AddAnimation(Scene scene, string animationPath, bool isFileFromServer);
+    void AddPicture(Scene scene, string picturePath, bool isFileFromServer);
+    void AddVideo(Scene scene, string videoPath, bool isFileFromServer);
+}

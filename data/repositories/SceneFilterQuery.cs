@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Tavro.Models;
+using Tavro.Models.Mappers;
+
+namespace Tavro.DataAccess;
+
+/// <summary>The filter's kinds, flags, hidden flag and search words as one query of the browse view; each word is a parameter.</summary>
+internal static partial class SceneFilterQuery
+{
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex Whitespace();
+
+    /// <summary>The rows of the browse view, without its comma-joined tags (read from the link table instead), which would cost a grouping of every link.</summary>
+    public const string Rows = "SELECT s.*, NULL AS tags, (SELECT group_concat(sl.level_id) FROM SceneLevel sl WHERE sl.scene_id = s.id) AS levels FROM Scene s WHERE ";
+
+    /// <summary>The condition on the drill table's columns, with the parameters of the search words.</summary>
+    public static (string Condition, List<(string Name, object Value)> Parameters) Build(SceneFilter filter, int userid)
+    {
+        var sql = new StringBuilder("(");
+        var first = true;
+        foreach (var type in filter.Types)
+        {
+            sql.Append(first ? " type='" : " OR type='").Append(SceneMapper.SceneTypeToString(type)).Append('\'');
+            first = false;
+        }
+        sql.Append(')');
+        if (!filter.IncludeHidden) sql.Append(" AND ( is_hidden=0 )");
+
+        var terms = new List<string>();
+        if (filter.Flags.Contains(SceneFlags.Imported)) terms.Add("flags & 4 = 4");
+        if (filter.Flags.Contains(SceneFlags.Purchased)) terms.Add("flags & 2 = 2");
+        if (filter.Flags.Contains(SceneFlags.MyFiles)) terms.Add("flags & 1 = 1 OR owner=" + userid.ToString(CultureInfo.InvariantCulture));
+        if (terms.Count > 0) sql.Append(" AND ( ").Append(string.Join(" OR ", terms)).Append(')');
+
+        var parameters = new List<(string, object)>();
+        if (!string.IsNullOrEmpty(filter.SearchPattern))
+        {
+            var words = filter.SearchPattern.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(w => Whitespace().Replace(w, "")).Where(w => w.Length > 0).ToList();
+            var wordTerms = new List<string>();
+            foreach (var word in words)
+            {
+                var name = "@word" + parameters.Count.ToString(CultureInfo.InvariantCulture);
+                parameters.Add((name, "%" + word + "%"));
+                wordTerms.Add("(name LIKE " + name + " OR description LIKE " + name + " OR keypoints LIKE " + name + ")");
+            }
+            if (wordTerms.Count > 0) sql.Append(" AND (").Append(string.Join(" AND ", wordTerms)).Append(')');
+        }
+        return (sql.ToString(), parameters);
+    }
+}

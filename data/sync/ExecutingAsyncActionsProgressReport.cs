@@ -1,0 +1,6 @@
+namespace SqliteExtensions.Synchronization;
+
+public class ExecutingAsyncActionsProgressReport
+{
+    public int NumberOfActionsToExecute { get; set; }
+}

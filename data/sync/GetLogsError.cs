@@ -1,0 +1,7 @@
+namespace SqliteExtensions.Synchronization;
+
+public enum GetLogsError
+{
+    LogIdDoesNotEsist = 0,
+    UnknownError = 1,
+}

@@ -1,0 +1,22 @@
+using Quarn.Localization;
+using Tavro;
+using Tavro.Hosting;
+
+namespace Tavro.Desktop;
+
+/// <summary>
+/// Until the main screens are composed here, the desktop opens the rink editor on its own: the object creator
+/// with the default field, its texts from the translation tables in en_US.
+/// </summary>
+internal static class EditorStart
+{
+    public static void Build(bool mobileLayout)
+    {
+        var platform = new EnginePlatformServices();
+        var texts = new SimpleLocalizator(platform, AppServiceCollectionExtensions.KeyTranslationsPath, AppServiceCollectionExtensions.TextTranslationsPath, "");
+        string logoPath = Path.Combine(platform.AppFilesPath, "TavroIceLogo.png");
+        byte[]? logo = File.Exists(logoPath) ? File.ReadAllBytes(logoPath) : null;
+        EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = mobileLayout }, texts, logo);
+        scene.Root.GetComponent<CreatorControl>()!.SetLogoOnIce(logo);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+internal enum WebRequestKind { Data, Texture, Audio }

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using Tavro.Rink;
+
+/// <summary>
+/// Fits the 3D GUI and the tactic camera to the screen's aspect ratio for the current mode: the GUI's x scale
+/// stretches the design area to the screen's width, the tactic camera takes its zoom and viewport.
+/// </summary>
+public sealed class AspectRatioController : Singleton<AspectRatioController>
+{
+    public bool on;
+    public Camera? taktikCam;
+    public Rect camViewPort = new(0, 0, 1, 0);
+    public float width, height, screenRatio, targetRatio, videoRatio;
+
+    protected override void OnCreated() => taktikCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Taktik)?.GetComponent<Camera>();
+
+    public void SetOn(bool value) => on = value;
+
+    /// <summary>True when the screen's ratio lies in the current mode's range.</summary>
+    public bool InitGUIsizeAndTaktikCamToScreenRatio()
+    {
+        CreatorState state = CreatorGUI.Instance?.creatorState ?? CreatorState.OFF;
+        SceneObject? gui = CreatorGUI.Instance?.SceneObject;
+        width = Screen.Width;
+        height = Screen.Height;
+        bool phone = Platform.Running is RuntimePlatform.IPhonePlayer or RuntimePlatform.Android;
+        screenRatio = state is CreatorState.MOBILE_PLAYER or CreatorState.MOBILE_VIDEO_PLAYER && phone ? height / width : width / height;
+        float r = screenRatio;
+        switch (state)
+        {
+            case CreatorState.OBJECT_CREATOR:
+            case CreatorState.RECORD_ACTION:
+            case CreatorState.PLAY_ANIMATION:
+                return Drill(gui, r, 1.196f, 0.9f, 16.9f, 1.325f, 1.0f, 15.3f, 2.1f, 1.5855f, 15.3f, 0.158f, 0.66f, 15.3f, "Normal Creator");
+            case CreatorState.PLAYER:
+                return Drill(gui, r, 1.196f, 0.9f, 19.5f, 1.54f, 1.16f, 15.3f, 2.1f, 1.5855f, 15.3f, 0.109f, 0.7556f, 15.1f, "Normal Player");
+            case CreatorState.MOBILE_PLAYER:
+                Viewport(0, 1);
+                if (r > 1.45f && r < 2.2f)
+                {
+                    Scale(gui, 1.09f + (r - 1.45f) / 0.75f * 0.54f);
+                    return true;
+                }
+                RinkLog.Line("Mobile: Achtung dieser Ratio wurde noch nicht berücksichtigt! -> " + r);
+                return false;
+            case CreatorState.VIDEO_PLAYER:
+            case CreatorState.MOBILE_VIDEO_PLAYER:
+                if (r > 1.196f && r < 2.1f)
+                {
+                    Scale(gui, 0.9f + (r - 1.196f) * (1.588f - 0.9f) / (2.1f - 1.196f));
+                    Viewport(0, 1);
+                    VideoCreatorPlayer_Main? video = VideoCreatorPlayer_Main.Instance;
+                    if (video != null && video.IsVideoReady() && taktikCam != null)
+                    {
+                        Vector2 size = video.GetLoadedVideoResolution();
+                        videoRatio = size.X / size.Y;
+                        targetRatio = videoRatio <= 16f / 9f ? videoRatio : 60f / (videoRatio * 18.984375f);
+                        taktikCam.OrthographicSize = r >= targetRatio ? 16.875f : targetRatio / r * 16.875f;
+                    }
+                    else RinkLog.Line("video not yet ready");
+                    return true;
+                }
+                RinkLog.Line("Normal Player: Achtung dieser Ratio wurde noch nicht berücksichtigt! -> " + r);
+                return false;
+            case CreatorState.VIDEO_OBJECTS:
+            case CreatorState.VIDEO_TIMINGS:
+            case CreatorState.PLAY_VIDEO:
+                return false;
+            default:
+                RinkLog.Line(state + " -> Hier sollte man nicht hinkommen, da der Aspect Ratio nur in diesen Modis aktiv sein kann");
+                return false;
+        }
+    }
+
+    private bool Drill(SceneObject? gui, float r, float minR, float minS, float minZ, float borderR, float borderS, float borderZ, float maxR, float maxS,
+        float maxZ, float viewY, float viewH, float halfIceZoom, string what)
+    {
+        if (!(r > minR && r < maxR))
+        {
+            RinkLog.Line(what + ": Achtung dieser Ratio wurde noch nicht berücksichtigt! -> " + r);
+            return false;
+        }
+        float scale, zoom;
+        if (r > borderR)
+        {
+            scale = borderS + (r - borderR) * (maxS - borderS) / (maxR - borderR);
+            zoom = maxZ;
+        }
+        else
+        {
+            scale = minS + (r - minR) * (borderS - minS) / (borderR - minR);
+            zoom = minZ + (borderZ - minZ) / (borderR - minR) * (r - minR);
+        }
+        CameraSetting view = World.FindComponent<ITacticCamera>()?.current2Dview ?? CreatorGUI.Instance?.currentCamSetting ?? CameraSetting.DEFAULT;
+        switch (view)
+        {
+            case CameraSetting.PERIOD_DEF: case CameraSetting.PERIOD_NEUT: case CameraSetting.PERIOD_OFF: zoom = 12; break;
+            case CameraSetting.HALF_ICE_DEF: case CameraSetting.HALF_ICE_OFF: zoom = halfIceZoom; break;
+            case CameraSetting.DEFAULT: break;
+            default: RinkLog.Line("dazu sollte es eigentlich nie kommen!"); break;
+        }
+        Scale(gui, scale);
+        if (taktikCam != null) taktikCam.OrthographicSize = zoom;
+        Viewport(viewY, viewH);
+        return true;
+    }
+
+    private static void Scale(SceneObject? gui, float scale)
+    {
+        if (gui != null) gui.Transform.LocalScale = new Vector3(scale, 1, 1);
+    }
+
+    private void Viewport(float y, float h)
+    {
+        camViewPort = new Rect(0, y, 1, h);
+        if (taktikCam != null) taktikCam.Rect = camViewPort;
+    }
+}

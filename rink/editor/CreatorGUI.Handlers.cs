@@ -1,0 +1,116 @@
+using Engine;
+
+public sealed partial class CreatorGUI
+{
+    public void ObjectCreator_Select() => SwitchTab(CreatorState.OBJECT_CREATOR);
+    public void RecordAction_Select() => SwitchTab(CreatorState.RECORD_ACTION);
+    public void PlayAnimation_Select() => SwitchTab(CreatorState.PLAY_ANIMATION);
+    public void VideoObjects_Select() => SwitchTab(CreatorState.VIDEO_OBJECTS);
+    public void VideoTimings_Select() => SwitchTab(CreatorState.VIDEO_TIMINGS);
+    public void PlayVideo_Select() => SwitchTab(CreatorState.PLAY_VIDEO);
+
+    private void SwitchTab(CreatorState target)
+    {
+        TurnTabOff(creatorState);
+        TurnTabOn(target);
+        AspectRatioController.Instance?.InitGUIsizeAndTaktikCamToScreenRatio();
+    }
+
+    private string ClosePath => GetGuiModePath() + GetGuiPathDrillOrVideo() + "/CRE_CLOSE/Graphic";
+
+    public void Close_Down() => Tint(ClosePath, 3);
+    public void Close_Up() => Tint(ClosePath, 1);
+
+    public void Close_Select()
+    {
+        Close_Up();
+        CreatorControl? control = CreatorControl.Instance;
+        switch (creatorState)
+        {
+            case CreatorState.VIDEO_PLAYER:
+                Gui.FindChild("NORMAL/VIDEO/PLAY_VIDEO")?.SetActive(false);
+                control?.OnExitFunction?.Invoke(creatorState);
+                break;
+            case CreatorState.PLAYER:
+            case CreatorState.MOBILE_PLAYER:
+            case CreatorState.MOBILE_VIDEO_PLAYER:
+                control?.OnExitFunction?.Invoke(creatorState);
+                break;
+            default:
+                PopUpLayer.Instance?.SetOn(true, PopupState.EXIT_CREATOR, Translate("Creator_Other_ChoosePrevTime"));
+                SceneObject? popup = Gui.FindChild(PicturePopupPath);
+                popup?.SetActive(true);
+                popup?.FindChild("ShowShapes")?.SetActive(control?.spielfeldScript?.HasShapes() ?? false);
+                popup?.Send("Time8_Select");
+                break;
+        }
+    }
+
+    private const string DonePath = PicturePopupPath + "/Done";
+
+    public void Done_Down()
+    {
+        Tint(DonePath + "/Text", 3);
+        Tint(DonePath + "/Graphic", 3);
+    }
+
+    public void Done_Up()
+    {
+        Tint(DonePath + "/Text", 1);
+        Tint(DonePath + "/Graphic", 1);
+    }
+
+    public void Done_Select()
+    {
+        Done_Up();
+        CreatorControl? control = CreatorControl.Instance;
+        SpielfeldLogik? field = control?.spielfeldScript;
+        field?.RemoveAllHandsOnShapes();
+        if (field != null) field.GetSpielfeldDM().CamSetting = currentCamSetting;
+        PopUpLayer.Instance?.SetOn(true, PopupState.EXIT_CREATOR, Translate("Creator_Other_Saving"));
+        Gui.FindChild(PicturePopupPath)?.SetActive(false);
+        control?.OnExitFunction?.Invoke(creatorState);
+    }
+
+    /// <summary>Sets the show-shapes check and its two looks.</summary>
+    public void SetShowShapesChecked(bool on)
+    {
+        shapesOn = on;
+        EnableRenderer(PicturePopupPath + "/ShowShapes/Check/Sprite1", on);
+        EnableRenderer(PicturePopupPath + "/ShowShapes/Check/Sprite2", !on);
+    }
+
+    public void Check_ShowShapes_Select()
+    {
+        SetShowShapesChecked(!shapesOn);
+        CreatorControl? control = CreatorControl.Instance;
+        SpielfeldLogik? field = control?.spielfeldScript;
+        field?.ZeigeAlleShapes(shapesOn);
+        if (field != null) control!.GetAufnahmen().MakeNewRecord(new Record(RecordType.CHANGE_SHAPE_VISIBILITY, -1, field.GetSpielfeldDM()));
+    }
+
+    public void RefreshShowShapesChecked() => SetShowShapesChecked(CreatorControl.Instance?.spielfeldScript?.IsAnyShapeOn() ?? false);
+
+    private const string TacticViewsPath = "NORMAL/DRILL/TAC_VIEWS";
+
+    public void EditTacticView_Down() => Tint(TacticViewsPath + "/Sprite", 3);
+    public void EditTacticView_Up() => Tint(TacticViewsPath + "/Sprite", 1);
+
+    public void EditTacticView_Select()
+    {
+        EditTacticView_Up();
+        Gui.FindChild(TacticViewsPath + "/VIEWS")?.SetActive(true);
+        PopUpLayer.Instance?.SetOn(true, PopupState.EDIT_TAC_VIEW, Translate("Creator_Other_View"));
+        FreezeCreatorState(true);
+    }
+
+    public void SelectView(CameraSetting view)
+    {
+        currentCamSetting = view;
+        TacticCamera()?.SetView(view);
+        AspectRatioController.Instance?.InitGUIsizeAndTaktikCamToScreenRatio();
+        SetLogoFlipRotation_AccordingToCurrentCamSetting();
+    }
+
+    private static string Translate(string key) => LanguageSetter.Instance?.GetLocalizator()?.GetTranslationByKey(key) ?? "";
+}

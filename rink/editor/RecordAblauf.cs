@@ -1,0 +1,102 @@
+using Engine;
+using Tavro.Rink;
+
+/// <summary>
+/// The drill editor's undo history of whole-scene snapshots, at most 15. Undo rebuilds the scene from a copy of
+/// the snapshot before the newest and then returns to the tab, palette entry or object the undone edit concerned.
+/// </summary>
+public sealed class RecordAblauf
+{
+    public const int MaxRecords = 15;
+
+    private readonly List<Record> records = [];
+    private readonly SpielfeldLogik spielfeldScript;
+
+    public RecordAblauf(SpielfeldLogik field) => spielfeldScript = field ?? throw new ArgumentNullException(nameof(field));
+
+    public IReadOnlyList<Record> Records => records;
+
+    public void MakeNewRecord(Record record)
+    {
+        records.Add(record);
+        if (records.Count > MaxRecords) records.RemoveAt(0);
+    }
+
+    public bool HatAufnahmen() => records.Count > 1;
+
+    public bool IstLetzterRecordEinCHANGE_NUMBERvonDiesemSpieler(short playerId) =>
+        HatAufnahmen() && records[^1].GetRecType() == RecordType.CHANGE_NUMBER && records[^1].GetSelectedObjID() == playerId;
+
+    public void LetzteAufnahmeEntfernen()
+    {
+        if (records.Count == 0)
+        {
+            RinkLog.Line("Achtung dies darf nicht vorkommen");
+            return;
+        }
+        records.RemoveAt(records.Count - 1);
+    }
+
+    public void RecordAblaufLeeren() => records.Clear();
+
+    public void Undo()
+    {
+        CreatorGUI? gui = CreatorGUI.Instance;
+        CreatorState state = gui?.creatorState ?? CreatorState.OFF;
+        IUndoSelection? selection = SelectionOf(state);
+        if (state is CreatorState.OBJECT_CREATOR or CreatorState.RECORD_ACTION) selection?.UnselectForUndo();
+        else RinkLog.Error("Dieser Undo ist eigentlich unmöglich!");
+        if (records.Count < 2) return;
+
+        Record back = records[^2];
+        Record undone = records[^1];
+        spielfeldScript.ClearField(false, false);
+        CreatorControl.Instance?.LoadRecord(back.GetDatensatz().CloneMe());
+        Reselect(gui, undone);
+        records.RemoveAt(records.Count - 1);
+    }
+
+    private void Reselect(CreatorGUI? gui, Record undone)
+    {
+        UndoReselection? target = UndoReselection.For(undone.GetRecType());
+        if (target == null)
+        {
+            RinkLog.Error("Achtung: recordType nicht erkannt! -> " + undone.GetRecType());
+            return;
+        }
+        if (gui != null)
+        {
+            if (target.Tab == CreatorState.OBJECT_CREATOR) gui.ObjectCreator_Select();
+            else gui.RecordAction_Select();
+            foreach (string handler in target.PaletteHandlers) gui.SceneObject.Send(handler);
+        }
+        if (target.ObjectKind == null) return;
+        Transform? live = LiveObject(target.ObjectKind, undone.GetSelectedObjID());
+        if (live != null) SelectionOf(target.Tab)?.SelectAfterUndo(undone.GetRecType(), live.SceneObject);
+    }
+
+    private Transform? LiveObject(string kind, short id) => kind switch
+    {
+        "Spieler" => spielfeldScript.GetSpieler(id),
+        "Puck" => spielfeldScript.GetPuck(id),
+        "Tor" => spielfeldScript.GetGoal(id),
+        "TorTiny" => spielfeldScript.GetGoalTiny(id),
+        "RinkDiv" => spielfeldScript.GetRinkDiv(id),
+        "Stick" => spielfeldScript.GetStick(id),
+        "Cone" => spielfeldScript.GetCone(id),
+        "Tire" => spielfeldScript.GetTire(id),
+        "TireCart" => spielfeldScript.GetTireCart(id),
+        "DrawLine" => spielfeldScript.GetDrawLine(id),
+        "Square" => spielfeldScript.GetSquare(id),
+        "Circle" => spielfeldScript.GetCircle(id),
+        "DrawText" => spielfeldScript.GetDrawText(id),
+        _ => null,
+    };
+
+    private static IUndoSelection? SelectionOf(CreatorState tab)
+    {
+        foreach (IUndoSelection s in World.FindComponents<IUndoSelection>())
+            if (s.Tab == tab) return s;
+        return null;
+    }
+}

@@ -1,0 +1,28 @@
+/// <summary>The keyboard event of a frame; values 1 to 7 and 12 to 16 exist for readers and never occur.</summary>
+public enum KeyboardEvent
+{
+    NOTHING = 0,
+    DEBUG_OBJECT = 1,
+    FIX_DEBUG_OBJECT = 2,
+    SAVE_DATAMODEL_TO_FILE = 3,
+    NEXT = 4,
+    BACK = 5,
+    NEXT_10 = 6,
+    BACK_10 = 7,
+    DRAG = 8,
+    ZOOM = 9,
+    HIDE_GUI = 10,
+    PLAY = 11,
+    TEST_CALCULATION_HELPER = 12,
+    SAVE_AUDIO_TEST = 13,
+    LOAD_AUDIO_TEST = 14,
+    COUNT_FONTS = 15,
+    RELOAD_RATIO = 16,
+    FREE_FLY_MODE = 17,
+    LEFT = 18,
+    RIGHT = 19,
+    FORWARD = 20,
+    BACKWARDS = 21,
+    UP = 22,
+    DOWN = 23,
+}

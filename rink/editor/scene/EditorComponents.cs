@@ -1,0 +1,98 @@
+using Engine;
+
+/// <summary>
+/// Puts the editor's and the rink's components on the built scene, in the order in which they find each other
+/// when they are created: the input classifier first, the field before the facade, the facade before the shell.
+/// </summary>
+public static class EditorComponents
+{
+    public static void Install(EditorScene scene, EditorStartOptions options)
+    {
+        World.SetExecutionOrder<InputHandler>(-1000);
+        World.SetExecutionOrder<GUI_TouchSender>(-900);
+        World.SetExecutionOrder<GUI_TouchReceiver>(-800);
+        SceneObject root = scene.Root;
+        root.AddComponent<InputHandler>();
+        var app = root.AddComponent<AppLogic>();
+        app.DefaultFont = Font.Default;
+        InstallField(scene);
+        root.AddComponent<LanguageSetter>();
+        root.AddComponent<AspectRatioController>();
+        var control = root.AddComponent<CreatorControl>();
+        control.StartWithCreator = options.StartWithCreator;
+        control.AndActivateVideoCreator = options.AndActivateVideoCreator;
+        control.CreatorOverPlayer = options.CreatorOverPlayer;
+        control.MobileVersion = options.MobileVersion;
+        control.audioRecorderOn = options.AudioRecorderOn;
+        control.SetActivateForSport(options.Sport);
+        scene.PopupLayer.AddComponent<PopUpLayer>();
+        var gui = scene.Gui.AddComponent<CreatorGUI>();
+        gui.Logo = scene.Logo;
+        scene.Gui.AddComponent<GUI_TouchSender>();
+        root.FindChild("VideoPlayer")!.AddComponent<VideoCreatorPlayer_Main>();
+    }
+
+    private static void InstallField(EditorScene scene)
+    {
+        RinkTemplates t = scene.Templates;
+        t.NotationsLinie.GetComponent<LineRenderer>();
+        var linie = t.NotationsLinie.AddComponent<NotationsLinie>();
+        var icon = t.NotationsIcon.AddComponent<NotationsIcon>();
+        linie.NotationsIconTemplate = t.NotationsIcon;
+        icon.NotationsLinieTemplate = t.NotationsLinie;
+
+        t.Feldspieler.AddComponent<Spieler>();
+        var path = t.Feldspieler.FindChild("Animation")!.AddComponent<SpielerAnimation>();
+        path.NotationsIconTemplate = t.NotationsIcon;
+        path.NotationsLinieTemplate = t.NotationsLinie;
+        path.NummerTemplate = t.Nummer;
+        t.Feldspieler.FindChild("Container")!.AddComponent<IconScaler>();
+        new SceneObject("KellenPosition", t.Feldspieler.FindChild("Container/Body")!);
+        Rotator(t.Feldspieler, "Container/Body");
+
+        t.Puck.AddComponent<Puck>().NotationsLinieTemplate = t.NotationsLinie;
+        t.Puck.FindChild("Container")!.AddComponent<IconScaler>();
+        t.Cone.AddComponent<Cone>();
+        t.Tire.AddComponent<Tire>();
+        t.TireCart.AddComponent<TireCart>();
+        t.Stick.AddComponent<Stick>();
+        Rotator(t.Stick, "Container");
+        t.RinkDiv.AddComponent<RinkDiv>();
+        Rotator(t.RinkDiv, "Container");
+        t.Goal.AddComponent<Goal>();
+        Rotator(t.Goal, "Container");
+        t.GoalTiny.AddComponent<GoalTiny>();
+        Rotator(t.GoalTiny, "Container");
+        t.Linie.AddComponent<StraightLine>();
+        t.Linie.AddComponent<DrawObjectBehaviour>();
+        t.Square.AddComponent<Square>();
+        t.Square.AddComponent<DrawObjectBehaviour>();
+        t.Circle.AddComponent<Circle>();
+        t.Circle.AddComponent<DrawObjectBehaviour>();
+        t.DrawText.AddComponent<DrawText>();
+        t.DrawText.AddComponent<DrawObjectBehaviour>();
+        t.DrawText.AddComponent<FontSetterOnTemplate>();
+
+        var field = scene.Field.AddComponent<SpielfeldLogik>();
+        field.FeldspielerTemplate = t.Feldspieler;
+        field.PuckTemplate = t.Puck;
+        field.ConeTemplate = t.Cone;
+        field.TireTemplate = t.Tire;
+        field.TireCartTemplate = t.TireCart;
+        field.StickTemplate = t.Stick;
+        field.RinkDivTemplate = t.RinkDiv;
+        field.GoalTemplate = t.Goal;
+        field.GoalTinyTemplate = t.GoalTiny;
+        field.LinieTemplate = t.Linie;
+        field.SquareTemplate = t.Square;
+        field.CircleTemplate = t.Circle;
+        field.DrawTextTemplate = t.DrawText;
+    }
+
+    private static void Rotator(SceneObject template, string target)
+    {
+        SceneObject? rotator = template.FindChild("Rotator") ?? template.FindChild("CenterHandle/Rotator");
+        if (rotator == null) return;
+        rotator.AddComponent<Rotator>().transformToRotate = template.FindChild(target)!.Transform;
+    }
+}

@@ -1,0 +1,79 @@
+using Engine;
+
+/// <summary>
+/// The editor's look in one place: the colours of bars, buttons, texts and the rink, the text sizes, and the
+/// icon glyphs of the bundled icon font.
+/// </summary>
+public static class EditorLook
+{
+    public static readonly Color Bar = new(0.075f, 0.11f, 0.18f, 0.97f);
+    public static readonly Color BarEdge = new(0.2f, 0.55f, 0.95f);
+    public static readonly Color Panel = new(0.12f, 0.17f, 0.26f);
+    public static readonly Color Accent = new(0.2f, 0.55f, 0.95f);
+    public static readonly Color AccentDim = new(0.16f, 0.23f, 0.34f);
+    public static readonly Color ButtonIdle = new(0.2f, 0.27f, 0.38f);
+    public static readonly Color ButtonPressed = new(0.11f, 0.15f, 0.22f);
+    public static readonly Color Highlight = new(0.98f, 0.72f, 0.2f);
+    public static readonly Color TextBright = new(0.96f, 0.97f, 1f);
+    public static readonly Color TextDim = new(0.62f, 0.68f, 0.78f);
+    public static readonly Color TextTitle = new(0.55f, 0.75f, 1f);
+    public static readonly Color Danger = new(0.9f, 0.3f, 0.28f);
+    public static readonly Color Ice = new(0.93f, 0.96f, 0.99f);
+    public static readonly Color Rubber = new(0.36f, 0.47f, 0.62f);
+    public static readonly Color RinkRed = new(0.82f, 0.14f, 0.16f);
+    public static readonly Color RinkBlue = new(0.12f, 0.3f, 0.72f);
+    public static readonly Color RinkBoard = new(0.16f, 0.18f, 0.22f);
+    public static readonly Color InlineLine = new(0.96f, 0.97f, 1f);
+    public static readonly Color Crease = new(0.55f, 0.75f, 0.95f, 0.55f);
+
+    public const float TitleSize = 0.2f;
+    public const float LabelSize = 0.24f;
+    public const float TabSize = 0.3f;
+    public const float IconSize = 0.42f;
+
+    // Glyphs of the icon font (Font Awesome 4.7).
+    public const string IconCube = "\uf1b2";
+    public const string IconRecord = "\uf111";
+    public const string IconPlay = "\uf04b";
+    public const string IconPause = "\uf04c";
+    public const string IconRewind = "\uf04a";
+    public const string IconStop = "\uf04d";
+    public const string IconClose = "\uf00d";
+    public const string IconView = "\uf06e";
+    public const string IconUndo = "\uf0e2";
+    public const string IconEraser = "\uf12d";
+    public const string IconTrash = "\uf1f8";
+    public const string IconHelp = "\uf059";
+    public const string IconGrid = "\uf00a";
+    public const string IconUser = "\uf007";
+    public const string IconCircle = "\uf10c";
+    public const string IconGoal = "\uf096";
+    public const string IconCubes = "\uf1b3";
+    public const string IconPencil = "\uf040";
+    public const string IconBrush = "\uf1fc";
+    public const string IconPlus = "\uf067";
+    public const string IconMinus = "\uf068";
+    public const string IconCheck = "\uf00c";
+    public const string IconSquare = "\uf096";
+    public const string IconSoundOn = "\uf028";
+    public const string IconSoundOff = "\uf026";
+    public const string IconMic = "\uf130";
+    public const string IconHide = "\uf070";
+    public const string IconFilm = "\uf008";
+    public const string IconClock = "\uf017";
+    public const string IconArrowRight = "\uf061";
+    public const string IconFont = "\uf031";
+    public const string IconBold = "\uf032";
+    public const string IconFill = "\uf0c8";
+    public const string IconCamera = "\uf030";
+    public const string IconEye = "\uf06e";
+    public const string IconRoad = "\uf018";
+    public const string IconBuilding = "\uf1ad";
+    public const string IconArrowsH = "\uf07e";
+    public const string IconPuck = "\uf111";
+    public const string IconTriangle = "\uf0d8";
+    public const string IconMinusSquare = "\uf146";
+    public const string IconSpinner = "\uf110";
+    public const string IconExpand = "\uf065";
+    public const string IconCompress = "\uf066";
+}

@@ -1,0 +1,22 @@
+/// <summary>
+/// The geometry of the 3D GUI in its design area of 13.34 × 10.07 at GUI scale 1: a top bar with the tab row and a
+/// second row, the tactic view between, and a bottom bar with the palettes and play bars. The popup bars cover
+/// exactly these two bars.
+/// </summary>
+public static class GuiLayout
+{
+    public const float HalfWidth = 6.67f;
+    public const float TopBarY = 4.1f;
+    public const float TopBarHeight = 1.9f;
+    public const float TabRowY = 4.55f;
+    public const float SecondRowY = 3.62f;
+    public const float BottomBarY = -4.25f;
+    public const float BottomBarHeight = 1.62f;
+    public const float BottomTitleY = -3.72f;
+    public const float BottomRowY = -4.38f;
+    public const float BackgroundZ = 0.5f;
+    public const float HelpX = 2.55f;
+    public const float UndoX = 5.45f;
+    public const float ClearX = 6.22f;
+    public const float DeleteX = 1.85f;
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>Parts that several GUI panels share: bar backgrounds, help boxes, undo and delete buttons, play bars.</summary>
+public static class GuiParts
+{
+    public static SceneObject BottomArea(EditorBuildKit kit, SceneObject parent, string name = "Area", float alpha = 0.97f) =>
+        kit.Panel(name, parent, new Vector3(0, GuiLayout.BottomBarY, GuiLayout.BackgroundZ),
+            new Vector2(2 * GuiLayout.HalfWidth + 0.2f, GuiLayout.BottomBarHeight), EditorLook.Bar with { A = alpha });
+
+    /// <summary>A help box: "Title", "Text" and its background "HELP_Area".</summary>
+    public static SceneObject Help(EditorBuildKit kit, SceneObject parent, string name, Vector3 topLeft, float width, float height)
+    {
+        SceneObject help = EditorBuildKit.Group(name, parent, topLeft.X, topLeft.Y, topLeft.Z);
+        kit.Panel("HELP_Area", help, new Vector3(width / 2, -height / 2, 0.05f), new Vector2(width, height), EditorLook.Panel, rounded: true);
+        kit.Icon("Icon", help, new Vector3(0.22f, -0.2f, -0.01f), EditorLook.IconHelp, 0.24f, EditorLook.TextTitle);
+        EditorBuildKit.Text("Title", help, new Vector3(0.42f, -0.2f, -0.01f), "", EditorLook.TitleSize, EditorLook.TextTitle, TextAnchor.MiddleLeft);
+        EditorBuildKit.Text("Text", help, new Vector3(0.12f, -0.4f, -0.01f), "", 0.17f, EditorLook.TextBright, TextAnchor.UpperLeft);
+        return help;
+    }
+
+    /// <summary>An undo button group "…/UNDO" with its face "Sprite" and caption "Title".</summary>
+    public static SceneObject Undo(EditorBuildKit kit, SceneObject parent, string groupName, string handlerBase)
+    {
+        SceneObject group = EditorBuildKit.Group(groupName, parent);
+        SceneObject undo = kit.PressButton("UNDO", group, new Vector3(GuiLayout.UndoX, GuiLayout.BottomBarY, 0), new Vector2(0.72f, 1.3f), handlerBase);
+        kit.Panel("Sprite", undo, new Vector3(0, 0, 0.02f), new Vector2(0.72f, 1.3f), EditorLook.ButtonIdle, rounded: true);
+        kit.Icon("Icon", undo, new Vector3(0, 0.18f, -0.01f), EditorLook.IconUndo, EditorLook.IconSize, EditorLook.TextBright);
+        EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", 0.16f, EditorLook.TextBright);
+        return group;
+    }
+
+    public static SceneObject Delete(EditorBuildKit kit, SceneObject parent, string handlerBase)
+    {
+        SceneObject delete = kit.PressButton("DELETE", parent, new Vector3(GuiLayout.DeleteX, GuiLayout.BottomBarY, 0), new Vector2(1.0f, 1.1f), handlerBase);
+        SceneObject face = kit.Panel("Graphic", delete, new Vector3(0, 0, 0.02f), new Vector2(1.0f, 1.1f), EditorLook.Danger, rounded: true);
+        kit.Icon("Icon", face, new Vector3(0, 0.17f, -0.03f), EditorLook.IconTrash, EditorLook.IconSize, EditorLook.TextBright);
+        EditorBuildKit.Text("Text", face, new Vector3(0, -0.3f, -0.03f), "", 0.17f, EditorLook.TextBright);
+        return delete;
+    }
+
+    /// <summary>A marker "Selected" shown while an object of the panel's kind is selected.</summary>
+    public static SceneObject SelectedMarker(EditorBuildKit kit, SceneObject parent, float x)
+    {
+        SceneObject marker = kit.Panel("Selected", parent, new Vector3(x, GuiLayout.BottomBarY, 0.3f), new Vector2(0.08f, 1.3f), EditorLook.Highlight);
+        marker.GetComponent<SpriteRenderer>()!.Enabled = false;
+        return marker;
+    }
+
+    /// <summary>A picture of the chosen kind: a round face with a glyph.</summary>
+    public static SceneObject Picture(EditorBuildKit kit, SceneObject parent, string name, Vector3 position, string glyph, bool shown)
+    {
+        SceneObject picture = kit.Panel(name, parent, position, new Vector2(0.55f, 0.75f), EditorLook.AccentDim, rounded: true);
+        kit.Icon("Icon", picture, new Vector3(0, 0, -0.01f), glyph, 0.36f, EditorLook.TextBright);
+        picture.SetActive(shown);
+        return picture;
+    }
+
+    /// <summary>A slider bar: its collider, its track, the passed part "Graphic1" and the knob "TimePassedButton/Sprite".</summary>
+    public static SceneObject TimeBar(EditorBuildKit kit, SceneObject parent, string name, Vector3 centre, float width)
+    {
+        SceneObject bar = EditorBuildKit.Group(name, parent, centre.X, centre.Y, centre.Z);
+        bar.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, 0.05f);
+        kit.Panel("Track", bar, new Vector3(0, 0, 0.03f), new Vector2(width, 0.12f), EditorLook.ButtonIdle, rounded: true);
+        kit.Panel("Graphic1", bar, new Vector3(-width / 2 + 0.01f, 0, 0.02f), new Vector2(0.02f, 0.12f), EditorLook.Accent);
+        SceneObject knob = EditorBuildKit.Group("TimePassedButton", bar, -width / 2, 0, -0.02f);
+        kit.Panel("Sprite", knob, Vector3.Zero, new Vector2(0.3f, 0.3f), EditorLook.TextBright, rounded: true);
+        return bar;
+    }
+
+    /// <summary>A play bar: background, play button with its looks, times, slider, mute button and (when asked) the voice-comment recorder.</summary>
+    public static SceneObject PlayBar(EditorBuildKit kit, SceneObject panel, string playHandler, string muteHandler, string micBase, string micCancelBase,
+        bool withRecorder, bool withRecordLooks, float alpha)
+    {
+        SceneObject bar = EditorBuildKit.Group("PLAYBAR", panel);
+        BottomArea(kit, bar, "Area", alpha);
+        float y = GuiLayout.BottomBarY;
+
+        SceneObject play = kit.Button("PlayButton", bar, new Vector3(-6.05f, y, 0), new Vector2(0.95f, 0.95f), playHandler);
+        kit.Panel("Face", play, new Vector3(0, 0, 0.02f), new Vector2(0.95f, 0.95f), EditorLook.Accent, rounded: true);
+        kit.Icon("Sprite", play, new Vector3(0.04f, 0, -0.01f), EditorLook.IconPlay, 0.46f, EditorLook.TextBright);
+        SceneObject pause = EditorBuildKit.Group("Pause", play);
+        kit.Icon("Sprite", pause, new Vector3(0, 0, -0.01f), EditorLook.IconPause, 0.46f, EditorLook.TextBright).SetActive(false);
+        kit.Icon("Sprite1", pause, new Vector3(0, 0, -0.01f), EditorLook.IconPause, 0.46f, EditorLook.Highlight).SetActive(false);
+        SceneObject rewind = EditorBuildKit.Group("Rewind", play);
+        kit.Icon("Sprite", rewind, new Vector3(0, 0, -0.01f), EditorLook.IconRewind, 0.46f, EditorLook.TextBright).SetActive(false);
+        kit.Icon("Sprite1", rewind, new Vector3(0, 0, -0.01f), EditorLook.IconRewind, 0.46f, EditorLook.Highlight).SetActive(false);
+        if (withRecordLooks)
+        {
+            kit.Icon("Record", play, new Vector3(0, 0, -0.01f), EditorLook.IconRecord, 0.46f, EditorLook.Danger).SetActive(false);
+            kit.Icon("Stop", play, new Vector3(0, 0, -0.01f), EditorLook.IconStop, 0.46f, EditorLook.Danger).SetActive(false);
+        }
+
+        float barStart = -4.95f, barEnd = withRecorder ? 1.55f : 3.55f;
+        SceneObject playTime = EditorBuildKit.Group("PlayTime", bar, -5.2f, y, 0);
+        playTime.AddComponent<ButtonActivator>();
+        EditorBuildKit.Text("Text", playTime, Vector3.Zero, "0.0", 0.22f, EditorLook.TextBright, TextAnchor.MiddleCenter);
+        TimeBar(kit, bar, "TimeLine", new Vector3((barStart + barEnd) / 2 + 0.2f, y, 0), barEnd - barStart - 0.3f);
+        SceneObject maxTime = EditorBuildKit.Group("MaxTime", bar, barEnd + 0.25f, y, 0);
+        maxTime.AddComponent<ButtonActivator>();
+        EditorBuildKit.Text("Text", maxTime, Vector3.Zero, "0.0", 0.22f, EditorLook.TextDim, TextAnchor.MiddleCenter);
+
+        float muteX = barEnd + 1.05f;
+        SceneObject mute = kit.Button("MuteButton", bar, new Vector3(muteX, y, 0), new Vector2(0.8f, 0.95f), muteHandler);
+        kit.Icon("Sprite (1)", mute, new Vector3(0, 0.1f, -0.01f), EditorLook.IconSoundOn, 0.4f, EditorLook.TextBright);
+        kit.Icon("Sprite (2)", mute, new Vector3(0, 0.1f, -0.01f), EditorLook.IconSoundOff, 0.4f, EditorLook.TextDim).SetActive(false);
+        EditorBuildKit.Text("Text (1)", mute, new Vector3(0, -0.3f, -0.01f), "", 0.12f, EditorLook.TextDim);
+
+        if (withRecorder)
+        {
+            SceneObject audio = EditorBuildKit.Group("AudioComment", bar, 3.55f, y, 0);
+            kit.Panel("Back", audio, new Vector3(1.5f, 0, 0.05f), new Vector2(3.0f, 1.3f), EditorLook.Panel, rounded: true);
+            EditorBuildKit.Text("Text", audio, new Vector3(0.15f, 0.3f, -0.01f), "", 0.16f, EditorLook.TextTitle, TextAnchor.MiddleLeft);
+            SceneObject mic = kit.PressButton("MicButton", audio, new Vector3(1.0f, -0.2f, 0), new Vector2(1.6f, 0.6f), micBase);
+            kit.Panel("Graphic", mic, new Vector3(0, 0, 0.02f), new Vector2(1.6f, 0.6f), EditorLook.ButtonIdle, rounded: true);
+            EditorBuildKit.Text("Text", mic, new Vector3(0.15f, 0, -0.01f), "", 0.18f, EditorLook.TextBright);
+            SceneObject micIcon = EditorBuildKit.Group("Mic", audio, 0.42f, -0.2f, -0.02f);
+            kit.Icon("Sprite", micIcon, Vector3.Zero, EditorLook.IconMic, 0.3f, EditorLook.TextBright);
+            SceneObject cancel = kit.PressButton("CANCEL", audio, new Vector3(2.45f, -0.2f, 0), new Vector2(1.0f, 0.6f), micCancelBase);
+            kit.Panel("Graphic", cancel, new Vector3(0, 0, 0.02f), new Vector2(1.0f, 0.6f), EditorLook.ButtonIdle, rounded: true);
+            EditorBuildKit.Text("Text", cancel, new Vector3(0, 0, -0.01f), "", 0.16f, EditorLook.TextBright);
+            cancel.SetActive(false);
+        }
+        return bar;
+    }
+
+    /// <summary>A hide button with its two looks.</summary>
+    public static SceneObject Hide(EditorBuildKit kit, SceneObject parent, string handlerBase, Vector3 position)
+    {
+        SceneObject hide = kit.PressButton("HIDE", parent, position, new Vector2(0.75f, 0.72f), handlerBase);
+        kit.Panel("Sprite1", hide, new Vector3(0, 0, 0.02f), new Vector2(0.75f, 0.72f), EditorLook.ButtonIdle, rounded: true);
+        SceneObject second = kit.Panel("Sprite2", hide, new Vector3(0, 0, 0.02f), new Vector2(0.75f, 0.72f), EditorLook.Accent, rounded: true);
+        second.GetComponent<SpriteRenderer>()!.Enabled = false;
+        kit.Icon("Icon", hide, new Vector3(0, 0, -0.01f), EditorLook.IconHide, 0.36f, EditorLook.TextBright);
+        return hide;
+    }
+
+    /// <summary>A tab button: its face "Graphic" with the label "Graphic/Text", and its icon.</summary>
+    public static SceneObject Tab(EditorBuildKit kit, SceneObject parent, string name, string iconName, string glyph, Vector3 position, float width,
+        string handler)
+    {
+        SceneObject tab = kit.Button(name, parent, position, new Vector2(width, 0.72f), handler);
+        SceneObject face = kit.Panel("Graphic", tab, new Vector3(0, 0, 0.02f), new Vector2(width, 0.72f), EditorLook.Accent, rounded: true,
+            pressed: EditorLook.AccentDim);
+        EditorBuildKit.Text("Text", face, new Vector3(0.22f, 0, -0.03f), "", EditorLook.TabSize, EditorLook.TextBright);
+        kit.Icon(iconName, tab, new Vector3(-width / 2 + 0.38f, 0, -0.01f), glyph, 0.32f, EditorLook.TextBright);
+        return tab;
+    }
+
+    /// <summary>A small option button with its face "Sprite" and label "Text".</summary>
+    public static SceneObject Option(EditorBuildKit kit, SceneObject parent, string name, Vector3 position, Vector2 size, string handler,
+        string label, string down = "", string up = "")
+    {
+        SceneObject b = kit.Button(name, parent, position, size, handler, down, up);
+        kit.Panel("Sprite", b, new Vector3(0, 0, 0.02f), size, EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle);
+        EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), label, EditorLook.LabelSize, EditorLook.TextBright, dim: EditorLook.TextDim);
+        return b;
+    }
+}

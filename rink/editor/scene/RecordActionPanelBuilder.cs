@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// "NORMAL/DRILL/RECORD_ACTION": the action recorder's timing bar in the second row of the top bar, and its skate
+/// and puck actions, help and undo in the bottom bar.
+/// </summary>
+public static class RecordActionPanelBuilder
+{
+    public static void Build(EditorBuildKit kit, SceneObject drill)
+    {
+        SceneObject ra = EditorBuildKit.Group("RECORD_ACTION", drill);
+        GuiParts.BottomArea(kit, ra);
+        float y = GuiLayout.BottomRowY;
+
+        SceneObject skate = EditorBuildKit.Group("ACTIONS_Skate", ra);
+        SceneObject skateGroup = EditorBuildKit.Group("ACT_Select_SKATE", skate);
+        skateGroup.AddComponent<ButtonActivator>();
+        EditorBuildKit.Title(skateGroup, new Vector3(-6.35f, GuiLayout.BottomTitleY, 0), "");
+        kit.Panel("Graphic", skateGroup, new Vector3(-4.95f, y, 0.04f), new Vector2(3.0f, 0.8f), EditorLook.Panel, rounded: true);
+        kit.Panel("Graphic1", skateGroup, new Vector3(-4.95f, y - 0.43f, 0.03f), new Vector2(3.0f, 0.06f), EditorLook.AccentDim, pressed: EditorLook.AccentDim,
+            highlighted: EditorLook.Accent);
+        SceneObject forward = kit.Button("SKATE_Select_Forw", skateGroup, new Vector3(-6.05f, y, 0), new Vector2(0.7f, 0.7f), "Skate_Forwards_Select");
+        kit.Panel("Sprite1", forward, new Vector3(0, 0, 0.02f), new Vector2(0.7f, 0.7f), EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle);
+        kit.Panel("Sprite2", forward, new Vector3(0, 0, 0.02f), new Vector2(0.7f, 0.7f), EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle)
+            .GetComponent<SpriteRenderer>()!.Enabled = false;
+        EditorBuildKit.Text("Text", forward, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright);
+        SceneObject back = kit.Button("SKATE_Select_Back", skateGroup, new Vector3(-5.3f, y, 0), new Vector2(0.7f, 0.7f), "Skate_Backwards_Select");
+        kit.Panel("Sprite", back, new Vector3(0, 0, 0.02f), new Vector2(0.7f, 0.7f), EditorLook.ButtonIdle, rounded: true, pressed: EditorLook.ButtonIdle)
+            .GetComponent<ColorSetter>()!.Color1 = EditorLook.Accent;
+        EditorBuildKit.Text("Text", back, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright);
+        string[] speeds = ["10", "14", "20"];
+        for (int i = 0; i < speeds.Length; i++)
+        {
+            SceneObject speed = kit.Button("SKATE_Speed_" + speeds[i], skateGroup, new Vector3(-4.6f + 0.62f * i, y, 0), new Vector2(0.58f, 0.6f),
+                "Skate_Speed" + speeds[i] + "_Select");
+            kit.Panel("Sprite", speed, new Vector3(0, 0, 0.02f), new Vector2(0.58f, 0.6f), EditorLook.ButtonIdle, rounded: true);
+            EditorBuildKit.Text("Text", speed, new Vector3(0, 0, -0.01f), speeds[i], 0.2f, EditorLook.TextBright, dim: EditorLook.TextDim);
+        }
+        SceneObject time = kit.PressButton("ACT_Select_TIME", skate, new Vector3(-2.75f, y, 0), new Vector2(1.05f, 0.8f), "Time");
+        kit.Panel("Graphic", time, new Vector3(0, 0, 0.02f), new Vector2(1.05f, 0.8f), EditorLook.ButtonIdle, rounded: true);
+        kit.Icon("Icon", time, new Vector3(-0.3f, 0, -0.01f), EditorLook.IconClock, 0.26f, EditorLook.TextBright);
+        EditorBuildKit.Text("Text", time, new Vector3(0.12f, 0, -0.01f), "", 0.18f, EditorLook.TextBright);
+
+        SceneObject puck = EditorBuildKit.Group("ACTIONS_Puck", ra);
+        EditorBuildKit.Title(puck, new Vector3(-2.0f, GuiLayout.BottomTitleY, 0), "");
+        string[] actions = ["ACT_Select_TAKEPUCK", "ACT_Select_PASS", "ACT_Select_SHOOT", "ACT_Select_DUMP"];
+        string[] handlers = ["TakePuck", "Pass", "Shoot", "Dump"];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            SceneObject b = kit.PressButton(actions[i], puck, new Vector3(-1.45f + 0.98f * i, y, 0), new Vector2(0.92f, 0.8f), handlers[i]);
+            kit.Panel("Graphic", b, new Vector3(0, 0, 0.02f), new Vector2(0.92f, 0.8f), EditorLook.ButtonIdle, rounded: true);
+            EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), "", 0.18f, EditorLook.TextBright);
+        }
+        foreach (var (name, x, handler) in new[] { ("CANCEL", 2.55f, "RA_Cancel"), ("OK", 3.5f, "RA_OK") })
+        {
+            SceneObject b = kit.PressButton(name, puck, new Vector3(x, y, -0.02f), new Vector2(0.9f, 0.7f), handler);
+            kit.Panel("Graphic", b, new Vector3(0, 0, 0.02f), new Vector2(0.9f, 0.7f), name == "OK" ? EditorLook.Accent : EditorLook.ButtonIdle, rounded: true);
+            EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), "", 0.2f, EditorLook.TextBright, dim: EditorLook.TextDim);
+            b.SetActive(false);
+        }
+
+        GuiParts.Undo(kit, ra, "RA_Undo", "RA_Undo");
+        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(GuiLayout.HelpX + 0.55f, -3.5f, 0), 2.3f, 1.5f);
+
+        SceneObject timing = EditorBuildKit.Group("TIMINGBAR", ra);
+        SceneObject line = GuiParts.TimeBar(kit, timing, "TimingLine", new Vector3(-0.4f, GuiLayout.SecondRowY, 0), 11.0f);
+        SceneObject passed = line.FindChild("TimePassedButton")!;
+        EditorBuildKit.Group("Icon", passed, 0, 0.32f, -0.01f);
+        EditorBuildKit.Text("Text", passed.FindChild("Icon")!, Vector3.Zero, "0.00", 0.16f, EditorLook.TextBright, dim: EditorLook.TextDim);
+        SceneObject preview = EditorBuildKit.Group("PreviewIcon", line, 0, 0, -0.03f);
+        SceneObject playerIcon = EditorBuildKit.Group("PlayerIcon", preview);
+        kit.Panel("Select", playerIcon, Vector3.Zero, new Vector2(0.4f, 0.4f), EditorLook.Highlight, rounded: true);
+        EditorBuildKit.Text("Nummer", playerIcon, new Vector3(0, 0, -0.01f), "", 0.18f, EditorLook.Bar);
+        EditorBuildKit.Group("HilfsEventIcon", playerIcon);
+        preview.SetActive(false);
+
+        EditorBuildKit.Group("TempObjekte", ra);
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The rink templates as object trees with their looks, colliders and tags; the live components of the field and
+/// the animation are added to them by their owners. Icons lie flat on the ice, seen by the tactic camera.
+/// </summary>
+public static class RinkTemplateBuilder
+{
+    public static RinkTemplates Build(EditorBuildKit kit, RinkArt art)
+    {
+        return new RinkTemplates(
+            Player(kit, art), PuckTemplate(kit, art),
+            Equipment(kit, art, "Cone", "Cone", "Icon", rotator: false), Equipment(kit, art, "Tire", "Tire", "Icon", rotator: false),
+            Equipment(kit, art, "TireCart", "TireCart", "Icon", rotator: false), Equipment(kit, art, "Stick", "Stick", "Sprite", rotator: true),
+            Equipment(kit, art, "RinkDiv", "RinkDiv", "Icon", rotator: true), Goal(kit, art, "Tor", "Icon"), Goal(kit, art, "TorTiny", "Sprite"),
+            Shape(kit, art, "Linie", "DrawLine", ["AnchorStart", "AnchorEnd"], 2), Shape(kit, art, "Square", "Square", ["Anchor1", "Anchor2", "Anchor3", "Anchor4"], 5),
+            Shape(kit, art, "Circle", "Circle", ["Anchor1", "Anchor2", "Anchor3", "Anchor4"], 37), Text(kit, art),
+            NotationsIcon(), NotationsLinie(), Nummer(), EventIcon(kit), SpeedIcon(), Option(kit), SekundenStrich());
+    }
+
+    private static SceneObject Flat(string name, SceneObject parent, Vector2 size, Texture2D? texture, Color color, float y)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(0, y, 0);
+        o.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var s = o.AddComponent<SpriteRenderer>();
+        if (texture != null) s.Sprite = Sprite.Create(texture, 100f);
+        s.DrawMode = SpriteDrawMode.Sized;
+        s.Size = size;
+        s.Color = color;
+        var cs = o.AddComponent<ColorSetter>();
+        cs.Color1 = EditorLook.Highlight;
+        cs.Color2 = EditorLook.Accent;
+        cs.Color3 = color;
+        return o;
+    }
+
+    private static void DeleteMarker(SceneObject root, RinkArt art, Vector3 at)
+    {
+        SceneObject delete = Flat("Delete", root, new Vector2(0.9f, 0.9f), art.Disc(), EditorLook.Danger, 0.3f);
+        delete.Tag = "Delete";
+        delete.Transform.LocalPosition = at;
+        delete.AddComponent<SphereCollider>().Radius = 0.45f;
+        var tex = new SceneObject("Tex", delete);
+        tex.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        tex.AddComponent<TextMeshRenderer>().Text = "×";
+        delete.SetActive(false);
+    }
+
+    private static void Rotator(SceneObject root, RinkArt art, float distance)
+    {
+        SceneObject rotator = EditorBuildKit.Group("Rotator", root);
+        SceneObject hook = Flat("Hook", rotator, new Vector2(0.6f, 0.6f), art.Ring(0.3f), EditorLook.Accent, 0.25f);
+        hook.Tag = "Rotator";
+        hook.Transform.LocalPosition = new Vector3(0, 0.25f, -distance);
+        hook.AddComponent<SphereCollider>().Radius = 0.35f;
+        hook.SetActive(false);
+    }
+
+    private static SceneObject Player(EditorBuildKit kit, RinkArt art)
+    {
+        SceneObject root = SceneObject.CreateTemplate("Feldspieler");
+        root.Tag = "Spieler";
+        root.AddComponent<SphereCollider>().Radius = 0.8f;
+        SceneObject container = EditorBuildKit.Group("Container", root);
+        EditorBuildKit.Group("Body", container);
+        Flat("Select", container, new Vector2(1.9f, 1.9f), art.Ring(0.14f), EditorLook.Bar, 0.12f);
+        Flat("Position", container, new Vector2(1.4f, 1.4f), art.Disc(), EditorLook.Accent, 0.13f);
+        var nr = new SceneObject("Nummer", container);
+        nr.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        nr.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var t = nr.AddComponent<TextMeshRenderer>();
+        t.CharacterSize = 0.7f;
+        t.Color = Color.White;
+        SceneObject blick = EditorBuildKit.Group("Blick", container, 0, 1.7f, 0);
+        foreach (string camName in new[] { "Camera", "AussenCamera" })
+        {
+            var cam = new SceneObject(camName, blick).AddComponent<Camera>();
+            cam.Depth = 2;
+            cam.Rect = new Rect(0, 0.103f, 1, 0.712f);
+            cam.FieldOfView = 70;
+            cam.CullingMask = EditorLayers.Mask(Layers.Default, EditorLayers.Only3D);
+            cam.Enabled = false;
+        }
+        Flat("TimingSchatten", container, new Vector2(1.5f, 1.5f), art.Disc(), new Color(0, 0, 0, 0.3f), 2.7f).SetActive(false);
+        new SceneObject("Animation", root).AddComponent<LineRenderer>().PositionCount = 0;
+        Rotator(root, art, 1.4f);
+        DeleteMarker(root, art, new Vector3(0.9f, 0.3f, 0.9f));
+        return root;
+    }
+
+    private static SceneObject PuckTemplate(EditorBuildKit kit, RinkArt art)
+    {
+        SceneObject root = SceneObject.CreateTemplate("Puck");
+        root.Tag = "Puck";
+        root.AddComponent<SphereCollider>().Radius = 0.45f;
+        SceneObject container = EditorBuildKit.Group("Container", root);
+        Flat("PuckSprite", container, new Vector2(0.55f, 0.55f), art.Disc(), new Color(0.05f, 0.05f, 0.06f), 0.12f);
+        EditorBuildKit.Group("PuckModel", container);
+        Flat("RingSprite", container, new Vector2(0.7f, 0.7f), art.Ring(0.35f), new Color(0.1f, 0.3f, 0.85f), 0.12f).SetActive(false);
+        EditorBuildKit.Group("RingModel", container);
+        Flat("PuckSchatten", container, new Vector2(0.65f, 0.65f), art.Disc(), new Color(0, 0, 0, 0.25f), 0.11f);
+        Flat("Select", container, new Vector2(0.9f, 0.9f), art.Ring(0.2f), new Color(0, 0, 0, 0), 0.115f);
+        DeleteMarker(root, art, new Vector3(0.55f, 0.3f, 0.55f));
+        EditorBuildKit.Group("BewegungsPfade", root);
+        return root;
+    }
+
+    private static SceneObject Equipment(EditorBuildKit kit, RinkArt art, string name, string tag, string iconName, bool rotator)
+    {
+        SceneObject root = SceneObject.CreateTemplate(name);
+        root.Tag = tag;
+        SceneObject container = EditorBuildKit.Group("Container", root);
+        Flat("Select", container, new Vector2(1.3f, 1.3f), art.Ring(0.16f), new Color(0, 0, 0, 0), 0.1f);
+        Vector2 size = name switch { "Stick" => new Vector2(0.2f, 1.6f), "RinkDiv" => new Vector2(0.3f, 3.0f), "TireCart" => new Vector2(1.1f, 0.8f), _ => new Vector2(0.8f, 0.8f) };
+        Texture2D? texture = name is "Stick" or "RinkDiv" or "TireCart" ? null : name == "Tire" ? art.Ring(0.45f) : art.Disc();
+        Color colour = name switch { "Cone" => new Color(1f, 0.5f, 0.1f), "Stick" => new Color(0.45f, 0.3f, 0.15f), "RinkDiv" => new Color(0.85f, 0.85f, 0.2f), _ => new Color(0.15f, 0.15f, 0.17f) };
+        SceneObject icon = Flat(iconName, container, size, texture, colour, 0.1f);
+        icon.Tag = tag;
+        icon.AddComponent<BoxCollider>().Size = new Vector3(Math.Max(size.X, 0.6f), Math.Max(size.Y, 0.6f), 0.2f);
+        if (rotator) Rotator(root, art, size.Y / 2 + 0.5f);
+        DeleteMarker(root, art, new Vector3(0.7f, 0.3f, 0.7f));
+        return root;
+    }
+
+    private static SceneObject Goal(EditorBuildKit kit, RinkArt art, string name, string iconName)
+    {
+        SceneObject root = SceneObject.CreateTemplate(name);
+        root.Tag = name;
+        SceneObject container = EditorBuildKit.Group("Container", root);
+        Flat("Select", container, name == "Tor" ? new Vector2(2.6f, 2.6f) : new Vector2(1.6f, 1.6f), art.Ring(0.1f), new Color(0, 0, 0, 0), 0.1f);
+        Vector2 size = name == "Tor" ? new Vector2(1.83f, 1.1f) : new Vector2(1.0f, 0.6f);
+        SceneObject icon = Flat(iconName, container, size, null, EditorLook.RinkRed, 0.1f);
+        icon.Tag = name;
+        icon.AddComponent<BoxCollider>().Size = new Vector3(size.X, size.Y, 0.2f);
+        EditorBuildKit.Group("ZielOrt", container, 0, 0.5f, 0.3f);
+        Rotator(root, art, size.Y + 0.6f);
+        DeleteMarker(root, art, new Vector3(1.2f, 0.3f, 0.8f));
+        return root;
+    }
+
+    private static SceneObject Shape(EditorBuildKit kit, RinkArt art, string name, string tag, string[] anchors, int points)
+    {
+        SceneObject root = SceneObject.CreateTemplate(name);
+        root.Tag = tag;
+        var line = new SceneObject("Line", root).AddComponent<LineRenderer>();
+        line.PositionCount = points;
+        line.Alignment = LineAlignment.LocalUp;
+        line.SceneObject.Layer = EditorLayers.Only2D;
+        var line3D = new SceneObject("Line3D", line.SceneObject).AddComponent<LineRenderer>();
+        line3D.PositionCount = points;
+        line3D.SceneObject.Layer = EditorLayers.Only3D;
+        foreach (string anchorName in anchors)
+        {
+            var anchor = new SceneObject(anchorName, root) { Tag = "Anchor" };
+            anchor.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.2f, 0.7f);
+            Flat("Handle", anchor, new Vector2(0.5f, 0.5f), art.Disc(), EditorLook.Accent, 0.031f);
+            if (tag == "DrawLine")
+            {
+                SceneObject arrow = Flat("Arrow", anchor, new Vector2(0.6f, 0.6f), null, Color.White, 0.03f);
+                Flat("Arrow3D", arrow, new Vector2(0.6f, 0.6f), null, Color.White, 0).Layer = EditorLayers.Only3D;
+            }
+            anchor.SetActive(false);
+        }
+        if (tag is "Square" or "Circle")
+        {
+            var fill = new SceneObject("Fill", root);
+            fill.AddComponent<MeshFilter>().Mesh = new Mesh();
+            fill.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.UnlitTransparent);
+        }
+        CenterHandle(root, art, tag);
+        return root;
+    }
+
+    private static void CenterHandle(SceneObject root, RinkArt art, string tag)
+    {
+        var handle = new SceneObject("CenterHandle", root) { Tag = tag };
+        handle.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.2f, 0.9f);
+        SceneObject hand = Flat("Hand", handle, new Vector2(0.7f, 0.7f), art.Disc(), EditorLook.Accent, 0.04f);
+        Flat("Select", hand, new Vector2(0.9f, 0.9f), art.Ring(0.2f), new Color(0, 0, 0, 0), 0);
+        DeleteMarker(handle, art, new Vector3(0.8f, 0.3f, 0.8f));
+    }
+
+    private static SceneObject Text(EditorBuildKit kit, RinkArt art)
+    {
+        SceneObject root = SceneObject.CreateTemplate("DrawText");
+        root.Tag = "DrawText";
+        SceneObject text = EditorBuildKit.Group("Text", root);
+        var field = new SceneObject("TextField", text);
+        field.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        field.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        field.AddComponent<TextMeshRenderer>().CharacterSize = 0.3f;
+        CenterHandle(root, art, "DrawText");
+        SceneObject rotator = EditorBuildKit.Group("Rotator", root.FindChild("CenterHandle")!);
+        SceneObject hook = Flat("Hook", rotator, new Vector2(0.5f, 0.5f), art.Ring(0.3f), EditorLook.Accent, 0.05f);
+        hook.Tag = "Rotator";
+        hook.Transform.LocalPosition = new Vector3(0, 0.05f, -1.2f);
+        hook.AddComponent<SphereCollider>().Radius = 0.3f;
+        return root;
+    }
+
+    private static SceneObject NotationsIcon()
+    {
+        SceneObject root = SceneObject.CreateTemplate("NotationsIcon");
+        root.AddComponent<SpriteRenderer>().DrawMode = SpriteDrawMode.Sized;
+        return root;
+    }
+
+    private static SceneObject NotationsLinie()
+    {
+        SceneObject root = SceneObject.CreateTemplate("NotationsLinie");
+        var line = root.AddComponent<LineRenderer>();
+        line.Alignment = LineAlignment.LocalUp;
+        line.SharedMaterial = new Material(ShaderKind.UnlitTransparent);
+        return root;
+    }
+
+    private static SceneObject Nummer()
+    {
+        SceneObject root = SceneObject.CreateTemplate("Nummer");
+        root.AddComponent<TextMeshRenderer>().CharacterSize = 0.5f;
+        return root;
+    }
+
+    private static SceneObject EventIcon(EditorBuildKit kit)
+    {
+        SceneObject root = SceneObject.CreateTemplate("EventIcon");
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.1f);
+        SceneObject icon = kit.Panel("Icon", root, Vector3.Zero, new Vector2(0.36f, 0.36f), EditorLook.Accent, rounded: true);
+        EditorBuildKit.Text("Time", icon, new Vector3(0, -0.3f, -0.01f), "0.00", 0.12f, EditorLook.TextBright);
+        EditorBuildKit.Text("Nummer", root, new Vector3(0, 0.3f, -0.01f), "", 0.12f, EditorLook.TextBright);
+        kit.Panel("Frame", root, new Vector3(0, 0, 0.01f), new Vector2(0.44f, 0.44f), EditorLook.Highlight, rounded: true).SetActive(false);
+        kit.Panel("Spitz", root, new Vector3(0, -0.28f, 0.01f), new Vector2(0.1f, 0.1f), EditorLook.Highlight).SetActive(false);
+        SceneObject details = EditorBuildKit.Group("Details", root);
+        EditorBuildKit.Text("Type", details, new Vector3(0, 0.55f, -0.01f), "", 0.14f, EditorLook.TextBright);
+        foreach (var (navi, dx, handler) in new[] { ("NaviLeft", -0.37f, "NaviLeft"), ("NaviRight", 0.37f, "NaviRight") })
+        {
+            SceneObject b = kit.PressButton(navi, details, new Vector3(dx, 0.35f, -0.3f), new Vector2(0.3f, 0.3f), handler);
+            b.GetComponent<GUI_TouchReceiver>()!.ReferencedObj = details;
+            kit.Panel("White", b, new Vector3(0, 0, 0.01f), new Vector2(0.26f, 0.26f), EditorLook.TextBright, rounded: true);
+        }
+        EditorBuildKit.Group("Options", details);
+        details.SetActive(false);
+        kit.Panel("ExplosionIcon", root, new Vector3(0, 0, -0.02f), new Vector2(0.4f, 0.4f), EditorLook.Highlight, rounded: true).SetActive(false);
+        EditorBuildKit.Layer(root, EditorLayers.Gui);
+        return root;
+    }
+
+    private static SceneObject SpeedIcon()
+    {
+        SceneObject root = SceneObject.CreateTemplate("SpeedIcon");
+        EditorBuildKit.Text("Text", root, Vector3.Zero, "", 0.12f, EditorLook.TextDim);
+        EditorBuildKit.Layer(root, EditorLayers.Gui);
+        return root;
+    }
+
+    private static SceneObject Option(EditorBuildKit kit)
+    {
+        SceneObject root = SceneObject.CreateTemplate("Option");
+        var r = root.AddComponent<GUI_TouchReceiver>();
+        r.SelectMethodName = "Option_Select";
+        r.DownMethodName = "Option_Down";
+        r.UpMethodName = "Option_Up";
+        r.ReferencedObj = root;
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.26f, 0.26f, 0.05f);
+        EditorBuildKit.Text("Type", root, Vector3.Zero, "", 0.12f, EditorLook.TextBright);
+        EditorBuildKit.Layer(root, EditorLayers.Gui);
+        return root;
+    }
+
+    private static SceneObject SekundenStrich()
+    {
+        SceneObject root = SceneObject.CreateTemplate("SekundenStrich");
+        EditorBuildKit.Text("Time", root, new Vector3(0, -0.13f, -0.05f), "", 0.1f, EditorLook.TextDim);
+        SceneObject frame = EditorBuildKit.Group("Frame", root);
+        EditorBuildKit.Text("Time", frame, Vector3.Zero, "", 0.1f, EditorLook.TextDim);
+        EditorBuildKit.Layer(root, EditorLayers.Gui);
+        return root;
+    }
+}

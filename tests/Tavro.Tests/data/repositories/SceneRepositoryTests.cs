@@ -1,0 +1,130 @@
+using Tavro.DataAccess;
+using Tavro.Helpers;
+using Tavro.Models;
+
+namespace Tavro.Tests.Data.Repositories;
+
+public class SceneRepositoryTests
+{
+    internal static Scene NewScene(string name, SceneType type = SceneType.Animation, params string[] tags) => new()
+    {
+        Name = name, Description = "", Keypoints = "", Type = type, OwnerId = 17, Players = new Players(1, 2, 3), Tags = tags.ToList(),
+    };
+
+    [Fact]
+    public void A_drill_keeps_its_files_when_updated_and_loses_them_all_when_removed()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        var levels = db.Get<LevelRepository>().GetAll().Take(2).ToList();
+        var scene = NewScene("Breakout", SceneType.Animation, "Speed", "Pass, then shoot");
+        scene.Levels = levels;
+        var changed = 0;
+        scenes.ScenesChanged += () => changed++;
+        scenes.Add(scene);
+
+        scenes.AddPreview(scene, [1, 2, 3]);
+        scenes.AddAnimation(scene, new Spielfeld_DataModel());
+        scenes.AddAnimation2(scene, new Spielfeld_DataModel());
+        scenes.AddAudioComment(scene, db.NewFile("voice"));
+        Assert.Equal([1, 2, 3], scenes.GetPreview(scene));
+        Assert.NotNull(scenes.GetAnimation(scene));
+        Assert.EndsWith(".wav", scenes.GetAudioCommentPath(scene));
+
+        scene.Name = "Breakout 2";
+        scene.Levels = [levels[1]];
+        scene.Tags = ["speed"];
+        scenes.Update(scene);
+        var read = scenes.GetById(scene.Id)!;
+        Assert.Equal("Breakout 2", read.Name);
+        Assert.Equal([levels[1].Id], read.Levels.Select(l => l.Id));
+        // Linking compares names without regard to case, so the stored link stays as first written.
+        Assert.Equal(["Speed"], read.Tags);
+        Assert.NotNull(scenes.GetAnimationPath2(read));
+        Assert.Equal(["4"], db.Column("SELECT COUNT(*) FROM FileContent"));
+
+        scenes.Remove(scene);
+        Assert.Null(scenes.GetById(scene.Id));
+        Assert.Equal(["0", "0", "0"], db.Column("SELECT (SELECT COUNT(*) FROM FileContent) UNION ALL SELECT (SELECT COUNT(*) FROM SceneTag2) UNION ALL SELECT (SELECT COUNT(*) FROM SceneLevel)"));
+        Assert.Empty(Directory.GetFiles(db.FilesFolder));
+        Assert.Equal(3, changed);
+    }
+
+    [Fact]
+    public void A_tag_name_with_a_comma_reads_back_whole()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        var scene = NewScene("Drill", SceneType.Animation, "Pass, then shoot", "Speed");
+        scenes.Add(scene);
+        Assert.Equal(["Pass, then shoot", "Speed"], scenes.GetById(scene.Id)!.Tags.Order());
+        Assert.Equal(["Pass, then shoot", "Speed"], scenes.GetFiltered(new SceneFilter { Types = [SceneType.Animation] }, 17).Single().Tags.Order());
+    }
+
+    [Fact]
+    public void Ids_come_from_the_server_id_and_move_with_every_link_when_replaced()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        var fromServer = NewScene("Store drill");
+        fromServer.Uid = 17;
+        fromServer.Id = Guid.NewGuid();
+        scenes.Add(fromServer);
+        Assert.Equal(GuidGenerator.Combine(17, 2), fromServer.Id);
+        scenes.AddPreview(fromServer, [9], isFileFromServer: true);
+        Assert.Equal(["scene-uid:17"], db.Column("SELECT additional_info FROM FileContent"));
+
+        var local = NewScene("Mine", SceneType.Animation, "Speed");
+        local.Levels = db.Get<LevelRepository>().GetAll().Take(1).ToList();
+        scenes.Add(local);
+        db.Sync.Insert(new Tavro.Models.Queryable.SceneInPackage { scene_id = local.Id.ToString("D"), package_id = "p", inner_order = 1 });
+        var oldId = local.Id;
+        (Guid, Guid)? replaced = null;
+        scenes.IdReplaced += (o, n) => replaced = (o, n);
+        scenes.ReplaceId(local, 99);
+
+        Assert.Equal((oldId, GuidGenerator.Combine(99, 2)), replaced);
+        Assert.Null(scenes.GetById(oldId));
+        var moved = scenes.GetByUid(99)!;
+        Assert.Equal(["Speed"], moved.Tags);
+        Assert.Single(moved.Levels);
+        Assert.Equal([moved.Id.ToString("D")], db.Column("SELECT scene_id FROM SceneInPackage"));
+        Assert.Equal(2, scenes.GetByIds([moved.Id.ToString("D"), fromServer.Id.ToString("D"), Guid.NewGuid().ToString("D")]).Count);
+        Assert.Empty(scenes.GetByIds([]));
+    }
+
+    [Fact]
+    public void File_adders_check_the_drill_and_name_files_without_an_extension()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        var picture = NewScene("Picture", SceneType.Picture);
+        var unsaved = NewScene("Unsaved", SceneType.Picture);
+        Assert.Equal("The scene must be saved;", Assert.Throws<ArgumentException>(() => scenes.AddPicture(unsaved, db.NewFile("p"))).Message);
+        scenes.Add(picture);
+        Assert.Equal("Scene is not of expected type", Assert.Throws<ArgumentException>(() => scenes.AddVideo(picture, db.NewFile("v"))).Message);
+
+        scenes.AddPicture(picture, db.NewFile("photo"));
+        Assert.EndsWith(".jpg", scenes.GetPicture(picture));
+        var first = scenes.GetPicture(picture);
+        scenes.AddPicture(picture, db.NewFile("second.png"));
+        Assert.EndsWith(".png", scenes.GetPicture(picture));
+        Assert.False(File.Exists(first));
+        Assert.Equal(["1"], db.Column("SELECT COUNT(*) FROM FileContent"));
+        Assert.Equal(["second.png"], db.Column("SELECT name FROM FileContent"));
+    }
+
+    [Fact]
+    public void An_update_with_a_level_listed_twice_writes_nothing()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        var level = db.Get<LevelRepository>().GetAll().First();
+        var scene = NewScene("Drill");
+        scenes.Add(scene);
+        scene.Name = "Changed";
+        scene.Levels = [level, level];
+        Assert.ThrowsAny<Exception>(() => scenes.Update(scene));
+        Assert.Equal(["Drill"], db.Column("SELECT name FROM Scene"));
+    }
+}

@@ -1,0 +1,101 @@
+using SqliteExtensions.Synchronization;
+
+namespace Tavro.Tests.Data.Sync;
+
+/// <summary>Entries are written "U5a": type (I, U, D), minute of creation, row key; lists are in order-number order.</summary>
+public class LogMergeTests
+{
+    private static readonly DateTime Base = new(2024, 3, 1, 10, 0, 0, DateTimeKind.Utc);
+
+    [Theory]
+    [InlineData("I1a U2a U3a", "I1a U3a")]
+    [InlineData("I1a U2a D3a", "")]
+    [InlineData("I1a D2a I3a U4a", "I3a U4a")]
+    [InlineData("U1a U2a D3a", "D3a")]
+    [InlineData("D1a I2a U3a", "D1a I2a U3a")]
+    [InlineData("U1a I2a", "I2a")]
+    [InlineData("I1a U2b U3a D4a U5b", "U5b")]
+    public void Compression_keeps_only_what_still_matters_for_each_row(string before, string after)
+    {
+        using var db = new UserDatabase();
+        Write(db, "OutgoingLog", before);
+        InTransaction(db, command => LogMerge.Compress(command, "OutgoingLog"));
+        Assert.Equal(after, Read(db, "OutgoingLog"));
+    }
+
+    [Theory]
+    [InlineData("", "", "", "")]
+    [InlineData("U3a", "", "U3a", "")]
+    [InlineData("", "U3a", "", "U3a")]
+    // Last writer wins.
+    [InlineData("U4a", "U3a", "U4a", "")]
+    [InlineData("U3a", "U4a", "", "U4a")]
+    // At equal times the server's change wins, whatever the types.
+    [InlineData("U3a", "U3a", "", "U3a")]
+    [InlineData("I3a", "I3a", "", "U3a")]
+    [InlineData("D3a", "U3a", "", "I3a")]
+    [InlineData("U3a", "D3a", "", "D3a")]
+    // A change newer than the other side's delete becomes an insert; a newer delete stays a delete.
+    [InlineData("D3a", "U4a", "", "I4a")]
+    [InlineData("I4a", "D3a", "I4a", "")]
+    [InlineData("U3a", "D4a", "", "D4a")]
+    // Two deletes cancel whatever their times.
+    [InlineData("D3a", "D5a", "", "")]
+    [InlineData("D5a", "D3a", "", "")]
+    // Only the other side's last entry counts.
+    [InlineData("D2a I3a U5a", "U6a", "", "U6a")]
+    [InlineData("U5a", "D2a I3a U4a", "U5a", "")]
+    // Rows are decided one by one.
+    [InlineData("U3a U4b", "U5a U1b", "U4b", "U5a")]
+    public void Merge_decides_each_row_for_the_later_change(string outgoing, string incoming, string mergedOutgoing, string mergedIncoming)
+    {
+        using var db = new UserDatabase();
+        Write(db, "OutgoingLog", outgoing);
+        Write(db, "IncomingLog", incoming);
+        InTransaction(db, command =>
+        {
+            LogRepository Repo(string table) => new(db.Connection, command.Transaction, new JsonSerializer(), table);
+            new LogMerge().Merge(command, Repo("OutgoingLog"), Repo("IncomingLog"), Repo("MergedOutgoingLog"), Repo("MergedIncomingLog"));
+        });
+        Assert.Equal((mergedOutgoing, mergedIncoming), (Read(db, "MergedOutgoingLog"), Read(db, "MergedIncomingLog")));
+    }
+
+    [Fact]
+    public void Merged_entries_keep_their_ids_data_and_order_of_the_from_table()
+    {
+        using var db = new UserDatabase();
+        Write(db, "IncomingLog", "U3b U4a I5c");
+        InTransaction(db, command =>
+        {
+            LogRepository Repo(string table) => new(db.Connection, command.Transaction, new JsonSerializer(), table);
+            new LogMerge().Merge(command, Repo("OutgoingLog"), Repo("IncomingLog"), Repo("MergedOutgoingLog"), Repo("MergedIncomingLog"));
+        });
+        Assert.Equal(db.Column("SELECT Id || Data FROM IncomingLog ORDER BY OrderNumber"), db.Column("SELECT Id || Data FROM MergedIncomingLog ORDER BY OrderNumber"));
+    }
+
+    internal static void Write(UserDatabase db, string table, string entries)
+    {
+        var repository = new LogRepository(db.Connection, null, new JsonSerializer(), table);
+        repository.AddRange(Parse(entries).Select(e => new QueryableLog
+        {
+            Id = Guid.NewGuid().ToString("D"), Type = e.Type, CreationDate = Base.AddMinutes(e.Minute), EntityType = "Tavro.Models.Queryable.Team",
+            EntityKey = "(" + e.Key + ")", TableName = "Team", Data = "{\"id\":\"" + e.Key + "\",\"name\":\"" + e.Key + e.Minute + "\"}",
+        }).ToList());
+    }
+
+    internal static string Read(UserDatabase db, string table) => string.Join(" ", db.Column(
+        "SELECT substr('IUD', Type + 1, 1) || CAST(round((julianday(CreationDate) - julianday('2024-03-01 10:00:00')) * 1440) AS INTEGER) || " +
+        "substr(EntityKey, 2, length(EntityKey) - 2) FROM " + table + " ORDER BY OrderNumber"));
+
+    private static IEnumerable<(int Type, int Minute, string Key)> Parse(string entries) =>
+        entries.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(e => ("IUD".IndexOf(e[0], StringComparison.Ordinal), e[1] - '0', e[2..]));
+
+    private static void InTransaction(UserDatabase db, Action<Microsoft.Data.Sqlite.SqliteCommand> work)
+    {
+        using var transaction = db.Connection.BeginTransaction();
+        using var command = db.Connection.CreateCommand();
+        command.Transaction = transaction;
+        work(command);
+        transaction.Commit();
+    }
+}

@@ -1,0 +1,144 @@
+using SqliteExtensions.Synchronization;
+using Tavro.Models.Queryable;
+
+namespace Tavro.Tests.Data.Sync;
+
+public class SynchronizationRunTests
+{
+    [Fact]
+    public void Changes_travel_from_one_device_to_another_and_back()
+    {
+        var server = new FakeServerConnector();
+        using var first = new UserDatabase(server: server);
+        using var second = new UserDatabase(server: server);
+        first.Sync.Insert(new Team { id = "t-1", name = "Juniors", original_team_id = "t-1" });
+
+        var upload = SyncOutcome.Start(first.Sync);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, upload.Completed);
+        Assert.Equal([10, 20, 40, 60, 70, 90, 100], upload.Steps);
+        Assert.False(first.Sync.SynchronizationInProgress);
+        Assert.False(first.Sync.HasUnsynchronizedChanges());
+        Assert.Equal(server.NewestId, first.Sync.GetServerLogId());
+
+        var download = SyncOutcome.Start(second.Sync);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, download.Completed);
+        Assert.Equal(["Juniors"], second.Column("SELECT name FROM Team WHERE id = 't-1'"));
+        // Applied entries are logged anew, before the recorded local mark, so they are not sent back.
+        Assert.Equal(["1"], second.Column("SELECT COUNT(*) FROM Log WHERE EntityKey = '(t-1)'"));
+        Assert.False(second.Sync.HasUnsynchronizedChanges());
+
+        second.Sync.Update(new Team { id = "t-1", name = "Seniors", original_team_id = "t-1" });
+        Assert.True(second.Sync.HasUnsynchronizedChanges());
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(second.Sync).Completed);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(first.Sync).Completed);
+        Assert.Equal(["Seniors"], first.Column("SELECT name FROM Team WHERE id = 't-1'"));
+
+        // Nothing new on either side: the exchange is still recorded, and there is no upload.
+        var idle = SyncOutcome.Start(first.Sync);
+        Assert.Equal([10, 20, 40, 60, 70], idle.Steps);
+        Assert.Equal(server.NewestId, first.Sync.GetServerLogId());
+    }
+
+    [Fact]
+    public void Writes_are_refused_until_the_server_answers_and_allowed_again_after()
+    {
+        var server = new FakeServerConnector { HoldAnswers = true };
+        using var db = new UserDatabase(server: server);
+        var outcome = SyncOutcome.Start(db.Sync);
+        Assert.True(db.Sync.SynchronizationInProgress);
+        Assert.Throws<InvalidOperationException>(() => db.Sync.Insert(new Team { id = "late" }));
+        Assert.Throws<InvalidOperationException>(() => SyncOutcome.Start(db.Sync));
+        Assert.Equal(["0"], db.Column("SELECT COUNT(*) FROM Team WHERE id = 'late'"));
+
+        server.Deliver();
+        server.Deliver();
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, outcome.Completed);
+        db.Sync.Insert(new Team { id = "late" });
+    }
+
+    [Fact]
+    public void A_device_clock_ahead_has_its_new_entries_moved_back_to_the_servers_present()
+    {
+        var server = new FakeServerConnector { ServerTime = DateTime.UtcNow.AddDays(-1) };
+        using var db = new UserDatabase(server: server);
+        db.Sync.Insert(new Team { id = "t-9", name = "Ahead", original_team_id = "t-9" });
+        SyncOutcome.Start(db.Sync);
+
+        var uploaded = server.Entries.Single(e => e.EntityKey == "(t-9)");
+        Assert.Equal(server.ServerTime!.Value, uploaded.CreationDate, TimeSpan.FromMilliseconds(1));
+        Assert.Equal(uploaded.Id, db.Sync.GetServerLogId().ToString("D"));
+    }
+
+    [Fact]
+    public void An_upload_refused_because_another_device_came_first_succeeds_after_fetching_its_entries()
+    {
+        var server = new FakeServerConnector { HoldAnswers = true };
+        using var first = new UserDatabase(server: server);
+        using var second = new UserDatabase(server: server);
+        server.HoldAnswers = false;
+        SyncOutcome.Start(first.Sync);
+        first.Sync.Insert(new Team { id = "a", name = "A", original_team_id = "a" });
+        second.Sync.Insert(new Team { id = "b", name = "B", original_team_id = "b" });
+
+        server.HoldAnswers = true;
+        var late = SyncOutcome.Start(second.Sync);
+        server.Deliver();
+        server.HoldAnswers = false;
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(first.Sync).Completed);
+        server.Deliver();
+        Assert.Equal(SynchronizationStep.LogsUploadedWithError, late.Failed?.Step);
+        Assert.Equal(UploadLogsError.LogIdNotMatchingTheLastLogId, ((LogsUploadedWithErrorProgressReport)late.Failed!.Value.Payload!).ErrorType);
+
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(second.Sync).Completed);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(first.Sync).Completed);
+        Assert.Equal(["A", "B"], first.Column("SELECT name FROM Team WHERE id IN ('a', 'b') ORDER BY id"));
+        Assert.Equal(["A", "B"], second.Column("SELECT name FROM Team WHERE id IN ('a', 'b') ORDER BY id"));
+    }
+
+    [Fact]
+    public void Many_incoming_entries_are_applied_page_by_page()
+    {
+        var server = new FakeServerConnector();
+        using (var source = new UserDatabase(server: server))
+        {
+            using (var t = source.Sync.BeginTransaction())
+            {
+                source.Sync.InsertMany(Enumerable.Range(0, 2500).Select(i => new Player { id = "p-" + i, first_name = "P" + i, stickside = "LEFT" }));
+                t.Commit();
+            }
+            SyncOutcome.Start(source.Sync);
+        }
+        using var db = new UserDatabase(server: server);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(db.Sync).Completed);
+        Assert.Equal(["2500"], db.Column("SELECT COUNT(*) FROM Player WHERE id LIKE 'p-%'"));
+    }
+
+    [Theory]
+    [InlineData("Tavro.Models.Queryable.DownloadedRecievedPackage", "DownloadedRecievedPackage")]
+    [InlineData("Tavro.Models.Queryable.ConfigurationValue", "ConfigurationValue")]
+    [InlineData("SqliteExtensions.DataMigration.MigrationScript", "MigrationScript")]
+    [InlineData("Tavro.Models.Queryable.SceneBrowse", "SceneBrowse")]
+    [InlineData("System.IO.FileInfo", "FileInfo")]
+    [InlineData("Tavro.Models.Queryable.Team", "Player")]
+    public void An_incoming_entry_for_a_table_the_change_log_does_not_cover_is_skipped(string entityType, string tableName)
+    {
+        var server = new FakeServerConnector();
+        server.Entries.Add(new QueryableLog
+        {
+            Id = Guid.NewGuid().ToString("D"), Type = 0, CreationDate = DateTime.UtcNow, EntityType = entityType, TableName = tableName, EntityKey = "(x)",
+            Data = "{\"id\":\"x\",\"directory_path\":\"/../../outside\",\"key\":\"x\",\"value\":\"v\",\"Id\":\"x\",\"ScriptName\":\"x\",\"name\":\"x\",\"first_name\":\"x\"}",
+        });
+        server.Entries.Add(new QueryableLog
+        {
+            Id = Guid.NewGuid().ToString("D"), Type = 0, CreationDate = DateTime.UtcNow, EntityType = "Tavro.Models.Queryable.Team", TableName = "Team",
+            EntityKey = "(ok)", Data = "{\"id\":\"ok\",\"name\":\"Kept\",\"original_team_id\":\"ok\"}",
+        });
+        using var db = new UserDatabase(server: server);
+        var before = db.Column("SELECT (SELECT COUNT(*) FROM DownloadedRecievedPackage) || (SELECT COUNT(*) FROM ConfigurationValue) || (SELECT COUNT(*) FROM MigrationScript) || (SELECT COUNT(*) FROM Player)");
+
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(db.Sync).Completed);
+        Assert.Equal(before, db.Column("SELECT (SELECT COUNT(*) FROM DownloadedRecievedPackage) || (SELECT COUNT(*) FROM ConfigurationValue) || (SELECT COUNT(*) FROM MigrationScript) || (SELECT COUNT(*) FROM Player)"));
+        Assert.Equal(["0"], db.Column("SELECT COUNT(*) FROM Log WHERE EntityKey = '(x)'"));
+        Assert.Equal(["Kept"], db.Column("SELECT name FROM Team WHERE id = 'ok'"));
+    }
+}

@@ -1,0 +1,67 @@
+using Engine;
+using Quarn.Localization;
+using Tavro;
+using Tavro.Hosting;
+using Tavro.Tests.Engine;
+
+namespace Tavro.Tests.Rink.Editor;
+
+/// <summary>The editor's texts from the real translation tables, and its font per language.</summary>
+[Collection(EngineWorldCollection.Name)]
+public class EditorTextsTests
+{
+    public static TheoryData<LanguageTag> Languages() => new(Enum.GetValues<LanguageTag>());
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_editor_text_has_a_translation(LanguageTag language)
+    {
+        using var w = new EditorWorld();
+        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
+            AppServiceCollectionExtensions.TextTranslationsPath, "");
+        texts.LoadTranslation(language);
+        foreach (bool mobile in new[] { false, true })
+        {
+            w.Control.MobileVersion = mobile;
+            foreach (var (_, key, second) in GuiTexts.For(Sportmode.RINGETTE, mobile).Concat(GuiTexts.For(Sportmode.EISHOCKEY, mobile)))
+            {
+                Assert.NotEmpty(texts.GetTranslationByKey(key));
+                if (second != null) Assert.NotEmpty(texts.GetTranslationByKey(second));
+            }
+        }
+        foreach (string key in new[] { "Creator_Other_ChoosePrevTime", "Creator_Other_Saving", "Creator_Other_View", "Creator_Video_PopUp_Loading",
+                     "Creator_Video_PopUp_NotReady", "Creator_GUI_AspectRatio_ReConf", "Creator_GUI_AspectRatio_TooNarrow", "Creator_GUI_AspectRatio_TooWide" })
+            Assert.NotEmpty(texts.GetTranslationByKey(key));
+    }
+
+    [Fact]
+    public void Every_fixed_text_path_names_a_text_of_the_scene()
+    {
+        using var w = new EditorWorld();
+        foreach (bool mobile in new[] { false, true })
+            foreach (var (path, _, _) in GuiTexts.For(Sportmode.EISHOCKEY, mobile))
+                Assert.True(w.Scene.Root.FindChild(path)?.GetComponent<TextMeshRenderer>() != null, path);
+    }
+
+    [Fact]
+    public void Ringette_takes_the_ring_words()
+    {
+        using var w = new EditorWorld();
+        w.Control.SetActivateForSport(Sportmode.RINGETTE);
+        w.Control.UpdateTranslation(w.Texts);
+        Assert.Equal("Creator_Objects_Ring", w.Scene.Gui.FindChild("NORMAL/DRILL/OBJECT_CREATOR/OC_Tabs/3_Puck_TabButton/Graphic/Text")!.GetComponent<TextMeshRenderer>()!.Text);
+        Assert.Equal("Creator_Action_Ring", w.Scene.Gui.FindChild("NORMAL/DRILL/RECORD_ACTION/ACTIONS_Puck/Title")!.GetComponent<TextMeshRenderer>()!.Text);
+    }
+
+    [Fact]
+    public void Icon_glyphs_keep_their_font_when_the_editor_font_changes()
+    {
+        using var w = new EditorWorld();
+        var icon = w.Scene.Gui.FindChild("NORMAL/DRILL/Creator_Tabs/1_ObjectCreator_TabButton/OC_Icon")!.GetComponent<TextMeshRenderer>()!;
+        Font iconFont = icon.Font;
+        w.Texts.LanguageTag = LanguageTag.es;
+        w.Control.UpdateTranslation(w.Texts);
+        Assert.Same(iconFont, icon.Font);
+        Assert.Same(Font.Default, w.Scene.Gui.FindChild("NORMAL/DRILL/Creator_Tabs/1_ObjectCreator_TabButton/Graphic/Text")!.GetComponent<TextMeshRenderer>()!.Font);
+    }
+}

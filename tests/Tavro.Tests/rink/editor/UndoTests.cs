@@ -1,0 +1,96 @@
+using Engine;
+using Tavro.Tests.Engine;
+
+namespace Tavro.Tests.Rink.Editor;
+
+/// <summary>Undo of whole-scene snapshots on the real field, with a selection seam standing in for the object creator.</summary>
+[Collection(EngineWorldCollection.Name)]
+public class UndoTests
+{
+    private sealed class SelectionProbe : Behaviour, IUndoSelection
+    {
+        public CreatorState Tab { get; set; } = CreatorState.OBJECT_CREATOR;
+        public readonly List<string> Selected = [];
+        public int Unselected;
+        public void UnselectForUndo() => Unselected++;
+        public void SelectAfterUndo(RecordType kind, SceneObject liveObject) => Selected.Add(kind + ":" + liveObject.Name);
+    }
+
+    private static Spieler_DataModel NewPlayer(Spielfeld_DataModel scene, float x)
+    {
+        var p = new Spieler_DataModel(scene.NaechsteSpielerID, 1, SpeedSetting.FAST, true, SpielerPosition.STURM, 7);
+        p.SpielerWegpunkte.Add(new SpielerWegpunkt(0, x, 0, 0, 90, true, 0, new SpielerEvent()));
+        scene.AddNewPlayer(p);
+        return p;
+    }
+
+    [Fact]
+    public void Undoing_a_deletion_brings_the_player_back_and_selects_it()
+    {
+        using var w = new EditorWorld();
+        var probe = w.Scene.Gui.AddComponent<SelectionProbe>();
+        Spielfeld_DataModel scene = Spielfeld_DataModel.GetDetaultDatamodel();
+        Spieler_DataModel player = NewPlayer(scene, 5);
+        w.Control.EditExistingScene(scene, _ => { }, null);
+        Assert.Single(w.Field.spielerReferenzenListe);
+
+        w.Field.DeleteSpielerUndSeinePucks(player.SpielerID);
+        w.Control.GetAufnahmen().MakeNewRecord(new Record(RecordType.DELETE_PLAYER, player.SpielerID, w.Field.GetSpielfeldDM()));
+        Assert.Empty(w.Field.spielerReferenzenListe);
+
+        w.Control.GetAufnahmen().Undo();
+        Assert.Single(w.Field.GetSpielfeldDM().SpielerListe);
+        Assert.Single(w.Field.spielerReferenzenListe);
+        Assert.Equal(2, w.Field.goalReferenzenListe.Count);
+        Assert.Equal(["DELETE_PLAYER:Feldspieler(Clone)"], probe.Selected);
+        Assert.Equal(1, probe.Unselected);
+        Assert.Equal(CreatorState.OBJECT_CREATOR, w.Gui.creatorState);
+        Assert.False(w.Control.GetAufnahmen().HatAufnahmen());
+    }
+
+    [Fact]
+    public void The_history_keeps_fifteen_snapshots_and_the_snapshots_never_change()
+    {
+        using var w = new EditorWorld();
+        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
+        RecordAblauf history = w.Control.GetAufnahmen();
+        for (int i = 0; i < 15; i++)
+        {
+            NewPlayer(w.Field.GetSpielfeldDM(), i);
+            history.MakeNewRecord(new Record(RecordType.CREATE_PLAYER, (short)i, w.Field.GetSpielfeldDM()));
+        }
+        Assert.Equal(15, history.Records.Count);
+        Assert.Single(history.Records[0].GetDatensatz().SpielerListe);
+        for (int i = 0; i < 14; i++) history.Undo();
+        Assert.Single(w.Field.GetSpielfeldDM().SpielerListe);
+        Assert.Single(w.Field.spielerReferenzenListe);
+        Assert.False(history.HatAufnahmen());
+
+        w.Field.GetSpielfeldDM().SpielerListe.Clear();
+        Assert.Single(history.Records[0].GetDatensatz().SpielerListe);
+    }
+
+    [Fact]
+    public void A_record_of_an_unknown_kind_is_undone_without_a_tab_change()
+    {
+        using var w = new EditorWorld();
+        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
+        w.Gui.PlayAnimation_Select();
+        w.Gui.ObjectCreator_Select();
+        RecordAblauf history = w.Control.GetAufnahmen();
+        w.Field.GetSpielfeldDM().GoalListe.Clear();
+        history.MakeNewRecord(new Record(RecordType.CHANGE_SHAPE_VISIBILITY, -1, w.Field.GetSpielfeldDM()));
+        history.Undo();
+        Assert.Equal(2, w.Field.GetSpielfeldDM().GoalListe.Count);
+        Assert.Equal(CreatorState.OBJECT_CREATOR, w.Gui.creatorState);
+    }
+
+    [Fact]
+    public void Removing_from_an_empty_history_changes_nothing()
+    {
+        using var w = new EditorWorld();
+        RecordAblauf history = w.Control.GetAufnahmen();
+        history.LetzteAufnahmeEntfernen();
+        Assert.Empty(history.Records);
+    }
+}

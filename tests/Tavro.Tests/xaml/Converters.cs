@@ -1,0 +1,6 @@
+namespace Tavro.Tests.Xaml;
+
+public static class Converters
+{
+    public static SuffixConverter Suffix { get; } = new();
+}

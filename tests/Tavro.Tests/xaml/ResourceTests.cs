@@ -1,0 +1,82 @@
+using Xaml;
+using Xaml.Controls;
+using Xaml.Media;
+
+namespace Tavro.Tests.Xaml;
+
+public class ResourceTests
+{
+    [Fact]
+    public void Replacing_a_resource_in_a_parent_recolours_its_dynamic_users_including_an_inline_brush()
+    {
+        using var host = Ui.Host<Grid>("""
+            <Grid {ns}>
+              <Grid.Resources>
+                <SolidColorBrush x:Key="PortalBackground" Color="Red"/>
+                <Color x:Key="PortalBackgroundColor">#00FF00</Color>
+              </Grid.Resources>
+              <Border x:Name="View">
+                <StackPanel>
+                  <Border x:Name="A" Background="{DynamicResource PortalBackground}" Height="10"/>
+                  <Border x:Name="B" Height="10">
+                    <Border.Background><SolidColorBrush Color="{DynamicResource PortalBackgroundColor}"/></Border.Background>
+                  </Border>
+                </StackPanel>
+              </Border>
+            </Grid>
+            """, out var root);
+        var a = root.FindName<Border>("A")!;
+        var b = root.FindName<Border>("B")!;
+        Assert.Equal(Colors.Red, ((SolidColorBrush)a.Background!).Color);
+        Assert.Equal(Color.FromRgb(0, 255, 0), ((SolidColorBrush)b.Background!).Color);
+
+        root.FindName<Border>("View")!.Resources["PortalBackground"] = new SolidColorBrush(Colors.Blue);
+        root.Resources["PortalBackgroundColor"] = Colors.White;
+        Assert.Equal(Colors.Blue, ((SolidColorBrush)a.Background!).Color);
+        Assert.Equal(Colors.White, ((SolidColorBrush)b.Background!).Color);
+
+        using var bitmap = host.RenderToBitmap();
+        Assert.Equal(SkiaSharp.SKColors.Blue, bitmap.GetPixel(200, 5));
+    }
+
+    [Fact]
+    public void A_translated_text_follows_its_key_without_reloading_the_view()
+    {
+        var texts = new ResourceDictionary { ["Save_Button"] = "Save" };
+        var root = Ui.Parse<Grid>("<Grid {ns}><TextBlock x:Name=\"T\" Text=\"{DynamicResource Save_Button}\"/><Label x:Name=\"L\" Content=\"{DynamicResource Save_Button}\"/></Grid>");
+        root.Resources.MergedDictionaries.Add(texts);
+        Assert.Equal("Save", root.FindName<TextBlock>("T")!.Text);
+        texts["Save_Button"] = "Speichern";
+        Assert.Equal("Speichern", root.FindName<TextBlock>("T")!.Text);
+        Assert.Equal("Speichern", root.FindName<Label>("L")!.Content);
+    }
+
+    [Fact]
+    public void A_missing_dynamic_key_leaves_the_default_and_warns_with_the_key()
+    {
+        using var host = Ui.Host<TextBlock>("<TextBlock {ns} Text=\"{DynamicResource No_Such_Key}\"/>", out var tb);
+        Assert.Equal("", tb.Text);
+        Assert.Contains(host.Dispatcher.Log, l => l.Contains("No_Such_Key") && l.Contains("line 1"));
+    }
+
+    [Fact]
+    public void Add_refuses_a_key_twice_while_the_indexer_replaces()
+    {
+        var d = new ResourceDictionary { { "k", 1 } };
+        Assert.Throws<ArgumentException>(() => d.Add("k", 2));
+        d["k"] = 3;
+        Assert.Equal(3, d["k"]);
+        Assert.Null(d["missing"]);
+    }
+
+    [Fact]
+    public void A_later_merged_dictionary_wins_and_own_entries_win_over_merged_ones()
+    {
+        var d = new ResourceDictionary();
+        d.MergedDictionaries.Add(new ResourceDictionary { ["k"] = "first" });
+        d.MergedDictionaries.Add(new ResourceDictionary { ["k"] = "second" });
+        Assert.Equal("second", d["k"]);
+        d["k"] = "own";
+        Assert.Equal("own", d["k"]);
+    }
+}

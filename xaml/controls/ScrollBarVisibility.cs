@@ -1,0 +1,9 @@
+namespace Xaml.Controls;
+
+public enum ScrollBarVisibility
+{
+    Disabled,
+    Auto,
+    Hidden,
+    Visible,
+}

@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Collections.Specialized;
+using Xaml.Data;
+using Xaml.Markup;
+
+namespace Xaml.Controls;
+
+/// <summary>
+/// Shows a list of items, each in a container (a content presenter whose Content and DataContext are the item; an element
+/// item is its own container). An observable source is followed change by change.
+/// </summary>
+[ContentProperty(nameof(Items))]
+public class ItemsControl : Control
+{
+    public static readonly DependencyProperty ItemsSourceProperty = DependencyProperty.Register(nameof(ItemsSource), typeof(IEnumerable), typeof(ItemsControl),
+        new PropertyMetadata(null, (d, e) => ((ItemsControl)d).OnItemsSourceChanged((IEnumerable?)e.NewValue)));
+    public static readonly DependencyProperty ItemTemplateProperty = DependencyProperty.Register(nameof(ItemTemplate), typeof(DataTemplate), typeof(ItemsControl),
+        new PropertyMetadata(null, (d, _) => ((ItemsControl)d).Regenerate()));
+    public static readonly DependencyProperty ItemTemplateSelectorProperty = DependencyProperty.Register(nameof(ItemTemplateSelector), typeof(DataTemplateSelector), typeof(ItemsControl),
+        new PropertyMetadata(null, (d, _) => ((ItemsControl)d).Regenerate()));
+    public static readonly DependencyProperty DisplayMemberPathProperty = DependencyProperty.Register(nameof(DisplayMemberPath), typeof(string), typeof(ItemsControl),
+        new PropertyMetadata(null, (d, _) => ((ItemsControl)d).Regenerate()));
+
+    private readonly List<object?> _items = new();
+    private WeakCollectionSubscription? _subscription;
+    private Panel? _panel;
+
+    public ItemsControl()
+    {
+        Items = new ItemCollection(this);
+        Items.CollectionChanged += (_, e) => { if (ItemsSource == null) OnItemsChanged(e); };
+        ItemContainerGenerator = new ItemContainerGenerator(this);
+    }
+
+    public ItemCollection Items { get; }
+    public ItemContainerGenerator ItemContainerGenerator { get; }
+    public IEnumerable? ItemsSource { get => (IEnumerable?)GetValue(ItemsSourceProperty); set => SetValue(ItemsSourceProperty, value); }
+    public DataTemplate? ItemTemplate { get => (DataTemplate?)GetValue(ItemTemplateProperty); set => SetValue(ItemTemplateProperty, value); }
+    public DataTemplateSelector? ItemTemplateSelector { get => (DataTemplateSelector?)GetValue(ItemTemplateSelectorProperty); set => SetValue(ItemTemplateSelectorProperty, value); }
+    public string? DisplayMemberPath { get => (string?)GetValue(DisplayMemberPathProperty); set => SetValue(DisplayMemberPathProperty, value); }
+    public bool HasItems => _items.Count > 0;
+
+    internal List<UIElement> Containers { get; } = new();
+    internal int ItemCount => _items.Count;
+    internal object? ItemAt(int i) => _items[i];
+    internal int IndexOfItem(object? item) => _items.IndexOf(item);
+
+    /// <summary>The panel the containers go in; the list box puts it inside a scroll viewer.</summary>
+    internal Panel ItemsHost => _panel ??= CreateHost();
+
+    private protected virtual Panel CreateHost()
+    {
+        var panel = new StackPanel();
+        AddVisualChild(panel);
+        return panel;
+    }
+
+    private protected virtual UIElement HostRoot => ItemsHost;
+
+    protected virtual bool IsItemItsOwnContainer(object? item) => item is UIElement;
+
+    protected virtual UIElement GetContainerForItem() => new ContentPresenter();
+
+    protected virtual void PrepareContainer(UIElement container, object? item)
+    {
+        if (container == item) return;
+        var template = ItemTemplate ?? DisplayMemberTemplate();
+        if (container is ContentPresenter cp)
+        {
+            cp.ContentTemplate = template;
+            cp.ContentTemplateSelector = ItemTemplateSelector;
+            cp.Content = item;
+            cp.DataContext = item;
+        }
+        else if (container is ContentControl cc)
+        {
+            cc.ContentTemplate = template;
+            cc.ContentTemplateSelector = ItemTemplateSelector;
+            cc.Content = item;
+            cc.DataContext = item;
+        }
+    }
+
+    /// <summary>The items changed: containers follow; selectors also fix their selection.</summary>
+    internal virtual void OnItemsChanged(NotifyCollectionChangedEventArgs e)
+    {
+        switch (e.Action)
+        {
+            case NotifyCollectionChangedAction.Add when e.NewStartingIndex >= 0 && e.NewItems != null:
+                for (int k = 0; k < e.NewItems.Count; k++) Insert(e.NewStartingIndex + k, e.NewItems[k]);
+                break;
+            case NotifyCollectionChangedAction.Remove when e.OldStartingIndex >= 0 && e.OldItems != null:
+                for (int k = 0; k < e.OldItems.Count; k++) RemoveAt(e.OldStartingIndex);
+                break;
+            case NotifyCollectionChangedAction.Replace when e.NewStartingIndex >= 0 && e.NewItems != null:
+                for (int k = 0; k < e.NewItems.Count; k++)
+                {
+                    RemoveAt(e.NewStartingIndex + k);
+                    Insert(e.NewStartingIndex + k, e.NewItems[k]);
+                }
+                break;
+            case NotifyCollectionChangedAction.Move when e.OldStartingIndex >= 0 && e.NewStartingIndex >= 0:
+                var moved = _items[e.OldStartingIndex];
+                RemoveAt(e.OldStartingIndex);
+                Insert(e.NewStartingIndex, moved);
+                break;
+            default:
+                Regenerate();
+                break;
+        }
+    }
+
+    private void OnItemsSourceChanged(IEnumerable? source)
+    {
+        _subscription?.Dispose();
+        _subscription = source is INotifyCollectionChanged ncc ? new WeakCollectionSubscription(ncc, this) : null;
+        if (source != null && Items.Count > 0) throw new InvalidOperationException("Items must be empty before ItemsSource is used.");
+        OnItemsChanged(new NotifyCollectionChangedEventArgs(NotifyCollectionChangedAction.Reset));
+    }
+
+    private void Regenerate()
+    {
+        while (_items.Count > 0) RemoveAt(_items.Count - 1);
+        IEnumerable src = ItemsSource ?? Items;
+        int i = 0;
+        foreach (var item in src) Insert(i++, item);
+    }
+
+    private void Insert(int index, object? item)
+    {
+        _items.Insert(index, item);
+        var container = IsItemItsOwnContainer(item) ? (UIElement)item! : GetContainerForItem();
+        PrepareContainer(container, item);
+        Containers.Insert(index, container);
+        ItemsHost.Children.Insert(index, container);
+    }
+
+    private void RemoveAt(int index)
+    {
+        var c = Containers[index];
+        _items.RemoveAt(index);
+        Containers.RemoveAt(index);
+        ItemsHost.Children.Remove(c);
+    }
+
+    private DataTemplate? DisplayMemberTemplate()
+    {
+        var path = DisplayMemberPath;
+        if (string.IsNullOrEmpty(path)) return null;
+        return new DataTemplate
+        {
+            Factory = () =>
+            {
+                var tb = new TextBlock();
+                tb.SetBinding(TextBlock.TextProperty, new Binding(path));
+                return tb;
+            },
+        };
+    }
+
+    protected override Size MeasureOverride(Size availableSize) => InsetLayout.Measure(HostRoot, availableSize, ContentInset);
+
+    protected override Size ArrangeOverride(Size finalSize) => InsetLayout.Arrange(HostRoot, finalSize, ContentInset);
+}

@@ -1,0 +1,3 @@
+namespace Xaml.Controls;
+
+public delegate void SelectionChangedEventHandler(object sender, SelectionChangedEventArgs e);

@@ -1,0 +1,8 @@
+namespace Xaml.Controls;
+
+public enum GridUnitType
+{
+    Auto,
+    Pixel,
+    Star,
+}

@@ -1,0 +1,7 @@
+namespace Xaml.Controls;
+
+public enum Orientation
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,77 @@
+using System.Windows.Input;
+using Xaml.Input;
+using Xaml.Media;
+
+namespace Xaml.Controls.Primitives;
+
+/// <summary>
+/// A press captures the pointer; the click comes on release over the button: the Click handlers first, then the command if it
+/// can execute at that moment. The effective IsEnabled is the local value AND CanExecute AND the parent's.
+/// </summary>
+public abstract class ButtonBase : ContentControl
+{
+    public static readonly RoutedEvent ClickEvent = EventManager.RegisterRoutedEvent(nameof(Click), RoutingStrategy.Bubble, typeof(RoutedEventHandler), typeof(ButtonBase));
+
+    public static readonly DependencyProperty CommandProperty = DependencyProperty.Register(nameof(Command), typeof(ICommand), typeof(ButtonBase),
+        new PropertyMetadata(null, (d, e) => ((ButtonBase)d).OnCommandChanged((ICommand?)e.NewValue)));
+    public static readonly DependencyProperty CommandParameterProperty = DependencyProperty.Register(nameof(CommandParameter), typeof(object), typeof(ButtonBase),
+        new PropertyMetadata(null, (d, _) => ((ButtonBase)d).QueryCanExecute()));
+
+    private static readonly DependencyPropertyKey IsPressedPropertyKey = DependencyProperty.RegisterReadOnly(nameof(IsPressed), typeof(bool), typeof(ButtonBase),
+        new FrameworkPropertyMetadata(false, FrameworkPropertyMetadataOptions.AffectsRender));
+    public static readonly DependencyProperty IsPressedProperty = IsPressedPropertyKey.DependencyProperty;
+
+    private WeakCanExecuteSubscription? _subscription;
+    private bool _canExecute = true;
+
+    public ICommand? Command { get => (ICommand?)GetValue(CommandProperty); set => SetValue(CommandProperty, value); }
+    public object? CommandParameter { get => GetValue(CommandParameterProperty); set => SetValue(CommandParameterProperty, value); }
+    public bool IsPressed => (bool)GetValue(IsPressedProperty)!;
+
+    public event RoutedEventHandler Click { add => AddHandler(ClickEvent, value); remove => RemoveHandler(ClickEvent, value); }
+
+    protected override bool IsEnabledCore => _canExecute;
+
+    internal void QueryCanExecute()
+    {
+        bool can = Command?.CanExecute(CommandParameter) ?? true;
+        if (can == _canExecute) return;
+        _canExecute = can;
+        CoerceValue(IsEnabledProperty);
+    }
+
+    private void OnCommandChanged(ICommand? command)
+    {
+        _subscription?.Dispose();
+        _subscription = command == null ? null : new WeakCanExecuteSubscription(command, this);
+        QueryCanExecute();
+    }
+
+    protected virtual void OnClick()
+    {
+        RaiseEvent(new RoutedEventArgs(ClickEvent, this));
+        var cmd = Command;
+        var p = CommandParameter;
+        if (cmd != null && cmd.CanExecute(p)) cmd.Execute(p);
+    }
+
+    protected override void OnRoutedEvent(RoutedEventArgs e)
+    {
+        if (e.RoutedEvent == MouseDownEvent && e is MouseButtonEventArgs { ChangedButton: MouseButton.Left } down)
+        {
+            if (CaptureMouse()) SetValue(IsPressedPropertyKey, true);
+            down.Handled = true;
+        }
+        else if (e.RoutedEvent == MouseMoveEvent && e is MouseEventArgs move && IsMouseCaptured)
+            SetValue(IsPressedPropertyKey, VisualTreeHelper.InRect(move.GetPosition(this), RenderSize));
+        else if (e.RoutedEvent == MouseUpEvent && e is MouseButtonEventArgs { ChangedButton: MouseButton.Left } up && IsMouseCaptured)
+        {
+            bool inside = VisualTreeHelper.InRect(up.GetPosition(this), RenderSize);
+            ReleaseMouseCapture();
+            SetValue(IsPressedPropertyKey, false);
+            up.Handled = true;
+            if (inside) OnClick();
+        }
+        else if (e.RoutedEvent == LostMouseCaptureEvent) SetValue(IsPressedPropertyKey, false);
+    }
+}

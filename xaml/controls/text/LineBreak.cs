@@ -1,0 +1,5 @@
+namespace Xaml.Controls;
+
+public sealed class LineBreak : Inline
+{
+}

@@ -1,0 +1,9 @@
+namespace Xaml.Controls;
+
+public enum TextAlignment
+{
+    Left,
+    Right,
+    Center,
+    Justify,
+}

@@ -1,0 +1,3 @@
+namespace Xaml.Controls;
+
+public delegate void TextChangedEventHandler(object sender, TextChangedEventArgs e);

@@ -1,0 +1,8 @@
+namespace Xaml.Controls;
+
+public enum TextTrimming
+{
+    None,
+    CharacterEllipsis,
+    WordEllipsis,
+}

@@ -1,0 +1,8 @@
+namespace Xaml.Controls;
+
+public enum TextWrapping
+{
+    NoWrap,
+    Wrap,
+    WrapWithOverflow,
+}

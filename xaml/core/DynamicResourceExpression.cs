@@ -1,0 +1,57 @@
+using Xaml.Hosting;
+using Xaml.Markup;
+
+namespace Xaml;
+
+/// <summary>A property that follows a resource key: re-resolved when a dictionary on its path changes the key or the element moves.</summary>
+public sealed class DynamicResourceExpression : Expression
+{
+    private object? _value = DependencyProperty.UnsetValue;
+    private bool _warned;
+
+    public DynamicResourceExpression(object key, string? source = null, int line = 0)
+    {
+        Key = key;
+        Source = source;
+        Line = line;
+    }
+
+    public object Key { get; }
+    internal string? Source { get; }
+    internal int Line { get; }
+
+    internal override object? Value => _value;
+
+    protected override void OnAttach()
+    {
+        DynamicResourceIndex.Add(this);
+        Resolve(notify: false);
+    }
+
+    protected override void OnDetach() => DynamicResourceIndex.Remove(this);
+
+    internal override void OnTargetContextChanged() => Resolve();
+
+    internal void Resolve() => Resolve(notify: true);
+
+    private void Resolve(bool notify)
+    {
+        if (Target == null || Property == null) return;
+        object? v = DependencyProperty.UnsetValue;
+        if (ResourceLookup.Find(Target, Key, out var found))
+        {
+            if (ValueConversion.TryCoerce(found, Property.PropertyType, out var converted)) v = converted;
+            else XamlLog.Warning($"The resource \"{Key}\" is a {found?.GetType().Name ?? "null"}, not a {Property.PropertyType.Name} for {Property}{Where()}.");
+        }
+        else if (!_warned && (Target is not UIElement el || el.IsConnected))
+        {
+            _warned = true;
+            XamlLog.Warning($"The resource \"{Key}\" was not found{Where()}.");
+        }
+        if (Equals(v, _value)) return;
+        _value = v;
+        if (notify) NotifyTarget();
+    }
+
+    private string Where() => Source == null ? "" : $" ({Source}, line {Line})";
+}

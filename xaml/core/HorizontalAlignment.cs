@@ -1,0 +1,9 @@
+namespace Xaml;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+    Stretch,
+}

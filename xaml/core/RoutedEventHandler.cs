@@ -1,0 +1,3 @@
+namespace Xaml;
+
+public delegate void RoutedEventHandler(object sender, RoutedEventArgs e);

@@ -1,0 +1,8 @@
+namespace Xaml;
+
+public enum RoutingStrategy
+{
+    Tunnel,
+    Bubble,
+    Direct,
+}

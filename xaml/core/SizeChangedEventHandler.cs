@@ -1,0 +1,3 @@
+namespace Xaml;
+
+public delegate void SizeChangedEventHandler(object sender, SizeChangedEventArgs e);

@@ -1,0 +1,9 @@
+namespace Xaml;
+
+public enum VerticalAlignment
+{
+    Top,
+    Center,
+    Bottom,
+    Stretch,
+}

@@ -1,0 +1,8 @@
+namespace Xaml;
+
+public enum Visibility
+{
+    Visible,
+    Hidden,
+    Collapsed,
+}

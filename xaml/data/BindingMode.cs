@@ -1,0 +1,10 @@
+namespace Xaml.Data;
+
+public enum BindingMode
+{
+    Default,
+    OneWay,
+    TwoWay,
+    OneTime,
+    OneWayToSource,
+}

@@ -1,0 +1,8 @@
+namespace Xaml.Data;
+
+internal enum PathStepKind
+{
+    Name,
+    Attached,
+    Index,
+}

@@ -1,0 +1,8 @@
+namespace Xaml.Data;
+
+public enum RelativeSourceMode
+{
+    Self,
+    TemplatedParent,
+    FindAncestor,
+}

@@ -1,0 +1,11 @@
+namespace Xaml.Hosting;
+
+/// <summary>Takes the redrawn part of the UI surface to the screen, as the engine's full-window texture.</summary>
+public interface ISurfaceUpload
+{
+    /// <summary>
+    /// <paramref name="pixels"/> is the whole surface, premultiplied RGBA rows of <paramref name="stride"/> bytes;
+    /// only the rectangle (x, y, w, h) changed since the last upload.
+    /// </summary>
+    void Upload(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h);
+}

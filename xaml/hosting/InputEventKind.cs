@@ -1,0 +1,12 @@
+namespace Xaml.Hosting;
+
+public enum InputEventKind
+{
+    MouseMove,
+    MouseDown,
+    MouseUp,
+    Wheel,
+    KeyDown,
+    KeyUp,
+    Text,
+}

@@ -1,0 +1,206 @@
+using Xaml.Input;
+using Xaml.Media;
+
+namespace Xaml.Hosting;
+
+/// <summary>Turns a frame's raw input into routed events: pointer to the captured or topmost hit element, keys to the focused one.</summary>
+internal sealed class InputManager
+{
+    private readonly PresentationRoot _root;
+    private readonly List<UIElement> _over = new();
+    private readonly List<UIElement> _newOver = new();
+    private MouseButtonState _left, _right, _middle;
+
+    public InputManager(PresentationRoot root) => _root = root;
+
+    public Point Position { get; private set; } = new(-1, -1);
+    public UIElement? Captured { get; private set; }
+    public UIElement? Focused { get; private set; }
+    public UIElement? DirectlyOver => _over.Count > 0 ? _over[0] : null;
+    public ModifierKeys Modifiers { get; private set; }
+
+    /// <summary>Whether the last pointer event hit something of the UI or went to a capture.</summary>
+    public bool PointerConsumed { get; private set; }
+
+    public void Process(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.MouseMove:
+                if (e.X == Position.X && e.Y == Position.Y) return;
+                Position = new Point(e.X, e.Y);
+                UpdateOver();
+                RaisePointer(UIElement.PreviewMouseMoveEvent, UIElement.MouseMoveEvent, new MouseEventArgs(Position, _left, _right));
+                break;
+            case InputEventKind.MouseDown:
+            case InputEventKind.MouseUp:
+                bool down = e.Kind == InputEventKind.MouseDown;
+                SetButton(e.Button, down ? MouseButtonState.Pressed : MouseButtonState.Released);
+                if (down)
+                {
+                    Controls.Primitives.Popup.OnPress(_root.OpenPopups, HitTest(Position));
+                    MoveFocusToPress();
+                }
+                var args = new MouseButtonEventArgs(Position, _left, _right, e.Button, down ? MouseButtonState.Pressed : MouseButtonState.Released);
+                RaisePointer(down ? UIElement.PreviewMouseDownEvent : UIElement.PreviewMouseUpEvent, down ? UIElement.MouseDownEvent : UIElement.MouseUpEvent, args);
+                break;
+            case InputEventKind.Wheel:
+                RaisePointer(UIElement.PreviewMouseWheelEvent, UIElement.MouseWheelEvent, new MouseWheelEventArgs(Position, _left, _right, e.Delta));
+                break;
+            case InputEventKind.KeyDown:
+            case InputEventKind.KeyUp:
+                bool kd = e.Kind == InputEventKind.KeyDown;
+                UpdateModifiers(e.Key, kd);
+                var target = KeyTarget();
+                if (target == null) return;
+                var ka = new KeyEventArgs(e.Key, e.IsRepeat);
+                RaisePair(target, kd ? UIElement.PreviewKeyDownEvent : UIElement.PreviewKeyUpEvent, kd ? UIElement.KeyDownEvent : UIElement.KeyUpEvent, ka);
+                if (kd && !ka.Handled && target is ITextEditing editor) editor.OnEditingKey(ka);
+                break;
+            case InputEventKind.Text:
+                var tt = KeyTarget();
+                if (tt == null || string.IsNullOrEmpty(e.Text)) return;
+                var ta = new TextCompositionEventArgs(e.Text);
+                RaisePair(tt, UIElement.PreviewTextInputEvent, UIElement.TextInputEvent, ta);
+                if (!ta.Handled && tt is ITextEditing ed) ed.OnTextInput(ta.Text);
+                break;
+        }
+    }
+
+    /// <summary>The topmost hit-testable element at a root point: open popups first, newest on top, then the content.</summary>
+    public UIElement? HitTest(Point p)
+    {
+        var popups = _root.OpenPopups;
+        for (int i = popups.Count - 1; i >= 0; i--)
+            if (popups[i].Child is { IsOverlayRoot: true } child && VisualTreeHelper.Hit(child, child.PointFromRoot(p)) is { } hit) return hit;
+        if (_root.Content is { } c) return VisualTreeHelper.Hit(c, c.PointFromRoot(p));
+        return null;
+    }
+
+    public void SetCapture(UIElement? e)
+    {
+        var old = Captured;
+        if (old == e) return;
+        Captured = e;
+        old?.RaiseEvent(new MouseEventArgs(Position, _left, _right) { RoutedEvent = UIElement.LostMouseCaptureEvent });
+        UpdateOver();
+    }
+
+    public void SetFocus(UIElement? e)
+    {
+        var old = Focused;
+        if (old == e) return;
+        Focused = e;
+        if (old != null)
+        {
+            old.SetIsKeyboardFocused(false);
+            old.RaiseEvent(new KeyboardFocusChangedEventArgs(old, e) { RoutedEvent = UIElement.LostKeyboardFocusEvent });
+            old.OnKeyboardFocusChanged(false);
+        }
+        if (e != null && Focused == e)
+        {
+            e.SetIsKeyboardFocused(true);
+            e.RaiseEvent(new KeyboardFocusChangedEventArgs(old, e) { RoutedEvent = UIElement.GotKeyboardFocusEvent });
+            e.OnKeyboardFocusChanged(true);
+        }
+    }
+
+    /// <summary>An element hidden, disabled or leaving the tree takes its capture and focus with it, and those of its subtree.</summary>
+    public void OnElementHidden(UIElement e)
+    {
+        if (Captured != null && IsWithin(Captured, e)) SetCapture(null);
+        if (Focused != null && IsWithin(Focused, e)) SetFocus(null);
+    }
+
+    public void OnElementLeaving(UIElement e)
+    {
+        OnElementHidden(e);
+        if (_over.Contains(e))
+        {
+            _over.Remove(e);
+            e.SetIsMouseOver(false);
+        }
+    }
+
+    /// <summary>IsMouseOver and MouseEnter/Leave for the chain under the pointer; also after layout moved things under it.</summary>
+    public void UpdateOver()
+    {
+        _newOver.Clear();
+        for (var e = HitTest(Position); e != null; e = e.RouteParent) _newOver.Add(e);
+        for (int i = _over.Count - 1; i >= 0; i--)
+        {
+            var e = _over[i];
+            if (_newOver.Contains(e)) continue;
+            e.SetIsMouseOver(false);
+            e.RaiseEvent(new MouseEventArgs(Position, _left, _right) { RoutedEvent = UIElement.MouseLeaveEvent });
+        }
+        for (int i = _newOver.Count - 1; i >= 0; i--)
+        {
+            var e = _newOver[i];
+            if (_over.Contains(e)) continue;
+            e.SetIsMouseOver(true);
+            e.RaiseEvent(new MouseEventArgs(Position, _left, _right) { RoutedEvent = UIElement.MouseEnterEvent });
+        }
+        _over.Clear();
+        _over.AddRange(_newOver);
+    }
+
+    private void RaisePointer(RoutedEvent preview, RoutedEvent bubble, MouseEventArgs args)
+    {
+        var hit = HitTest(Position);
+        PointerConsumed = Captured != null || hit != null;
+        var target = Captured ?? hit ?? _root.Content;
+        if (target == null) return;
+        RaisePair(target, preview, bubble, args);
+    }
+
+    /// <summary>The preview from the root down, then the bubbling event up; a handled preview arrives handled.</summary>
+    private static void RaisePair(UIElement target, RoutedEvent preview, RoutedEvent bubble, RoutedEventArgs args)
+    {
+        args.RoutedEvent = preview;
+        args.Source = args.OriginalSource = target;
+        target.RaiseEvent(args);
+        args.RoutedEvent = bubble;
+        target.RaiseEvent(args);
+    }
+
+    private void MoveFocusToPress()
+    {
+        for (var e = HitTest(Position); e != null; e = e.RouteParent)
+            if (e.Focusable && e.IsEnabled)
+            {
+                e.Focus();
+                return;
+            }
+    }
+
+    private UIElement? KeyTarget() => Focused is { Root: not null } f && f.Root == _root ? f : _root.Content;
+
+    private void SetButton(MouseButton b, MouseButtonState s)
+    {
+        if (b == MouseButton.Left) _left = s;
+        else if (b == MouseButton.Right) _right = s;
+        else _middle = s;
+    }
+
+    private void UpdateModifiers(Key key, bool down)
+    {
+        var m = key switch
+        {
+            Key.LeftCtrl or Key.RightCtrl => ModifierKeys.Control,
+            Key.LeftShift or Key.RightShift => ModifierKeys.Shift,
+            Key.LeftAlt or Key.RightAlt => ModifierKeys.Alt,
+            _ => ModifierKeys.None,
+        };
+        Modifiers = down ? Modifiers | m : Modifiers & ~m;
+    }
+
+    internal MouseButtonState Middle => _middle;
+
+    private static bool IsWithin(UIElement e, UIElement ancestor)
+    {
+        for (var x = e; x != null; x = x.RouteParent)
+            if (x == ancestor) return true;
+        return false;
+    }
+}

@@ -1,0 +1,167 @@
+using SkiaSharp;
+using Xaml.Controls.Primitives;
+
+namespace Xaml.Hosting;
+
+/// <summary>
+/// A live tree: its content and the open popups above it, with the layout queue, the input state, the dirty area and the
+/// life-cycle events still to raise. One per <see cref="XamlHost"/> or window view.
+/// </summary>
+internal sealed class PresentationRoot
+{
+    private readonly List<UIElement> _lifecycle = new();
+    private readonly List<UIElement> _visualDirty = new();
+    private readonly List<(FrameworkElement Element, Size Old, Size New)> _sizeChanged = new();
+    private readonly List<Popup> _popups = new();
+    private UIElement? _content;
+    private Rect _dirty;
+
+    public PresentationRoot(Dispatcher dispatcher, int width, int height)
+    {
+        Dispatcher = dispatcher;
+        Width = width;
+        Height = height;
+        Layout = new LayoutManager(this);
+        Input = new InputManager(this);
+    }
+
+    public Dispatcher Dispatcher { get; }
+    public LayoutManager Layout { get; }
+    public InputManager Input { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public bool InPump { get; set; }
+    public SKMatrix RootTransform { get; set; } = SKMatrix.Identity;
+    public IReadOnlyList<Popup> OpenPopups => _popups;
+    public List<IFrameTicker> Tickers { get; } = new();
+    public Rect Dirty => _dirty;
+
+    public UIElement? Content
+    {
+        get => _content;
+        set
+        {
+            if (_content == value) return;
+            var old = _content;
+            if (old != null)
+            {
+                InvalidateVisual(old);
+                old.Disconnect();
+            }
+            _content = value;
+            if (value != null)
+            {
+                if (value.VisualParent != null) throw new InvalidOperationException("The content already has a parent.");
+                value.Connect(this);
+            }
+            InvalidateAll();
+        }
+    }
+
+    public void Resize(int width, int height)
+    {
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        _content?.InvalidateMeasure();
+        InvalidateAll();
+    }
+
+    public bool IsTopLevel(UIElement e) => e == _content || e.IsOverlayRoot;
+
+    public Size AvailableSizeFor(UIElement e) => new(Width, Height);
+
+    public Rect SlotFor(UIElement e)
+    {
+        if (e.IsOverlayRoot && e.LogicalParentForInheritance is Popup p) return p.PlacementRect(e.DesiredSize, new Size(Width, Height));
+        return new Rect(0, 0, Width, Height);
+    }
+
+    public void OpenPopup(Popup popup, UIElement child)
+    {
+        if (_popups.Contains(popup)) return;
+        _popups.Add(popup);
+        child.IsOverlayRoot = true;
+        child.Connect(this);
+    }
+
+    public void ClosePopup(Popup popup, UIElement child)
+    {
+        if (!_popups.Remove(popup)) return;
+        InvalidateVisual(child);
+        child.Disconnect();
+        child.IsOverlayRoot = false;
+    }
+
+    public void OnConnected(UIElement e) => _lifecycle.Add(e);
+
+    public void OnDisconnecting(UIElement e)
+    {
+        _lifecycle.Add(e);
+        Input.OnElementLeaving(e);
+        if (e is Popup p) p.OnRootLeaving();
+    }
+
+    public void InvalidateVisual(UIElement e)
+    {
+        if (!e.LastDrawnBounds.IsEmpty) _dirty = _dirty.Union(e.LastDrawnBounds);
+        _visualDirty.Add(e);
+    }
+
+    public void InvalidateAll() => _dirty = new Rect(0, 0, Width, Height);
+
+    public void QueueSizeChanged(FrameworkElement e, Size old, Size now) => _sizeChanged.Add((e, old, now));
+
+    /// <summary>Loaded and Unloaded for what joined or left since the last pump, parents first, then SizeChanged.</summary>
+    public void RaiseLifecycle()
+    {
+        while (_lifecycle.Count > 0)
+        {
+            var batch = _lifecycle.ToArray();
+            _lifecycle.Clear();
+            foreach (var e in batch)
+            {
+                if (e is not FrameworkElement fe) continue;
+                bool connected = fe.Root == this;
+                if (connected && !fe.IsLoaded)
+                {
+                    fe.IsLoaded = true;
+                    fe.RaiseEvent(new RoutedEventArgs(FrameworkElement.LoadedEvent, fe));
+                }
+                else if (!connected && fe.IsLoaded && fe.Root == null)
+                {
+                    fe.IsLoaded = false;
+                    fe.RaiseEvent(new RoutedEventArgs(FrameworkElement.UnloadedEvent, fe));
+                }
+            }
+        }
+        if (_sizeChanged.Count == 0) return;
+        var changes = _sizeChanged.ToArray();
+        _sizeChanged.Clear();
+        foreach (var (e, old, now) in changes)
+            if (e.Root == this) e.RaiseSizeChanged(old, now);
+    }
+
+    /// <summary>The area to redraw: what was drawn where dirty elements were, and where they are now.</summary>
+    public Rect TakeDirty()
+    {
+        foreach (var e in _visualDirty)
+            if (e.Root == this) _dirty = _dirty.Union(SubtreeBounds(e));
+        _visualDirty.Clear();
+        var d = _dirty.Intersect(new Rect(0, 0, Width, Height));
+        _dirty = default;
+        if (d.IsEmpty) return default;
+        // Whole pixels, so anti-aliased edges are redrawn with their neighbours.
+        double l = Math.Floor(d.X) - 1, t = Math.Floor(d.Y) - 1;
+        return new Rect(l, t, Math.Ceiling(d.Right) + 1 - l, Math.Ceiling(d.Bottom) + 1 - t).Intersect(new Rect(0, 0, Width, Height));
+    }
+
+    private static Rect SubtreeBounds(UIElement e)
+    {
+        if (e.Visibility != Visibility.Visible || e.Root == null) return default;
+        var r = e.RootBounds();
+        var children = e.DrawingOrder;
+        for (int i = 0; i < children.Count; i++) r = r.Union(SubtreeBounds(children[i]));
+        return r;
+    }
+}

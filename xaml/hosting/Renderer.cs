@@ -1,0 +1,72 @@
+using SkiaSharp;
+using Xaml.Media;
+
+namespace Xaml.Hosting;
+
+/// <summary>Replays the tree into the surface within the dirty rectangle: content first, then the open popups above it.</summary>
+internal sealed class Renderer
+{
+    private readonly DrawingContext _dc = new();
+    private readonly SKPaint _layer = new();
+
+    public void Render(PresentationRoot root, SKCanvas canvas, Rect dirty)
+    {
+        _dc.Canvas = canvas;
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.ClipRect(VisualTreeHelper.Sk(dirty));
+        canvas.Clear(SKColors.Transparent);
+        canvas.SetMatrix(root.RootTransform);
+        if (root.Content != null) Draw(root.Content, canvas);
+        foreach (var p in root.OpenPopups)
+            if (p.Child is { IsOverlayRoot: true } child)
+            {
+                canvas.Save();
+                canvas.SetMatrix(root.RootTransform);
+                Draw(child, canvas);
+                canvas.Restore();
+            }
+        canvas.Restore();
+        canvas.Flush();
+    }
+
+    private void Draw(UIElement e, SKCanvas canvas)
+    {
+        if (e.Visibility != Visibility.Visible) return;
+        int save = canvas.Save();
+        canvas.Concat(e.LocalToParent);
+        var size = e.RenderSize;
+        var own = new SKRect(0, 0, (float)size.Width, (float)size.Height);
+        var world = canvas.TotalMatrix.MapRect(own);
+        e.LastDrawnBounds = new Rect(world.Left, world.Top, world.Width, world.Height);
+        bool clips = e.ClipToBounds;
+        if (clips)
+        {
+            if (!canvas.LocalClipBounds.IntersectsWith(own))
+            {
+                canvas.RestoreToCount(save);
+                return;
+            }
+            canvas.ClipRect(own, antialias: false);
+        }
+        if (e.Clip is { } geometry) canvas.ClipPath(geometry.Path, antialias: true);
+        if (e.Opacity < 1)
+        {
+            if (e.Opacity <= 0)
+            {
+                canvas.RestoreToCount(save);
+                return;
+            }
+            _layer.Color = new SKColor(255, 255, 255, (byte)Math.Round(e.Opacity * 255));
+            canvas.SaveLayer(_layer);
+        }
+        if (canvas.LocalClipBounds.IntersectsWith(own) || own.IsEmpty) e.OnRender(_dc);
+        var children = e.DrawingOrder;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Draw(children[i], canvas);
+            if (!clips) e.LastDrawnBounds = e.LastDrawnBounds.Union(children[i].LastDrawnBounds);
+        }
+        canvas.RestoreToCount(save);
+    }
+}

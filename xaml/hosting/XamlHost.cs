@@ -1,0 +1,158 @@
+using SkiaSharp;
+using Xaml.Input;
+
+namespace Xaml.Hosting;
+
+/// <summary>
+/// The UI pipeline without a window: content, pump, manual clock, scripted input and an optional raster surface.
+/// A pump runs: input, posted actions, timers and animations, layout, Loaded/Unloaded and SizeChanged (again while
+/// handlers dirty the layout, at most 10 rounds), then the redraw of the dirty area and its upload.
+/// </summary>
+public sealed class XamlHost : IDisposable
+{
+    private readonly PresentationRoot _root;
+    private readonly Renderer _renderer = new();
+    private readonly List<InputEvent> _events = new();
+    private SKBitmap? _surface;
+    private SKCanvas? _canvas;
+
+    public XamlHost(int width, int height, IInputSource? input = null, IClock? clock = null)
+    {
+        Dispatcher = Dispatcher.CurrentThread;
+        Dispatcher.MakeMain();
+        _root = new PresentationRoot(Dispatcher, width, height);
+        Input = new HeadlessInput();
+        InputSource = input ?? Input;
+        Clock = clock ?? ManualClock;
+        InputContext.Current = _root.Input;
+    }
+
+    public Dispatcher Dispatcher { get; }
+    public HeadlessInput Input { get; }
+    public IInputSource InputSource { get; }
+    public ManualClock ManualClock { get; } = new();
+    public IClock Clock { get; }
+    public ISurfaceUpload? Upload { get; set; }
+    public bool RenderingEnabled { get; set; } = true;
+    public bool RethrowHandlerExceptions { get; set; } = true;
+    public int Width => _root.Width;
+    public int Height => _root.Height;
+
+    public UIElement? Content
+    {
+        get => _root.Content;
+        set => _root.Content = value;
+    }
+
+    /// <summary>Whether the last pointer event went to the UI: false when it hit nothing hit-testable and nothing held capture.</summary>
+    public bool PointerConsumed => _root.Input.PointerConsumed;
+
+    /// <summary>How many measure and arrange calls did work since the host was made.</summary>
+    public (int Measures, int Arranges) LayoutWork => (_root.Layout.MeasureCount, _root.Layout.ArrangeCount);
+
+    /// <summary>The rectangle the last pump redrew, empty when nothing was invalidated.</summary>
+    public Rect LastRedrawn { get; private set; }
+
+    internal PresentationRoot Root => _root;
+
+    public void Resize(int width, int height)
+    {
+        _root.Resize(width, height);
+        _canvas?.Dispose();
+        _surface?.Dispose();
+        _canvas = null;
+        _surface = null;
+    }
+
+    public void Pump()
+    {
+        Dispatcher.VerifyThread();
+        InputContext.Current = _root.Input;
+        _root.InPump = true;
+        try
+        {
+            _events.Clear();
+            InputSource.Collect(_events);
+            foreach (var e in _events) _root.Input.Process(e);
+            Dispatcher.RunPosted();
+            double now = Clock.NowMs;
+            foreach (var t in _root.Tickers.ToArray()) Guard(() => t.Tick(now));
+            for (int round = 0; ; round++)
+            {
+                bool moved = _root.Layout.IsDirty;
+                _root.Layout.UpdateLayout();
+                if (moved) _root.Input.UpdateOver();
+                _root.RaiseLifecycle();
+                if (!_root.Layout.IsDirty) break;
+                if (round == 9)
+                {
+                    XamlLog.Warning("Layout did not settle after 10 rounds; the handlers of SizeChanged or Loaded keep changing it.");
+                    break;
+                }
+            }
+            LastRedrawn = default;
+            if (RenderingEnabled) Render();
+        }
+        finally
+        {
+            _root.InPump = false;
+        }
+        if (RethrowHandlerExceptions && Dispatcher.TakeUnhandled() is { } ex)
+            throw new InvalidOperationException("A UI handler threw during the pump.", ex);
+    }
+
+    /// <summary>Marks the whole surface for redrawing in the next pump, as after the window's texture was lost.</summary>
+    public void InvalidateAll() => _root.InvalidateAll();
+
+    /// <summary>The whole surface as it is now, drawn afresh.</summary>
+    public SKBitmap RenderToBitmap()
+    {
+        _root.Layout.UpdateLayout();
+        _root.InvalidateAll();
+        Render();
+        return (_surface ?? throw new InvalidOperationException("Nothing to draw on a 0-sized host.")).Copy();
+    }
+
+    /// <summary>A press and release of the left button at the element's centre, through the real hit test.</summary>
+    public void ClickOn(UIElement element)
+    {
+        _root.Layout.UpdateLayout();
+        var c = element.PointToRoot(new Point(element.RenderSize.Width / 2, element.RenderSize.Height / 2));
+        Input.MouseMove(c.X, c.Y);
+        Input.MouseDown(MouseButton.Left);
+        Input.MouseUp(MouseButton.Left);
+        Pump();
+    }
+
+    public void Dispose()
+    {
+        Content = null;
+        _canvas?.Dispose();
+        _surface?.Dispose();
+    }
+
+    private void Render()
+    {
+        var dirty = _root.TakeDirty();
+        if (dirty.IsEmpty || Width <= 0 || Height <= 0) return;
+        if (_surface == null)
+        {
+            _surface = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            _canvas = new SKCanvas(_surface);
+            dirty = new Rect(0, 0, Width, Height);
+        }
+        _renderer.Render(_root, _canvas!, dirty);
+        LastRedrawn = dirty;
+        if (Upload != null)
+        {
+            int x = (int)dirty.X, y = (int)dirty.Y;
+            Upload.Upload(_surface.GetPixelSpan(), Width, Height, _surface.RowBytes, x, y, (int)Math.Ceiling(dirty.Right) - x, (int)Math.Ceiling(dirty.Bottom) - y);
+        }
+    }
+
+    private void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception ex) { Dispatcher.ReportUnhandled(ex); }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Xaml.Input;
+
+public delegate void KeyEventHandler(object sender, KeyEventArgs e);

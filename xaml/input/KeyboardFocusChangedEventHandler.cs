@@ -1,0 +1,3 @@
+namespace Xaml.Input;
+
+public delegate void KeyboardFocusChangedEventHandler(object sender, KeyboardFocusChangedEventArgs e);

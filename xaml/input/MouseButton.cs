@@ -1,0 +1,8 @@
+namespace Xaml.Input;
+
+public enum MouseButton
+{
+    Left,
+    Middle,
+    Right,
+}

@@ -1,0 +1,3 @@
+namespace Xaml.Input;
+
+public delegate void MouseButtonEventHandler(object sender, MouseButtonEventArgs e);

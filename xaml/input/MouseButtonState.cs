@@ -1,0 +1,7 @@
+namespace Xaml.Input;
+
+public enum MouseButtonState
+{
+    Released,
+    Pressed,
+}

@@ -1,0 +1,3 @@
+namespace Xaml.Input;
+
+public delegate void MouseEventHandler(object sender, MouseEventArgs e);

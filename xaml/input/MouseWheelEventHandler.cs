@@ -1,0 +1,3 @@
+namespace Xaml.Input;
+
+public delegate void MouseWheelEventHandler(object sender, MouseWheelEventArgs e);

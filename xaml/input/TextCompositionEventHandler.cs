@@ -1,0 +1,3 @@
+namespace Xaml.Input;
+
+public delegate void TextCompositionEventHandler(object sender, TextCompositionEventArgs e);

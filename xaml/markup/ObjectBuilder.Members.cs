@@ -1,0 +1,170 @@
+using System.Reflection;
+using System.Xml;
+using System.Xml.Linq;
+using Xaml.Data;
+
+namespace Xaml.Markup;
+
+internal sealed partial class ObjectBuilder
+{
+    private void ApplyAttributes(object instance, XElement el)
+    {
+        foreach (var a in el.Attributes())
+        {
+            if (a.IsNamespaceDeclaration) continue;
+            var ns = a.Name.NamespaceName;
+            var local = a.Name.LocalName;
+            if (ns == XamlTypeRegistry.XamlNamespace)
+            {
+                switch (local)
+                {
+                    case "Name": RegisterName(instance, a.Value, a); break;
+                    case "Key" or "Class" or "ClassModifier" or "FieldModifier" or "Uid" or "Shared": break;
+                    default: throw Error(a, $"The directive x:{local} is not supported.");
+                }
+                continue;
+            }
+            if (ns == XNamespace.Xml.NamespaceName || ns == MarkupCompatibility || (ns.Length > 0 && IsIgnorable(a.Name.Namespace, el))) continue;
+            Type? owner = null;
+            var name = local;
+            int dot = local.LastIndexOf('.');
+            if (dot > 0)
+            {
+                var ownerNs = ns.Length > 0 ? ns : el.GetDefaultNamespace().NamespaceName;
+                owner = XamlTypeRegistry.Resolve(ownerNs, local[..dot]) ?? throw Error(a, $"The type \"{local[..dot]}\" is unknown.");
+                name = local[(dot + 1)..];
+                if (owner.IsInstanceOfType(instance) && DependencyProperty.FromName(instance.GetType(), name) is { IsAttached: false }) owner = null;
+            }
+            else if (ns.Length > 0) throw Error(a, $"The attribute \"{a.Name}\" is unknown.");
+            if (name == "Name" && owner == null && instance.GetType().GetProperty("Name")?.PropertyType == typeof(string))
+            {
+                RegisterName(instance, a.Value, a);
+                continue;
+            }
+            var text = a.Value;
+            if (MarkupExtensionParser.IsExtension(text))
+            {
+                object? value;
+                try
+                {
+                    value = Evaluate(MarkupExtensionParser.Parse(text), el, MemberType(instance, owner, name) ?? typeof(object), a);
+                }
+                catch (FormatException ex)
+                {
+                    throw Error(a, ex.Message);
+                }
+                SetMember(instance, owner, name, value, fromText: false, a);
+            }
+            else SetMember(instance, owner, name, MarkupExtensionParser.Unescape(text), fromText: true, a);
+        }
+    }
+
+    private void RegisterName(object instance, string name, XObject where)
+    {
+        try
+        {
+            _scope.RegisterName(name, instance);
+        }
+        catch (ArgumentException)
+        {
+            throw Error(where, $"The name \"{name}\" is used twice.");
+        }
+        if (instance is FrameworkElement fe) fe.Name = name;
+        else if (instance.GetType().GetProperty("Name") is { CanWrite: true } pi && pi.PropertyType == typeof(string)) pi.SetValue(instance, name);
+    }
+
+    private static Type? MemberType(object instance, Type? owner, string name)
+    {
+        if (instance is DependencyObject && DependencyProperty.FromName(owner ?? instance.GetType(), name) is { } dp) return dp.PropertyType;
+        if (owner != null) return owner.GetMethod("Set" + name, BindingFlags.Public | BindingFlags.Static)?.GetParameters().ElementAtOrDefault(1)?.ParameterType;
+        return instance.GetType().GetProperty(name, BindingFlags.Public | BindingFlags.Instance)?.PropertyType;
+    }
+
+    /// <summary>Sets a dependency, CLR or attached property from text or from a built value.</summary>
+    private void SetMember(object instance, Type? owner, string name, object? value, bool fromText, XObject where)
+    {
+        var line = ((IXmlLineInfo)where).LineNumber;
+        var type = instance.GetType();
+        var dp = instance is DependencyObject ? DependencyProperty.FromName(owner ?? type, name) : null;
+        if (dp != null)
+        {
+            var d = (DependencyObject)instance;
+            if (dp.ReadOnly) throw Error(where, $"{dp} is read-only.");
+            if (value is BindingBase b)
+            {
+                b.MarkupSource ??= _source;
+                b.MarkupLine = line;
+                BindingOperations.SetBinding(d, dp, b);
+                if (b is Binding { ElementName: not null }) _elementNameTargets.Add(d);
+                return;
+            }
+            if (value is Expression expr)
+            {
+                d.SetExpression(dp, expr);
+                return;
+            }
+            d.SetValue(dp, Convert(value, dp.PropertyType, fromText, where));
+            return;
+        }
+        if (owner != null)
+        {
+            var setter = owner.GetMethod("Set" + name, BindingFlags.Public | BindingFlags.Static);
+            if (setter == null || setter.GetParameters().Length != 2) throw Error(where, $"{owner.Name}.{name} is not an attached property.");
+            setter.Invoke(null, new[] { instance, Convert(value, setter.GetParameters()[1].ParameterType, fromText, where) });
+            return;
+        }
+        var pi = type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
+        if (pi == null)
+        {
+            if (type.GetEvent(name) != null) throw Error(where, $"The event attribute \"{name}\" is not supported: views attach their handlers in code.");
+            throw Error(where, $"{type.Name} has no property \"{name}\".");
+        }
+        if (value is BindingBase && !typeof(BindingBase).IsAssignableFrom(pi.PropertyType))
+            throw Error(where, $"{type.Name}.{name} is not a dependency property and cannot be bound.");
+        if (!pi.CanWrite || pi.SetMethod?.IsPublic != true) throw Error(where, $"{type.Name}.{name} is read-only.");
+        pi.SetValue(instance, Convert(value, pi.PropertyType, fromText, where));
+    }
+
+    private object? Convert(object? value, Type type, bool fromText, XObject where)
+    {
+        if (fromText && value is string s)
+        {
+            if (type == typeof(Type)) return ResolveTypeName(s, where);
+            if (ValueConversion.TryParse(s, type, out var parsed)) return parsed;
+            throw Error(where, $"\"{Shorten(s)}\" is not a valid {type.Name}.");
+        }
+        if (ValueConversion.TryCoerce(value, type, out var coerced) && coerced != DependencyProperty.UnsetValue) return coerced;
+        if (value == null) return null;
+        throw Error(where, $"A {value.GetType().Name} cannot be used as a {type.Name}.");
+    }
+
+    private static object? ReadMember(object instance, string name)
+    {
+        if (instance is DependencyObject d && DependencyProperty.FromName(instance.GetType(), name) is { } dp)
+        {
+            var pi0 = instance.GetType().GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
+            return pi0 != null ? pi0.GetValue(instance) : d.GetValue(dp);
+        }
+        var pi = instance.GetType().GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
+        return pi?.CanRead == true ? pi.GetValue(instance) : null;
+    }
+
+    private static object? ReadAttached(object instance, Type owner, string name)
+    {
+        var getter = owner.GetMethod("Get" + name, BindingFlags.Public | BindingFlags.Static);
+        if (getter != null && getter.GetParameters().Length == 1 && getter.GetParameters()[0].ParameterType.IsInstanceOfType(instance))
+            return getter.Invoke(null, new[] { instance });
+        return instance is DependencyObject d && DependencyProperty.FromName(owner, name) is { } dp ? d.GetValue(dp) : null;
+    }
+
+    private Type ResolveTypeName(string qualified, XObject where)
+    {
+        var el = where as XElement ?? where.Parent!;
+        var text = qualified.Trim();
+        int colon = text.IndexOf(':');
+        var ns = colon < 0 ? el.GetDefaultNamespace() : el.GetNamespaceOfPrefix(text[..colon]);
+        var local = colon < 0 ? text : text[(colon + 1)..];
+        if (ns == null) throw Error(where, $"The prefix of \"{text}\" is not declared.");
+        return XamlTypeRegistry.Resolve(ns.NamespaceName, local) ?? throw Error(where, $"The type \"{text}\" is unknown.");
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Xml;
+using System.Xml.Linq;
+
+namespace Xaml.Markup;
+
+/// <summary>Loads markup files at run time; a parsed file is cached and built anew on every load.</summary>
+public static class XamlLoader
+{
+    private static readonly ConcurrentDictionary<string, XElement> Parsed = new();
+    private static string? _assetRoot;
+
+    /// <summary>The folder markup paths are relative to: the program's folder unless set.</summary>
+    public static string AssetRoot
+    {
+        get => _assetRoot ?? AppContext.BaseDirectory;
+        set => _assetRoot = value;
+    }
+
+    public static object Load(string path)
+    {
+        var (root, name) = Read(path);
+        return BuildFile(root, name, null);
+    }
+
+    /// <summary>Loads a control's own markup into it; the root element must be the control's type or one of its bases.</summary>
+    public static void LoadInto(object instance, string path)
+    {
+        var (root, name) = Read(path);
+        BuildFile(root, name, instance);
+    }
+
+    public static object Parse(string xml, string sourceName = "markup")
+    {
+        XElement root;
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(xml), Settings());
+            root = XDocument.Load(reader, LoadOptions.SetLineInfo).Root!;
+        }
+        catch (XmlException ex)
+        {
+            throw new XamlLoadException(ex.Message, sourceName, ex.LineNumber, ex.LinePosition, ex);
+        }
+        return BuildFile(root, sourceName, null);
+    }
+
+    /// <summary>Builds a whole file; a file never loads partly: any fault throws.</summary>
+    private static object BuildFile(XElement root, string sourceName, object? into)
+    {
+        var scope = new NameScope();
+        var builder = new ObjectBuilder(sourceName, scope, Array.Empty<object>());
+        var result = builder.Build(root, into);
+        if (result is FrameworkElement fe) fe.OwnNameScope = scope;
+        builder.Finish();
+        return result;
+    }
+
+    private static (XElement Root, string Name) Read(string path)
+    {
+        var rel = path.Replace('\\', '/').TrimStart('/');
+        var full = Path.GetFullPath(Path.Combine(AssetRoot, rel.Replace('/', Path.DirectorySeparatorChar)));
+        var root = Parsed.GetOrAdd(full, f =>
+        {
+            if (!File.Exists(f)) throw new XamlLoadException($"The markup file \"{rel}\" does not exist.", rel, 0, 0);
+            try
+            {
+                using var reader = XmlReader.Create(f, Settings());
+                return XDocument.Load(reader, LoadOptions.SetLineInfo).Root!;
+            }
+            catch (XmlException ex)
+            {
+                throw new XamlLoadException(ex.Message, rel, ex.LineNumber, ex.LinePosition, ex);
+            }
+        });
+        return (root, rel);
+    }
+
+    private static XmlReaderSettings Settings() => new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
+}

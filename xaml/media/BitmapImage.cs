@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+using Xaml.Hosting;
+using Xaml.Markup;
+
+namespace Xaml.Media;
+
+/// <summary>A picture from a path under the assets, an absolute file, or an http(s) address fetched in the background.</summary>
+public sealed class BitmapImage : ImageSource
+{
+    private static readonly ConcurrentDictionary<string, SKImage?> Decoded = new();
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    private SKImage? _image;
+    private bool _resolved;
+    private Uri? _uri;
+
+    public BitmapImage() { }
+
+    public BitmapImage(Uri uri) => UriSource = uri;
+
+    public Uri? UriSource
+    {
+        get => _uri;
+        set
+        {
+            _uri = value;
+            _resolved = false;
+            _image = null;
+            RaiseChanged();
+        }
+    }
+
+    public override int PixelWidth => Image?.Width ?? 0;
+    public override int PixelHeight => Image?.Height ?? 0;
+
+    internal override SKImage? Image
+    {
+        get
+        {
+            if (!_resolved) Resolve();
+            return _image;
+        }
+    }
+
+    private void Resolve()
+    {
+        _resolved = true;
+        if (_uri == null) return;
+        if (_uri.IsAbsoluteUri && (_uri.Scheme == Uri.UriSchemeHttp || _uri.Scheme == Uri.UriSchemeHttps))
+        {
+            Fetch(_uri);
+            return;
+        }
+        var path = _uri.IsAbsoluteUri && _uri.IsFile ? _uri.LocalPath : Path.Combine(XamlLoader.AssetRoot, Uri.UnescapeDataString(_uri.OriginalString).Replace('/', Path.DirectorySeparatorChar));
+        _image = Decoded.GetOrAdd(Path.GetFullPath(path), DecodeFile);
+    }
+
+    private static SKImage? DecodeFile(string path)
+    {
+        try
+        {
+            // Decoded once into pixels here: a lazily decoded image would be decoded again when drawn.
+            if (File.Exists(path)) return Raster(SKImage.FromEncodedData(path)) ?? Fail(path, "cannot be decoded");
+            return Fail(path, "does not exist");
+        }
+        catch (IOException ex)
+        {
+            return Fail(path, ex.Message);
+        }
+    }
+
+    private static SKImage? Raster(SKImage? lazy)
+    {
+        if (lazy == null) return null;
+        var raster = lazy.ToRasterImage(ensurePixelData: true);
+        if (!ReferenceEquals(raster, lazy)) lazy.Dispose();
+        return raster;
+    }
+
+    private static SKImage? Fail(string what, string why)
+    {
+        XamlLog.Warning($"The picture \"{what}\" {why}.");
+        return null;
+    }
+
+    private void Fetch(Uri uri)
+    {
+        var dispatcher = Dispatcher.Main;
+        _ = Task.Run(async () =>
+        {
+            SKImage? image = null;
+            try
+            {
+                var bytes = await Http.GetByteArrayAsync(uri).ConfigureAwait(false);
+                image = Raster(SKImage.FromEncodedData(bytes));
+                if (image == null) XamlLog.Warning($"The picture at \"{uri.GetLeftPart(UriPartial.Path)}\" cannot be decoded.");
+            }
+            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)
+            {
+                XamlLog.Warning($"The picture at \"{uri.GetLeftPart(UriPartial.Path)}\" could not be fetched: {ex.Message}");
+            }
+            if (image == null || dispatcher == null) return;
+            dispatcher.Enqueue(() =>
+            {
+                if (_uri != uri) return;
+                _image = image;
+                RaiseChanged();
+            });
+        });
+    }
+}

@@ -1,0 +1,7 @@
+namespace Xaml.Media;
+
+public enum FillRule
+{
+    EvenOdd,
+    Nonzero,
+}

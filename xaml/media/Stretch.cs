@@ -1,0 +1,9 @@
+namespace Xaml.Media;
+
+public enum Stretch
+{
+    None,
+    Fill,
+    Uniform,
+    UniformToFill,
+}

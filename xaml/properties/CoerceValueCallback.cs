@@ -1,0 +1,3 @@
+namespace Xaml;
+
+public delegate object? CoerceValueCallback(DependencyObject d, object? baseValue);

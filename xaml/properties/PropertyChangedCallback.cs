@@ -1,0 +1,3 @@
+namespace Xaml;
+
+public delegate void PropertyChangedCallback(DependencyObject d, DependencyPropertyChangedEventArgs e);
