@@ -32,9 +32,13 @@ public partial class UIElement
                 var r = SKMatrix.CreateTranslation(ox, oy).PreConcat(t.Matrix).PreConcat(SKMatrix.CreateTranslation(-ox, -oy));
                 m = m.PreConcat(r);
             }
+            if (VisualParent?.ChildTransform is { } parentScale) m = parentScale.PreConcat(m);
             return m;
         }
     }
+
+    /// <summary>A transform a container applies to all its children, such as a viewbox's scale.</summary>
+    internal virtual SKMatrix? ChildTransform => null;
 
     internal SKMatrix TransformToRootMatrix()
     {

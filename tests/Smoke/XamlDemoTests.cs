@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Tavro.Smoke;
+
+/// <summary>The sample screen drawn by the UI layer in the real window, over the engine's frame.</summary>
+public class XamlDemoTests
+{
+    private static string DemoDll
+    {
+        get
+        {
+            string program = ProgramRunner.ProgramDll; // desktop/bin/CONFIG/net10.0/Tavro.dll
+            string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(program)!, "..", "..", "..", ".."));
+            string config = new DirectoryInfo(Path.GetDirectoryName(program)!).Parent!.Name;
+            return Path.Combine(root, "tests", "XamlDemo", "bin", config, "net10.0", "XamlDemo.dll");
+        }
+    }
+
+    private static (SKBitmap Shot, Dictionary<string, SKPointI> Probes) Run(string dir, params string[] args)
+    {
+        string png = Path.Combine(dir, "screen.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(DemoDll);
+        psi.ArgumentList.Add(png);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{errors.Result}");
+        var probes = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => l.StartsWith("probe ", StringComparison.Ordinal))
+            .Select(l => l.Split(' '))
+            .ToDictionary(f => f[1], f => new SKPointI(int.Parse(f[2]), int.Parse(f[3])));
+        return (SKBitmap.Decode(png), probes);
+    }
+
+    [Fact]
+    public void The_sample_screen_shows_crisp_anti_aliased_text_a_list_buttons_and_a_picture()
+    {
+        var (shot, probes) = Run(Directory.CreateTempSubdirectory("xaml-demo-").FullName);
+        using var _ = shot;
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        // The title bar: the accent colour with white text and its anti-aliased in-between shades.
+        Assert.Equal(new SKColor(0x1E, 0x6F, 0xD9), shot.GetPixel(4, 4));
+        Assert.True(Colours(shot, new SKRectI(60, 10, 900, 54)) > 20, "The title has no anti-aliased text.");
+        // The Chinese end of the title is drawn through the fallback font.
+        Assert.True(Count(shot, new SKRectI(probes["Title"].X, 14, 900, 50), c => c.Red > 200 && c.Green > 200 && c.Blue > 200) > 40);
+        // The picture keeps its gradient, not a flat box.
+        var t = probes["Thumb"];
+        Assert.True(Colours(shot, new SKRectI(t.X - 60, t.Y - 30, t.X + 60, t.Y + 30)) > 50);
+        // The save button's accent background, and the list's white rows with dark text.
+        var s = probes["Save"];
+        Assert.True(Count(shot, new SKRectI(s.X - 40, s.Y - 8, s.X + 40, s.Y + 8), c => c == new SKColor(0x1E, 0x6F, 0xD9)) > 200);
+        var d = probes["Drills"];
+        Assert.True(Count(shot, new SKRectI(d.X - 300, d.Y - 200, d.X + 300, d.Y + 200), c => c.Red < 80 && c.Green < 80 && c.Blue < 80) > 500);
+    }
+
+    private static int Colours(SKBitmap b, SKRectI r)
+    {
+        var set = new HashSet<SKColor>();
+        for (int y = r.Top; y < r.Bottom; y++)
+            for (int x = r.Left; x < r.Right; x++)
+                set.Add(b.GetPixel(x, y));
+        return set.Count;
+    }
+
+    private static int Count(SKBitmap b, SKRectI r, Func<SKColor, bool> match)
+    {
+        int n = 0;
+        for (int y = r.Top; y < r.Bottom; y++)
+            for (int x = r.Left; x < r.Right; x++)
+                if (match(b.GetPixel(x, y))) n++;
+        return n;
+    }
+}
