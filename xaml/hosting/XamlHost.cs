@@ -26,6 +26,7 @@ public sealed class XamlHost : IDisposable
         InputSource = input ?? Input;
         Clock = clock ?? ManualClock;
         InputContext.Current = _root.Input;
+        Media.Animation.AnimationManager.Current.Clock = Clock;
     }
 
     public Dispatcher Dispatcher { get; }
@@ -90,6 +91,8 @@ public sealed class XamlHost : IDisposable
             _tickers.AddRange(_root.Tickers);
             foreach (var t in _tickers) Guard(t, now);
             _tickers.Clear();
+            try { Media.Animation.AnimationManager.Current.Tick(now); }
+            catch (Exception ex) { Dispatcher.ReportUnhandled(ex); }
             SettleLayout();
         }
         finally

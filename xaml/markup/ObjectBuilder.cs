@@ -72,6 +72,7 @@ internal sealed partial class ObjectBuilder
             if (deferredInit) _creatingFromMarkup = null;
         }
         else instance = Create(type, el);
+        if (instance is Media.Animation.Storyboard sb) sb.DeclaringScope = _scope;
         var fe = instance as FrameworkElement;
         if (!deferredInit) fe?.BeginInit();
         _stack.Add(instance);

@@ -114,6 +114,22 @@ public class DependencyObject
         Update(dp, e);
     }
 
+    /// <summary>The animation that holds the property now; a newer one takes it over, a local set ends it.</summary>
+    internal object? GetAnimationOwner(DependencyProperty dp) => _entries.TryGetValue(dp, out var e) ? e.AnimationOwner : null;
+
+    internal void SetAnimationOwner(DependencyProperty dp, object? owner) => Entry(dp).AnimationOwner = owner;
+
+    /// <summary>The value without any animation: what an animation without a To value runs towards.</summary>
+    internal object? GetBaseValue(DependencyProperty dp)
+    {
+        if (!_entries.TryGetValue(dp, out var e)) return ComputeUnsetValue(dp);
+        var saved = e.Animated;
+        e.Animated = DependencyProperty.UnsetValue;
+        var v = ComputeEffective(dp, e);
+        e.Animated = saved;
+        return v;
+    }
+
     /// <summary>The style layer; only style and template application write it.</summary>
     internal void SetStyleValue(DependencyProperty dp, object? value)
     {
@@ -196,6 +212,7 @@ public class DependencyObject
 
     private void StopAnimation(DependencyProperty dp, ValueEntry e)
     {
+        e.AnimationOwner = null;
         if (e.Animated == DependencyProperty.UnsetValue) return;
         e.Animated = DependencyProperty.UnsetValue;
         AnimationStopped?.Invoke(this, dp);

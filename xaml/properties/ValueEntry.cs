@@ -4,6 +4,7 @@ namespace Xaml;
 internal sealed class ValueEntry
 {
     public object? Animated = DependencyProperty.UnsetValue;
+    public object? AnimationOwner;
     public object? Local = DependencyProperty.UnsetValue;
     public Expression? Expression;
     public object? StyleValue = DependencyProperty.UnsetValue;
