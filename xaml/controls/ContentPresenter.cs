@@ -33,7 +33,19 @@ public class ContentPresenter : FrameworkElement
     internal override void OnConnected()
     {
         base.OnConnected();
+        BindToTemplatedParent();
         EnsureBuilt();
+    }
+
+    /// <summary>Inside a content control's template, the presenter shows that control's content unless told otherwise.</summary>
+    private void BindToTemplatedParent()
+    {
+        if (TemplatedParent is not ContentControl || ReadLocalValue(ContentProperty) != DependencyProperty.UnsetValue) return;
+        SetBinding(ContentProperty, new Data.Binding("Content") { RelativeSource = Data.RelativeSource.TemplatedParent });
+        if (ReadLocalValue(ContentTemplateProperty) == DependencyProperty.UnsetValue)
+            SetBinding(ContentTemplateProperty, new Data.Binding("ContentTemplate") { RelativeSource = Data.RelativeSource.TemplatedParent });
+        if (ReadLocalValue(ContentTemplateSelectorProperty) == DependencyProperty.UnsetValue)
+            SetBinding(ContentTemplateSelectorProperty, new Data.Binding("ContentTemplateSelector") { RelativeSource = Data.RelativeSource.TemplatedParent });
     }
 
     protected override Size MeasureOverride(Size availableSize)

@@ -11,6 +11,9 @@ public partial class UIElement
     /// <summary>Draws the element itself; children are drawn after it by the renderer.</summary>
     protected internal virtual void OnRender(DrawingContext dc) { }
 
+    /// <summary>False for a templated control: its template draws it, and only the template's elements are hit.</summary>
+    internal virtual bool DrawsItself => true;
+
     /// <summary>Whether the point, in local coordinates, falls on something the element draws.</summary>
     protected internal virtual bool HitTestCore(Point point) => false;
 

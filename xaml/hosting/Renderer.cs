@@ -60,7 +60,7 @@ internal sealed class Renderer
             _layer.Color = new SKColor(255, 255, 255, (byte)Math.Round(e.Opacity * 255));
             canvas.SaveLayer(_layer);
         }
-        if (canvas.LocalClipBounds.IntersectsWith(own) || own.IsEmpty) e.OnRender(_dc);
+        if (e.DrawsItself && (canvas.LocalClipBounds.IntersectsWith(own) || own.IsEmpty)) e.OnRender(_dc);
         var children = e.DrawingOrder;
         for (int i = 0; i < children.Count; i++)
         {

@@ -38,7 +38,7 @@ public static class VisualTreeHelper
             var hit = Hit(c, new Point(q.X, q.Y));
             if (hit != null) return hit;
         }
-        return e.HitTestCore(p) ? e : null;
+        return e.DrawsItself && e.HitTestCore(p) ? e : null;
     }
 
     internal static bool InRect(Point p, Size s) => p.X >= 0 && p.Y >= 0 && p.X < s.Width && p.Y < s.Height;

@@ -84,7 +84,12 @@ public class DependencyObject
     internal IEnumerable<Expression> Expressions()
     {
         foreach (var e in _entries.Values.ToArray())
+        {
             if (e.Expression != null) yield return e.Expression;
+            if (e.TriggerValue is Expression t) yield return t;
+            if (e.StyleValue is Expression s) yield return s;
+            if (e.ThemeValue is Expression h) yield return h;
+        }
     }
 
     /// <summary>
@@ -97,6 +102,9 @@ public class DependencyObject
         foreach (var e in _entries.Values.ToArray())
         {
             if (e.Expression != null && (!resourcesOnly || e.Expression is DynamicResourceExpression)) e.Expression.OnTargetContextChanged();
+            if (e.StyleValue is Expression s && (!resourcesOnly || s is DynamicResourceExpression)) s.OnTargetContextChanged();
+            if (e.ThemeValue is Expression h && (!resourcesOnly || h is DynamicResourceExpression)) h.OnTargetContextChanged();
+            if (e.TriggerValue is Expression t && (!resourcesOnly || t is DynamicResourceExpression)) t.OnTargetContextChanged();
             if (e.Effective is Media.Animatable a && ReferenceEquals(a.InheritanceContext, this)) a.RefreshContext(resourcesOnly);
         }
     }
@@ -130,11 +138,15 @@ public class DependencyObject
         return v;
     }
 
-    /// <summary>The style layer; only style and template application write it.</summary>
-    internal void SetStyleValue(DependencyProperty dp, object? value)
+    /// <summary>A style layer; only style and template application write it. An expression is attached here and detached when replaced.</summary>
+    internal void SetLayerValue(DependencyProperty dp, StyleLayer layer, object? value)
     {
         var e = Entry(dp);
-        e.StyleValue = value;
+        ref object? slot = ref e.LayerSlot(layer);
+        if (ReferenceEquals(slot, value)) return;
+        if (slot is Expression old) old.Detach();
+        slot = value;
+        if (value is Expression x) x.Attach(this, dp);
         Update(dp, e);
     }
 
@@ -241,7 +253,9 @@ public class DependencyObject
         object? v = e.Animated;
         if (v == DependencyProperty.UnsetValue && e.Expression != null) v = e.Expression.Value;
         if (v == DependencyProperty.UnsetValue) v = e.Local;
-        if (v == DependencyProperty.UnsetValue) v = e.StyleValue;
+        if (v == DependencyProperty.UnsetValue) v = ValueEntry.Layer(e.TriggerValue);
+        if (v == DependencyProperty.UnsetValue) v = ValueEntry.Layer(e.StyleValue);
+        if (v == DependencyProperty.UnsetValue) v = ValueEntry.Layer(e.ThemeValue);
         if (v == DependencyProperty.UnsetValue) v = ComputeUnsetValue(dp);
         var coerce = dp.GetMetadata(GetType()).CoerceValueCallback;
         return coerce != null ? coerce(this, v) : v;

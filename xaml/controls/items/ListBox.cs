@@ -11,9 +11,9 @@ public class ListBox : Selector
 
     private protected override Panel CreateHost()
     {
-        var panel = new StackPanel();
+        var panel = NewPanel();
         _scroll = new ScrollViewer { Content = panel, HorizontalScrollBarVisibility = ScrollBarVisibility.Disabled };
-        AddVisualChild(_scroll);
+        if (TemplateRoot == null) AddVisualChild(_scroll);
         return panel;
     }
 
@@ -25,6 +25,8 @@ public class ListBox : Selector
             return _scroll!;
         }
     }
+
+    private protected override void ReplaceHost(Panel old, Panel now) => _scroll!.Content = now;
 
     protected override bool IsItemItsOwnContainer(object? item) => item is ListBoxItem;
 
