@@ -17,7 +17,7 @@ public class XamlDemoTests
         }
     }
 
-    private static (SKBitmap Shot, Dictionary<string, SKPointI> Probes) Run(string dir, params string[] args)
+    private static (SKBitmap Shot, Dictionary<string, SKPointI> Probes, string Dir) Run(string dir, params string[] args)
     {
         string png = Path.Combine(dir, "screen.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -33,13 +33,13 @@ public class XamlDemoTests
             .Where(l => l.StartsWith("probe ", StringComparison.Ordinal))
             .Select(l => l.Split(' '))
             .ToDictionary(f => f[1], f => new SKPointI(int.Parse(f[2]), int.Parse(f[3])));
-        return (SKBitmap.Decode(png), probes);
+        return (SKBitmap.Decode(png), probes, dir);
     }
 
     [Fact]
     public void The_sample_screen_shows_crisp_anti_aliased_text_a_list_buttons_and_a_picture()
     {
-        var (shot, probes) = Run(Directory.CreateTempSubdirectory("xaml-demo-").FullName);
+        var (shot, probes, dir) = Run(Directory.CreateTempSubdirectory("xaml-demo-").FullName);
         using var _ = shot;
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // The title bar: the accent colour with white text and its anti-aliased in-between shades.
@@ -55,6 +55,15 @@ public class XamlDemoTests
         Assert.True(Count(shot, new SKRectI(s.X - 40, s.Y - 8, s.X + 40, s.Y + 8), c => c == new SKColor(0x1E, 0x6F, 0xD9)) > 200);
         var d = probes["Drills"];
         Assert.True(Count(shot, new SKRectI(d.X - 300, d.Y - 200, d.X + 300, d.Y + 200), c => c.Red < 80 && c.Green < 80 && c.Blue < 80) > 500);
+
+        // The side panel slides in by its storyboard and out again.
+        var panelInk = new SKColor(0x2B, 0x3A, 0x4F);
+        var p = probes["SidePanel"];
+        Assert.NotEqual(panelInk, shot.GetPixel(p.X, p.Y));
+        using var shown = SKBitmap.Decode(Path.Combine(dir, "screen-in.png"));
+        using var hidden = SKBitmap.Decode(Path.Combine(dir, "screen-out.png"));
+        Assert.Equal(panelInk, shown.GetPixel(p.X, p.Y + 100));
+        Assert.Equal(shot.GetPixel(p.X, p.Y + 100), hidden.GetPixel(p.X, p.Y + 100));
     }
 
     private static int Colours(SKBitmap b, SKRectI r)

@@ -10,8 +10,9 @@ using Xaml.Media;
 namespace Tavro.XamlDemo;
 
 /// <summary>
-/// The sample screen in the real window through the engine's overlay. It writes a screenshot at the last frame and
-/// prints, per probe, the window pixel (top-left origin) at the centre of a named element.
+/// The sample screen in the real window through the engine's overlay. It writes a screenshot after FRAMES frames, then
+/// slides the side panel in and out by its storyboards on the real clock, with a screenshot after each ("-in", "-out"),
+/// and prints, per probe, the window pixel (top-left origin) at the centre of a named element.
 /// Usage: XamlDemo SCREENSHOT [FRAMES]
 /// </summary>
 public static class Program
@@ -32,17 +33,65 @@ public static class Program
         var view = new SceneObject("Main").AddComponent<XamlView>();
         view.MarkupPath = "SampleScreen.xaml";
         Fill(view);
-        host.Run(frames, f =>
+        string inShot = Path.ChangeExtension(shot, null) + "-in.png", outShot = Path.ChangeExtension(shot, null) + "-out.png";
+        var show = (Xaml.Media.Animation.Storyboard)((FrameworkElement)view.Content!).FindResource("ShowPanel");
+        var hide = (Xaml.Media.Animation.Storyboard)((FrameworkElement)view.Content!).FindResource("HidePanel");
+        var probes = new List<string>();
+        int stage = 0;
+        double stageStart = 0;
+        bool shown = false, hidden = false;
+        show.Completed += (_, _) => shown = true;
+        hide.Completed += (_, _) => hidden = true;
+        host.Run(frames + 2000, f =>
         {
-            if (f == frames) ScreenCapture.SavePng(shot);
+            double now = Time.RealTimeSinceStart;
+            switch (stage)
+            {
+                case 0 when f == frames:
+                    ScreenCapture.SavePng(shot);
+                    Probe(view, probes, "Drills", "Thumb", "Save", "Title");
+                    show.Begin();
+                    stage = 1;
+                    break;
+                case 1 when shown:
+                    // One more frame so the end value is drawn, then the picture.
+                    stageStart = now;
+                    stage = 2;
+                    break;
+                case 2 when now > stageStart:
+                    ScreenCapture.SavePng(inShot);
+                    Probe(view, probes, "SidePanel");
+                    hide.Begin();
+                    stage = 3;
+                    break;
+                case 3 when hidden:
+                    stageStart = now;
+                    stage = 4;
+                    break;
+                case 4 when now > stageStart:
+                    ScreenCapture.SavePng(outShot);
+                    stage = 5;
+                    break;
+                case 5:
+                    // Quit from inside the next frame, so the loop ends after it.
+                    Dispatcher.Post(Engine.Application.Quit);
+                    stage = 6;
+                    break;
+            }
         });
-        foreach (var name in new[] { "Drills", "Thumb", "Save", "Title" })
+        foreach (var line in probes) Console.WriteLine(line);
+        if (stage < 6) Console.Error.WriteLine($"The panel did not finish sliding in and out (stage {stage}).");
+        return File.Exists(shot) && File.Exists(inShot) && File.Exists(outShot) ? 0 : 4;
+    }
+
+    private static void Probe(XamlView view, List<string> probes, params string[] names)
+    {
+        foreach (var name in names)
             if (view.FindName<FrameworkElement>(name) is { } e)
             {
                 var c = e.PointToScreen(new Point(e.ActualWidth / 2, e.ActualHeight / 2));
-                Console.WriteLine(FormattableString.Invariant($"probe {name} {(int)c.X} {(int)c.Y}"));
+                probes.Add(FormattableString.Invariant($"probe {name} {(int)c.X} {(int)c.Y}"));
             }
-        return File.Exists(shot) ? 0 : 4;
     }
 
     private static void Fill(XamlView view)
