@@ -75,6 +75,15 @@ public partial class UIElement
         return relativeTo.PointFromRoot(PointToRoot(point));
     }
 
+    /// <summary>From this element's coordinates to <paramref name="visual"/>'s; both must be connected.</summary>
+    public GeneralTransform TransformToVisual(UIElement visual)
+    {
+        RequireConnected();
+        visual.RequireConnected();
+        if (!visual.TransformToRootMatrix().TryInvert(out var fromRoot)) fromRoot = SKMatrix.Identity;
+        return new GeneralTransform(fromRoot.PreConcat(TransformToRootMatrix()));
+    }
+
     /// <summary>Window pixels; the root scale and every render transform are taken into account.</summary>
     public Point PointToScreen(Point point)
     {

@@ -62,8 +62,10 @@ internal sealed class Renderer
         }
         if (e.DrawsItself && (canvas.LocalClipBounds.IntersectsWith(own) || own.IsEmpty)) e.OnRender(_dc);
         var children = e.DrawingOrder;
+        var area = e is Controls.VirtualizingStackPanel v ? v.VisibleArea() : null;
         for (int i = 0; i < children.Count; i++)
         {
+            if (!Controls.VirtualizingStackPanel.Shows(area, children[i])) continue;
             Draw(children[i], canvas);
             if (!clips) e.LastDrawnBounds = e.LastDrawnBounds.Union(children[i].LastDrawnBounds);
         }

@@ -11,8 +11,9 @@ public class ListBox : Selector
 
     private protected override Panel CreateHost()
     {
-        var panel = NewPanel();
+        var panel = ItemsPanel == null ? new VirtualizingStackPanel() : NewPanel();
         _scroll = new ScrollViewer { Content = panel, HorizontalScrollBarVisibility = ScrollBarVisibility.Disabled };
+        if (panel is VirtualizingStackPanel v) v.ScrollOwner = _scroll;
         if (TemplateRoot == null) AddVisualChild(_scroll);
         return panel;
     }
@@ -26,7 +27,11 @@ public class ListBox : Selector
         }
     }
 
-    private protected override void ReplaceHost(Panel old, Panel now) => _scroll!.Content = now;
+    private protected override void ReplaceHost(Panel old, Panel now)
+    {
+        _scroll!.Content = now;
+        if (now is VirtualizingStackPanel v) v.ScrollOwner = _scroll;
+    }
 
     protected override bool IsItemItsOwnContainer(object? item) => item is ListBoxItem;
 
