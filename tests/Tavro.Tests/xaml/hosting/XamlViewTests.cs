@@ -96,6 +96,20 @@ public class XamlViewTests
         Assert.Contains(engine.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("No", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void An_idle_view_allocates_nothing_per_frame()
+    {
+        var (engine, view) = Start();
+        using var _ = engine;
+        engine.Input.MoveMouse(new Vector2(10, 90));
+        engine.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Step(200);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0, $"{used} bytes in 200 idle frames");
+        Assert.NotNull(view.Texture);
+    }
+
     [Theory]
     [InlineData(255, 10, 20, 30, 10, 20, 30)]
     [InlineData(128, 64, 0, 128, 128, 0, 255)]
