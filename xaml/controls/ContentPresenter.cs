@@ -14,6 +14,7 @@ public class ContentPresenter : FrameworkElement
         new FrameworkPropertyMetadata(null, (d, _) => ((ContentPresenter)d).Rebuild()));
 
     private UIElement? _shown;
+    private TriggerSet? _templateTriggers;
     private bool _stale = true;
 
     public object? Content { get => GetValue(ContentProperty); set => SetValue(ContentProperty, value); }
@@ -73,6 +74,8 @@ public class ContentPresenter : FrameworkElement
     {
         if (!_stale) return;
         _stale = false;
+        _templateTriggers?.Detach();
+        _templateTriggers = null;
         if (_shown != null)
         {
             var old = _shown;
@@ -96,6 +99,7 @@ public class ContentPresenter : FrameworkElement
         root.TemplatedParent = this;
         _shown = root;
         AddVisualChild(root);
+        if (template is { Triggers.Count: > 0 }) _templateTriggers = new TriggerSet(root, template.Triggers, root.OwnNameScope);
     }
 
     private DataTemplate? FindImplicitTemplate(Type type)

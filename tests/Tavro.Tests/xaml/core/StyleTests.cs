@@ -125,6 +125,30 @@ public class StyleTests
         }
     }
 
+    [Fact]
+    public void A_data_templates_trigger_sets_a_named_element_of_each_instance_from_its_item()
+    {
+        using var host = Ui.Host<ContentControl>("""
+            <ContentControl {ns}>
+              <ContentControl.ContentTemplate>
+                <DataTemplate>
+                  <Border><TextBlock x:Name="Label" Text="{Binding Name}"/></Border>
+                  <DataTemplate.Triggers>
+                    <DataTrigger Binding="{Binding Count}" Value="0"><Setter TargetName="Label" Property="Visibility" Value="Collapsed"/></DataTrigger>
+                  </DataTemplate.Triggers>
+                </DataTemplate>
+              </ContentControl.ContentTemplate>
+            </ContentControl>
+            """, out var cc);
+        var vm = new ViewModel { Name = "Ann", Count = 0 };
+        cc.Content = vm;
+        host.Pump();
+        var label = Descendants(cc).OfType<TextBlock>().Single(t => t.Name == "Label");
+        Assert.Equal(Visibility.Collapsed, label.Visibility);
+        vm.Count = 2;
+        Assert.Equal(Visibility.Visible, label.Visibility);
+    }
+
     private static IEnumerable<UIElement> Descendants(UIElement e)
     {
         for (int i = 0; i < VisualTreeHelper.GetChildrenCount(e); i++)
