@@ -6,16 +6,7 @@ namespace Tavro.Smoke;
 /// <summary>Draws a scene with every renderer kind in the real window and checks the screenshot where the engine says things are.</summary>
 public class EngineDemoTests
 {
-    private static string DemoDll
-    {
-        get
-        {
-            string program = ProgramRunner.ProgramDll; // desktop/bin/CONFIG/net10.0/Tavro.dll
-            string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(program)!, "..", "..", "..", ".."));
-            string config = new DirectoryInfo(Path.GetDirectoryName(program)!).Parent!.Name;
-            return Path.Combine(root, "tests", "EngineDemo", "bin", config, "net10.0", "EngineDemo.dll");
-        }
-    }
+    private static string DemoDll => ProgramRunner.TestHostDll("EngineDemo");
 
     [Fact]
     public void Every_renderer_kind_and_the_overlay_show_where_the_engine_puts_them()

@@ -22,6 +22,15 @@ internal static class ProgramRunner
         }
     }
 
+    /// <summary>A test host program of tests/NAME, built in the same configuration as the desktop program.</summary>
+    public static string TestHostDll(string name)
+    {
+        string program = ProgramDll; // desktop/bin/CONFIG/net10.0/Tavro.dll
+        string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(program)!, "..", "..", "..", ".."));
+        string config = new DirectoryInfo(Path.GetDirectoryName(program)!).Parent!.Name;
+        return Path.Combine(root, "tests", name, "bin", config, "net10.0", name + ".dll");
+    }
+
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };

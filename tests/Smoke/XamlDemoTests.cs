@@ -6,16 +6,7 @@ namespace Tavro.Smoke;
 /// <summary>The sample screen drawn by the UI layer in the real window, over the engine's frame.</summary>
 public class XamlDemoTests
 {
-    private static string DemoDll
-    {
-        get
-        {
-            string program = ProgramRunner.ProgramDll; // desktop/bin/CONFIG/net10.0/Tavro.dll
-            string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(program)!, "..", "..", "..", ".."));
-            string config = new DirectoryInfo(Path.GetDirectoryName(program)!).Parent!.Name;
-            return Path.Combine(root, "tests", "XamlDemo", "bin", config, "net10.0", "XamlDemo.dll");
-        }
-    }
+    private static string DemoDll => ProgramRunner.TestHostDll("XamlDemo");
 
     private static (SKBitmap Shot, Dictionary<string, SKPointI> Probes, string Dir) Run(string dir, params string[] args)
     {

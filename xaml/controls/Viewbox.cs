@@ -22,21 +22,7 @@ public class Viewbox : FrameworkElement
     public UIElement? Child
     {
         get => _child;
-        set
-        {
-            if (_child == value) return;
-            if (_child != null)
-            {
-                RemoveLogicalChild(_child);
-                RemoveVisualChild(_child);
-            }
-            _child = value;
-            if (value != null)
-            {
-                AddVisualChild(value);
-                AddLogicalChild(value);
-            }
-        }
+        set => ReplaceSingleChild(ref _child, value);
     }
 
     internal override SKMatrix? ChildTransform => _childTransform;

@@ -20,15 +20,7 @@ public class TreeView : ItemsControl
 
     protected override UIElement GetContainerForItem() => new TreeViewItem();
 
-    protected override void PrepareContainer(UIElement container, object? item)
-    {
-        if (container is TreeViewItem child && container != item)
-        {
-            child.Item = item;
-            child.Header = item;
-            child.DataContext = item;
-        }
-    }
+    protected override void PrepareContainer(UIElement container, object? item) => TreeViewItem.PrepareChild(container, item);
 
     internal void OnItemSelectionChanged(TreeViewItem item, bool selected)
     {

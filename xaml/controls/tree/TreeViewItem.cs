@@ -56,15 +56,16 @@ public class TreeViewItem : ItemsControl
 
     protected override UIElement GetContainerForItem() => new TreeViewItem();
 
-    protected override void PrepareContainer(UIElement container, object? item)
+    protected override void PrepareContainer(UIElement container, object? item) => PrepareChild(container, item);
+
+    /// <summary>A generated item shows its data item as its header and takes it as its data context.</summary>
+    internal static void PrepareChild(UIElement container, object? item)
     {
-        if (container is TreeViewItem child && container != item)
-        {
-            child.Item = item;
-            child.Header = item;
-            child.DataContext = item;
-            child.SyncHeaderTemplate();
-        }
+        if (container is not TreeViewItem child || container == item) return;
+        child.Item = item;
+        child.Header = item;
+        child.DataContext = item;
+        child.SyncHeaderTemplate();
     }
 
     internal override void OnItemsChanged(System.Collections.Specialized.NotifyCollectionChangedEventArgs e)
