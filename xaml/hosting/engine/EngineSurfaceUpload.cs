@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace Xaml.Hosting;
@@ -42,23 +43,39 @@ public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
         UploadCount++;
     }
 
+    /// <summary>255 / a in 16.16 fixed point, so un-premultiplying is a multiply and a shift.</summary>
+    private static readonly uint[] Reciprocal = BuildReciprocal();
+
     internal static void Unpremultiply(ReadOnlySpan<byte> src, Span<Color32> dst)
     {
-        for (int i = 0; i < dst.Length; i++)
+        // Most of a UI is opaque: copy the row as it is, then mend the pixels with some transparency.
+        var from = MemoryMarshal.Cast<byte, uint>(src);
+        var to = MemoryMarshal.Cast<Color32, uint>(dst);
+        from.CopyTo(to);
+        for (int i = 0; i < to.Length; i++)
         {
-            int o = i * 4;
-            byte a = src[o + 3];
-            if (a == 255) dst[i] = new Color32(src[o], src[o + 1], src[o + 2], 255);
-            else if (a == 0) dst[i] = default;
-            else
+            uint p = to[i];
+            uint a = p >> 24;
+            if (a == 255) continue;
+            if (a == 0)
             {
-                int half = a / 2;
-                dst[i] = new Color32(Div(src[o], a, half), Div(src[o + 1], a, half), Div(src[o + 2], a, half), a);
+                to[i] = 0;
+                continue;
             }
+            uint k = Reciprocal[a];
+            uint r = Math.Min(255u, ((p & 0xFF) * k + 0x8000) >> 16);
+            uint g = Math.Min(255u, (((p >> 8) & 0xFF) * k + 0x8000) >> 16);
+            uint b = Math.Min(255u, (((p >> 16) & 0xFF) * k + 0x8000) >> 16);
+            to[i] = r | g << 8 | b << 16 | a << 24;
         }
     }
 
-    private static byte Div(byte c, byte a, int half) => (byte)Math.Min(255, (c * 255 + half) / a);
+    private static uint[] BuildReciprocal()
+    {
+        var t = new uint[256];
+        for (uint a = 1; a < 256; a++) t[a] = (255u << 16) / a;
+        return t;
+    }
 
     public void Dispose()
     {
