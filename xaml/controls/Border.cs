@@ -26,21 +26,7 @@ public class Border : FrameworkElement
     public UIElement? Child
     {
         get => _child;
-        set
-        {
-            if (_child == value) return;
-            if (_child != null)
-            {
-                RemoveLogicalChild(_child);
-                RemoveVisualChild(_child);
-            }
-            _child = value;
-            if (value != null)
-            {
-                AddVisualChild(value);
-                AddLogicalChild(value);
-            }
-        }
+        set => ReplaceSingleChild(ref _child, value);
     }
 
     protected override Size MeasureOverride(Size availableSize) => InsetLayout.Measure(_child, availableSize, InsetLayout.Combine(BorderThickness, Padding));

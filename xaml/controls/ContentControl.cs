@@ -32,8 +32,10 @@ public class ContentControl : Control
     {
         RemoveLogicalChild(oldContent);
         AddLogicalChild(newContent);
-        _presenter.Content = newContent;
+        _presenter.Content = TemplateRoot == null ? newContent : null;
     }
+
+    internal override void OnTemplateRootChanged() => _presenter.Content = TemplateRoot == null ? Content : null;
 
     protected override void OnPropertyChanged(DependencyPropertyChangedEventArgs e)
     {
@@ -41,9 +43,11 @@ public class ContentControl : Control
         if (e.Property == HorizontalContentAlignmentProperty || e.Property == VerticalContentAlignmentProperty) SyncAlignment();
     }
 
-    protected override Size MeasureOverride(Size availableSize) => InsetLayout.Measure(_presenter, availableSize, ContentInset);
+    protected override Size MeasureOverride(Size availableSize)
+        => TemplateRoot != null ? MeasureTemplateRoot(availableSize) : InsetLayout.Measure(_presenter, availableSize, ContentInset);
 
-    protected override Size ArrangeOverride(Size finalSize) => InsetLayout.Arrange(_presenter, finalSize, ContentInset);
+    protected override Size ArrangeOverride(Size finalSize)
+        => TemplateRoot != null ? ArrangeTemplateRoot(finalSize) : InsetLayout.Arrange(_presenter, finalSize, ContentInset);
 
     private void SyncAlignment()
     {

@@ -14,6 +14,7 @@ public class ContentPresenter : FrameworkElement
         new FrameworkPropertyMetadata(null, (d, _) => ((ContentPresenter)d).Rebuild()));
 
     private UIElement? _shown;
+    private TriggerSet? _templateTriggers;
     private bool _stale = true;
 
     public object? Content { get => GetValue(ContentProperty); set => SetValue(ContentProperty, value); }
@@ -33,7 +34,19 @@ public class ContentPresenter : FrameworkElement
     internal override void OnConnected()
     {
         base.OnConnected();
+        BindToTemplatedParent();
         EnsureBuilt();
+    }
+
+    /// <summary>Inside a content control's template, the presenter shows that control's content unless told otherwise.</summary>
+    private void BindToTemplatedParent()
+    {
+        if (TemplatedParent is not ContentControl || ReadLocalValue(ContentProperty) != DependencyProperty.UnsetValue) return;
+        SetBinding(ContentProperty, new Data.Binding("Content") { RelativeSource = Data.RelativeSource.TemplatedParent });
+        if (ReadLocalValue(ContentTemplateProperty) == DependencyProperty.UnsetValue)
+            SetBinding(ContentTemplateProperty, new Data.Binding("ContentTemplate") { RelativeSource = Data.RelativeSource.TemplatedParent });
+        if (ReadLocalValue(ContentTemplateSelectorProperty) == DependencyProperty.UnsetValue)
+            SetBinding(ContentTemplateSelectorProperty, new Data.Binding("ContentTemplateSelector") { RelativeSource = Data.RelativeSource.TemplatedParent });
     }
 
     protected override Size MeasureOverride(Size availableSize)
@@ -61,6 +74,8 @@ public class ContentPresenter : FrameworkElement
     {
         if (!_stale) return;
         _stale = false;
+        _templateTriggers?.Detach();
+        _templateTriggers = null;
         if (_shown != null)
         {
             var old = _shown;
@@ -84,6 +99,7 @@ public class ContentPresenter : FrameworkElement
         root.TemplatedParent = this;
         _shown = root;
         AddVisualChild(root);
+        if (template is { Triggers.Count: > 0 }) _templateTriggers = new TriggerSet(root, template.Triggers, root.OwnNameScope);
     }
 
     private DataTemplate? FindImplicitTemplate(Type type)

@@ -12,6 +12,9 @@ public class Application
 
     internal static Application? CurrentOrNull => _current;
 
+    /// <summary>Dictionaries of default styles by type, under every other style; later ones win.</summary>
+    public IList<ResourceDictionary> ThemeDictionaries { get; } = new List<ResourceDictionary>();
+
     public ResourceDictionary Resources
     {
         get => _resources;

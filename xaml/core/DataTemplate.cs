@@ -4,4 +4,7 @@ namespace Xaml;
 public class DataTemplate : FrameworkTemplate
 {
     public Type? DataType { get; set; }
+
+    /// <summary>Data triggers that watch the item and may set the instance's named elements.</summary>
+    public System.Collections.ObjectModel.Collection<TriggerBase> Triggers { get; } = new();
 }

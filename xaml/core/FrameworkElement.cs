@@ -167,6 +167,23 @@ public partial class FrameworkElement : UIElement
         if (child is FrameworkElement fe && fe.Parent == this) fe.Parent = null;
     }
 
+    /// <summary>Puts <paramref name="value"/> in the place of the one child a decorator holds, as its visual and logical child.</summary>
+    private protected void ReplaceSingleChild(ref UIElement? slot, UIElement? value)
+    {
+        if (slot == value) return;
+        if (slot != null)
+        {
+            RemoveLogicalChild(slot);
+            RemoveVisualChild(slot);
+        }
+        slot = value;
+        if (value != null)
+        {
+            AddVisualChild(value);
+            AddLogicalChild(value);
+        }
+    }
+
     internal override void OnRenderSizeChanged(Size oldSize, Size newSize)
     {
         SetValue(ActualWidthPropertyKey, newSize.Width);

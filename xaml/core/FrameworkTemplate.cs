@@ -25,6 +25,7 @@ public abstract class FrameworkTemplate
         return root as FrameworkElement ?? throw new InvalidOperationException("A template's root must be a FrameworkElement.");
     }
 
-    /// <summary>A named element of the instance made for <paramref name="templatedParent"/>'s template root.</summary>
-    public object? FindName(string name, FrameworkElement templateRoot) => templateRoot.OwnNameScope?.FindName(name);
+    /// <summary>A named element of the instance this template made for <paramref name="templatedParent"/>.</summary>
+    public object? FindName(string name, FrameworkElement templatedParent)
+        => templatedParent is Controls.Control { TemplateRoot: { } root } ? root.OwnNameScope?.FindName(name) : templatedParent.OwnNameScope?.FindName(name);
 }

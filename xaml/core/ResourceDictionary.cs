@@ -41,13 +41,18 @@ public class ResourceDictionary : IDictionary
         get => TryGetValue(key, out var v) ? v : null;
         set
         {
+            if (key is Type) AnyTypeKeys = true;
             _entries[key] = value;
             Changed(key);
         }
     }
 
+    /// <summary>Whether any dictionary ever held a type key: without one, no element needs to look for an implicit style.</summary>
+    internal static bool AnyTypeKeys { get; private set; }
+
     public void Add(object key, object? value)
     {
+        if (key is Type) AnyTypeKeys = true;
         if (!_entries.TryAdd(key, value)) throw new ArgumentException($"The key \"{key}\" is already in the dictionary.", nameof(key));
         Changed(key);
     }

@@ -11,6 +11,9 @@ public partial class UIElement
     /// <summary>Draws the element itself; children are drawn after it by the renderer.</summary>
     protected internal virtual void OnRender(DrawingContext dc) { }
 
+    /// <summary>False for a templated control: its template draws it, and only the template's elements are hit.</summary>
+    internal virtual bool DrawsItself => true;
+
     /// <summary>Whether the point, in local coordinates, falls on something the element draws.</summary>
     protected internal virtual bool HitTestCore(Point point) => false;
 
@@ -32,9 +35,13 @@ public partial class UIElement
                 var r = SKMatrix.CreateTranslation(ox, oy).PreConcat(t.Matrix).PreConcat(SKMatrix.CreateTranslation(-ox, -oy));
                 m = m.PreConcat(r);
             }
+            if (VisualParent?.ChildTransform is { } parentScale) m = parentScale.PreConcat(m);
             return m;
         }
     }
+
+    /// <summary>A transform a container applies to all its children, such as a viewbox's scale.</summary>
+    internal virtual SKMatrix? ChildTransform => null;
 
     internal SKMatrix TransformToRootMatrix()
     {
@@ -66,6 +73,15 @@ public partial class UIElement
         RequireConnected();
         relativeTo.RequireConnected();
         return relativeTo.PointFromRoot(PointToRoot(point));
+    }
+
+    /// <summary>From this element's coordinates to <paramref name="visual"/>'s; both must be connected.</summary>
+    public GeneralTransform TransformToVisual(UIElement visual)
+    {
+        RequireConnected();
+        visual.RequireConnected();
+        if (!visual.TransformToRootMatrix().TryInvert(out var fromRoot)) fromRoot = SKMatrix.Identity;
+        return new GeneralTransform(fromRoot.PreConcat(TransformToRootMatrix()));
     }
 
     /// <summary>Window pixels; the root scale and every render transform are taken into account.</summary>

@@ -91,7 +91,21 @@ public partial class UIElement : DependencyObject, IInputElement
 
     internal virtual DependencyObject? LogicalParentForInheritance => null;
 
-    internal override IEnumerable<DependencyObject> InheritanceChildren => (IEnumerable<UIElement>?)_children ?? Array.Empty<UIElement>();
+    private List<DependencyObject>? _inheritanceExtras;
+
+    internal override IEnumerable<DependencyObject> InheritanceChildren
+    {
+        get
+        {
+            if (_inheritanceExtras == null) return (IEnumerable<UIElement>?)_children ?? Array.Empty<UIElement>();
+            return ((IEnumerable<DependencyObject>?)_children ?? Array.Empty<DependencyObject>()).Concat(_inheritanceExtras.ToArray());
+        }
+    }
+
+    /// <summary>Objects beside the tree that inherit this element's values, such as its behaviours.</summary>
+    internal void AddInheritanceChild(DependencyObject d) => (_inheritanceExtras ??= new List<DependencyObject>()).Add(d);
+
+    internal void RemoveInheritanceChild(DependencyObject d) => _inheritanceExtras?.Remove(d);
 
     protected void AddVisualChild(UIElement child) => InsertVisualChild(VisualChildCount, child);
 

@@ -13,6 +13,9 @@ public sealed class HeadlessInput : IInputSource
     public void Wheel(int delta) => _queue.Add(new InputEvent(InputEventKind.Wheel, Delta: delta));
     public void KeyDown(Key key, bool isRepeat = false) => _queue.Add(new InputEvent(InputEventKind.KeyDown, Key: key, IsRepeat: isRepeat));
     public void KeyUp(Key key) => _queue.Add(new InputEvent(InputEventKind.KeyUp, Key: key));
+    public void TouchDown(int id, double x, double y) => _queue.Add(new InputEvent(InputEventKind.TouchDown, x, y, TouchId: id));
+    public void TouchMove(int id, double x, double y) => _queue.Add(new InputEvent(InputEventKind.TouchMove, x, y, TouchId: id));
+    public void TouchUp(int id, double x, double y) => _queue.Add(new InputEvent(InputEventKind.TouchUp, x, y, TouchId: id));
     public void Type(string text) => _queue.Add(new InputEvent(InputEventKind.Text, Text: text));
 
     public void Collect(List<InputEvent> events)

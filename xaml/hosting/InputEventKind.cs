@@ -9,4 +9,7 @@ public enum InputEventKind
     KeyDown,
     KeyUp,
     Text,
+    TouchDown,
+    TouchMove,
+    TouchUp,
 }

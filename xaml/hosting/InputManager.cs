@@ -9,6 +9,7 @@ internal sealed class InputManager
     private readonly PresentationRoot _root;
     private readonly List<UIElement> _over = new();
     private readonly List<UIElement> _newOver = new();
+    private readonly Dictionary<int, TouchDevice> _touches = new();
     private MouseButtonState _left, _right, _middle;
 
     public InputManager(PresentationRoot root) => _root = root;
@@ -57,6 +58,11 @@ internal sealed class InputManager
                 RaisePair(target, kd ? UIElement.PreviewKeyDownEvent : UIElement.PreviewKeyUpEvent, kd ? UIElement.KeyDownEvent : UIElement.KeyUpEvent, ka);
                 if (kd && !ka.Handled && target is ITextEditing editor) editor.OnEditingKey(ka);
                 break;
+            case InputEventKind.TouchDown:
+            case InputEventKind.TouchMove:
+            case InputEventKind.TouchUp:
+                ProcessTouch(e);
+                break;
             case InputEventKind.Text:
                 var tt = KeyTarget();
                 if (tt == null || string.IsNullOrEmpty(e.Text)) return;
@@ -65,6 +71,49 @@ internal sealed class InputManager
                 if (!ta.Handled && tt is ITextEditing ed) ed.OnTextInput(ta.Text);
                 break;
         }
+    }
+
+    /// <summary>A finger's stream: its own events only, never promoted to mouse events; to its capture, else to what it is over.</summary>
+    private void ProcessTouch(in InputEvent e)
+    {
+        var p = new Point(e.X, e.Y);
+        if (!_touches.TryGetValue(e.TouchId, out var device))
+        {
+            if (e.Kind != InputEventKind.TouchDown) return;
+            device = new TouchDevice(e.TouchId);
+            _touches[e.TouchId] = device;
+        }
+        device.RootPosition = p;
+        var (preview, bubble) = e.Kind switch
+        {
+            InputEventKind.TouchDown => (UIElement.PreviewTouchDownEvent, UIElement.TouchDownEvent),
+            InputEventKind.TouchMove => (UIElement.PreviewTouchMoveEvent, UIElement.TouchMoveEvent),
+            _ => (UIElement.PreviewTouchUpEvent, UIElement.TouchUpEvent),
+        };
+        if (e.Kind == InputEventKind.TouchDown) Controls.Primitives.Popup.OnPress(_root.OpenPopups, HitTest(p));
+        var hit = HitTest(p);
+        PointerConsumed = device.Captured != null || hit != null;
+        var target = device.Captured ?? hit ?? _root.Content;
+        if (target != null) RaisePair(target, preview, bubble, new TouchEventArgs(device));
+        if (e.Kind == InputEventKind.TouchUp)
+        {
+            if (device.Captured != null) SetTouchCapture(device, null);
+            _touches.Remove(e.TouchId);
+        }
+    }
+
+    public void SetTouchCapture(TouchDevice device, UIElement? element)
+    {
+        var old = device.Captured;
+        if (old == element) return;
+        device.Captured = element;
+        old?.RaiseEvent(new TouchEventArgs(device) { RoutedEvent = UIElement.LostTouchCaptureEvent });
+    }
+
+    public IEnumerable<TouchDevice> TouchesCapturedBy(UIElement e)
+    {
+        foreach (var d in _touches.Values)
+            if (d.Captured == e) yield return d;
     }
 
     /// <summary>The topmost hit-testable element at a root point: open popups first, newest on top, then the content.</summary>
@@ -108,6 +157,8 @@ internal sealed class InputManager
     /// <summary>An element hidden, disabled or leaving the tree takes its capture and focus with it, and those of its subtree.</summary>
     public void OnElementHidden(UIElement e)
     {
+        foreach (var d in _touches.Values)
+            if (d.Captured != null && IsWithin(d.Captured, e)) SetTouchCapture(d, null);
         if (Captured != null && IsWithin(Captured, e)) SetCapture(null);
         if (Focused != null && IsWithin(Focused, e)) SetFocus(null);
     }

@@ -13,6 +13,7 @@ internal sealed class PresentationRoot
     private readonly List<UIElement> _visualDirty = new();
     private readonly List<(FrameworkElement Element, Size Old, Size New)> _sizeChanged = new();
     private readonly List<Popup> _popups = new();
+    private readonly List<Controls.ScrollViewer> _scrolled = new();
     private UIElement? _content;
     private Rect _dirty;
 
@@ -112,6 +113,11 @@ internal sealed class PresentationRoot
 
     public void QueueSizeChanged(FrameworkElement e, Size old, Size now) => _sizeChanged.Add((e, old, now));
 
+    public void QueueScrollChanged(Controls.ScrollViewer e)
+    {
+        if (!_scrolled.Contains(e)) _scrolled.Add(e);
+    }
+
     /// <summary>Loaded and Unloaded for what joined or left since the last pump, parents first, then SizeChanged.</summary>
     public void RaiseLifecycle()
     {
@@ -135,11 +141,21 @@ internal sealed class PresentationRoot
                 }
             }
         }
-        if (_sizeChanged.Count == 0) return;
-        var changes = _sizeChanged.ToArray();
-        _sizeChanged.Clear();
-        foreach (var (e, old, now) in changes)
-            if (e.Root == this) e.RaiseSizeChanged(old, now);
+        if (_sizeChanged.Count > 0)
+        {
+            var changes = _sizeChanged.ToArray();
+            _sizeChanged.Clear();
+            foreach (var (e, old, now) in changes)
+                if (e.Root == this) e.RaiseSizeChanged(old, now);
+        }
+        // Handlers may scroll other viewers; those report in the next round, and linked viewers settle once nothing changes.
+        for (int round = 0; round < 10 && _scrolled.Count > 0; round++)
+        {
+            var scrolled = _scrolled.ToArray();
+            _scrolled.Clear();
+            foreach (var sv in scrolled)
+                if (sv.Root == this) sv.RaiseScrollChanged();
+        }
     }
 
     /// <summary>The area to redraw: what was drawn where dirty elements were, and where they are now.</summary>

@@ -60,10 +60,12 @@ internal sealed class Renderer
             _layer.Color = new SKColor(255, 255, 255, (byte)Math.Round(e.Opacity * 255));
             canvas.SaveLayer(_layer);
         }
-        if (canvas.LocalClipBounds.IntersectsWith(own) || own.IsEmpty) e.OnRender(_dc);
+        if (e.DrawsItself && (canvas.LocalClipBounds.IntersectsWith(own) || own.IsEmpty)) e.OnRender(_dc);
         var children = e.DrawingOrder;
+        var area = e is Controls.VirtualizingStackPanel v ? v.VisibleArea() : null;
         for (int i = 0; i < children.Count; i++)
         {
+            if (!Controls.VirtualizingStackPanel.Shows(area, children[i])) continue;
             Draw(children[i], canvas);
             if (!clips) e.LastDrawnBounds = e.LastDrawnBounds.Union(children[i].LastDrawnBounds);
         }

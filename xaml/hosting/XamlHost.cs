@@ -13,6 +13,7 @@ public sealed class XamlHost : IDisposable
     private readonly PresentationRoot _root;
     private readonly Renderer _renderer = new();
     private readonly List<InputEvent> _events = new();
+    private readonly List<IFrameTicker> _tickers = new();
     private SKBitmap? _surface;
     private SKCanvas? _canvas;
 
@@ -25,6 +26,7 @@ public sealed class XamlHost : IDisposable
         InputSource = input ?? Input;
         Clock = clock ?? ManualClock;
         InputContext.Current = _root.Input;
+        Media.Animation.AnimationManager.Current.Clock = Clock;
     }
 
     public Dispatcher Dispatcher { get; }
@@ -66,6 +68,15 @@ public sealed class XamlHost : IDisposable
 
     public void Pump()
     {
+        RunFrame();
+        RenderFrame();
+        if (RethrowHandlerExceptions && Dispatcher.TakeUnhandled() is { } ex)
+            throw new InvalidOperationException("A UI handler threw during the pump.", ex);
+    }
+
+    /// <summary>The frame's input, posted actions, timers and animations, layout and the life-cycle events.</summary>
+    internal void RunFrame()
+    {
         Dispatcher.VerifyThread();
         InputContext.Current = _root.Input;
         _root.InPump = true;
@@ -76,20 +87,29 @@ public sealed class XamlHost : IDisposable
             foreach (var e in _events) _root.Input.Process(e);
             Dispatcher.RunPosted();
             double now = Clock.NowMs;
-            foreach (var t in _root.Tickers.ToArray()) Guard(() => t.Tick(now));
-            for (int round = 0; ; round++)
-            {
-                bool moved = _root.Layout.IsDirty;
-                _root.Layout.UpdateLayout();
-                if (moved) _root.Input.UpdateOver();
-                _root.RaiseLifecycle();
-                if (!_root.Layout.IsDirty) break;
-                if (round == 9)
-                {
-                    XamlLog.Warning("Layout did not settle after 10 rounds; the handlers of SizeChanged or Loaded keep changing it.");
-                    break;
-                }
-            }
+            _tickers.Clear();
+            _tickers.AddRange(_root.Tickers);
+            foreach (var t in _tickers) Guard(t, now);
+            _tickers.Clear();
+            try { Media.Animation.AnimationManager.Current.Tick(now); }
+            catch (Exception ex) { Dispatcher.ReportUnhandled(ex); }
+            SettleLayout();
+        }
+        finally
+        {
+            _root.InPump = false;
+        }
+    }
+
+    /// <summary>Lays out again if something asked for it since, then redraws the dirty area and hands it to the upload.</summary>
+    internal void RenderFrame()
+    {
+        Dispatcher.VerifyThread();
+        InputContext.Current = _root.Input;
+        _root.InPump = true;
+        try
+        {
+            if (_root.Layout.IsDirty) SettleLayout();
             LastRedrawn = default;
             if (RenderingEnabled) Render();
         }
@@ -97,8 +117,23 @@ public sealed class XamlHost : IDisposable
         {
             _root.InPump = false;
         }
-        if (RethrowHandlerExceptions && Dispatcher.TakeUnhandled() is { } ex)
-            throw new InvalidOperationException("A UI handler threw during the pump.", ex);
+    }
+
+    private void SettleLayout()
+    {
+        for (int round = 0; ; round++)
+        {
+            bool moved = _root.Layout.IsDirty;
+            _root.Layout.UpdateLayout();
+            if (moved) _root.Input.UpdateOver();
+            _root.RaiseLifecycle();
+            if (!_root.Layout.IsDirty) break;
+            if (round == 9)
+            {
+                XamlLog.Warning("Layout did not settle after 10 rounds; the handlers of SizeChanged or Loaded keep changing it.");
+                break;
+            }
+        }
     }
 
     /// <summary>Marks the whole surface for redrawing in the next pump, as after the window's texture was lost.</summary>
@@ -150,9 +185,9 @@ public sealed class XamlHost : IDisposable
         }
     }
 
-    private void Guard(Action a)
+    private void Guard(IFrameTicker ticker, double now)
     {
-        try { a(); }
+        try { ticker.Tick(now); }
         catch (Exception ex) { Dispatcher.ReportUnhandled(ex); }
     }
 }

@@ -85,6 +85,7 @@ internal sealed partial class ObjectBuilder
     {
         var line = ((IXmlLineInfo)where).LineNumber;
         var type = instance.GetType();
+        if (TrySetStyleMember(instance, owner, name, value, fromText, where)) return;
         var dp = instance is DependencyObject ? DependencyProperty.FromName(owner ?? type, name) : null;
         if (dp != null)
         {
@@ -166,5 +167,71 @@ internal sealed partial class ObjectBuilder
         var local = colon < 0 ? text : text[(colon + 1)..];
         if (ns == null) throw Error(where, $"The prefix of \"{text}\" is not declared.");
         return XamlTypeRegistry.Resolve(ns.NamespaceName, local) ?? throw Error(where, $"The type \"{text}\" is unknown.");
+    }
+
+    /// <summary>
+    /// A setter's value stays as written (text, object, binding or dynamic resource) until it meets its element; a setter's or
+    /// trigger's property is named relative to the type of the enclosing style or template.
+    /// </summary>
+    private bool TrySetStyleMember(object instance, Type? owner, string name, object? value, bool fromText, XObject where)
+    {
+        if (owner != null) return false;
+        if (instance is Setter setter && name == nameof(Setter.Value))
+        {
+            if (value is BindingBase b)
+            {
+                b.MarkupSource ??= _source;
+                b.MarkupLine = ((IXmlLineInfo)where).LineNumber;
+            }
+            setter.Value = value;
+            return true;
+        }
+        if (name != "Property" || instance is not (Setter or Trigger)) return false;
+        if (value is DependencyProperty given)
+        {
+            if (instance is Setter s0) s0.Property = given;
+            else ((Trigger)instance).Property = given;
+            return true;
+        }
+        if (!fromText || value is not string text) return false;
+        text = text.Trim();
+        DependencyProperty? dp = null;
+        int dot = text.LastIndexOf('.');
+        if (dot > 0)
+        {
+            var t = ResolveTypeName(text[..dot], where);
+            dp = DependencyProperty.FromName(t, text[(dot + 1)..]) ?? throw Error(where, $"{t.Name} has no dependency property \"{text[(dot + 1)..]}\".");
+        }
+        else if (EnclosingTargetType() is { } target && !(instance is Setter { TargetName: not null }))
+            dp = DependencyProperty.FromName(target, text);
+        if (instance is Setter s)
+        {
+            s.Property = dp;
+            s.PropertyName = text;
+        }
+        else
+        {
+            var trigger = (Trigger)instance;
+            trigger.Property = dp;
+            trigger.PropertyName = text;
+        }
+        return true;
+    }
+
+    private Type? EnclosingTargetType()
+    {
+        for (int i = _stack.Count - 1; i >= 0; i--)
+            switch (_stack[i])
+            {
+                case Style { TargetType: { } st }: return st;
+                case Controls.ControlTemplate { TargetType: { } ct }: return ct;
+            }
+        for (int i = _outerEnclosing.Count - 1; i >= 0; i--)
+            switch (_outerEnclosing[i])
+            {
+                case Style { TargetType: { } st }: return st;
+                case Controls.ControlTemplate { TargetType: { } ct }: return ct;
+            }
+        return null;
     }
 }

@@ -72,6 +72,7 @@ internal sealed partial class ObjectBuilder
             if (deferredInit) _creatingFromMarkup = null;
         }
         else instance = Create(type, el);
+        if (instance is Media.Animation.Storyboard sb) sb.DeclaringScope = _scope;
         var fe = instance as FrameworkElement;
         if (!deferredInit) fe?.BeginInit();
         _stack.Add(instance);
@@ -238,6 +239,7 @@ internal sealed partial class ObjectBuilder
         if (where is XElement el && el.Attribute(XName.Get("Key", XamlTypeRegistry.XamlNamespace)) is { } k)
             key = MarkupExtensionParser.IsExtension(k.Value) ? Evaluate(MarkupExtensionParser.Parse(k.Value), el, typeof(object)) : k.Value;
         else if (value is DataTemplate { DataType: { } dt }) key = new DataTemplateKey(dt);
+        else if (value is Style { TargetType: { } st }) key = st;
         if (key == null) throw Error(where, $"A {value.GetType().Name} in a dictionary needs an x:Key.");
         try
         {

@@ -123,6 +123,9 @@ internal static class ValueConversion
             catch (FormatException) { return false; }
             return true;
         }
+        if (t == typeof(Media.Animation.Duration)) return Media.Animation.Duration.TryParse(s, out var du) && Box(du, out value);
+        if (t == typeof(Media.Animation.KeyTime)) return Media.Animation.KeyTime.TryParse(s, out var kt) && Box(kt, out value);
+        if (t == typeof(Media.Animation.RepeatBehavior)) return Media.Animation.RepeatBehavior.TryParse(s, out var rb) && Box(rb, out value);
         if (t == typeof(TimeSpan)) return TimeSpan.TryParse(s, Inv, out var ts) && Box(ts, out value);
         if (t == typeof(PropertyPath))
         {

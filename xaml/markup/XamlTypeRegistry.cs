@@ -32,7 +32,7 @@ public static class XamlTypeRegistry
 
     private static Type? Find(string ns, string name)
     {
-        if (ns == PresentationNamespace)
+        if (ns == PresentationNamespace || ns == "http://schemas.microsoft.com/xaml/behaviors" || ns == "http://schemas.microsoft.com/expression/2010/interactivity")
         {
             var own = typeof(XamlTypeRegistry).Assembly;
             foreach (var n in LayerNamespaces)

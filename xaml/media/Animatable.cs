@@ -30,6 +30,13 @@ public abstract class Animatable : DependencyObject
         OnChanged();
     }
 
+    /// <summary>Runs the animation on the property, replacing any other; null takes the animation away.</summary>
+    public void BeginAnimation(DependencyProperty dp, Animation.AnimationTimeline? animation)
+    {
+        VerifyAccess();
+        Animation.AnimationManager.Current.BeginAnimation(this, dp, animation);
+    }
+
     /// <summary>Tells every user that this object looks different now.</summary>
     protected void OnChanged()
     {

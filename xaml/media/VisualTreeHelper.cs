@@ -30,15 +30,17 @@ public static class VisualTreeHelper
         if (e.ClipToBounds && (p.X < 0 || p.Y < 0 || p.X >= size.Width || p.Y >= size.Height)) return null;
         if (e.Clip is { } clip && !clip.FillContains(p)) return null;
         var children = e.DrawingOrder;
+        var area = e is Controls.VirtualizingStackPanel v ? v.VisibleArea() : null;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var c = children[i];
+            if (!Controls.VirtualizingStackPanel.Shows(area, c)) continue;
             if (!c.LocalToParent.TryInvert(out var inv)) continue;
             var q = inv.MapPoint((float)p.X, (float)p.Y);
             var hit = Hit(c, new Point(q.X, q.Y));
             if (hit != null) return hit;
         }
-        return e.HitTestCore(p) ? e : null;
+        return e.DrawsItself && e.HitTestCore(p) ? e : null;
     }
 
     internal static bool InRect(Point p, Size s) => p.X >= 0 && p.Y >= 0 && p.X < s.Width && p.Y < s.Height;

@@ -84,7 +84,12 @@ public class DependencyObject
     internal IEnumerable<Expression> Expressions()
     {
         foreach (var e in _entries.Values.ToArray())
+        {
             if (e.Expression != null) yield return e.Expression;
+            if (e.TriggerValue is Expression t) yield return t;
+            if (e.StyleValue is Expression s) yield return s;
+            if (e.ThemeValue is Expression h) yield return h;
+        }
     }
 
     /// <summary>
@@ -97,6 +102,9 @@ public class DependencyObject
         foreach (var e in _entries.Values.ToArray())
         {
             if (e.Expression != null && (!resourcesOnly || e.Expression is DynamicResourceExpression)) e.Expression.OnTargetContextChanged();
+            if (e.StyleValue is Expression s && (!resourcesOnly || s is DynamicResourceExpression)) s.OnTargetContextChanged();
+            if (e.ThemeValue is Expression h && (!resourcesOnly || h is DynamicResourceExpression)) h.OnTargetContextChanged();
+            if (e.TriggerValue is Expression t && (!resourcesOnly || t is DynamicResourceExpression)) t.OnTargetContextChanged();
             if (e.Effective is Media.Animatable a && ReferenceEquals(a.InheritanceContext, this)) a.RefreshContext(resourcesOnly);
         }
     }
@@ -114,11 +122,31 @@ public class DependencyObject
         Update(dp, e);
     }
 
-    /// <summary>The style layer; only style and template application write it.</summary>
-    internal void SetStyleValue(DependencyProperty dp, object? value)
+    /// <summary>The animation that holds the property now; a newer one takes it over, a local set ends it.</summary>
+    internal object? GetAnimationOwner(DependencyProperty dp) => _entries.TryGetValue(dp, out var e) ? e.AnimationOwner : null;
+
+    internal void SetAnimationOwner(DependencyProperty dp, object? owner) => Entry(dp).AnimationOwner = owner;
+
+    /// <summary>The value without any animation: what an animation without a To value runs towards.</summary>
+    internal object? GetBaseValue(DependencyProperty dp)
+    {
+        if (!_entries.TryGetValue(dp, out var e)) return ComputeUnsetValue(dp);
+        var saved = e.Animated;
+        e.Animated = DependencyProperty.UnsetValue;
+        var v = ComputeEffective(dp, e);
+        e.Animated = saved;
+        return v;
+    }
+
+    /// <summary>A style layer; only style and template application write it. An expression is attached here and detached when replaced.</summary>
+    internal void SetLayerValue(DependencyProperty dp, StyleLayer layer, object? value)
     {
         var e = Entry(dp);
-        e.StyleValue = value;
+        ref object? slot = ref e.LayerSlot(layer);
+        if (ReferenceEquals(slot, value)) return;
+        if (slot is Expression old) old.Detach();
+        slot = value;
+        if (value is Expression x) x.Attach(this, dp);
         Update(dp, e);
     }
 
@@ -196,6 +224,7 @@ public class DependencyObject
 
     private void StopAnimation(DependencyProperty dp, ValueEntry e)
     {
+        e.AnimationOwner = null;
         if (e.Animated == DependencyProperty.UnsetValue) return;
         e.Animated = DependencyProperty.UnsetValue;
         AnimationStopped?.Invoke(this, dp);
@@ -224,7 +253,9 @@ public class DependencyObject
         object? v = e.Animated;
         if (v == DependencyProperty.UnsetValue && e.Expression != null) v = e.Expression.Value;
         if (v == DependencyProperty.UnsetValue) v = e.Local;
-        if (v == DependencyProperty.UnsetValue) v = e.StyleValue;
+        if (v == DependencyProperty.UnsetValue) v = ValueEntry.Layer(e.TriggerValue);
+        if (v == DependencyProperty.UnsetValue) v = ValueEntry.Layer(e.StyleValue);
+        if (v == DependencyProperty.UnsetValue) v = ValueEntry.Layer(e.ThemeValue);
         if (v == DependencyProperty.UnsetValue) v = ComputeUnsetValue(dp);
         var coerce = dp.GetMetadata(GetType()).CoerceValueCallback;
         return coerce != null ? coerce(this, v) : v;

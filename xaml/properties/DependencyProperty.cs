@@ -11,6 +11,7 @@ public sealed class DependencyProperty
 
     private readonly ConcurrentDictionary<Type, PropertyMetadata> _metadataByType = new();
     private readonly Dictionary<Type, PropertyMetadata> _overrides = new();
+    private readonly Func<Type, PropertyMetadata> _findMetadata;
 
     /// <summary>Marks "no value" in the property system; a converter may return it to fall back to the default.</summary>
     public static readonly object UnsetValue = new UnsetValueMarker();
@@ -24,6 +25,8 @@ public sealed class DependencyProperty
         IsAttached = attached;
         ReadOnly = readOnly;
         GlobalIndex = Interlocked.Increment(ref _nextIndex);
+        // Kept once: a method group passed to GetOrAdd would allocate a delegate on every read of an unset value.
+        _findMetadata = FindMetadata;
     }
 
     public string Name { get; }
@@ -65,7 +68,7 @@ public sealed class DependencyProperty
         return this;
     }
 
-    public PropertyMetadata GetMetadata(Type forType) => _metadataByType.GetOrAdd(forType, FindMetadata);
+    public PropertyMetadata GetMetadata(Type forType) => _metadataByType.GetOrAdd(forType, _findMetadata);
 
     private PropertyMetadata FindMetadata(Type type)
     {

@@ -21,6 +21,11 @@ public class ItemsControl : Control
     public static readonly DependencyProperty DisplayMemberPathProperty = DependencyProperty.Register(nameof(DisplayMemberPath), typeof(string), typeof(ItemsControl),
         new PropertyMetadata(null, (d, _) => ((ItemsControl)d).Regenerate()));
 
+    public static readonly DependencyProperty ItemsPanelProperty = DependencyProperty.Register(nameof(ItemsPanel), typeof(ItemsPanelTemplate), typeof(ItemsControl),
+        new PropertyMetadata(null, (d, _) => ((ItemsControl)d).OnItemsPanelChanged()));
+    public static readonly DependencyProperty ItemContainerStyleProperty = DependencyProperty.Register(nameof(ItemContainerStyle), typeof(Style), typeof(ItemsControl),
+        new PropertyMetadata(null, (d, _) => ((ItemsControl)d).Regenerate()));
+
     private readonly List<object?> _items = new();
     private WeakCollectionSubscription? _subscription;
     private Panel? _panel;
@@ -39,6 +44,8 @@ public class ItemsControl : Control
     public DataTemplateSelector? ItemTemplateSelector { get => (DataTemplateSelector?)GetValue(ItemTemplateSelectorProperty); set => SetValue(ItemTemplateSelectorProperty, value); }
     public string? DisplayMemberPath { get => (string?)GetValue(DisplayMemberPathProperty); set => SetValue(DisplayMemberPathProperty, value); }
     public bool HasItems => _items.Count > 0;
+    public ItemsPanelTemplate? ItemsPanel { get => (ItemsPanelTemplate?)GetValue(ItemsPanelProperty); set => SetValue(ItemsPanelProperty, value); }
+    public Style? ItemContainerStyle { get => (Style?)GetValue(ItemContainerStyleProperty); set => SetValue(ItemContainerStyleProperty, value); }
 
     internal List<UIElement> Containers { get; } = new();
     internal int ItemCount => _items.Count;
@@ -50,8 +57,9 @@ public class ItemsControl : Control
 
     private protected virtual Panel CreateHost()
     {
-        var panel = new StackPanel();
-        AddVisualChild(panel);
+        var panel = NewPanel();
+        // In a template the items presenter takes the panel.
+        if (TemplateRoot == null) AddVisualChild(panel);
         return panel;
     }
 
@@ -63,6 +71,7 @@ public class ItemsControl : Control
 
     protected virtual void PrepareContainer(UIElement container, object? item)
     {
+        if (ItemContainerStyle is { } style && container is FrameworkElement fe && fe.ReadLocalValue(StyleProperty) == DependencyProperty.UnsetValue) fe.Style = style;
         if (container == item) return;
         var template = ItemTemplate ?? DisplayMemberTemplate();
         if (container is ContentPresenter cp)
@@ -158,7 +167,38 @@ public class ItemsControl : Control
         };
     }
 
-    protected override Size MeasureOverride(Size availableSize) => InsetLayout.Measure(HostRoot, availableSize, ContentInset);
+    protected override Size MeasureOverride(Size availableSize)
+        => TemplateRoot != null ? MeasureTemplateRoot(availableSize) : InsetLayout.Measure(HostRoot, availableSize, ContentInset);
 
-    protected override Size ArrangeOverride(Size finalSize) => InsetLayout.Arrange(HostRoot, finalSize, ContentInset);
+    protected override Size ArrangeOverride(Size finalSize)
+        => TemplateRoot != null ? ArrangeTemplateRoot(finalSize) : InsetLayout.Arrange(HostRoot, finalSize, ContentInset);
+
+    /// <summary>The element that shows the containers: the panel, or the scroll viewer around it; an items presenter hosts it in a template.</summary>
+    internal UIElement ItemsHostRoot => HostRoot;
+
+    private void OnItemsPanelChanged()
+    {
+        if (_panel == null) return;
+        var old = _panel;
+        var moved = old.Children.ToList();
+        old.Children.Clear();
+        _panel = NewPanel();
+        ReplaceHost(old, _panel);
+        foreach (var c in moved) _panel.Children.Add(c);
+    }
+
+    /// <summary>A fresh panel from <see cref="ItemsPanel"/>, a vertical stack panel by default.</summary>
+    private protected Panel NewPanel() => ItemsPanel?.LoadContent() as Panel ?? new StackPanel();
+
+    internal void ReleaseHost(UIElement root) => RemoveVisualChild(root);
+
+    private protected virtual void ReplaceHost(Panel old, Panel now)
+    {
+        if (old.VisualParent is ItemsPresenter ip) ip.Host(now);
+        else
+        {
+            if (old.VisualParent == this) RemoveVisualChild(old);
+            AddVisualChild(now);
+        }
+    }
 }

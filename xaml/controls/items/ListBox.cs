@@ -11,9 +11,10 @@ public class ListBox : Selector
 
     private protected override Panel CreateHost()
     {
-        var panel = new StackPanel();
+        var panel = ItemsPanel == null ? new VirtualizingStackPanel() : NewPanel();
         _scroll = new ScrollViewer { Content = panel, HorizontalScrollBarVisibility = ScrollBarVisibility.Disabled };
-        AddVisualChild(_scroll);
+        if (panel is VirtualizingStackPanel v) v.ScrollOwner = _scroll;
+        if (TemplateRoot == null) AddVisualChild(_scroll);
         return panel;
     }
 
@@ -24,6 +25,12 @@ public class ListBox : Selector
             _ = ItemsHost;
             return _scroll!;
         }
+    }
+
+    private protected override void ReplaceHost(Panel old, Panel now)
+    {
+        _scroll!.Content = now;
+        if (now is VirtualizingStackPanel v) v.ScrollOwner = _scroll;
     }
 
     protected override bool IsItemItsOwnContainer(object? item) => item is ListBoxItem;

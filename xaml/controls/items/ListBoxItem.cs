@@ -41,7 +41,8 @@ public class ListBoxItem : ContentControl
 
     protected override void OnRoutedEvent(RoutedEventArgs e)
     {
-        if (e.RoutedEvent == MouseDownEvent && e is MouseButtonEventArgs { ChangedButton: MouseButton.Left } && Owner != null)
+        bool press = e.RoutedEvent == MouseDownEvent && e is MouseButtonEventArgs { ChangedButton: MouseButton.Left } || e.RoutedEvent == TouchDownEvent;
+        if (press && Owner != null)
         {
             Owner.SelectContainer(this);
             e.Handled = true;

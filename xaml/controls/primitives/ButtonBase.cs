@@ -55,11 +55,19 @@ public abstract class ButtonBase : ContentControl
         if (cmd != null && cmd.CanExecute(p)) cmd.Execute(p);
     }
 
+    /// <summary>Whether the click comes on release; a repeat button clicks on the press instead.</summary>
+    private protected virtual bool ClicksOnRelease => true;
+
+    /// <summary>The button was pressed by the mouse or a finger and holds it.</summary>
+    private protected virtual void OnPressStarted() { }
+
+    private protected virtual void OnPressEnded() { }
+
     protected override void OnRoutedEvent(RoutedEventArgs e)
     {
         if (e.RoutedEvent == MouseDownEvent && e is MouseButtonEventArgs { ChangedButton: MouseButton.Left } down)
         {
-            if (CaptureMouse()) SetValue(IsPressedPropertyKey, true);
+            if (CaptureMouse()) Press();
             down.Handled = true;
         }
         else if (e.RoutedEvent == MouseMoveEvent && e is MouseEventArgs move && IsMouseCaptured)
@@ -68,10 +76,41 @@ public abstract class ButtonBase : ContentControl
         {
             bool inside = VisualTreeHelper.InRect(up.GetPosition(this), RenderSize);
             ReleaseMouseCapture();
-            SetValue(IsPressedPropertyKey, false);
             up.Handled = true;
-            if (inside) OnClick();
+            Release(inside);
         }
-        else if (e.RoutedEvent == LostMouseCaptureEvent) SetValue(IsPressedPropertyKey, false);
+        else if (e.RoutedEvent == TouchDownEvent && e is TouchEventArgs td)
+        {
+            // A finger acts as the left button.
+            if (CaptureTouch(td.TouchDevice)) Press();
+            td.Handled = true;
+        }
+        else if (e.RoutedEvent == TouchMoveEvent && e is TouchEventArgs tm && tm.TouchDevice.Captured == this)
+            SetValue(IsPressedPropertyKey, VisualTreeHelper.InRect(tm.GetTouchPoint(this).Position, RenderSize));
+        else if (e.RoutedEvent == TouchUpEvent && e is TouchEventArgs tu && tu.TouchDevice.Captured == this)
+        {
+            bool inside = VisualTreeHelper.InRect(tu.GetTouchPoint(this).Position, RenderSize);
+            ReleaseTouchCapture(tu.TouchDevice);
+            tu.Handled = true;
+            Release(inside);
+        }
+        else if (e.RoutedEvent == LostMouseCaptureEvent || e.RoutedEvent == LostTouchCaptureEvent)
+        {
+            SetValue(IsPressedPropertyKey, false);
+            OnPressEnded();
+        }
+    }
+
+    private void Press()
+    {
+        SetValue(IsPressedPropertyKey, true);
+        OnPressStarted();
+    }
+
+    private void Release(bool inside)
+    {
+        SetValue(IsPressedPropertyKey, false);
+        OnPressEnded();
+        if (inside && ClicksOnRelease) OnClick();
     }
 }

@@ -5,8 +5,13 @@ using Xaml.Media;
 namespace Xaml.Controls;
 
 /// <summary>What text and password boxes share: focus on press, the editor, the caret and the on-screen keyboard hook.</summary>
-public abstract class TextInputBox : Control, ITextEditing
+public abstract class TextInputBox : Control, ITextEditing, IFrameTicker
 {
+    private const double BlinkMs = 530;
+    private PresentationRoot? _blinkingOn;
+    private double _blinkStart;
+    private bool _caretOn = true;
+
     private static readonly Brush SelectionBrush = new SolidColorBrush(Color.FromArgb(90, 51, 153, 255));
 
     public static readonly DependencyProperty MaxLengthProperty = DependencyProperty.Register(nameof(MaxLength), typeof(int), typeof(TextInputBox),
@@ -37,19 +42,57 @@ public abstract class TextInputBox : Control, ITextEditing
         bool changed = Editor.OnKey(e.Key, Keyboard.Modifiers, out bool handled);
         if (handled) e.Handled = true;
         if (changed) CommitEdit();
+        RestartBlink();
         InvalidateVisual();
     }
 
     void ITextEditing.OnTextInput(string text)
     {
         if (Editor.Insert(text)) CommitEdit();
+        RestartBlink();
         InvalidateVisual();
     }
 
     internal override void OnKeyboardFocusChanged(bool focused)
     {
         InvalidateVisual();
+        if (focused && Root != null)
+        {
+            _blinkingOn = Root;
+            if (!_blinkingOn.Tickers.Contains(this)) _blinkingOn.Tickers.Add(this);
+            RestartBlink();
+        }
+        else StopBlink();
         SoftwareKeyboard.Notify(this, focused);
+    }
+
+    /// <summary>Whether the caret shows now: on and off every 530 ms while focused, on again after each edit.</summary>
+    internal bool CaretVisible => IsKeyboardFocused && _caretOn;
+
+    void IFrameTicker.Tick(double nowMs)
+    {
+        bool on = Math.Floor((nowMs - _blinkStart) / BlinkMs) % 2 == 0;
+        if (on == _caretOn) return;
+        _caretOn = on;
+        InvalidateVisual();
+    }
+
+    private void RestartBlink()
+    {
+        _blinkStart = Media.Animation.AnimationManager.Current.Clock?.NowMs ?? 0;
+        _caretOn = true;
+    }
+
+    private void StopBlink()
+    {
+        _blinkingOn?.Tickers.Remove(this);
+        _blinkingOn = null;
+    }
+
+    internal override void OnDisconnected()
+    {
+        StopBlink();
+        base.OnDisconnected();
     }
 
     protected override Size MeasureOverride(Size availableSize)
@@ -73,7 +116,7 @@ public abstract class TextInputBox : Control, ITextEditing
             dc.DrawRectangle(SelectionBrush, null, 0, new Rect(i.Left + x0, i.Top, x1 - x0, layout.Height));
         }
         dc.DrawText(layout, new Point(i.Left, i.Top), Foreground);
-        if (IsKeyboardFocused)
+        if (CaretVisible)
         {
             double cx = X(layout, display, Editor.Caret);
             double top = layout.Lines.Count > 0 ? layout.Lines[^1].Top : 0;

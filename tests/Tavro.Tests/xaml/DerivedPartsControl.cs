@@ -1,0 +1,5 @@
+namespace Tavro.Tests.Xaml;
+
+public class DerivedPartsControl : PartsControl
+{
+}

@@ -1,0 +1,3 @@
+namespace Tavro.Tests.Xaml;
+
+public sealed record Picture(string File);

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Engine.Headless;
+using Tavro.Tests.Engine;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Hosting;
+using Visibility = Xaml.Visibility;
+
+namespace Tavro.Tests.Xaml;
+
+[Collection(EngineWorldCollection.Name)]
+public class XamlViewTests
+{
+    private static (HeadlessHost Engine, XamlView View) Start()
+    {
+        var engine = new HeadlessHost(new EngineSettings { ScreenWidth = 320, ScreenHeight = 200 });
+        var view = new SceneObject("Main").AddComponent<XamlView>();
+        view.MarkupPath = "xaml/Fixtures/EngineView.xaml";
+        return (engine, view);
+    }
+
+    [Fact]
+    public void The_markup_is_there_before_the_first_frame_and_a_click_in_engine_pixels_reaches_the_button()
+    {
+        var (engine, view) = Start();
+        using var _ = engine;
+        var go = view.FindName<Button>("Go")!;
+        int clicks = 0;
+        go.Click += (_, _) => clicks++;
+
+        engine.Step();
+        // The engine counts from the bottom-left: the button's top-left area (10, 110) is at y 200 - 110.
+        engine.Input.Click(new Vector2(10, 90));
+        engine.Step(3);
+
+        Assert.Equal(1, clicks);
+        Assert.True(view.PointerConsumed);
+        engine.Input.Click(new Vector2(300, 10));
+        engine.Step(3);
+        Assert.False(view.PointerConsumed);
+    }
+
+    [Fact]
+    public void The_texture_holds_the_surface_bottom_row_first_in_straight_alpha_and_is_uploaded_only_after_changes()
+    {
+        var (engine, view) = Start();
+        using var _ = engine;
+        engine.Step();
+        var texture = view.Texture!;
+        // The half-transparent blue panel covers the top-left 100 × 50 of the window.
+        var panel = (Color32)texture.GetPixel(10, 199 - 10);
+        Assert.Equal(new Color32(0, 0, 255, 128), panel);
+        Assert.Equal(new Color32(0, 255, 0, 255), (Color32)texture.GetPixel(10, 199 - 110));
+        Assert.Equal(0, ((Color32)texture.GetPixel(200, 100)).A);
+        Assert.Contains(engine.Rendering.OverlayCommands, c => c.Kind == OverlayCommandKind.Image && c.Texture == texture && c.Rect == new global::Engine.Rect(0, 0, 320, 200));
+
+        int uploads = engine.Rendering.UploadCount;
+        engine.Step(5);
+        Assert.Equal(uploads, engine.Rendering.UploadCount);
+        Assert.Contains(engine.Rendering.OverlayCommands, c => c.Kind == OverlayCommandKind.Image);
+
+        view.FindName<Border>("Panel")!.Width = 40;
+        engine.Step();
+        Assert.Equal(uploads + 1, engine.Rendering.UploadCount);
+        Assert.Equal(0, ((Color32)texture.GetPixel(60, 199 - 10)).A);
+    }
+
+    [Fact]
+    public void Collapsed_root_content_draws_nothing_and_takes_no_pointer()
+    {
+        var (engine, view) = Start();
+        using var _ = engine;
+        engine.Step();
+        view.Content!.Visibility = Visibility.Collapsed;
+        engine.Input.Click(new Vector2(10, 90));
+        engine.Step(3);
+        Assert.False(view.PointerConsumed);
+        Assert.DoesNotContain(engine.Rendering.OverlayCommands, c => c.Kind == OverlayCommandKind.Image);
+    }
+
+    [Fact]
+    public void The_view_follows_the_window_size_and_the_layers_warnings_reach_the_engine_log()
+    {
+        var (engine, view) = Start();
+        using var _ = engine;
+        engine.Step();
+        engine.SetScreenSize(400, 300);
+        engine.Step(2);
+        Assert.Equal((400, 300), (view.Host.Width, view.Host.Height));
+        Assert.Equal((400, 300), (view.Texture!.Width, view.Texture.Height));
+
+        view.FindName<Border>("Panel")!.SetBinding(FrameworkElement.WidthProperty, "No.Such.Path");
+        view.FindName<Border>("Panel")!.DataContext = new object();
+        engine.Step();
+        Assert.Contains(engine.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("No", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_idle_view_allocates_nothing_per_frame()
+    {
+        var (engine, view) = Start();
+        using var _ = engine;
+        engine.Input.MoveMouse(new Vector2(10, 90));
+        engine.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Step(200);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0, $"{used} bytes in 200 idle frames");
+        Assert.NotNull(view.Texture);
+    }
+
+    [Theory]
+    [InlineData(255, 10, 20, 30, 10, 20, 30)]
+    [InlineData(128, 64, 0, 128, 128, 0, 255)]
+    [InlineData(0, 0, 0, 0, 0, 0, 0)]
+    [InlineData(1, 1, 0, 1, 255, 0, 255)]
+    public void Premultiplied_pixels_become_straight_alpha(byte a, byte r, byte g, byte b, byte er, byte eg, byte eb)
+    {
+        var dst = new Color32[1];
+        EngineSurfaceUpload.Unpremultiply([r, g, b, a], dst);
+        Assert.Equal(new Color32(er, eg, eb, a), dst[0]);
+    }
+}

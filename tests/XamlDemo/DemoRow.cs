@@ -1,0 +1,3 @@
+namespace Tavro.XamlDemo;
+
+public sealed record DemoRow(string Title, string Subtitle);

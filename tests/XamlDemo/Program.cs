@@ -1,0 +1,112 @@
+using System.Globalization;
+using Engine;
+using Engine.Raylib;
+using SkiaSharp;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Hosting;
+using Xaml.Media;
+
+namespace Tavro.XamlDemo;
+
+/// <summary>
+/// The sample screen in the real window through the engine's overlay. It writes a screenshot after FRAMES frames, then
+/// slides the side panel in and out by its storyboards on the real clock, with a screenshot after each ("-in", "-out"),
+/// and prints, per probe, the window pixel (top-left origin) at the centre of a named element.
+/// Usage: XamlDemo SCREENSHOT [FRAMES]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 1 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("Usage (under a display): XamlDemo SCREENSHOT [FRAMES]");
+            return 2;
+        }
+        string shot = Path.GetFullPath(args[0]);
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        var settings = new EngineSettings { ProductFolder = "XamlDemo", DataPath = Path.Combine(Path.GetTempPath(), "xaml-demo"), Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true };
+        using var host = new RaylibHost(settings);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Engine.Color(0.2f, 0.2f, 0.25f);
+        var view = new SceneObject("Main").AddComponent<XamlView>();
+        view.MarkupPath = "SampleScreen.xaml";
+        Fill(view);
+        string inShot = Path.ChangeExtension(shot, null) + "-in.png", outShot = Path.ChangeExtension(shot, null) + "-out.png";
+        var show = (Xaml.Media.Animation.Storyboard)((FrameworkElement)view.Content!).FindResource("ShowPanel");
+        var hide = (Xaml.Media.Animation.Storyboard)((FrameworkElement)view.Content!).FindResource("HidePanel");
+        var probes = new List<string>();
+        int stage = 0;
+        double stageStart = 0;
+        bool shown = false, hidden = false;
+        show.Completed += (_, _) => shown = true;
+        hide.Completed += (_, _) => hidden = true;
+        host.Run(frames + 2000, f =>
+        {
+            double now = Time.RealTimeSinceStart;
+            switch (stage)
+            {
+                case 0 when f == frames:
+                    ScreenCapture.SavePng(shot);
+                    Probe(view, probes, "Drills", "Thumb", "Save", "Title");
+                    show.Begin();
+                    stage = 1;
+                    break;
+                case 1 when shown:
+                    // One more frame so the end value is drawn, then the picture.
+                    stageStart = now;
+                    stage = 2;
+                    break;
+                case 2 when now > stageStart:
+                    ScreenCapture.SavePng(inShot);
+                    Probe(view, probes, "SidePanel");
+                    hide.Begin();
+                    stage = 3;
+                    break;
+                case 3 when hidden:
+                    stageStart = now;
+                    stage = 4;
+                    break;
+                case 4 when now > stageStart:
+                    ScreenCapture.SavePng(outShot);
+                    stage = 5;
+                    break;
+                case 5:
+                    // Quit from inside the next frame, so the loop ends after it.
+                    Dispatcher.Post(Engine.Application.Quit);
+                    stage = 6;
+                    break;
+            }
+        });
+        foreach (var line in probes) Console.WriteLine(line);
+        if (stage < 6) Console.Error.WriteLine($"The panel did not finish sliding in and out (stage {stage}).");
+        return File.Exists(shot) && File.Exists(inShot) && File.Exists(outShot) ? 0 : 4;
+    }
+
+    private static void Probe(XamlView view, List<string> probes, params string[] names)
+    {
+        foreach (var name in names)
+            if (view.FindName<FrameworkElement>(name) is { } e)
+            {
+                var c = e.PointToScreen(new Point(e.ActualWidth / 2, e.ActualHeight / 2));
+                probes.Add(FormattableString.Invariant($"probe {name} {(int)c.X} {(int)c.Y}"));
+            }
+    }
+
+    private static void Fill(XamlView view)
+    {
+        view.FindName<ListBox>("Drills")!.ItemsSource = Enumerable.Range(1, 12)
+            .Select(i => new DemoRow($"Drill {i} · Упражнение {i} · 练习 {i}", $"Passing and shooting, {i * 5} minutes")).ToList();
+        string thumb = Path.Combine(Directory.CreateTempSubdirectory("xaml-demo-").FullName, "thumb.png");
+        using (var bmp = new SKBitmap(320, 180))
+        {
+            for (int y = 0; y < 180; y++)
+                for (int x = 0; x < 320; x++)
+                    bmp.SetPixel(x, y, new SKColor((byte)(x * 255 / 320), (byte)(y * 255 / 180), 160));
+            using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(thumb, data.ToArray());
+        }
+        view.FindName<Image>("Thumb")!.Source = new BitmapImage(new Uri(thumb));
+    }
+}

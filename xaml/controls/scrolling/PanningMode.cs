@@ -1,0 +1,9 @@
+namespace Xaml.Controls;
+
+public enum PanningMode
+{
+    None,
+    VerticalOnly,
+    HorizontalOnly,
+    Both,
+}

@@ -1,0 +1,3 @@
+namespace Xaml.Controls;
+
+public delegate void ScrollChangedEventHandler(object sender, ScrollChangedEventArgs e);

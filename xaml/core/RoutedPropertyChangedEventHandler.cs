@@ -1,0 +1,3 @@
+namespace Xaml;
+
+public delegate void RoutedPropertyChangedEventHandler<T>(object sender, RoutedPropertyChangedEventArgs<T> e);

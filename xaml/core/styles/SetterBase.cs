@@ -1,0 +1,5 @@
+namespace Xaml;
+
+public abstract class SetterBase
+{
+}

@@ -1,0 +1,67 @@
+using Engine;
+using EngineInput = Engine.Input;
+using EngineKey = Engine.Key;
+using EngineMouseButton = Engine.MouseButton;
+using Key = Xaml.Input.Key;
+using MouseButton = Xaml.Input.MouseButton;
+
+namespace Xaml.Hosting;
+
+/// <summary>
+/// The engine's per-frame input as the layer's events: pointer in window pixels from the top-left, wheel notches × 120,
+/// key downs, then typed text, then key ups, and the frame's touches.
+/// </summary>
+public sealed class EngineInputSource : IInputSource
+{
+    private static readonly (EngineKey Engine, Key Xaml)[] Keys = BuildKeys();
+    private static readonly (EngineMouseButton Engine, MouseButton Xaml)[] Buttons =
+        [(EngineMouseButton.Left, MouseButton.Left), (EngineMouseButton.Right, MouseButton.Right), (EngineMouseButton.Middle, MouseButton.Middle)];
+
+    public void Collect(List<InputEvent> events)
+    {
+        int height = Screen.Height;
+        var mouse = EngineInput.MousePosition;
+        events.Add(new InputEvent(InputEventKind.MouseMove, mouse.X, height - mouse.Y));
+        foreach (var (engine, xaml) in Buttons)
+            if (EngineInput.MouseWentDown(engine)) events.Add(new InputEvent(InputEventKind.MouseDown, Button: xaml));
+        foreach (var (engine, xaml) in Buttons)
+            if (EngineInput.MouseWentUp(engine)) events.Add(new InputEvent(InputEventKind.MouseUp, Button: xaml));
+        float scroll = EngineInput.ScrollAxis;
+        if (scroll != 0)
+        {
+            float perNotch = World.Current?.Settings.ScrollScale ?? 0.1f;
+            events.Add(new InputEvent(InputEventKind.Wheel, Delta: (int)Math.Round(scroll / perNotch * 120)));
+        }
+        foreach (var (engine, xaml) in Keys)
+            if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        string typed = EngineInput.TypedText;
+        if (typed.Length > 0) events.Add(new InputEvent(InputEventKind.Text, Text: typed));
+        foreach (var (engine, xaml) in Keys)
+            if (EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
+        for (int i = 0; i < EngineInput.TouchCount; i++)
+        {
+            var t = EngineInput.GetTouch(i);
+            var kind = t.Phase switch
+            {
+                TouchPhase.Began => InputEventKind.TouchDown,
+                TouchPhase.Moved => InputEventKind.TouchMove,
+                TouchPhase.Ended or TouchPhase.Canceled => InputEventKind.TouchUp,
+                _ => (InputEventKind?)null,
+            };
+            if (kind is { } k) events.Add(new InputEvent(k, t.Position.X, height - t.Position.Y, TouchId: t.Id));
+        }
+    }
+
+    private static (EngineKey, Key)[] BuildKeys()
+    {
+        var list = new List<(EngineKey, Key)>();
+        for (int i = 0; i < 26; i++) list.Add((EngineKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((EngineKey.Digit0 + i, Key.D0 + i));
+        list.AddRange([
+            (EngineKey.Space, Key.Space), (EngineKey.Left, Key.Left), (EngineKey.Right, Key.Right), (EngineKey.Up, Key.Up), (EngineKey.Down, Key.Down),
+            (EngineKey.Backspace, Key.Back), (EngineKey.Return, Key.Enter), (EngineKey.Escape, Key.Escape), (EngineKey.Tab, Key.Tab),
+            (EngineKey.Shift, Key.LeftShift), (EngineKey.Ctrl, Key.LeftCtrl), (EngineKey.Alt, Key.LeftAlt), (EngineKey.Delete, Key.Delete),
+        ]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Runtime.InteropServices;
+using Engine;
+
+namespace Xaml.Hosting;
+
+/// <summary>
+/// Keeps the UI surface in an engine texture the size of the window. The surface is premultiplied with its top row first;
+/// the texture holds its bottom row first and is drawn with straight-alpha blending, so each redrawn row is flipped and
+/// un-premultiplied on the way.
+/// </summary>
+public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
+{
+    private Color32[] _pixels = [];
+
+    public Texture2D? Texture { get; private set; }
+
+    /// <summary>How many uploads reached the texture, for tests and benchmarks.</summary>
+    public int UploadCount { get; private set; }
+
+    public void Upload(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h)
+    {
+        if (Texture == null || Texture.IsDestroyed || Texture.Width != width || Texture.Height != height)
+        {
+            Texture?.Destroy();
+            // Point sampling keeps the pixels crisp at 1:1; the window backend flips rows through texture coordinates
+            // beyond 1, which only repeat wrapping maps back onto the texture.
+            Texture = new Texture2D(width, height) { Name = "XAML surface", FilterMode = FilterMode.Point, WrapMode = WrapMode.Repeat };
+            _pixels = new Color32[width * height];
+            (x, y, w, h) = (0, 0, width, height);
+        }
+        x = Math.Clamp(x, 0, width);
+        y = Math.Clamp(y, 0, height);
+        w = Math.Clamp(w, 0, width - x);
+        h = Math.Clamp(h, 0, height - y);
+        for (int row = y; row < y + h; row++)
+        {
+            var src = pixels.Slice(row * stride + x * 4, w * 4);
+            var dst = _pixels.AsSpan((height - 1 - row) * width + x, w);
+            Unpremultiply(src, dst);
+        }
+        Texture.SetPixels32(_pixels);
+        Texture.Apply();
+        UploadCount++;
+    }
+
+    /// <summary>255 / a in 16.16 fixed point, so un-premultiplying is a multiply and a shift.</summary>
+    private static readonly uint[] Reciprocal = BuildReciprocal();
+
+    internal static void Unpremultiply(ReadOnlySpan<byte> src, Span<Color32> dst)
+    {
+        // Most of a UI is opaque: copy the row as it is, then mend the pixels with some transparency.
+        var from = MemoryMarshal.Cast<byte, uint>(src);
+        var to = MemoryMarshal.Cast<Color32, uint>(dst);
+        from.CopyTo(to);
+        for (int i = 0; i < to.Length; i++)
+        {
+            uint p = to[i];
+            uint a = p >> 24;
+            if (a == 255) continue;
+            if (a == 0)
+            {
+                to[i] = 0;
+                continue;
+            }
+            uint k = Reciprocal[a];
+            uint r = Math.Min(255u, ((p & 0xFF) * k + 0x8000) >> 16);
+            uint g = Math.Min(255u, (((p >> 8) & 0xFF) * k + 0x8000) >> 16);
+            uint b = Math.Min(255u, (((p >> 16) & 0xFF) * k + 0x8000) >> 16);
+            to[i] = r | g << 8 | b << 16 | a << 24;
+        }
+    }
+
+    private static uint[] BuildReciprocal()
+    {
+        var t = new uint[256];
+        for (uint a = 1; a < 256; a++) t[a] = (255u << 16) / a;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        Texture?.Destroy();
+        Texture = null;
+    }
+}

@@ -1,0 +1,87 @@
+using Engine;
+
+namespace Xaml.Hosting;
+
+/// <summary>
+/// The root view as an engine component: the UI fills the window, pumped in the update pass, and drawn in the later pass
+/// into a full-window texture that the engine lays over its 3D frame. Nothing changed, nothing drawn or uploaded.
+/// </summary>
+public sealed class XamlView : Behaviour
+{
+    private readonly EngineSurfaceUpload _upload = new();
+    private XamlHost? _host;
+    private string? _markupPath;
+
+    /// <summary>The markup of the root content, loaded as soon as the component exists, before any start callback.</summary>
+    [SceneSetting]
+    public string? MarkupPath
+    {
+        get => _markupPath;
+        set
+        {
+            _markupPath = value;
+            if (_host != null && value != null) _host.Content = (UIElement)Markup.XamlLoader.Load(value);
+        }
+    }
+
+    public UIElement? Content
+    {
+        get => Host.Content;
+        set => Host.Content = value;
+    }
+
+    public bool RenderingEnabled
+    {
+        get => Host.RenderingEnabled;
+        set => Host.RenderingEnabled = value;
+    }
+
+    /// <summary>False when the last pointer event hit nothing of the UI and no capture held it: the 3D scene may take it.</summary>
+    public bool PointerConsumed => _host?.PointerConsumed ?? false;
+
+    /// <summary>The pipeline under the view; tests drive it through the engine's synthetic input and clock.</summary>
+    public XamlHost Host => _host ?? throw new InvalidOperationException("The view is not created yet: add it to an active scene object first.");
+
+    /// <summary>The texture the UI is drawn into, once something was drawn.</summary>
+    public Texture2D? Texture => _upload.Texture;
+
+    public object? FindName(string name) => (Content as FrameworkElement)?.FindName(name);
+
+    public T? FindName<T>(string name) where T : class => FindName(name) as T;
+
+    protected override void OnCreated()
+    {
+        XamlEngineBridge.Connect();
+        _host = new XamlHost(Math.Max(0, Screen.Width), Math.Max(0, Screen.Height), new EngineInputSource(), new EngineClock())
+        {
+            Upload = _upload,
+            RethrowHandlerExceptions = false,
+        };
+        if (_markupPath != null) _host.Content = (UIElement)Markup.XamlLoader.Load(_markupPath);
+    }
+
+    protected override void OnUpdate()
+    {
+        var host = Host;
+        if (host.Width != Screen.Width || host.Height != Screen.Height) host.Resize(Screen.Width, Screen.Height);
+        host.RunFrame();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var host = Host;
+        host.RenderFrame();
+        if (!Shows(host) || _upload.Texture is not { IsDestroyed: false } texture) return;
+        ScreenOverlay.Current.DrawImage(texture, new Engine.Rect(0, 0, texture.Width, texture.Height), Color.White);
+    }
+
+    /// <summary>Hidden or collapsed root content makes the whole layer transparent; open popups still show.</summary>
+    private static bool Shows(XamlHost host) => host.Content is { Visibility: Visibility.Visible } || host.Root.OpenPopups.Count > 0;
+
+    protected override void OnDestroyed()
+    {
+        _host?.Dispose();
+        _host = null;
+        _upload.Dispose();
+    }
+}

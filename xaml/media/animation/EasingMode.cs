@@ -1,0 +1,8 @@
+namespace Xaml.Media.Animation;
+
+public enum EasingMode
+{
+    EaseIn,
+    EaseOut,
+    EaseInOut,
+}

@@ -1,0 +1,7 @@
+namespace Xaml.Media.Animation;
+
+public enum FillBehavior
+{
+    HoldEnd,
+    Stop,
+}

@@ -1,0 +1,5 @@
+namespace Xaml.Media.Animation;
+
+public class ParallelTimeline : TimelineGroup
+{
+}

@@ -1,0 +1,8 @@
+namespace Xaml.Media.Animation;
+
+internal enum TimelinePhase
+{
+    Before,
+    Active,
+    Ended,
+}
