@@ -163,7 +163,9 @@ public static class RinkTemplateBuilder
                 SceneObject arrow = Flat("Arrow", anchor, new Vector2(0.6f, 0.6f), null, Color.White, 0.03f);
                 Flat("Arrow3D", arrow, new Vector2(0.6f, 0.6f), null, Color.White, 0).Layer = EditorLayers.Only3D;
             }
-            anchor.SetActive(false);
+            // The anchor stays active for its arrow; selection switches the handle and the collider.
+            anchor.GetComponent<Collider>()!.Enabled = false;
+            anchor.FindChild("Handle")!.GetComponent<Renderer>()!.Enabled = false;
         }
         if (tag is "Square" or "Circle")
         {
