@@ -180,21 +180,10 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
         Palette?.Enable_UndoIfRecords();
     }
 
-    public SpeedSetting GetSpeedSettingFromPlayerPos(SpielerPosition position)
-    {
-        switch (position)
-        {
-            case SpielerPosition.STURM:
-            case SpielerPosition.VERTEIDIGUNG:
-                return SpeedSetting.FAST;
-            case SpielerPosition.TORHUETER:
-            case SpielerPosition.COACH:
-                return SpeedSetting.MEDIUM;
-            default:
-                RinkLog.Line("ObjectCraetorLogic, Achtung dies darf nicht vorkommen!");
-                return SpeedSetting.SLOW;
-        }
-    }
+    private static readonly StandaloneEditorHost Speeds = new();
+
+    /// <summary>The default skating speed of a position: skaters fast, goalies and coaches medium.</summary>
+    public SpeedSetting GetSpeedSettingFromPlayerPos(SpielerPosition position) => Speeds.GetSpeedSettingFromPlayerPos(position);
 
     public void UnselectForUndo() => UnselectSelectedObj();
 
