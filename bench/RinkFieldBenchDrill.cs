@@ -33,7 +33,7 @@ public static class RinkFieldBenchDrill
             rec.Pass(carrier, players[i + 10]);
             Zigzag(rec, carrier, 99);
             Spieler receiver = players[i + 10];
-            Zigzag(rec, receiver, 98);
+            Zigzag(rec, receiver, 196);
             receiver.GetSpielerAnimation().Action_SchussAufTor(puck.GetPuckID(), new Vector3(26.69f, 0, 0));
             rec.Drag(receiver, receiver.Transform.LocalPosition + new Vector3(0.3f, 0, 0));
         }
@@ -54,7 +54,8 @@ public static class RinkFieldBenchDrill
         return drill;
     }
 
-    // Runs of 0.5 m steps across the ice and back until the player has laid the given number of waypoints more.
+    // Runs along z across the ice, stepping sideways at the boards, until the player has laid that many waypoints more.
+    // Each frame moves a little over 0.5 m, so every frame lays one waypoint.
     private static void Zigzag(RinkDrillRecorder rec, Spieler player, int waypoints)
     {
         SpielerAnimation path = player.GetSpielerAnimation();
@@ -63,12 +64,13 @@ public static class RinkFieldBenchDrill
         while (path.GetAnzahlWegpunkte() < target)
         {
             Vector3 p = player.Transform.LocalPosition;
-            int left = target - path.GetAnzahlWegpunkte();
-            float length = MathF.Min(10, left * 0.5f);
-            Vector3 to = p + new Vector3(0, 0, dir * length);
-            if (MathF.Abs(to.Z) > 14.5f) { dir = -dir; to = p + new Vector3(0.5f, 0, 0); }
-            rec.Drag(player, to, 0.25f, release: false);
-            dir = -dir;
+            Vector3 to = p + new Vector3(0, 0, dir * 0.51f);
+            if (MathF.Abs(to.Z) > 14)
+            {
+                dir = -dir;
+                to = p + new Vector3(0.51f, 0, 0);
+            }
+            rec.Drag(player, to, 1, release: false);
         }
     }
 }

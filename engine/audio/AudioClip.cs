@@ -8,6 +8,8 @@ namespace Engine;
 public sealed class AudioClip : Asset
 {
     private float[] _data;
+    private readonly AudioClipWindow? _window;
+    private readonly int _streamedSamples;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
@@ -17,11 +19,17 @@ public sealed class AudioClip : Asset
         Frequency = frequency;
     }
 
+    private AudioClip(string name, int samples, int channels, int frequency, int windowSamples) : this(name, [], channels, frequency)
+    {
+        _streamedSamples = samples;
+        _window = new AudioClipWindow(windowSamples, channels, frequency);
+    }
+
     public int Channels { get; }
     public int Frequency { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int SampleCount => _data.Length / Channels;
+    public int SampleCount => _window != null ? _streamedSamples : _data.Length / Channels;
 
     public float Length => (float)SampleCount / Frequency;
 
@@ -34,11 +42,26 @@ public sealed class AudioClip : Asset
         return new AudioClip(name, new float[samples * channels], channels, frequency);
     }
 
+    /// <summary>A long clip streamed by a decoder, holding only a window of its samples at a time.</summary>
+    internal static AudioClip CreateStreamed(string name, int samples, int channels, int frequency, int windowSamples) =>
+        new(name, samples, channels, frequency, windowSamples);
+
+    /// <summary>The held samples of a streamed clip, else null.</summary>
+    internal AudioClipWindow? Window => _window;
+
     /// <summary>Copies interleaved samples from a per-channel sample offset into the buffer; false past the end.</summary>
     public bool GetData(float[] buffer, int offsetSample)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         ThrowIfDestroyed();
+        if (_window != null)
+        {
+            if (offsetSample < 0 || offsetSample > SampleCount) return false;
+            int held = (int)Math.Min(buffer.Length, (long)(SampleCount - offsetSample) * Channels);
+            _window.Read(buffer.AsSpan(0, held), offsetSample);
+            Array.Clear(buffer, held, buffer.Length - held);
+            return true;
+        }
         int start = offsetSample * Channels;
         if (offsetSample < 0 || start > _data.Length) return false;
         int n = Math.Min(buffer.Length, _data.Length - start);
@@ -52,7 +75,7 @@ public sealed class AudioClip : Asset
         ArgumentNullException.ThrowIfNull(data);
         ThrowIfDestroyed();
         int start = offsetSample * Channels;
-        if (offsetSample < 0 || start > _data.Length) return false;
+        if (_window != null || offsetSample < 0 || start > _data.Length) return false;
         Array.Copy(data, 0, _data, start, Math.Min(data.Length, _data.Length - start));
         return true;
     }
@@ -60,6 +83,27 @@ public sealed class AudioClip : Asset
     internal ReadOnlySpan<float> Samples => _data;
 
     internal void Write(ReadOnlySpan<float> data, int offsetSample) => data.CopyTo(_data.AsSpan(offsetSample * Channels));
+
+    /// <summary>
+    /// Copies what fits from a sample offset on and answers the samples per channel taken; a streamed clip takes
+    /// nothing while its window is full. Safe from a decoding worker: a clip destroyed meanwhile takes nothing.
+    /// </summary>
+    internal int WriteSome(ReadOnlySpan<float> data, long offsetSample)
+    {
+        if (_window != null)
+        {
+            if (IsDestroyed) return 0;
+            long room = Math.Max(0, SampleCount - offsetSample) * Channels;
+            return _window.Write(data[..(int)Math.Min(data.Length, room)], offsetSample);
+        }
+        float[] target = _data;
+        long start = offsetSample * Channels;
+        if (start < 0 || start >= target.Length) return 0;
+        int n = (int)Math.Min(data.Length, target.Length - start);
+        n -= n % Channels;
+        data[..n].CopyTo(target.AsSpan((int)start, n));
+        return n / Channels;
+    }
 
     /// <summary>Keeps the first samples only (a recording stopped early).</summary>
     internal void Truncate(int samples)

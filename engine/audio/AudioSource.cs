@@ -26,7 +26,11 @@ public sealed class AudioSource : Component
     public float Time
     {
         get => _time;
-        set => _time = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, _clip?.Length ?? 0);
+        set
+        {
+            _time = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, _clip?.Length ?? 0);
+            RestartClock();
+        }
     }
 
     public bool IsPlaying { get; private set; }
@@ -45,7 +49,11 @@ public sealed class AudioSource : Component
         if (_clip == null || _clip.IsDestroyed) return;
         if (_time >= _clip.Length) _time = 0;
         IsPlaying = true;
+        RestartClock();
     }
+
+    // Set during a frame, the time holds until the next: that frame's time has passed already.
+    private void RestartClock() => ClockFrom = World.Current?.RealTimeValue ?? double.NegativeInfinity;
 
     public void Pause() => IsPlaying = false;
 
@@ -56,6 +64,15 @@ public sealed class AudioSource : Component
     }
 
     internal IAudioVoice? Voice;
+    internal AudioClip? VoiceClip;
+
+    /// <summary>The real time the clock runs from when it was started or set after the last advance.</summary>
+    internal double ClockFrom = double.NegativeInfinity;
+
+    /// <summary>A video player's mute, kept apart from the source's own.</summary>
+    internal bool MutedByPlayer;
+
+    internal bool Silenced => Mute || MutedByPlayer;
 
     internal void Advance(double seconds)
     {

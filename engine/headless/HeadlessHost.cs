@@ -73,6 +73,14 @@ public sealed class HeadlessHost : IDisposable
         return mic;
     }
 
+    /// <summary>Video players prepared from now on open this scripted media, whatever their source.</summary>
+    public SyntheticMedia SyntheticMedia(long frameCount, double rate, int width, int height, int audioTracks = 0, string? failWith = null)
+    {
+        var media = new SyntheticMedia(frameCount, rate, width, height, audioTracks, failWith);
+        World.MediaDecoder = media;
+        return media;
+    }
+
     /// <summary>Takes effect at the next frame.</summary>
     public void SetScreenSize(int width, int height) => Window.SetSize(width, height);
 

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using FFMpegCore;
-using FFMpegCore.Pipes;
 
 namespace Engine;
 
@@ -8,59 +6,33 @@ namespace Engine;
 /// An ffmpeg process writing raw RGBA frames to an output pipe, read on a worker into a pool of three buffers.
 /// Seeking starts the process at frame ÷ rate with accurate seeking. Disposing kills the process.
 /// </summary>
-internal sealed class FfmpegFrameStream : IVideoFrameStream
+internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
 {
     private const int PoolSize = 3;
     private readonly BlockingCollection<VideoFrame> _free = new(PoolSize);
     private readonly ConcurrentQueue<VideoFrame> _ready = new();
-    private readonly CancellationTokenSource _cancel = new();
     private readonly int _size;
     private long _index;
-    private volatile bool _processEnded, _readerEnded;
-    private volatile string? _error;
 
     public FfmpegFrameStream(string path, MediaInfo info, long startFrame)
     {
         _size = info.Width * info.Height * 4;
         _index = startFrame;
         for (int i = 0; i < PoolSize; i++) _free.Add(new VideoFrame(_size));
-        var sink = new StreamPipeSink(async (stream, _) =>
-        {
-            // Only our own cancellation stops the reader: the pipe's token ends with the process, before its buffer is read.
-            try { await ReadFrames(stream).ConfigureAwait(false); }
-            finally { _readerEnded = true; }
-        });
-        double start = startFrame / info.FrameRate;
-        Task.Run(async () =>
-        {
-            try
-            {
-                await FFMpegArguments
-                    .FromFileInput(path, true, o => o.WithCustomArgument("-accurate_seek -ss " + FfmpegMediaDecoder.Seconds(start)))
-                    .OutputToPipe(sink, o => o.ForceFormat("rawvideo").WithCustomArgument("-pix_fmt rgba -an"))
-                    .CancellableThrough(_cancel.Token)
-                    .ProcessAsynchronously().ConfigureAwait(false);
-            }
-            catch (OperationCanceledException) { }
-            catch (Exception e)
-            {
-                if (!_cancel.IsCancellationRequested) _error = FfmpegMediaDecoder.LastLine(e.Message);
-            }
-            finally { _processEnded = true; }
-        });
+        Start(path, startFrame / info.FrameRate, "rawvideo", "-pix_fmt rgba -an");
     }
 
-    private async Task ReadFrames(Stream stream)
+    protected override async Task ReadOutput(Stream stream)
     {
-        while (!_cancel.IsCancellationRequested)
+        while (!Cancel.IsCancellationRequested)
         {
             VideoFrame frame;
-            try { frame = _free.Take(_cancel.Token); }
+            try { frame = _free.Take(Cancel.Token); }
             catch (Exception e) when (e is OperationCanceledException or InvalidOperationException) { return; }
             int got = 0;
             while (got < _size)
             {
-                int n = await stream.ReadAsync(frame.Pixels.AsMemory(got, _size - got), _cancel.Token).ConfigureAwait(false);
+                int n = await stream.ReadAsync(frame.Pixels.AsMemory(got, _size - got), Cancel.Token).ConfigureAwait(false);
                 if (n == 0) break;
                 got += n;
             }
@@ -74,8 +46,7 @@ internal sealed class FfmpegFrameStream : IVideoFrameStream
         }
     }
 
-    public bool Ended => _processEnded && _readerEnded && _ready.IsEmpty;
-    public string? Error => _error;
+    public bool Ended => Drained && _ready.IsEmpty;
 
     public bool TryTake(out VideoFrame frame) => _ready.TryDequeue(out frame!);
 
@@ -84,9 +55,9 @@ internal sealed class FfmpegFrameStream : IVideoFrameStream
         if (!_free.IsAddingCompleted) _free.TryAdd(frame);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        _cancel.Cancel();
+        base.Dispose();
         _free.CompleteAdding();
     }
 }

@@ -1,25 +1,43 @@
 namespace Engine;
 
 /// <summary>
-/// Plays a local video file into a texture. Preparing probes the file and decodes the first frame on workers;
-/// results arrive at the frame's hand-off step, where the events are raised. While playing, frames follow the
-/// real clock. A seek shows frame n even while paused, then raises <see cref="FrameReady"/>(n).
+/// Plays a local video file into a texture, its sound through <see cref="TargetAudioSource"/>. Preparing probes
+/// the file and decodes the first frame on workers; results arrive at the frame's hand-off step, where the events
+/// are raised. While playing, frames follow the sound's clock, or the real clock when there is no sound. A seek
+/// shows frame n even while paused, then raises <see cref="FrameReady"/>(n).
 /// </summary>
 public sealed class VideoPlayer : Component
 {
+    private const double FrameEpsilon = 1e-6;
     private Task<(bool Ok, MediaInfo Info, string Error)>? _probe;
     private MediaInfo? _info;
+    private string? _path;
+    private string? _source;
     private IVideoFrameStream? _stream;
+    private readonly VideoSound _sound = new();
     private long _seekTarget = -1;
     private bool _announcePrepared, _playWhenPrepared;
-    private double _playStartTime;
-    private long _playStartFrame;
+    private double _position, _positionAt; // video seconds reached at that real time
     private Color32[] _pixels = [];
     private readonly HashSet<int> _disabledTracks = [];
 
-    public string? Source { get; set; }
+    /// <summary>A local path or file URI. A new source unloads the current one; prepare again to open it.</summary>
+    public string? Source
+    {
+        get => _source;
+        set
+        {
+            if (_source == value) return;
+            _source = value;
+            Unload();
+        }
+    }
+
     public bool SendFrameReadyEvents { get; set; }
+    /// <summary>Silences the sound in the target source without touching the source's own mute.</summary>
     public bool Mute { get; set; }
+
+    /// <summary>Where the first enabled audio track plays; its volume applies. Without one the video is silent.</summary>
     public AudioSource? TargetAudioSource { get; set; }
 
     /// <summary>The texture frames go into: a given target, else the player's own at the video's size.</summary>
@@ -66,10 +84,14 @@ public sealed class VideoPlayer : Component
             Fail("Unsupported video source");
             return;
         }
+        _path = path;
         IMediaDecoder decoder = World.Require().MediaDecoder;
-        _probe = Task.Run(() => decoder.TryProbe(path, out MediaInfo info, out string error) ? (true, info, "") : (false, info, error));
+        _probe = decoder.ProbesAtOnce ? Task.FromResult(Probe(decoder, path)) : Task.Run(() => Probe(decoder, path));
         VideoSystem.Of(World.Require()).Add(this);
     }
+
+    private static (bool Ok, MediaInfo Info, string Error) Probe(IMediaDecoder decoder, string path) =>
+        decoder.TryProbe(path, out MediaInfo info, out string error) ? (true, info, "") : (false, info, error);
 
     private static string? LocalPath(string? source)
     {
@@ -90,8 +112,8 @@ public sealed class VideoPlayer : Component
         if (IsPlaying) return;
         if (Frame >= LastFrameIndex) SeekToFrame(0);
         IsPlaying = true;
-        _playStartFrame = Frame;
-        _playStartTime = World.Require().RealTimeValue;
+        SetPosition((_seekTarget >= 0 ? _seekTarget : Frame) / FrameRate); // a seek not shown yet counts
+        _sound.Play(_position);
         if (_stream == null) OpenAt(Frame + 1);
     }
 
@@ -101,6 +123,7 @@ public sealed class VideoPlayer : Component
         _playWhenPrepared = false;
         if (!IsPrepared) Prepare();
         IsPlaying = false;
+        _sound.Pause();
     }
 
     /// <summary>Time 0, texture cleared, decoder ended.</summary>
@@ -109,6 +132,7 @@ public sealed class VideoPlayer : Component
         IsPlaying = false;
         _playWhenPrepared = false;
         CloseStream();
+        _sound.Stop();
         Frame = 0;
         if (Texture != null && Texture.IsReadable)
         {
@@ -124,14 +148,44 @@ public sealed class VideoPlayer : Component
         frame = Math.Clamp(frame, 0, LastFrameIndex);
         OpenAt(frame);
         _seekTarget = frame;
-        _playStartFrame = frame;
-        _playStartTime = World.Require().RealTimeValue;
+        SetPosition(frame / FrameRate);
+        _sound.Seek(_position);
+    }
+
+    private void SetPosition(double seconds)
+    {
+        _position = seconds;
+        _positionAt = World.Require().RealTimeValue;
     }
 
     private void OpenAt(long frame)
     {
         CloseStream();
-        _stream = World.Require().MediaDecoder.Open(LocalPath(Source)!, _info!, frame);
+        _stream = World.Require().MediaDecoder.Open(_path!, _info!, frame);
+    }
+
+    // Back to before preparing: a pending probe's result is dropped, the sound released.
+    private void Unload()
+    {
+        IsPlaying = false;
+        _playWhenPrepared = _announcePrepared = false;
+        _probe = null;
+        CloseStream();
+        _sound.Release();
+        if (Texture != null && Texture != TargetTexture) Texture.Destroy();
+        Texture = null;
+        _info = null;
+        _path = null;
+        IsPrepared = false;
+        Frame = 0;
+    }
+
+    // The first enabled track, or none.
+    private int ChosenTrack()
+    {
+        for (int i = 0; i < AudioTrackCount; i++)
+            if (!_disabledTracks.Contains(i)) return i;
+        return -1;
     }
 
     private void CloseStream()
@@ -146,6 +200,7 @@ public sealed class VideoPlayer : Component
         Log.Error($"Video \"{Source}\": {message}");
         IsPlaying = false;
         CloseStream();
+        _sound.Pause();
         Error?.Invoke(message);
     }
 
@@ -167,6 +222,16 @@ public sealed class VideoPlayer : Component
             _announcePrepared = true;
             OpenAt(0);
             _seekTarget = 0;
+        }
+        if (_info == null) return;
+        if (_sound.Route(World.Require().MediaDecoder, _path!, _info, TargetAudioSource, ChosenTrack(), _position) && IsPlaying) _sound.Play(_position);
+        _sound.SetMuted(Mute);
+        _sound.Service();
+        if (_sound.TakeError() is string soundFailure)
+        {
+            // The pictures go on without sound.
+            Log.Error($"Video \"{Source}\" sound: {soundFailure}");
+            Error?.Invoke(soundFailure);
         }
         if (_stream == null) return;
         if (_stream.Error is string failure)
@@ -195,7 +260,10 @@ public sealed class VideoPlayer : Component
             return;
         }
         if (!IsPlaying) return;
-        long due = Math.Min(LastFrameIndex, _playStartFrame + (long)Math.Floor((now - _playStartTime) * FrameRate));
+        if (_sound.TryClock(out double heard)) _position = heard + (now - AudioSystem.Of(World.Require()).ClockTime);
+        else _position += now - _positionAt;
+        _positionAt = now;
+        long due = Math.Min(LastFrameIndex, (long)Math.Floor(_position * FrameRate + FrameEpsilon));
         if (due > Frame && Take(due, exact: false, out VideoFrame? next))
         {
             Show(next!);
@@ -205,6 +273,7 @@ public sealed class VideoPlayer : Component
         {
             IsPlaying = false;
             CloseStream();
+            _sound.Stop();
             Finished?.Invoke();
         }
     }
@@ -250,11 +319,15 @@ public sealed class VideoPlayer : Component
 
     protected override void OnDestroyed()
     {
-        CloseStream();
+        Unload();
         VideoSystem.Of(World.Require()).Remove(this);
     }
 
-    protected override void OnQuit() => CloseStream();
+    protected override void OnQuit()
+    {
+        CloseStream();
+        _sound.Release();
+    }
 
     internal override void Unregister(World world) => VideoSystem.Of(world).Remove(this);
 }

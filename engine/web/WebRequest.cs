@@ -6,17 +6,20 @@ namespace Engine;
 /// <summary>
 /// A GET of an http(s) or local file URL, sent on a worker. <see cref="IsDone"/> is thread-safe and turns true
 /// without frames being pumped; routines wait for it with <see cref="Wait.For"/>. No cookies, no credentials, at
-/// most 5 redirects, never from http(s) to a file. A texture or clip is made on the main thread when first read.
+/// most 5 redirects, each checked here: only to http or https, never from https down to http, so a server can
+/// never lead a request to a local file. A texture or clip is made on the main thread when first read.
 /// </summary>
 public sealed class WebRequest : IPendingOperation, IDisposable
 {
+    private const int MaxRedirects = 5;
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         UseCookies = false,
         Credentials = null,
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
-    }) { Timeout = TimeSpan.FromSeconds(60) };
+        AllowAutoRedirect = false,
+    }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     private readonly WebRequestKind _kind;
     private readonly bool _nonReadable;
@@ -81,19 +84,41 @@ public sealed class WebRequest : IPendingOperation, IDisposable
 
     private async Task Fetch(Uri uri)
     {
+        // One time-out for the whole chain of redirects.
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        timeout.CancelAfter(Timeout);
         try
         {
-            using HttpResponseMessage r = await Client.GetAsync(uri, _cancel.Token).ConfigureAwait(false);
-            ResponseCode = (int)r.StatusCode;
-            Bytes = await r.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
-            if (ResponseCode >= 400) Finish(WebRequestResult.ProtocolError, $"HTTP/{r.Version.Major}.{r.Version.Minor} {ResponseCode} {r.ReasonPhrase}");
-            else Finish(WebRequestResult.Success, null);
+            for (int redirects = 0; ; redirects++)
+            {
+                using HttpResponseMessage r = await Client.GetAsync(uri, timeout.Token).ConfigureAwait(false);
+                if (RedirectTarget(uri, r) is Uri next)
+                {
+                    if (next.Scheme is not ("http" or "https") || (uri.Scheme == "https" && next.Scheme == "http"))
+                    {
+                        Finish(WebRequestResult.ConnectionError, "Redirect to an unsupported URL");
+                        return;
+                    }
+                    if (redirects == MaxRedirects)
+                    {
+                        Finish(WebRequestResult.ConnectionError, "Redirect limit exceeded");
+                        return;
+                    }
+                    uri = next;
+                    continue;
+                }
+                ResponseCode = (int)r.StatusCode;
+                Bytes = await r.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+                if (ResponseCode >= 400) Finish(WebRequestResult.ProtocolError, $"HTTP/{r.Version.Major}.{r.Version.Minor} {ResponseCode} {r.ReasonPhrase}");
+                else Finish(WebRequestResult.Success, null);
+                return;
+            }
         }
         catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
         {
             Finish(WebRequestResult.ConnectionError, "Request aborted");
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
             Finish(WebRequestResult.ConnectionError, "Request timeout");
         }
@@ -101,6 +126,13 @@ public sealed class WebRequest : IPendingOperation, IDisposable
         {
             Finish(WebRequestResult.ConnectionError, "Cannot connect to destination host");
         }
+    }
+
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage r)
+    {
+        int code = (int)r.StatusCode;
+        if (code is not (300 or 301 or 302 or 303 or 307 or 308) || r.Headers.Location is not Uri location) return null;
+        return location.IsAbsoluteUri ? location : new Uri(from, location);
     }
 
     private void Finish(WebRequestResult result, string? error)

@@ -22,10 +22,22 @@ internal static class ProgramRunner
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120) =>
+        RunDll(ProgramDll, args, env, timeoutSeconds);
+
+    /// <summary>A program built beside the desktop program, from tests/NAME, in the same configuration.</summary>
+    public static string SiblingDll(string project)
+    {
+        string program = ProgramDll; // desktop/bin/CONFIG/net10.0/Tavro.dll
+        string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(program)!, "..", "..", "..", ".."));
+        string config = new DirectoryInfo(Path.GetDirectoryName(program)!).Parent!.Name;
+        return Path.Combine(root, "tests", project, "bin", config, "net10.0", project + ".dll");
+    }
+
+    public static Result RunDll(string dll, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(ProgramDll);
+        psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         if (env != null)
             foreach (var (k, v) in env)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SkiaSharp;
 
 namespace Tavro.Smoke;
@@ -8,22 +7,12 @@ internal static class SceneProgram
 {
     public static Dictionary<string, SKColor> Run(string project, out SKBitmap shot)
     {
-        string program = ProgramRunner.ProgramDll;
-        string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(program)!, "..", "..", "..", ".."));
-        string config = new DirectoryInfo(Path.GetDirectoryName(program)!).Parent!.Name;
-        string dll = Path.Combine(root, "tests", project, "bin", config, "net10.0", project + ".dll");
         string png = Path.Combine(Directory.CreateTempSubdirectory(project + "-").FullName, "shot.png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
-        psi.ArgumentList.Add(png);
-        using var p = Process.Start(psi)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000));
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{errors.Result}");
+        ProgramRunner.Result r = ProgramRunner.RunDll(ProgramRunner.SiblingDll(project), [png], timeoutSeconds: 60);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
         SKBitmap bitmap = SKBitmap.Decode(png);
         shot = bitmap;
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        return r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Where(l => l.StartsWith("probe ", StringComparison.Ordinal))
             .Select(l => l.Split(' '))
             .ToDictionary(f => f[1], f => bitmap.GetPixel(int.Parse(f[2]), bitmap.Height - 1 - int.Parse(f[3])));

@@ -73,4 +73,25 @@ public class SteadyStateTests
         Assert.Equal(0, allocated);
         Assert.Equal(5 * 7, host.Rendering.Cameras[0].Draws.Count);
     }
+
+    [Fact]
+    public void A_playing_video_with_sound_allocates_nothing_per_frame()
+    {
+        using var host = new HeadlessHost();
+        host.World.AudioOutput = new RecordingAudioOutput();
+        host.SyntheticMedia(1000, 25, 32, 16, audioTracks: 1);
+        var video = new SceneObject("Video");
+        var player = video.AddComponent<VideoPlayer>();
+        player.TargetAudioSource = video.AddComponent<AudioSource>();
+        player.Source = "/videos/long.mp4";
+        player.SendFrameReadyEvents = true;
+        player.Play();
+        host.Step(120);
+        Assert.True(player.IsPlaying);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.InRange(player.Frame, 290, 300);
+    }
 }

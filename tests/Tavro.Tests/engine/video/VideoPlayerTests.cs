@@ -11,17 +11,12 @@ public class VideoPlayerTests
         "-f", "lavfi", "-i", "testsrc=duration=2:size=64x48:rate=10", "-f", "lavfi", "-i", "sine=frequency=440:duration=2",
         "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5", "-shortest");
 
-    private static (VideoPlayer Player, List<string> Events) Player(string source)
-    {
-        var player = new SceneObject("Video").AddComponent<VideoPlayer>();
-        player.Source = source;
-        var events = new List<string>();
-        player.Prepared += () => events.Add("Prepared");
-        player.FrameReady += f => events.Add("FrameReady " + f);
-        player.Finished += () => events.Add("Finished");
-        player.Error += m => events.Add("Error " + m);
-        return (player, events);
-    }
+    // Two sound tracks, a 440 Hz and a 1000 Hz sine.
+    private static string TwoTrackVideo() => MediaFixtures.Make("twotracks.mp4",
+        "-f", "lavfi", "-i", "testsrc=duration=2:size=64x48:rate=10", "-f", "lavfi", "-i", "sine=frequency=440:duration=2",
+        "-f", "lavfi", "-i", "sine=frequency=1000:duration=2", "-map", "0", "-map", "1", "-map", "2",
+        "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5", "-shortest");
+
 
     // Steps frames while the worker decodes, with the wall clock as the bound.
     private static bool Until(HeadlessHost host, Func<bool> done, double seconds = 15)
@@ -40,7 +35,7 @@ public class VideoPlayerTests
     {
         using var host = new HeadlessHost();
         string video = TestVideo();
-        var (player, events) = Player(new Uri(video).AbsoluteUri);
+        var (player, events) = VideoFixtures.Player(new Uri(video).AbsoluteUri);
         player.Pause(); // pausing an unprepared player prepares it
         Assert.True(Until(host, () => player.IsPrepared));
         Assert.Equal((20L, 19L, 10.0, 2.0, 1, 64, 48), (player.FrameCount, player.LastFrameIndex, player.FrameRate, player.Duration, player.AudioTrackCount, player.Width, player.Height));
@@ -68,7 +63,7 @@ public class VideoPlayerTests
     public void Playing_to_the_end_raises_finished_once()
     {
         using var host = new HeadlessHost();
-        var (player, events) = Player(TestVideo());
+        var (player, events) = VideoFixtures.Player(TestVideo());
         player.SendFrameReadyEvents = true;
         player.Play();
         Assert.True(Until(host, () => events.Contains("Finished")));
@@ -89,7 +84,7 @@ public class VideoPlayerTests
         string garbage = Path.Combine(MediaFixtures.Folder, "garbage.mp4");
         File.WriteAllBytes(garbage, [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10]);
         string source = kind switch { "garbage" => garbage, "missing" => Path.Combine(MediaFixtures.Folder, "none.mp4"), _ => "http://127.0.0.1/v.mp4" };
-        var (player, events) = Player(source);
+        var (player, events) = VideoFixtures.Player(source);
         player.Prepare();
         Assert.True(Until(host, () => events.Count > 0));
         host.Step(3);
@@ -97,5 +92,63 @@ public class VideoPlayerTests
         Assert.StartsWith("Error ", events[0]);
         if (kind == "http") Assert.Equal("Error Unsupported video source", events[0]);
         Assert.False(player.IsPrepared);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 440.0, null)]
+    [InlineData(1, 0, 1000.0, null)]
+    [InlineData(0, 48000, 440.0, null)]
+    [InlineData(2, 0, 0.0, "map")]
+    public void A_sound_track_decodes_to_pcm_as_long_as_the_rest_of_the_video(int track, int startSample, double tone, string? error)
+    {
+        using var host = new HeadlessHost();
+        var clip = AudioClip.CreateStreamed("sound", 2 * 48000, 2, 48000, 10 * 48000);
+        clip.Window!.Reset(startSample);
+        using IAudioTrackStream stream = new FfmpegMediaDecoder().DecodeAudio(TwoTrackVideo(), track, clip, startSample);
+        var clock = Stopwatch.StartNew();
+        while (!stream.Ended && clock.Elapsed.TotalSeconds < 15) Thread.Sleep(5);
+        Assert.True(stream.Ended);
+        if (error != null)
+        {
+            Assert.Contains(error, stream.Error);
+            return;
+        }
+        Assert.Null(stream.Error);
+        Assert.InRange(stream.Samples, 2 * 48000 - startSample - 480, 2 * 48000 - startSample);
+        double from = startSample / 48000.0;
+        Assert.InRange(VideoFixtures.Tone(clip, from + 0.1, 0.5), tone - 5, tone + 5);
+        Assert.InRange(VideoFixtures.Tone(clip, 1.9, 0.09), tone - 60, tone + 60); // sound up to the end
+        if (startSample > 0) Assert.Equal(0, VideoFixtures.Tone(clip, 0, from)); // nothing before the start
+    }
+
+    [Theory]
+    [InlineData("mp4", 20L)]
+    [InlineData("mkv", null)]
+    public void The_frame_count_comes_from_the_stream_where_the_container_records_it(string container, long? recorded)
+    {
+        using var host = new HeadlessHost();
+        string video = MediaFixtures.Make("count." + container, "-f", "lavfi", "-i", "testsrc=duration=2:size=64x48:rate=10", "-pix_fmt", "yuv420p");
+        Assert.Equal(recorded, FfmpegMediaDecoder.StreamFrameCount(video));
+        Assert.True(new FfmpegMediaDecoder().TryProbe(video, out MediaInfo info, out _));
+        Assert.Equal((20L, 2.0, 0), (info.FrameCount, info.Duration, info.AudioTracks));
+    }
+
+    [Fact]
+    public void The_video_sound_plays_in_the_target_source_and_switches_track()
+    {
+        using var host = new HeadlessHost();
+        var (player, events) = VideoFixtures.Player(TwoTrackVideo());
+        var source = player.Owner!.AddComponent<AudioSource>();
+        player.TargetAudioSource = source;
+        player.Play();
+        Assert.True(Until(host, () => player.IsPlaying && source.IsPlaying));
+        Assert.Equal(2, player.AudioTrackCount);
+        Assert.True(Until(host, () => Math.Abs(VideoFixtures.Tone(source.Clip!, 0.5, 0.5) - 440) < 5));
+        Assert.InRange(source.Time - player.Time, -0.15, 0.15);
+
+        player.EnableAudioTrack(0, false);
+        Assert.True(Until(host, () => source.Clip != null && Math.Abs(VideoFixtures.Tone(source.Clip, 0.5, 0.5) - 1000) < 5));
+        Assert.True(source.IsPlaying || events.Contains("Finished"));
+        Assert.DoesNotContain(events, e => e.StartsWith("Error"));
     }
 }

@@ -10,7 +10,8 @@ namespace Tavro.Tests.Engine;
 [Collection(EngineWorldCollection.Name)]
 public class WebRequestTests
 {
-    // A loopback server answering "/ok" with 200 and anything else with 404.
+    // A loopback server answering "/ok" with 200, "/hop/n" with a relative redirect n hops from "/ok",
+    // "/to/..." with a redirect to the absolute URL after "/to/", and anything else with 404.
     private static (TcpListener Listener, int Port) Serve()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -28,10 +29,14 @@ public class WebRequestTests
                     var reader = new StreamReader(stream, Encoding.ASCII);
                     string first = await reader.ReadLineAsync() ?? "";
                     while (!string.IsNullOrEmpty(await reader.ReadLineAsync())) { }
-                    bool ok = first.Contains(" /ok ");
+                    string path = first.Split(' ')[1];
+                    bool ok = path == "/ok";
+                    string? location = path.StartsWith("/hop/") ? (path == "/hop/0" ? "/ok" : "/hop/" + (int.Parse(path[5..]) - 1))
+                        : path.StartsWith("/to/") ? Uri.UnescapeDataString(path[4..]) : null;
                     string body = ok ? "\uFEFFhallo" : "no";
                     byte[] b = Encoding.UTF8.GetBytes(body);
-                    string head = $"HTTP/1.1 {(ok ? "200 OK" : "404 Not Found")}\r\nContent-Length: {b.Length}\r\nConnection: close\r\n\r\n";
+                    string status = ok ? "200 OK" : location != null ? "302 Found\r\nLocation: " + location : "404 Not Found";
+                    string head = $"HTTP/1.1 {status}\r\nContent-Length: {b.Length}\r\nConnection: close\r\n\r\n";
                     await stream.WriteAsync(Encoding.ASCII.GetBytes(head).Concat(b).ToArray());
                 }
             }
@@ -55,6 +60,11 @@ public class WebRequestTests
     [InlineData("404", WebRequestResult.ProtocolError, "HTTP/1.1 404 Not Found")]
     [InlineData("closed", WebRequestResult.ConnectionError, "Cannot connect to destination host")]
     [InlineData("ftp", WebRequestResult.ConnectionError, "Unsupported URL")]
+    [InlineData("redirected", WebRequestResult.Success, null)]
+    [InlineData("five redirects", WebRequestResult.Success, null)]
+    [InlineData("six redirects", WebRequestResult.ConnectionError, "Redirect limit exceeded")]
+    [InlineData("redirect to a file", WebRequestResult.ConnectionError, "Redirect to an unsupported URL")]
+    [InlineData("redirect to ftp", WebRequestResult.ConnectionError, "Redirect to an unsupported URL")]
     public void A_get_ends_with_its_result_while_no_frame_runs(string kind, WebRequestResult result, string? error)
     {
         using var host = new HeadlessHost();
@@ -68,6 +78,11 @@ public class WebRequestTests
             "ok" => $"http://127.0.0.1:{port}/ok",
             "404" => $"http://127.0.0.1:{port}/gone",
             "closed" => $"http://127.0.0.1:{ClosedPort()}/",
+            "redirected" => $"http://127.0.0.1:{port}/to/" + Uri.EscapeDataString($"http://127.0.0.1:{port}/hop/1"),
+            "five redirects" => $"http://127.0.0.1:{port}/hop/4",
+            "six redirects" => $"http://127.0.0.1:{port}/hop/5",
+            "redirect to a file" => $"http://127.0.0.1:{port}/to/" + Uri.EscapeDataString(new Uri(file).AbsoluteUri),
+            "redirect to ftp" => $"http://127.0.0.1:{port}/to/" + Uri.EscapeDataString("ftp://127.0.0.1/x"),
             _ => "ftp://127.0.0.1/x",
         };
         using var request = WebRequest.Get(url).Send();
@@ -76,6 +91,7 @@ public class WebRequestTests
         Assert.True(request.IsDone);
         Assert.Equal((result, error), (request.Result, request.Error));
         if (result == WebRequestResult.Success) Assert.Equal("hallo", request.Text);
+        else if (kind.Contains("redirect")) Assert.Null(request.Bytes); // a refused redirect reads nothing
     }
 
     [Fact]
