@@ -105,15 +105,24 @@ public partial class Spieler
     public void puckAnKelleKleben(bool par, SceneObject parPuck)
     {
         Puck? puck = parPuck.GetComponent<Puck>();
+        SceneObject blade = SceneObject.FindChild("Container/Body/KellenPosition") ?? SceneObject;
         if (par)
         {
+            // The puck may still hang on another player's blade; that player no longer carries it.
+            Spieler? holder = parPuck.Parent?.GetComponentInParent<Spieler>();
+            if (holder != null && holder != this) holder.ForgetPuck();
             if (puck != null) puck.frei = false;
-            SceneObject blade = SceneObject.FindChild("Container/Body/KellenPosition") ?? SceneObject;
             parPuck.SetParent(blade, true);
             parPuck.Transform.LocalPosition = Vector3.Zero;
             FixFlatScale(parPuck);
             puckAmStock = parPuck.Transform;
             puckAmStockID = puck?.GetPuckID() ?? -1;
+        }
+        else if (parPuck.Parent != blade)
+        {
+            // Another player took it meanwhile: only this player's own state goes.
+            ForgetPuck();
+            return;
         }
         else
         {
@@ -124,6 +133,13 @@ public partial class Spieler
             puckAmStockID = -1;
             puckAmStock = null;
         }
+        amPuckAufnehmen = false;
+    }
+
+    private void ForgetPuck()
+    {
+        puckAmStockID = -1;
+        puckAmStock = null;
         amPuckAufnehmen = false;
     }
 

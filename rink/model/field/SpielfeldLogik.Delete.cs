@@ -107,6 +107,14 @@ public partial class SpielfeldLogik
         if (AndThenInitDefaultField) EditorHost.InitDefaultCreatorStart(this);
     }
 
+    // A carried puck hangs below the player's stick blade; it is put back on the ice first so that it does not go
+    // down with the player while its own record and live object remain.
+    private static void DestroyLive(Component live)
+    {
+        if (live is Spieler s) s.PuckLosLassen();
+        live.SceneObject.Destroy();
+    }
+
     private void DeleteOne<T>(List<T> list, Func<T, short> id, short wanted, Action<Spielfeld_DataModel, T> remove) where T : Component
     {
         int i = IndexOf(list, id, wanted);
@@ -114,7 +122,7 @@ public partial class SpielfeldLogik
         T live = list[i];
         list.RemoveAt(i);
         remove(spielfeldDM, live);
-        live.SceneObject.Destroy();
+        DestroyLive(live);
     }
 
     private void DeleteAll<T>(List<T> list, bool onlySceneObjects, Action<Spielfeld_DataModel, T> remove,
@@ -124,7 +132,7 @@ public partial class SpielfeldLogik
         foreach (T live in list)
         {
             if (!onlySceneObjects) remove(spielfeldDM, live);
-            live.SceneObject.Destroy();
+            DestroyLive(live);
         }
         list.Clear();
         if (!onlySceneObjects) resetCounter(spielfeldDM);
