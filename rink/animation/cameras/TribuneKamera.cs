@@ -73,7 +73,7 @@ public sealed class TribuneKamera : Singleton<TribuneKamera>
         on = false;
         freeFlyMode = false;
         if (_cam != null) _cam.Enabled = false;
-        if (PlayAnimationGUI.Instance is { stadiumOn: true }) ResetCornerNets(true);
+        if (World.FindComponent<PlayAnimationGUI>() is { stadiumOn: true }) ResetCornerNets(true);
     }
 
     public void SetToStartPos()

@@ -22,11 +22,13 @@ public sealed partial class PlayAnimationGUI : Singleton<PlayAnimationGUI>
     private static string Pa => RinkGui.ModePath + "DRILL/PLAY_ANIMATION/";
     private const string NormalPa = "NORMAL/DRILL/PLAY_ANIMATION/";
 
-    protected override void OnCreated()
+    protected override void OnCreated() => spielfeldScript = World.FindComponent<SpielfeldLogik>();
+
+    // The cameras sit on their own objects, which may be set up after this component.
+    protected override void OnStart()
     {
-        spielfeldScript = World.FindComponent<SpielfeldLogik>();
-        tribuneCam = TribuneKamera.Instance;
-        tacticCam = TaktikKamera.Instance;
+        tribuneCam = World.FindComponent<TribuneKamera>();
+        tacticCam = World.FindComponent<TaktikKamera>();
     }
 
     public bool GetStadiumOn() => stadiumOn;

@@ -30,6 +30,7 @@ public static class EditorComponents
         gui.Logo = scene.Logo;
         scene.Gui.AddComponent<GUI_TouchSender>();
         root.FindChild("VideoPlayer")!.AddComponent<VideoCreatorPlayer_Main>();
+        RinkPlayComponents.Install(scene);
     }
 
     private static void InstallField(EditorScene scene)
