@@ -39,6 +39,7 @@ public static class EditorComponents
         move.APos = feedback.Transform.LocalPosition;
         move.BPos = move.APos + new System.Numerics.Vector3(0, 0, 0.5f);
         root.FindChild("VideoPlayer")!.AddComponent<VideoCreatorPlayer_Main>();
+        RinkPlayComponents.Install(scene);
     }
 
     private static void InstallField(EditorScene scene)
