@@ -1,6 +1,7 @@
 using ICSharpCode.SharpZipLib.Zip;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
+using Tavro.DataAccess;
 using Tavro.Models;
 
 namespace Tavro;
@@ -10,11 +11,10 @@ namespace Tavro;
 /// Built in memory and written with <see cref="Compress"/>, or read from an archive file or an unpacked folder;
 /// reading never throws, it records <see cref="IsValid"/> and <see cref="Exception"/>.
 /// </summary>
-public class HockeyArchive
+public class HockeyArchive : IHockeyArchive
 {
     public const string DetailsFileName = "details.json";
     private const string OldFormatMarker = "index.xml";
-    private const int CopyBlockSize = 1024;
 
     public static readonly IReadOnlyDictionary<string, string> LegacyTagsMapping = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -57,6 +57,13 @@ public class HockeyArchive
             return;
         }
         Read(allowOldForm: true);
+    }
+
+    /// <summary>An archive that could not even be opened.</summary>
+    private HockeyArchive(Exception exception)
+    {
+        _workingFolder = "";
+        Exception = exception;
     }
 
     public bool IsValid { get; private set; }
@@ -132,13 +139,15 @@ public class HockeyArchive
         zip.Write(bytes, 0, bytes.Length);
         zip.CloseEntry();
         foreach (var (drill, path) in _files)
-            AddFile(zip, names[drill].File, path);
+            ZipUtils.AddFile(zip, names[drill].File, path);
         foreach (var (drill, path) in _previews)
-            AddFile(zip, names[drill].Preview, path);
+            ZipUtils.AddFile(zip, names[drill].Preview, path);
         foreach (var (drill, path) in _audioComments)
-            AddFile(zip, names[drill].Audio!, path);
+            ZipUtils.AddFile(zip, names[drill].Audio!, path);
         zip.Finish();
     }
+
+    internal static HockeyArchive Failed(Exception exception) => new(exception);
 
     /// <summary>The drills of the content, in archive order.</summary>
     internal IEnumerable<Scene> Drills() =>
@@ -193,16 +202,5 @@ public class HockeyArchive
         _previews[scene] = preview;
         if (audio != null)
             _audioComments[scene] = audio;
-    }
-
-    private static void AddFile(ZipOutputStream zip, string entryName, string sourcePath)
-    {
-        using var input = new FileStream(sourcePath, FileMode.Open, FileAccess.Read);
-        zip.PutNextEntry(new ZipEntry(entryName));
-        var buffer = new byte[CopyBlockSize];
-        int read;
-        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
-            zip.Write(buffer, 0, read);
-        zip.CloseEntry();
     }
 }

@@ -38,4 +38,16 @@ public static class ZipUtils
     /// <summary>A name without any folder part: no "/", "\" or ":", and neither "." nor "..".</summary>
     public static bool IsPlainName(string? name) =>
         !string.IsNullOrEmpty(name) && name != "." && name != ".." && name.IndexOfAny(['/', '\\', ':']) < 0;
+
+    /// <summary>Copies the file into a new Deflate entry in blocks of 1024 bytes, as both archives are written.</summary>
+    public static void AddFile(ZipOutputStream zip, string entryName, string sourcePath)
+    {
+        using var input = new FileStream(sourcePath, FileMode.Open, FileAccess.Read);
+        zip.PutNextEntry(new ZipEntry(entryName) { CompressionMethod = CompressionMethod.Deflated });
+        var buffer = new byte[1024];
+        int read;
+        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+            zip.Write(buffer, 0, read);
+        zip.CloseEntry();
+    }
 }

@@ -15,4 +15,10 @@ public interface IShareService
     void GetRecievedMessages(int userId, long? lastRecievedFileId, Action<IEnumerable<RecievedFile>>? onSuccess, Action<int, string>? onFail);
 
     void DownloadFile(long fileId, string? filePath, Action<string>? onSuccess, Action<int, string>? onFail, Action<int, int>? onProgress);
+
+    /// <summary>
+    /// Downloads the received file and imports it: a plan is unpacked, a drill joins the library. Every step is one call of
+    /// <paramref name="progress"/> (status, translated title, translated message, data); the last one is a success or an error.
+    /// </summary>
+    void DownloadAndImportRecievedFile(Guid recievedFileId, Action<ImportingRecievedFileStatus, string, string, object?> progress);
 }

@@ -3,13 +3,14 @@ using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quarn;
+using Quarn.Localization;
 using Tavro.Http;
 using Tavro.Models;
 
 namespace Tavro.DataAccess;
 
 /// <summary>The file exchange between users: reserve space, upload an exchange archive, send it, poll, download.</summary>
-public class ShareService : IShareService
+public partial class ShareService : IShareService
 {
     private const string WrongFormat = "The response is in the wrong format";
     private static readonly TimeSpan SendTimeout = TimeSpan.FromMinutes(5);
@@ -17,12 +18,21 @@ public class ShareService : IShareService
 
     private readonly IAuthorizationService _authorizationService;
     private readonly ITavroApplication _application;
+    private readonly IRecievedFileRepository _recievedFileRepository;
+    private readonly ISceneRepository _sceneRepository;
+    private readonly ILocalizator _localizator;
+    private readonly TagRepository _tagRepository;
     private readonly ILogger _logger;
 
-    public ShareService(IAuthorizationService authorizationService, ITavroApplication application, ILogger logger)
+    public ShareService(IAuthorizationService authorizationService, ITavroApplication application, IRecievedFileRepository recievedFileRepository,
+        ISceneRepository sceneRepository, ILocalizator localizator, TagRepository tagRepository, ILogger logger)
     {
         _authorizationService = authorizationService ?? throw new ArgumentNullException(nameof(authorizationService));
         _application = application ?? throw new ArgumentNullException(nameof(application));
+        _recievedFileRepository = recievedFileRepository ?? throw new ArgumentNullException(nameof(recievedFileRepository));
+        _sceneRepository = sceneRepository ?? throw new ArgumentNullException(nameof(sceneRepository));
+        _localizator = localizator ?? throw new ArgumentNullException(nameof(localizator));
+        _tagRepository = tagRepository ?? throw new ArgumentNullException(nameof(tagRepository));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
     }
 

@@ -9,12 +9,16 @@ public static class HTTPUtilities
     public const int FragmentSize = 1024 * 1024;
     public const string NoInternetConnection = "No internet connection.";
 
-    /// <summary>A download into <paramref name="destinationPath"/> in 1 MiB fragments; a failure leaves no file there.</summary>
+    /// <summary>
+    /// A download into <paramref name="destinationPath"/> in 1 MiB fragments. The bytes go to a file beside it that
+    /// replaces the destination only when the whole answer arrived: a failure leaves no partial file and keeps an older copy.
+    /// </summary>
     public static BackendRequest CreateDownloadFileRequestFromUrl(Uri url, string destinationPath, Action<string>? onSuccess,
         Action<int, string>? onFail, Action<int, int>? onProgress)
     {
         // Opened on the first fragment, not when built, so that a request that is never sent holds no file.
         FileStream? file = null;
+        var partPath = destinationPath + ".part-" + Guid.NewGuid().ToString("N");
         long total = 0;
         long received = 0;
         var request = new BackendRequest(url, (req, response) =>
@@ -22,7 +26,11 @@ public static class HTTPUtilities
             try
             {
                 if (req.State == RequestState.Finished && response is { IsSuccess: true })
-                    (file ?? new FileStream(destinationPath, FileMode.Create, FileAccess.Write)).Dispose();
+                {
+                    (file ?? new FileStream(partPath, FileMode.Create, FileAccess.Write)).Dispose();
+                    file = null;
+                    File.Move(partPath, destinationPath, overwrite: true);
+                }
                 else
                     file?.Dispose();
             }
@@ -32,8 +40,8 @@ public static class HTTPUtilities
             }
             if (req.State != RequestState.Finished || response is not { IsSuccess: true })
             {
-                if (File.Exists(destinationPath))
-                    File.Delete(destinationPath);
+                if (File.Exists(partPath))
+                    File.Delete(partPath);
                 if (response == null)
                     onFail?.Invoke(0, NoInternetConnection);
                 else
@@ -56,7 +64,7 @@ public static class HTTPUtilities
                 onProgress?.Invoke((int)received, (int)total);
             else
                 onProgress?.Invoke(count, count);
-            file ??= new FileStream(destinationPath, FileMode.Create, FileAccess.Write);
+            file ??= new FileStream(partPath, FileMode.Create, FileAccess.Write);
             file.Write(buffer, 0, count);
         };
         return request;

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Quarn;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tavro.Http;
@@ -9,6 +11,54 @@ namespace Tavro.DataAccess;
 /// <summary>The writing side: new and updated articles and their groups.</summary>
 public partial class ShopService
 {
+    /// <summary>
+    /// Publishes the drill into the organisation's portal and delivers its new server uid. The upload archive is written
+    /// first; a drill that cannot be archived throws before anything is sent.
+    /// </summary>
+    public void UploadScene(Scene scene, int userId, int? organisationUid, CancelationToken? cancelationToken, Action<int>? onSuccess,
+        Action<int, string>? onFail, Action<long, long>? onProgress)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var url = Url("/app/organisation/" + (organisationUid?.ToString(CultureInfo.InvariantCulture) ?? "") + "/user/"
+                      + userId.ToString(CultureInfo.InvariantCulture) + "/scene/upload");
+        var archive = Tavro.Helpers.ArchiveHelper.GenerateArchiveForScene(scene, userId, sceneRepository, application.TemporaryFolderPath);
+        var body = new FileStream(archive, FileMode.Open, FileAccess.Read);
+        var request = new BackendRequest(url, (_, response) =>
+        {
+            body.Dispose();
+            if (response == null)
+            {
+                onFail?.Invoke(BackendFailure.NoResponseStatus, BackendFailure.NoInternetConnection);
+                return;
+            }
+            if (!response.IsSuccess)
+            {
+                logger.LogWarning("There was an error on " + url + ". The error is: " + response.Message);
+                onFail?.Invoke(response.StatusCode, response.Message);
+                return;
+            }
+            if (int.TryParse(response.DataAsText.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid))
+                onSuccess?.Invoke(uid);
+            else
+                onFail?.Invoke(response.StatusCode, "The response is in the wrong format");
+        })
+        {
+            Method = HttpMethod.Post,
+            UploadStream = body,
+            OnUploadProgress = (_, sent, total) => onProgress?.Invoke(sent, total),
+        };
+        authorizationService.AuthorizeAndSendRequest(request, result =>
+        {
+            body.Dispose();
+            onFail?.Invoke(result.StatusCode, result.Message);
+        });
+        cancelationToken?.Register(completed =>
+        {
+            request.Abort();
+            completed();
+        });
+    }
+
     public void CreatePackage(int organisationId, string name, Action<Article>? onSuccess, Action<string>? onFail)
     {
         var request = new BackendRequest(Url("/app/article/create"), (_, response) =>

@@ -15,15 +15,17 @@ public partial class ShopService
     private static readonly TimeSpan SceneDownloadTimeout = TimeSpan.FromSeconds(60);
 
     private readonly IAuthorizationService authorizationService;
+    private readonly ISceneRepository sceneRepository;
     private readonly IUSerSettings userSettings;
     private readonly ITavroApplication application;
     private readonly ILogger logger;
     private readonly IHttpTransport _transport;
 
-    public ShopService(IAuthorizationService authorizationService, ITavroApplication application, ILogger logger,
+    public ShopService(IAuthorizationService authorizationService, ISceneRepository sceneRepository, ITavroApplication application, ILogger logger,
         IUSerSettings userSettings, IHttpTransport transport)
     {
         this.authorizationService = authorizationService ?? throw new ArgumentNullException(nameof(authorizationService));
+        this.sceneRepository = sceneRepository ?? throw new ArgumentNullException(nameof(sceneRepository));
         this.application = application ?? throw new ArgumentNullException(nameof(application));
         this.logger = logger ?? throw new ArgumentNullException(nameof(logger));
         this.userSettings = userSettings ?? throw new ArgumentNullException(nameof(userSettings));

@@ -81,6 +81,17 @@ public partial class Spieler
             return;
         }
         if (label != null) label.Text = text;
+        SetJerseyNumber(nummer: par > 0 ? text : "");
+    }
+
+    // The skater's and goalie's jerseys carry the player's number; codes and 0 leave them blank.
+    private void SetJerseyNumber(string nummer)
+    {
+        if (spielerDM!.SpielerPosition == SpielerPosition.COACH) return;
+        Texture2D picture = JerseyPictures.For(nummer);
+        if (Find<Renderer>("Container/Body/hockey010/Player_Cunucks") is { } jersey)
+            jersey.Material.MainTexture = picture;
+        if (Find<Renderer>("Container/Body/Goalie_Vakko/null/main/player_obj/player") is { } goalie) goalie.Material.MainTexture = picture;
     }
 
     public string GetPlayerIconNummer() =>

@@ -105,7 +105,7 @@ public partial class Spieler
     public void puckAnKelleKleben(bool par, SceneObject parPuck)
     {
         Puck? puck = parPuck.GetComponent<Puck>();
-        SceneObject blade = SceneObject.FindChild("Container/Body/KellenPosition") ?? SceneObject;
+        SceneObject blade = kellenPosition ??= SceneObject.FindChild("Container/Body/KellenPosition") ?? SceneObject;
         if (par)
         {
             // The puck may still hang on another player's blade; that player no longer carries it.
@@ -135,6 +135,8 @@ public partial class Spieler
         }
         amPuckAufnehmen = false;
     }
+
+    private SceneObject? kellenPosition;
 
     private void ForgetPuck()
     {

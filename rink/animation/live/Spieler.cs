@@ -124,8 +124,10 @@ public partial class Spieler : Behaviour
             case SpielerPosition.VERTEIDIGUNG:
                 SetWheels("hockey010", wheels);
                 SetSticks("hockey010", ringette);
-                if (Find<Renderer>("Container/Body/hockey010/Player_Cunucks") is { } jersey)
-                    jersey.Material.MainTexture = parSport == SportMode.IceHockey ? PlayerDefault : PlayerInline;
+                // Without scene-set pictures the jersey keeps its numbered picture.
+                if (Find<Renderer>("Container/Body/hockey010/Player_Cunucks") is { } jersey
+                    && (parSport == SportMode.IceHockey ? PlayerDefault : PlayerInline) is { } picture)
+                    jersey.Material.MainTexture = picture;
                 break;
             case SpielerPosition.TORHUETER:
                 SetWheels("Goalie_Vakko", wheels);

@@ -43,6 +43,7 @@ public static class EditorComponents
         icon.NotationsLinieTemplate = t.NotationsLinie;
 
         t.Feldspieler.AddComponent<Spieler>();
+        PlayerModelKit.Equip(t.Feldspieler, EditorLayers.Only3D);
         var path = t.Feldspieler.FindChild("Animation")!.AddComponent<SpielerAnimation>();
         path.NotationsIconTemplate = t.NotationsIcon;
         path.NotationsLinieTemplate = t.NotationsLinie;

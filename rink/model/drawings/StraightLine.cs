@@ -7,6 +7,7 @@ public class StraightLine : OutlinedDrawing
     public const float lineheight = 0.03f;
     private static readonly string[] Anchors = ["AnchorStart", "AnchorEnd"];
     private StraightLine_DataModel? linieDM;
+    private readonly SpriteRenderer?[] arrows = new SpriteRenderer?[4];
 
     public override DrawElement Record => linieDM!;
 
@@ -18,6 +19,11 @@ public class StraightLine : OutlinedDrawing
     {
         linieDM = parLinieDM;
         FindParts(2);
+        for (int i = 0; i < 2; i++)
+        {
+            arrows[i * 2] = SceneObject.FindChild(Anchors[i] + "/Arrow")?.GetComponent<SpriteRenderer>();
+            arrows[i * 2 + 1] = SceneObject.FindChild(Anchors[i] + "/Arrow/Arrow3D")?.GetComponent<SpriteRenderer>();
+        }
         updateStartPos(parLinieDM.StartX, parLinieDM.StartZ);
         updateEndPos(parLinieDM.EndX, parLinieDM.EndZ);
         SelectLine(false, true);
@@ -53,19 +59,20 @@ public class StraightLine : OutlinedDrawing
     public void ArrowStartActivate(bool par)
     {
         linieDM!.StartArrow = par;
-        ShowArrow("AnchorStart", par);
+        ShowArrow(0, par);
     }
 
     public void ArrowEndActivate(bool par)
     {
         linieDM!.EndArrow = par;
-        ShowArrow("AnchorEnd", par);
+        ShowArrow(1, par);
     }
 
-    private void ShowArrow(string anchor, bool on)
+    // The arrow heads are cached: the time pass re-colours them every frame of playback.
+    private void ShowArrow(int end, bool on)
     {
-        if (SceneObject.FindChild(anchor + "/Arrow")?.GetComponent<SpriteRenderer>() is { } a) a.Enabled = on;
-        if (SceneObject.FindChild(anchor + "/Arrow/Arrow3D")?.GetComponent<SpriteRenderer>() is { } a3) a3.Enabled = on;
+        if (arrows[end * 2] is { } a) a.Enabled = on;
+        if (arrows[end * 2 + 1] is { } a3) a3.Enabled = on;
     }
 
     public void ArrowStartRotate() => AimArrow("AnchorStart", points[1] - points[0]);
@@ -87,18 +94,15 @@ public class StraightLine : OutlinedDrawing
     protected override void ApplyColours()
     {
         base.ApplyColours();
-        foreach (string anchor in Anchors)
-        {
-            if (SceneObject.FindChild(anchor + "/Arrow")?.GetComponent<SpriteRenderer>() is { } a) a.Color = currentColor;
-            if (SceneObject.FindChild(anchor + "/Arrow/Arrow3D")?.GetComponent<SpriteRenderer>() is { } a3) a3.Color = currentColor3D;
-        }
+        for (int i = 0; i < arrows.Length; i++)
+            if (arrows[i] is { } a) a.Color = i % 2 == 0 ? currentColor : currentColor3D;
     }
 
     protected override void ShowRenderers(bool on)
     {
         base.ShowRenderers(on);
-        ShowArrow("AnchorStart", on && linieDM!.StartArrow);
-        ShowArrow("AnchorEnd", on && linieDM!.EndArrow);
+        ShowArrow(0, on && linieDM!.StartArrow);
+        ShowArrow(1, on && linieDM!.EndArrow);
     }
 
     /// <summary>A line drawn shorter than 2 m becomes the diagonal centred on where the drawing began.</summary>

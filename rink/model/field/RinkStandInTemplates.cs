@@ -132,6 +132,7 @@ public static class RinkStandInTemplates
         anim.NummerTemplate = nummer;
         RotatorChild(t, s, "Container/Body");
         Delete(t, s);
+        PlayerModelKit.Equip(t);
         return t;
     }
 

@@ -7,7 +7,7 @@ using Tavro.Rink;
 /// kind's template under the field object. Every live object refers to its own record inside the scene, so an edit
 /// through it changes the scene the editor hands back.
 /// </summary>
-public partial class SpielfeldLogik : Behaviour, ISceneLength
+public partial class SpielfeldLogik : Singleton<SpielfeldLogik>, ISceneLength
 {
     [SceneSetting] public SceneObject? FeldspielerTemplate;
     [SceneSetting] public SceneObject? PuckTemplate;
@@ -39,6 +39,8 @@ public partial class SpielfeldLogik : Behaviour, ISceneLength
     public List<Circle> circleReferenzenListe = [];
     public List<DrawText> textReferenzenListe = [];
 
+    public RecordAblauf aufnahmen = null!;
+
     public ModellAnimation? tempAnimationScript;
 
     public float maxZeit = 1.0f;
@@ -68,6 +70,7 @@ public partial class SpielfeldLogik : Behaviour, ISceneLength
         squareReferenzenListe = [];
         circleReferenzenListe = [];
         textReferenzenListe = [];
+        aufnahmen = new RecordAblauf(this);
         initialisiereTaktikLinienFarben();
     }
 
@@ -76,6 +79,10 @@ public partial class SpielfeldLogik : Behaviour, ISceneLength
     public Spielfeld_DataModel GetSpielfeldDM() => spielfeldDM;
 
     public void SetSpielfeldDM(Spielfeld_DataModel scene) => spielfeldDM = scene;
+
+    public RecordAblauf GetAufnahmen() => aufnahmen;
+
+    public void RecordAblaufLeeren() => aufnahmen.RecordAblaufLeeren();
 
     public float GetMaxZeit() => maxZeit;
 

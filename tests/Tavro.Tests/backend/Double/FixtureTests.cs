@@ -2,6 +2,10 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Quarn.Localization;
+using SqliteExtensions.Synchronization;
+using Tavro.DataAccess.AsyncActionProviders;
+using Tavro.Rink;
 using Tavro.BackendDouble;
 using Tavro.DataAccess;
 using Tavro.Models;
@@ -16,7 +20,7 @@ public sealed class FixtureTests
     {
         await using var h = await BackendHarness.StartAsync(new BackendOptions { WithFixtures = true });
         h.SignIn();
-        var shop = new ShopService(h.Authorization, h.Application, h.Logger, h.Settings, h.Sent);
+        var shop = h.Get<ShopService>();
         List<Article>? articles = null;
         shop.GetDrillStoreArticles(a => articles = a.ToList(), null);
         h.Await(() => articles != null);
@@ -46,19 +50,32 @@ public sealed class FixtureTests
     }
 
     [Fact]
-    public async Task The_backend_layer_registers_every_service()
+    public async Task The_backend_layer_registers_every_service_and_the_three_file_actions_in_their_order()
     {
         await using var h = await BackendHarness.StartAsync();
         var services = new ServiceCollection();
         services.AddSingleton<ITavroApplication>(h.Application);
         services.AddSingleton<IUSerSettings>(h.Settings);
         services.AddSingleton<ILogger>(h.Logger);
-        services.AddTavroBackend(h.Configuration);
+        services.AddSingleton<ILocalizator>(new KeyLocalizator());
+        services.AddTavroRink().AddTavroData().AddTavroBackend(h.Configuration);
         using var provider = services.BuildServiceProvider(new ServiceProviderOptions { ValidateOnBuild = true });
         Assert.Same(provider.GetRequiredService<IAuthorizationService>(), provider.GetRequiredService<IAuthorizationService>());
         Assert.NotNull(provider.GetRequiredService<RegistrationService>());
         Assert.NotNull(provider.GetRequiredService<UtilityService>());
         Assert.NotNull(provider.GetRequiredService<ShopService>());
         Assert.NotNull(provider.GetRequiredService<IShareService>());
+        Assert.IsType<HockeyArchiveReader>(provider.GetRequiredService<IHockeyArchiveReader>());
+        var synchronization = provider.GetRequiredService<SynchronizationService>();
+        Assert.Same(provider.GetRequiredService<IServerConnector>(), synchronization.ServerConnector);
+        Assert.IsType<SyncServerConnector>(synchronization.ServerConnector);
+        Assert.NotSame(provider.GetRequiredService<FileContentDownloadProvider>(), provider.GetRequiredService<FileContentDownloadProvider>());
+
+        provider.RegisterFileTransferActions();
+        Assert.Equal([typeof(SceneFileDownloadParameter), typeof(FileContenActionParameter), typeof(DeletedFileFromServerParameter)],
+            synchronization.RegisteredActions.Select(a => a.parameterType));
+        // The queue of deferred actions stores these names; an action queued before an update must still find its type.
+        Assert.All(synchronization.RegisteredActions, a => Assert.StartsWith("Tavro.DataAccess.AsyncActionProviders.", a.parameterType.FullName));
+        Assert.Throws<ArgumentException>(() => provider.RegisterFileTransferActions());
     }
 }

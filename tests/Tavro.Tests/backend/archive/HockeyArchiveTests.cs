@@ -198,4 +198,32 @@ public sealed class HockeyArchiveTests : IDisposable
         var keys = ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(work, "details.json")))["scene"]!).Properties().Select(p => p.Name);
         Assert.Equal(["uid", "name", "description", "keypoints", "fitness", "technics", "tactics", "fun", "players", "type", "levels", "tags", "filePath", "previewPath"], keys);
     }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("missing")]
+    [InlineData("no working folder")]
+    public void The_reader_of_the_data_store_reports_a_bad_archive_as_invalid_and_never_throws(string kind)
+    {
+        var path = _folder.File("in.zip");
+        if (kind != "missing")
+            File.WriteAllText(path, "not a zip");
+        var work = kind == "no working folder" ? _folder.File("absent/deeper") : Directory.CreateDirectory(_folder.File("w")).FullName;
+        var archive = new HockeyArchiveReader().Open(path, work);
+        Assert.False(archive.IsValid);
+        Assert.NotNull(archive.Exception);
+    }
+
+    [Fact]
+    public void The_reader_of_the_data_store_opens_a_valid_archive()
+    {
+        var drill = Drill("Drill");
+        var written = new HockeyArchive { Scene = drill };
+        written.SetSceneFilePath(drill, Source("a.png", "main"));
+        written.SetScenePreviewPath(drill, Source("b.jpg", "preview"));
+        written.Compress(_folder.File("ok.zip"));
+        var archive = new HockeyArchiveReader().Open(_folder.File("ok.zip"), Directory.CreateDirectory(_folder.File("w2")).FullName);
+        Assert.True(archive.IsValid, archive.Exception?.ToString());
+        Assert.Equal("Drill", Assert.IsType<HockeyArchive>(archive).Scene!.Name);
+    }
 }

@@ -13,7 +13,7 @@ public sealed class ShareServiceTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _h = await BackendHarness.StartAsync();
-        _service = new ShareService(_h.Authorization, _h.Application, _h.Logger);
+        _service = (ShareService)_h.Get<IShareService>();
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();

@@ -1,21 +1,31 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Quarn.Localization;
+using SqliteExtensions.Synchronization;
 using Tavro.BackendDouble;
 using Tavro.DataAccess;
 using Tavro.Hosting;
 using Tavro.Http;
+using Tavro.Rink;
 using Tavro.Tests.App.Fakes;
+using Tavro.Tests.Data.Sync;
 
 namespace Tavro.Tests.Backend.Fakes;
 
 /// <summary>
 /// The client as the app composes it, against the double on 127.0.0.1: real transport, real application facts
-/// and real settings in a temporary data folder; the test thread plays the main thread.
+/// and real settings in a temporary data folder; the test thread plays the main thread. <see cref="Services"/> adds the
+/// data store and the backend services as start-up registers them, over the same transport and authorization.
 /// </summary>
 public sealed class BackendHarness : IAsyncDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly bool _ownsServer;
+    private ServiceProvider? _services;
 
-    private BackendHarness(BackendServer server)
+    private BackendHarness(BackendServer server, bool ownsServer)
     {
+        _ownsServer = ownsServer;
         Server = server;
         Main = new MainThreadPump();
         Transport = new HttpTransport(Main.Post);
@@ -55,11 +65,41 @@ public sealed class BackendHarness : IAsyncDisposable
 
     public string DataFolder => _folder.Path;
 
+    /// <summary>Time limits of the synchronisation that pass only when the test says so.</summary>
+    public ManualCallbackTimer Timer { get; } = new();
+
+    /// <summary>The container of start-up, built on first use; file-transfer actions registered.</summary>
+    public IServiceProvider Services => _services ??= BuildServices();
+
     public static async Task<BackendHarness> StartAsync(BackendOptions? options = null)
     {
         var server = new BackendServer(options);
         await server.StartAsync();
-        return new BackendHarness(server);
+        return new BackendHarness(server, ownsServer: true);
+    }
+
+    /// <summary>Another device of its own data folder against the same double.</summary>
+    public BackendHarness OtherDevice() => new(Server, ownsServer: false);
+
+    public T Get<T>() where T : notnull => Services.GetRequiredService<T>();
+
+    /// <summary>Opens the signed-in user's database, as a login does.</summary>
+    public void OpenDatabase() => Get<IDataAccessSetup>().SetupDatabaseForUser(Settings.UserId);
+
+    private ServiceProvider BuildServices()
+    {
+        var services = new ServiceCollection()
+            .AddSingleton<ITavroApplication>(Application)
+            .AddSingleton<IUSerSettings>(Settings)
+            .AddSingleton<Microsoft.Extensions.Logging.ILogger>(Logger)
+            .AddSingleton<ILocalizator>(new KeyLocalizator())
+            .AddSingleton<ICallbackTimer>(Timer);
+        services.AddTavroRink().AddTavroData().AddTavroBackend(Configuration);
+        // The harness's own transport and authorization, so that tests see what went out.
+        services.AddSingleton<IHttpTransport>(Sent).AddSingleton<IAuthorizationService>(Authorization);
+        var provider = services.BuildServiceProvider();
+        provider.RegisterFileTransferActions();
+        return provider;
     }
 
     /// <summary>An account on the double whose e-mail and digest the settings hold, as after a login.</summary>
@@ -78,7 +118,11 @@ public sealed class BackendHarness : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Transport.Dispose();
-        await Server.StopAsync();
+        if (_services != null)
+            await _services.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        if (_ownsServer)
+            await Server.StopAsync();
         _folder.Dispose();
     }
 }

@@ -89,7 +89,7 @@ public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_download_leaves_no_file_not_even_an_older_one(string fault, int code, string message)
+    public void A_failed_download_leaves_no_partial_file_and_keeps_the_older_copy(string fault, int code, string message)
     {
         _user.Files["f"] = new byte[3 * MiB];
         if (fault == "no answer")
@@ -102,7 +102,8 @@ public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
         var outcome = Download(FileUrl(fault == "status" ? "missing" : "f"), destination);
 
         Assert.Equal((code, message), outcome.Failure);
-        Assert.False(File.Exists(destination));
+        Assert.Equal("older", File.ReadAllText(destination));
+        Assert.Equal(["f.bin"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class ShopServiceTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _h = await BackendHarness.StartAsync();
-        _service = new ShopService(_h.Authorization, _h.Application, _h.Logger, _h.Settings, _h.Sent);
+        _service = _h.Get<ShopService>();
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();

@@ -6,6 +6,8 @@ using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Tests.App.Fakes;
 
+using Tavro.Tests.Backend.Fakes;
+
 namespace Tavro.Tests.Backend.Sync;
 
 public sealed class LogExchangeFilesTests : IDisposable
@@ -15,14 +17,7 @@ public sealed class LogExchangeFilesTests : IDisposable
 
     public LogExchangeFilesTests()
     {
-        _connection = new SqliteConnection("Data Source=" + _folder.File("user.db") + ";Pooling=False");
-        _connection.Open();
-        using var command = _connection.CreateCommand();
-        foreach (var table in new[] { "IncomingLog", "MergedOutgoingLog" })
-        {
-            command.CommandText = LogHelper.GetLogTableCreationCommand(table);
-            command.ExecuteNonQuery();
-        }
+        _connection = LogTables.Open(_folder.File("user.db"), "IncomingLog", "MergedOutgoingLog");
     }
 
     public void Dispose()

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Tavro.Models;
+
+namespace Tavro.DataAccess;
+
+/// <summary>The receiving side: a received file downloaded and imported into the library or the received plans.</summary>
+public partial class ShareService
+{
+    public void DownloadAndImportRecievedFile(Guid recievedFileId, Action<ImportingRecievedFileStatus, string, string, object?> progress)
+    {
+        ArgumentNullException.ThrowIfNull(progress);
+        var file = _recievedFileRepository.GetById(recievedFileId);
+        if (file == null)
+        {
+            progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), Text("Import_Error_Message_1"), null);
+            return;
+        }
+        DownloadFile(file.ServerFileId, null,
+            path => Import(file, path, progress),
+            (_, _) => progress(ImportingRecievedFileStatus.Error, Text("Import_Error_During_Download_Ttile"), Text("Import_Error_During_Download_Message"), null),
+            (downloaded, total) =>
+            {
+                var percent = total > 0 ? (int)((double)downloaded / total * 100) : 0;
+                progress(ImportingRecievedFileStatus.InProgress, Text("Import_Download_Title"),
+                    Text("Import_Download_Message") + "\n" + percent.ToString(CultureInfo.InvariantCulture) + "%", null);
+            });
+    }
+
+    private void Import(RecievedFile file, string archivePath, Action<ImportingRecievedFileStatus, string, string, object?> progress)
+    {
+        try
+        {
+            if (file.FileType == RecievedFileType.Package)
+            {
+                var error = _recievedFileRepository.AddDownoadedPackage(file, archivePath);
+                if (error == null)
+                    ReportSuccess(progress, null);
+                else
+                    progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), error, null);
+                return;
+            }
+
+            var folder = _application.TemporaryFolderPath + "/" + file.ServerFileId.ToString(CultureInfo.InvariantCulture) + "-recieved-file";
+            Directory.CreateDirectory(folder);
+            var archive = new HockeyArchive(archivePath, folder, _logger);
+            if (!archive.IsValid)
+            {
+                _logger.LogError(archive.Exception, "The received archive is not valid");
+                progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), Text("Import_Error_Message_1"), null);
+                return;
+            }
+            if (archive.Scene is not { } scene)
+            {
+                progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), Text("Import_Error_Message_2"), null);
+                return;
+            }
+            ReportSuccess(progress, ImportScene(file, archive, scene));
+        }
+        catch (Exception e)
+        {
+            // The progress dialog waits for a last report; whatever the import breaks must still end it.
+            _logger.LogError(e, "The received file could not be imported");
+            progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), Text("Import_Error_Message_1"), null);
+        }
+    }
+
+    /// <summary>Adds the drill with its files, marks the received file and creates the tags it brings; returns the new tag names.</summary>
+    private HashSet<string> ImportScene(RecievedFile file, HockeyArchive archive, Scene scene)
+    {
+        scene.Flags = SceneFlags.Imported;
+        _sceneRepository.Add(scene);
+
+        file.IsDownloaded = true;
+        file.SceneId = scene.Id;
+        _recievedFileRepository.Update(file);
+
+        var newTags = new HashSet<string>(scene.Tags, StringComparer.Ordinal);
+        newTags.ExceptWith(_tagRepository.GetAll().Select(t => t.Name));
+        if (newTags.Count > 0)
+            _tagRepository.Save(newTags.Select(name => new Tag2(name) { CanBeRemoved = true, CanBeRenamed = true, Visible = false }).ToList(), null, null);
+
+        var preview = archive.GetScenePreviewPath(scene) ?? throw new InvalidDataException("The received drill has no preview");
+        _sceneRepository.AddPreview(scene, File.ReadAllBytes(preview));
+        if (archive.GetAudioCommentFilePath(scene) is { } audio)
+            _sceneRepository.AddAudioComment(scene, audio);
+        var main = archive.GetSceneFilePath(scene) ?? throw new InvalidDataException("The received drill has no main file");
+        switch (scene.Type)
+        {
+            case SceneType.Picture:
+                _sceneRepository.AddPicture(scene, main);
+                break;
+            case SceneType.Video:
+                _sceneRepository.AddVideo(scene, main);
+                break;
+            default:
+                _sceneRepository.AddAnimation(scene, main);
+                break;
+        }
+        return newTags;
+    }
+
+    private void ReportSuccess(Action<ImportingRecievedFileStatus, string, string, object?> progress, object? data) =>
+        progress(ImportingRecievedFileStatus.Succesfull, Text("Import_Succesfully_Title").ToUpperInvariant(), Text("Import_Succesfully_Message"), data);
+
+    private string Text(string key) => _localizator.GetTranslationByKey(key);
+}

@@ -1,0 +1,96 @@
+using SqliteExtensions.Synchronization;
+using Tavro.DataAccess;
+using Tavro.Models;
+using Tavro.Tests.Backend.Fakes;
+
+namespace Tavro.Tests.Backend.Sync;
+
+/// <summary>One user on two devices, each with its own database and files, synchronising through the double.</summary>
+public sealed class TwoDeviceSynchronizationTests : IAsyncLifetime
+{
+    private BackendHarness _first = null!;
+    private BackendHarness _second = null!;
+
+    public async Task InitializeAsync()
+    {
+        _first = await BackendHarness.StartAsync();
+        _second = _first.OtherDevice();
+        foreach (var device in new[] { _first, _second })
+        {
+            device.SignIn();
+            device.OpenDatabase();
+        }
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _second.DisposeAsync();
+        await _first.DisposeAsync();
+    }
+
+    private static SynchronizationCompletedResults Synchronize(BackendHarness device)
+    {
+        SynchronizationCompletedResults? completed = null;
+        string? failed = null;
+        device.Get<SynchronizationService>().Synchronize(r => completed = r, (step, data) => failed = step + " " + data, null, false);
+        device.Await(() => completed != null || failed != null);
+        Assert.Null(failed);
+        return completed!.Value;
+    }
+
+    private static Scene AddDrill(BackendHarness device, string name, byte[] drillFile, byte[] preview)
+    {
+        var scenes = device.Get<ISceneRepository>();
+        var drill = DrillArchive.Drill(name, SceneType.Animation, 0, "Passing");
+        scenes.Add(drill);
+        var source = Path.Combine(device.DataFolder, name + ".xml");
+        File.WriteAllBytes(source, drillFile);
+        scenes.AddAnimation(drill, source);
+        scenes.AddPreview(drill, preview);
+        return drill;
+    }
+
+    /// <summary>What a device holds: its drills with tags and the bytes of every stored file.</summary>
+    private static List<string> Holdings(BackendHarness device)
+    {
+        var scenes = device.Get<ISceneRepository>();
+        var lines = scenes.GetAll().OrderBy(s => s.Id)
+            .Select(s => s.Id + " " + s.Name + " [" + string.Join(",", s.Tags.Order(StringComparer.Ordinal)) + "] "
+                         + Convert.ToHexString(File.ReadAllBytes(scenes.GetAnimationPath(s)!)) + " " + Convert.ToHexString(scenes.GetPreview(s)!))
+            .ToList();
+        var files = Path.Combine(device.DataFolder, "files");
+        lines.AddRange(Directory.Exists(files)
+            ? Directory.GetFiles(files).Select(f => Path.GetFileName(f) + " " + Convert.ToHexString(File.ReadAllBytes(f))).Order(StringComparer.Ordinal)
+            : []);
+        return lines;
+    }
+
+    [Fact]
+    public void Drills_and_their_files_made_on_either_device_converge_on_both()
+    {
+        var breakout = AddDrill(_first, "Breakout", "<a/>"u8.ToArray(), [1, 2, 3]);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+        Assert.Equal(Holdings(_first), Holdings(_second));
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(_second.DataFolder, "files")).Length);
+
+        // The second device renames the drill, replaces its preview and adds one of its own.
+        var scenes = _second.Get<ISceneRepository>();
+        var there = scenes.GetById(breakout.Id)!;
+        there.Name = "Breakout 2";
+        scenes.Update(there);
+        scenes.AddPreview(there, [9, 9]);
+        AddDrill(_second, "Forecheck", "<b/>"u8.ToArray(), [4, 5]);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+
+        Assert.Equal(Holdings(_second), Holdings(_first));
+        Assert.Equal(["Breakout 2", "Forecheck"], _first.Get<ISceneRepository>().GetAll().Select(s => s.Name).Order(StringComparer.Ordinal));
+        Assert.Equal([9, 9], _first.Get<ISceneRepository>().GetPreview(breakout));
+        Assert.False(_first.Get<SynchronizationService>().HasUnsynchronizedChanges());
+
+        // Nothing new: a further round changes nothing anywhere.
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+        Assert.Equal(Holdings(_first), Holdings(_second));
+    }
+}
