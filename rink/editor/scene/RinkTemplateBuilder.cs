@@ -45,17 +45,19 @@ public static class RinkTemplateBuilder
         var tex = new SceneObject("Tex", delete);
         tex.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
         tex.AddComponent<TextMeshRenderer>().Text = "×";
-        delete.SetActive(false);
+        // Shown by switching its renderers and collider, as the rink objects' selection does.
+        RinkEquipment.ShowDelete(root, false);
     }
 
     private static void Rotator(SceneObject root, RinkArt art, float distance)
     {
         SceneObject rotator = EditorBuildKit.Group("Rotator", root);
-        SceneObject hook = Flat("Hook", rotator, new Vector2(0.6f, 0.6f), art.Ring(0.3f), EditorLook.Accent, 0.25f);
+        // Unselected (colour 3) the hook is clear and its collider off; selection colours and enables it.
+        SceneObject hook = Flat("Hook", rotator, new Vector2(0.6f, 0.6f), art.Ring(0.3f), new Color(0, 0, 0, 0), 0.25f);
         hook.Tag = "Rotator";
         hook.Transform.LocalPosition = new Vector3(0, 0.25f, -distance);
         hook.AddComponent<SphereCollider>().Radius = 0.35f;
-        hook.SetActive(false);
+        hook.GetComponent<Collider>()!.Enabled = false;
     }
 
     private static SceneObject Player(EditorBuildKit kit, RinkArt art)
@@ -161,7 +163,9 @@ public static class RinkTemplateBuilder
                 SceneObject arrow = Flat("Arrow", anchor, new Vector2(0.6f, 0.6f), null, Color.White, 0.03f);
                 Flat("Arrow3D", arrow, new Vector2(0.6f, 0.6f), null, Color.White, 0).Layer = EditorLayers.Only3D;
             }
-            anchor.SetActive(false);
+            // The anchor stays active for its arrow; selection switches the handle and the collider.
+            anchor.GetComponent<Collider>()!.Enabled = false;
+            anchor.FindChild("Handle")!.GetComponent<Renderer>()!.Enabled = false;
         }
         if (tag is "Square" or "Circle")
         {
