@@ -35,7 +35,10 @@ public static class RinkPlayComponents
         TimingLine bar = Slider<TimingLine>(timingBar, t.SekundenStrich, active: false);
         bar.EventIcon = t.EventIcon;
         SceneObject scrubber = timingBar.FindChild("TimePassedButton")!;
-        scrubber.AddComponent<BoxCollider>().Size = new Vector3(0.32f, 0.6f, 0.05f);
+        // The scrubber is grabbed by its time label above the bar, clear of the event icons on the bar.
+        var grip = scrubber.AddComponent<BoxCollider>();
+        grip.Size = new Vector3(0.5f, 0.3f, 0.05f);
+        grip.Center = new Vector3(0, 0.32f, -0.6f);
         scrubber.AddComponent<TimingCheckLogic>();
         timingBar.FindChild("PreviewIcon")!.AddComponent<VorschauIcon>();
         timingBar.FindChild("PreviewIcon/PlayerIcon/HilfsEventIcon")!.SetActive(false);

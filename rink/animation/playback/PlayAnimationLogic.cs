@@ -146,7 +146,7 @@ public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, 
 
     private void ChooseCameraPlayer(InputHandler input, ScreenTouchObjectHit? tester)
     {
-        if (!RinkInput.Tap(input) || tester == null || !tester.CheckIfRayHitSomething()) return;
+        if (!RinkInput.Tap(input) || tester == null || !RinkInput.PointerIn(tester.GetCam()) || !tester.CheckIfRayHitSomething()) return;
         SceneObject? hit = tester.GetHitTransform();
         if (hit == null || hit.Tag != "Spieler" || hit.GetComponent<Spieler>() is not { } player) return;
         selectedSpielerScript = player;
@@ -184,7 +184,7 @@ public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, 
             RinkLog.Line("darf nicht vorkommen!");
             return;
         }
-        if (!tester.CheckIfRayHitSomething()) return;
+        if (!RinkInput.PointerIn(tester.GetCam()) || !tester.CheckIfRayHitSomething()) return;
         SceneObject? hit = tester.GetHitTransform();
         if (hit?.Tag == "Spieler" && hit.GetComponent<Spieler>() is { } player)
             spielfeldScript?.IconsUndNotationenEinOderAusblendenFuer(player.GetSpielerID());

@@ -65,6 +65,12 @@ public sealed partial class RecordActionLogic : Singleton<RecordActionLogic>, IT
         if (!on || inputScript == null || screenTouchScript == null) return;
         InputHandler i = inputScript;
         ScreenTouchObjectHit ray = screenTouchScript;
+        if (!RinkInput.PointerIn(taktikCam) && raStatus != RecordActionState.DRAG_RELEASED)
+        {
+            // On the GUI bars: a drag there leaves the ice, anything else is not meant for the rink.
+            if (raStatus == RecordActionState.BEING_DRAGGED && (RinkInput.DragFrame(i) || RinkInput.Release(i))) raStatus = RecordActionState.DRAG_RELEASED;
+            return;
+        }
         switch (raStatus)
         {
             case RecordActionState.NO_SELECTED: NothingSelected(i, ray); break;
