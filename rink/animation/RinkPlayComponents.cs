@@ -95,7 +95,10 @@ public static class RinkPlayComponents
         SceneObject first = blick.FindChild("Camera")!;
         first.Transform.LocalEulerAngles = new Vector3(8, 180, 0);
         var follow = first.AddComponent<FollowHead>();
-        follow.yPolish = 0.23f;
+        SceneObject body = t.Feldspieler.FindChild("Container/Body")!;
+        follow.head1Player = body.FindChild(ModelPaths.SkaterName + "/" + ModelPaths.Head)?.Transform;
+        follow.head2Goalie = body.FindChild(ModelPaths.GoalieName + "/" + ModelPaths.GoalieHead)?.Transform;
+        follow.head3Coach = body.FindChild(ModelPaths.CoachName + "/" + ModelPaths.Head)?.Transform;
         SceneObject third = blick.FindChild("AussenCamera")!;
         third.Transform.LocalPosition = new Vector3(0, 1.6f, 5.5f);
         third.Transform.LocalEulerAngles = new Vector3(18, 180, 0);
