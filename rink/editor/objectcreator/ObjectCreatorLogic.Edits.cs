@@ -171,6 +171,7 @@ public sealed partial class ObjectCreatorLogic
                 var r = new DrawText_DataModel(scene.NaechsteTextID, gui.drawingSize, gui.drawingColor, false, text, x, z, 180, gui.drawingTextBold);
                 scene.AddNewDrawText(r);
                 selectedTextScript = field.DrawTextLaden(r).SceneObject.GetComponent<DrawText>();
+                selectedTextScript!.MakeVisible(true, true);
                 MakeRecord(RecordType.CREATE_DRAWING_TEXT, -1);
                 SetObjectCreatorStatus(ObjectCreatorState.CREATE_DRAWING, false, true);
                 break;
@@ -180,6 +181,7 @@ public sealed partial class ObjectCreatorLogic
 
     private void BeginSpanning(DrawingComponent shape, string anchor, ObjectCreatorState state)
     {
+        shape.MakeVisible(true, true);
         draggedShape = shape;
         draggedAnchor = anchor;
         oldPos = ShapeGeometry.AnchorPosition(shape, anchor);

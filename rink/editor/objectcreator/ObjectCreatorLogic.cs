@@ -67,6 +67,8 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
             Palette?.InitGUIToDefault();
             Palette?.Enable_UndoIfRecords();
             spielfeldScript?.ReCalculateMaxZeitAllerSpielerPucksUndDrawings();
+            // Shapes are edited whole: every one shows fully whatever its time window.
+            spielfeldScript?.AlleDrawingsResettenAufVisible();
         }
         else TextInput()?.SetOn(false);
         spielfeldScript?.AktiviereAlleDrawings(value);

@@ -67,7 +67,8 @@ public static class RinkTemplateBuilder
         root.AddComponent<SphereCollider>().Radius = 0.8f;
         SceneObject container = EditorBuildKit.Group("Container", root);
         EditorBuildKit.Group("Body", container);
-        Flat("Select", container, new Vector2(1.9f, 1.9f), art.Ring(0.14f), EditorLook.Bar, 0.12f);
+        // The player scales its ring 5.4 times at its default place.
+        Flat("Select", container, new Vector2(0.35f, 0.35f), art.Ring(0.14f), new Color(0, 0, 0, 0), 0.12f);
         Flat("Position", container, new Vector2(1.4f, 1.4f), art.Disc(), EditorLook.Accent, 0.13f);
         var nr = new SceneObject("Nummer", container);
         nr.Transform.LocalPosition = new Vector3(0, 0.15f, 0);

@@ -101,6 +101,7 @@ public class PaletteTests
         StraightLine_DataModel line = d.Scene.LinieListe[0];
         Assert.Equal(((short)3, (short)3, true, true), (line.Size, line.Color, line.StartArrow, line.EndArrow));
         Assert.Equal(-2, line.EndX, 0.3f);
+        Assert.Equal(1, d.Field.linieReferenzenListe[0].CurrentAlpha);
 
         d.ClickAt(d.World.ScreenOfRinkPoint(new Vector3(-6, 0, -1.5f)));
         Assert.Equal(ObjectCreatorState.LINE_SELECTED, d.Logic.ocStatus);
