@@ -25,6 +25,17 @@ public static class RinkPlayBenchScene
         return logic;
     }
 
+    /// <summary>Records the field benchmark's drill, builds the editor, lets it start and opens the drill playing; <paramref name="run"/> steps frames.</summary>
+    public static PlayAnimationLogic Start(Action<int> run)
+    {
+        Spielfeld_DataModel drill = RinkFieldBenchDrill.Record();
+        EditorScene scene = Build();
+        run(2);
+        PlayAnimationLogic logic = Open(scene, drill);
+        run(30);
+        return logic;
+    }
+
     /// <summary>Keeps the drill playing: at its end the play button rewinds, and the next press plays again.</summary>
     public static void KeepPlaying(PlayAnimationLogic logic)
     {

@@ -22,11 +22,7 @@ public class RinkPlayBenchmarks
     {
         _headless = new HeadlessHost(new EngineSettings { ScreenWidth = 1280, ScreenHeight = 720 });
         _headless.World.MakeCurrent();
-        Spielfeld_DataModel drill = RinkFieldBenchDrill.Record();
-        EditorScene scene = RinkPlayBenchScene.Build();
-        _headless.Step(2);
-        _logic = RinkPlayBenchScene.Open(scene, drill);
-        _headless.Step(60);
+        _logic = RinkPlayBenchScene.Start(n => _headless.Step(n));
     }
 
     [Benchmark(OperationsPerInvoke = 600)]
@@ -48,11 +44,7 @@ public class RinkPlayBenchmarks
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("The drawn benchmark needs a display: run it under xvfb-run.");
         _window = new RaylibHost(new EngineSettings { ScreenWidth = 1280, ScreenHeight = 720, VSync = false, TargetFps = 0, Msaa = false });
-        Spielfeld_DataModel drill = RinkFieldBenchDrill.Record();
-        EditorScene scene = RinkPlayBenchScene.Build();
-        _window.Run(2);
-        _logic = RinkPlayBenchScene.Open(scene, drill);
-        _window.Run(30);
+        _logic = RinkPlayBenchScene.Start(n => _window.Run(n));
     }
 
     [Benchmark(OperationsPerInvoke = 600)]

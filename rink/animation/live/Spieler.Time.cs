@@ -115,6 +115,10 @@ public partial class Spieler
             if (puck != null) puck.frei = false;
             parPuck.SetParent(blade, true);
             parPuck.Transform.LocalPosition = Vector3.Zero;
+            // Kept under a blade whose player is still popping up (its icon group scaled near 0), the puck would take
+            // the inverse of that scale and grow with the group to metres wide: it takes the carried scale instead.
+            float bladeScale = blade.Transform.LossyScale.X;
+            if (bladeScale is < 0.99f or > 1.01f) parPuck.Transform.LocalScale = new Vector3(1, 0.8f, 1);
             FixFlatScale(parPuck);
             puckAmStock = parPuck.Transform;
             puckAmStockID = puck?.GetPuckID() ?? -1;

@@ -49,7 +49,7 @@ public class NotationsIcon : Behaviour
             return;
         }
         SpriteRenderer? r = GetComponent<SpriteRenderer>();
-        if (r != null) r.Sprite = SpriteFor(type, asButton) ?? r.Sprite;
+        if (r != null) r.Sprite = SpriteFor(type, asButton) ?? NotationArt.For(type);
     }
 
     public void InitAsPfeilIcon(Vector3 parRotation, Vector3 parPos)
@@ -57,7 +57,7 @@ public class NotationsIcon : Behaviour
         ea = new Vector3(270, parRotation.Y, parRotation.Z);
         startPos = parPos;
         istPfeil = true;
-        if (GetComponent<SpriteRenderer>() is { } r && PfeilIcon != null) r.Sprite = PfeilIcon;
+        if (GetComponent<SpriteRenderer>() is { } r) r.Sprite = PfeilIcon ?? NotationArt.Wedge();
         Pin();
     }
 

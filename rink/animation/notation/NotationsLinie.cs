@@ -112,6 +112,7 @@ public class NotationsLinie : Behaviour
                 RinkLog.Line("achtung dieser typ ist keine Gerade!!");
                 break;
         }
+        InkWithoutPicture();
         SetCount(0);
         AddPoint(start);
         AddPoint(end);
@@ -163,6 +164,13 @@ public class NotationsLinie : Behaviour
             case LinienType.PLAYER_LAUFEN_OHNE_PUCK_RW: Mat.MainTexture = LaufenRueckwaerts; if (setWidth) SetWidth(0.8f); break;
             default: RinkLog.Line("Fehler NotationsLinie!"); break;
         }
+        InkWithoutPicture();
+    }
+
+    // Without the scene's line pictures a line is drawn in plain ink, so that it still reads on the ice.
+    private void InkWithoutPicture()
+    {
+        if (Mat.MainTexture == null) Renderer.StartColor = Renderer.EndColor = NotationArt.Ink;
     }
 
     private void SetWidth(float w)
