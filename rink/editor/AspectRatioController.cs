@@ -8,14 +8,87 @@ using Tavro.Rink;
 /// </summary>
 public sealed class AspectRatioController : Singleton<AspectRatioController>
 {
+    public const float SettleSeconds = 0.3f;
+
     public bool on;
+    public int lastWidth, lastHeight;
+    public WindowModeState state = WindowModeState.OFF;
+    public float resizeTimer;
     public Camera? taktikCam;
     public Rect camViewPort = new(0, 0, 1, 0);
     public float width, height, screenRatio, targetRatio, videoRatio;
+    public float minimumScreenRatio = 1.196f;
 
     protected override void OnCreated() => taktikCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Taktik)?.GetComponent<Camera>();
 
-    public void SetOn(bool value) => on = value;
+    protected override void OnStart()
+    {
+        if (AppLogic.Instance?.GetTabletOrPhoneBuild() ?? false)
+        {
+            on = false;
+            return;
+        }
+        lastWidth = Screen.Width;
+        lastHeight = Screen.Height;
+        state = WindowModeState.DEFAULT;
+        on = true;
+    }
+
+    /// <summary>Watching starts when a mode is shown and stops when the editor is switched off.</summary>
+    public void SetOn(bool value)
+    {
+        state = value ? WindowModeState.DEFAULT : WindowModeState.OFF;
+        if (value)
+        {
+            lastWidth = Screen.Width;
+            lastHeight = Screen.Height;
+        }
+    }
+
+    protected override void OnUpdate() => Watch(Time.DeltaTime);
+
+    /// <summary>One frame of the window watch: a resize pauses playback and lays out once it has settled.</summary>
+    public void Watch(float deltaTime)
+    {
+        if (!on) return;
+        int w = Screen.Width, h = Screen.Height;
+        switch (state)
+        {
+            case WindowModeState.DEFAULT:
+                if (w == lastWidth && h == lastHeight) return;
+                foreach (IPausablePlayback p in World.FindComponents<IPausablePlayback>()) p.PauseIfPlaying();
+                if (taktikCam != null) taktikCam.Enabled = false;
+                (lastWidth, lastHeight) = (w, h);
+                resizeTimer = 0;
+                PopUpLayer.Instance?.SetOn(true, PopupState.RESIZING_WINDOW, Translate("Creator_GUI_AspectRatio_ReConf"));
+                state = WindowModeState.RESIZING;
+                break;
+            case WindowModeState.RESIZING:
+                if (w != lastWidth || h != lastHeight)
+                {
+                    (lastWidth, lastHeight) = (w, h);
+                    resizeTimer = 0;
+                    return;
+                }
+                resizeTimer += deltaTime;
+                if (resizeTimer <= SettleSeconds) return;
+                resizeTimer = 0;
+                if (InitGUIsizeAndTaktikCamToScreenRatio())
+                {
+                    bool tactic = true;
+                    foreach (IPausablePlayback p in World.FindComponents<IPausablePlayback>()) tactic &= p.TacticCameraActive;
+                    if (tactic && taktikCam != null && CreatorGUI.Instance?.creatorState is not (CreatorState.OFF or >= CreatorState.VIDEO_OBJECTS)) taktikCam.Enabled = true;
+                    PopUpLayer.Instance?.SetOn(false, PopupState.OFF, "");
+                }
+                else if (screenRatio < minimumScreenRatio)
+                    PopUpLayer.Instance?.SetOn(true, PopupState.RESIZE_HELP_NARROW, Translate("Creator_GUI_AspectRatio_TooNarrow"));
+                else PopUpLayer.Instance?.SetOn(true, PopupState.RESIZE_HELP_WIDE, Translate("Creator_GUI_AspectRatio_TooWide"));
+                state = WindowModeState.DEFAULT;
+                break;
+        }
+    }
+
+    private static string Translate(string key) => LanguageSetter.Instance?.GetLocalizator()?.GetTranslationByKey(key) ?? key;
 
     /// <summary>True when the screen's ratio lies in the current mode's range.</summary>
     public bool InitGUIsizeAndTaktikCamToScreenRatio()
@@ -76,6 +149,7 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
     private bool Drill(SceneObject? gui, float r, float minR, float minS, float minZ, float borderR, float borderS, float borderZ, float maxR, float maxS,
         float maxZ, float viewY, float viewH, float halfIceZoom, string what)
     {
+        minimumScreenRatio = minR;
         if (!(r > minR && r < maxR))
         {
             RinkLog.Line(what + ": Achtung dieser Ratio wurde noch nicht berücksichtigt! -> " + r);

@@ -35,6 +35,8 @@ public static class EditorHandlers
         Shell("VIEW_HALF_ICE_DEF_Select", g => g.SelectView(CameraSetting.HALF_ICE_DEF));
         Shell("VIEW_HALF_ICE_OFF_Select", g => g.SelectView(CameraSetting.HALF_ICE_OFF));
         Messages.Register<PopUpLayer>("PopUp_Outside_Select", (p, _) => p.PopUp_Outside_Select());
+        ObjectCreatorHandlers.Register();
+        RinkPlayHandlers.Register();
     }
 
     private static void Shell(string name, Action<CreatorGUI> handler) => Messages.Register<CreatorGUI>(name, (g, _) => handler(g));

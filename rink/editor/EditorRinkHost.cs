@@ -21,8 +21,7 @@ public sealed class EditorRinkHost(CreatorControl control) : IRinkEditorHost
     public void SetRecorderHelpText(string text, bool strongHighlighted) =>
         HelpText("NORMAL/DRILL/RECORD_ACTION/RA_HELP/Text", text, strongHighlighted);
 
-    public void SetObjectCreatorHelpText(string text, bool strongHighlighted) =>
-        HelpText("NORMAL/DRILL/OBJECT_CREATOR/OC_HELP/Text", text, strongHighlighted);
+    public void SetObjectCreatorHelpText(string text, bool strongHighlighted) => ObjectCreatorGUI.Instance?.SetHelpText(text, strongHighlighted);
 
     public void InitDefaultCreatorStart(SpielfeldLogik field) => control.InitDefaultCreatorStart();
 

@@ -46,7 +46,7 @@ public class EditorScreenshotTests
     public void The_phone_layout_shows_the_rink_full_screen_under_its_play_bar()
     {
         using SKBitmap shot = Shoot("mobile", "--window", "1440x720", "--mobile");
-        Assert.True(Near(shot.GetPixel(360, 300), Ice, 12), "No ice on the full-screen rink.");
-        Assert.True(AnyNear(shot, Accent, 0, 200, 600, 720), "No play button in the play bar.");
+        Assert.True(Near(shot.GetPixel(500, 300), Ice, 12), "No ice on the full-screen rink.");
+        Assert.True(AnyNear(shot, Accent, 0, 480, 600, 720), "No play button in the play bar.");
     }
 }

@@ -76,6 +76,7 @@ public partial class Spieler
         if (cam == null) return;
         cam.Enabled = par;
         cam.Rect = PlayerCameraRect();
+        cam.SceneObject.GetComponent<FollowHead>()?.SetOn(par, spielerDM!.SpielerPosition);
         blickVerhalten?.SetPlayDampingOn(par);
         blickVerhalten?.SetListenToTouch(par);
     }

@@ -58,6 +58,8 @@ public static class DrawingOptionsBuilder
         kit.Panel("Select", input, new Vector3(0.6f, GuiLayout.BottomRowY - 0.33f, 0), new Vector2(1.25f, 0.05f), EditorLook.Accent);
         EditorBuildKit.Title(input, new Vector3(0, GuiLayout.BottomTitleY, 0), "");
         kit.Panel("BG_Area", input, new Vector3(0.6f, GuiLayout.BottomRowY, 0.02f), new Vector2(1.25f, 0.6f), EditorLook.Panel, rounded: true);
+        GuiParts.HelpColours(input.FindChild("BG_Area")!, EditorLook.Highlight, EditorLook.Panel, EditorLook.Panel);
+        GuiParts.HelpColours(input.FindChild("Title")!, EditorLook.TextTitle, EditorLook.Highlight, EditorLook.TextTitle);
         input.SetActive(false);
 
         foreach (string mark in new[] { "Select_Line", "Select_Square", "Select_Circle", "Select_Text" })

@@ -29,7 +29,17 @@ public static class EditorComponents
         var gui = scene.Gui.AddComponent<CreatorGUI>();
         gui.Logo = scene.Logo;
         scene.Gui.AddComponent<GUI_TouchSender>();
+        var creator = scene.Gui.AddComponent<ObjectCreatorLogic>();
+        scene.Gui.AddComponent<ObjectCreatorGUI>();
+        gui.SetTabLogic(CreatorState.OBJECT_CREATOR, creator);
+        scene.Gui.FindChild(ObjectCreatorLogic.TextInputPath)!.AddComponent<MyInputField>();
+        scene.Gui.FindChild("NORMAL/DRILL/CRE_CLOSE/POPUP_PictureTimeRange")!.AddComponent<TimeRangeSelection>();
+        SceneObject feedback = scene.Gui.FindChild("UndoFeedback")!;
+        var move = feedback.AddComponent<MoveFromAtoB>();
+        move.APos = feedback.Transform.LocalPosition;
+        move.BPos = move.APos + new System.Numerics.Vector3(0, 0, 0.5f);
         root.FindChild("VideoPlayer")!.AddComponent<VideoCreatorPlayer_Main>();
+        RinkPlayComponents.Install(scene);
     }
 
     private static void InstallField(EditorScene scene)
@@ -73,6 +83,7 @@ public static class EditorComponents
         t.DrawText.AddComponent<DrawText>();
         t.DrawText.AddComponent<DrawObjectBehaviour>();
         t.DrawText.AddComponent<FontSetterOnTemplate>();
+        t.DrawText.FindChild("CenterHandle/Rotator")!.AddComponent<Rotator>().transformToRotate = t.DrawText.FindChild("Text")!.Transform;
 
         var field = scene.Field.AddComponent<SpielfeldLogik>();
         field.FeldspielerTemplate = t.Feldspieler;

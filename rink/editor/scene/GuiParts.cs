@@ -15,8 +15,19 @@ public static class GuiParts
         kit.Panel("HELP_Area", help, new Vector3(width / 2, -height / 2, 0.05f), new Vector2(width, height), EditorLook.Panel, rounded: true);
         kit.Icon("Icon", help, new Vector3(0.22f, -0.2f, -0.01f), EditorLook.IconHelp, 0.24f, EditorLook.TextTitle);
         EditorBuildKit.Text("Title", help, new Vector3(0.42f, -0.2f, -0.01f), "", EditorLook.TitleSize, EditorLook.TextTitle, TextAnchor.MiddleLeft);
-        EditorBuildKit.Text("Text", help, new Vector3(0.12f, -0.4f, -0.01f), "", 0.17f, EditorLook.TextBright, TextAnchor.UpperLeft);
+        EditorBuildKit.Text("Text", help, new Vector3(0.12f, -0.4f, -0.01f), "", 0.12f, EditorLook.TextBright, TextAnchor.UpperLeft);
+        // Plain: area 2, title 1, text 3; a reached limit: area 1, title and text 2.
+        HelpColours(help.FindChild("HELP_Area")!, EditorLook.Highlight, EditorLook.Panel, EditorLook.Panel);
+        HelpColours(help.FindChild("Title")!, EditorLook.TextTitle, EditorLook.Bar with { A = 1 }, EditorLook.TextTitle);
+        HelpColours(help.FindChild("Text")!, EditorLook.TextBright, EditorLook.Bar with { A = 1 }, EditorLook.TextBright);
         return help;
+    }
+
+    /// <summary>Sets the three colours of a help part's setter.</summary>
+    public static void HelpColours(SceneObject part, Color one, Color two, Color three)
+    {
+        ColorSetter c = part.GetComponent<ColorSetter>() ?? part.AddComponent<ColorSetter>();
+        (c.Color1, c.Color2, c.Color3) = (one, two, three);
     }
 
     /// <summary>An undo button group "…/UNDO" with its face "Sprite" and caption "Title".</summary>

@@ -45,17 +45,19 @@ public static class RinkTemplateBuilder
         var tex = new SceneObject("Tex", delete);
         tex.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
         tex.AddComponent<TextMeshRenderer>().Text = "×";
-        delete.SetActive(false);
+        // Shown by switching its renderers and collider, as the rink objects' selection does.
+        RinkEquipment.ShowDelete(root, false);
     }
 
     private static void Rotator(SceneObject root, RinkArt art, float distance)
     {
         SceneObject rotator = EditorBuildKit.Group("Rotator", root);
-        SceneObject hook = Flat("Hook", rotator, new Vector2(0.6f, 0.6f), art.Ring(0.3f), EditorLook.Accent, 0.25f);
+        // Unselected (colour 3) the hook is clear and its collider off; selection colours and enables it.
+        SceneObject hook = Flat("Hook", rotator, new Vector2(0.6f, 0.6f), art.Ring(0.3f), new Color(0, 0, 0, 0), 0.25f);
         hook.Tag = "Rotator";
         hook.Transform.LocalPosition = new Vector3(0, 0.25f, -distance);
         hook.AddComponent<SphereCollider>().Radius = 0.35f;
-        hook.SetActive(false);
+        hook.GetComponent<Collider>()!.Enabled = false;
     }
 
     private static SceneObject Player(EditorBuildKit kit, RinkArt art)
@@ -65,7 +67,8 @@ public static class RinkTemplateBuilder
         root.AddComponent<SphereCollider>().Radius = 0.8f;
         SceneObject container = EditorBuildKit.Group("Container", root);
         EditorBuildKit.Group("Body", container);
-        Flat("Select", container, new Vector2(1.9f, 1.9f), art.Ring(0.14f), EditorLook.Bar, 0.12f);
+        // The player scales its ring 5.4 times at its default place.
+        Flat("Select", container, new Vector2(0.35f, 0.35f), art.Ring(0.14f), new Color(0, 0, 0, 0), 0.12f);
         Flat("Position", container, new Vector2(1.4f, 1.4f), art.Disc(), EditorLook.Accent, 0.13f);
         var nr = new SceneObject("Nummer", container);
         nr.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
@@ -161,7 +164,9 @@ public static class RinkTemplateBuilder
                 SceneObject arrow = Flat("Arrow", anchor, new Vector2(0.6f, 0.6f), null, Color.White, 0.03f);
                 Flat("Arrow3D", arrow, new Vector2(0.6f, 0.6f), null, Color.White, 0).Layer = EditorLayers.Only3D;
             }
-            anchor.SetActive(false);
+            // The anchor stays active for its arrow; selection switches the handle and the collider.
+            anchor.GetComponent<Collider>()!.Enabled = false;
+            anchor.FindChild("Handle")!.GetComponent<Renderer>()!.Enabled = false;
         }
         if (tag is "Square" or "Circle")
         {

@@ -125,6 +125,8 @@ public partial class SpielfeldLogik
             List<PuckAnimation> moves = p.GetPuckDM().PuckAnimationen;
             if (moves.Count == 0) continue;
             PuckAnimation last = moves[^1];
+            // A damaged drill may carry a movement without points; it has no end to follow the length.
+            if (last.Wegpunkte.Count == 0) continue;
             PuckWegpunkt end = last.GetLetzenPuckWegpunkt();
             if (last.PuckAnimationType == PuckAnimationType.STILL && end.BeteiligterSpielerID == -1)
                 end.Timing = maxZeit;

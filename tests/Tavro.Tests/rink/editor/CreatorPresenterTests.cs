@@ -33,7 +33,7 @@ public class CreatorPresenterTests
     }
 
     [Fact]
-    public void A_drill_edited_and_done_comes_back_with_its_jpeg_picture_and_voice_comment()
+    public void A_drill_edited_and_done_comes_back_with_its_jpeg_picture_and_no_new_voice_comment()
     {
         using var w = new EditorWorld();
         var (door, view, _) = Door(w);
@@ -47,12 +47,14 @@ public class CreatorPresenterTests
         w.Gui.Close_Select();
         w.Gui.Done_Select();
         Assert.True(w.Host.RunUntil(() => result != null, 5));
-        Assert.Same(drill, result!.Value.Model);
-        Assert.Same(clip, result.Value.Clip);
+        // The picture range rebuilds the field from the last snapshot, so the drill comes back as a new model.
+        Assert.Equal(2, result!.Value.Model!.GoalListe.Count);
+        // No recording was kept in this opening: the screen keeps the comment it stored.
+        Assert.Null(result.Value.Clip);
         var picture = new Texture2D(1, 1);
         Assert.True(picture.LoadImage(result.Value.Picture!));
         Assert.Equal((w.TacticCamera.PixelWidth, w.TacticCamera.PixelHeight), (picture.Width, picture.Height));
-        Assert.Equal(4, drill.Version);
+        Assert.Equal(4, result.Value.Model.Version);
         Assert.Equal([false, true], view.Visibility);
         Assert.Equal(CreatorState.OFF, w.Gui.creatorState);
         Assert.Empty(w.Field.goalReferenzenListe);

@@ -3,19 +3,10 @@ using Tavro.Tests.Engine;
 
 namespace Tavro.Tests.Rink.Editor;
 
-/// <summary>Undo of whole-scene snapshots on the real field, with a selection seam standing in for the object creator.</summary>
+/// <summary>Undo of whole-scene snapshots on the real field and the real object creator.</summary>
 [Collection(EngineWorldCollection.Name)]
 public class UndoTests
 {
-    private sealed class SelectionProbe : Behaviour, IUndoSelection
-    {
-        public CreatorState Tab { get; set; } = CreatorState.OBJECT_CREATOR;
-        public readonly List<string> Selected = [];
-        public int Unselected;
-        public void UnselectForUndo() => Unselected++;
-        public void SelectAfterUndo(RecordType kind, SceneObject liveObject) => Selected.Add(kind + ":" + liveObject.Name);
-    }
-
     private static Spieler_DataModel NewPlayer(Spielfeld_DataModel scene, float x)
     {
         var p = new Spieler_DataModel(scene.NaechsteSpielerID, 1, SpeedSetting.FAST, true, SpielerPosition.STURM, 7);
@@ -28,7 +19,7 @@ public class UndoTests
     public void Undoing_a_deletion_brings_the_player_back_and_selects_it()
     {
         using var w = new EditorWorld();
-        var probe = w.Scene.Gui.AddComponent<SelectionProbe>();
+        ObjectCreatorLogic creator = w.Scene.Gui.GetComponent<ObjectCreatorLogic>()!;
         Spielfeld_DataModel scene = Spielfeld_DataModel.GetDetaultDatamodel();
         Spieler_DataModel player = NewPlayer(scene, 5);
         w.Control.EditExistingScene(scene, _ => { }, null);
@@ -42,8 +33,8 @@ public class UndoTests
         Assert.Single(w.Field.GetSpielfeldDM().SpielerListe);
         Assert.Single(w.Field.spielerReferenzenListe);
         Assert.Equal(2, w.Field.goalReferenzenListe.Count);
-        Assert.Equal(["DELETE_PLAYER:Feldspieler(Clone)"], probe.Selected);
-        Assert.Equal(1, probe.Unselected);
+        Assert.Equal(ObjectCreatorState.PLAYER_SELECTED, creator.ocStatus);
+        Assert.Same(w.Field.spielerReferenzenListe[0].SceneObject, creator.selectedObj);
         Assert.Equal(CreatorState.OBJECT_CREATOR, w.Gui.creatorState);
         Assert.False(w.Control.GetAufnahmen().HatAufnahmen());
     }

@@ -1,0 +1,163 @@
+using Engine;
+
+/// <summary>
+/// The one-line text input of text shapes: hardware keys, or the on-screen keyboard on phones and tablets, with a
+/// blinking cursor. While a text shape is selected every change goes straight into it. A text never grows past
+/// <see cref="MaxLength"/> characters, however it is typed.
+/// </summary>
+public sealed class MyInputField : Behaviour
+{
+    public const int MaxLength = 40;
+    private const float BlinkTime = 0.5f;
+    private const float BackspaceRepeat = 0.15f;
+
+    public bool on;
+    public TextMeshRenderer? textM;
+    public string finalText = "";
+    public string blinkText = "l";
+    public float vergangeneZeit;
+    public float warteZeit;
+    public bool zeigeL = true;
+    public bool typed;
+    public short maxStringLength;
+    public bool linkedTextEditor;
+    public DrawText? linkedTextScript;
+    public TouchKeyboard? keyboard;
+    public TouchKeyboardStatus status;
+    public string textBefore = "";
+
+    public void SetOn(bool value)
+    {
+        on = value;
+        if (value) initialisieren();
+        else linkedTextEditor = false;
+        bool touch = AppLogic.Instance?.GetTabletOrPhoneBuild() ?? false;
+        if (SceneObject.FindChild("Text")?.GetComponent<Collider>() is { } c) c.Enabled = value && touch;
+    }
+
+    private void initialisieren()
+    {
+        vergangeneZeit = 0;
+        warteZeit = 0;
+        textM = SceneObject.FindChild("Text")?.GetComponent<TextMeshRenderer>();
+        Redraw();
+    }
+
+    public void TextField_Select()
+    {
+        textBefore = finalText;
+        keyboard = TouchKeyboard.Open(finalText, TouchKeyboardType.Default, autocorrect: false, multiline: false, secure: false, alert: false,
+            placeholder: "", characterLimit: MaxLength);
+    }
+
+    public void SetLinkSelectedText_toEditor(DrawText shape)
+    {
+        finalText = Limit(shape.GetTextDM().Text);
+        Redraw();
+        linkedTextEditor = true;
+        linkedTextScript = shape;
+        SceneObject.FindChild("Select")?.GetComponent<ColorSetter>()?.SetEngineSpriteColor(1);
+    }
+
+    public void UnlinkTextEditor()
+    {
+        linkedTextEditor = false;
+        SceneObject.FindChild("Select")?.GetComponent<ColorSetter>()?.SetEngineSpriteColor(2);
+        deactivateVirtualKeyboard();
+    }
+
+    public void deactivateVirtualKeyboard()
+    {
+        keyboard?.Close();
+        keyboard = null;
+    }
+
+    public string GetFinalText() => finalText;
+
+    protected override void OnUpdate() => Step(Time.DeltaTime);
+
+    /// <summary>One frame of typing, the on-screen keyboard and the cursor.</summary>
+    public void Step(float deltaTime)
+    {
+        if (!on) return;
+        if (keyboard != null)
+        {
+            status = keyboard.Status;
+            switch (status)
+            {
+                case TouchKeyboardStatus.Visible:
+                case TouchKeyboardStatus.Done:
+                case TouchKeyboardStatus.LostFocus:
+                    finalText = Limit(keyboard.Text);
+                    break;
+                case TouchKeyboardStatus.Canceled:
+                    finalText = textBefore;
+                    break;
+                default:
+                    keyboard = null;
+                    return;
+            }
+            Redraw();
+            UpdateLinked();
+            if (status != TouchKeyboardStatus.Visible) keyboard = null;
+            return;
+        }
+        TakeKeys(deltaTime);
+        if (typed)
+        {
+            Redraw();
+            UpdateLinked();
+            typed = false;
+        }
+        vergangeneZeit += deltaTime;
+        if (vergangeneZeit > BlinkTime)
+        {
+            blinkText = zeigeL ? "" : "l";
+            zeigeL = !zeigeL;
+            Redraw();
+            vergangeneZeit = 0;
+        }
+    }
+
+    private void TakeKeys(float deltaTime)
+    {
+        string chars = Input.TypedText;
+        bool backspace = Input.IsHeld(Key.Backspace);
+        if (chars.Length > 0 && !backspace && !Input.IsHeld(Key.Return))
+        {
+            if (finalText.Length < MaxLength)
+            {
+                finalText = Limit(finalText + Printable(chars));
+                typed = true;
+            }
+            else typed = false;
+        }
+        warteZeit += deltaTime;
+        if (warteZeit >= BackspaceRepeat && backspace && finalText.Length > 0)
+        {
+            finalText = finalText[..^1];
+            warteZeit = 0;
+            typed = true;
+        }
+    }
+
+    // Control characters (a Return or Backspace typed as text) never enter a one-line text.
+    private static string Printable(string chars)
+    {
+        foreach (char c in chars)
+            if (char.IsControl(c)) return string.Concat(chars.Where(ch => !char.IsControl(ch)));
+        return chars;
+    }
+
+    private static string Limit(string text) => text.Length > MaxLength ? text[..MaxLength] : text;
+
+    private void Redraw()
+    {
+        if (textM != null) textM.Text = finalText + blinkText;
+    }
+
+    private void UpdateLinked()
+    {
+        if (linkedTextEditor) linkedTextScript?.SetText(finalText);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine;
+using Tavro.Rink;
+
+/// <summary>
+/// The object creator tab: places players, pucks, goals, equipment, shapes and face-off formations on the ice,
+/// selects, drags, turns and deletes them. It consumes the frame's input in the later pass, after the input
+/// classifier and the 3D buttons of the same frame.
+/// </summary>
+public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, ITabLogic, IUndoSelection
+{
+    public const string TextInputPath = "NORMAL/DRILL/OBJECT_CREATOR/OC_DRAWING/OC_TEXT_INPUT";
+
+    public bool on;
+    public ObjectCreatorState ocStatus = ObjectCreatorState.SET_NEW_STARTPOS;
+    public ObjectCreatorState oldStatus = ObjectCreatorState.SET_NEW_STARTPOS;
+    public ObjectCreatorState beforeFreezeStatus = ObjectCreatorState.CREATE_PLAYER;
+    public InputHandler? inputScript;
+    public SpielfeldLogik? spielfeldScript;
+    public SceneObject? selectedObj;
+    public ScreenTouchObjectHit? screenTouchScript;
+    public Vector3 mousePointOnIce;
+    public Vector3 oldPos;
+    public bool tooManyObjs;
+    public StraightLine? selectedLineScript;
+    public Square? selectedSquareScript;
+    public Circle? selectedCircleScript;
+    public DrawText? selectedTextScript;
+    public DrawObjectBehaviour? selectedDrawingBehaviourScript;
+    public bool isDrawing;
+    public string selectedTextWhenFirstSelected = "";
+
+    // The shape being dragged as a whole or by one anchor.
+    private DrawingComponent? draggedShape;
+    private string draggedAnchor = "";
+
+    public CreatorState Tab => CreatorState.OBJECT_CREATOR;
+
+    protected override void OnCreated()
+    {
+        inputScript = InputHandler.Instance;
+        spielfeldScript = World.FindComponent<SpielfeldLogik>();
+        screenTouchScript = new ScreenTouchObjectHit(EditorCameras.Taktik);
+    }
+
+    public SceneObject? GetSelectedObject() => selectedObj;
+    public bool GetOn() => on;
+    public ObjectCreatorState GetObjectCreatorStatus() => ocStatus;
+
+    private static ObjectCreatorGUI? Palette => ObjectCreatorGUI.Instance;
+
+    private Spielfeld_DataModel Scene => spielfeldScript!.GetSpielfeldDM();
+
+    private static bool Ringette => CreatorControl.Instance?.SportSelected == Sportmode.RINGETTE;
+
+    internal static string T(string key) => LanguageSetter.Instance?.GetLocalizator()?.GetTranslationByKey(key) ?? key;
+
+    internal static string T(string first, string second) => T(first) + "\n" + T(second);
+
+    public void SetOn(bool value)
+    {
+        UnselectSelectedObj();
+        if (value)
+        {
+            spielfeldScript?.AlleEventIconsAufBold(false);
+            SetObjectCreatorStatus(ObjectCreatorState.CREATE_PLAYER, false, true);
+            Palette?.InitGUIToDefault();
+            Palette?.Enable_UndoIfRecords();
+            spielfeldScript?.ReCalculateMaxZeitAllerSpielerPucksUndDrawings();
+            // Shapes are edited whole: every one shows fully whatever its time window.
+            spielfeldScript?.AlleDrawingsResettenAufVisible();
+        }
+        else TextInput()?.SetOn(false);
+        spielfeldScript?.AktiviereAlleDrawings(value);
+        on = value;
+    }
+
+    public void SetInterActionFreeze(bool freeze)
+    {
+        if (freeze)
+        {
+            UnselectSelectedObj();
+            Palette?.InitGUIToDefault();
+            beforeFreezeStatus = ocStatus;
+            ocStatus = ObjectCreatorState.INTERACTION_FREEZE;
+        }
+        else ocStatus = beforeFreezeStatus;
+    }
+
+    public void SetObjectCreatorStatus(ObjectCreatorState state, bool backToOldStatus, bool checkTooManyObjs)
+    {
+        tooManyObjs = false;
+        if (backToOldStatus) ocStatus = oldStatus;
+        else
+        {
+            oldStatus = ocStatus;
+            ocStatus = state;
+        }
+        if (checkTooManyObjs) CheckLimit(state);
+    }
+
+    private void CheckLimit(ObjectCreatorState state)
+    {
+        if (spielfeldScript == null) return;
+        ObjectCreatorGUI? gui = Palette;
+        (string kind, string normal, string limit)? row = state switch
+        {
+            ObjectCreatorState.CREATE_PLAYER => ("player", T("Creator_Objects_Help_Player_Setup", "Creator_Objects_Help_All_Tap"), T("Creator_Objects_Help_Player_Max")),
+            ObjectCreatorState.CREATE_PUCK => ("puck",
+                T(gui?.manyPucksSelected == true
+                    ? Ringette ? "Creator_Objects_Help_PileRing_Tap" : "Creator_Objects_Help_PilePuck_Tap"
+                    : Ringette ? "Creator_Objects_Help_Ring_Tap" : "Creator_Objects_Help_Puck_Tap"),
+                T(Ringette ? "Creator_Objects_Help_Ring_Max" : "Creator_Objects_Help_Puck_Max")),
+            ObjectCreatorState.CREATE_OTHER => OtherLimit(gui?.otherSelected ?? 1),
+            ObjectCreatorState.CREATE_GOAL => gui?.tinyGoalSelected == true
+                ? ("tiny goal", T("Creator_Objects_Help_TinyGoal_Tap"), T("Creator_Objects_Help_TinyGoal_Max"))
+                : ("goal", T("Creator_Objects_Help_Goal_Tap"), T("Creator_Objects_Help_Goal_Max")),
+            ObjectCreatorState.CREATE_DRAWING => DrawingLimit(gui?.drawingSelected ?? 1),
+            _ => Undefined(),
+        };
+        if (row is not { } r) return;
+        bool full = Scene.AreThereTooManyObjectsOf(r.kind);
+        tooManyObjs = full;
+        if (state == ObjectCreatorState.CREATE_DRAWING && r.kind == "text")
+        {
+            gui?.SetTextInputTitle(full ? r.limit : r.normal, full);
+            return;
+        }
+        gui?.SetHelpText(full ? r.limit : r.normal, full);
+    }
+
+    private static (string, string, string)? OtherLimit(short other) => other switch
+    {
+        1 => ("cone", T("Creator_Objects_Help_Cone_Tap"), T("Creator_Objects_Help_Cone_Max")),
+        2 => ("stick", T("Creator_Objects_Help_Stick_Tap"), T("Creator_Objects_Help_Stick_Max")),
+        3 => ("rink divider", T("Creator_Objects_Help_RinkD_Tap"), T("Creator_Objects_Help_RinkD_Max")),
+        4 => ("tire", T("Creator_Objects_Help_Tire_Tap"), T("Creator_Objects_Help_Tire_Max")),
+        5 => ("cart tire", T("Creator_Objects_Help_TireC_Tap"), T("Creator_Objects_Help_TireC_Max")),
+        _ => Unhandled(),
+    };
+
+    private static (string, string, string)? DrawingLimit(short drawing) => drawing switch
+    {
+        1 => ("line", T("Creator_Objects_Help_Line_Create"), T("Creator_Objects_Help_Line_Max")),
+        2 => ("square", T("Creator_Objects_Help_Square_Create"), T("Creator_Objects_Help_Square_Max")),
+        3 => ("circle", T("Creator_Objects_Help_Circle_Create"), T("Creator_Objects_Help_Circle_Max")),
+        4 => ("text", T("Creator_Objects_Help_Text_Create"), T("Creator_Objects_Help_Text_Max")),
+        _ => Unhandled(),
+    };
+
+    private static (string, string, string)? Unhandled()
+    {
+        RinkLog.Line("Achtung, dieses Objekt muss noch behandelt werden!");
+        return null;
+    }
+
+    private static (string, string, string)? Undefined()
+    {
+        RinkLog.Line("this object is not defined yet");
+        return null;
+    }
+
+    internal static MyInputField? TextInput() => CreatorGUI.Instance?.SceneObject.FindChild(TextInputPath)?.GetComponent<MyInputField>();
+
+    /// <summary>The pointer converted onto the ice plane (y 0).</summary>
+    private Vector3 PointerOnIce(bool keepY = false)
+    {
+        Camera? cam = screenTouchScript?.GetCam();
+        if (cam == null) return Vector3.Zero;
+        Vector3 p = cam.ScreenToWorldPoint(new Vector3(ScreenTouchObjectHit.PointerPosition(), cam.Near));
+        mousePointOnIce = keepY ? p : p with { Y = 0 };
+        return mousePointOnIce;
+    }
+
+    private static float StartYaw() =>
+        (World.FindComponent<ITacticCamera>()?.current2Dview ?? CreatorGUI.Instance?.currentCamSetting ?? CameraSetting.DEFAULT) == CameraSetting.DEFAULT ? -90 : 180;
+
+    private void MakeRecord(RecordType type, short id)
+    {
+        if (spielfeldScript == null || CreatorControl.Instance is not { } control) return;
+        control.GetAufnahmen().MakeNewRecord(new Record(type, id, Scene));
+        Palette?.Enable_UndoIfRecords();
+    }
+
+    private static readonly StandaloneEditorHost Speeds = new();
+
+    /// <summary>The default skating speed of a position: skaters fast, goalies and coaches medium.</summary>
+    public SpeedSetting GetSpeedSettingFromPlayerPos(SpielerPosition position) => Speeds.GetSpeedSettingFromPlayerPos(position);
+
+    public void UnselectForUndo() => UnselectSelectedObj();
+
+    public void SelectAfterUndo(RecordType kind, SceneObject liveObject)
+    {
+        switch (liveObject.Tag)
+        {
+            case "Spieler": SelectNewPlayer(liveObject); break;
+            case "Puck": SelectPuck(liveObject); break;
+            case "Cone": SelectCone(liveObject); break;
+            case "Stick": SelectStick(liveObject); break;
+            case "Tire": SelectTire(liveObject); break;
+            case "TireCart": SelectTireCart(liveObject); break;
+            case "RinkDiv": SelectRinkDiv(liveObject); break;
+            case "Tor": SelectGoal(liveObject); break;
+            case "TorTiny": SelectGoalTiny(liveObject); break;
+            case "DrawLine": SelectDrawLine(liveObject); break;
+            case "Square": SelectSquare(liveObject); break;
+            case "Circle": SelectCircle(liveObject); break;
+            case "DrawText": SelectText(liveObject); break;
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine;
+using Tavro.Tests.Engine;
+
+namespace Tavro.Tests.Rink.Editor.ObjectCreator;
+
+/// <summary>Typing a text shape, and the editor's layout at desktop, tablet and phone ratios.</summary>
+[Collection(EngineWorldCollection.Name)]
+public class TextAndLayoutTests
+{
+    private static MyInputField Input(CreatorDesk d) =>
+        d.World.Scene.Gui.FindChild(ObjectCreatorLogic.TextInputPath)!.GetComponent<MyInputField>()!;
+
+    [Fact]
+    public void A_text_typed_with_backspace_and_return_goes_into_the_selected_text_and_one_undo_record()
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        MyInputField input = Input(d);
+        Assert.True(input.on);
+        var keys = d.World.Host.Input;
+        keys.Type("Bluee");
+        d.World.Step();
+        keys.KeyDown(Key.Backspace);
+        d.World.Step(12);
+        keys.KeyUp(Key.Backspace);
+        d.World.Step();
+        Assert.Equal("Blue", input.finalText);
+        keys.KeyDown(Key.Return).Type("\r");
+        d.World.Step();
+        keys.KeyUp(Key.Return);
+        d.World.Step();
+        Assert.Equal("Blue", input.finalText);
+
+        d.Ice(0, 5);
+        DrawText_DataModel text = Assert.Single(d.Scene.TextListe);
+        Assert.Equal("Blue", text.Text);
+        Assert.Equal(RecordType.CREATE_DRAWING_TEXT, d.LastRecord);
+
+        d.Ice(0, 5);
+        Assert.Equal(ObjectCreatorState.TEXT_SELECTED, d.Logic.ocStatus);
+        int records = d.History.Count;
+        keys.Type(" line");
+        d.World.Step(2);
+        Assert.Equal("Blue line", text.Text);
+        Assert.Equal(records, d.History.Count);
+        d.Ice(-10, -5);
+        Assert.Equal(records + 1, d.History.Count);
+        Assert.Equal(RecordType.EDIT_DRAWING_TEXT, d.LastRecord);
+        Assert.Equal("Blue line", d.History[^1].GetDatensatz().TextListe[0].Text);
+    }
+
+    [Theory]
+    [InlineData(39, "ab", 40)]
+    [InlineData(40, "x", 40)]
+    [InlineData(0, "", 0)]
+    public void A_text_never_grows_past_forty_characters(int length, string typed, int expected)
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        MyInputField input = Input(d);
+        input.finalText = new string('a', length);
+        d.World.Host.Input.Type(typed);
+        d.World.Step();
+        d.World.Host.Input.KeyDown(Key.Backspace);
+        if (length == 0) d.World.Step(20);
+        d.World.Host.Input.KeyUp(Key.Backspace);
+        d.World.Step();
+        Assert.Equal(expected, input.finalText.Length);
+    }
+
+    [Fact]
+    public void Cancelling_the_on_screen_keyboard_restores_the_text_in_the_linked_shape()
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        d.Ice(0, 5);
+        d.Ice(0, 5);
+        MyInputField input = Input(d);
+        var keyboard = new TouchKeyboard(new TouchKeyboardRequest(input.finalText, TouchKeyboardType.Default, false, false, false, false, "", 40));
+        input.textBefore = input.finalText;
+        input.keyboard = keyboard;
+        keyboard.Text = "Changed";
+        d.World.Step();
+        Assert.Equal("Changed", d.Scene.TextListe[0].Text);
+        keyboard.Finish(TouchKeyboardStatus.Canceled);
+        d.World.Step();
+        Assert.Equal(input.textBefore, d.Scene.TextListe[0].Text);
+        Assert.Null(input.keyboard);
+    }
+
+    // Screen size, mode, expected GUI scale, tactic zoom and whether the layout fits.
+    public static TheoryData<int, int, CreatorState, float, float, bool> Layouts() => new()
+    {
+        { 1920, 1080, CreatorState.OBJECT_CREATOR, 1.342f, 15.3f, true },
+        { 1024, 768, CreatorState.OBJECT_CREATOR, 1.006f, 15.3f, true },
+        { 1000, 1000, CreatorState.OBJECT_CREATOR, 1.342f, 15.3f, false },
+        { 2340, 1080, CreatorState.MOBILE_PLAYER, 1.606f, 15.3f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_layout_follows_the_screen_ratio(int width, int height, CreatorState mode, float scale, float zoom, bool fits)
+    {
+        using var w = new EditorWorld(width: 1920, height: 1080);
+        w.Gui.ActivateCreatorGUI_For(mode, "", false, mode == CreatorState.MOBILE_PLAYER ? CameraSetting.MOBILE_LANDSCAPE : CameraSetting.DEFAULT);
+        w.Host.SetScreenSize(width, height);
+        w.Step();
+        bool ok = AspectRatioController.Instance!.InitGUIsizeAndTaktikCamToScreenRatio();
+        Assert.Equal(fits, ok);
+        Assert.Equal(scale, w.Scene.Gui.Transform.LocalScale.X, 0.01f);
+        if (mode != CreatorState.MOBILE_PLAYER) Assert.Equal(zoom, w.TacticCamera.OrthographicSize, 0.01f);
+        if (mode == CreatorState.OBJECT_CREATOR) Assert.Equal(new Rect(0, 0.158f, 1, 0.66f), w.TacticCamera.Rect);
+    }
+
+    [Fact]
+    public void A_window_resize_lays_out_once_after_it_settles_and_a_too_narrow_window_explains_itself()
+    {
+        using var d = new CreatorDesk(1920, 1080);
+        AspectRatioController ratio = AspectRatioController.Instance!;
+        ratio.on = true;
+        ratio.SetOn(true);
+        PopUpLayer popup = PopUpLayer.Instance!;
+        for (int i = 0; i < 20; i++)
+        {
+            d.World.Host.SetScreenSize(1600 - 10 * i, 1050);
+            d.World.Step();
+        }
+        Assert.Equal(WindowModeState.RESIZING, ratio.state);
+        Assert.Equal(PopupState.RESIZING_WINDOW, popup.currentPopupState);
+        Assert.False(d.World.TacticCamera.Enabled);
+        d.World.Step(25);
+        Assert.Equal(WindowModeState.DEFAULT, ratio.state);
+        Assert.Equal(PopupState.OFF, popup.currentPopupState);
+        Assert.True(d.World.TacticCamera.Enabled);
+        Assert.Equal(1410f / 1050, ratio.screenRatio, 0.001f);
+
+        d.World.Host.SetScreenSize(1000, 1000);
+        d.World.Step(30);
+        Assert.Equal(PopupState.RESIZE_HELP_NARROW, popup.currentPopupState);
+    }
+
+    [Fact]
+    public void The_undo_feedback_slides_for_a_fifth_of_a_second_and_hides()
+    {
+        using var d = new CreatorDesk();
+        d.Ice(1, 1);
+        MoveFromAtoB move = MoveFromAtoB.Instance!;
+        d.Button("OC_Undo/UNDO");
+        Assert.True(move.on);
+        d.World.Step(15);
+        Assert.False(move.on);
+        move.StartMove();
+        move.Advance(0.1f);
+        Assert.True(move.on);
+        Assert.Equal((move.APos.Z + move.BPos.Z) / 2, move.Transform.LocalPosition.Z, 0.01f);
+        move.Advance(0.11f);
+        Assert.False(move.on);
+        Assert.Equal(move.APos, move.Transform.LocalPosition);
+        Assert.False(move.GetComponent<SpriteRenderer>()!.Enabled);
+    }
+}
