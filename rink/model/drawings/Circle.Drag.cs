@@ -2,6 +2,8 @@ using System.Numerics;
 
 public partial class Circle
 {
+    protected override void MoveCornerAnchor(int k, float x, float z) => updateAnchorPos(k, x, z);
+
     public short movingAnchor = -1;
 
     public Vector3 BeginMovingJustAnchor(string anchor, float parX, float parZ)
@@ -58,21 +60,11 @@ public partial class Circle
         anchorCollidersActivate(true);
     }
 
-    public override void PrepareForDrag()
-    {
-        fillVisible(false);
-        anchorCollidersActivate(false);
-    }
+    public override void PrepareForDrag() => HideFillAndFreezeAnchors();
 
     public override void DragToThisCenter(Vector3 par)
     {
-        Vector3 c = centerHandle?.LocalPosition ?? Vector3.Zero;
-        float dx = par.X - c.X, dz = par.Z - c.Z;
-        for (int k = 1; k <= 4; k++)
-        {
-            Vector3 a = AnchorPosition(k - 1);
-            updateAnchorPos(k, a.X + dx, a.Z + dz);
-        }
+        CarryCornerAnchors(par);
         calculateCirclePositionsAndLine2D();
         centerHandleReposition();
     }

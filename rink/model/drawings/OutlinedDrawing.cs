@@ -84,6 +84,29 @@ public abstract class OutlinedDrawing : DrawingComponent
         if (SceneObject.FindChild(AnchorNames[i]) is { } a) a.Transform.Position = new Vector3(x, y, z);
     }
 
+    /// <summary>Moves corner or edge anchor k (1 to 4) of a closed shape, record included.</summary>
+    protected virtual void MoveCornerAnchor(int k, float x, float z)
+    {
+    }
+
+    /// <summary>Translates the four anchors of a closed shape so that its centre handle would lie at the point.</summary>
+    protected void CarryCornerAnchors(Vector3 par)
+    {
+        Vector3 c = centerHandle?.LocalPosition ?? Vector3.Zero;
+        float dx = par.X - c.X, dz = par.Z - c.Z;
+        for (int k = 1; k <= 4; k++)
+        {
+            Vector3 a = AnchorPosition(k - 1);
+            MoveCornerAnchor(k, a.X + dx, a.Z + dz);
+        }
+    }
+
+    protected void HideFillAndFreezeAnchors()
+    {
+        fillVisible(false);
+        anchorCollidersActivate(false);
+    }
+
     /// <summary>The world point of anchor i (0-based), or the origin when the template lacks it.</summary>
     protected Vector3 AnchorPosition(int i) => SceneObject.FindChild(AnchorNames[i])?.Transform.Position ?? Vector3.Zero;
 

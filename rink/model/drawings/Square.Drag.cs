@@ -2,6 +2,8 @@ using System.Numerics;
 
 public partial class Square
 {
+    protected override void MoveCornerAnchor(int k, float x, float z) => updateAnchorPos(k, x, z);
+
     public short movingAnchor = -1;
 
     /// <summary>
@@ -96,21 +98,11 @@ public partial class Square
         }
     }
 
-    public override void PrepareForDrag()
-    {
-        fillVisible(false);
-        anchorCollidersActivate(false);
-    }
+    public override void PrepareForDrag() => HideFillAndFreezeAnchors();
 
     public override void DragToThisCenter(Vector3 par)
     {
-        Vector3 c = centerHandle?.LocalPosition ?? Vector3.Zero;
-        float dx = par.X - c.X, dz = par.Z - c.Z;
-        for (int k = 1; k <= 4; k++)
-        {
-            Vector3 a = AnchorPosition(k - 1);
-            updateAnchorPos(k, a.X + dx, a.Z + dz);
-        }
+        CarryCornerAnchors(par);
         centerHandleReposition(true);
     }
 
