@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>A drawn circle or axis-aligned ellipse through the middles of its box's four sides.</summary>
-public class Circle : OutlinedDrawing
+public partial class Circle : OutlinedDrawing
 {
     public const float lineheight = 0.02f;
     private const float RadProGrad = 0.017453292f;

@@ -61,4 +61,50 @@ public class DrawObjectBehaviour : Behaviour
     }
 
     public DrawingType GetDrawingType() => type;
+
+    private DrawingComponent? Kind => type switch
+    {
+        DrawingType.Line => GetComponent<StraightLine>(),
+        DrawingType.Square => GetComponent<Square>(),
+        DrawingType.Circle => GetComponent<Circle>(),
+        DrawingType.Text => GetComponent<DrawText>(),
+        _ => null,
+    };
+
+    /// <summary>Begins carrying the whole drawing; answers the centre handle's place, to put it back on a miss.</summary>
+    public Vector3 StartResettingPosition()
+    {
+        activateDelete(false);
+        setIconHandOpen(false);
+        if (Kind is { } kind) kind.PrepareForDrag();
+        else RinkLog.Line("undefinded type behaviour");
+        MarkerShown(false);
+        SceneObject.FindChild("CenterHandle/Hand")?.GetComponent<IconScaler>()?.ScaleToDragSize(5);
+        return SceneObject.FindChild("CenterHandle")?.Transform.LocalPosition ?? Vector3.Zero;
+    }
+
+    public void UpdateResettingPositionTo(Vector3 par)
+    {
+        if (Kind is { } kind) kind.DragToThisCenter(par);
+        else RinkLog.Line("undefinded type behaviour");
+    }
+
+    public void EndResettingPosition(Vector3 par)
+    {
+        activateDelete(true);
+        setIconHandOpen(true);
+        if (Kind is { } kind)
+        {
+            kind.DragToThisCenter(par);
+            kind.ReactivateAfterDrag();
+        }
+        else RinkLog.Line("undefinded type behaviour");
+        MarkerShown(true);
+        SceneObject.FindChild("CenterHandle/Hand")?.GetComponent<IconScaler>()?.ScaleToNormalSize(5);
+    }
+
+    private void MarkerShown(bool on)
+    {
+        if (SceneObject.FindChild("CenterHandle/Hand/Select")?.GetComponent<Renderer>() is { } r) r.Enabled = on;
+    }
 }

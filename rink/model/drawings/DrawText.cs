@@ -103,6 +103,22 @@ public class DrawText : DrawingComponent
         GetDrawObjectBehaviour()?.SetSelected(par, ocMode);
     }
 
+    public override void PrepareForDrag() => activateRotator(false);
+
+    /// <summary>Puts the text at the point; the hand then sits 1.38 m towards −z of it, off the letters.</summary>
+    public override void DragToThisCenter(Vector3 par)
+    {
+        Vector3 t = textObject?.LocalPosition ?? new Vector3(textDM!.StartX, textHeight, textDM.StartZ);
+        updateStartPos(par.X - t.X + textDM!.StartX, par.Z - t.Z + textDM.StartZ);
+        centerHandleReposition(true);
+    }
+
+    public override void ReactivateAfterDrag()
+    {
+        centerHandleReposition(false);
+        activateRotator(true);
+    }
+
     protected override void ShowRenderers(bool on)
     {
         if (textField != null) textField.Enabled = on;

@@ -24,6 +24,15 @@ public abstract class DrawingComponent : Behaviour
 
     public DrawObjectBehaviour? GetDrawObjectBehaviour() => GetComponent<DrawObjectBehaviour>();
 
+    /// <summary>The kind's first step of carrying the whole drawing.</summary>
+    public abstract void PrepareForDrag();
+
+    /// <summary>Moves the drawing so that its centre handle lies at the point; the record follows.</summary>
+    public abstract void DragToThisCenter(System.Numerics.Vector3 par);
+
+    /// <summary>The kind's last step of carrying the whole drawing.</summary>
+    public abstract void ReactivateAfterDrag();
+
     /// <summary>Switches the kind's renderers on or off.</summary>
     protected abstract void ShowRenderers(bool on);
 

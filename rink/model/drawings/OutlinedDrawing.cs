@@ -84,6 +84,57 @@ public abstract class OutlinedDrawing : DrawingComponent
         if (SceneObject.FindChild(AnchorNames[i]) is { } a) a.Transform.Position = new Vector3(x, y, z);
     }
 
+    /// <summary>Moves corner or edge anchor k (1 to 4) of a closed shape, record included.</summary>
+    protected virtual void MoveCornerAnchor(int k, float x, float z)
+    {
+    }
+
+    /// <summary>Translates the four anchors of a closed shape so that its centre handle would lie at the point.</summary>
+    protected void CarryCornerAnchors(Vector3 par)
+    {
+        Vector3 c = centerHandle?.LocalPosition ?? Vector3.Zero;
+        float dx = par.X - c.X, dz = par.Z - c.Z;
+        for (int k = 1; k <= 4; k++)
+        {
+            Vector3 a = AnchorPosition(k - 1);
+            MoveCornerAnchor(k, a.X + dx, a.Z + dz);
+        }
+    }
+
+    protected void HideFillAndFreezeAnchors()
+    {
+        fillVisible(false);
+        anchorCollidersActivate(false);
+    }
+
+    /// <summary>The world point of anchor i (0-based), or the origin when the template lacks it.</summary>
+    protected Vector3 AnchorPosition(int i) => SceneObject.FindChild(AnchorNames[i])?.Transform.Position ?? Vector3.Zero;
+
+    /// <summary>A grabbed anchor's handle swells to its drag size; released it returns to normal, both at speed 5.</summary>
+    protected void ScaleHandle(int i, bool drag)
+    {
+        if (i < 0 || i >= AnchorNames.Length) return;
+        IconScaler? s = SceneObject.FindChild(AnchorNames[i] + "/Handle")?.GetComponent<IconScaler>();
+        if (drag) s?.ScaleToDragSize(5);
+        else s?.ScaleToNormalSize(5);
+    }
+
+    /// <summary>The 1-based number of an anchor name "Anchor1" to "Anchor4"; -1 (logged) for another name.</summary>
+    protected static short AnchorNumber(string name)
+    {
+        if (name.Length == 7 && name.StartsWith("Anchor", StringComparison.Ordinal) && name[6] is >= '1' and <= '4') return (short)(name[6] - '0');
+        Tavro.Rink.RinkLog.Line("wrong Anchorname!");
+        return -1;
+    }
+
+    /// <summary>Point i of the 2D outline, which alone follows an anchor while it is dragged.</summary>
+    protected Vector3 Outline2D(int i) => linie != null && i < linie.PositionCount ? linie.GetPosition(i) : points[i];
+
+    protected void SetOutline2D(int i, Vector3 p)
+    {
+        if (linie != null && i < linie.PositionCount) linie.SetPosition(i, p);
+    }
+
     private void SetHandleColours(int colour)
     {
         foreach (string name in AnchorNames) RinkEquipment.SetColour(SceneObject.FindChild(name + "/Handle"), colour);

@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>A drawn four-cornered shape, filled on request.</summary>
-public class Square : OutlinedDrawing
+public partial class Square : OutlinedDrawing
 {
     public const float lineheight = 0.02f;
     private static readonly string[] Anchors = ["Anchor1", "Anchor2", "Anchor3", "Anchor4"];
@@ -45,25 +45,44 @@ public class Square : OutlinedDrawing
         UpdateFill(quadPositions, triangles);
     }
 
-    // The diagonal that stays inside the shape: split along corner 1 to 3 unless corner 2 or 4 lies on its far side.
+    /// <summary>
+    /// The fill's two triangles, split by the line L through corners 1 and 3: along corners 2–4 when corner 2 lies
+    /// below L, along corners 1–3 when only corner 4 does, along 2–4 otherwise. A rectangle in corner order is thus
+    /// split along 1–3, and a figure whose corner 2 or 4 has been pulled across that diagonal along the other one.
+    /// </summary>
+    public static int[] FillTriangles(Vector2[] c)
+    {
+        float dx = c[2].X - c[0].X;
+        float dz = c[2].Y - c[0].Y;
+        // A vertical L has no slope; no corner counts as below it.
+        bool twoBelow = dx != 0 && CalculationHelper.IstPunktUnterhalbDerGeraden(c[1].X, c[1].Y, dx, dz, c[0].X, c[0].Y);
+        bool fourBelow = dx != 0 && CalculationHelper.IstPunktUnterhalbDerGeraden(c[3].X, c[3].Y, dx, dz, c[0].X, c[0].Y);
+        return twoBelow ? SplitTwoFour : fourBelow ? SplitOneThree : SplitTwoFour;
+    }
+
+    private static readonly int[] SplitTwoFour = [0, 1, 3, 1, 2, 3];
+    private static readonly int[] SplitOneThree = [0, 1, 2, 0, 2, 3];
+
     private void ChooseTriangles()
     {
         Vector2[] c = squareDM!.Corners;
         for (int i = 0; i < 4; i++) quadPositions[i] = new Vector3(c[i].X, 0.019f, c[i].Y);
-        float dx = c[2].X - c[0].X;
-        float dz = c[2].Y - c[0].Y;
-        bool twoBelow = dx != 0 && CalculationHelper.IstPunktUnterhalbDerGeraden(c[1].X, c[1].Y, dx, dz, c[0].X, c[0].Y);
-        bool fourBelow = dx != 0 && CalculationHelper.IstPunktUnterhalbDerGeraden(c[3].X, c[3].Y, dx, dz, c[0].X, c[0].Y);
-        int[] t = twoBelow == fourBelow ? [0, 1, 3, 1, 2, 3] : [0, 1, 2, 0, 2, 3];
-        t.CopyTo(triangles, 0);
+        FillTriangles(c).CopyTo(triangles, 0);
     }
 
-    public void centerHandleReposition(bool usingDM)
+    /// <summary>The middle of the box inside the four corners, from the record or from the 2D outline.</summary>
+    public void centerHandleReposition(bool usingDMvsLineRenderer)
     {
         if (centerHandle == null) return;
-        Vector2 sum = Vector2.Zero;
-        foreach (Vector2 c in squareDM!.Corners) sum += c;
-        centerHandle.LocalPosition = new Vector3(sum.X / 4, 0, sum.Y / 4);
+        Span<Vector2> c = stackalloc Vector2[4];
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 p = Outline2D(i);
+            c[i] = usingDMvsLineRenderer ? squareDM!.Corners[i] : new Vector2(p.X, p.Z);
+        }
+        float x = (MathF.Max(c[0].X, c[3].X) + MathF.Min(c[1].X, c[2].X)) / 2;
+        float z = (MathF.Min(c[0].Y, c[1].Y) + MathF.Max(c[2].Y, c[3].Y)) / 2;
+        centerHandle.LocalPosition = new Vector3(x, 0, z);
     }
 
     public void SelectSquare(bool par, bool ocMode)

@@ -75,9 +75,12 @@ public class StraightLine : OutlinedDrawing
         if (arrows[end * 2 + 1] is { } a3) a3.Enabled = on;
     }
 
-    public void ArrowStartRotate() => AimArrow("AnchorStart", points[1] - points[0]);
+    public bool startAnchorMoving = true;
 
-    public void ArrowEndRotate() => AimArrow("AnchorEnd", points[0] - points[1]);
+    // The heads aim along the 2D outline, which is the one that follows a dragged end.
+    public void ArrowStartRotate() => AimArrow("AnchorStart", Outline2D(1) - Outline2D(0));
+
+    public void ArrowEndRotate() => AimArrow("AnchorEnd", Outline2D(0) - Outline2D(1));
 
     private void AimArrow(string anchor, Vector3 direction)
     {
@@ -118,8 +121,8 @@ public class StraightLine : OutlinedDrawing
     {
         if (centerHandle == null) return;
         StraightLine_DataModel r = linieDM!;
-        Vector3 a = usingDMvsLineRenderer ? new Vector3(r.StartX, 0, r.StartZ) : points[0];
-        Vector3 b = usingDMvsLineRenderer ? new Vector3(r.EndX, 0, r.EndZ) : points[1];
+        Vector3 a = usingDMvsLineRenderer ? new Vector3(r.StartX, 0, r.StartZ) : Outline2D(0);
+        Vector3 b = usingDMvsLineRenderer ? new Vector3(r.EndX, 0, r.EndZ) : Outline2D(1);
         centerHandle.LocalPosition = new Vector3((a.X + b.X) / 2, 0, (a.Z + b.Z) / 2);
     }
 
@@ -128,6 +131,52 @@ public class StraightLine : OutlinedDrawing
         GetDrawObjectBehaviour()?.SetSelected(par, ocMode);
         anchorsActivate(par);
     }
+
+    /// <summary>Starts dragging one end; answers that end's point before the drag, to put it back on a miss.</summary>
+    public Vector3 BeginMovingJustAnchor(float parX, float parZ, bool isItStartAnchor)
+    {
+        startAnchorMoving = isItStartAnchor;
+        StraightLine_DataModel r = linieDM!;
+        Vector3 before = isItStartAnchor ? new Vector3(r.StartX, 0, r.StartZ) : new Vector3(r.EndX, 0, r.EndZ);
+        UpdateMovingJustAnchor(parX, parZ);
+        anchorCollidersActivate(false);
+        ScaleHandle(startAnchorMoving ? 0 : 1, true);
+        return before;
+    }
+
+    /// <summary>The dragged end follows on the 2D outline only; the record and the 3D outline wait for the release.</summary>
+    public void UpdateMovingJustAnchor(float parX, float parZ)
+    {
+        int i = startAnchorMoving ? 0 : 1;
+        SetOutline2D(i, new Vector3(parX, lineheight, parZ));
+        PlaceAnchor(i, parX, 0.031f, parZ);
+        ArrowStartRotate();
+        ArrowEndRotate();
+        centerHandleReposition(false);
+    }
+
+    public void FinishMovingAnchor(float parX, float parZ)
+    {
+        if (startAnchorMoving) updateStartPos(parX, parZ);
+        else updateEndPos(parX, parZ);
+        ScaleHandle(startAnchorMoving ? 0 : 1, false);
+        centerHandleReposition(true);
+        anchorCollidersActivate(true);
+    }
+
+    public override void PrepareForDrag() => anchorCollidersActivate(false);
+
+    public override void DragToThisCenter(Vector3 par)
+    {
+        Vector3 c = centerHandle?.LocalPosition ?? Vector3.Zero;
+        float dx = par.X - c.X, dz = par.Z - c.Z;
+        Vector3 a = AnchorPosition(0), b = AnchorPosition(1);
+        updateStartPos(a.X + dx, a.Z + dz);
+        updateEndPos(b.X + dx, b.Z + dz);
+        centerHandleReposition(true);
+    }
+
+    public override void ReactivateAfterDrag() => anchorCollidersActivate(true);
 
     public override void ActivateHandle_InitialSetup()
     {
