@@ -30,7 +30,7 @@ public sealed class TimeRangeSelection : Behaviour
         selectorPos = selectorPos with { X = selectorStart + selectorDistance * n };
         if (SceneObject.FindChild("TimeRangeSlider/TimeSelected") is { } marker) marker.Transform.LocalPosition = selectorPos;
         ShownUpTo = n == WholeDrill ? field.GetMaxZeit() : n;
-        PicturePaths.ZeigeAlleSpielerpfadeBisSekunde(field, ShownUpTo);
+        field.ZeigeAlleSpielerpfadeBisSekunde(ShownUpTo);
         field.ZeigeAllePuckPfadeBisStartZeit(ShownUpTo);
     }
 
