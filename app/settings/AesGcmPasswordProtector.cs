@@ -94,20 +94,7 @@ public class AesGcmPasswordProtector : IPasswordProtector
         }
 
         key = RandomNumberGenerator.GetBytes(KeySize);
-        var temporary = _keyFile + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        using (var stream = new FileStream(temporary, options))
-        {
-            stream.Write(key);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, _keyFile, overwrite: true);
+        AtomicFile.Write(_keyFile, stream => stream.Write(key), userOnly: true);
         _logger?.LogInformation("A new key for stored credentials was created.");
         return _key = key;
     }

@@ -58,25 +58,11 @@ internal static class SettingsXmlFile
             NewLineHandling = NewLineHandling.Replace,
         };
 
-        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
+        AtomicFile.Write(path, stream =>
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-            {
-                using (var writer = XmlWriter.Create(stream, settings))
-                {
-                    document.Save(writer);
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            File.Delete(temporary);
-        }
+            using var writer = XmlWriter.Create(stream, settings);
+            document.Save(writer);
+        });
     }
 
     /// <summary>Turns a version-1 file, which held one user under the root, into version 2; other files stay as they are.</summary>
