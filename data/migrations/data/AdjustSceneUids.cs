@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SqliteExtensions.DataMigration;
+using Tavro.DataAccess;
 
 namespace Assets.Manager.Data_migration;
 
@@ -52,8 +53,8 @@ public class AdjustSceneUids(string appDataFolder) : IDataMigrationScript
     {
         try
         {
-            var source = Path.GetFullPath(Path.Combine(folder, oldName));
-            if (source.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(source))
+            var source = FileStorePaths.Inside(folder, Path.Combine(folder, oldName));
+            if (source != null && File.Exists(source))
                 File.Move(source, Path.Combine(folder, newName));
             command.Run("UPDATE Scenes SET " + column + " = @name WHERE id = @id", ("@name", newName), ("@id", id));
         }

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using SqliteExtensions.DataMigration;
+using Tavro.DataAccess;
 using Tavro.Models.Mappers;
 
 namespace Assets.Manager.Data_migration;
@@ -49,10 +50,9 @@ public class PrepareSceneTableForSynchronization(string appDataFolder) : IDataMi
         var rows = command.ReadList("SELECT id, " + nameColumn + " FROM _Scenes WHERE " + nameColumn + " IS NOT NULL", r => (Id: r.GetInt64(0), Name: r.GetString(1)));
         foreach (var (id, name) in rows)
         {
-            var source = Path.GetFullPath(Path.Combine(sceneFolder, name));
             // A stored name that leads outside the drill folder is treated as a missing file.
-            var inside = source.StartsWith(sceneFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-            if (!inside || !File.Exists(source))
+            var source = FileStorePaths.Inside(sceneFolder, Path.Combine(sceneFolder, name));
+            if (source == null || !File.Exists(source))
             {
                 command.Run("UPDATE _Scenes SET " + idColumn + " = NULL WHERE id=@id", ("@id", id));
                 continue;
