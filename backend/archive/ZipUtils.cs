@@ -4,7 +4,7 @@ using Microsoft.Extensions.Logging;
 namespace Tavro;
 
 /// <summary>The ZIP routines of the exchange archive.</summary>
-public static class ZipUtils
+public static partial class ZipUtils
 {
     private const int BlockSize = 4096;
 

@@ -8,7 +8,7 @@ using Tavro.Models.Queryable;
 namespace Tavro.DataAccess.AsyncActionProviders;
 
 /// <summary>Uploads, downloads and deletes the user's files of the synchronised file store on the server's user-file store.</summary>
-public class FileContentDownloadProvider : IAsyncActionProvider<FileContenActionParameter>
+public partial class FileContentDownloadProvider : IAsyncActionProvider<FileContenActionParameter>
 {
     internal const int Upload = 1;
     internal const int Download = 2;
