@@ -8,7 +8,8 @@ public interface IPdfCanvas
 {
     void BeginDocument(string title, string author);
 
-    void RegisterFont(PdfFont font, string ttfPath);
+    /// <summary>Registers a TrueType file; characters it has no glyph for are drawn with the fallback file when one is given.</summary>
+    void RegisterFont(PdfFont font, string ttfPath, string? fallbackTtfPath = null);
 
     /// <summary>Registers JPEG bytes under a key; equal bytes under several keys are embedded once.</summary>
     void RegisterImage(string key, byte[] jpeg);

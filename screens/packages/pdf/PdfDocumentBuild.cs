@@ -47,8 +47,16 @@ internal sealed class PdfDocumentBuild
         var document = new PdfDocumentBuild(canvas, sources, application);
         canvas.BeginDocument(title, "");
         bool chinese = sources.Language == LanguageTag.zh_CN;
-        canvas.RegisterFont(PdfFont.Normal, chinese ? application.PdfChineseFont : application.PdfStandardFont);
-        canvas.RegisterFont(PdfFont.Bold, chinese ? application.PdfChineseFontBold : application.PdfStandardFontBold);
+        if (chinese)
+        {
+            canvas.RegisterFont(PdfFont.Normal, application.PdfChineseFont, application.PdfStandardFont);
+            canvas.RegisterFont(PdfFont.Bold, application.PdfChineseFontBold, application.PdfStandardFontBold);
+        }
+        else
+        {
+            canvas.RegisterFont(PdfFont.Normal, application.PdfStandardFont);
+            canvas.RegisterFont(PdfFont.Bold, application.PdfStandardFontBold);
+        }
         var sport = sources.Sport;
         if (needs.HasFlag(PdfDocumentNeeds.HalfCourt)) canvas.RegisterImage(PdfResourceKeys.HalfCourt, ReadRinkPicture(HalfCourtPath(application, sport)));
         if (needs.HasFlag(PdfDocumentNeeds.EmptyRink))

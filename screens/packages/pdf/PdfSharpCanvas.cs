@@ -16,6 +16,9 @@ public sealed class PdfSharpCanvas : IPdfCanvas, IDisposable
     private static readonly XPdfFontOptions UnicodeOptions = new(PdfFontEncoding.Unicode);
 
     private readonly Dictionary<PdfFont, string> _families = [];
+    private readonly Dictionary<PdfFont, PdfGlyphCoverage> _coverage = [];
+    private readonly Dictionary<PdfFont, string> _fallbackFamilies = [];
+    private readonly Dictionary<(PdfFont, double), XFont> _fallbackFonts = [];
     private readonly Dictionary<(PdfFont, double), XFont> _fonts = [];
     private readonly Dictionary<(PdfFont, double, string), int> _widths = [];
     private readonly Dictionary<string, XImage> _images = new(StringComparer.Ordinal);
@@ -33,10 +36,19 @@ public sealed class PdfSharpCanvas : IPdfCanvas, IDisposable
         _document.Info.Author = author;
     }
 
-    public void RegisterFont(PdfFont font, string ttfPath)
+    public void RegisterFont(PdfFont font, string ttfPath, string? fallbackTtfPath = null)
     {
         _families[font] = PdfFontResolver.Register(ttfPath);
+        _coverage.Remove(font);
+        _fallbackFamilies.Remove(font);
+        if (fallbackTtfPath != null)
+        {
+            _coverage[font] = PdfGlyphCoverage.Of(ttfPath);
+            _fallbackFamilies[font] = PdfFontResolver.Register(fallbackTtfPath);
+        }
+
         foreach (var key in _fonts.Keys.Where(k => k.Item1 == font).ToList()) _fonts.Remove(key);
+        foreach (var key in _fallbackFonts.Keys.Where(k => k.Item1 == font).ToList()) _fallbackFonts.Remove(key);
         foreach (var key in _widths.Keys.Where(k => k.Item1 == font).ToList()) _widths.Remove(key);
     }
 
@@ -70,7 +82,9 @@ public sealed class PdfSharpCanvas : IPdfCanvas, IDisposable
         if (text.Length == 0) return 0;
         var key = (font, size, text);
         if (_widths.TryGetValue(key, out int width)) return width;
-        width = (int)Math.Round(_measure.MeasureString(text, Font(font, size)).Width, MidpointRounding.AwayFromZero);
+        double exact = 0;
+        foreach (var (run, xfont) in Runs(text, font, size)) exact += _measure.MeasureString(run, xfont).Width;
+        width = (int)Math.Round(exact, MidpointRounding.AwayFromZero);
         _widths[key] = width;
         return width;
     }
@@ -78,7 +92,12 @@ public sealed class PdfSharpCanvas : IPdfCanvas, IDisposable
     public void DrawText(string text, double x, double y, PdfFont font, double size, PdfColor color)
     {
         if (text.Length == 0) return;
-        Page().DrawString(text, Font(font, size), new XSolidBrush(ToXColor(color)), x, PageHeight - y, XStringFormats.BaseLineLeft);
+        var brush = new XSolidBrush(ToXColor(color));
+        foreach (var (run, xfont) in Runs(text, font, size))
+        {
+            Page().DrawString(run, xfont, brush, x, PageHeight - y, XStringFormats.BaseLineLeft);
+            x += _measure.MeasureString(run, xfont).Width;
+        }
     }
 
     public void DrawImage(string key, double x, double y, double width, double height)
@@ -123,6 +142,39 @@ public sealed class PdfSharpCanvas : IPdfCanvas, IDisposable
         if (!_families.TryGetValue(font, out var family)) throw new InvalidOperationException("The font " + font + " is not registered.");
         xfont = new XFont(family, size, XFontStyleEx.Regular, UnicodeOptions);
         _fonts[(font, size)] = xfont;
+        return xfont;
+    }
+
+    /// <summary>
+    /// The text in runs of one font each: characters the font has no glyph for go to its fallback font, so a CJK
+    /// face without Latin letters still prints digits, dates and Latin names.
+    /// </summary>
+    private IEnumerable<(string Run, XFont Font)> Runs(string text, PdfFont font, double size)
+    {
+        var primary = Font(font, size);
+        if (!_coverage.TryGetValue(font, out var coverage) || coverage.HasAll(text))
+        {
+            yield return (text, primary);
+            yield break;
+        }
+
+        var fallback = FallbackFont(font, size);
+        int start = 0;
+        bool inPrimary = coverage.Has(text, 0);
+        for (int i = 1; i <= text.Length; i++)
+        {
+            if (i < text.Length && (char.IsLowSurrogate(text[i]) || coverage.Has(text, i) == inPrimary)) continue;
+            yield return (text[start..i], inPrimary ? primary : fallback);
+            if (i < text.Length) inPrimary = coverage.Has(text, i);
+            start = i;
+        }
+    }
+
+    private XFont FallbackFont(PdfFont font, double size)
+    {
+        if (_fallbackFonts.TryGetValue((font, size), out var xfont)) return xfont;
+        xfont = new XFont(_fallbackFamilies[font], size, XFontStyleEx.Regular, UnicodeOptions);
+        _fallbackFonts[(font, size)] = xfont;
         return xfont;
     }
 

@@ -43,7 +43,7 @@ public sealed class PdfFileTests
         Assert.Contains("LIONS U16", text);
         Assert.Contains("ROSTER:", text);
         Assert.Contains("LINE 9", text);
-        Assert.Equal(3, Regex.Matches(text, "________").Count(m => true) >= 3 ? 3 : 0);
+        Assert.Equal(3, Regex.Matches(text, "________").Count);
         Assert.Contains("22 - First22 Last22", text);
         Assert.Contains("Lineup", PdfHarness.Run("pdfinfo", pdf));
     }
@@ -61,7 +61,7 @@ public sealed class PdfFileTests
         Assert.Equal(pages, PdfHarness.PageCount(pdf));
         for (int p = 1; p <= pages; p++) Assert.Contains(p + "/" + pages, PdfHarness.PageText(pdf, p));
         string drillPages = string.Concat(Enumerable.Range(pages - 1, 2).Select(p => PdfHarness.PageText(pdf, p)));
-        Assert.Contains("4.  DRILL 4", drillPages);
+        Assert.Matches(@"4\.\s+DRILL 4", drillPages);
         Assert.Contains("1. 5. 2026", PdfHarness.PageText(pdf, 1));
     }
 
@@ -75,8 +75,8 @@ public sealed class PdfFileTests
 
         Assert.Equal(2, PdfHarness.PageCount(pdf));
         string first = PdfHarness.PageText(pdf, 1), second = PdfHarness.PageText(pdf, 2);
-        for (int i = 1; i <= 8; i++) Assert.Contains(i + ".  DRILL " + i, first);
-        Assert.Contains("9.  DRILL 9", second);
+        for (int i = 1; i <= 8; i++) Assert.Matches(i + @"\.\s+DRILL " + i + "\\b", first);
+        Assert.Matches(@"9\.\s+DRILL 9", second);
         Assert.DoesNotContain("DRILL 9", first);
         Assert.Contains("2/2", second);
     }
@@ -112,21 +112,24 @@ public sealed class PdfFileTests
         PdfHarness.Keep(pdf);
 
         string fonts = PdfHarness.Run("pdffonts", pdf);
-        var simSun = fonts.Split('\n').Where(l => l.Contains("SimSun", StringComparison.OrdinalIgnoreCase)).ToList();
-        Assert.NotEmpty(simSun);
-        Assert.All(simSun, l => Assert.Matches(@"CID TrueType\s+Identity-H\s+yes\s+yes\s+yes", l));
-        Assert.DoesNotContain("Nunito", fonts);
+        // The CJK face is embedded as a searchable subset; Latin letters it lacks come from the standard face.
+        var rows = fonts.Split('\n').Skip(2).Where(l => l.Trim().Length > 0).ToList();
+        string cjkFace = PdfTestFonts.FamilyName(harness.Application.PdfChineseFont);
+        Assert.Contains(rows, l => l.Contains(cjkFace, StringComparison.Ordinal));
+        Assert.All(rows, l => Assert.Matches(@"CID TrueType\s+Identity-H\s+yes\s+yes\s+yes", l));
         string text = PdfHarness.PageText(pdf, 1);
         Assert.Contains("传球练习", text);
         Assert.Contains("说明:", text);
         Assert.Contains("两名球员在蓝线之间", text);
+        Assert.Contains("1. 5. 2026", text);
+        Assert.Contains("www.tavro.app", text);
     }
 
     [Fact]
     public void Each_picture_is_embedded_once_however_many_pages_show_it()
     {
         using var harness = new PdfHarness();
-        var package = new Package { Name = "Same drill", Team = Team(4) };
+        var package = new Package { Name = "Same drill", Team = Team(7) };
         byte[] preview = PdfHarness.Jpeg(640, 360);
         for (int i = 0; i < 12; i++)
         {

@@ -23,10 +23,10 @@ public sealed class RecordingCanvas : IPdfCanvas, IDisposable
         _real.BeginDocument(title, author);
     }
 
-    public void RegisterFont(PdfFont font, string ttfPath)
+    public void RegisterFont(PdfFont font, string ttfPath, string? fallbackTtfPath = null)
     {
         Fonts[font] = ttfPath;
-        _real.RegisterFont(font, ttfPath);
+        _real.RegisterFont(font, ttfPath, fallbackTtfPath);
     }
 
     public void RegisterImage(string key, byte[] jpeg)
