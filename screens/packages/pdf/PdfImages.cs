@@ -23,7 +23,10 @@ public static class PdfImages
     public static byte[]? ConvertToJpgImage(byte[]? bytes)
     {
         if (bytes == null || bytes.Length == 0) return null;
-        using var decoded = SKBitmap.Decode(bytes);
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec == null) return null;
+        using var decoded = SKBitmap.Decode(codec);
         if (decoded == null) return null;
         using var surface = SKSurface.Create(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         surface.Canvas.Clear(SKColors.White);

@@ -8,7 +8,6 @@ namespace Tavro.Utilities.Pdf;
 public static class PdfTextFormatter
 {
     private static readonly string[] LineBreaks = ["\r\n", "\n", "\r"];
-    private static readonly char[] Blanks = [' ', '\t'];
 
     /// <param name="maxLines">Formatting stops once this many lines exist; 0 means no maximum.</param>
     public static PdfTextLines Format(IPdfCanvas canvas, string? text, double width, PdfFont font, double size, int maxLines = 0)
@@ -21,7 +20,8 @@ public static class PdfTextFormatter
         {
             var line = new List<string>();
             int used = 0;
-            foreach (var word in paragraphs[p].Split(Blanks, StringSplitOptions.RemoveEmptyEntries))
+            // Every blank separates, so runs of blanks survive as empty words.
+            foreach (var word in paragraphs[p].Split(' '))
             {
                 int w = canvas.MeasureWidth(word + " ", font, size);
                 if (used + w <= width)
