@@ -20,31 +20,14 @@ internal static class LineupPdf
         {
             double x = 36.85 + 133.8 * (i % 4);
             double y = 447.3 - 192.4 * (i / 4);
-            if (i < lines.Count && !lines[i].IsEmpty) DrawFormation(page, lines[i], x, y);
+            if (i < lines.Count && !lines[i].IsEmpty) Formation.Draw(page, lines[i], x, y);
             else DrawEmptyFormation(page, x, y);
         }
 
         DrawRoster(document, team);
     }
 
-    private static void DrawFormation(IPdfCanvas page, Line line, double x, double y)
-    {
-        string name = page.cropTextToSingleLine((line.Name ?? "").ToUpperInvariant(), 123, 13);
-        if (PdfDocumentBuild.JerseyKey(line.Color) is { } jersey) page.DrawImage(jersey, x, y + 132, 25, 25);
-        page.DrawText(name, x + 27, y + 146, PdfFont.Normal, 13, PdfColor.Black);
-        page.DrawImage(PdfResourceKeys.HalfCourt, x, y, 124, 123.6);
-        DrawMarker(page, line.Goaltender, x + 54, y + 32.9);
-        DrawMarker(page, line.LeftDefender, x + 37.5, y + 68.2);
-        DrawMarker(page, line.RightDefender, x + 70.5, y + 68.2);
-        DrawMarker(page, line.LeftWing, x + 22, y + 106.6);
-        DrawMarker(page, line.Center, x + 54, y + 106.6);
-        DrawMarker(page, line.RightWing, x + 86, y + 106.6);
-    }
-
-    private static void DrawMarker(IPdfCanvas page, Player? player, double x, double y)
-    {
-        if (player != null) page.drawPlayer(player.Number, x, y);
-    }
+    private static readonly PdfFormation Formation = new(13, 132, 25, 27, 146, 124, 123.6, [(54, 32.9), (37.5, 68.2), (70.5, 68.2), (22, 106.6), (54, 106.6), (86, 106.6)]);
 
     private static void DrawEmptyFormation(IPdfCanvas page, double x, double y)
     {

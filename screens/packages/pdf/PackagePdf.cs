@@ -65,7 +65,7 @@ internal static class PackagePdf
         {
             double x = 143.1 + 107 * (i % 4);
             double y = 454.3 - 192.5 * (i / 4);
-            if (i < lines.Count && !lines[i].IsEmpty) DrawFormation(page, lines[i], x, y);
+            if (i < lines.Count && !lines[i].IsEmpty) Formation.Draw(page, lines[i], x, y);
             else DrawEmptyFormation(page, x, y);
         }
 
@@ -73,24 +73,7 @@ internal static class PackagePdf
         page.drawFooter(1, pageCount, author, PdfDocumentBuild.WebAddress);
     }
 
-    private static void DrawFormation(IPdfCanvas page, Line line, double x, double y)
-    {
-        string name = page.cropTextToSingleLine((line.Name ?? "").ToUpperInvariant(), 123, 10);
-        if (PdfDocumentBuild.JerseyKey(line.Color) is { } jersey) page.DrawImage(jersey, x, y + 102, 22, 22);
-        page.DrawText(name, x + 23, y + 114.6, PdfFont.Normal, 10, PdfColor.Black);
-        page.DrawImage(PdfResourceKeys.HalfCourt, x, y, 97, 95);
-        DrawMarker(page, line.Goaltender, x + 40.5, y + 25);
-        DrawMarker(page, line.LeftDefender, x + 23.5, y + 54);
-        DrawMarker(page, line.RightDefender, x + 57.5, y + 54);
-        DrawMarker(page, line.LeftWing, x + 9.1, y + 79);
-        DrawMarker(page, line.Center, x + 40.5, y + 79);
-        DrawMarker(page, line.RightWing, x + 72, y + 79);
-    }
-
-    private static void DrawMarker(IPdfCanvas page, Player? player, double x, double y)
-    {
-        if (player != null) page.drawPlayer(player.Number, x, y);
-    }
+    private static readonly PdfFormation Formation = new(10, 102, 22, 23, 114.6, 97, 95, [(40.5, 25), (23.5, 54), (57.5, 54), (9.1, 79), (40.5, 79), (72, 79)]);
 
     private static readonly BoundingBox[] EmptyBoxes =
     [
