@@ -39,15 +39,17 @@ public static class EngineHelper
     /// <summary>Composites partly transparent pixels over white in the texture's memory; the caller applies it.</summary>
     public static void ApplyWhiteOnTransparentArea(Texture2D texture)
     {
-        Color[] pixels = texture.GetPixels();
+        // Byte pixels keep a large picture's working copy at a quarter of the float one.
+        Color32[] pixels = texture.GetPixels32();
         for (int i = 0; i < pixels.Length; i++)
         {
-            Color c = pixels[i];
-            if (c.A >= 1f) continue;
+            Color32 p = pixels[i];
+            if (p.A == 255) continue;
+            Color c = p;
             float a = Math.Clamp(c.A, 0f, 1f);
-            pixels[i] = new Color((c.R - 1f) * a + 1f, (c.G - 1f) * a + 1f, (c.B - 1f) * a + 1f, 1f);
+            pixels[i] = (Color32)new Color((c.R - 1f) * a + 1f, (c.G - 1f) * a + 1f, (c.B - 1f) * a + 1f, 1f);
         }
-        texture.SetPixels(pixels);
+        texture.SetPixels32(pixels);
     }
 
     public static void ApplyPremultipliedAlpha(Texture2D texture)
