@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Headless;
 using Quarn.MVVM;
 using Quarn.MVVM.Engine;
@@ -22,16 +21,7 @@ public sealed class VideoPickerTests : IDisposable
         _folder.Dispose();
     }
 
-    private bool Until(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < 15)
-        {
-            Thread.Sleep(5);
-            _host.Step();
-        }
-        return done();
-    }
+    private bool Until(Func<bool> done, double seconds = 15) => Stepping.Until(_host, done, seconds);
 
     [Fact]
     public void A_picked_video_is_copied_under_a_new_name_and_handed_over_with_its_preview_frame()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Headless;
 using Tavro.Tests.App.Fakes;
@@ -23,17 +22,7 @@ public sealed class EngineHelperTests : IDisposable
     private static string Video(int frames) => MediaFixtures.Make("thumb-" + frames + ".mp4",
         "-f", "lavfi", "-i", "testsrc=size=64x48:rate=10", "-frames:v", frames.ToString(), "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5");
 
-    // Steps frames while the decoder works, bounded by the wall clock.
-    private bool Until(Func<bool> done, double seconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(5);
-            _host.Step();
-        }
-        return done();
-    }
+    private bool Until(Func<bool> done, double seconds = 15) => Stepping.Until(_host, done, seconds);
 
     [Theory]
     [InlineData(0f, 0f, 0f, 0f, 1f, 1f, 1f)]
