@@ -242,6 +242,55 @@ public sealed class XMLUserSettingsFileTests : IDisposable
         Assert.Equal(["Users", "LogedInUserId"], root.Elements().Select(e => e.Name.LocalName));
         Assert.Empty(root.Element("Users")!.Elements());
         Assert.Equal("0", (string?)root.Element("LogedInUserId"));
+        Assert.Equal("<Settings version=\"1\"><UserId>0</UserId><FirstName>x</FirstName></Settings>", File.ReadAllText(_fixture.SettingsPath + ".version1"));
+    }
+
+    [Fact]
+    public void A_version_two_file_whose_first_attribute_is_one_keeps_its_users()
+    {
+        const string xml = "<Settings build=\"1\" version=\"2\"><LogedInUserId>3</LogedInUserId><Users><User id=\"3\"><FirstName>Ola</FirstName></User></Users></Settings>";
+        _fixture.WriteFile(xml);
+
+        var settings = _fixture.Create();
+        settings.LoadLogedInUser();
+
+        Assert.Equal(xml, _fixture.ReadFile());
+        Assert.Equal((3, "Ola"), (settings.UserId, settings.FirstName));
+        Assert.False(File.Exists(_fixture.SettingsPath + ".version1"));
+    }
+
+    [Fact]
+    public void Every_damaged_file_is_kept_aside_under_its_own_name()
+    {
+        _fixture.WriteFile("<Settings version=\"2\"><LogedInUserId>3");
+        _fixture.Create();
+        _fixture.WriteFile("<Settings version=\"2\"><Users>");
+        _fixture.Create();
+
+        Assert.Equal("<Settings version=\"2\"><LogedInUserId>3", File.ReadAllText(_fixture.SettingsPath + ".broken"));
+        Assert.Equal("<Settings version=\"2\"><Users>", File.ReadAllText(_fixture.SettingsPath + ".broken.1"));
+        Assert.True(_fixture.Log.Contains("moved aside as settings.xml.broken.1."));
+    }
+
+    [Fact]
+    public void A_key_file_of_the_wrong_length_is_moved_aside_and_logged_and_the_user_signs_in_again()
+    {
+        var settings = _fixture.Create();
+        settings.UserId = 2;
+        settings.Password = "secret";
+        settings.Email = "kept@example.org";
+        settings.Save();
+        var key = Path.Combine(_fixture.Folder, "settings.key");
+        File.WriteAllBytes(key, new byte[31]);
+        var log = new Tavro.Tests.App.Fakes.CapturingEngineLog();
+
+        var again = new XMLUserSettings(_fixture.Application, new AesGcmPasswordProtector(_fixture.Application, new EngineLogger(log)), null);
+        again.LoadLogedInUser();
+        again.Save();
+
+        Assert.Equal(("", "kept@example.org"), (again.Password, again.Email));
+        Assert.Equal(new byte[31], File.ReadAllBytes(key + ".broken"));
+        Assert.True(log.Contains("31 bytes instead of 32"));
     }
 
     [Fact]
