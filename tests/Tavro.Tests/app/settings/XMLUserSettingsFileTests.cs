@@ -273,27 +273,6 @@ public sealed class XMLUserSettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void A_key_file_of_the_wrong_length_is_moved_aside_and_logged_and_the_user_signs_in_again()
-    {
-        var settings = _fixture.Create();
-        settings.UserId = 2;
-        settings.Password = "secret";
-        settings.Email = "kept@example.org";
-        settings.Save();
-        var key = Path.Combine(_fixture.Folder, "settings.key");
-        File.WriteAllBytes(key, new byte[31]);
-        var log = new Tavro.Tests.App.Fakes.CapturingEngineLog();
-
-        var again = new XMLUserSettings(_fixture.Application, new AesGcmPasswordProtector(_fixture.Application, new EngineLogger(log)), null);
-        again.LoadLogedInUser();
-        again.Save();
-
-        Assert.Equal(("", "kept@example.org"), (again.Password, again.Email));
-        Assert.Equal(new byte[31], File.ReadAllBytes(key + ".broken"));
-        Assert.True(log.Contains("31 bytes instead of 32"));
-    }
-
-    [Fact]
     public void A_file_that_cannot_be_read_is_moved_aside_and_started_anew()
     {
         _fixture.WriteFile("<Settings version=\"2\"><LogedInUserId>3");
@@ -337,20 +316,32 @@ public sealed class XMLUserSettingsFileTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_sealed_password_without_its_key_reads_as_empty_instead_of_failing()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(31)]
+    public void A_sealed_password_without_a_readable_key_reads_as_empty_and_a_damaged_key_is_kept_aside(int keyLength)
     {
         var settings = _fixture.Create();
         settings.UserId = 2;
         settings.Password = "secret";
         settings.Email = "kept@example.org";
         settings.Save();
-        File.Delete(Path.Combine(_fixture.Folder, "settings.key"));
+        var key = Path.Combine(_fixture.Folder, "settings.key");
+        if (keyLength < 0)
+            File.Delete(key);
+        else
+            File.WriteAllBytes(key, new byte[keyLength]);
+        var log = new Tavro.Tests.App.Fakes.CapturingEngineLog();
 
-        var again = new XMLUserSettings(_fixture.Application, new AesGcmPasswordProtector(_fixture.Application, null), null);
+        var again = new XMLUserSettings(_fixture.Application, new AesGcmPasswordProtector(_fixture.Application, new EngineLogger(log)), null);
         again.LoadLogedInUser();
 
         Assert.Equal(("", "kept@example.org"), (again.Password, again.Email));
+        if (keyLength >= 0)
+        {
+            Assert.Equal(new byte[keyLength], File.ReadAllBytes(key + ".broken"));
+            Assert.True(log.Contains(keyLength + " bytes instead of 32"));
+        }
     }
 
     public void Dispose() => _fixture.Dispose();
