@@ -77,6 +77,12 @@ internal static class UserElementReader
         if (Text(user, "SelectedLanguageTag") is { } language)
         {
             stored.SelectedLanguageTag = TryInteger(language, out var tag) ? (LanguageTag)tag : LanguageTag.en_US;
+            // A number the app has no language for would leave the interface without texts.
+            if (!Enum.IsDefined(stored.SelectedLanguageTag.Value))
+            {
+                Unreadable(logger, "SelectedLanguageTag", language);
+                stored.SelectedLanguageTag = LanguageTag.en_US;
+            }
         }
 
         if (Text(user, "InlineHockey") is { } inline)

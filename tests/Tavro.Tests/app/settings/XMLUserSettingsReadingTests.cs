@@ -97,6 +97,7 @@ public sealed class XMLUserSettingsReadingTests : IDisposable
     [InlineData("<LastUserVerification>5-3</LastUserVerification>", "LastUserVerification")]
     [InlineData("<LastUserVerification>5-3-2024-1</LastUserVerification>", "LastUserVerification")]
     [InlineData("<LastUserVerification>5-3-99999</LastUserVerification>", "LastUserVerification")]
+    [InlineData("<SelectedLanguageTag>77</SelectedLanguageTag>", "SelectedLanguageTag")]
     public void A_damaged_value_is_logged_and_defaulted_while_the_rest_of_the_user_loads(string damaged, string name)
     {
         _fixture.WriteUser(5, "<FirstName>After</FirstName><Email>a@b.c</Email>" + damaged + "<SportMode>Inline</SportMode>");
