@@ -43,13 +43,15 @@ public sealed class HockeyArchiveLimitsTests : IDisposable
         return (new HockeyArchive(path, work, null, Small), work);
     }
 
-    /// <summary>Changes one field of every central directory record of the archive.</summary>
+    /// <summary>Changes one field of the last central directory record, the preview's: the entries before it stay sound.</summary>
     private static byte[] PatchCentral(byte[] zip, int offset, Action<Span<byte>> patch)
     {
         var copy = (byte[])zip.Clone();
+        int last = -1;
         for (int i = 0; i + 46 <= copy.Length; i++)
             if (BinaryPrimitives.ReadUInt32LittleEndian(copy.AsSpan(i)) == 0x02014b50)
-                patch(copy.AsSpan(i + offset));
+                last = i;
+        patch(copy.AsSpan(last + offset));
         return copy;
     }
 
@@ -86,7 +88,7 @@ public sealed class HockeyArchiveLimitsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_central_directory_makes_the_archive_invalid_without_throwing(string damage)
+    public void A_damaged_entry_makes_the_archive_invalid_instead_of_valid_without_its_preview(string damage)
     {
         var good = Archive(Text("details.json", Details), Entry("1.png", 300), Entry("1-preview.png", 300));
         var bad = damage switch
