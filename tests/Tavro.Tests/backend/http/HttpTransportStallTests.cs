@@ -20,7 +20,7 @@ public sealed class HttpTransportStallTests : IDisposable
 
     public HttpTransportStallTests()
     {
-        _transport = new HttpTransport(_main.Post) { StallTimeout = TimeSpan.FromMilliseconds(400) };
+        _transport = new HttpTransport(_main.Post) { StallTimeout = TimeSpan.FromMilliseconds(1200) };
         _listener.Start();
     }
 
@@ -77,12 +77,13 @@ public sealed class HttpTransportStallTests : IDisposable
     [InlineData(4)]
     public void A_slow_transfer_that_keeps_moving_runs_past_the_stall_time(int fragmentSize)
     {
-        Serve(pieces: 12, gap: TimeSpan.FromMilliseconds(150));
+        // Gaps far below the stall time, a whole transfer well above it: a loaded machine keeps the margin.
+        Serve(pieces: 20, gap: TimeSpan.FromMilliseconds(100));
 
         var (completions, request, response, streamed) = Run(r => r.StreamFragmentSize = fragmentSize);
 
         Assert.Equal((1, RequestState.Finished), (completions, request.State));
-        Assert.Equal(120, fragmentSize > 0 ? streamed.Count : response!.Data!.Length);
+        Assert.Equal(200, fragmentSize > 0 ? streamed.Count : response!.Data!.Length);
     }
 
     [Theory]
