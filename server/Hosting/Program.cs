@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Tavro.Server;
 
 /// <summary>
 /// Runs the server on loopback until it is stopped: Tavro.Server [--port N] [--data-dir DIR]. With a data folder the
 /// state is kept in "server.db" and every request is logged to "server.log" there; without one it lives in memory.
+/// The accepted OAuth client identity comes from TAVRO_OAUTH_CLIENT.
 /// </summary>
 public static class Program
 {
@@ -28,6 +30,9 @@ public static class Program
             }
         }
         var options = new BackendOptions { WithFixtures = true };
+        // The OAuth client the program is given; without one the tests' identity is accepted.
+        if (Environment.GetEnvironmentVariable("TAVRO_OAUTH_CLIENT") is { Length: > 0 } client)
+            options.ClientCredentials = client;
         if (dataDir != null)
         {
             Directory.CreateDirectory(dataDir);
@@ -39,8 +44,9 @@ public static class Program
         // One line that scripts read to learn the address.
         Console.WriteLine(ListeningLine + server.BaseAddress);
         using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        // The web host takes over the termination signals; these end the wait so that the server shuts down cleanly.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, e => { e.Cancel = true; stop.Cancel(); });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, e => { e.Cancel = true; stop.Cancel(); });
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);
