@@ -10,7 +10,9 @@ ensure_debian_packages "${RUNTIME_PACKAGES[@]}"
 step ".NET SDK"
 ensure_dotnet
 step "Restore and build"
-dotnet build desktop/Tavro.Desktop.csproj -c Release -nologo -v quiet
+case "$(uname -m)" in aarch64|arm64) rid=linux-arm64 ;; *) rid=linux-x64 ;; esac
+# Published ahead-of-time compiled: the program reaches its first frame sooner than from a plain build.
+dotnet publish desktop/Tavro.Desktop.csproj -c Release -r "$rid" --self-contained false -nologo -v quiet -o desktop/bin/Release/publish
 dotnet build server/Tavro.Server.csproj -c Release -nologo -v quiet
 if [ -z "${TAVRO_SERVER_URL:-}" ]; then
   step "Start the local server"
@@ -18,7 +20,7 @@ if [ -z "${TAVRO_SERVER_URL:-}" ]; then
 fi
 step "Start Tavro"
 set +e
-dotnet desktop/bin/Release/net10.0/Tavro.dll "$@"
+dotnet desktop/bin/Release/publish/Tavro.dll "$@"
 rc=$?
 set -e
 stop_local_server
