@@ -24,6 +24,7 @@ public sealed class BackendStore
 
     public List<UserAccount> Users { get; } = new();
 
+    /// <summary>The issued tokens by their <see cref="TokenKey"/>; those loaded from the database carry no token text.</summary>
     public Dictionary<string, IssuedToken> Tokens { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<long, ExchangeFile> Exchange { get; } = new();
@@ -68,7 +69,7 @@ public sealed class BackendStore
     {
         var token = new IssuedToken(Convert.ToHexString(RandomNumberGenerator.GetBytes(24)).ToLowerInvariant(), user.Id,
             DateTimeOffset.UtcNow.AddSeconds(lifetimeSeconds));
-        lock (Gate) Tokens[token.AccessToken] = token;
+        lock (Gate) Tokens[TokenKey(token.AccessToken)] = token;
         return token;
     }
 
@@ -80,11 +81,15 @@ public sealed class BackendStore
             return null;
         lock (Gate)
         {
-            if (!Tokens.TryGetValue(authorization[scheme.Length..].Trim(), out var token) || token.ExpiresAt <= DateTimeOffset.UtcNow)
+            if (!Tokens.TryGetValue(TokenKey(authorization[scheme.Length..].Trim()), out var token) || token.ExpiresAt <= DateTimeOffset.UtcNow)
                 return null;
             return FindUser(token.UserId);
         }
     }
+
+    /// <summary>Tokens are looked up by their SHA-256, so that the stored state holds nothing a request could present.</summary>
+    internal static string TokenKey(string accessToken) =>
+        Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(accessToken)));
 
     /// <summary>Drops every issued token, as a server restart or a revocation would.</summary>
     public void RevokeTokens()

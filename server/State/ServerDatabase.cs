@@ -40,7 +40,7 @@ public sealed class ServerDatabase : IDisposable
                 organisations TEXT NOT NULL, devices TEXT NOT NULL, newsletter INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS change_log (user_id INTEGER NOT NULL, position INTEGER NOT NULL, entry TEXT NOT NULL,
                 PRIMARY KEY (user_id, position));
-            CREATE TABLE IF NOT EXISTS tokens (token TEXT PRIMARY KEY, user_id INTEGER NOT NULL, expires_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS tokens (token_hash TEXT PRIMARY KEY, user_id INTEGER NOT NULL, expires_at INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS exchange (id INTEGER PRIMARY KEY, owner_id INTEGER NOT NULL, recipients TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS inbox (position INTEGER PRIMARY KEY, recipient_id INTEGER NOT NULL, server_file_id INTEGER NOT NULL,
                 sent_date INTEGER NOT NULL, element TEXT NOT NULL);
@@ -101,9 +101,9 @@ public sealed class ServerDatabase : IDisposable
                     user.Log.Add(Parse<JObject>(entry));
 
             store.Tokens.Clear();
-            foreach (var token in ReadAll("SELECT token, user_id, expires_at FROM tokens",
-                         r => new IssuedToken(r.GetString(0), r.GetInt32(1), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(2)))))
-                store.Tokens[token.AccessToken] = token;
+            foreach (var (key, token) in ReadAll("SELECT token_hash, user_id, expires_at FROM tokens",
+                         r => (r.GetString(0), new IssuedToken("", r.GetInt32(1), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(2))))))
+                store.Tokens[key] = token;
 
             store.Exchange.Clear();
             foreach (var (id, owner, recipients) in ReadAll("SELECT id, owner_id, recipients FROM exchange", r => (r.GetInt64(0), r.GetInt32(1), r.GetString(2))))
@@ -190,7 +190,7 @@ public sealed class ServerDatabase : IDisposable
             Insert(transaction, "INSERT INTO change_log VALUES ($a, $b, $c)",
                 store.Users.SelectMany(u => u.Log.Select((entry, i) => new object?[] { u.Id, i, entry.ToString(Formatting.None) })));
             Insert(transaction, "INSERT INTO tokens VALUES ($a, $b, $c)",
-                store.Tokens.Values.Select(t => new object?[] { t.AccessToken, t.UserId, t.ExpiresAt.ToUnixTimeMilliseconds() }));
+                store.Tokens.Select(t => new object?[] { t.Key, t.Value.UserId, t.Value.ExpiresAt.ToUnixTimeMilliseconds() }));
             Insert(transaction, "INSERT INTO exchange VALUES ($a, $b, $c)",
                 store.Exchange.Values.Select(f => new object?[] { f.Id, f.OwnerId, new JArray(f.Recipients.Order()).ToString(Formatting.None) }));
             Insert(transaction, "INSERT INTO inbox VALUES ($a, $b, $c, $d, $e)",

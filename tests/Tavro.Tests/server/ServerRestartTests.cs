@@ -57,16 +57,19 @@ public sealed class ServerRestartTests : IDisposable
     }
 
     [Fact]
-    public async Task The_database_never_holds_the_password_digest_and_the_log_never_the_query()
+    public async Task The_database_never_holds_the_password_digest_or_a_token_and_the_log_never_the_query()
     {
+        string token;
         await using (var h = await BackendHarness.StartAsync(Options()))
         {
             Register(h, "coach@example.com", "secret-digest=");
             SignInWith(h, "coach@example.com", "secret-digest=");
+            token = h.Server.Store.Tokens.Values.Single().AccessToken;
         }
         var database = File.ReadAllBytes(Path.Combine(_data.Path, ServerDatabase.FileName))
             .Concat(File.Exists(Path.Combine(_data.Path, ServerDatabase.FileName + "-wal")) ? File.ReadAllBytes(Path.Combine(_data.Path, ServerDatabase.FileName + "-wal")) : []).ToArray();
         Assert.DoesNotContain("secret-digest", System.Text.Encoding.UTF8.GetString(database), StringComparison.Ordinal);
+        Assert.DoesNotContain(token, System.Text.Encoding.UTF8.GetString(database), StringComparison.Ordinal);
         var log = File.ReadAllText(Path.Combine(_data.Path, "server.log"));
         Assert.Contains("POST /app/sc/3/authorize 200", log, StringComparison.Ordinal);
         Assert.DoesNotContain("secret-digest", log, StringComparison.Ordinal);
