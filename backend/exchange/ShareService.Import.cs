@@ -80,6 +80,13 @@ public partial class ShareService
         if (newTags.Count > 0)
             _tagRepository.Save(newTags.Select(name => new Tag2(name) { CanBeRemoved = true, CanBeRenamed = true, Visible = false }).ToList(), null, null);
 
+        StoreSceneFiles(archive, scene);
+        return newTags;
+    }
+
+    /// <summary>The drill's preview, voice comment and main file, from the archive's working folder into the library.</summary>
+    private void StoreSceneFiles(HockeyArchive archive, Scene scene)
+    {
         var preview = archive.GetScenePreviewPath(scene) ?? throw new InvalidDataException("The received drill has no preview");
         _sceneRepository.AddPreview(scene, File.ReadAllBytes(preview));
         if (archive.GetAudioCommentFilePath(scene) is { } audio)
@@ -97,7 +104,6 @@ public partial class ShareService
                 _sceneRepository.AddAnimation(scene, main);
                 break;
         }
-        return newTags;
     }
 
     private void ReportSuccess(Action<ImportingRecievedFileStatus, string, string, object?> progress, object? data) =>

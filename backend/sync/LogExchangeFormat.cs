@@ -37,10 +37,12 @@ internal static class LogExchangeFormat
         Type = checked((int)Number(o, "type")),
         TableName = Text(o, "tableName"),
         EntityKey = Text(o, "entityKey"),
-        CreationDate = DateTime.UnixEpoch.AddMilliseconds(Number(o, "creationDate")),
+        CreationDate = FromUnixMilliseconds(Number(o, "creationDate")),
         EntityType = Text(o, "entityType"),
         Data = Text(o, "data"),
     };
+
+    public static DateTime FromUnixMilliseconds(long milliseconds) => DateTime.UnixEpoch.AddMilliseconds(milliseconds);
 
     public static long ToUnixMilliseconds(DateTime time) =>
         (DateTime.SpecifyKind(time, DateTimeKind.Utc).Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;

@@ -92,13 +92,20 @@ public sealed partial class CreatorControl
         ScreenCapture.SavePng(path);
         yield return Wait.NextFrame;
         yield return Wait.EndOfFrame;
+        finalTex = CropTacticView();
+        callback(finalTex);
+    }
+
+    /// <summary>The tactic camera's screen rectangle as drawn this frame, cropped; the caller owns the picture.</summary>
+    private Texture2D CropTacticView()
+    {
         Camera? cam = tacticCam;
         RectInt rect = cam?.PixelRect ?? new RectInt(0, 0, Screen.Width, Screen.Height);
         tex = new Texture2D(Math.Max(1, rect.Width), Math.Max(1, rect.Height));
         tex.ReadPixels(rect, 0, 0);
-        finalTex = PictureCrop.Crop(tex);
+        Texture2D cropped = PictureCrop.Crop(tex);
         tex.Destroy();
         tex = null;
-        callback(finalTex);
+        return cropped;
     }
 }

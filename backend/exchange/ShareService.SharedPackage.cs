@@ -1,0 +1,36 @@
+using Tavro.Models;
+
+namespace Tavro.DataAccess;
+
+/// <summary>The import of an exchange archive file straight into the library, without a received file.</summary>
+public partial class ShareService
+{
+    private const int SharedPackageOwnerId = 5130;
+
+    /// <summary>
+    /// Adds every drill of the archive at <paramref name="packageFolderPath"/> (each drill of a plan, or the one drill)
+    /// as a new imported drill with its files; an archive that cannot be read throws "Archive is not in a valid format.".
+    /// </summary>
+    public void ImportScenesFromSharedPackage(string packageFolderPath)
+    {
+        ArgumentNullException.ThrowIfNull(packageFolderPath);
+        var folder = Path.Combine(_application.TemporaryFolderPath, Guid.NewGuid().ToString("D"));
+        Directory.CreateDirectory(folder);
+        var archive = new HockeyArchive(packageFolderPath, folder, _logger);
+        if (!archive.IsValid)
+            throw new InvalidDataException("Archive is not in a valid format.", archive.Exception);
+
+        var scenes = archive.Package?.ScenesInPackage.Cast<Scene>().ToList() ?? [];
+        if (archive.Scene is { } single)
+            scenes.Add(single);
+        foreach (var scene in scenes)
+        {
+            // A server uid of 0 makes the library give the drill a GUID of its own.
+            scene.Uid = 0;
+            scene.Flags = SceneFlags.Imported;
+            scene.OwnerId = SharedPackageOwnerId;
+            _sceneRepository.Add(scene);
+            StoreSceneFiles(archive, scene);
+        }
+    }
+}
