@@ -8,7 +8,7 @@ namespace Tavro.Coach;
 /// <summary>The three groups of registrations of the start-up, each made by the layers that own the services.</summary>
 public static class ServiceCollectionExtensions
 {
-    /// <summary>The shared services: foundation, rink, data store and backend client, each layer's own group, in layer order.</summary>
+    /// <summary>The shared services: foundation, rink, data store, backend client and PDF writer, each layer's own group, in layer order.</summary>
     public static IServiceCollection AddCommon(this IServiceCollection services, BackendConfiguration backend)
     {
         services.AddXaml();
@@ -16,6 +16,7 @@ public static class ServiceCollectionExtensions
         services.AddTavroRink();
         services.AddTavroData();
         services.AddTavroBackend(backend);
+        services.AddTavroPdf();
         return services;
     }
 

@@ -46,6 +46,7 @@ public sealed class StartupTests
         Assert.Same(run.App.Editor, services.GetRequiredService<CreatorControl>());
         Assert.Same(run.App.GetComponent<XamlView>(), services.GetRequiredService<XamlView>());
         Assert.NotNull(services.GetRequiredService<IServerConnector>());
+        Assert.True(services.GetRequiredService<IServiceProviderIsService>().IsService(typeof(IPdfService)));
         Assert.Same(services.GetRequiredService<Microsoft.Extensions.Logging.ILogger>(), Tavro.Rink.RinkLog.Logger);
         Assert.Equal(Microsoft.Extensions.Logging.LogLevel.Information, ((EngineLogger)Tavro.Rink.RinkLog.Logger).LogLevel);
         Assert.Equal(0, run.App.ServerChecks);
