@@ -21,6 +21,7 @@ public class OpenFileDialog : UserControl
     private static readonly FileDescription dummyNode = new();
 
     private string _headerText = "Select a file";
+    private string _rootFolder = HomeFolder();
     private bool _isPostInit;
     private Button? _openButton;
     private Button? _cancelButton;
@@ -39,8 +40,16 @@ public class OpenFileDialog : UserControl
     public string[] AllowedFileExtensions { get; set; } = [];
     public Localizator? Localizator { get; set; }
 
-    /// <summary>The folder the tree offers; the user's home folder unless set before initialisation.</summary>
-    public string RootFolder { get; set; } = HomeFolder();
+    /// <summary>The one folder the tree offers, the user's home folder unless set; setting it builds the tree anew.</summary>
+    public string RootFolder
+    {
+        get => _rootFolder;
+        set
+        {
+            _rootFolder = value;
+            if (_isPostInit) BuildTree();
+        }
+    }
 
     public string HeaderText
     {
@@ -66,15 +75,22 @@ public class OpenFileDialog : UserControl
         if (_openButton != null) _openButton.Click += (_, _) => OnOpen();
         if (_cancelButton != null) _cancelButton.Click += (_, _) => Cancel?.Invoke();
         if (_header != null) _header.Text = HeaderText;
-        var root = RootFolder.Replace('\\', '/').TrimEnd('/');
-        if (root.Length == 0) root = "/";
-        _tree?.Items.Add(FolderNode(root, NameOf(root)));
+        BuildTree();
         _isPostInit = true;
         if (_openButton != null) _openButton.IsEnabled = false;
         if (_tree != null) _tree.SelectedItemChanged += (_, _) =>
         {
             if (_openButton != null) _openButton.IsEnabled = _tree.SelectedItem != null;
         };
+    }
+
+    private void BuildTree()
+    {
+        if (_tree == null) return;
+        var root = _rootFolder.Replace('\\', '/').TrimEnd('/');
+        if (root.Length == 0) root = "/";
+        _tree.Items.Clear();
+        _tree.Items.Add(FolderNode(root, NameOf(root)));
     }
 
     /// <summary>Brings the captions and the lists of the folders already read up to date.</summary>
