@@ -210,6 +210,17 @@ public class OpenFileDialog : UserControl
         Visibility = Visibility.Collapsed;
     }
 
+    // The pickers show the dialog by making it visible; it then takes the keyboard so that Enter and Escape reach it.
+    protected override void OnPropertyChanged(DependencyPropertyChangedEventArgs e)
+    {
+        base.OnPropertyChanged(e);
+        if (e.Property == VisibilityProperty && Visibility == Visibility.Visible && IsLoaded)
+        {
+            Focusable = true;
+            Focus();
+        }
+    }
+
     private void OnKeyDown(object sender, KeyEventArgs e)
     {
         if (Visibility != Visibility.Visible) return;

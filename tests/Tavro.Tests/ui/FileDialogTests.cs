@@ -108,10 +108,11 @@ public class FileDialogTests
         ui.Click(open);
         Assert.Equal((home + "/Pictures/rink.png", Visibility.Collapsed), (opened, dialog.Visibility));
 
+        ui.Find<Button>("Behind").Focus();
         dialog.Visibility = Visibility.Visible;
         ui.Host.Pump();
-        ui.Click(ui.Part<Button>(dialog, "CancelButton"));
         ui.Key(global::Xaml.Input.Key.Escape);
+        ui.Click(ui.Part<Button>(dialog, "CancelButton"));
         Assert.Equal((2, Visibility.Visible), (cancelled, dialog.Visibility));
     }
 
