@@ -28,6 +28,8 @@ public class DropDown : XamlUserControl
 
     private Popup? _popup;
     private FrameworkElement? _container;
+    // The release that clicked the toggle button reaches the new capture too; only releases of later presses count.
+    private bool _pressedSinceOpening;
 
     public DropDown()
     {
@@ -54,6 +56,7 @@ public class DropDown : XamlUserControl
         if (_container != null)
         {
             _container.MouseUp += OnContainerMouseUp;
+            _container.MouseDown += OnContainerMouseDown;
             _container.KeyDown += OnContainerKeyDown;
             _container.Focusable = true;
         }
@@ -77,6 +80,7 @@ public class DropDown : XamlUserControl
         if (_container != null)
         {
             _container.MouseUp -= OnContainerMouseUp;
+            _container.MouseDown -= OnContainerMouseDown;
             _container.KeyDown -= OnContainerKeyDown;
         }
         _popup = null;
@@ -105,6 +109,7 @@ public class DropDown : XamlUserControl
     private void OnToggleChecked(object sender, RoutedEventArgs args)
     {
         IsOpen = true;
+        _pressedSinceOpening = false;
         if (_container == null) return;
         _container.CaptureMouse();
         _container.Focus();
@@ -117,9 +122,11 @@ public class DropDown : XamlUserControl
         ToggleButton.IsChecked = true;
     }
 
+    private void OnContainerMouseDown(object sender, MouseButtonEventArgs args) => _pressedSinceOpening = true;
+
     private void OnContainerMouseUp(object sender, MouseButtonEventArgs args)
     {
-        if (_container == null) return;
+        if (_container == null || !_pressedSinceOpening) return;
         var at = args.GetPosition(_container);
         if (_container.IsRelativePointInside(at))
         {
