@@ -9,7 +9,7 @@ namespace Xaml.Hosting;
 
 /// <summary>
 /// The engine's per-frame input as the layer's events: pointer in window pixels from the top-left, wheel notches × 120,
-/// key downs, then typed text, then key ups, and the frame's touches.
+/// key downs (system repeats marked), then typed text, then key ups, and the frame's touches.
 /// </summary>
 public sealed class EngineInputSource : IInputSource
 {
@@ -34,6 +34,7 @@ public sealed class EngineInputSource : IInputSource
         }
         foreach (var (engine, xaml) in Keys)
             if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+            else if (EngineInput.Repeated(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml, IsRepeat: true));
         string typed = EngineInput.TypedText;
         if (typed.Length > 0) events.Add(new InputEvent(InputEventKind.Text, Text: typed));
         foreach (var (engine, xaml) in Keys)
@@ -61,7 +62,14 @@ public sealed class EngineInputSource : IInputSource
             (EngineKey.Space, Key.Space), (EngineKey.Left, Key.Left), (EngineKey.Right, Key.Right), (EngineKey.Up, Key.Up), (EngineKey.Down, Key.Down),
             (EngineKey.Backspace, Key.Back), (EngineKey.Return, Key.Enter), (EngineKey.Escape, Key.Escape), (EngineKey.Tab, Key.Tab),
             (EngineKey.Shift, Key.LeftShift), (EngineKey.Ctrl, Key.LeftCtrl), (EngineKey.Alt, Key.LeftAlt), (EngineKey.Delete, Key.Delete),
+            (EngineKey.Home, Key.Home), (EngineKey.End, Key.End), (EngineKey.PageUp, Key.PageUp), (EngineKey.PageDown, Key.PageDown), (EngineKey.Insert, Key.Insert),
+            (EngineKey.KeypadDecimal, Key.Decimal), (EngineKey.KeypadDivide, Key.Divide), (EngineKey.KeypadMultiply, Key.Multiply),
+            (EngineKey.KeypadSubtract, Key.Subtract), (EngineKey.KeypadAdd, Key.Add),
         ]);
+        // Keypad Enter and digits already report the main keys too, so only their own keys are added here.
+        for (int i = 0; i < 10; i++) list.Add((EngineKey.Keypad0 + i, Key.NumPad0 + i));
+        for (int i = 0; i <= EngineKey.Grave - EngineKey.Minus; i++) list.Add((EngineKey.Minus + i, Key.OemMinus + i));
+        for (int i = 0; i < 12; i++) list.Add((EngineKey.F1 + i, Key.F1 + i));
         return list.ToArray();
     }
 }
