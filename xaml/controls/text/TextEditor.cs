@@ -137,20 +137,12 @@ internal sealed class TextEditor
                 return Step(_undo, _redo);
             case Key.Back:
                 if (ReadOnly) return false;
-                if (SelectionLength == 0)
-                {
-                    if (Caret == 0) return false;
-                    Anchor = ctrl ? WordLeft(Caret) : Caret - 1;
-                }
-                return Edit("", false);
+                if (SelectionLength > 0) return Edit("", false);
+                return Caret > 0 && Edit("", false, ctrl ? WordLeft(Caret) : Caret - 1, Caret);
             case Key.Delete:
                 if (ReadOnly) return false;
-                if (SelectionLength == 0)
-                {
-                    if (Caret >= Text.Length) return false;
-                    Anchor = ctrl ? WordRight(Caret) : Caret + 1;
-                }
-                return Edit("", false);
+                if (SelectionLength > 0) return Edit("", false);
+                return Caret < Text.Length && Edit("", false, Caret, ctrl ? WordRight(Caret) : Caret + 1);
             case Key.Enter when AcceptsReturn:
                 return !ReadOnly && Insert("\n", false);
             default:
@@ -169,10 +161,10 @@ internal sealed class TextEditor
         return Edit(clean, typing);
     }
 
-    /// <summary>Replaces the selection; a run of typing undoes as one step.</summary>
-    private bool Edit(string with, bool typing)
+    /// <summary>Replaces the selection, or the range given; a run of typing undoes as one step.</summary>
+    private bool Edit(string with, bool typing, int from = -1, int to = -1)
     {
-        int start = SelectionStart, length = SelectionLength;
+        int start = from >= 0 ? from : SelectionStart, length = from >= 0 ? to - from : SelectionLength;
         var baseText = Text.Remove(start, length);
         if (MaxLength > 0 && baseText.Length + with.Length > MaxLength) with = with[..Math.Max(0, MaxLength - baseText.Length)];
         if (with.Length == 0 && length == 0) return false;

@@ -310,7 +310,7 @@ public abstract class TextInputBox : Control, ITextEditing, IFrameTicker
         return lines.Count == 0 ? 0 : lines[^1].Top + lines[^1].Height;
     }
 
-    private List<TextLine> Lines() => (_layout ?? Layout(ViewWidth())).Lines;
+    private List<TextLine> Lines() => Layout(ViewWidth()).Lines;
 
     /// <summary>The laid-out text, kept until the text, width or font change; a closing line break opens an empty line.</summary>
     private TextLayout Layout(double width)
