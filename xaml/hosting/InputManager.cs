@@ -65,6 +65,7 @@ internal sealed class InputManager
                 var ka = new KeyEventArgs(e.Key, e.IsRepeat);
                 RaisePair(target, kd ? UIElement.PreviewKeyDownEvent : UIElement.PreviewKeyUpEvent, kd ? UIElement.KeyDownEvent : UIElement.KeyUpEvent, ka);
                 if (kd && !ka.Handled && target is ITextEditing editor) editor.OnEditingKey(ka);
+                if (kd && !ka.Handled) FocusNavigation.OnKey(_root, e.Key, Modifiers);
                 break;
             case InputEventKind.TouchDown:
             case InputEventKind.TouchMove:
@@ -143,11 +144,17 @@ internal sealed class InputManager
         UpdateOver();
     }
 
-    public void SetFocus(UIElement? e)
+    /// <summary>Whether focus last moved by the keyboard: only then is the focus frame drawn.</summary>
+    public bool FocusFromKeyboard { get; private set; }
+
+    public void SetFocus(UIElement? e, bool fromKeyboard = false)
     {
         var old = Focused;
         if (old == e) return;
         Focused = e;
+        FocusFromKeyboard = fromKeyboard;
+        old?.InvalidateVisual();
+        e?.InvalidateVisual();
         if (old != null)
         {
             old.SetIsKeyboardFocused(false);

@@ -8,10 +8,20 @@ internal sealed class Renderer
 {
     private readonly DrawingContext _dc = new();
     private readonly SKPaint _layer = new();
+    private readonly SKPaint _focusFrame = new()
+    {
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = 1,
+        Color = new SKColor(0x20, 0x20, 0x20),
+        PathEffect = SKPathEffect.CreateDash([2, 2], 0),
+    };
+    private UIElement? _framed;
 
     public void Render(PresentationRoot root, SKCanvas canvas, Rect dirty)
     {
         _dc.Canvas = canvas;
+        // Text boxes show focus with their caret; other elements get a frame when the keyboard moved focus there.
+        _framed = root.Input.FocusFromKeyboard && root.Input.Focused is { } f && f is not Controls.TextInputBox ? f : null;
         canvas.Save();
         canvas.ResetMatrix();
         canvas.ClipRect(VisualTreeHelper.Sk(dirty));
@@ -69,6 +79,7 @@ internal sealed class Renderer
             Draw(children[i], canvas);
             if (!clips) e.LastDrawnBounds = e.LastDrawnBounds.Union(children[i].LastDrawnBounds);
         }
+        if (e == _framed && own.Width > 4 && own.Height > 4) canvas.DrawRect(SKRect.Inflate(own, -1.5f, -1.5f), _focusFrame);
         canvas.RestoreToCount(save);
     }
 }
