@@ -57,6 +57,9 @@ public sealed class XamlHost : IDisposable
 
     internal PresentationRoot Root => _root;
 
+    /// <summary>How many elements the last redraw walked; subtrees away from the dirty area are not.</summary>
+    public int LastRedrawWalked => _renderer.Walked;
+
     public void Resize(int width, int height)
     {
         _root.Resize(width, height);
