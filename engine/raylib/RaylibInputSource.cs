@@ -49,11 +49,16 @@ public sealed class RaylibInputSource : IInputSource
         return [.. list];
     }
 
+    private readonly HashSet<KeyboardKey> _tapped = [];
+
     public void Poll(RawInput input, int screenHeight)
     {
+        // A key pressed and released between two frames is still held for this one, so a quick tap is not lost.
+        _tapped.Clear();
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _tapped.Add((KeyboardKey)k);
         foreach (var (key, main, alt) in Keys)
         {
-            input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt));
+            input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt)) || _tapped.Contains(main) || (alt != KeyboardKey.Null && _tapped.Contains(alt));
             input.KeysRepeated[(int)key] = IsKeyPressedRepeat(main) || (alt != KeyboardKey.Null && IsKeyPressedRepeat(alt));
         }
         // Characters an input method commits arrive here like typed ones.

@@ -32,12 +32,18 @@ public sealed class EngineInputSource : IInputSource
             float perNotch = World.Current?.Settings.ScrollScale ?? 0.1f;
             events.Add(new InputEvent(InputEventKind.Wheel, Delta: (int)Math.Round(scroll / perNotch * 120)));
         }
-        foreach (var (engine, xaml) in Keys)
+        // Modifiers go down first and up last, so a chord pressed within one frame still reads as a chord.
+        foreach (var (engine, xaml) in Modifiers)
             if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        foreach (var (engine, xaml) in Keys)
+            if (IsModifier(engine)) continue;
+            else if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
             else if (EngineInput.Repeated(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml, IsRepeat: true));
         string typed = EngineInput.TypedText;
         if (typed.Length > 0) events.Add(new InputEvent(InputEventKind.Text, Text: typed));
         foreach (var (engine, xaml) in Keys)
+            if (!IsModifier(engine) && EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
+        foreach (var (engine, xaml) in Modifiers)
             if (EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
         for (int i = 0; i < EngineInput.TouchCount; i++)
         {
@@ -52,6 +58,10 @@ public sealed class EngineInputSource : IInputSource
             if (kind is { } k) events.Add(new InputEvent(k, t.Position.X, height - t.Position.Y, TouchId: t.Id));
         }
     }
+
+    private static readonly (EngineKey Engine, Key Xaml)[] Modifiers = [(EngineKey.Shift, Key.LeftShift), (EngineKey.Ctrl, Key.LeftCtrl), (EngineKey.Alt, Key.LeftAlt)];
+
+    private static bool IsModifier(EngineKey k) => k is EngineKey.Shift or EngineKey.Ctrl or EngineKey.Alt;
 
     private static (EngineKey, Key)[] BuildKeys()
     {
