@@ -8,8 +8,12 @@ namespace Tavro.Smoke;
 /// Typing, mouse selection, the system clipboard and Chinese text in the real window, driven from outside by xdotool
 /// as a user would, with the clipboard read and written by xclip.
 /// </summary>
+[Collection(TypingTests.Alone)]
 public class TypingTests
 {
+    /// <summary>Runs after the other window tests, alone: their windows would take the pointer and the keyboard.</summary>
+    public const string Alone = "Real-window typing, alone on the display";
+
     private const string Title = "Tavro typing demo";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
@@ -35,10 +39,14 @@ public class TypingTests
             string window = WaitForWindow();
             var box = Wait(lines, seen, l => l.StartsWith("box ", StringComparison.Ordinal)).Split(' ').Skip(1).Select(int.Parse).ToArray();
             int x = box[0], y = box[1], w = box[2], h = box[3];
-            Xdotool("windowfocus", "--sync", window);
-            // Presses and releases last a few frames, as a hand's do.
-            Xdotool("mousemove", "--window", window, $"{x + w / 2}", $"{y + h / 2}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            Wait(lines, seen, l => l == "focused");
+            // Presses and releases last a few frames, as a hand's do; the first click is tried again on a slow start.
+            Retry(() =>
+            {
+                Xdotool("windowraise", window);
+                Xdotool("windowfocus", "--sync", window);
+                Xdotool("mousemove", "--window", window, $"{x + w / 2}", $"{y + h / 2}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+                return TryWait(lines, seen, l => l == "focused", TimeSpan.FromSeconds(3)) != null;
+            }, "the notes box takes focus on a click");
             Xdotool("type", "--delay", "40", "hello world");
             Wait(lines, seen, l => l == "text hello%20world");
 
@@ -62,8 +70,19 @@ public class TypingTests
             Wait(lines, seen, l => l == "selection 0 23");
 
             Xdotool("key", "--delay", "80", "End");
-            Xdotool("type", "--delay", "60", " 练习 二");
-            Wait(lines, seen, l => l == "text " + Uri.EscapeDataString("hello worldfrom outside 练习 二"));
+            // xdotool maps each Chinese character to a spare key on the fly, and on a busy display a character can be
+            // dropped: each one is typed alone and typed again if it did not arrive.
+            string expected = "hello worldfrom outside";
+            foreach (char c in " 练习 二")
+            {
+                expected += c;
+                string want = "text " + Uri.EscapeDataString(expected);
+                Retry(() =>
+                {
+                    Xdotool("type", "--delay", "60", c.ToString());
+                    return TryWait(lines, seen, l => l == want, TimeSpan.FromSeconds(3)) != null;
+                }, $"'{c}' arrives");
+            }
             Xdotool("key", "--delay", "80", "F12");
             Assert.True(demo.WaitForExit(30_000), "the demo did not end after F12");
             Assert.Equal(0, demo.ExitCode);
@@ -103,18 +122,21 @@ public class TypingTests
         }
     }
 
-    private static string Wait(BlockingCollection<string> lines, List<string> seen, Func<string, bool> match)
+    private static string Wait(BlockingCollection<string> lines, List<string> seen, Func<string, bool> match) =>
+        TryWait(lines, seen, match, Patience) ?? throw new TimeoutException("The demo did not report what was expected.");
+
+    private static string? TryWait(BlockingCollection<string> lines, List<string> seen, Func<string, bool> match, TimeSpan patience)
     {
         foreach (var l in seen)
             if (match(l)) return l;
-        var until = DateTime.UtcNow + Patience;
+        var until = DateTime.UtcNow + patience;
         while (DateTime.UtcNow < until)
             if (lines.TryTake(out var line, TimeSpan.FromMilliseconds(100)))
             {
                 seen.Add(line);
                 if (match(line)) return line;
             }
-        throw new TimeoutException("The demo did not report what was expected.");
+        return null;
     }
 
     private static void Retry(Func<bool> check, string what)
