@@ -19,6 +19,10 @@ internal static class XamlBenchScreen
         </DataTemplate>
         """;
 
+    /// <summary>A full-window grid on the screen background with the row template in its resources, around a body.</summary>
+    public static string Screen(string body) =>
+        $"<Grid {Namespaces} Background=\"#FFF4F6F9\"><Grid.Resources>{RowTemplate}</Grid.Resources>{body}</Grid>";
+
     /// <summary>A 128 × 72 steel-blue PNG in the temporary folder.</summary>
     public static string ThumbnailFile()
     {

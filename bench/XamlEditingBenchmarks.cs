@@ -19,11 +19,7 @@ namespace Tavro.Bench;
 [MemoryDiagnoser]
 public class XamlEditingBenchmarks
 {
-    private const string Screen = $$"""
-        <Grid {{XamlBenchScreen.Namespaces}} Background="#FFF4F6F9">
-          <Grid.Resources>
-            {{XamlBenchScreen.RowTemplate}}
-          </Grid.Resources>
+    private static readonly string Screen = XamlBenchScreen.Screen("""
           <Grid.ColumnDefinitions><ColumnDefinition/><ColumnDefinition Width="480"/></Grid.ColumnDefinitions>
           <ItemsControl x:Name="List" ItemTemplate="{StaticResource Row}" Margin="16"/>
           <StackPanel Grid.Column="1" Margin="16">
@@ -34,8 +30,7 @@ public class XamlEditingBenchmarks
             <TextBlock Text="Notes" FontSize="15"/>
             <TextBox FontSize="15" AcceptsReturn="True" Height="200" Text="Skate hard to the blue line, then a quick pass."/>
           </StackPanel>
-        </Grid>
-        """;
+        """);
 
     private const int Width = 1920, Height = 1080;
     private HeadlessHost _engine = null!;

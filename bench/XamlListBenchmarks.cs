@@ -15,14 +15,9 @@ namespace Tavro.Bench;
 [MemoryDiagnoser]
 public class XamlListBenchmarks
 {
-    private const string Screen = $$"""
-        <Grid {{XamlBenchScreen.Namespaces}} Background="#FFF4F6F9">
-          <Grid.Resources>
-            {{XamlBenchScreen.RowTemplate}}
-          </Grid.Resources>
+    private static readonly string Screen = XamlBenchScreen.Screen("""
           <ListBox x:Name="List" ItemTemplate="{StaticResource Row}" Margin="16"/>
-        </Grid>
-        """;
+        """);
 
     [Params(500, 5000)]
     public int Rows;

@@ -15,14 +15,9 @@ namespace Tavro.Bench;
 [MemoryDiagnoser]
 public class XamlScreenBenchmarks
 {
-    private const string Screen = $$"""
-        <Grid {{XamlBenchScreen.Namespaces}} Background="#FFF4F6F9">
-          <Grid.Resources>
-            {{XamlBenchScreen.RowTemplate}}
-          </Grid.Resources>
+    private static readonly string Screen = XamlBenchScreen.Screen("""
           <ItemsControl x:Name="List" ItemTemplate="{StaticResource Row}" Margin="16"/>
-        </Grid>
-        """;
+        """);
 
     private XamlHost _host = null!;
     private List<XamlBenchRow> _rows = null!;
