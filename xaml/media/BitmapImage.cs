@@ -5,12 +5,18 @@ using Xaml.Markup;
 
 namespace Xaml.Media;
 
-/// <summary>A picture from a path under the assets, an absolute file, or an http(s) address fetched in the background.</summary>
+/// <summary>
+/// A picture from a path under the assets, an absolute file, or an http(s) address fetched in the background. Files
+/// are decoded on a worker into the bounded <see cref="PictureCache"/> and appear when ready.
+/// </summary>
 public sealed class BitmapImage : ImageSource
 {
-    private static readonly ConcurrentDictionary<string, SKImage?> Decoded = new();
+    private static readonly ConcurrentDictionary<string, bool> Failed = new();
+    private static readonly Dictionary<string, (Task Task, List<WeakReference<BitmapImage>> Waiting)> Decoding = new();
+    private static readonly object DecodingGate = new();
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private SKImage? _image;
+    private string? _path;
     private bool _resolved;
     private Uri? _uri;
 
@@ -26,6 +32,7 @@ public sealed class BitmapImage : ImageSource
             _uri = value;
             _resolved = false;
             _image = null;
+            _path = null;
             RaiseChanged();
         }
     }
@@ -38,7 +45,10 @@ public sealed class BitmapImage : ImageSource
         get
         {
             if (!_resolved) Resolve();
-            return _image;
+            if (_path == null) return _image;
+            var image = PictureCache.Get(_path);
+            if (image == null && !Failed.ContainsKey(_path)) StartDecode(_path);
+            return image;
         }
     }
 
@@ -52,7 +62,58 @@ public sealed class BitmapImage : ImageSource
             return;
         }
         var path = _uri.IsAbsoluteUri && _uri.IsFile ? _uri.LocalPath : Path.Combine(XamlLoader.AssetRoot, Uri.UnescapeDataString(_uri.OriginalString).Replace('/', Path.DirectorySeparatorChar));
-        _image = Decoded.GetOrAdd(Path.GetFullPath(path), DecodeFile);
+        _path = Path.GetFullPath(path);
+    }
+
+    /// <summary>Decodes on a worker; the waiting pictures announce the change on the main thread.</summary>
+    private void StartDecode(string path)
+    {
+        var dispatcher = Dispatcher.Main;
+        if (dispatcher == null)
+        {
+            Finish(path, DecodeFile(path));
+            return;
+        }
+        lock (DecodingGate)
+        {
+            if (Decoding.TryGetValue(path, out var running))
+            {
+                running.Waiting.Add(new WeakReference<BitmapImage>(this));
+                return;
+            }
+            var waiting = new List<WeakReference<BitmapImage>> { new(this) };
+            var task = Task.Run(() =>
+            {
+                var image = DecodeFile(path);
+                dispatcher.Enqueue(() =>
+                {
+                    List<WeakReference<BitmapImage>> list;
+                    lock (DecodingGate)
+                    {
+                        list = Decoding[path].Waiting;
+                        Decoding.Remove(path);
+                    }
+                    Finish(path, image);
+                    foreach (var w in list)
+                        if (w.TryGetTarget(out var b) && b._path == path) b.RaiseChanged();
+                });
+            });
+            Decoding[path] = (task, waiting);
+        }
+    }
+
+    private static void Finish(string path, SKImage? image)
+    {
+        if (image != null) PictureCache.Put(path, image);
+        else Failed[path] = true;
+    }
+
+    /// <summary>Waits for the file decodes under way; their pictures arrive with the next posted actions.</summary>
+    internal static bool WaitForDecodes(TimeSpan timeout)
+    {
+        Task[] tasks;
+        lock (DecodingGate) tasks = Decoding.Values.Select(d => d.Task).ToArray();
+        return tasks.Length == 0 || Task.WaitAll(tasks, timeout);
     }
 
     private static SKImage? DecodeFile(string path)
