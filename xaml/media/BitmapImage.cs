@@ -12,7 +12,7 @@ namespace Xaml.Media;
 public sealed class BitmapImage : ImageSource
 {
     private static readonly ConcurrentDictionary<string, bool> Failed = new();
-    private static readonly Dictionary<string, (Task Task, List<WeakReference<BitmapImage>> Waiting)> Decoding = new();
+    private static readonly Dictionary<string, (Task Task, List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> Waiting)> Decoding = new();
     private static readonly object DecodingGate = new();
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private SKImage? _image;
@@ -65,10 +65,13 @@ public sealed class BitmapImage : ImageSource
         _path = Path.GetFullPath(path);
     }
 
-    /// <summary>Decodes on a worker; the waiting pictures announce the change on the main thread.</summary>
+    /// <summary>
+    /// Decodes on a worker; each waiting picture announces the change on the UI thread it was asked on, so a picture
+    /// is never touched from another host's thread.
+    /// </summary>
     private void StartDecode(string path)
     {
-        var dispatcher = Dispatcher.Main;
+        var dispatcher = Dispatcher.CurrentOrNull ?? Dispatcher.Main;
         if (dispatcher == null)
         {
             Finish(path, DecodeFile(path));
@@ -78,25 +81,25 @@ public sealed class BitmapImage : ImageSource
         {
             if (Decoding.TryGetValue(path, out var running))
             {
-                running.Waiting.Add(new WeakReference<BitmapImage>(this));
+                running.Waiting.Add((new WeakReference<BitmapImage>(this), dispatcher));
                 return;
             }
-            var waiting = new List<WeakReference<BitmapImage>> { new(this) };
+            var waiting = new List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> { (new(this), dispatcher) };
             var task = Task.Run(() =>
             {
                 var image = DecodeFile(path);
-                dispatcher.Enqueue(() =>
+                List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> list;
+                lock (DecodingGate)
                 {
-                    List<WeakReference<BitmapImage>> list;
-                    lock (DecodingGate)
-                    {
-                        list = Decoding[path].Waiting;
-                        Decoding.Remove(path);
-                    }
                     Finish(path, image);
-                    foreach (var w in list)
-                        if (w.TryGetTarget(out var b) && b._path == path) b.RaiseChanged();
-                });
+                    list = Decoding[path].Waiting;
+                    Decoding.Remove(path);
+                }
+                foreach (var (picture, ui) in list)
+                    ui.Enqueue(() =>
+                    {
+                        if (picture.TryGetTarget(out var b) && b._path == path) b.RaiseChanged();
+                    });
             });
             Decoding[path] = (task, waiting);
         }
@@ -146,7 +149,7 @@ public sealed class BitmapImage : ImageSource
 
     private void Fetch(Uri uri)
     {
-        var dispatcher = Dispatcher.Main;
+        var dispatcher = Dispatcher.CurrentOrNull ?? Dispatcher.Main;
         _ = Task.Run(async () =>
         {
             SKImage? image = null;
