@@ -178,7 +178,7 @@ public class VideoPlayer : Control
             // An unload or a newer player in the meantime leaves nothing to do.
             if (_videoPlayer == null || _videoPlayer != player) return;
             VideoLength = (float)_videoPlayer.FrameCount / (float)_videoPlayer.FrameRate;
-            if (_image != null && _videoPlayer.Texture is { } texture) _image.Source = new TextureSource(new TexturePixels(texture));
+            if (_image != null && _videoPlayer.Texture is { } texture) _image.Source = Picture(texture);
             VideoStatus = VideoStatus.Prepared;
             if (PlayOnStartup) _videoPlayer.Play();
             RefreshCommands();
@@ -218,10 +218,13 @@ public class VideoPlayer : Control
         SetTrack(0);
         _endReached = false;
         // The stop at the end cleared the picture; playing again refills it.
-        if (_image != null && _videoPlayer.Texture is { } texture && _image.Source == null) _image.Source = new TextureSource(new TexturePixels(texture));
+        if (_image != null && _videoPlayer.Texture is { } texture && _image.Source == null) _image.Source = Picture(texture);
         _videoPlayer.Play();
         RefreshCommands();
     }
+
+    private TextureSource Picture(Texture2D texture) =>
+        new(new VideoFramePixels(texture, () => _image is { } i ? (i.ActualWidth, i.ActualHeight) : (0, 0)));
 
     private void RefreshCommands()
     {
@@ -314,7 +317,7 @@ public class VideoPlayer : Control
         if (_endReached)
         {
             _endReached = false;
-            if (_image != null && _videoPlayer?.Texture is { } texture && _image.Source == null) _image.Source = new TextureSource(new TexturePixels(texture));
+            if (_image != null && _videoPlayer?.Texture is { } texture && _image.Source == null) _image.Source = Picture(texture);
             _videoPlayer?.Play();
         }
         if (_videoPlayer != null) _videoPlayer.Time = VideoLength * at;
