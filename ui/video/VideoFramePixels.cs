@@ -11,6 +11,8 @@ internal sealed class VideoFramePixels : ITexturePixels
 {
     private readonly Texture2D _texture;
     private readonly Func<(double Width, double Height)> _shownSize;
+    // A picture shown at its own size or larger is read whole.
+    private readonly Quarn.TexturePixels _full;
     private byte[] _buffer = [];
     private int _bufferVersion = -1;
     private int _width, _height;
@@ -20,19 +22,21 @@ internal sealed class VideoFramePixels : ITexturePixels
     {
         _texture = texture;
         _shownSize = shownSize;
+        _full = new Quarn.TexturePixels(texture);
         (_width, _height) = Fit();
     }
 
-    public int Width => _width;
-    public int Height => _height;
+    // The size follows the shown size at each new frame, before its pixels are read.
+    public int Width => Fresh()._width;
+    public int Height => Fresh()._height;
     public long PixelVersion => _texture.Version;
 
     public ReadOnlySpan<byte> Pixels
     {
         get
         {
-            if (_bufferVersion != _texture.Version) Refresh();
-            return _buffer;
+            Fresh();
+            return _width == _texture.Width && _height == _texture.Height ? _full.Pixels : _buffer;
         }
     }
 
@@ -46,22 +50,23 @@ internal sealed class VideoFramePixels : ITexturePixels
         return (Math.Max(1, (int)Math.Round(w * scale)), Math.Max(1, (int)Math.Round(h * scale)));
     }
 
+    private VideoFramePixels Fresh()
+    {
+        if (_bufferVersion != _texture.Version) Refresh();
+        return this;
+    }
+
     private void Refresh()
     {
         _bufferVersion = _texture.Version;
         (_width, _height) = Fit();
-        if (!_texture.IsReadable)
+        if (!_texture.IsReadable || (_width == _texture.Width && _height == _texture.Height))
         {
             _buffer = [];
             return;
         }
         int w = _width, h = _height, sw = _texture.Width, sh = _texture.Height;
         if (_buffer.Length != w * h * 4) _buffer = new byte[w * h * 4];
-        if (w == sw && h == sh)
-        {
-            CopyFlipped(sw, sh);
-            return;
-        }
         // Nearest pixel; the engine keeps row 0 at the bottom. One copy of the frame is cheaper than a call per pixel.
         var pixels = _texture.GetPixels32();
         if (_columns.Length != w) _columns = new int[w];
@@ -73,21 +78,6 @@ internal sealed class VideoFramePixels : ITexturePixels
             for (int x = 0; x < w; x++)
             {
                 Color32 c = pixels[row + _columns[x]];
-                int i = dst + x * 4;
-                _buffer[i] = c.R; _buffer[i + 1] = c.G; _buffer[i + 2] = c.B; _buffer[i + 3] = c.A;
-            }
-        }
-    }
-
-    private void CopyFlipped(int w, int h)
-    {
-        var pixels = _texture.GetPixels32();
-        for (int y = 0; y < h; y++)
-        {
-            int src = (h - 1 - y) * w, dst = y * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                var c = pixels[src + x];
                 int i = dst + x * 4;
                 _buffer[i] = c.R; _buffer[i + 1] = c.G; _buffer[i + 2] = c.B; _buffer[i + 3] = c.A;
             }
