@@ -17,6 +17,7 @@ internal sealed class VideoFramePixels : ITexturePixels
     private int _bufferVersion = -1;
     private int _width, _height;
     private int[] _columns = [];
+    private long _resizes;
 
     public VideoFramePixels(Texture2D texture, Func<(double Width, double Height)> shownSize)
     {
@@ -29,7 +30,8 @@ internal sealed class VideoFramePixels : ITexturePixels
     // The size follows the shown size at each new frame, before its pixels are read.
     public int Width => Fresh()._width;
     public int Height => Fresh()._height;
-    public long PixelVersion => _texture.Version;
+    // A new frame or a new shown size is a new picture.
+    public long PixelVersion => Fresh()._texture.Version + (_resizes << 40);
 
     public ReadOnlySpan<byte> Pixels
     {
@@ -52,7 +54,12 @@ internal sealed class VideoFramePixels : ITexturePixels
 
     private VideoFramePixels Fresh()
     {
-        if (_bufferVersion != _texture.Version) Refresh();
+        if (Fit() != (_width, _height))
+        {
+            _resizes++;
+            Refresh();
+        }
+        else if (_bufferVersion != _texture.Version) Refresh();
         return this;
     }
 

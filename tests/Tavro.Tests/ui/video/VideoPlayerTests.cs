@@ -105,6 +105,24 @@ public sealed class VideoPlayerTests
     }
 
     [Fact]
+    public void A_large_frame_is_drawn_at_the_size_it_is_shown_at_top_row_first()
+    {
+        var player = new VideoPlayer { Url = "clip.mp4", Width = 320, Height = 240 };
+        using var s = new VideoScreen(player, new SyntheticMedia(10, 25, 1280, 720));
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
+        s.Host.Step(2);
+        var picture = ((global::Xaml.Media.TextureSource)s.Part<Image>("PART_Image").Source!).Texture;
+        var image = s.Part<Image>("PART_Image");
+        Assert.True(picture.Width <= image.ActualWidth + 1 && picture.Width > 100, $"drawn {picture.Width} wide into {image.ActualWidth}");
+        Assert.Equal(Math.Round(picture.Width * 720.0 / 1280), picture.Height, 0);
+        var pixels = picture.Pixels;
+        // Scripted frames carry their row from the top in blue.
+        int middle = (picture.Height / 2) * picture.Width * 4;
+        Assert.InRange(pixels[2], 0, 5);
+        Assert.InRange(pixels[middle + 2], 355 - 256, 365 - 256);
+    }
+
+    [Fact]
     public void A_video_of_frame_rate_0_shows_an_empty_time()
     {
         var player = new VideoPlayer { Url = "clip.mp4" };
