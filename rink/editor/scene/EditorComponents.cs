@@ -99,6 +99,9 @@ public static class EditorComponents
         field.SquareTemplate = t.Square;
         field.CircleTemplate = t.Circle;
         field.DrawTextTemplate = t.DrawText;
+        // The field captured the marking colours when it was created; the logo is captured with them once it is known.
+        field.Logo = scene.Logo;
+        field.initialisiereTaktikLinienFarben();
     }
 
     private static void Rotator(SceneObject template, string target)
