@@ -53,6 +53,9 @@ public sealed partial class PlayAnimationLogic
         if (paStatus == PlayAnimationState.PLAY) PlayButton_Select();
     }
 
+    /// <summary>The tactic camera is the one to show again only while it is the play bar's perspective.</summary>
+    public bool TacticCameraActive => Gui is not { } gui || gui.activeCam == 1;
+
     public void SetzePlayerAufStart()
     {
         playTime = 0;
