@@ -13,7 +13,7 @@ public class PlaybackControllerTests
     [Fact]
     public void Opening_the_play_tab_rewinds_to_start_and_shows_the_length_and_its_second_ticks()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
         using var p = new PlayWorld();
         p.OpenPlayTab();
         Assert.Equal(PlayAnimationState.START, p.Logic.paStatus);
@@ -39,7 +39,7 @@ public class PlaybackControllerTests
     [Fact]
     public void Play_pause_play_runs_to_the_end_stops_at_the_length_and_rewinds()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
         using var p = new PlayWorld();
         p.OpenPlayTab();
         p.Click(Bar + "PlayButton");
