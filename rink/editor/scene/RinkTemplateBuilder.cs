@@ -55,7 +55,8 @@ public static class RinkTemplateBuilder
         // Unselected (colour 3) the hook is clear and its collider off; selection colours and enables it.
         SceneObject hook = Flat("Hook", rotator, new Vector2(0.6f, 0.6f), art.Ring(0.3f), new Color(0, 0, 0, 0), 0.25f);
         hook.Tag = "Rotator";
-        hook.Transform.LocalPosition = new Vector3(0, 0.25f, -distance);
+        // The handle turns its +z towards the pointer, so the grip sits on +z and follows the drag.
+        hook.Transform.LocalPosition = new Vector3(0, 0.25f, distance);
         hook.AddComponent<SphereCollider>().Radius = 0.35f;
         hook.GetComponent<Collider>()!.Enabled = false;
     }
@@ -200,7 +201,7 @@ public static class RinkTemplateBuilder
         SceneObject rotator = EditorBuildKit.Group("Rotator", root.FindChild("CenterHandle")!);
         SceneObject hook = Flat("Hook", rotator, new Vector2(0.5f, 0.5f), art.Ring(0.3f), EditorLook.Accent, 0.05f);
         hook.Tag = "Rotator";
-        hook.Transform.LocalPosition = new Vector3(0, 0.05f, -1.2f);
+        hook.Transform.LocalPosition = new Vector3(0, 0.05f, 1.2f);
         hook.AddComponent<SphereCollider>().Radius = 0.3f;
         return root;
     }
