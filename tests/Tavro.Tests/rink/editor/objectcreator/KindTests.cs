@@ -69,10 +69,17 @@ public class KindTests
         Assert.Null(d.Logic.selectedObj);
 
         d.Button("OC_Undo/UNDO");
+        Assert.Equal(CreatorState.OBJECT_CREATOR, d.World.Gui.creatorState);
         Assert.Equal(before + 1, kind.Records(d.Scene));
         Assert.Equal(liveBefore + 1, kind.Live(d.Field));
         Assert.Equal(kind.Move, d.LastRecord);
         Assert.NotNull(d.Logic.selectedObj);
+
+        // Back to before the object was placed: undo stays in the objects tab.
+        d.Button("OC_Undo/UNDO");
+        d.Button("OC_Undo/UNDO");
+        Assert.Equal(CreatorState.OBJECT_CREATOR, d.World.Gui.creatorState);
+        Assert.Equal(before, kind.Records(d.Scene));
     }
 
     [Theory]
