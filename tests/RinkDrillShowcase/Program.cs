@@ -19,6 +19,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == "--gui" && args[2].Split('x') is [var w, var h])
+            return GuiTour.Run(Path.GetFullPath(args[1]), int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
         bool benchDrill = args.Contains("--bench-drill");
         string[] shots = [.. args.Where(a => a != "--bench-drill")];
         if (shots.Length < 2 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

@@ -48,6 +48,9 @@ public sealed partial class PlayAnimationLogic
         }
     }
 
+    /// <summary>The drill's length as the play time reads at the end, so that the two agree.</summary>
+    public const string LengthFormat = "0.00";
+
     public void PauseIfPlaying()
     {
         if (paStatus == PlayAnimationState.PLAY) PlayButton_Select();
@@ -107,7 +110,7 @@ public sealed partial class PlayAnimationLogic
             paStatus = PlayAnimationState.START;
             timeLineScript?.SekundenStricheSetzen();
             timeLineScript?.UpdateSliderDistanceAufMaxZeit(0);
-            RinkGui.SetText(RinkGui.ModePath + "DRILL/PLAY_ANIMATION/PLAYBAR/MaxTime/Text", maxTime.ToString("0.0", CultureInfo.CurrentCulture));
+            RinkGui.SetText(RinkGui.ModePath + "DRILL/PLAY_ANIMATION/PLAYBAR/MaxTime/Text", maxTime.ToString(LengthFormat, CultureInfo.CurrentCulture));
             ShowPlayTime();
         }
         else

@@ -18,7 +18,7 @@ public class PlaybackControllerTests
         p.OpenPlayTab();
         Assert.Equal(PlayAnimationState.START, p.Logic.paStatus);
         Assert.Equal(4.3f, p.Logic.maxTime, 3);
-        Assert.Equal("4.3", p.Text(Bar + "MaxTime/Text"));
+        Assert.Equal("4.30", p.Text(Bar + "MaxTime/Text"));
         Assert.Equal("0.00", p.Text(Bar + "PlayTime/Text"));
         TimeLine slider = p.Logic.GetTimelineScript()!;
         Assert.Equal([0, 1, 2, 3, 4], slider.sekundenStrichListe.Select(t => t.GetComponent<SekundenStrich>()!.Sekunde));
@@ -62,6 +62,8 @@ public class PlaybackControllerTests
         Assert.Equal(p.Logic.maxTime, p.Logic.playTime);
         Assert.Equal(PlayButtonMode.REWIND, p.Gui.ShownPlayButton);
         Assert.Equal("4.30", p.Text(Bar + "PlayTime/Text"));
+        // At the end the clock reads the length the bar shows.
+        Assert.Equal(p.Text(Bar + "MaxTime/Text"), p.Text(Bar + "PlayTime/Text"));
         Assert.Equal(-12 + PlayWorld.Run, p.Player.Transform.LocalPosition.X, 2);
 
         p.Click(Bar + "PlayButton");
