@@ -168,7 +168,10 @@ public static class GuiParts
     {
         SceneObject b = kit.Button(name, parent, position, size, handler, down, up);
         kit.Panel("Sprite", b, new Vector3(0, 0, 0.02f), size, EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle);
-        EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), label, EditorLook.LabelSize, EditorLook.TextBright, dim: EditorLook.TextDim);
+        SceneObject text = EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), label, EditorLook.LabelSize, EditorLook.TextBright, dim: EditorLook.TextDim);
+        // A long label ("Tire cart") breaks or shrinks to keep a margin inside its button.
+        GuiTextBox box = text.AddComponent<GuiTextBox>();
+        (box.Width, box.Height, box.Size) = (size.X - 0.2f, size.Y - 0.12f, EditorLook.LabelSize);
         return b;
     }
 }

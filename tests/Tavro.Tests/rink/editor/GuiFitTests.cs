@@ -85,4 +85,21 @@ public class GuiFitTests
         Inside(Of(gui, input + "Text"), Of(gui, input + "BG_Area"), "typed text");
         Apart(Of(gui, input + "BG_Area"), Of(gui, "NORMAL/DRILL/OBJECT_CREATOR/OC_DRAWING/BOLD/Check/Sprite"), "text box and bold button");
     }
+
+    [Fact]
+    public void The_chosen_equipment_kind_has_its_own_face_and_a_long_label_stays_inside_its_button()
+    {
+        using var d = new ObjectCreator.CreatorDesk();
+        d.Button("OC_Tabs/5_Other_TabButton");
+        d.Button("OC_OTHER/OTHER_SELECT/TireCart");
+        SceneObject gui = d.World.Scene.Gui;
+        const string kinds = "NORMAL/DRILL/OBJECT_CREATOR/OC_OTHER/OTHER_SELECT/";
+        Color Face(string kind) => gui.FindChild(kinds + kind + "/Sprite")!.GetComponent<SpriteRenderer>()!.Color;
+        Assert.Equal(EditorLook.Accent, Face("TireCart"));
+        foreach (string other in new[] { "Cone", "Stick", "RinkD", "Tire" }) Assert.Equal(EditorLook.ButtonIdle, Face(other));
+        d.World.Control.UpdateTranslation(d.World.Texts);
+        var label = gui.FindChild(kinds + "TireCart/Text")!.GetComponent<TextMeshRenderer>()!;
+        label.GetComponent<GuiTextBox>()!.Fit("Tire cart with a long name");
+        Inside(label.Bounds, Of(gui, kinds + "TireCart/Sprite"), "equipment label");
+    }
 }
