@@ -9,7 +9,7 @@ namespace Tavro.UI.Theme;
 /// The toolkit's one resource dictionary: a brush and a colour for every palette entry ("AccentBrush",
 /// "AccentColor"), the type scale, the spacing steps and corner radii, and the control styles of
 /// "Assets/Quarn/Themes/TavroTheme.xaml". The styles name the palette through DynamicResource, so the
-/// dictionary must sit where element lookups reach it: <see cref="Install"/> puts it into the application resources.
+/// dictionary must sit where element lookups reach it: the application resources or the root element's.
 /// </summary>
 public static class TavroTheme
 {
@@ -69,16 +69,17 @@ public static class TavroTheme
         return theme;
     }
 
-    /// <summary>Adds the theme to the application resources once; later calls find it there.</summary>
-    public static ResourceDictionary Install(Application application)
+    /// <summary>
+    /// Merges the theme into <paramref name="resources"/> (the application's, or a root element's) once; later calls
+    /// find it there.
+    /// </summary>
+    public static ResourceDictionary Install(ResourceDictionary resources)
     {
-        ArgumentNullException.ThrowIfNull(application);
-        foreach (var merged in application.Resources.MergedDictionaries)
+        ArgumentNullException.ThrowIfNull(resources);
+        foreach (var merged in resources.MergedDictionaries)
             if (merged.Contains("AccentBrush") && merged.Contains("PrimaryButtonStyle")) return merged;
-        // The styles resolve their StaticResource references while loading, so the values go in first.
-        var values = CreateValues();
-        application.Resources.MergedDictionaries.Add(values);
-        values.MergedDictionaries.Add((ResourceDictionary)XamlLoader.Load(StylesPath));
-        return values;
+        var theme = Create();
+        resources.MergedDictionaries.Add(theme);
+        return theme;
     }
 }
