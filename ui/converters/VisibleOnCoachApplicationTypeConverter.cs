@@ -1,0 +1,15 @@
+using System.Globalization;
+using Xaml.Data;
+using Xaml;
+using Tavro.Models;
+
+namespace Tavro.UI.Converters;
+
+public class VisibleOnCoachApplicationTypeConverter : IValueConverter
+{
+    public object? Convert(object? value, Type targetType, object? parameter, CultureInfo culture) =>
+        value is ApplicationType.Coach ? Visibility.Visible : Visibility.Collapsed;
+
+    public object? ConvertBack(object? value, Type targetType, object? parameter, CultureInfo culture) =>
+        throw new NotImplementedException();
+}
