@@ -8,7 +8,7 @@ public static class MainScreensServiceCollectionExtensions
 {
     /// <summary>
     /// The main screens: the connection check as a single instance, every view model created anew for each view. The
-    /// settings take a picture picker when one is registered.
+    /// settings take the picture picker when one is registered.
     /// </summary>
     public static IServiceCollection AddTavroMainScreens(this IServiceCollection services)
     {
@@ -27,7 +27,7 @@ public static class MainScreensServiceCollectionExtensions
         return services;
     }
 
-    // The picker is optional, which the container's constructor selection does not allow for by itself.
+    // The container cannot leave a constructor argument out, and the picker is registered only where a file dialog exists.
     private static T Create<T>(IServiceProvider services) =>
-        ActivatorUtilities.CreateInstance<T>(services, services.GetService<Shared.IPicturePicker>() ?? (object)NoPicturePicker.Instance);
+        ActivatorUtilities.CreateInstance<T>(services, services.GetService<Quarn.MVVM.IImagePicker>() ?? Shared.NoImagePicker.Instance);
 }

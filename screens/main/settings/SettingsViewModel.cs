@@ -17,7 +17,7 @@ namespace Tavro.ViewModels.Shared;
 /// </summary>
 public partial class SettingsViewModel : BaseViewModel, INavigationAware
 {
-    private readonly IPicturePicker? _picturePicker;
+    private readonly IImagePicker? _picturePicker;
     private readonly IBackgroundColorRepository _backgroundColorRepository;
     private readonly IUSerSettings _userSettings;
     private readonly RegistrationService _registrationService;
@@ -43,7 +43,7 @@ public partial class SettingsViewModel : BaseViewModel, INavigationAware
     private bool _hasDataChanges;
     private List<EnumItem<SportMode>> _sportModes;
 
-    public SettingsViewModel(IPicturePicker? picturePicker, IBackgroundColorRepository backgroundColorRepository, IUSerSettings userSettings,
+    public SettingsViewModel(IImagePicker? picturePicker, IBackgroundColorRepository backgroundColorRepository, IUSerSettings userSettings,
         ITavroApplication application, RegistrationService registrationService, IOptionDialogPresenter optionDialog,
         IWarningDialogPresenter warningDialog, IDataAccessSetup dataAccessSetup, IProgressPresenter progressPresenter,
         IOptionDialogPresenter synchronizationQuestion, SynchronizationService synchronizationService, ILogger logger, Localizator localizator,
@@ -189,7 +189,7 @@ public partial class SettingsViewModel : BaseViewModel, INavigationAware
     }
 
     private void PickIcon() =>
-        _picturePicker?.PickPicture(path => SynchronizedUserSettings.ClubIcon = File.ReadAllBytes(path));
+        _picturePicker?.Show(MediaType.Library, path => SynchronizedUserSettings.ClubIcon = File.ReadAllBytes(path), null);
 
     private void ChangePassword()
     {

@@ -13,7 +13,7 @@ namespace Tavro.ViewModels.Mobile;
 /// <summary>The phone settings: language and sport are chosen in the selection dialog.</summary>
 public class SettingsViewModel : Shared.SettingsViewModel
 {
-    public SettingsViewModel(IPicturePicker? picturePicker, IBackgroundColorRepository backgroundColorRepository, IUSerSettings userSettings,
+    public SettingsViewModel(IImagePicker? picturePicker, IBackgroundColorRepository backgroundColorRepository, IUSerSettings userSettings,
         ITavroApplication application, RegistrationService registrationService, IOptionDialogPresenter optionDialog,
         IWarningDialogPresenter warningDialog, IDataAccessSetup dataAccessSetup, IProgressPresenter progressPresenter,
         IOptionDialogPresenter synchronizationQuestion, SynchronizationService synchronizationService, ILogger logger, Localizator localizator,
