@@ -89,11 +89,7 @@ public class LoginViewModel : BaseViewModel, INavigationAware
         set
         {
             _selectedLanguage = value;
-            if (value != null)
-            {
-                Localizator.LoadTranslation(value.Tag);
-                _userSettings.SelectedLanguageTag = value.Tag;
-            }
+            LanguageChoice.Apply(Localizator, _userSettings, value);
             NotifyPropertyChanged(nameof(SelectedLanguage));
         }
     }
@@ -138,8 +134,7 @@ public class LoginViewModel : BaseViewModel, INavigationAware
     {
         _requestNavigation = requestNavigation;
         SupportedLanguages = [.. Localizator.GetSupportedLanguages()];
-        // A tag that no supported language has falls back to the first language, English.
-        SelectedLanguage = SupportedLanguages.FirstOrDefault(l => l.Tag == _userSettings.SelectedLanguageTag) ?? SupportedLanguages.FirstOrDefault();
+        SelectedLanguage = LanguageChoice.Find(SupportedLanguages, _userSettings.SelectedLanguageTag);
         ClearFields();
     }
 

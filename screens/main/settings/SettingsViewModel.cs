@@ -92,11 +92,7 @@ public partial class SettingsViewModel : BaseViewModel, INavigationAware
         set
         {
             _selectedLanguage = value;
-            if (value != null)
-            {
-                Localizator.LoadTranslation(value.Tag);
-                _userSettings.SelectedLanguageTag = value.Tag;
-            }
+            LanguageChoice.Apply(Localizator, _userSettings, value);
             RenameColorsAndSports();
             NotifyPropertyChanged(nameof(SelectedLanguage));
         }
@@ -172,7 +168,7 @@ public partial class SettingsViewModel : BaseViewModel, INavigationAware
         SelectedBackgroundColor = BackgroundColors.FirstOrDefault(c => c.Id == _userSettings.AppBackgroundId);
         HasDataChanges = _dataAccessSetup.IsDatabaseSetup && _synchronizationService.HasUnsynchronizedChanges();
         SupportedLanguages = [.. Localizator.GetSupportedLanguages()];
-        SelectedLanguage = SupportedLanguages.FirstOrDefault(l => l.Tag == _userSettings.SelectedLanguageTag) ?? SupportedLanguages.FirstOrDefault();
+        SelectedLanguage = LanguageChoice.Find(SupportedLanguages, _userSettings.SelectedLanguageTag);
     }
 
     protected string Text(string key) => Localizator.GetTranslationByKey(key);
