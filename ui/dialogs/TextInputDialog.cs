@@ -38,12 +38,12 @@ public class TextInputDialog : XamlUserControl, ITextInputDialogPresenter
     {
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, MarkupPath(nameof(TextInputDialog), nameof(TextInputDialog)));
+        CompleteInitialization();
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
         Attach();
-        _standardButtonStyle = _leftButton?.Style;
         _highlightedButtonStyle = TryFindResource("WindowDeleteButtonStyle") as Style;
         Visibility = Visibility.Hidden;
     }
@@ -106,6 +106,8 @@ public class TextInputDialog : XamlUserControl, ITextInputDialogPresenter
         _onCancel = options.RightCommandDescription?.Command;
         Visibility = Visibility.Visible;
         if (_textBox != null) _textBox.Text = "";
+        // The markup names the standard style as a dynamic resource, which resolves once the dialog is in the tree.
+        _standardButtonStyle ??= _leftButton?.Style;
         SetCaption(_leftButton, options.LeftCommandDescription, DoneKey, culture);
         SetCaption(_rightButton, options.RightCommandDescription, CancelKey, culture);
         DialogFrame.TakeFocus(this, FocusOnTapOnly ? null : _textBox);

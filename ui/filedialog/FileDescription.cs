@@ -6,7 +6,4 @@ public class FileDescription
     public bool IsDirectory { get; set; }
     public string Path { get; set; } = "";
     public string Name { get; set; } = "";
-
-    /// <summary>The icon glyph the item template shows before the name.</summary>
-    public string Glyph => IsDirectory ? "\uf07b" : "\uf15b";
 }

@@ -21,6 +21,7 @@ public class OpenFileDialog : UserControl
     private static readonly FileDescription dummyNode = new();
 
     private string _headerText = "Select a file";
+    private string _rootFolder = HomeFolder();
     private bool _isPostInit;
     private Button? _openButton;
     private Button? _cancelButton;
@@ -32,6 +33,8 @@ public class OpenFileDialog : UserControl
         Initialized += OnDialogInitialized;
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, "Assets/Quarn/UserControls/FileDialog/OpenFileDialog.xaml");
+        // Made in code, the dialog was initialised before its parts could be found.
+        if (IsInitialized && _tree == null) OnDialogInitialized(this, EventArgs.Empty);
     }
 
     public Action<string>? OpenFile { get; set; }
@@ -39,8 +42,16 @@ public class OpenFileDialog : UserControl
     public string[] AllowedFileExtensions { get; set; } = [];
     public Localizator? Localizator { get; set; }
 
-    /// <summary>The folder the tree offers; the user's home folder unless set before initialisation.</summary>
-    public string RootFolder { get; set; } = HomeFolder();
+    /// <summary>The one folder the tree offers, the user's home folder unless set; setting it builds the tree anew.</summary>
+    public string RootFolder
+    {
+        get => _rootFolder;
+        set
+        {
+            _rootFolder = value;
+            if (_isPostInit) BuildTree();
+        }
+    }
 
     public string HeaderText
     {
@@ -66,15 +77,22 @@ public class OpenFileDialog : UserControl
         if (_openButton != null) _openButton.Click += (_, _) => OnOpen();
         if (_cancelButton != null) _cancelButton.Click += (_, _) => Cancel?.Invoke();
         if (_header != null) _header.Text = HeaderText;
-        var root = RootFolder.Replace('\\', '/').TrimEnd('/');
-        if (root.Length == 0) root = "/";
-        _tree?.Items.Add(FolderNode(root, NameOf(root)));
+        BuildTree();
         _isPostInit = true;
         if (_openButton != null) _openButton.IsEnabled = false;
         if (_tree != null) _tree.SelectedItemChanged += (_, _) =>
         {
             if (_openButton != null) _openButton.IsEnabled = _tree.SelectedItem != null;
         };
+    }
+
+    private void BuildTree()
+    {
+        if (_tree == null) return;
+        var root = _rootFolder.Replace('\\', '/').TrimEnd('/');
+        if (root.Length == 0) root = "/";
+        _tree.Items.Clear();
+        _tree.Items.Add(FolderNode(root, NameOf(root)));
     }
 
     /// <summary>Brings the captions and the lists of the folders already read up to date.</summary>
@@ -190,6 +208,17 @@ public class OpenFileDialog : UserControl
         }
         OpenFile?.Invoke(description.Path);
         Visibility = Visibility.Collapsed;
+    }
+
+    // The pickers show the dialog by making it visible; it then takes the keyboard so that Enter and Escape reach it.
+    protected override void OnPropertyChanged(DependencyPropertyChangedEventArgs e)
+    {
+        base.OnPropertyChanged(e);
+        if (e.Property == VisibilityProperty && Visibility == Visibility.Visible && IsLoaded)
+        {
+            Focusable = true;
+            Focus();
+        }
     }
 
     private void OnKeyDown(object sender, KeyEventArgs e)

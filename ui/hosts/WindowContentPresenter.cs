@@ -18,6 +18,9 @@ public class WindowContentPresenter : IWindowContentPresenter
         _windowContainer = container ?? throw new ArgumentNullException(nameof(container));
         _windowContainer.Background = container.TryFindResource("ScreenOverlayBrush") as SolidColorBrush;
         _windowContent = new ContentControl { HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        // The container's content slot spans the screen, so that the inner control can centre itself in it.
+        _windowContainer.HorizontalContentAlignment = HorizontalAlignment.Stretch;
+        _windowContainer.VerticalContentAlignment = VerticalAlignment.Stretch;
         _windowContainer.Content = _windowContent;
     }
 
