@@ -1,5 +1,5 @@
 using Newtonsoft.Json.Linq;
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess;
 using Tavro.Helpers;
 using Tavro.Models;

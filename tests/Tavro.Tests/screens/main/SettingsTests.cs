@@ -9,7 +9,7 @@ namespace Tavro.Tests.Screens.Main;
 public sealed class SettingsTests : IAsyncLifetime
 {
     private MainScreens _app = null!;
-    private Tavro.BackendDouble.UserAccount _account = null!;
+    private Tavro.Server.UserAccount _account = null!;
 
     public async Task InitializeAsync()
     {

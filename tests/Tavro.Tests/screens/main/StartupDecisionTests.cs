@@ -1,4 +1,4 @@
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess;
 using Tavro.Helpers;
 using Tavro.Models;
@@ -16,7 +16,7 @@ public sealed class StartupDecisionTests : IAsyncLifetime
     public async Task DisposeAsync() => await _app.DisposeAsync();
 
     /// <summary>A coach who signed in on this device before: stored e-mail, digest and id, the database open.</summary>
-    private Tavro.BackendDouble.UserAccount StoredLogin(DateTime lastVerification, ApplicationType type = ApplicationType.Coach)
+    private Tavro.Server.UserAccount StoredLogin(DateTime lastVerification, ApplicationType type = ApplicationType.Coach)
     {
         var account = _app.Backend.SignIn("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
         _app.Settings.ApplicationType = type;

@@ -1,6 +1,6 @@
 using Quarn.Localization;
 using SqliteExtensions.Synchronization;
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess;
 using Tavro.Tests.App.Fakes;
 using Tavro.Tests.Backend.Fakes;
