@@ -110,7 +110,7 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.Equal(string.Format(_app.Text("Sent_Confirmation_Email_Message"), "fresh@example.com"), login.MessageText);
         Assert.Null(login.WarningText);
         var account = _app.Backend.Server.Store.FindUser("fresh@example.com")!;
-        Assert.Equal((rights, SecurityHelper.EncryptPasswordAsString("s3cret")), (account.RightsLevel, account.PasswordDigest));
+        Assert.Equal((rights, true), (account.RightsLevel, account.PasswordMatches(SecurityHelper.EncryptPasswordAsString("s3cret"))));
         Assert.Equal(0, _app.Settings.UserId);
 
         login.LoginCommand.Execute(null);

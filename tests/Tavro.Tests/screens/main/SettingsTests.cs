@@ -87,8 +87,9 @@ public sealed class SettingsTests : IAsyncLifetime
 
         Assert.Equal(_app.Text(key), settings.WarningMessage);
         var changed = key == "Password_Changed_Message";
-        Assert.Equal(SecurityHelper.EncryptPasswordAsString(changed ? next : "secret"), _account.PasswordDigest);
-        Assert.Equal(_account.PasswordDigest, _app.Settings.Password);
+        var digest = SecurityHelper.EncryptPasswordAsString(changed ? next : "secret");
+        Assert.True(_account.PasswordMatches(digest));
+        Assert.Equal(digest, _app.Settings.Password);
         if (changed) Assert.Equal(next.Length, _app.Settings.PasswordLength);
     }
 
