@@ -38,6 +38,7 @@ public sealed class ScreenHost : IDisposable
             .AddSingleton(_ => app.Get<Tavro.DataAccess.IShareService>())
             .AddSingleton(_ => app.Get<Tavro.DataAccess.IRecievedFileRepository>())
             .AddSingleton<Quarn.UI.UserControls.IWindowContentPresenter>(_ => new Quarn.UI.UserControls.WindowContentPresenter(Windows))
+            .AddSingleton<IModalViewPresenter>(_ => new ModalViewPresenter(Modal))
             .AddTavroMainScreens();
         _services = services.BuildServiceProvider();
         ViewServices.Container = _services;
@@ -52,6 +53,9 @@ public sealed class ScreenHost : IDisposable
     /// <summary>The window host's container, over the screen.</summary>
     public ContentControl Windows { get; } = new() { Visibility = Visibility.Collapsed };
 
+    /// <summary>The modal host's grid, over everything.</summary>
+    public Grid Modal { get; } = new() { Visibility = Visibility.Collapsed };
+
     public MainScreens App { get; }
     public Grid Root { get; }
     public XamlHost Host { get; }
@@ -60,6 +64,7 @@ public sealed class ScreenHost : IDisposable
     {
         Root.Children.Add(view);
         if (Windows.Parent == null) Root.Children.Add(Windows);
+        if (Modal.Parent == null) Root.Children.Add(Modal);
         Host.Pump();
         return view;
     }
