@@ -57,6 +57,24 @@ public class SynchronizationRunTests
     }
 
     [Fact]
+    public void The_connection_gets_its_page_cache_back_when_a_run_ends_either_way()
+    {
+        var server = new FakeServerConnector { HoldAnswers = true };
+        using var db = new UserDatabase(server: server);
+        var before = db.Scalar("PRAGMA cache_size");
+        SyncOutcome.Start(db.Sync);
+        Assert.NotEqual(before, db.Scalar("PRAGMA cache_size"));
+        server.Deliver();
+        server.Deliver();
+        Assert.Equal(before, db.Scalar("PRAGMA cache_size"));
+
+        server.FetchFailure = (GetLogsError.UnknownError, "down");
+        SyncOutcome.Start(db.Sync);
+        server.Deliver();
+        Assert.Equal(before, db.Scalar("PRAGMA cache_size"));
+    }
+
+    [Fact]
     public void A_device_clock_ahead_has_its_new_entries_moved_back_to_the_servers_present()
     {
         var server = new FakeServerConnector { ServerTime = DateTime.UtcNow.AddDays(-1) };
