@@ -1,5 +1,5 @@
 using SqliteExtensions.Synchronization;
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess.AsyncActionProviders;
 using Tavro.Tests.Backend.Fakes;
 using Q = Tavro.Models.Queryable;
