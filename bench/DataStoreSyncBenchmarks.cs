@@ -14,7 +14,7 @@ namespace Tavro.Bench;
 /// under 2 s.
 /// </summary>
 [MemoryDiagnoser]
-[DesktopRuntimeJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+[DesktopRuntimeJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 9, invocationCount: 1)]
 public class DataStoreSyncBenchmarks
 {
     private const int Local = 1_000;

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Xml;
 using System.Xml.Serialization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
@@ -43,15 +42,5 @@ public class DrillFileColdStartBenchmarks
         new SpielfeldModelSerializer(NullLogger.Instance).Deserialize2(new MemoryStream(bytes), "bench");
 
     [Benchmark(Baseline = true)]
-    public long FirstRead_PlainParserPass()
-    {
-        using var reader = XmlReader.Create(new MemoryStream(bytes), new XmlReaderSettings());
-        long characters = 0;
-        while (reader.Read())
-        {
-            if (reader.NodeType is XmlNodeType.Text or XmlNodeType.Whitespace)
-                characters += reader.Value.Length;
-        }
-        return characters;
-    }
+    public long FirstRead_PlainParserPass() => DrillFileReadBenchmarks.PlainPass(bytes);
 }

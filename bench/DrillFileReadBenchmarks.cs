@@ -35,7 +35,10 @@ public class DrillFileReadBenchmarks
     public Spielfeld_DataModel ReadDrillFile() => drillFiles.Deserialize2(new MemoryStream(bytes), "bench");
 
     [Benchmark(Baseline = true)]
-    public long PlainParserPass()
+    public long PlainParserPass() => PlainPass(bytes);
+
+    /// <summary>Every node of the bytes read, every text taken; the floor of any reader of the drill file.</summary>
+    internal static long PlainPass(byte[] bytes)
     {
         using var reader = XmlReader.Create(new MemoryStream(bytes), Plain);
         long characters = 0;
