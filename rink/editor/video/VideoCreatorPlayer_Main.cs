@@ -45,9 +45,15 @@ public sealed class VideoCreatorPlayer_Main : Singleton<VideoCreatorPlayer_Main>
     public void LoadVideo(string pathOrUrl)
     {
         if (mp == null) return;
-        isReadyToPlay = false;
         HasFailed = false;
         isOpen = true;
+        // The same media again is already prepared and announces nothing more.
+        if (mp.Source == pathOrUrl && mp.IsPrepared)
+        {
+            isReadyToPlay = true;
+            return;
+        }
+        isReadyToPlay = false;
         mp.Source = pathOrUrl;
         mp.Prepare();
     }
@@ -62,11 +68,15 @@ public sealed class VideoCreatorPlayer_Main : Singleton<VideoCreatorPlayer_Main>
 
     public void LoadVideoForTesting() => LoadVideo(TestMedia);
 
+    /// <summary>
+    /// Forgets the playback; media that is already prepared stays ready, since it will not announce itself again,
+    /// and the next seek always reaches the player, whatever frame it shows.
+    /// </summary>
     public void VideoPlayerReset()
     {
-        currentFrame = 0;
+        currentFrame = -1;
         isPlaying = false;
-        isReadyToPlay = false;
+        isReadyToPlay = mp is { IsPrepared: true } && !HasFailed;
     }
 
     public bool IsVideoReady() => isReadyToPlay;
