@@ -27,6 +27,16 @@ public static class VideoModeComponents
         shell.SetTabLogic(CreatorState.VIDEO_TIMINGS, gui.AddComponent<VideoTimingsLogic>());
         gui.AddComponent<VideoTimingsGUI>();
         foreach (TimeLine slider in sliders) slider.videoReceiverScript = play;
+        // The canvas faces the video camera's view, which looks at the rink turned half round.
+        if (scene.Field.FindChild("Leinwand") is { } canvas) canvas.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 180, 0);
+        // Only the tab that opens first is lit.
+        foreach (string tab in (ReadOnlySpan<string>)["2_VideoTimings_TabButton", "3_PlayVideo_TabButton"])
+        {
+            string path = "NORMAL/VIDEO/Video_Tabs/" + tab;
+            shell.Tint(path + "/Graphic", 3);
+            shell.Tint(path + "/Graphic/Text", 3);
+            shell.Tint(path + (tab[0] == '2' ? "/VT_Icon" : "/PV_Icon"), 3);
+        }
         play.SetupTimeLineGUIReferences();
     }
 }
