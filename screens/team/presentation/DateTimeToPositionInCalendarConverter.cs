@@ -14,7 +14,7 @@ public class DateTimeToPositionInCalendarConverter : IValueConverter
         var dayStart = time.Date.AddHours(4).AddSeconds(1);
         var position = (float)(time - dayStart).TotalHours * HourHeight;
         // The canvas places with doubles; a boxed float would not reach Canvas.Top.
-        return targetType == typeof(double) ? (double)position : position;
+        return targetType == typeof(double) ? (object)(double)position : position;
     }
 
     public object? ConvertBack(object? value, Type targetType, object? parameter, CultureInfo culture) => throw new NotImplementedException();

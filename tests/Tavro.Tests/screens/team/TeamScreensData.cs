@@ -62,5 +62,15 @@ internal sealed class TeamScreensData : IDisposable
         return Packages.GetById(plan.Id);
     }
 
+    /// <summary>The real document writer over the shipped fonts and pictures.</summary>
+    public PdfService Pdf()
+    {
+        var settings = Path.Combine(Db.Folder, "ApplicationSettings");
+        if (!Directory.Exists(settings)) Directory.CreateSymbolicLink(settings, Path.Combine(AppContext.BaseDirectory, "Assets"));
+        var application = Db.Get<ITavroApplication>();
+        var synchronized = new SynchronizedUserSettings(Settings, Db.Get<IFileContentRepository>(), application, Db.Sync);
+        return new PdfService(Teams, Db.Get<ISceneRepository>(), Settings, application, Localizator, synchronized);
+    }
+
     public void Dispose() => Db.Dispose();
 }
