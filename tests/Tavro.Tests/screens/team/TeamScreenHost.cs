@@ -59,7 +59,7 @@ internal sealed class TeamScreenHost : IDisposable
             .AddSingleton<IPdfService>(_ => data.Pdf())
             .AddSingleton<IPdfPresenter>(data.Dialogs)
             // No backend answers here: the account check is covered against the local server elsewhere.
-            .AddSingleton(new UtilityService(null, application, new HttpTransport(_ => { })))
+            .AddSingleton(new UtilityService(new NoAuthorization(), application, new HttpTransport(_ => { })))
             .AddTavroUI(Root)
             .AddTavroTeamScreens();
         _services = services.BuildServiceProvider();
@@ -137,6 +137,14 @@ internal sealed class TeamScreenHost : IDisposable
 
     /// <summary>What the popup host shows: the window it was given.</summary>
     public object? PopupContent => (View.FindName<ContentControl>("WindowContainer")?.Content as ContentControl)?.Content;
+
+    /// <summary>Nobody is signed in: every request fails its authorization, and the roster shows what it has.</summary>
+    private sealed class NoAuthorization : IAuthorizationService
+    {
+        public void AuthorizeAndSendRequest(BackendRequest request, Action<AuthorizationResult> onAuthorizationFailed)
+        {
+        }
+    }
 
     public void Dispose()
     {
