@@ -161,6 +161,7 @@ public class LineupsView : Quarn.UI.UserControls.XamlUserControl, INavigationAwa
         if (_listenedLine != null) _listenedLine.PropertyChanged -= onEditedLineChanged;
         _listenedLine = _viewModel.EditedLine;
         updateColorDisplay();
+        if (FindName<ListBox>("LineList") is { } lineList) refreshTexts(lineList);
         if (_listenedLine == null)
         {
             _showLineList.Begin();
@@ -170,9 +171,17 @@ public class LineupsView : Quarn.UI.UserControls.XamlUserControl, INavigationAwa
         _listenedLine.PropertyChanged += onEditedLineChanged;
     }
 
+    // A row shows its line through one converter, which hears nothing of the slots; it reads the line again.
+    private static void refreshTexts(DependencyObject root)
+    {
+        if (root is TextBlock text) Xaml.Data.BindingOperations.GetBindingExpression(text, TextBlock.TextProperty)?.UpdateTarget();
+        for (var i = 0; i < VisualTreeHelper.GetChildrenCount(root); i++) refreshTexts(VisualTreeHelper.GetChild(root, i));
+    }
+
     private void onEditedLineChanged(object? sender, PropertyChangedEventArgs e)
     {
         if (e.PropertyName == nameof(Line.Color)) updateColorDisplay();
+        else if (FindName<ListBox>("LineList") is { } lineList) refreshTexts(lineList);
     }
 
     private void updateColorDisplay()
