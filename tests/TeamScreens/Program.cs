@@ -29,7 +29,8 @@ namespace Tavro.TeamScreens;
 /// drag plans from), the roster and the lineups, until the main window hosts them.
 /// Usage: TeamScreens DATADIR [en|zh] [shots OUTDIR | run SECONDS]
 ///   shots: writes calendar-month, calendar-day, roster and lineups screenshots (LANG in the name) and quits;
-///   run:   stays open for the given seconds for a scripted user (xdotool), then prints what the store holds.
+///   run:   stays open for the given seconds for a scripted user (xdotool), then prints what the store holds; a file
+///          "shot" created in DATADIR is answered with a screenshot DATADIR/shot-N.png, a file "quit" ends the run.
 /// </summary>
 public static class Program
 {
@@ -137,10 +138,18 @@ public static class Program
         var seconds = double.Parse(args[3], CultureInfo.InvariantCulture);
         var started = DateTime.UtcNow;
         Console.WriteLine("ready");
+        var shots = 0;
         host.Run(int.MaxValue, _ =>
         {
             tasks.Update();
-            if ((DateTime.UtcNow - started).TotalSeconds > seconds) Dispatcher.Post(Engine.Application.Quit);
+            // A scripted user asks for a screenshot by creating the file "shot" in the data folder.
+            var request = Path.Combine(dataDir, "shot");
+            if (File.Exists(request))
+            {
+                File.Delete(request);
+                ScreenCapture.SavePng(Path.Combine(dataDir, $"shot-{++shots}.png"));
+            }
+            if ((DateTime.UtcNow - started).TotalSeconds > seconds || File.Exists(Path.Combine(dataDir, "quit"))) Dispatcher.Post(Engine.Application.Quit);
         });
         Report(provider, team);
         return 0;
@@ -206,13 +215,19 @@ public static class Program
     {
         foreach (var plan in plans) list.Items.Add(plan);
         Point? pressed = null;
-        list.PreviewMouseDown += (_, e) => pressed = e.GetPosition(list);
+        Package? pressedPlan = null;
+        list.PreviewMouseDown += (_, e) =>
+        {
+            pressed = e.GetPosition(list);
+            var hit = VisualTreeHelper.HitTest(list, pressed.Value)?.VisualHit;
+            pressedPlan = Quarn.VisualTreeUtilityMethods.GetParentOfType<ListBoxItem>(hit, list)?.DataContext as Package;
+        };
         list.PreviewMouseMove += (_, e) =>
         {
             if (pressed is not { } from || e.LeftButton != MouseButtonState.Pressed) return;
             if (DragDropManager.Instance is not { } drag || drag.DragAndDropInProgress || !drag.HasRegisteredType(typeof(Package))) return;
             var at = e.GetPosition(list);
-            if (Math.Abs(at.X - from.X) + Math.Abs(at.Y - from.Y) <= 6 || list.SelectedItem is not Package plan) return;
+            if (Math.Abs(at.X - from.X) + Math.Abs(at.Y - from.Y) <= 6 || pressedPlan is not { } plan) return;
             pressed = null;
             drag.StartDrag(plan, new SolidColorBrush(Xaml.Media.Color.FromArgb(0, 0, 0, 0)), new SolidColorBrush(Xaml.Media.Color.FromRgb(255, 255, 255)),
                 (Geometry)Geometry.Parse("F1 M 18,6 L 42,6 L 42,54 L 18,54 Z"), e);
