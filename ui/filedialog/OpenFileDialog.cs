@@ -12,7 +12,7 @@ namespace Quarn.UI.UserControls;
 /// itself, except that it collapses after handing a file to <see cref="OpenFile"/>. Folder and file links are not
 /// followed, so nothing outside the home folder is ever listed.
 /// </summary>
-public class OpenFileDialog : UserControl
+public class OpenFileDialog : UserControl, IFileDialog
 {
     public const string HeaderKey = "Select_File_Text_Quarn_UI_UserControls_OpenFileDialog";
     public const string OpenKey = "Open_Text_Quarn_UI_UserControls_OpenFileDialog";

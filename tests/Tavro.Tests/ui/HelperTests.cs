@@ -8,8 +8,8 @@ using XamlExtensions.Utilities;
 using Rect = Xaml.Rect;
 using Point = Xaml.Point;
 using Size = Xaml.Size;
-using XColor = Xaml.Media.Color;
 using EngineHelper = Quarn.EngineHelper;
+using XColor = Xaml.Media.Color;
 
 namespace Tavro.Tests.UI;
 
