@@ -1,5 +1,4 @@
 using System.ComponentModel;
-using System.Globalization;
 using Quarn.Localization;
 using Quarn.MVVM;
 using Tavro.DataAccess;
@@ -61,15 +60,10 @@ public class EditTeamViewModel : BaseViewModel, INavigationAware
         var team = Team;
         if (team == null) return;
         // Deleting takes the team's lines, notes and calendar plans with it, so the coach confirms first.
-        _optionDialogPresenter.Show(
-            Localizator.GetTranslationByKey("Delete_Team_Title"),
-            string.Format(CultureInfo.CurrentCulture, Localizator.GetTranslationByKey("Delete_Team_Message"), team.Name),
-            Localizator.GetTranslationByKey("Yes_Text"),
-            Localizator.GetTranslationByKey("No_Text"),
-            () =>
-            {
-                _teamRepository.Remove(team);
-                _navigationRequest?.Invoke("AnyView", []);
-            }, null, null);
+        TeamDeletionQuestion.Ask(_optionDialogPresenter, Localizator, team, () =>
+        {
+            _teamRepository.Remove(team);
+            _navigationRequest?.Invoke("AnyView", []);
+        });
     }
 }

@@ -229,19 +229,14 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
     {
         var team = SelectedTeam;
         if (team == null) return;
-        _optionDialogPresenter.Show(
-            Localizator.GetTranslationByKey("Delete_Team_Title"),
-            string.Format(CultureInfo.CurrentCulture, Localizator.GetTranslationByKey("Delete_Team_Message"), team.Name),
-            Localizator.GetTranslationByKey("Yes_Text"),
-            Localizator.GetTranslationByKey("No_Text"),
-            () =>
-            {
-                Teams.Remove(team);
-                var lines = _teamRepository.GetAllLinesInTeam(team);
-                if (lines.Count > 0) _lineRepository.Remove(lines);
-                _teamRepository.Remove(team);
-                SelectedTeam = null;
-            }, null, null);
+        TeamDeletionQuestion.Ask(_optionDialogPresenter, Localizator, team, () =>
+        {
+            Teams.Remove(team);
+            var lines = _teamRepository.GetAllLinesInTeam(team);
+            if (lines.Count > 0) _lineRepository.Remove(lines);
+            _teamRepository.Remove(team);
+            SelectedTeam = null;
+        });
     }
 
     private void refreshTeams()

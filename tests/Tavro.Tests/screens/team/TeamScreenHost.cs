@@ -57,11 +57,12 @@ internal sealed class TeamScreenHost : IDisposable
             .AddSingleton(data.Teams).AddSingleton(data.Players).AddSingleton(data.Lines).AddSingleton(data.Notes)
             .AddSingleton(data.Packages).AddSingleton(data.Calendar).AddSingleton(data.Statistics)
             .AddSingleton<IPdfService>(_ => data.Pdf())
-            .AddSingleton<IPdfPresenter>(data.Dialogs)
             // No backend answers here: the account check is covered against the local server elsewhere.
             .AddSingleton(new UtilityService(new NoAuthorization(), application, new HttpTransport(_ => { })))
             .AddTavroUI(Root)
             .AddTavroTeamScreens();
+        // Registered after the toolkit's, so the tests see what was printed instead of a copy on the desktop.
+        services.AddSingleton<IPdfPresenter>(data.Dialogs);
         _services = services.BuildServiceProvider();
         Engine.Step();
     }
