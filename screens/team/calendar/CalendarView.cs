@@ -69,7 +69,7 @@ public partial class CalendarView : Quarn.UI.UserControls.XamlUserControl, INavi
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        _services = ViewServices.Resolve(_givenServices);
+        _services = TeamViewServices.Resolve(_givenServices);
         _viewModel = _services.Get<CalendarViewModel>();
         _widowContentPresenter = (IWindowContentPresenter?)_services.GetService(typeof(IWindowContentPresenter));
         _warningDialogPresenter = (IWarningDialogPresenter?)_services.GetService(typeof(IWarningDialogPresenter));

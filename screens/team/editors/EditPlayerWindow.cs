@@ -30,7 +30,7 @@ public class EditPlayerWindow : UserControl, INavigationAware
     private void onInitialized(object? sender, EventArgs e)
     {
         Initialized -= onInitialized;
-        _viewModel = ViewServices.Resolve(_givenServices).Get<EditPlayerViewModel>();
+        _viewModel = TeamViewServices.Resolve(_givenServices).Get<EditPlayerViewModel>();
         DataContext = _viewModel;
     }
 

@@ -28,7 +28,7 @@ public abstract class PopupWindow<TViewModel> : Quarn.UI.UserControls.XamlUserCo
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        _viewModel = ViewServices.Resolve(_givenServices).Get<TViewModel>();
+        _viewModel = TeamViewServices.Resolve(_givenServices).Get<TViewModel>();
         DataContext = _viewModel;
     }
 

@@ -69,7 +69,7 @@ public class LineupsView : Quarn.UI.UserControls.XamlUserControl, INavigationAwa
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        var services = ViewServices.Resolve(_givenServices);
+        var services = TeamViewServices.Resolve(_givenServices);
         _viewModel = services.Get<LineupsViewModel>();
         var localizator = services.Get<Localizator>();
         if (VisualTreeUtilityMethods.TryFindResourceInChildren<EnumToTranslationConverter>(this, "Translated") is { } translated) translated.Localizator = localizator;

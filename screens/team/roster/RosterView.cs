@@ -49,7 +49,7 @@ public class RosterView : Quarn.UI.UserControls.XamlUserControl, INavigationAwar
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        _services = ViewServices.Resolve(_givenServices);
+        _services = TeamViewServices.Resolve(_givenServices);
         _viewModel = _services.Get<RosterViewModel>();
         _windowContentPresenter = (IWindowContentPresenter?)_services.GetService(typeof(IWindowContentPresenter));
         var localizator = _services.Get<Localizator>();

@@ -1,7 +1,7 @@
 namespace Tavro.Views.Coach;
 
 /// <summary>Where a view finds its services: the container it was given, or the program's one.</summary>
-internal static class ViewServices
+internal static class TeamViewServices
 {
     public static IServiceProvider Resolve(IServiceProvider? given) =>
         given ?? ServiceLocator.Instance.Container ?? throw new InvalidOperationException("The service container is not built yet.");
