@@ -21,6 +21,7 @@ using Xaml.Hosting;
 using Xaml.Input;
 using Xaml.Markup;
 using Xaml.Media;
+using Console = System.Console;
 
 namespace Tavro.TeamScreens;
 
