@@ -160,24 +160,15 @@ public static class RinkTemplateBuilder
         var frame = new Material(ShaderKind.Lit) { Color = EditorLook.RinkRed };
         var mesh = new Material(ShaderKind.UnlitTransparent) { Color = new Color(1, 1, 1, 0.5f) };
         const float w = 1.83f, h = 1.22f, depth = 1.0f, mouth = -0.5f;
-        NetPart(net, "PostLeft", new Vector3(-w / 2, h / 2, mouth), new Vector3(0.07f, h, 0.07f), frame);
-        NetPart(net, "PostRight", new Vector3(w / 2, h / 2, mouth), new Vector3(0.07f, h, 0.07f), frame);
-        NetPart(net, "Crossbar", new Vector3(0, h, mouth), new Vector3(w + 0.07f, 0.07f, 0.07f), frame);
-        NetPart(net, "Base", new Vector3(0, 0.03f, mouth + depth), new Vector3(w, 0.06f, 0.06f), frame);
-        NetPart(net, "Top", new Vector3(0, h, mouth + depth / 2), new Vector3(w, 0.02f, depth), mesh);
-        NetPart(net, "Back", new Vector3(0, h / 2, mouth + depth), new Vector3(w, h, 0.02f), mesh);
-        NetPart(net, "SideLeft", new Vector3(-w / 2, h / 2, mouth + depth / 2), new Vector3(0.02f, h, depth), mesh);
-        NetPart(net, "SideRight", new Vector3(w / 2, h / 2, mouth + depth / 2), new Vector3(0.02f, h, depth), mesh);
+        StadiumBuilder.Box(net, "PostLeft", new Vector3(-w / 2, h / 2, mouth), new Vector3(0.07f, h, 0.07f), frame);
+        StadiumBuilder.Box(net, "PostRight", new Vector3(w / 2, h / 2, mouth), new Vector3(0.07f, h, 0.07f), frame);
+        StadiumBuilder.Box(net, "Crossbar", new Vector3(0, h, mouth), new Vector3(w + 0.07f, 0.07f, 0.07f), frame);
+        StadiumBuilder.Box(net, "Base", new Vector3(0, 0.03f, mouth + depth), new Vector3(w, 0.06f, 0.06f), frame);
+        StadiumBuilder.Box(net, "Top", new Vector3(0, h, mouth + depth / 2), new Vector3(w, 0.02f, depth), mesh);
+        StadiumBuilder.Box(net, "Back", new Vector3(0, h / 2, mouth + depth), new Vector3(w, h, 0.02f), mesh);
+        StadiumBuilder.Box(net, "SideLeft", new Vector3(-w / 2, h / 2, mouth + depth / 2), new Vector3(0.02f, h, depth), mesh);
+        StadiumBuilder.Box(net, "SideRight", new Vector3(w / 2, h / 2, mouth + depth / 2), new Vector3(0.02f, h, depth), mesh);
         EditorBuildKit.Layer(net, EditorLayers.Only3D);
-    }
-
-    private static void NetPart(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshFilter>().Mesh = MeshShapes.Box();
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     private static SceneObject Shape(EditorBuildKit kit, RinkArt art, string name, string tag, string[] anchors, int points)

@@ -82,7 +82,8 @@ public static class StadiumBuilder
         EditorBuildKit.Layer(k, EditorLayers.Only3D);
     }
 
-    private static void Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
+    /// <summary>A box of the given size at the position, with its own renderer.</summary>
+    internal static void Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = position;
