@@ -1,4 +1,5 @@
 using Engine;
+using Tavro.Theme;
 
 /// <summary>
 /// The editor's look in one place: the colours of bars, buttons, texts and the rink, the text sizes, and the
@@ -6,25 +7,25 @@ using Engine;
 /// </summary>
 public static class EditorLook
 {
-    public static readonly Color Bar = new(0.075f, 0.11f, 0.18f, 0.97f);
-    public static readonly Color BarEdge = new(0.2f, 0.55f, 0.95f);
-    public static readonly Color Panel = new(0.12f, 0.17f, 0.26f);
-    public static readonly Color Accent = new(0.2f, 0.55f, 0.95f);
-    public static readonly Color AccentDim = new(0.16f, 0.23f, 0.34f);
-    public static readonly Color ButtonIdle = new(0.2f, 0.27f, 0.38f);
-    public static readonly Color ButtonPressed = new(0.11f, 0.15f, 0.22f);
-    public static readonly Color Highlight = new(0.98f, 0.72f, 0.2f);
-    public static readonly Color TextBright = new(0.96f, 0.97f, 1f);
-    public static readonly Color TextDim = new(0.62f, 0.68f, 0.78f);
-    public static readonly Color TextTitle = new(0.55f, 0.75f, 1f);
-    public static readonly Color Danger = new(0.9f, 0.3f, 0.28f);
-    public static readonly Color Ice = new(0.93f, 0.96f, 0.99f);
-    public static readonly Color Rubber = new(0.36f, 0.47f, 0.62f);
-    public static readonly Color RinkRed = new(0.82f, 0.14f, 0.16f);
-    public static readonly Color RinkBlue = new(0.12f, 0.3f, 0.72f);
-    public static readonly Color RinkBoard = new(0.16f, 0.18f, 0.22f);
-    public static readonly Color InlineLine = new(0.96f, 0.97f, 1f);
-    public static readonly Color Crease = new(0.55f, 0.75f, 0.95f, 0.55f);
+    public static readonly Color Bar = TavroPalette.Bar;
+    public static readonly Color BarEdge = TavroPalette.BarEdge;
+    public static readonly Color Panel = TavroPalette.Panel;
+    public static readonly Color Accent = TavroPalette.Accent;
+    public static readonly Color AccentDim = TavroPalette.AccentDim;
+    public static readonly Color ButtonIdle = TavroPalette.ButtonIdle;
+    public static readonly Color ButtonPressed = TavroPalette.ButtonPressed;
+    public static readonly Color Highlight = TavroPalette.Highlight;
+    public static readonly Color TextBright = TavroPalette.TextBright;
+    public static readonly Color TextDim = TavroPalette.TextDim;
+    public static readonly Color TextTitle = TavroPalette.TextTitle;
+    public static readonly Color Danger = TavroPalette.Danger;
+    public static readonly Color Ice = TavroPalette.Ice;
+    public static readonly Color Rubber = TavroPalette.Rubber;
+    public static readonly Color RinkRed = TavroPalette.RinkRed;
+    public static readonly Color RinkBlue = TavroPalette.RinkBlue;
+    public static readonly Color RinkBoard = TavroPalette.RinkBoard;
+    public static readonly Color InlineLine = TavroPalette.InlineLine;
+    public static readonly Color Crease = TavroPalette.Crease;
 
     public const float TitleSize = 0.2f;
     public const float LabelSize = 0.24f;

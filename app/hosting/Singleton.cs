@@ -1,8 +1,7 @@
 using Engine;
-using Tavro.Rink;
 
 /// <summary>
-/// Base of the editor's scene-wide components: one instance per type through <see cref="Instance"/>. The stored
+/// Base of the scene-wide components of the editor and the toolkit: one instance per type through <see cref="Instance"/>. The stored
 /// instance belongs to one world; a new world (a new editor scene in a test or after a restart) looks again.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
@@ -27,7 +26,7 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
                 }
                 if (applicationIsQuitting)
                 {
-                    RinkLog.Line("[Singleton] Instance '" + typeof(T).Name + "' already destroyed on application quit. Won't create again - returning null.");
+                    Log.Write(LogType.Log, "[Singleton] Instance '" + typeof(T).Name + "' already destroyed on application quit. Won't create again - returning null.");
                     return null;
                 }
                 if (_instance == null)
@@ -35,13 +34,13 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
                     List<T> found = World.FindComponents<T>();
                     _instance = found.Count > 0 ? found[0] : null;
                     if (found.Count > 1)
-                        RinkLog.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
+                        Log.Write(LogType.Error, "[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
                     if (_instance == null)
                     {
                         var holder = new SceneObject("(singleton) " + typeof(T).Name);
                         _instance = holder.AddComponent<T>();
                         World.KeepAcrossSceneLoads(holder);
-                        RinkLog.Line("[Singleton] An instance of " + typeof(T).Name + " is needed in the scene, so '" + holder +
+                        Log.Write(LogType.Log, "[Singleton] An instance of " + typeof(T).Name + " is needed in the scene, so '" + holder +
                             "' was created with DontDestroyOnLoad.");
                     }
                 }

@@ -1,0 +1,8 @@
+namespace Quarn.XamlExtensions;
+
+public enum SoftwareKeyboardType
+{
+    Default = 0,
+    Url = 1,
+    Email = 2,
+}

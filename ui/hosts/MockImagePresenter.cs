@@ -1,0 +1,9 @@
+namespace Quarn.MVVM;
+
+/// <summary>Shows nothing.</summary>
+public class MockImagePresenter : IImagePresenter
+{
+    public void Show(string imagePath) { }
+
+    public void Show(byte[] img) { }
+}
