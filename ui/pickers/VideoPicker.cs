@@ -34,7 +34,7 @@ public class VideoPicker : IVideoPicker
             {
                 string copy = PickedFileCopy.Copy(path, _temporaryFolderPath);
                 _fileDialog.Visibility = Visibility.Collapsed;
-                XamlExtensions.Utilities.EngineHelper.GetVideoThumbnail(copy, jpeg => onChooseVideo(copy, jpeg), reason => onFailed?.Invoke(reason));
+                global::XamlExtensions.Utilities.EngineHelper.GetVideoThumbnail(copy, jpeg => onChooseVideo(copy, jpeg), reason => onFailed?.Invoke(reason));
             };
             return;
         }
