@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Quarn;
 
+/// <summary>Text helpers for blanks and initials, shared by the data mappers and the toolkit.</summary>
 public static class StringHelper
 {
     public static string EpmtyIfNull(string? s) => s ?? "";

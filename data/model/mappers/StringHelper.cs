@@ -1,6 +1,0 @@
-namespace Quarn;
-
-public static class StringHelper
-{
-    public static string EpmtyIfNull(string? text) => text ?? "";
-}
