@@ -9,6 +9,7 @@ using Rect = Xaml.Rect;
 using Point = Xaml.Point;
 using Size = Xaml.Size;
 using XColor = Xaml.Media.Color;
+using EngineHelper = Quarn.EngineHelper;
 
 namespace Tavro.Tests.UI;
 
