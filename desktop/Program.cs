@@ -45,11 +45,20 @@ public static class Program
             ScreenHeight = options.Height ?? 720,
         };
         using var host = new RaylibHost(settings, options.ShowFps);
-        EditorStart.Build(options.MobileLayout);
-        host.Run(options.Frames, frame =>
+        CrashHandler.Install(Platform.PersistentDataPath);
+        MainScene.Build(options.MobileLayout);
+        try
         {
-            if (frame == options.Frames && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
-        });
+            host.Run(options.Frames, frame =>
+            {
+                if (frame == options.Frames && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
+            });
+        }
+        catch (Exception e)
+        {
+            CrashHandler.Report(Platform.PersistentDataPath, e);
+            return 70;
+        }
         if (options.ScreenshotPath != null && !File.Exists(options.ScreenshotPath))
         {
             Console.Error.WriteLine($"Tavro: could not write the screenshot \"{options.ScreenshotPath}\".");

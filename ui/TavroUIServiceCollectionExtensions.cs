@@ -1,4 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Quarn.MVVM.Engine;
+using Tavro;
 using Quarn.Localization;
 using Quarn.MVVM;
 using Quarn.UI.UserControls;
@@ -19,11 +22,18 @@ public static class TavroUIServiceCollectionExtensions
     {
         ArgumentNullException.ThrowIfNull(root);
         if (root.FindName<OpenFileDialog>("FileDialog") is { } fileDialog)
+        {
             services.AddSingleton(sp =>
             {
                 fileDialog.Localizator = sp.GetService<Localizator>();
                 return fileDialog;
             });
+            // The pickers share the one file dialog and copy what is picked into the temporary folder.
+            services.AddTransient<IImagePicker>(sp => new ImagePicker(sp.GetRequiredService<OpenFileDialog>(),
+                sp.GetRequiredService<ILogger>(), sp.GetRequiredService<ITavroApplication>().TemporaryFolderPath));
+            services.AddSingleton<IVideoPicker>(sp => new VideoPicker(sp.GetRequiredService<OpenFileDialog>(),
+                sp.GetRequiredService<ITavroApplication>().TemporaryFolderPath));
+        }
         if (root.FindName<DialogBox>("DialogBox") is { } dialogBox) services.AddSingleton<IOptionDialogPresenter>(dialogBox);
         if (root.FindName<SelectionDialog>("SelectionDialog") is { } selection) services.AddSingleton<ISelectionDialogPresenter>(selection);
         if (root.FindName<ImageView>("ImageView") is { } imageView) services.AddSingleton<IImagePresenter>(imageView);
@@ -49,6 +59,8 @@ public static class TavroUIServiceCollectionExtensions
                 textInput.Localizator = sp.GetService<Localizator>();
                 return textInput;
             });
+        services.AddSingleton<IPdfPresenter>(sp => new PdfPresenter(sp.GetRequiredService<IWarningDialogPresenter>(),
+            sp.GetRequiredService<ILocalizator>(), sp.GetRequiredService<ILogger>()));
         services.AddTransient<EnumUtilities>();
         return services;
     }

@@ -12,6 +12,15 @@ public static class OrganisationMemberTypeMapper
         _ => throw new ArgumentException("Unknown organisation member type \"" + text + "\".", nameof(text)),
     };
 
+    public static bool TryFromString(string text, out OrganisationMemberType memberType)
+    {
+        memberType = OrganisationMemberType.Member;
+        if (text is not ("Admin" or "ContentManager" or "ContentProvider" or "Member"))
+            return false;
+        memberType = FromString(text);
+        return true;
+    }
+
     public static string ToString(OrganisationMemberType memberType) => memberType switch
     {
         OrganisationMemberType.Admin or OrganisationMemberType.ContentManager

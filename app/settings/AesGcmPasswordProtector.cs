@@ -83,7 +83,18 @@ public class AesGcmPasswordProtector : IPasswordProtector
         }
 
         var key = File.ReadAllBytes(_keyFile);
-        return key.Length == KeySize ? _key = key : null;
+        if (key.Length == KeySize)
+        {
+            return _key = key;
+        }
+
+        // A damaged key is kept for inspection instead of being overwritten; the stored credentials it sealed are
+        // lost and their users sign in again.
+        var aside = AsideFile.FreeName(_keyFile + ".broken");
+        File.Move(_keyFile, aside);
+        _logger?.LogWarning("The key for stored credentials has {Length} bytes instead of {Expected}; it was moved aside as {Aside} and the users must sign in again.",
+            key.Length, KeySize, Path.GetFileName(aside));
+        return null;
     }
 
     private byte[] GetOrCreateKey()

@@ -69,7 +69,7 @@ internal static class SettingsXmlFile
     public static bool MigrateFromVersion1(XmlDocument document)
     {
         var root = document.DocumentElement;
-        if (root == null || root.Attributes.Count == 0 || root.Attributes[0].Value != "1")
+        if (root == null || root.GetAttribute("version") != "1")
         {
             return false;
         }

@@ -1,14 +1,18 @@
 using System.Globalization;
 using System.Xml;
+using Microsoft.Extensions.Logging;
 using Quarn.Localization;
 using Tavro.Models;
 
 namespace Tavro;
 
-/// <summary>Reads a "User" element; values that must be exact fail the read, the others fall back to their defaults.</summary>
+/// <summary>
+/// Reads a "User" element. A value that cannot be read is logged and left at its default, so one bad value never
+/// costs the user the rest of the stored settings.
+/// </summary>
 internal static class UserElementReader
 {
-    public static StoredUser Read(XmlElement user, IPasswordProtector protector)
+    public static StoredUser Read(XmlElement user, IPasswordProtector protector, ILogger? logger)
     {
         var stored = new StoredUser
         {
@@ -37,11 +41,14 @@ internal static class UserElementReader
             stored.Password = protector.Unprotect(password);
         }
 
-        stored.PasswordLength = StrictInteger(user, "PasswordLength");
-        stored.DebugMode = StrictInteger(user, "DebugMode");
+        stored.PasswordLength = CheckedInteger(user, "PasswordLength", logger);
+        stored.DebugMode = CheckedInteger(user, "DebugMode", logger);
         if (Text(user, "LastSynchronizationFinishedWithErrors") is { } syncErrors)
         {
-            stored.LastSynchronizationFinishedWithErrors = bool.Parse(syncErrors);
+            if (bool.TryParse(syncErrors, out var hadErrors))
+                stored.LastSynchronizationFinishedWithErrors = hadErrors;
+            else
+                Unreadable(logger, "LastSynchronizationFinishedWithErrors", syncErrors);
         }
 
         if (Text(user, "AppBackgroundId") is { } background && TryInteger(background, out var backgroundId))
@@ -52,6 +59,8 @@ internal static class UserElementReader
         if (Text(user, "LastUserVerification") is { } verification)
         {
             stored.LastUserVerification = ParseDate(verification);
+            if (stored.LastUserVerification == null)
+                Unreadable(logger, "LastUserVerification", verification);
         }
 
         if (Text(user, "DateFormat") is { } dateFormat && Const.SupportedDateFormats.Contains(dateFormat))
@@ -68,6 +77,12 @@ internal static class UserElementReader
         if (Text(user, "SelectedLanguageTag") is { } language)
         {
             stored.SelectedLanguageTag = TryInteger(language, out var tag) ? (LanguageTag)tag : LanguageTag.en_US;
+            // A number the app has no language for would leave the interface without texts.
+            if (!Enum.IsDefined(stored.SelectedLanguageTag.Value))
+            {
+                Unreadable(logger, "SelectedLanguageTag", language);
+                stored.SelectedLanguageTag = LanguageTag.en_US;
+            }
         }
 
         if (Text(user, "InlineHockey") is { } inline)
@@ -92,12 +107,12 @@ internal static class UserElementReader
 
         if (user["Preferences"] is { } preferences)
         {
-            stored.Preferences = ReadPreferences(preferences);
+            stored.Preferences = ReadPreferences(preferences, logger);
         }
 
         if (user["Organisations"] is { } organisations)
         {
-            stored.Organisations = organisations.ChildNodes.OfType<XmlElement>().Select(ReadOrganisation).ToList();
+            stored.Organisations = organisations.ChildNodes.OfType<XmlElement>().Select(o => ReadOrganisation(o, logger)).ToList();
         }
 
         return stored;
@@ -108,11 +123,21 @@ internal static class UserElementReader
     private static bool TryInteger(string text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
-    private static int? StrictInteger(XmlElement user, string name) =>
-        Text(user, name) is { } text ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) : null;
+    private static int? CheckedInteger(XmlElement user, string name, ILogger? logger)
+    {
+        if (Text(user, name) is not { } text)
+            return null;
+        if (TryInteger(text, out var value))
+            return value;
+        Unreadable(logger, name, text);
+        return null;
+    }
 
-    /// <summary>Day, month and year joined by "-"; the empty text means never.</summary>
-    private static DateTime ParseDate(string text)
+    public static void Unreadable(ILogger? logger, string name, string text) =>
+        logger?.LogWarning("The stored value \"{Value}\" of {Name} could not be read; it takes its default.", text, name);
+
+    /// <summary>Day, month and year joined by "-"; the empty text means never; none when it is no valid date.</summary>
+    private static DateTime? ParseDate(string text)
     {
         if (text.Length == 0)
         {
@@ -120,14 +145,12 @@ internal static class UserElementReader
         }
 
         var parts = text.Split('-');
-        if (parts.Length != 3)
+        if (parts.Length != 3 || !TryInteger(parts[0], out var day) || !TryInteger(parts[1], out var month) || !TryInteger(parts[2], out var year)
+            || year < 1 || year > 9999 || month < 1 || month > 12 || day < 1 || day > DateTime.DaysInMonth(year, month))
         {
-            throw new FormatException("\"" + text + "\" is not a date of the form day-month-year.");
+            return null;
         }
 
-        var day = int.Parse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var month = int.Parse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var year = int.Parse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture);
         return new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Utc);
     }
 
@@ -142,16 +165,18 @@ internal static class UserElementReader
         return fallback;
     }
 
-    private static List<KeyValuePair<string, string>> ReadPreferences(XmlElement preferences)
+    private static List<KeyValuePair<string, string>> ReadPreferences(XmlElement preferences, ILogger? logger)
     {
         var pairs = new List<KeyValuePair<string, string>>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pair in preferences.ChildNodes.OfType<XmlElement>())
         {
-            var key = Text(pair, "Key") ?? throw new FormatException("A preference has no key.");
-            if (!keys.Add(key))
+            var key = Text(pair, "Key");
+            if (key == null || !keys.Add(key))
             {
-                throw new FormatException("The preference \"" + key + "\" occurs twice.");
+                // The first entry of a key wins; a later copy or a pair without a key is dropped.
+                Unreadable(logger, "Preferences", key ?? "");
+                continue;
             }
 
             pairs.Add(new(key, Text(pair, "Value") ?? ""));
@@ -160,7 +185,7 @@ internal static class UserElementReader
         return pairs;
     }
 
-    private static MemberInOrganisation ReadOrganisation(XmlElement organisation)
+    private static MemberInOrganisation ReadOrganisation(XmlElement organisation, ILogger? logger)
     {
         var member = new MemberInOrganisation
         {
@@ -177,7 +202,11 @@ internal static class UserElementReader
 
         if (Text(organisation, "MemberType") is { } memberType)
         {
-            member.MemberType = OrganisationMemberTypeMapper.FromString(memberType);
+            // A member type the server added later must not make its user unloadable.
+            // It then counts as a plain member, the type with the fewest rights.
+            if (!OrganisationMemberTypeMapper.TryFromString(memberType, out var type))
+                Unreadable(logger, "MemberType", memberType);
+            member.MemberType = type;
         }
 
         return member;

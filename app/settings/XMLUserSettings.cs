@@ -15,6 +15,7 @@ public class XMLUserSettings : IUSerSettings
 {
     public const string FileName = "settings.xml";
     public const string BrokenFileSuffix = ".broken";
+    public const string Version1FileSuffix = ".version1";
 
     private readonly string _dataFolder;
     private readonly IPasswordProtector _protector;
@@ -145,7 +146,13 @@ public class XMLUserSettings : IUSerSettings
     {
         var document = SettingsXmlFile.Load(FilePath);
         var idText = document.DocumentElement?[SettingsXmlFile.LogedInUserId]?.InnerText;
-        var id = idText == null ? 0 : int.Parse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var id = 0;
+        if (idText != null && !int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out id))
+        {
+            UserElementReader.Unreadable(_logger, SettingsXmlFile.LogedInUserId, idText);
+            id = 0;
+        }
+
         LoadById(id, document);
     }
 
@@ -187,7 +194,7 @@ public class XMLUserSettings : IUSerSettings
 
     private StoredUser Read(XmlElement user, XmlDocument document)
     {
-        var stored = UserElementReader.Read(user, _protector);
+        var stored = UserElementReader.Read(user, _protector, _logger);
 
         // A credential from before protection does not stay readable on disk until the next save.
         if (user["Password"] is { } password && password.InnerText.Length > 0 && !_protector.IsProtected(password.InnerText))
@@ -270,14 +277,19 @@ public class XMLUserSettings : IUSerSettings
         catch (XmlException e)
         {
             // One damaged file must not stop every start: keep it aside for inspection and begin anew.
-            _logger?.LogWarning(e, "{File} could not be read and was moved aside as {Broken}.", FileName, FileName + BrokenFileSuffix);
-            File.Move(path, path + BrokenFileSuffix, overwrite: true);
+            var broken = AsideFile.FreeName(path + BrokenFileSuffix);
+            _logger?.LogWarning(e, "{File} could not be read and was moved aside as {Broken}.", FileName, Path.GetFileName(broken));
+            File.Move(path, broken);
             SettingsXmlFile.Save(SettingsXmlFile.CreateEmpty(), path);
             return;
         }
 
         if (SettingsXmlFile.MigrateFromVersion1(document))
         {
+            // The old file stays beside the new one, so no stored user can be lost to the conversion.
+            var kept = AsideFile.FreeName(path + Version1FileSuffix);
+            File.Copy(path, kept);
+            _logger?.LogInformation("{File} was converted from version 1; the old file was kept as {Kept}.", FileName, Path.GetFileName(kept));
             SettingsXmlFile.Save(document, path);
         }
     }

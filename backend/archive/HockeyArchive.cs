@@ -26,6 +26,7 @@ public class HockeyArchive : IHockeyArchive
     private readonly Dictionary<Scene, string> _previews = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Scene, string> _audioComments = new(ReferenceEqualityComparer.Instance);
     private readonly string? _workingFolder;
+    private readonly ArchiveLimits _limits = ArchiveLimits.Default;
     private Scene? _scene;
     private Package? _package;
 
@@ -42,17 +43,19 @@ public class HockeyArchive : IHockeyArchive
     }
 
     /// <summary>Unpacks <paramref name="archivePath"/> into <paramref name="workingFolder"/> and reads it there.</summary>
-    public HockeyArchive(string archivePath, string workingFolder, ILogger? logger = null)
+    public HockeyArchive(string archivePath, string workingFolder, ILogger? logger = null, ArchiveLimits? limits = null)
     {
         _workingFolder = workingFolder;
+        _limits = limits ?? ArchiveLimits.Default;
         try
         {
-            ZipUtils.UnZip(archivePath, workingFolder, logger);
+            ZipUtils.UnZip(archivePath, workingFolder, logger, _limits);
             if (File.Exists(Path.Combine(workingFolder, OldFormatMarker)))
                 throw new FormatException("File has a format that is no longer supported.");
         }
-        catch (Exception e) when (e is IOException or ZipException or FormatException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever the ZIP library throws for a damaged archive, the archive is recorded as invalid.
             Exception = e;
             return;
         }
@@ -164,7 +167,10 @@ public class HockeyArchive : IHockeyArchive
     {
         try
         {
-            var details = JsonText.ParseObject(File.ReadAllText(Path.Combine(_workingFolder!, DetailsFileName)));
+            var detailsPath = Path.Combine(_workingFolder!, DetailsFileName);
+            if (new FileInfo(detailsPath) is { Exists: true } info && info.Length > _limits.MaxDetailsBytes)
+                throw new FormatException("\"" + DetailsFileName + "\" is larger than " + _limits.MaxDetailsBytes + " bytes.");
+            var details = JsonText.ParseObject(File.ReadAllText(detailsPath));
             var reader = new ArchiveDetailsReader(_workingFolder!);
             if (details.ContainsKey("package"))
             {
@@ -186,8 +192,7 @@ public class HockeyArchive : IHockeyArchive
             if (IsValid)
                 reader.RecordFiles(this);
         }
-        catch (Exception e) when (e is IOException or FormatException or Newtonsoft.Json.JsonException or InvalidCastException
-                                      or OverflowException or ArgumentException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             _scene = null;
             _package = null;

@@ -25,8 +25,11 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
-    /// <summary>Time limit of requests that set none and are not streamed.</summary>
-    public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// For requests that set no time limit of their own: the longest time without a byte moving either way before
+    /// the transfer ends as timed out. A large upload on a slow line runs as long as it moves.
+    /// </summary>
+    public TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(60);
 
     public void Send(BackendRequest request)
     {
@@ -44,23 +47,39 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
         BackendResponse? response = null;
         var state = RequestState.Finished;
         Exception? failure = null;
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
-        var timeout = request.Timeout ?? (request.StreamFragmentSize > 0 ? (TimeSpan?)null : DefaultTimeout);
-        if (timeout is { } t)
-            limit.CancelAfter(t);
         try
         {
-            using var message = BuildMessage(request);
-            using var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token);
-            response = new BackendResponse((int)answer.StatusCode, answer.ReasonPhrase ?? "", CollectHeaders(answer));
-            await using var body = await answer.Content.ReadAsStreamAsync(limit.Token);
-            if (request.StreamFragmentSize > 0)
-                await StreamAsync(request, response, body, limit.Token);
-            else
+            using var limit = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
+            // An explicit limit bounds the whole request; otherwise only a stall ends it.
+            var stall = request.Timeout == null ? new StallWatch(limit, StallTimeout) : null;
+            if (request.Timeout is { } t)
+                limit.CancelAfter(t);
+            stall?.Moved();
+            try
             {
-                using var copy = new MemoryStream();
-                await body.CopyToAsync(copy, limit.Token);
-                response.Data = copy.ToArray();
+                using var message = BuildMessage(request, stall);
+                using var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+                stall?.Moved();
+                response = new BackendResponse((int)answer.StatusCode, answer.ReasonPhrase ?? "", CollectHeaders(answer));
+                await using var body = await answer.Content.ReadAsStreamAsync(limit.Token);
+                if (request.StreamFragmentSize > 0)
+                    await StreamAsync(request, response, body, stall, limit.Token);
+                else
+                {
+                    using var copy = new MemoryStream();
+                    var buffer = new byte[1 << 16];
+                    int read;
+                    while ((read = await body.ReadAsync(buffer, limit.Token)) > 0)
+                    {
+                        stall?.Moved();
+                        copy.Write(buffer, 0, read);
+                    }
+                    response.Data = copy.ToArray();
+                }
+            }
+            finally
+            {
+                stall?.Stop();
             }
         }
         catch (OperationCanceledException e)
@@ -68,8 +87,9 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
             state = request.AbortRequested ? RequestState.Aborted : RequestState.TimedOut;
             failure = e;
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or ObjectDisposedException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the request still ends with its one completion.
             state = RequestState.Error;
             failure = e;
         }
@@ -84,7 +104,7 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
         });
     }
 
-    private async Task StreamAsync(BackendRequest request, BackendResponse response, Stream body, CancellationToken token)
+    private async Task StreamAsync(BackendRequest request, BackendResponse response, Stream body, StallWatch? stall, CancellationToken token)
     {
         var buffer = new byte[request.StreamFragmentSize];
         while (true)
@@ -95,6 +115,7 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
                 var read = await body.ReadAsync(buffer.AsMemory(filled), token);
                 if (read == 0)
                     break;
+                stall?.Moved();
                 filled += read;
             }
             if (filled == 0)
@@ -113,13 +134,16 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
                     taken.SetResult();
                 }
             });
+            // Waiting for the main thread is no stall of the line.
+            stall?.Stop();
             await taken.Task.WaitAsync(token);
+            stall?.Moved();
             if (filled < buffer.Length)
                 return;
         }
     }
 
-    private HttpRequestMessage BuildMessage(BackendRequest request)
+    private HttpRequestMessage BuildMessage(BackendRequest request, StallWatch? stall)
     {
         var message = new HttpRequestMessage(request.Method, request.Uri);
         if (request.UploadStream != null)
@@ -127,7 +151,7 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
             {
                 var (sent, total) = progress;
                 _postToMainThread(() => request.OnUploadProgress?.Invoke(request, sent, total));
-            });
+            }, () => stall?.Moved());
         else if (request.RawData != null)
             message.Content = new ByteArrayContent(request.RawData);
         foreach (var (name, value) in request.Headers)

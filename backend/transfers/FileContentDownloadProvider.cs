@@ -114,11 +114,15 @@ public partial class FileContentDownloadProvider : IAsyncActionProvider<FileCont
     private Uri RemoteFile(FileContenActionParameter parameters) =>
         new(_application.ServerURL + "/app/sync/user-files/" + _userSettings.UserId.ToString(CultureInfo.InvariantCulture) + "-" + parameters.FileContentId);
 
-    private BackendRequest UploadRequest(FileContenActionParameter parameters, string local, Action<AsyncActionResult, object?> onFinish)
+    private BackendRequest? UploadRequest(FileContenActionParameter parameters, string local, Action<AsyncActionResult, object?> onFinish)
     {
-        // An empty body would replace the server's copy with nothing; a missing file is reported instead.
+        // An empty body would replace the server's copy with nothing, and a retry could never succeed: the missing
+        // file is logged and its action counts as done, so the run can finish.
         if (!File.Exists(local))
-            throw new FileNotFoundException("The file " + parameters.FileContentId + " to upload does not exist", local);
+        {
+            _logger?.LogWarning("The file " + parameters.FileContentId + " to upload does not exist at " + local + "; its upload was dropped.");
+            return null;
+        }
         var request = HTTPUtilities.CreateUploadFileRequestFromUrl(RemoteFile(parameters), local,
             () => onFinish(AsyncActionResult.Succesfull, null), (_, message) => onFinish(AsyncActionResult.Error, message), null);
         request.Method = HttpMethod.Put;

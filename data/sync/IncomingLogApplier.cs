@@ -7,12 +7,11 @@ namespace SqliteExtensions.Synchronization;
 
 /// <summary>
 /// Writes the merged server entries to their tables page by page and logs each anew in Log. Only the tables the
-/// change log covers are written; an entry naming anything else is skipped and logged, its data never read.
+/// change log covers are written; an entry naming anything else fails the whole apply (its data never read), so the
+/// run is rolled back and the server mark stays where it was instead of passing over a change this device lost.
 /// </summary>
 internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTransaction transaction, IJsonSerializer serializer, ILogger? logger, int pageSize)
 {
-    public int Skipped { get; private set; }
-
     public void Apply(string table)
     {
         var repository = new LogRepository(connection, transaction, serializer, table);
@@ -37,9 +36,10 @@ internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTran
         var data = type == null || entry.Data == null || entry.Type is < 0 or > 2 ? null : serializer.Deserialize(entry.Data, type);
         if (type == null || data == null)
         {
-            Skipped++;
-            logger?.LogWarning("Skipped an incoming change-log entry {Id} for table {Table} of type {Type}", entry.Id, entry.TableName, entry.EntityType);
-            return;
+            var message = "The incoming change-log entry " + entry.Id + " for table " + entry.TableName + " of type " + entry.EntityType +
+                          (type == null ? " is outside the synchronised tables." : " cannot be read.");
+            logger?.LogError("{Message}", message);
+            throw new InvalidDataException(message);
         }
 
         var kind = (LogType)entry.Type;

@@ -22,8 +22,21 @@ internal static class ProgramRunner
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120) =>
-        RunDll(ProgramDll, args, env, timeoutSeconds);
+    /// <summary>
+    /// Runs the program; unless the caller says otherwise it is pointed at a loopback address where no server listens,
+    /// which a start without a signed-in user never calls.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    {
+        var withBackend = new Dictionary<string, string?>
+        {
+            ["TAVRO_SERVER_URL"] = "http://127.0.0.1:9",
+            ["TAVRO_OAUTH_CLIENT"] = "dGF2cm8tZGVza3RvcDpzbW9rZQ==",
+        };
+        if (env != null)
+            foreach (var (k, v) in env) withBackend[k] = v;
+        return RunDll(ProgramDll, args, withBackend, timeoutSeconds);
+    }
 
     /// <summary>A program built beside the desktop program, from tests/NAME, in the same configuration.</summary>
     public static string SiblingDll(string project)

@@ -28,7 +28,10 @@ public class DialogBox : UserControl, IOptionDialogPresenter
     public DialogBox()
     {
         Initialized += OnDialogInitialized;
+        KeyDown += (_, e) => DialogFrame.HandleKeys(this, e, Left, Discard);
         XamlLoader.LoadInto(this, XamlUserControl.MarkupPath(nameof(DialogBox), nameof(DialogBox)));
+        // Made in code, the dialog was initialised before its parts could be found.
+        if (IsInitialized && _title == null) OnDialogInitialized(this, EventArgs.Empty);
     }
 
     private void OnDialogInitialized(object? sender, EventArgs e)
@@ -46,7 +49,6 @@ public class DialogBox : UserControl, IOptionDialogPresenter
             if (UsesTouch) container.TouchDown += OnContainerTouchDown;
             else container.MouseDown += OnContainerMouseDown;
         }
-        KeyDown += (_, e) => DialogFrame.HandleKeys(this, e, Left, Discard);
         Visibility = Visibility.Hidden;
     }
 

@@ -27,6 +27,7 @@ public class ProgressDialog : XamlUserControl, IProgressPresenter
     {
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, MarkupPath(nameof(ProgressDialog), nameof(ProgressDialog)));
+        CompleteInitialization();
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)

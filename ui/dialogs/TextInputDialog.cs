@@ -38,6 +38,7 @@ public class TextInputDialog : XamlUserControl, ITextInputDialogPresenter
     {
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, MarkupPath(nameof(TextInputDialog), nameof(TextInputDialog)));
+        CompleteInitialization();
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)

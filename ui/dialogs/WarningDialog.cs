@@ -32,6 +32,7 @@ public class WarningDialog : XamlUserControl, IWarningDialogPresenter
     {
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, MarkupPath(nameof(WarningDialog), nameof(WarningDialog)));
+        CompleteInitialization();
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)

@@ -13,7 +13,7 @@ namespace Quarn.Engine;
 /// the release come here. Order of one drag: <see cref="OnDragStart"/> once, <see cref="OnDrag"/> per move,
 /// <see cref="OnDragDrop"/> once at the release. Sits on the scene object of the app's XAML view.
 /// </summary>
-public class DragDropManager : SceneSingleton<DragDropManager>
+public class DragDropManager : Singleton<DragDropManager>
 {
     private const double IconBoxSize = 60;
     private const double PointerOffset = 30;

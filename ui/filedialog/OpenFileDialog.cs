@@ -12,7 +12,7 @@ namespace Quarn.UI.UserControls;
 /// itself, except that it collapses after handing a file to <see cref="OpenFile"/>. Folder and file links are not
 /// followed, so nothing outside the home folder is ever listed.
 /// </summary>
-public class OpenFileDialog : UserControl
+public class OpenFileDialog : UserControl, IFileDialog
 {
     public const string HeaderKey = "Select_File_Text_Quarn_UI_UserControls_OpenFileDialog";
     public const string OpenKey = "Open_Text_Quarn_UI_UserControls_OpenFileDialog";
@@ -33,6 +33,8 @@ public class OpenFileDialog : UserControl
         Initialized += OnDialogInitialized;
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, "Assets/Quarn/UserControls/FileDialog/OpenFileDialog.xaml");
+        // Made in code, the dialog was initialised before its parts could be found.
+        if (IsInitialized && _tree == null) OnDialogInitialized(this, EventArgs.Empty);
     }
 
     public Action<string>? OpenFile { get; set; }
@@ -206,6 +208,17 @@ public class OpenFileDialog : UserControl
         }
         OpenFile?.Invoke(description.Path);
         Visibility = Visibility.Collapsed;
+    }
+
+    // The pickers show the dialog by making it visible; it then takes the keyboard so that Enter and Escape reach it.
+    protected override void OnPropertyChanged(DependencyPropertyChangedEventArgs e)
+    {
+        base.OnPropertyChanged(e);
+        if (e.Property == VisibilityProperty && Visibility == Visibility.Visible && IsLoaded)
+        {
+            Focusable = true;
+            Focus();
+        }
     }
 
     private void OnKeyDown(object sender, KeyEventArgs e)

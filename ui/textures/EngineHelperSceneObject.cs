@@ -4,7 +4,7 @@ using Quarn.Engine;
 namespace XamlExtensions.Utilities;
 
 /// <summary>The engine component behind <see cref="EngineHelper"/>: texture loads by URL and video thumbnails.</summary>
-public class EngineHelperSceneObject : SceneSingleton<EngineHelperSceneObject>
+public class EngineHelperSceneObject : Singleton<EngineHelperSceneObject>
 {
     /// <summary>How long a thumbnail may take before the request fails.</summary>
     public static double ThumbnailTimeoutSeconds { get; set; } = 20;

@@ -1,24 +1,13 @@
-using System.Windows.Input;
-
 namespace XamlExtensions.Utilities;
 
-/// <summary>The older toolkit's command: its availability is asked again only on <see cref="UpdateCanExecute"/>.</summary>
-public class RelayCommand : ICommand
+/// <summary>
+/// The older toolkit's command: its availability is asked again only on <see cref="Quarn.MVVM.RelayCommand.UpdateCanExecute"/>.
+/// It is the foundation's command under the toolkit's name.
+/// </summary>
+public class RelayCommand : Quarn.MVVM.RelayCommand
 {
-    private readonly Action<object?>? _execute;
-    private readonly Predicate<object?> _canExecute;
-
     public RelayCommand(Action<object?>? execute, Predicate<object?> canExecute)
+        : base(execute, canExecute ?? throw new ArgumentNullException(nameof(canExecute)))
     {
-        _execute = execute;
-        _canExecute = canExecute ?? throw new ArgumentNullException(nameof(canExecute));
     }
-
-    public event EventHandler? CanExecuteChanged;
-
-    public bool CanExecute(object? parameter) => _canExecute(parameter);
-
-    public void Execute(object? parameter) => _execute?.Invoke(parameter);
-
-    public void UpdateCanExecute() => CanExecuteChanged?.Invoke(this, EventArgs.Empty);
 }

@@ -5,6 +5,9 @@ namespace Xaml.Markup;
 /// <summary>Reads the brace syntax of attribute values, with single-quoted values and backslash escapes.</summary>
 internal static class MarkupExtensionParser
 {
+    /// <summary>Deepest nesting of extensions inside one another; real markup nests two or three.</summary>
+    public const int MaxDepth = 32;
+
     public static bool IsExtension(string value) => value.StartsWith('{') && !value.StartsWith("{}", StringComparison.Ordinal);
 
     /// <summary>"{}" at the start escapes a value that would otherwise read as an extension.</summary>
@@ -13,14 +16,15 @@ internal static class MarkupExtensionParser
     public static MarkupExtensionNode Parse(string text)
     {
         int i = 0;
-        var node = ParseNode(text, ref i);
+        var node = ParseNode(text, ref i, 1);
         SkipBlanks(text, ref i);
         if (i != text.Length) throw new FormatException($"Unexpected text after the closing brace in \"{text}\".");
         return node;
     }
 
-    private static MarkupExtensionNode ParseNode(string s, ref int i)
+    private static MarkupExtensionNode ParseNode(string s, ref int i, int depth)
     {
+        if (depth > MaxDepth) throw new FormatException($"Markup extensions are nested deeper than {MaxDepth} levels.");
         Expect(s, ref i, '{');
         SkipBlanks(s, ref i);
         int start = i;
@@ -31,7 +35,7 @@ internal static class MarkupExtensionParser
         SkipBlanks(s, ref i);
         while (i < s.Length && s[i] != '}')
         {
-            var (key, value) = ParseArgument(s, ref i);
+            var (key, value) = ParseArgument(s, ref i, depth);
             if (key == null) node.Positional.Add(value);
             else node.Named.Add(new KeyValuePair<string, object>(key, value));
             SkipBlanks(s, ref i);
@@ -45,9 +49,9 @@ internal static class MarkupExtensionParser
         return node;
     }
 
-    private static (string? Key, object Value) ParseArgument(string s, ref int i)
+    private static (string? Key, object Value) ParseArgument(string s, ref int i, int depth)
     {
-        if (s[i] == '{') return (null, ParseNode(s, ref i));
+        if (s[i] == '{') return (null, ParseNode(s, ref i, depth + 1));
         var sb = new StringBuilder();
         string? key = null;
         bool quoted = false;
@@ -75,7 +79,7 @@ internal static class MarkupExtensionParser
                 sb.Clear();
                 i++;
                 SkipBlanks(s, ref i);
-                if (i < s.Length && s[i] == '{') return (key, ParseNode(s, ref i));
+                if (i < s.Length && s[i] == '{') return (key, ParseNode(s, ref i, depth + 1));
                 continue;
             }
             if (c == ',' || c == '}') break;

@@ -7,6 +7,12 @@ namespace Xaml.Markup;
 /// <summary>Loads markup files at run time; a parsed file is cached and built anew on every load.</summary>
 public static class XamlLoader
 {
+    /// <summary>
+    /// Deepest element nesting a file may have. Far above any real screen; it keeps the recursive build within the
+    /// thread's stack and bounds the work per element, so loading stays linear in the size of the markup.
+    /// </summary>
+    public const int MaxDepth = 256;
+
     private static readonly ConcurrentDictionary<string, XElement> Parsed = new();
     private static string? _assetRoot;
 
@@ -42,6 +48,7 @@ public static class XamlLoader
         {
             throw new XamlLoadException(ex.Message, sourceName, ex.LineNumber, ex.LinePosition, ex);
         }
+        CheckDepth(root, sourceName);
         return BuildFile(root, sourceName, null);
     }
 
@@ -66,7 +73,9 @@ public static class XamlLoader
             try
             {
                 using var reader = XmlReader.Create(f, Settings());
-                return XDocument.Load(reader, LoadOptions.SetLineInfo).Root!;
+                var parsed = XDocument.Load(reader, LoadOptions.SetLineInfo).Root!;
+                CheckDepth(parsed, rel);
+                return parsed;
             }
             catch (XmlException ex)
             {
@@ -74,6 +83,22 @@ public static class XamlLoader
             }
         });
         return (root, rel);
+    }
+
+    private static void CheckDepth(XElement root, string sourceName)
+    {
+        var pending = new Stack<(XElement Element, int Depth)>();
+        pending.Push((root, 1));
+        while (pending.Count > 0)
+        {
+            var (element, depth) = pending.Pop();
+            if (depth > MaxDepth)
+            {
+                var at = (IXmlLineInfo)element;
+                throw new XamlLoadException($"The elements are nested deeper than {MaxDepth} levels.", sourceName, at.LineNumber, at.LinePosition);
+            }
+            foreach (var child in element.Elements()) pending.Push((child, depth + 1));
+        }
     }
 
     private static XmlReaderSettings Settings() => new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };

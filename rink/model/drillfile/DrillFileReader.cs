@@ -30,7 +30,9 @@ internal sealed class DrillFileReader
         using var reader = XmlReader.Create(stream, Settings);
         try
         {
-            return new DrillFileReader(reader, source, logger).ReadScene();
+            var scene = new DrillFileReader(reader, source, logger).ReadScene();
+            DrillReferenceCheck.Apply(scene, source, logger);
+            return scene;
         }
         catch (XmlException e)
         {

@@ -29,10 +29,10 @@ public sealed class SpielfeldModelSerializer(ILogger logger) : ISpielfeldModelSe
         }
         catch (DrillFileException e) when (e.InnerException is XmlException)
         {
-            if (!RemoveForbiddenCharacters(path))
-                throw;
+            if (RemoveForbiddenCharacters(path) is { } repaired)
+                return repaired;
+            throw;
         }
-        return Deserialize2(path);
     }
 
     /// <summary>The reader proper, without the repair.</summary>
@@ -47,25 +47,57 @@ public sealed class SpielfeldModelSerializer(ILogger logger) : ISpielfeldModelSe
 
     /// <summary>
     /// Repairs a file that the parser rejected because it holds characters that XML forbids (earlier versions
-    /// wrote backspaces into texts). A file that holds none, or is not valid text, is left as it is.
+    /// wrote backspaces into texts). The repaired text keeps the file's own encoding and byte-order mark, and the
+    /// file is replaced only when that text reads back; otherwise it is left as it is and null is returned.
     /// </summary>
-    private bool RemoveForbiddenCharacters(string path)
+    private Spielfeld_DataModel? RemoveForbiddenCharacters(string path)
     {
+        byte[] original = File.ReadAllBytes(path);
+        Encoding encoding = StrictUtf8;
+        using (var detector = new StreamReader(new MemoryStream(original), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true))
+        {
+            detector.Peek();
+            // Strict in whichever encoding the mark names, so no undecodable byte is silently replaced.
+            encoding = Encoding.GetEncoding(detector.CurrentEncoding.CodePage, EncoderFallback.ExceptionFallback, DecoderFallback.ExceptionFallback);
+        }
+        var preamble = encoding.GetPreamble();
+        bool hadMark = preamble.Length > 0 && original.AsSpan().StartsWith(preamble);
         string text;
         try
         {
-            using var reader = new StreamReader(path, StrictUtf8, detectEncodingFromByteOrderMarks: true);
-            text = reader.ReadToEnd();
+            text = encoding.GetString(original, hadMark ? preamble.Length : 0, original.Length - (hadMark ? preamble.Length : 0));
         }
         catch (DecoderFallbackException)
         {
-            return false;
+            return null;
         }
         var repaired = XmlTextEscaper.RemoveForbidden(text);
         if (ReferenceEquals(repaired, text))
-            return false;
-        AtomicFile.WriteAllText(path, repaired);
+            return null;
+
+        using var bytes = new MemoryStream();
+        if (hadMark)
+            bytes.Write(preamble);
+        try
+        {
+            bytes.Write(encoding.GetBytes(repaired));
+        }
+        catch (EncoderFallbackException)
+        {
+            return null;
+        }
+        Spielfeld_DataModel scene;
+        try
+        {
+            bytes.Position = 0;
+            scene = DrillFileReader.Read(bytes, path, logger);
+        }
+        catch (DrillFileException)
+        {
+            return null;
+        }
+        AtomicFile.Write(path, stream => stream.Write(bytes.GetBuffer(), 0, (int)bytes.Length));
         logger.LogWarning("The drill file {Path} held characters that XML forbids; they were removed.", path);
-        return true;
+        return scene;
     }
 }

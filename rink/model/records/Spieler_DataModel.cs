@@ -43,9 +43,10 @@ public class Spieler_DataModel
 
     public float GetTimingBei(int wegpunktIndex) => spielerWegpunkte[wegpunktIndex].Timing;
 
-    public float GetMinZeit() => spielerWegpunkte[0].Timing;
+    // A path without points has no length rather than failing every length calculation.
+    public float GetMinZeit() => spielerWegpunkte.Count == 0 ? 0 : spielerWegpunkte[0].Timing;
 
-    public float GetMaxZeit() => spielerWegpunkte[^1].Timing;
+    public float GetMaxZeit() => spielerWegpunkte.Count == 0 ? 0 : spielerWegpunkte[^1].Timing;
 
     public OnIceEventType LetzterEventType()
     {

@@ -275,7 +275,7 @@ public class Spielfeld_DataModel
         foreach (var w in spieler.SpielerWegpunkte)
         {
             short puckID = w.SpielerEvent.BeteiligtePuckID;
-            if (puckID != -1 && GetPuckDM(puckID)!.WirdVonMehrerernSpielernVerwendet())
+            if (puckID != -1 && GetPuckDM(puckID)?.WirdVonMehrerernSpielernVerwendet() == true)
                 return true;
         }
         return false;

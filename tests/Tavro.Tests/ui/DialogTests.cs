@@ -251,4 +251,28 @@ public class DialogTests
         Do(ui, dialog, press);
         Assert.Equal((cancels, 0, Visibility.Collapsed), (cancelled, completed, dialog.Visibility));
     }
+
+    [Fact]
+    public void A_dialog_made_in_code_finds_its_parts_and_answers_a_key_once()
+    {
+        var dialog = new DialogBox();
+        var warning = new WarningDialog();
+        var grid = new Grid();
+        grid.Children.Add(dialog);
+        grid.Children.Add(warning);
+        using var host = new global::Xaml.Hosting.XamlHost(800, 600) { Content = grid };
+        host.Pump();
+        int left = 0, discarded = 0;
+        dialog.Show("Title", "Text", "A", "B", () => left++, null, null);
+        host.Pump();
+        Assert.Equal("TITLE", dialog.FindName<TextBlock>("Title")!.Text);
+        host.Input.KeyDown(Key.Enter);
+        host.Pump();
+        Assert.Equal(1, left);
+        warning.Show("T", "M", () => discarded++);
+        host.Pump();
+        host.ClickOn(warning.FindName<Button>("OkButton")!);
+        host.Pump();
+        Assert.Equal(1, discarded);
+    }
 }

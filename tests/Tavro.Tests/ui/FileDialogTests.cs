@@ -108,10 +108,11 @@ public class FileDialogTests
         ui.Click(open);
         Assert.Equal((home + "/Pictures/rink.png", Visibility.Collapsed), (opened, dialog.Visibility));
 
+        ui.Find<Button>("Behind").Focus();
         dialog.Visibility = Visibility.Visible;
         ui.Host.Pump();
-        ui.Click(ui.Part<Button>(dialog, "CancelButton"));
         ui.Key(global::Xaml.Input.Key.Escape);
+        ui.Click(ui.Part<Button>(dialog, "CancelButton"));
         Assert.Equal((2, Visibility.Visible), (cancelled, dialog.Visibility));
     }
 
@@ -161,5 +162,37 @@ public class FileDialogTests
     {
         var dialog = new OpenFileDialog();
         Assert.Equal(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile).Replace('\\', '/'), dialog.RootFolder);
+    }
+}
+
+public class SaveFileDialogTests
+{
+    [Fact]
+    public void The_save_dialog_lists_mp4_files_as_written_fills_the_name_and_stays_open()
+    {
+        var home = Directory.CreateTempSubdirectory("savedialog-").FullName;
+        Directory.CreateDirectory(Path.Combine(home, ".hidden"));
+        foreach (var f in new[] { "clip.mp4", "CLIP.MP4", "video_mp4", "shot.png" }) File.WriteAllText(Path.Combine(home, f), "");
+        var dialog = new SaveFileDialog { RootFolder = home };
+        var grid = new Grid();
+        grid.Children.Add(dialog);
+        using var host = new global::Xaml.Hosting.XamlHost(1280, 720) { Content = grid };
+        host.Pump();
+        dialog.AllowedFileExtensions = ["png"];
+        var root = (TreeViewItem)dialog.Nodes![0]!;
+        dialog.Expand(root);
+        var names = root.Items.OfType<TreeViewItem>().Select(i => ((SaveFileDialog.FileDescription)i.Header!).Name).ToList();
+        Assert.Equal(".hidden", names[0]);
+        Assert.Equal(["clip.mp4", "video_mp4"], names.Skip(1).Order());
+
+        string? saved = null;
+        dialog.OpenFile = p => saved = p;
+        var clip = root.Items.OfType<TreeViewItem>().Single(i => ((SaveFileDialog.FileDescription)i.Header!).Name == "clip.mp4");
+        clip.IsSelected = true;
+        Assert.Equal(("clip.mp4", home), (dialog.FindName<TextBox>("FileNameInput")!.Text, dialog.FindName<TextBlock>("SelectedFolderTextBlock")!.Text));
+        host.ClickOn(dialog.FindName<Button>("OpenButton")!);
+        host.Pump();
+        Assert.Equal(Path.Combine(home, "clip.mp4"), saved);
+        Assert.Equal(Visibility.Visible, dialog.Visibility);
     }
 }

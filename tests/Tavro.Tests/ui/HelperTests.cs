@@ -8,6 +8,7 @@ using XamlExtensions.Utilities;
 using Rect = Xaml.Rect;
 using Point = Xaml.Point;
 using Size = Xaml.Size;
+using EngineHelper = Quarn.EngineHelper;
 using XColor = Xaml.Media.Color;
 using EngineHelper = Quarn.EngineHelper;
 

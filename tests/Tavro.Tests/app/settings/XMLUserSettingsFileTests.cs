@@ -242,6 +242,34 @@ public sealed class XMLUserSettingsFileTests : IDisposable
         Assert.Equal(["Users", "LogedInUserId"], root.Elements().Select(e => e.Name.LocalName));
         Assert.Empty(root.Element("Users")!.Elements());
         Assert.Equal("0", (string?)root.Element("LogedInUserId"));
+        Assert.Equal("<Settings version=\"1\"><UserId>0</UserId><FirstName>x</FirstName></Settings>", File.ReadAllText(_fixture.SettingsPath + ".version1"));
+    }
+
+    [Fact]
+    public void A_version_two_file_whose_first_attribute_is_one_keeps_its_users()
+    {
+        const string xml = "<Settings build=\"1\" version=\"2\"><LogedInUserId>3</LogedInUserId><Users><User id=\"3\"><FirstName>Ola</FirstName></User></Users></Settings>";
+        _fixture.WriteFile(xml);
+
+        var settings = _fixture.Create();
+        settings.LoadLogedInUser();
+
+        Assert.Equal(xml, _fixture.ReadFile());
+        Assert.Equal((3, "Ola"), (settings.UserId, settings.FirstName));
+        Assert.False(File.Exists(_fixture.SettingsPath + ".version1"));
+    }
+
+    [Fact]
+    public void Every_damaged_file_is_kept_aside_under_its_own_name()
+    {
+        _fixture.WriteFile("<Settings version=\"2\"><LogedInUserId>3");
+        _fixture.Create();
+        _fixture.WriteFile("<Settings version=\"2\"><Users>");
+        _fixture.Create();
+
+        Assert.Equal("<Settings version=\"2\"><LogedInUserId>3", File.ReadAllText(_fixture.SettingsPath + ".broken"));
+        Assert.Equal("<Settings version=\"2\"><Users>", File.ReadAllText(_fixture.SettingsPath + ".broken.1"));
+        Assert.True(_fixture.Log.Contains("moved aside as settings.xml.broken.1."));
     }
 
     [Fact]
@@ -288,20 +316,32 @@ public sealed class XMLUserSettingsFileTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_sealed_password_without_its_key_reads_as_empty_instead_of_failing()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(31)]
+    public void A_sealed_password_without_a_readable_key_reads_as_empty_and_a_damaged_key_is_kept_aside(int keyLength)
     {
         var settings = _fixture.Create();
         settings.UserId = 2;
         settings.Password = "secret";
         settings.Email = "kept@example.org";
         settings.Save();
-        File.Delete(Path.Combine(_fixture.Folder, "settings.key"));
+        var key = Path.Combine(_fixture.Folder, "settings.key");
+        if (keyLength < 0)
+            File.Delete(key);
+        else
+            File.WriteAllBytes(key, new byte[keyLength]);
+        var log = new Tavro.Tests.App.Fakes.CapturingEngineLog();
 
-        var again = new XMLUserSettings(_fixture.Application, new AesGcmPasswordProtector(_fixture.Application, null), null);
+        var again = new XMLUserSettings(_fixture.Application, new AesGcmPasswordProtector(_fixture.Application, new EngineLogger(log)), null);
         again.LoadLogedInUser();
 
         Assert.Equal(("", "kept@example.org"), (again.Password, again.Email));
+        if (keyLength >= 0)
+        {
+            Assert.Equal(new byte[keyLength], File.ReadAllBytes(key + ".broken"));
+            Assert.True(log.Contains(keyLength + " bytes instead of 32"));
+        }
     }
 
     public void Dispose() => _fixture.Dispose();

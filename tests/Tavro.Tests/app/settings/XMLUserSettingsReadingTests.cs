@@ -87,32 +87,57 @@ public sealed class XMLUserSettingsReadingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("<PasswordLength>eight</PasswordLength>")]
-    [InlineData("<DebugMode>1.5</DebugMode>")]
-    [InlineData("<LastSynchronizationFinishedWithErrors>maybe</LastSynchronizationFinishedWithErrors>")]
-    [InlineData("<Preferences><Pair><Key>a</Key><Value>1</Value></Pair><Pair><Key>a</Key><Value>2</Value></Pair></Preferences>")]
-    [InlineData("<Organisations><Organisation><MemberType>Boss</MemberType></Organisation></Organisations>")]
-    [InlineData("<LastUserVerification>5-13-2024</LastUserVerification>")]
-    [InlineData("<LastUserVerification>5-3</LastUserVerification>")]
-    [InlineData("<LastUserVerification>5-3-2024-1</LastUserVerification>")]
-    public void A_damaged_value_fails_the_load_and_leaves_the_settings_as_they_were(string damaged)
+    [InlineData("<PasswordLength>eight</PasswordLength>", "PasswordLength")]
+    [InlineData("<DebugMode>1.5</DebugMode>", "DebugMode")]
+    [InlineData("<LastSynchronizationFinishedWithErrors>maybe</LastSynchronizationFinishedWithErrors>", "LastSynchronizationFinishedWithErrors")]
+    [InlineData("<Preferences><Pair><Key>a</Key><Value>1</Value></Pair><Pair><Key>a</Key><Value>2</Value></Pair></Preferences>", "Preferences")]
+    [InlineData("<Organisations><Organisation><MemberType>Boss</MemberType></Organisation></Organisations>", "MemberType")]
+    [InlineData("<LastUserVerification>31-02-2020</LastUserVerification>", "LastUserVerification")]
+    [InlineData("<LastUserVerification>5-13-2024</LastUserVerification>", "LastUserVerification")]
+    [InlineData("<LastUserVerification>5-3</LastUserVerification>", "LastUserVerification")]
+    [InlineData("<LastUserVerification>5-3-2024-1</LastUserVerification>", "LastUserVerification")]
+    [InlineData("<LastUserVerification>5-3-99999</LastUserVerification>", "LastUserVerification")]
+    [InlineData("<SelectedLanguageTag>77</SelectedLanguageTag>", "SelectedLanguageTag")]
+    public void A_damaged_value_is_logged_and_defaulted_while_the_rest_of_the_user_loads(string damaged, string name)
     {
-        _fixture.WriteUser(5, "<FirstName>Before</FirstName>");
+        _fixture.WriteUser(5, "<FirstName>After</FirstName><Email>a@b.c</Email>" + damaged + "<SportMode>Inline</SportMode>");
         var settings = _fixture.Create();
+
         settings.LoadLogedInUser();
-        _fixture.WriteUser(5, "<FirstName>After</FirstName>" + damaged);
 
-        Assert.ThrowsAny<Exception>(settings.LoadLogedInUser);
-
-        Assert.Equal(("Before", 5), (settings.FirstName, settings.UserId));
+        Assert.Equal(("After", "a@b.c", SportMode.Inline, 5), (settings.FirstName, settings.Email, settings.SportMode, settings.UserId));
+        Assert.True(_fixture.Log.Contains(name), "the unreadable " + name + " is logged");
+        Assert.True(settings.LoadUser("A@B.C"));
     }
 
     [Fact]
-    public void A_signed_in_id_that_is_no_integer_fails()
+    public void A_member_type_the_app_does_not_know_loads_as_a_plain_member_and_keeps_the_other_memberships()
     {
-        _fixture.WriteFile("<Settings version=\"2\"><LogedInUserId>seven</LogedInUserId><Users /></Settings>");
+        _fixture.WriteUser(5, "<Organisations><Organisation><OrganisationUid>1</OrganisationUid><MemberType>Owner</MemberType></Organisation>" +
+                              "<Organisation><OrganisationUid>2</OrganisationUid><MemberType>Admin</MemberType></Organisation></Organisations>");
+        var settings = _fixture.Create();
 
-        Assert.Throws<FormatException>(_fixture.Create().LoadLogedInUser);
+        settings.LoadLogedInUser();
+
+        Assert.Equal([(1, OrganisationMemberType.Member), (2, OrganisationMemberType.Admin)],
+            settings.Organisations.Select(o => (o.OrganisationUid, o.MemberType)));
+        settings.Save();
+        Assert.Contains("<MemberType>Member</MemberType>", _fixture.ReadFile());
+    }
+
+    [Theory]
+    [InlineData("seven")]
+    [InlineData("99999999999")]
+    public void A_signed_in_id_that_cannot_be_read_signs_nobody_in_and_keeps_the_users(string id)
+    {
+        _fixture.WriteFile($"<Settings version=\"2\"><LogedInUserId>{id}</LogedInUserId><Users><User id=\"4\"><Email>k@e.pt</Email></User></Users></Settings>");
+        var settings = _fixture.Create();
+
+        settings.LoadLogedInUser();
+
+        Assert.Equal(0, settings.UserId);
+        Assert.True(_fixture.Log.Contains("LogedInUserId"));
+        Assert.True(settings.LoadUser("k@e.pt"));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text;
 using Newtonsoft.Json.Linq;
-using Tavro.BackendDouble;
+using Tavro.Server;
 
 namespace Tavro.Tests.Backend.Double;
 

@@ -6,7 +6,7 @@ using Quarn.Localization;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess.AsyncActionProviders;
 using Tavro.Rink;
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess;
 using Tavro.Models;
 using Tavro.Tests.Backend.Fakes;

@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Quarn.Localization;
 using SqliteExtensions.Synchronization;
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess;
 using Tavro.Hosting;
 using Tavro.Http;
@@ -122,7 +122,7 @@ public sealed class BackendHarness : IAsyncDisposable
             await _services.DisposeAsync();
         SqliteConnection.ClearAllPools();
         if (_ownsServer)
-            await Server.StopAsync();
+            await Server.DisposeAsync();
         _folder.Dispose();
     }
 }

@@ -1,4 +1,4 @@
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.Http;
 using Tavro.Tests.Backend.Fakes;
 

@@ -1,6 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Quarn;
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess;
 using Tavro.Models;
 using Tavro.Tests.Backend.Fakes;

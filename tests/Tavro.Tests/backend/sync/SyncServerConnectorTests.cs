@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using SqliteExtensions.Logging;
 using SqliteExtensions.Synchronization;
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess;
 using Tavro.Tests.Backend.Fakes;
 

@@ -93,4 +93,17 @@ public sealed class TwoDeviceSynchronizationTests : IAsyncLifetime
         Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
         Assert.Equal(Holdings(_first), Holdings(_second));
     }
+
+    [Fact]
+    public void A_file_gone_before_its_upload_is_dropped_and_the_run_leaves_nothing_unsynchronised()
+    {
+        var drill = AddDrill(_first, "Breakout", "<a/>"u8.ToArray(), [1, 2, 3]);
+        File.Delete(_first.Get<ISceneRepository>().GetAnimationPath(drill)!);
+
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+
+        Assert.False(_first.Get<SynchronizationService>().HasUnsynchronizedChanges());
+        Assert.True(_first.Log.Contains("to upload does not exist"));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+    }
 }

@@ -1,5 +1,5 @@
 using SqliteExtensions.Synchronization;
-using Tavro.BackendDouble;
+using Tavro.Server;
 using Tavro.DataAccess.AsyncActionProviders;
 using Tavro.Tests.Backend.Fakes;
 using Q = Tavro.Models.Queryable;
@@ -69,14 +69,14 @@ public sealed class FileContentTransferTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_missing_local_file_is_an_error_and_never_an_empty_upload()
+    public void A_missing_local_file_is_logged_and_its_upload_dropped_as_done_never_sent_empty()
     {
         _user.Files[Id] = [1, 2, 3];
         var (result, data) = Run(1);
-        Assert.Equal(AsyncActionResult.Error, result);
-        Assert.Contains(Id, Assert.IsType<string>(data), StringComparison.Ordinal);
+        Assert.Equal((AsyncActionResult.Succesfull, (object?)null), (result, data));
         Assert.Empty(_h.Server.Journal.To(RemotePath));
         Assert.Equal([1, 2, 3], _user.Files[Id]);
+        Assert.True(_h.Log.Contains("The file " + Id + " to upload does not exist"));
     }
 
     [Fact]

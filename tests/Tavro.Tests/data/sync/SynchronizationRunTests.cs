@@ -120,7 +120,7 @@ public class SynchronizationRunTests
     [InlineData("Tavro.Models.Queryable.SceneBrowse", "SceneBrowse")]
     [InlineData("System.IO.FileInfo", "FileInfo")]
     [InlineData("Tavro.Models.Queryable.Team", "Player")]
-    public void An_incoming_entry_for_a_table_the_change_log_does_not_cover_is_skipped(string entityType, string tableName)
+    public void An_incoming_entry_for_a_table_the_change_log_does_not_cover_fails_the_apply_and_nothing_of_the_run_stays(string entityType, string tableName)
     {
         var server = new FakeServerConnector();
         server.Entries.Add(new QueryableLog
@@ -135,10 +135,18 @@ public class SynchronizationRunTests
         });
         using var db = new UserDatabase(server: server);
         var before = db.Column("SELECT (SELECT COUNT(*) FROM DownloadedRecievedPackage) || (SELECT COUNT(*) FROM ConfigurationValue) || (SELECT COUNT(*) FROM MigrationScript) || (SELECT COUNT(*) FROM Player)");
+        var marks = db.Column("SELECT COUNT(*) FROM SynchronizationLog");
 
-        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(db.Sync).Completed);
+        var outcome = SyncOutcome.Start(db.Sync);
+
+        Assert.Null(outcome.Completed);
+        Assert.Equal(SynchronizationStep.InsertingLogsWithError, outcome.Failed!.Value.Step);
+        var message = Assert.IsType<InvalidDataException>(outcome.Failed.Value.Payload).Message;
+        Assert.Contains("table " + tableName + " of type " + entityType, message);
         Assert.Equal(before, db.Column("SELECT (SELECT COUNT(*) FROM DownloadedRecievedPackage) || (SELECT COUNT(*) FROM ConfigurationValue) || (SELECT COUNT(*) FROM MigrationScript) || (SELECT COUNT(*) FROM Player)"));
-        Assert.Equal(["0"], db.Column("SELECT COUNT(*) FROM Log WHERE EntityKey = '(x)'"));
-        Assert.Equal(["Kept"], db.Column("SELECT name FROM Team WHERE id = 'ok'"));
+        Assert.Equal(["0"], db.Column("SELECT COUNT(*) FROM Log WHERE EntityKey IN ('(x)', '(ok)')"));
+        Assert.Empty(db.Column("SELECT name FROM Team WHERE id = 'ok'"));
+        Assert.Equal(marks, db.Column("SELECT COUNT(*) FROM SynchronizationLog"));
+        Assert.False(db.Sync.SynchronizationInProgress);
     }
 }

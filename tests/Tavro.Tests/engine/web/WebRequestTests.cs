@@ -101,7 +101,14 @@ public class WebRequestTests
         var waiter = new SceneObject("Loader").AddComponent<Loader>();
         waiter.Url = new Uri(MediaFixtures.Sine("wav")).AbsoluteUri;
         host.Step();
-        Assert.True(host.RunUntil(() => waiter.Clip != null, 600));
+        // The file is read on a worker: a loaded machine can take longer than a fixed number of quick frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (waiter.Clip == null && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.NotNull(waiter.Clip);
         Assert.InRange(waiter.Clip!.Length, 0.97f, 1.03f);
     }
 

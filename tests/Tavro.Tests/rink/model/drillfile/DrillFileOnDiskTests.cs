@@ -97,12 +97,16 @@ public class DrillFileOnDiskTests : IDisposable
     }
 
     [Fact]
-    public void A_backspace_in_a_file_with_a_utf16_byte_order_mark_is_repaired_to_utf8()
+    public void A_backspace_in_a_utf16_file_is_repaired_in_utf16_and_the_file_opens_again()
     {
         var path = folder.File("damaged.xml");
-        File.WriteAllText(path, XMLSerializer.Serialize(SceneWithText("a\bb")).Replace("ab", "a\bb"), Encoding.Unicode);
+        var good = XMLSerializer.Serialize(SceneWithText("ab")).Replace("utf-8", "utf-16");
+        File.WriteAllText(path, good.Replace("ab", "a\bb"), Encoding.Unicode);
+
         Assert.Equal("ab", serializer.Deserialize(path).TextListe[0].Text);
-        Assert.Equal((byte)'<', File.ReadAllBytes(path)[0]);
+
+        Assert.Equal([.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(good)], File.ReadAllBytes(path));
+        Assert.Equal("ab", serializer.Deserialize2(path).TextListe[0].Text);
     }
 
     [Theory]
@@ -131,12 +135,12 @@ public class DrillFileOnDiskTests : IDisposable
     }
 
     [Fact]
-    public void A_repaired_file_that_is_still_broken_fails_on_the_second_reading()
+    public void A_file_that_the_repair_cannot_mend_fails_and_is_left_as_it_was()
     {
         var path = folder.File("damaged.xml");
         File.WriteAllText(path, "<Spielfeld_DataModel><Version>\b4</Version>");
         Assert.Throws<DrillFileException>(() => serializer.Deserialize(path));
-        Assert.Equal("<Spielfeld_DataModel><Version>4</Version>", File.ReadAllText(path));
+        Assert.Equal("<Spielfeld_DataModel><Version>\b4</Version>", File.ReadAllText(path));
     }
 
     [Fact]

@@ -239,7 +239,8 @@ public class DrillFileReaderTests : IDisposable
         Assert.Equal(2, moves[0].Wegpunkte.Count);
         Assert.Equal((new Vector3(3, 0, 4), 1f, (short)1, (short)-1), (moves[0].Wegpunkte[1].Position, moves[0].Wegpunkte[1].Timing, moves[0].Wegpunkte[1].Index, moves[0].Wegpunkte[1].BeteiligterSpielerID));
         Assert.Equal(2, moves[1].Wegpunkte.Count);
-        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning));
+        // Two completed movements and the puck point naming player 2, whom the scene does not hold.
+        Assert.Equal(3, log.Entries.Count(e => e.Level == LogLevel.Warning));
 
         Assert.Equal([new Vector2(1, 2), Vector2.Zero, new Vector2(0, 5), Vector2.Zero], scene.SquareListe[0].Corners);
         Assert.Equal(new Vector2[4], scene.CircleListe[0].Edges);

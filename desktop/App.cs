@@ -1,0 +1,282 @@
+using System.Globalization;
+using Engine;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Quarn;
+using Quarn.Localization;
+using SqliteExtensions.Synchronization;
+using Tavro.DataAccess;
+using Tavro.Hosting;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Hosting;
+using Xaml.Input;
+
+namespace Tavro.Coach;
+
+/// <summary>
+/// The program's main component, beside the root view: composes the services, runs the start-up sequence, keeps the
+/// canvas fitted to the screen, runs the main-thread task queue every frame and asks the server for changes every
+/// 350 seconds while a user's database is open.
+/// </summary>
+public sealed class App : Behaviour
+{
+    public const string StartupErrorTitle = "Error during application startup";
+    public const float ServerCheckSeconds = 350f;
+
+    private XamlView? _rootView;
+    private MainThreadTaskScheduler? _tasks;
+    private Canvas? _canvas;
+    private IDataAccessSetup? _dataAccessSetup;
+    private SqliteConnection? _connection;
+    private SynchronizationService? _synchronization;
+    private int _lastScreenWidth;
+    private int _lastScreenHeight;
+
+    [SceneSetting] public bool MobileVersion { get; set; }
+
+    [SceneSetting] public string ApplicationVersion { get; set; } = "1.0.0";
+
+    [SceneSetting] public int BundleVersion { get; set; } = 1;
+
+    [SceneSetting] public int PortraitModeWidth { get; set; } = 720;
+
+    [SceneSetting] public int LandscapeModeHeight { get; set; } = 720;
+
+    /// <summary>The rink editor of the scene, registered as the shared <see cref="CreatorControl"/>.</summary>
+    public CreatorControl? Editor { get; set; }
+
+    /// <summary>Where the backend is; read from "backend.json" beside the program and the environment unless set.</summary>
+    public BackendConfiguration? Backend { get; set; }
+
+    /// <summary>Registrations made after all others, so that a test can put its own in place.</summary>
+    internal Action<IServiceCollection>? ConfigureServices { get; set; }
+
+    /// <summary>Called with each step's name before it runs; a test throws from it to fail that step.</summary>
+    internal Action<string>? BeforeStep { get; set; }
+
+    public IServiceProvider? Services { get; private set; }
+
+    public RootElements RootElements { get; } = new();
+
+    /// <summary>The main view of the root markup, when it holds one.</summary>
+    public IMainView? MainView { get; private set; }
+
+    /// <summary>Whether the start-up sequence ran to its end.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>How many times the periodic check found a database open and asked the server.</summary>
+    public int ServerChecks { get; private set; }
+
+    public static IReadOnlyList<string> StepNames { get; } =
+    [
+        "touch keyboard", "permissions", "sqlite", "registration", "container", "settings and logger", "localizator",
+        "log level", "application files", "warning dialog", "synchronisation", "temporary folder", "zip code page",
+        "database setup", "file transfers", "root elements", "canvas", "language", "user database", "main view", "server check",
+    ];
+
+    protected override void OnCreated()
+    {
+        _rootView = GetComponent<XamlView>();
+        var engine = new EnginePlatformServices();
+        _tasks = new MainThreadTaskScheduler(engine, engine);
+        Engine.Application.Quitting += CloseDatabase;
+    }
+
+    protected override void OnStart() => RunStartup();
+
+    protected override void OnUpdate()
+    {
+        FitCanvas();
+        _tasks!.Update();
+    }
+
+    protected override void OnDestroyed() => CloseDatabase();
+
+    private void RunStartup()
+    {
+        var steps = Steps();
+        try
+        {
+            for (var i = 0; i < steps.Count; i++)
+            {
+                BeforeStep?.Invoke(StepNames[i]);
+                steps[i]();
+            }
+            Started = true;
+        }
+        catch (Exception e)
+        {
+            Log.Error(StartupErrorTitle);
+            Log.Exception(e);
+            ShowStartupFailure(e);
+        }
+    }
+
+    private List<Action> Steps()
+    {
+        IServiceCollection? collection = null;
+        ITavroApplication? application = null;
+        IUSerSettings? settings = null;
+        EngineLogger? logger = null;
+        Localizator? localizator = null;
+        return
+        [
+            () => SoftwareKeyboard.Callback = OnSoftwareKeyboard,
+            () => Engine.Platform.RequestPermissions("android.permission.CAMERA", "android.permission.RECORD_AUDIO"),
+            // The desktop always uses the SQLite that comes with the program.
+            () => Log.Info("Using embeded SQLite."),
+            () =>
+            {
+                var backend = Backend ?? BackendConfiguration.Load(AppContext.BaseDirectory);
+                var url = backend.ServerUrl ?? throw new InvalidOperationException(
+                    "No backend is configured: set " + BackendConfiguration.ServerUrlVariable + " or put " + BackendConfiguration.FileName
+                    + " beside the program (./run.sh starts a local server).");
+                var engine = new EnginePlatformServices();
+                collection = new ServiceCollection();
+                collection.AddSingleton<ITavroApplication>(new TavroApplication(engine, url, ApplicationVersion, BundleVersion, MobileVersion));
+                collection.AddSingleton(_tasks!);
+                collection.AddCommon(backend);
+                collection.AddViewModels();
+                collection.AddUICompponents(_rootView ?? throw new InvalidOperationException("The main component has no root view beside it."), Editor, RootElements);
+                ConfigureServices?.Invoke(collection);
+            },
+            () =>
+            {
+                Services = collection!.BuildServiceProvider();
+                ServiceLocator.Instance.Container = Services;
+            },
+            () =>
+            {
+                application = Services!.GetRequiredService<ITavroApplication>();
+                settings = Services!.GetRequiredService<IUSerSettings>();
+                logger = Services!.GetRequiredService<ILogger>() as EngineLogger;
+                Tavro.Rink.RinkLog.Logger = Services!.GetRequiredService<ILogger>();
+            },
+            () =>
+            {
+                Services!.GetRequiredService<ApplicationFilesSetup>();
+                localizator = Services!.GetRequiredService<Localizator>();
+                Editor!.UpdateTranslation(localizator);
+            },
+            () =>
+            {
+                if (logger != null)
+                    logger.LogLevel = Engine.Platform.IsDevelopmentEnvironment && Engine.Platform.HostOs is HostOs.MacOS or HostOs.Windows
+                        ? LogLevel.Trace : LogLevel.Information;
+            },
+            () => Services!.GetRequiredService<ApplicationFilesSetup>().Setup(),
+            // The toolkit's warning dialog is resolved here once it exists; until then failures are written into the root view.
+            () => { },
+            () =>
+            {
+                _synchronization = Services!.GetRequiredService<SynchronizationService>();
+                // Made before the user is loaded: it follows the settings' change of user.
+                Services!.GetRequiredService<SynchronizedUserSettings>();
+                settings!.LoadLogedInUser();
+            },
+            () => EmptyFolder(application!.TemporaryFolderPath),
+            () => SetZipCodePage(),
+            () =>
+            {
+                _dataAccessSetup = Services!.GetRequiredService<IDataAccessSetup>();
+                _connection = _dataAccessSetup.DatabaseConnection;
+            },
+            () => Services!.RegisterFileTransferActions(),
+            () =>
+            {
+                var main = _rootView!.FindName("Main");
+                if (main != null)
+                    MainView = main as IMainView ?? throw new InvalidOperationException("The root element \"Main\" is no main view.");
+                _canvas = _rootView.FindName<Canvas>("Canvas");
+            },
+            () =>
+            {
+                _lastScreenWidth = _lastScreenHeight = 0;
+                FitCanvas();
+            },
+            () => localizator!.LoadTranslation(settings!.SelectedLanguageTag),
+            () =>
+            {
+                if (settings!.UserId == 0) return;
+                _dataAccessSetup!.SetupDatabaseForUser(settings.UserId);
+                CrashReport.SetMetadata("user_id", settings.UserId.ToString(CultureInfo.InvariantCulture));
+            },
+            // Until the main screens land the stand-alone rink editor stays open instead.
+            () => MainView?.Start(),
+            () => StartRoutine(ExecuteTask()),
+        ];
+    }
+
+    /// <summary>The periodic server check: at once, then every 350 seconds of scene time.</summary>
+    private IEnumerator<Wait?> ExecuteTask()
+    {
+        while (true)
+        {
+            if (_dataAccessSetup is { IsDatabaseSetup: true })
+            {
+                ServerChecks++;
+                _synchronization!.CheckForServerChanges();
+            }
+            yield return Wait.Seconds(ServerCheckSeconds);
+        }
+    }
+
+    /// <summary>The failure as the warning dialog will show it: the title in capitals, the message, a line break and the stack trace.</summary>
+    private void ShowStartupFailure(Exception e)
+    {
+        if (_rootView?.FindName<TextBlock>("StartupMessage") is not { } message) return;
+        message.Text = StartupErrorTitle.ToUpperInvariant() + Environment.NewLine + Environment.NewLine + e.Message + Environment.NewLine + e.StackTrace;
+        if (_rootView.FindName<FrameworkElement>("StartupFailure") is { } panel)
+            panel.Visibility = Visibility.Visible;
+    }
+
+    /// <summary>The text shown for a failed start-up, empty when none is shown.</summary>
+    public string StartupFailureText =>
+        _rootView?.FindName<FrameworkElement>("StartupFailure") is { Visibility: Visibility.Visible } && _rootView.FindName<TextBlock>("StartupMessage") is { } m ? m.Text ?? "" : "";
+
+    internal void FitCanvas()
+    {
+        int width = Engine.Screen.Width, height = Engine.Screen.Height;
+        if (width == _lastScreenWidth && height == _lastScreenHeight) return;
+        _lastScreenWidth = width;
+        _lastScreenHeight = height;
+        if (_canvas == null || height == 0) return;
+        var size = CanvasFit.Fit(width, height, MobileVersion, _canvas.Height, PortraitModeWidth, LandscapeModeHeight);
+        _canvas.Width = size.Width;
+        _canvas.Height = size.Height;
+    }
+
+    private static void EmptyFolder(string folder)
+    {
+        var directory = new DirectoryInfo(folder);
+        if (!directory.Exists) return;
+        foreach (var file in directory.GetFiles())
+            file.Delete();
+        foreach (var sub in directory.GetDirectories())
+            sub.Delete(recursive: true);
+    }
+
+    // The library's obsolete global is what the archive code reads for entries without the UTF-8 flag; 0 is the
+    // platform default, UTF-8 on .NET.
+#pragma warning disable CS0618
+    private static void SetZipCodePage() => ICSharpCode.SharpZipLib.Zip.ZipStrings.CodePage = 0;
+#pragma warning restore CS0618
+
+    private static void OnSoftwareKeyboard(UIElement element, bool open)
+    {
+        if (SoftwareKeyboard.IsSupported)
+        {
+            if (element is TextBox { IsReadOnly: true }) return;
+            if (open) SoftwareKeyboard.Open(element);
+            else SoftwareKeyboard.Close();
+        }
+    }
+
+    private void CloseDatabase()
+    {
+        _connection?.Dispose();
+        _connection = null;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Logging;
+
+namespace Tavro.Server;
+
+/// <summary>
+/// The local backend: real HTTP/1.1 on 127.0.0.1, every endpoint the client calls, its state in memory or kept in
+/// a SQLite file, a journal of every request and planned failures.
+/// </summary>
+public sealed class BackendServer : IAsyncDisposable
+{
+    private readonly ServerDatabase? _database;
+    private readonly object _logGate = new();
+    private WebApplication? _app;
+
+    public BackendServer(BackendOptions? options = null)
+    {
+        Options = options ?? new BackendOptions();
+        if (Options.DatabasePath != null)
+        {
+            _database = new ServerDatabase(Options.DatabasePath);
+            if (!_database.IsEmpty)
+            {
+                _database.Load(Store);
+                return;
+            }
+        }
+        if (Options.WithFixtures)
+            Fixtures.AddTo(Store);
+        _database?.Save(Store);
+    }
+
+    public BackendOptions Options { get; }
+
+    public BackendStore Store { get; } = new();
+
+    public Journal Journal { get; } = new();
+
+    public FaultPlan Faults { get; } = new();
+
+    /// <summary>"http://127.0.0.1:port", without a trailing "/"; set once started.</summary>
+    public string BaseAddress { get; private set; } = "";
+
+    public void Start(int port = 0) => StartAsync(port).GetAwaiter().GetResult();
+
+    public void Stop() => StopAsync().GetAwaiter().GetResult();
+
+    public async Task StartAsync(int port = 0)
+    {
+        if (_app != null)
+            throw new InvalidOperationException("The backend double is already running.");
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, port, l => l.Protocols = HttpProtocols.Http1);
+            k.Limits.MaxRequestBodySize = null;
+        });
+        var app = builder.Build();
+        app.Use(KeepAsync);
+        app.Use(RecordAsync);
+        app.Use(InjectFaultAsync);
+        TokenEndpoints.Map(app, this);
+        AccountEndpoints.Map(app, this);
+        UtilityEndpoints.Map(app, this);
+        StoreEndpoints.Map(app, this);
+        PublishingEndpoints.Map(app, this);
+        SyncEndpoints.Map(app, this);
+        ExchangeEndpoints.Map(app, this);
+        await app.StartAsync();
+        _app = app;
+        BaseAddress = app.Urls.Single().TrimEnd('/');
+    }
+
+    public async Task StopAsync()
+    {
+        if (_app == null)
+            return;
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _app = null;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        _database?.Dispose();
+    }
+
+    /// <summary>Wraps a handler so that it runs only with a valid bearer token.</summary>
+    internal RequestDelegate Authorized(Func<HttpContext, UserAccount, Task> handler) => async context =>
+    {
+        var user = Store.Authenticate(context.Request.Headers.Authorization);
+        if (user == null)
+        {
+            await Wire.Fail(context, 401, "Unauthorized");
+            return;
+        }
+        await handler(context, user);
+    };
+
+    /// <summary>Writes the state back after every request, and a line to the log file (never the query: it carries credentials).</summary>
+    private async Task KeepAsync(HttpContext context, RequestDelegate next)
+    {
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            _database?.Save(Store);
+            if (Options.LogPath != null)
+            {
+                var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{DateTimeOffset.UtcNow:u} {context.Request.Method} {context.Request.Path.Value} {context.Response.StatusCode}{Environment.NewLine}");
+                lock (_logGate)
+                    File.AppendAllText(Options.LogPath, line);
+            }
+        }
+    }
+
+    private async Task RecordAsync(HttpContext context, RequestDelegate next)
+    {
+        context.Request.EnableBuffering();
+        using var body = new MemoryStream();
+        await context.Request.Body.CopyToAsync(body);
+        context.Request.Body.Position = 0;
+        var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
+        Journal.Add(new JournalEntry
+        {
+            Method = context.Request.Method,
+            Path = context.Request.Path.Value ?? "",
+            PathAndQuery = context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpRequestFeature>()!.RawTarget,
+            Headers = headers,
+            Body = body.ToArray(),
+        });
+        await next(context);
+    }
+
+    private async Task InjectFaultAsync(HttpContext context, RequestDelegate next)
+    {
+        var fault = Faults.Take(context.Request.Method, context.Request.Path.Value ?? "");
+        switch (fault?.Kind)
+        {
+            case null:
+                await next(context);
+                break;
+            case FaultKind.Status:
+                await Wire.Fail(context, fault.StatusCode, fault.Reason ?? "", fault.Body);
+                break;
+            case FaultKind.NoAnswer:
+                context.Abort();
+                break;
+            case FaultKind.CutStream:
+                context.Response.Body = new CuttingStream(context.Response.Body, context, fault.CutAfterBytes);
+                await next(context);
+                break;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Tavro.Server;
+
+/// <summary>Answers in the JSON and text forms the client reads, with reason phrases where it reads them.</summary>
+internal static class Wire
+{
+    private static readonly JsonSerializerSettings ReadSettings = new() { DateParseHandling = DateParseHandling.None };
+
+    public static async Task<string> BodyText(HttpRequest request)
+    {
+        request.Body.Position = 0;
+        using var reader = new StreamReader(request.Body, Encoding.UTF8, leaveOpen: true);
+        return await reader.ReadToEndAsync();
+    }
+
+    public static async Task<byte[]> BodyBytes(HttpRequest request)
+    {
+        request.Body.Position = 0;
+        using var copy = new MemoryStream();
+        await request.Body.CopyToAsync(copy);
+        return copy.ToArray();
+    }
+
+    /// <summary>The request body as a JSON value, or null when it is not JSON.</summary>
+    public static async Task<JToken?> BodyJson(HttpRequest request)
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<JToken>(await BodyText(request), ReadSettings);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public static Task Json(HttpContext context, JToken value, int status = 200) =>
+        Text(context, value.ToString(Formatting.None), "application/json", status);
+
+    public static async Task Text(HttpContext context, string text, string contentType = "text/plain", int status = 200)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = contentType + "; charset=utf-8";
+        await context.Response.WriteAsync(text, Encoding.UTF8);
+    }
+
+    public static Task Ok(HttpContext context)
+    {
+        context.Response.StatusCode = 200;
+        return Task.CompletedTask;
+    }
+
+    /// <summary>A refusal with its own reason phrase in the status line and an optional body.</summary>
+    public static async Task Fail(HttpContext context, int status, string reason, string? body = null)
+    {
+        context.Response.StatusCode = status;
+        context.Features.Get<IHttpResponseFeature>()!.ReasonPhrase = reason;
+        if (body != null)
+        {
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            await context.Response.WriteAsync(body, Encoding.UTF8);
+        }
+    }
+
+    /// <summary>A file download with its length in "File-Size", which the client's progress reads.</summary>
+    public static async Task File(HttpContext context, byte[] content)
+    {
+        context.Response.StatusCode = 200;
+        context.Response.ContentType = "application/octet-stream";
+        context.Response.Headers["File-Size"] = content.LongLength.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        context.Response.ContentLength = content.LongLength;
+        await context.Response.Body.WriteAsync(content);
+    }
+
+    public static string? Text(JToken? token, string key) => token is JObject o && o[key]?.Type == JTokenType.String ? (string?)o[key] : null;
+}

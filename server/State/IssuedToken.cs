@@ -1,0 +1,3 @@
+namespace Tavro.Server;
+
+public sealed record IssuedToken(string AccessToken, int UserId, DateTimeOffset ExpiresAt);

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Xaml.Controls;
+using Xaml.Markup;
+
+namespace Tavro.Tests.Xaml.Markup;
+
+/// <summary>Deep markup is refused with the loader's own error, never a crash of the process, and loading stays linear.</summary>
+public class MarkupDepthTests
+{
+    private static string Chain(int depth, string innermost = "") =>
+        string.Concat(Enumerable.Repeat("<Border>", depth)) + innermost + string.Concat(Enumerable.Repeat("</Border>", depth));
+
+    private static string File(string inner) => "<StackPanel " + Ui.Ns + ">" + inner + "</StackPanel>";
+
+    [Fact]
+    public void Nesting_up_to_the_limit_loads_and_one_level_more_is_refused_with_its_line()
+    {
+        Assert.IsType<StackPanel>(XamlLoader.Parse(File(Chain(XamlLoader.MaxDepth - 1)), "deep.xaml"));
+
+        var e = Assert.Throws<XamlLoadException>(() => XamlLoader.Parse(File(Chain(XamlLoader.MaxDepth)), "deep.xaml"));
+        Assert.Equal("deep.xaml", e.SourceName);
+        Assert.Contains("nested deeper than " + XamlLoader.MaxDepth, e.Message);
+    }
+
+    [Theory]
+    [InlineData(20_000, "")]
+    [InlineData(600, "<Unknown/>")]
+    [InlineData(XamlLoader.MaxDepth - 2, "<Border Width=\"wide\"/>")]
+    public void Deep_or_broken_deep_markup_fails_with_the_loaders_error(int depth, string innermost)
+    {
+        Assert.Throws<XamlLoadException>(() => XamlLoader.Parse(File(Chain(depth, innermost)), "deep.xaml"));
+    }
+
+    [Fact]
+    public void Markup_extensions_nested_past_their_limit_are_refused()
+    {
+        var nested = string.Concat(Enumerable.Repeat("{Binding Converter=", 10_000)) + "x" + new string('}', 10_000);
+        var e = Assert.Throws<XamlLoadException>(() => XamlLoader.Parse(File("<Border Tag=\"" + nested + "\"/>"), "ext.xaml"));
+        Assert.Contains("nested deeper than", e.Message);
+    }
+
+    [Fact]
+    public void Loading_time_grows_with_the_size_of_the_markup_not_its_square()
+    {
+        string one = File(Chain(XamlLoader.MaxDepth - 1));
+        string eight = File(string.Concat(Enumerable.Repeat(Chain(XamlLoader.MaxDepth - 1), 8)));
+        XamlLoader.Parse(one, "warm.xaml");
+        XamlLoader.Parse(eight, "warm.xaml");
+
+        long Time(string markup)
+        {
+            long best = long.MaxValue;
+            for (int i = 0; i < 3; i++)
+            {
+                var watch = Stopwatch.StartNew();
+                XamlLoader.Parse(markup, "timed.xaml");
+                best = Math.Min(best, watch.ElapsedTicks);
+            }
+            return best;
+        }
+
+        // Eight times the markup; a square law would take about 64 times as long.
+        Assert.InRange(Time(eight), 0, Time(one) * 24);
+    }
+}
