@@ -24,7 +24,7 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// A library of 5,000 drills with previews on disk: the filtered browse of the store, the same with the list's sort,
-/// the screen opening on the list (headless, 1280 × 720, drawn), and one drawn frame of scrolling by a screenful.
+/// the library's own narrowing and sort of the drills it read, the screen opening on the list (headless, 1280 × 720, drawn), and one drawn frame of scrolling by a screenful.
 /// The targets: filter and sort under 20 ms, opening under 300 ms, a scrolled frame well inside 16.7 ms.
 /// </summary>
 [MemoryDiagnoser]
@@ -40,6 +40,7 @@ public class LibraryBenchmarks
     private XamlHost _scrollHost = null!;
     private ScrollViewer _scroller = null!;
     private double _offset;
+    private List<Scene>? _all;
 
     [GlobalSetup]
     public void Setup()
@@ -67,7 +68,7 @@ public class LibraryBenchmarks
 
     private ServiceProvider Compose()
     {
-        var application = new TavroApplication(new DataStoreBenchPlatform(_folder), "http://127.0.0.1:9", "1.0", 1, false);
+        var application = new TavroApplication(new LibraryBenchPlatform(_folder), "http://127.0.0.1:9", "1.0", 1, false);
         var nothing = new LibraryBenchNothing();
         var collection = new ServiceCollection().AddSingleton<ITavroApplication>(application);
         collection.AddSingleton<Microsoft.Extensions.Logging.ILogger>(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
@@ -79,7 +80,7 @@ public class LibraryBenchmarks
             { UserId = User, ApplicationType = ApplicationType.Coach });
         collection.AddSingleton(_ =>
         {
-            var localizator = new Localizator(new DataStoreBenchPlatform(_folder), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
+            var localizator = new Localizator(new LibraryBenchPlatform(_folder), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
             localizator.LoadTranslation(LanguageTag.en_US);
             return localizator;
         });
@@ -145,6 +146,14 @@ public class LibraryBenchmarks
 
     [Benchmark]
     public int FilterAndSortByFitness() => FileBrowserViewModel.Sort(_scenes.GetFiltered(_filter, User), FileBrowserViewModel.SceneSorting.FitnessDescending).Count;
+
+    [Benchmark]
+    public int LibraryFilterAndSortInMemory()
+    {
+        _all ??= _scenes.GetFiltered(new SceneFilter { Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] }, User).ToList();
+        var narrowed = new SceneFilter { Types = [SceneType.Animation, SceneType.Picture], Flags = [SceneFlags.MyFiles], SearchPattern = "drill 1" };
+        return FileBrowserViewModel.Sort(SceneFilterMatch.Apply(_all, narrowed, User), FileBrowserViewModel.SceneSorting.NameAscending).Count;
+    }
 
     [Benchmark]
     public void OpenLibraryOnTheList()
