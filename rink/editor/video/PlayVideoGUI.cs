@@ -50,40 +50,8 @@ public sealed class PlayVideoGUI : Singleton<PlayVideoGUI>
 
     public void SwitchVideoPlayButton(PlayButtonMode mode)
     {
-        string b = Bar + "PlayButton/";
-        foreach (string look in (ReadOnlySpan<string>)["Sprite", "Pause/Sprite", "Pause/Sprite1", "Rewind/Sprite", "Rewind/Sprite1"]) RinkGui.SetActive(b + look, false);
-        if (!RinkGui.MobileVersion)
-        {
-            RinkGui.SetActive(b + "Record", false);
-            RinkGui.SetActive(b + "Stop", false);
-        }
-        string knob = Bar + "TimeLine/TimePassedButton/Sprite";
-        switch (mode)
-        {
-            case PlayButtonMode.PLAY:
-                RinkGui.SetActive(b + "Sprite", true);
-                RinkGui.Colour(knob, 1);
-                break;
-            case PlayButtonMode.PAUSE:
-                RinkGui.SetActive(b + "Pause/Sprite", true);
-                RinkGui.SetActive(b + "Pause/Sprite1", true);
-                break;
-            case PlayButtonMode.REWIND:
-                RinkGui.SetActive(b + "Rewind/Sprite", true);
-                RinkGui.SetActive(b + "Rewind/Sprite1", true);
-                break;
-            case PlayButtonMode.RECORD_READY:
-                RinkGui.SetActive(b + "Record", true);
-                RinkGui.Colour(knob, 3);
-                break;
-            case PlayButtonMode.RECORDING:
-                RinkGui.SetActive(b + "Stop", true);
-                break;
-            default:
-                RinkLog.Line("Achtung dieser buttonmodus muss noch definiert werden!");
-                return;
-        }
-        ShownPlayButton = mode;
+        // The phone bar has no record looks.
+        if (PlayBarLooks.ShowPlayButton(Bar, mode, recordLooks: !RinkGui.MobileVersion)) ShownPlayButton = mode;
     }
 
     public void Enable_Buttons(bool playbar, bool recorderCancel, bool mute, bool hide)
@@ -98,20 +66,8 @@ public sealed class PlayVideoGUI : Singleton<PlayVideoGUI>
 
     public void ResetMuteButton(bool activate, bool setMute, bool muteValue)
     {
-        string mute = Bar + "MuteButton";
-        if (Player is not { } player || !player.GetHasAudio())
-        {
-            RinkGui.Activate(mute, false);
-            RinkGui.SetActive(mute + "/Sprite (1)", false);
-            RinkGui.SetActive(mute + "/Sprite (2)", false);
-            RinkGui.SetActive(mute + "/Text (1)", true);
-            return;
-        }
-        RinkGui.Activate(mute, activate);
-        RinkGui.SetActive(mute + "/Text (1)", false);
-        foreach (string s in (ReadOnlySpan<string>)["/Sprite (1)", "/Sprite (2)"])
-            RinkGui.Find(mute + s)?.GetComponent<ColorSetter>()?.SetTextMeshAlphaHalf(!activate);
-        if (!setMute || CreatorGUI.Instance is not { } gui) return;
+        bool sound = Player is { } player && player.GetHasAudio();
+        if (!PlayBarLooks.ResetMuteButton(Bar + "MuteButton", sound, activate) || !setMute || CreatorGUI.Instance is not { } gui) return;
         gui.muteOn = !muteValue;
         MuteVideo_Select();
     }
