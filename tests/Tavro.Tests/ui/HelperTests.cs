@@ -10,7 +10,6 @@ using Point = Xaml.Point;
 using Size = Xaml.Size;
 using EngineHelper = Quarn.EngineHelper;
 using XColor = Xaml.Media.Color;
-using EngineHelper = Quarn.EngineHelper;
 
 namespace Tavro.Tests.UI;
 
