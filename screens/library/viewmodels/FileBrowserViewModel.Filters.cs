@@ -138,8 +138,7 @@ public partial class FileBrowserViewModel
 
     private void updateLevels()
     {
-        SelectableItemUtility.MergeWithData(Levels, _levelRepository.GetAll(), (a, b) => a.Id == b.Id, levelChangedEventHandler);
-        foreach (var chip in Levels) chip.DisplayName = Localizator.GetTranslation(chip.Item.Name);
+        MergeChips(Levels, _levelRepository.GetAll(), (a, b) => a.Id == b.Id, levelChangedEventHandler, l => Localizator.GetTranslation(l.Name));
         SyncLevelGroups();
         if (!Levels.Any(c => c.IsChecked)) AreAnyLevelsChecked = false;
     }
@@ -147,11 +146,30 @@ public partial class FileBrowserViewModel
     private void updateTags()
     {
         var ordered = _tagRepository.GetAllTagsWithSynonyms().OrderBy(t => t.Tag.CanBeRemoved).ToList();
-        SelectableItemUtility.MergeWithData(Tags, ordered, (a, b) => string.Equals(a.Tag.Name, b.Tag.Name, StringComparison.Ordinal), tagChangedEventHandler);
-        foreach (var chip in Tags) chip.DisplayName = Localizator.GetTranslation(chip.Item.Tag.Name);
+        MergeChips(Tags, ordered, (a, b) => string.Equals(a.Tag.Name, b.Tag.Name, StringComparison.Ordinal), tagChangedEventHandler,
+            t => Localizator.GetTranslation(t.Tag.Name));
         // The groups follow the rebuilt chips: a renamed or merged tag must not keep filtering by its old names.
         if (SyncTagGroups()) ScheduleRebuild();
         if (!Tags.Any(c => c.IsChecked)) AreAnyTagsChecked = false;
+    }
+
+    /// <summary>
+    /// The toolkit's merge, with each chip's shown name set before the chip joins the list: the name does not notify,
+    /// so a chip shown first without it would stay blank.
+    /// </summary>
+    private static void MergeChips<T>(ObservableCollection<SelectableItem<T>> chips, IEnumerable<T> items, Func<T, T, bool> same,
+        PropertyChangedEventHandler handler, Func<T, string?> displayName)
+    {
+        foreach (var chip in chips) chip.PropertyChanged -= handler;
+        var old = chips.ToList();
+        chips.Clear();
+        foreach (var item in items)
+        {
+            var chip = new SelectableItem<T>(item) { DisplayName = displayName(item) };
+            if (old.FirstOrDefault(o => same(o.Item, item)) is { IsChecked: true }) chip.IsChecked = true;
+            chip.PropertyChanged += handler;
+            chips.Add(chip);
+        }
     }
 
     private void SyncLevelGroups()

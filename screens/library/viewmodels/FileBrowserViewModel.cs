@@ -41,6 +41,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
     private SceneFilter _filter = new() { IncludeHidden = false };
     private bool _entered;
+    private List<Scene>? _visibleScenes;
 
     private ObservableCollection<Scene> _scenes = [];
     private Scene? _selectedScene;
@@ -235,6 +236,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     public virtual void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
     {
         _navigationRequest = navigationRequest;
+        // Drills may have changed while another screen was shown.
+        _visibleScenes = null;
         if (HasResetParameter(parameters)) ResetData();
         ReadSortingPreference();
         if (_selectedScene != null)
@@ -294,7 +297,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     internal void updateFileList()
     {
         var remembered = _selectedScene;
-        IEnumerable<Scene> found = _sceneRepository.GetFiltered(_filter, _userSettings.UserId);
+        IEnumerable<Scene> found = SceneFilterMatch.Apply(VisibleScenes(), _filter, _userSettings.UserId);
         if (_filter.Flags.Contains(SceneFlags.Purchased)) found = PostFilter(found);
         Scenes = new ObservableCollection<Scene>(sortScenesList(found));
         if (remembered != null) SelectedScene = Scenes.FirstOrDefault(s => s.Id == remembered.Id);
@@ -349,8 +352,17 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         SelectedSceneOrganisationsOrArticlesDescription = label;
     }
 
+    /// <summary>
+    /// Every listed drill, read once from the store and kept until the store changes or the library is entered again;
+    /// the chips, switches and words then narrow it in memory, which takes a fraction of the store's read.
+    /// </summary>
+    private List<Scene> VisibleScenes() =>
+        _visibleScenes ??= _sceneRepository.GetFiltered(new SceneFilter { IncludeHidden = false, Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] },
+            _userSettings.UserId).ToList();
+
     private void scenesChangedEventHandler()
     {
+        _visibleScenes = null;
         ScheduleRebuild();
         updateSelectedScene();
     }

@@ -63,20 +63,5 @@ public class CreateNewFileView : XamlUserControl, INavigationAware
 
     public void RequestNavigateFrom(Action? proceed) => ViewModel.NavigateFrom(() => proceed?.Invoke());
 
-    public void NavigateFrom(Action? navigationEnded) => ViewModel.NavigateFrom(() =>
-    {
-        if (_hideAnimation == null)
-        {
-            navigationEnded?.Invoke();
-            return;
-        }
-        EventHandler? completed = null;
-        completed = (_, _) =>
-        {
-            _hideAnimation!.Completed -= completed;
-            navigationEnded?.Invoke();
-        };
-        _hideAnimation.Completed += completed;
-        _hideAnimation.Begin(this);
-    });
+    public void NavigateFrom(Action? navigationEnded) => ViewModel.NavigateFrom(() => LibraryViews.HideThen(_hideAnimation, this, navigationEnded));
 }

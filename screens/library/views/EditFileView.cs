@@ -117,19 +117,7 @@ public class EditFileView : XamlUserControl, INavigationAware
     public void NavigateFrom(Action? navigationEnded) => ViewModel.NavigateFrom(() =>
     {
         _navigationEnded = navigationEnded;
-        if (_hideAnimation == null)
-        {
-            EndNavigation();
-            return;
-        }
-        EventHandler? completed = null;
-        completed = (_, _) =>
-        {
-            _hideAnimation.Completed -= completed;
-            EndNavigation();
-        };
-        _hideAnimation.Completed += completed;
-        _hideAnimation.Begin(this);
+        LibraryViews.HideThen(_hideAnimation, this, EndNavigation);
     });
 
     private void EndNavigation()
@@ -141,28 +129,8 @@ public class EditFileView : XamlUserControl, INavigationAware
 
     private void navigationRequest(string viewName, object?[]? args)
     {
-        switch (viewName)
-        {
-            case "EditLevels":
-                var levels = new EditLevelsWindow(_services);
-                _windowContentPresenter?.Open(levels);
-                levels.NavigateTo((_, _) => CloseWindow(), args);
-                break;
-            case "EditTags":
-                var tags = new EditTagsWindow(_services);
-                _windowContentPresenter?.Open(tags);
-                tags.NavigateTo((_, _) => CloseWindow(), args);
-                break;
-            default:
-                _navigateAway?.Invoke(viewName, args);
-                break;
-        }
-    }
-
-    private void CloseWindow()
-    {
-        ViewModel.RefreshAttributesCommand.Execute(null);
-        _windowContentPresenter?.Close();
+        if (!LibraryViews.OpenEditorWindow(viewName, args, _services, _windowContentPresenter, () => ViewModel.RefreshAttributesCommand.Execute(null)))
+            _navigateAway?.Invoke(viewName, args);
     }
 
     private void viewModel_PropertyChanged(object? sender, PropertyChangedEventArgs e)

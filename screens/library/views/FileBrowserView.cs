@@ -158,31 +158,11 @@ public class FileBrowserView : UserControl, INavigationAware
 
     private bool AnyTypeChecked => ViewModel.AnimationChecked || ViewModel.PictureChecked || ViewModel.VideoChecked;
 
+    // The share wizard belongs to the main screens; until they open it here, the host gets the request.
     private void navigationRequest(string viewName, object?[]? args)
     {
-        switch (viewName)
-        {
-            case "EditLevels":
-                var levels = new EditLevelsWindow(_services);
-                _widowContentPresenter?.Open(levels);
-                levels.NavigateTo((_, _) => CloseWindow(), args);
-                break;
-            case "EditTags":
-                var tags = new EditTagsWindow(_services);
-                _widowContentPresenter?.Open(tags);
-                tags.NavigateTo((_, _) => CloseWindow(), args);
-                break;
-            default:
-                // The share wizard belongs to the main screens; until they open it here, the host gets the request.
-                _navigateAway?.Invoke(viewName, args);
-                break;
-        }
-    }
-
-    private void CloseWindow()
-    {
-        ViewModel.RefreshAttributesCommand.Execute(null);
-        _widowContentPresenter?.Close();
+        if (!LibraryViews.OpenEditorWindow(viewName, args, _services, _widowContentPresenter, () => ViewModel.RefreshAttributesCommand.Execute(null)))
+            _navigateAway?.Invoke(viewName, args);
     }
 
     private void viewModel_PropertyChanged(object? sender, PropertyChangedEventArgs e)

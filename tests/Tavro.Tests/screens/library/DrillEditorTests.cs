@@ -26,7 +26,10 @@ public class DrillEditorTests : IDisposable
     private static Spielfeld_DataModel Recorded()
     {
         var model = Spielfeld_DataModel.GetDetaultDatamodel();
-        model.SpielerListe.Add(new Spieler_DataModel { SpielerID = 1, Nummer = 9 });
+        var player = new Spieler_DataModel { SpielerID = 1, Nummer = 9 };
+        player.SpielerWegpunkte.Add(new SpielerWegpunkt(0, -10, 0, 0, 0, true, 0, new SpielerEvent()));
+        player.SpielerWegpunkte.Add(new SpielerWegpunkt(1, -5, 0, 2, 0, true, 1.5f, new SpielerEvent()));
+        model.SpielerListe.Add(player);
         return model;
     }
 

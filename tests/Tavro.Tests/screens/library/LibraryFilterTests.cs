@@ -78,6 +78,30 @@ public class LibraryFilterTests : IDisposable
 
     private static string[] Split(string s) => s.Split(',', StringSplitOptions.RemoveEmptyEntries);
 
+    [Theory]
+    [InlineData("Breakout", "OUT", true)]
+    [InlineData("ÄRGER", "ärger", false)]
+    [InlineData("Full 100% effort", "0%", true)]
+    [InlineData("warm_up", "m-u", false)]
+    [InlineData("", "a", false)]
+    public void Search_words_match_letters_a_to_z_without_regard_to_case_as_the_store_does(string text, string word, bool found) =>
+        Assert.Equal(found, SceneFilterMatch.ContainsAscii(text, word));
+
+    [Fact]
+    public void The_list_answers_every_filter_as_the_store_would()
+    {
+        var all = _h.Scenes.GetFiltered(new Tavro.DataAccess.SceneFilter { Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] }, LibraryHarness.User).ToList();
+        var filters = new[]
+        {
+            new Tavro.DataAccess.SceneFilter { Types = [SceneType.Animation], Flags = [SceneFlags.MyFiles] },
+            new Tavro.DataAccess.SceneFilter { Types = [SceneType.Animation, SceneType.Picture], SearchPattern = "QUICK release" },
+            new Tavro.DataAccess.SceneFilter { Types = [SceneType.Animation, SceneType.Picture, SceneType.Video], Flags = [SceneFlags.Imported, SceneFlags.Purchased], TagGroups = [["PASSING", "PASS"]] },
+        };
+        foreach (var filter in filters)
+            Assert.Equal(LibraryHarness.Names(_h.Scenes.GetFiltered(filter, LibraryHarness.User).OrderBy(s => s.Name, StringComparer.Ordinal)),
+                LibraryHarness.Names(SceneFilterMatch.Apply(all, filter, LibraryHarness.User).OrderBy(s => s.Name, StringComparer.Ordinal)));
+    }
+
     [Fact]
     public void Chips_list_own_and_imported_first_then_organisations_and_built_in_tags_before_the_users()
     {
