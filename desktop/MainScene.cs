@@ -13,6 +13,9 @@ public static class MainScene
     public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null)
     {
         var editor = EditorStart.Build(mobileLayout);
+        // The root markup names the toolkit's dialogs and the main screens' host.
+        Xaml.Markup.XamlTypeRegistry.Register(typeof(Quarn.UI.UserControls.DialogBox).Assembly);
+        Xaml.Markup.XamlTypeRegistry.Register(typeof(Tavro.Views.Coach.SignInHostView).Assembly);
         var main = new SceneObject("App");
         var view = main.AddComponent<XamlView>();
         view.MarkupPath = RootMarkup(mobileLayout);

@@ -1,6 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
 using Tavro.DataAccess;
 using Tavro.Rink;
+using Tavro.UI;
+using Tavro.ViewModels;
 using Xaml.Hosting;
 
 namespace Tavro.Coach;
@@ -21,7 +23,7 @@ public static class ServiceCollectionExtensions
     }
 
     /// <summary>The screens' view models, each a transient; the screens add theirs here as they land.</summary>
-    public static IServiceCollection AddViewModels(this IServiceCollection services) => services;
+    public static IServiceCollection AddViewModels(this IServiceCollection services) => services.AddTavroMainScreens();
 
     /// <summary>
     /// The scene's rink editor, the root view and the UI components found by name in the root markup. The toolkit's
@@ -33,6 +35,7 @@ public static class ServiceCollectionExtensions
         services.AddSingleton(editor ?? throw new InvalidOperationException("The scene holds no rink editor (CreatorControl)."));
         services.AddSingleton(rootView);
         found.Collect(rootView);
+        if (rootView.Content is Xaml.FrameworkElement root) services.AddTavroUI(root);
         return services;
     }
 }
