@@ -26,7 +26,7 @@ public class PackageBrowserView : UserControl, INavigationAware
     private Grid _groupHost = null!;
     private PackageGroupView? _packageGroupView;
     private Action<string, object?[]?>? _requestNavigation;
-    private Button? _lastPackageItemDragedOver;
+    private PlanDropTarget _drops = null!;
     private Point _mousePosition;
 
     public PackageBrowserView() : this(null)
@@ -58,6 +58,8 @@ public class PackageBrowserView : UserControl, INavigationAware
         _packagesContainer = (FrameworkElement)FindName("PackagesContainer")!;
         _dragIconPlaceholder = (FrameworkElement)FindName("DragIconVisibilityPlaceholder")!;
         _groupHost = (Grid)FindName("PackageGroupViewHost")!;
+        _drops = new PlanDropTarget(_packageList, () => _scrollViewer.VerticalOffset, r => r is PackageItemViewModel item && PlanDropTarget.IsPlan(item.Package),
+            dropOn, _logger, _warnings);
         _packageGroupView = new PackageGroupView(_services);
         _groupHost.Children.Add(_packageGroupView);
         if (PlanRows.Drag is { } drag)
@@ -114,64 +116,22 @@ public class PackageBrowserView : UserControl, INavigationAware
         PlanRows.StartDrag(this, row.Package, e);
     }
 
-    private void closeLast(bool forget)
-    {
-        PlanRows.SetPopup(_lastPackageItemDragedOver, false);
-        if (forget) _lastPackageItemDragedOver = null;
-    }
-
     private void onDragOver(object data, Func<IInputElement, Point> position)
     {
         if (!IsCoach || !IsVisible) return;
-        if (data is Scene or Team)
-        {
-            try
-            {
-                var p = position(_packageList);
-                var corrected = new Point(p.X, p.Y - _scrollViewer.VerticalOffset);
-                if (!_packageList.IsRelativePointInside(corrected))
-                {
-                    closeLast(true);
-                    return;
-                }
-                if (PlanRows.RowAt(_packageList, p) is not { } row) return;
-                if (row.Button == null || row.Data is not PackageItemViewModel item || item.Package.Type != PackageType.Single)
-                {
-                    closeLast(true);
-                    return;
-                }
-                closeLast(false);
-                PlanRows.SetPopup(row.Button, true);
-                _lastPackageItemDragedOver = row.Button;
-            }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-            {
-                closeLast(true);
-            }
-            return;
-        }
-        if (data is Package && XamlHelper.Norm(_mousePosition, position(_packageList)) > LeaveDistance) _requestNavigation?.Invoke("AnyView", null);
+        if (data is Scene or Team) _drops.Over(position);
+        else if (data is Package && XamlHelper.Norm(_mousePosition, position(_packageList)) > LeaveDistance) _requestNavigation?.Invoke("AnyView", null);
     }
 
     private void onDragDrop(object data, Func<IInputElement, Point> position)
     {
-        if (!IsCoach || !IsVisible || data is not (Scene or Team)) return;
-        try
-        {
-            var p = position(_packageList);
-            if (_packageList.IsRelativePointInside(p) && PlanRows.RowAt(_packageList, p) is { Button: { } button, Data: PackageItemViewModel item })
-            {
-                if (data is Scene scene && item.AddSceneCommand.CanExecute(scene)) item.AddSceneCommand.Execute(scene);
-                if (data is Team team && item.AddTeamCommand.CanExecute(team)) item.AddTeamCommand.Execute(team);
-                _lastPackageItemDragedOver = button;
-            }
-        }
-        catch (Exception e)
-        {
-            // A refused drop changes nothing, but the coach is told why and the log keeps the detail.
-            _logger?.LogError(e, "A drop on a plan failed.");
-            _warnings?.Show("", e.Message);
-        }
-        closeLast(false);
+        if (IsCoach && IsVisible && data is Scene or Team) _drops.Drop(data, position);
+    }
+
+    private static void dropOn(object row, object data)
+    {
+        var item = (PackageItemViewModel)row;
+        if (data is Scene scene && item.AddSceneCommand.CanExecute(scene)) item.AddSceneCommand.Execute(scene);
+        if (data is Team team && item.AddTeamCommand.CanExecute(team)) item.AddTeamCommand.Execute(team);
     }
 }

@@ -24,7 +24,7 @@ public class PackageGroupView : UserControl, INavigationAware
     private FrameworkElement _dragIconPlaceholder = null!;
     private AddPackageToGroupWindow? _addPackageToGroupWindow;
     private Action<string, object?[]?>? _requestNavigation;
-    private Button? _lastPackageItemDragedOver;
+    private PlanDropTarget _drops = null!;
 
     public PackageGroupView() : this(null)
     {
@@ -51,6 +51,7 @@ public class PackageGroupView : UserControl, INavigationAware
         DataContext = _viewModel;
         _packageList = (ItemsControl)FindName("PackageList")!;
         _dragIconPlaceholder = (FrameworkElement)FindName("DragIconVisibilityPlaceholder")!;
+        _drops = new PlanDropTarget(_packageList, () => 0, r => r is PackageInGroupViewModel item && PlanDropTarget.IsPlan(item.Package), dropOn, _logger, _warnings);
         ((Button)FindName("CloseButton")!).Click += (_, _) => _requestNavigation?.Invoke("PackageBrowser", null);
         _addPackageToGroupWindow = new AddPackageToGroupWindow(_services);
         if (PlanRows.Drag is { } drag)
@@ -93,56 +94,20 @@ public class PackageGroupView : UserControl, INavigationAware
         if (PlanRows.DraggedRow(_packageList, e) is PackageInGroupViewModel row) PlanRows.StartDrag(this, row.Package, e);
     }
 
-    private void closeLast(bool forget)
-    {
-        PlanRows.SetPopup(_lastPackageItemDragedOver, false);
-        if (forget) _lastPackageItemDragedOver = null;
-    }
-
     private void onDragOver(object data, Func<IInputElement, Point> position)
     {
-        if (!IsCoach || !IsVisible || data is not (Scene or Team)) return;
-        try
-        {
-            var p = position(_packageList);
-            if (!_packageList.IsRelativePointInside(p))
-            {
-                closeLast(true);
-                return;
-            }
-            if (PlanRows.RowAt(_packageList, p) is not { } row) return;
-            if (row.Button == null || row.Data is not PackageInGroupViewModel item || item.Package.Type != PackageType.Single)
-            {
-                closeLast(true);
-                return;
-            }
-            closeLast(false);
-            PlanRows.SetPopup(row.Button, true);
-            _lastPackageItemDragedOver = row.Button;
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-        {
-            closeLast(true);
-        }
+        if (IsCoach && IsVisible && data is Scene or Team) _drops.Over(position);
     }
 
     private void onDragDrop(object data, Func<IInputElement, Point> position)
     {
-        if (!IsCoach || !IsVisible || data is not (Scene or Team)) return;
-        try
-        {
-            var p = position(_packageList);
-            if (_packageList.IsRelativePointInside(p) && PlanRows.RowAt(_packageList, p) is { Button: { } button, Data: PackageInGroupViewModel item })
-            {
-                if (data is Scene scene && item.AddSceneCommand.CanExecute(scene)) item.AddSceneCommand.Execute(scene);
-                _lastPackageItemDragedOver = button;
-            }
-        }
-        catch (Exception e)
-        {
-            _logger?.LogError(e, "A drop on a plan of a group failed.");
-            _warnings?.Show("", e.Message);
-        }
-        closeLast(false);
+        if (IsCoach && IsVisible && data is Scene or Team) _drops.Drop(data, position);
+    }
+
+    // A team dropped on a plan of a group is not attached; only drills are added here.
+    private static void dropOn(object row, object data)
+    {
+        var item = (PackageInGroupViewModel)row;
+        if (data is Scene scene && item.AddSceneCommand.CanExecute(scene)) item.AddSceneCommand.Execute(scene);
     }
 }
