@@ -39,6 +39,8 @@ public static class Program
             Console.Error.WriteLine("Usage (under a display): PackagesShowcase OUTDIR [en|zh]");
             return 2;
         }
+        bool interactive = args[0] == "--interactive";
+        if (interactive) args = args[1..];
         string outDir = Path.GetFullPath(args[0]);
         string language = args.Length > 1 ? args[1] : "en";
         bool zh = language.StartsWith("zh", StringComparison.Ordinal);
@@ -58,7 +60,9 @@ public static class Program
         camera.BackgroundColor = new Engine.Color(0.1f, 0.1f, 0.12f);
         var view = new SceneObject("Main").AddComponent<XamlView>();
         TavroTheme.Install(Xaml.Application.Current.Resources);
-        view.MarkupPath = "ToolkitRoot.xaml";
+        view.MarkupPath = "PackagesRoot.xaml";
+        // The drags of drills and plans float over the root markup's canvas.
+        view.SceneObject.AddComponent<Quarn.Engine.DragDropManager>();
         var root = (FrameworkElement)view.Content!;
 
         var services = Compose(root, engine, tasks, server.BaseAddress);
@@ -75,6 +79,7 @@ public static class Program
 
         var main = view.FindName<Grid>("Main")!;
         main.Children.Clear();
+        if (interactive) return Interactive(host, tasks, services, main, plan, outDir);
         var panel = new PackageView();
         panel.HorizontalAlignment = HorizontalAlignment.Left;
         main.Children.Add(panel);
@@ -132,6 +137,41 @@ public static class Program
         {
         }
         return shots.Count == 4 ? 0 : 4;
+    }
+
+    /// <summary>
+    /// The library beside the opened side panel, for driving by hand or by xdotool: it runs 60 seconds, takes a
+    /// picture every 5 seconds and at the end writes the plan's stored drills with their minutes to OUTDIR/plan.txt.
+    /// </summary>
+    private static int Interactive(RaylibHost host, MainThreadTaskScheduler tasks, IServiceProvider services, Grid main, Package plan, string outDir)
+    {
+        var grid = new Grid();
+        grid.ColumnDefinitions.Add(new ColumnDefinition { Width = new GridLength(520) });
+        grid.ColumnDefinitions.Add(new ColumnDefinition { Width = new GridLength(1, GridUnitType.Star) });
+        var panel = new PackageView();
+        var library = new FileBrowserView();
+        Grid.SetColumn(library, 1);
+        grid.Children.Add(panel);
+        grid.Children.Add(library);
+        main.Children.Add(grid);
+        panel.NavigateTo((_, _) => { }, []);
+        library.NavigateTo((_, _) => { }, [true]);
+        library.ViewModel.AnimationChecked = true;
+        var packages = services.GetRequiredService<IPackageRepository>();
+        int seconds = 60, fps = 30, shot = 0;
+        host.Run(seconds * fps, f =>
+        {
+            tasks.Update();
+            if (f == 15) press(panel);
+            if (f > 0 && f % (5 * fps) == 0) ScreenCapture.SavePng(Path.Combine(outDir, $"live-{shot++}.png"));
+            if (f == seconds * fps - 5)
+            {
+                var rows = packages.GetAllScenesInPackage(packages.GetById(plan.Id)).Select(s => s.Name + " " + s.Minutes);
+                File.WriteAllLines(Path.Combine(outDir, "plan.txt"), rows);
+                Dispatcher.Post(Engine.Application.Quit);
+            }
+        });
+        return 0;
     }
 
     private static void press(PackageView panel)
