@@ -1,4 +1,5 @@
 using Engine;
+using Console = System.Console;
 using Engine.Raylib;
 using Microsoft.Extensions.DependencyInjection;
 using Quarn;
