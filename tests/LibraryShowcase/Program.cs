@@ -7,6 +7,7 @@ using Quarn.Localization;
 using Quarn.MVVM;
 using Quarn.MVVM.Engine;
 using Quarn.UI.UserControls;
+using Console = System.Console;
 using Tavro.DataAccess;
 using Tavro.Hosting;
 using Tavro.Models;

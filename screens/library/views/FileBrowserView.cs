@@ -169,6 +169,9 @@ public class FileBrowserView : UserControl, INavigationAware
     {
         switch (e.PropertyName)
         {
+            case nameof(FileBrowserViewModel.Scenes):
+                ScenePreviewConverter.Forget();
+                break;
             case nameof(FileBrowserViewModel.ListSorting):
                 updateSorting();
                 break;
