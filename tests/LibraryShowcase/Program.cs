@@ -1,5 +1,4 @@
 using Engine;
-using Console = System.Console;
 using Engine.Raylib;
 using Microsoft.Extensions.DependencyInjection;
 using Quarn;
