@@ -12,7 +12,7 @@ public sealed class PlayVideoLogic : Singleton<PlayVideoLogic>, ITabLogic, IPaus
 {
     public const float shuffleSpeedSlow = 0.6f;
     public const float shuffleSpeedFast = 3.2f;
-    public const float GestureDelay = 0.5f;
+    public const float GestureDelay = GestureGate.Delay;
 
     /// <summary>Frame time after which a video still loading counts as one that will not play.</summary>
     public const float LoadingTimeout = 20f;
@@ -29,8 +29,7 @@ public sealed class PlayVideoLogic : Singleton<PlayVideoLogic>, ITabLogic, IPaus
     public TextMeshRenderer? playTimeText;
     public bool timelineInit;
     public VideoCreatorPlayer_Main? myVideoPlayer;
-    public bool gesturesAllowed;
-    public float counter;
+    public readonly GestureGate gestures = new();
     public float loadingTime;
 
     /// <summary>True once the loading ended without a playable video; a tap on the message leaves the editor.</summary>
@@ -66,7 +65,7 @@ public sealed class PlayVideoLogic : Singleton<PlayVideoLogic>, ITabLogic, IPaus
 
     public PlayVideoState GetPlayVideoState() => pvStatus;
     public void SetPlayVideoState(PlayVideoState state) => pvStatus = state;
-    public bool GetGesturesAllowed() => gesturesAllowed;
+    public bool GetGesturesAllowed() => gestures.Allowed;
 
     private static PlayVideoGUI? Gui => PlayVideoGUI.Instance;
     private static AudioComment? Audio => AudioComment.Instance;
@@ -354,16 +353,5 @@ public sealed class PlayVideoLogic : Singleton<PlayVideoLogic>, ITabLogic, IPaus
 
     public void activateGesturesWithinASec(bool par) => activateGesturesWithinASec(par, Time.DeltaTime);
 
-    private void activateGesturesWithinASec(bool par, float deltaTime)
-    {
-        if (!par)
-        {
-            gesturesAllowed = false;
-            counter = 0;
-            return;
-        }
-        if (gesturesAllowed) return;
-        if (counter < GestureDelay) counter += deltaTime;
-        else gesturesAllowed = true;
-    }
+    private void activateGesturesWithinASec(bool par, float deltaTime) => gestures.Step(par, deltaTime);
 }
