@@ -1,0 +1,132 @@
+using System.ComponentModel;
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Input;
+using Xaml.Markup;
+using LoginViewModel = Tavro.ViewModels.Shared.LoginViewModel;
+
+namespace Tavro.Views.Coach;
+
+/// <summary>
+/// The coach login overlay: three panels in one view (sign in, new password, registration). Password boxes are not
+/// bound; the view copies their text both ways. Enter in a panel's last field submits that panel.
+/// </summary>
+public class LoginView : XamlUserControl, INavigationAware
+{
+    public const string ViewMarkup = "Assets/Manager/Views/Coach/LoginView.xaml";
+
+    private Action<string, object?[]?>? _navigationRequest;
+    private PasswordBox? _password;
+    private PasswordBox? _registerPassword;
+    private PasswordBox? _confirmPassword;
+    private bool _copying;
+    private bool _attached;
+
+    public LoginView()
+    {
+        XamlLoader.LoadInto(this, ViewMarkup);
+    }
+
+    public LoginViewModel? ViewModel { get; private set; }
+
+    protected override void OnInitialized(object? sender, EventArgs args)
+    {
+        ViewModel = ViewServices.Resolve<LoginViewModel>();
+        DataContext = ViewModel;
+        ViewModel.PropertyChanged += OnViewModelChanged;
+        Visibility = Visibility.Collapsed;
+    }
+
+    protected override void OnLoaded(object sender, RoutedEventArgs args)
+    {
+        if (_attached || ViewModel == null) return;
+        _attached = true;
+        Switch("ForgotPasswordButton", "ResetPasswordContainer");
+        Switch("RegisterButton", "RegisterContainer");
+        Back("BackButton");
+        Back("BackButtonInRegister");
+        _password = FindName<PasswordBox>("PasswordInput");
+        _registerPassword = FindName<PasswordBox>("PasswordRegisterInput");
+        _confirmPassword = FindName<PasswordBox>("PasswordConfirmationRegisterInput");
+        if (_password != null) _password.PasswordChanged += (_, _) => CopyToViewModel(() => ViewModel.Password = _password.Password);
+        if (_registerPassword != null) _registerPassword.PasswordChanged += (_, _) => CopyToViewModel(() => ViewModel.Password = _registerPassword.Password);
+        if (_confirmPassword != null) _confirmPassword.PasswordChanged += (_, _) => CopyToViewModel(() => ViewModel.ConfirmPassword = _confirmPassword.Password);
+        SubmitOnEnter(_password, () => ViewModel.LoginCommand);
+        SubmitOnEnter(FindName<UIElement>("ResetEmailInput"), () => ViewModel.ResetPasswordCommand);
+        SubmitOnEnter(_confirmPassword, () => ViewModel.RegisterCommand);
+    }
+
+    public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
+    {
+        Visibility = Visibility.Visible;
+        _navigationRequest = navigationRequest;
+        ShowPanel("LoginContainer");
+        ViewModel?.NavigateTo((view, args) =>
+        {
+            Visibility = Visibility.Collapsed;
+            _navigationRequest?.Invoke(view, args);
+        }, parameters);
+        FindName<UIElement>("EmailInput")?.Focus();
+    }
+
+    public void RequestNavigateFrom(Action? proceed) => proceed?.Invoke();
+
+    public void NavigateFrom(Action? navigationEnded) => Visibility = Visibility.Collapsed;
+
+    private void Switch(string button, string panel)
+    {
+        if (FindName<Button>(button) is { } b) b.Click += (_, _) => ShowPanel(panel);
+    }
+
+    private void Back(string button)
+    {
+        if (FindName<Button>(button) is { } b) b.Click += (_, _) => ShowPanel("LoginContainer");
+    }
+
+    private void ShowPanel(string shown)
+    {
+        foreach (var name in new[] { "LoginContainer", "ResetPasswordContainer", "RegisterContainer" })
+            if (FindName<UIElement>(name) is { } panel) panel.Visibility = name == shown ? Visibility.Visible : Visibility.Collapsed;
+    }
+
+    private static void SubmitOnEnter(UIElement? field, Func<System.Windows.Input.ICommand> command)
+    {
+        if (field == null) return;
+        field.KeyDown += (_, e) =>
+        {
+            if (e.Key != Key.Enter) return;
+            var c = command();
+            if (c.CanExecute(null)) c.Execute(null);
+            e.Handled = true;
+        };
+    }
+
+    private void CopyToViewModel(Action copy)
+    {
+        if (_copying) return;
+        _copying = true;
+        try { copy(); }
+        finally { _copying = false; }
+    }
+
+    private void OnViewModelChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        if (_copying || ViewModel == null) return;
+        _copying = true;
+        try
+        {
+            if (e.PropertyName == nameof(LoginViewModel.Password))
+            {
+                if (_password != null) _password.Password = ViewModel.Password ?? "";
+                if (_registerPassword != null) _registerPassword.Password = ViewModel.Password ?? "";
+            }
+            else if (e.PropertyName == nameof(LoginViewModel.ConfirmPassword) && _confirmPassword != null)
+            {
+                _confirmPassword.Password = ViewModel.ConfirmPassword ?? "";
+            }
+        }
+        finally { _copying = false; }
+    }
+}

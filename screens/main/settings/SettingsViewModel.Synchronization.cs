@@ -1,0 +1,99 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
+
+namespace Tavro.ViewModels.Shared;
+
+public partial class SettingsViewModel
+{
+    private void StartSynchronization()
+    {
+        _synchronizationQuestion.Show(Text("Start_Synchronization_Title"), Text("Start_Synchronization_Message"), Text("Yes_Text"), Text("No_Text"),
+            RunSynchronization, null, null);
+    }
+
+    private void RunSynchronization()
+    {
+        var options = new ProgresPresenterOptions { Title = Text("Synchronization_In_Progress_Title"), CanBeCanceled = false };
+        _progressPresenter.Show(options, (_, progress, done) =>
+        {
+            progress.Report(Text("Starting_Synchronization_Message"));
+            try
+            {
+                _synchronizationService.Synchronize(result => OnSynchronized(result, done), (step, data) => OnSynchronizationFailed(step, data, done),
+                    (step, data) => ReportSynchronizationStep(step, data, progress), forceReset: false);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A run already in progress, or no database open: the dialog must not stay open for nothing.
+                OnSynchronizationFailed(SynchronizationStep.GettingLogsFromServer, e, done);
+            }
+        });
+    }
+
+    /// <summary>The step text of each progress report of the engine.</summary>
+    public string? SynchronizationStepText(SynchronizationStep step, object? data)
+    {
+        switch (step)
+        {
+            case SynchronizationStep.UploadingLogsToServer: return Text("Synchronization_Uploading_Logs");
+            case SynchronizationStep.MergedLogs: return Text("Synchronization_Comparing_Changes_Message");
+            case SynchronizationStep.GettingLogsFromServer: return Text("Synchronization_Checking_For_Changes_Message");
+        }
+        switch (data)
+        {
+            case Exception: return Text("Synchronization_Unknown_Error");
+            case FinishedAsyncActionProgressReport { Result: AsyncActionResult.Succesfull } report:
+                var percent = report.ToExecute == 0 ? 100 : (int)((float)report.Executing / report.ToExecute * 100f);
+                return string.Format(CultureInfo.CurrentCulture, Text("Synchronization_Transfering_File_Message"), percent);
+            case FinishedAsyncActionProgressReport: return Text("Synchronization_File_Transfer_Error_Message");
+        }
+        return step == SynchronizationStep.LogsUploadedWithError && data is LogsUploadedWithErrorProgressReport ? Text("Synchronization_Generic_Error") : null;
+    }
+
+    private void ReportSynchronizationStep(SynchronizationStep step, object? data, Quarn.MVVM.IProgress<string> progress)
+    {
+        if (step is not (SynchronizationStep.UploadingLogsToServer or SynchronizationStep.MergedLogs or SynchronizationStep.GettingLogsFromServer))
+        {
+            if (data is Exception e) _logger.LogError(e, "Error during synchronization.");
+            else if (step == SynchronizationStep.LogsUploadedWithError && data is LogsUploadedWithErrorProgressReport upload)
+                _logger.LogError("Uploading logs Error. " + upload.ErrorMessage);
+        }
+        if (SynchronizationStepText(step, data) is { } text) progress.Report(text);
+    }
+
+    private void OnSynchronizationFailed(SynchronizationStep step, object? data, Action done)
+    {
+        done();
+        if (step == SynchronizationStep.GetLogsWithErrors)
+        {
+            _warningDialog.Show(Text("Could_Not_Connect_To_Server_Title"), (data as GetLogsWithErrorsProgressReport)?.ErrorMessage ?? "");
+        }
+        else
+        {
+            // The user reads what went wrong in words; the technical detail goes to the log.
+            if (data is Exception e) _logger.LogError(e, "Synchronization failed at " + step);
+            else if (data is LogsUploadedWithErrorProgressReport upload) _logger.LogError("Synchronization failed at " + step + ": " + upload.ErrorMessage);
+            _warningDialog.Show(step.ToString(), Text("Synchronization_Failed_Message"));
+        }
+        _userSettings.LastSynchronizationFinishedWithErrors = true;
+        _userSettings.Save();
+    }
+
+    private void OnSynchronized(SynchronizationCompletedResults result, Action done)
+    {
+        done();
+        if (result == SynchronizationCompletedResults.WithErrors)
+        {
+            _warningDialog.Show("", Text("File_Not_Synchronized_Message"));
+        }
+        else
+        {
+            _warningDialog.Show("", Text("Synchronization_Completed_Succesfully_Message"));
+            HasDataChanges = false;
+        }
+        _userSettings.LastSynchronizationFinishedWithErrors = result == SynchronizationCompletedResults.WithErrors;
+        _userSettings.Save();
+    }
+}

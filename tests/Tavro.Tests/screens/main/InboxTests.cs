@@ -1,0 +1,122 @@
+using Newtonsoft.Json.Linq;
+using Tavro.Server;
+using Tavro.DataAccess;
+using Tavro.Helpers;
+using Tavro.Models;
+using Tavro.Tests.Backend.Fakes;
+using Tavro.Tests.Screens.Main.Fakes;
+
+namespace Tavro.Tests.Screens.Main;
+
+public sealed class InboxTests : IAsyncLifetime
+{
+    private MainScreens _app = null!;
+    private UserAccount _account = null!;
+    private readonly long _now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    public async Task InitializeAsync()
+    {
+        _app = await MainScreens.StartAsync();
+        _account = _app.Backend.SignIn("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
+        _app.Backend.OpenDatabase();
+    }
+
+    public async Task DisposeAsync() => await _app.DisposeAsync();
+
+    private void Deliver(long id, long sentDate, long? expiry, string name = "Breakout", string type = "ANIMATION")
+    {
+        var element = new JObject
+        {
+            ["sentFromEmail"] = "sender@example.com", ["sentFromId"] = 99, ["sentDate"] = sentDate, ["message"] = "for you",
+            ["fileName"] = name, ["serverFileId"] = id, ["fileType"] = type,
+        };
+        if (expiry != null) element["expiryDate"] = expiry;
+        lock (_app.Backend.Server.Store.Gate) _app.Backend.Server.Store.Inbox.Add(new InboxItem(_account.Id, id, sentDate, element));
+    }
+
+    private Tavro.ViewModels.Shared.MessagesViewModel Enter()
+    {
+        var inbox = _app.Inbox();
+        inbox.NowUnixSeconds = () => _now;
+        inbox.NavigateTo(null, null);
+        _app.Await(() => !inbox.ConnectingToServer);
+        return inbox;
+    }
+
+    [Fact]
+    public void The_inbox_lists_received_files_newest_first_with_their_days_to_expiry_and_stores_each_once()
+    {
+        Deliver(5, _now - 3600, null, "No expiry");
+        Deliver(6, _now - 60, _now + 30 * 3600, "Thirty hours");
+        Deliver(0, _now, _now + 86400, "Without id");
+
+        var inbox = Enter();
+
+        Assert.Equal(["Thirty hours", "No expiry"], inbox.Messages.Select(m => m.Name));
+        Assert.Equal([1, 13], inbox.Messages.Select(m => m.DayUntilExpiration));
+        Assert.Equal(string.Format(_app.Text("Days_Until_Expiration_Text"), 1), inbox.Messages[0].ExpirationText);
+        Assert.Equal(_now - 3600 + Tavro.ViewModels.Shared.MessagesViewModel.DefaultLifetimeSeconds, _app.Get<IRecievedFileRepository>().GetById(GuidGenerator.Combine(5, 1))!.ExpirationDate);
+
+        // A second visit asks only for newer files; the stored ones stay once each.
+        inbox.NavigateTo(null, null);
+        _app.Await(() => !inbox.ConnectingToServer);
+        Assert.Equal(2, inbox.Messages.Count);
+        Assert.Contains("/app/exchange/3/poll", _app.Backend.Sent.Sent[^1]);
+    }
+
+    [Fact]
+    public void Checked_rows_are_deleted_after_asking_and_a_failed_poll_keeps_the_list()
+    {
+        Deliver(7, _now, _now + 86400 * 5);
+        var inbox = Enter();
+        Assert.False(inbox.DeleteCommand.CanExecute(null));
+        inbox.Messages[0].IsSelected = true;
+        Assert.True(inbox.DeleteCommand.CanExecute(null));
+        inbox.DeleteCommand.Execute(null);
+        _app.Dialogs.Yes();
+        Assert.Empty(inbox.Messages);
+
+        _app.Backend.Server.Faults.NoAnswer(null, "/app/exchange/3/poll");
+        inbox.RefreshCommand.Execute(null);
+        _app.Await(() => !inbox.ConnectingToServer);
+        Assert.Equal(_app.Text("No_Internet_Connection_Message"), inbox.ConnectionMessage);
+    }
+
+    [Fact]
+    public void A_received_drill_is_downloaded_and_imported_from_its_details()
+    {
+        var drill = DrillArchive.Drill("Breakout", SceneType.Animation, 0, "Brand new tag");
+        var path = DrillArchive.Write(_app.Backend.DataFolder, drill, "drill.xml", "<Spielfeld_DataModel><Version>4</Version></Spielfeld_DataModel>"u8.ToArray(),
+            [0xFF, 0xD8, 0xFF, 0xE0, 1]);
+        long id;
+        lock (_app.Backend.Server.Store.Gate)
+        {
+            id = _app.Backend.Server.Store.NextExchangeId();
+            _app.Backend.Server.Store.Exchange[id] = new ExchangeFile { Id = id, OwnerId = 99, Content = File.ReadAllBytes(path) };
+            _app.Backend.Server.Store.Exchange[id].Recipients.Add(_account.Id);
+        }
+        Deliver(id, _now, _now + 86400);
+        var inbox = Enter();
+        var details = _app.Details();
+        var left = new List<string>();
+        details.NavigateTo((view, _) => left.Add(view), [inbox.Messages[0].File.Id.ToString("D")]);
+        Assert.True(details.DownloadMessageCommand.CanExecute(null));
+
+        details.DownloadMessageCommand.Execute(null);
+        Assert.Equal(string.Format(_app.Text("Download_Recieved_File_Message"), "BREAKOUT"), _app.Dialogs.Questions[^1].Message);
+        _app.Dialogs.Yes();
+        _app.Await(() => _app.Dialogs.Warnings.Count > 0);
+
+        Assert.Equal(["AnyView"], left);
+        var (title, text) = _app.Dialogs.Warnings[0];
+        Assert.Equal(_app.Text("Imported_Sucesfully_Title").ToUpperInvariant(), title);
+        Assert.StartsWith(string.Format(_app.Text("Imported_File_Sucesfully_Message"), "BREAKOUT"), text);
+        Assert.EndsWith(string.Format(_app.Text("Imported_File_Succesfully_New_Tag_Text"), 1), text);
+        var stored = _app.Get<IRecievedFileRepository>().GetById(inbox.Messages[0].File.Id)!;
+        Assert.True(stored.IsDownloaded);
+        Assert.NotNull(_app.Get<ISceneRepository>().GetAnimationPath(new Scene { Id = stored.SceneId!.Value }));
+        _app.Dialogs.WarningDiscards[0]!();
+        Assert.Null(details.Message);
+        Assert.False(details.DownloadMessageCommand.CanExecute(null));
+    }
+}

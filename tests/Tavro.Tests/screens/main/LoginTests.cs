@@ -1,0 +1,172 @@
+using Tavro.DataAccess;
+using Tavro.Helpers;
+using Tavro.Models;
+using Tavro.Tests.Screens.Main.Fakes;
+
+namespace Tavro.Tests.Screens.Main;
+
+public sealed class LoginTests : IAsyncLifetime
+{
+    private MainScreens _app = null!;
+
+    public async Task InitializeAsync() => _app = await MainScreens.StartAsync();
+
+    public async Task DisposeAsync() => await _app.DisposeAsync();
+
+    private Tavro.ViewModels.Shared.LoginViewModel Enter()
+    {
+        var login = _app.Login();
+        login.NavigateTo(_app.Navigate, null);
+        return login;
+    }
+
+    private void Await(Tavro.ViewModels.Shared.LoginViewModel login) => _app.Await(() => login.MessageText == null || _app.Requests.Count > 0);
+
+    [Fact]
+    public void A_login_stores_the_digest_and_session_and_opens_the_library_in_the_users_database()
+    {
+        var account = _app.Backend.Server.Store.AddUser("coach@example.com", SecurityHelper.EncryptPasswordAsString("pässword"));
+        var login = Enter();
+        login.Email = "coach@example.com";
+        login.Password = "pässword";
+
+        login.LoginCommand.Execute(null);
+        Assert.Equal(_app.Text("Connecting_To_Server_Message"), login.MessageText);
+        _app.Await(() => _app.Requests.Count > 0);
+
+        var (view, args) = Assert.Single(_app.Requests);
+        Assert.Equal(("FileBrowserView", true), (view, args![0]));
+        Assert.Equal((account.Id, ApplicationType.Coach, 8), (_app.Settings.UserId, _app.Settings.ApplicationType, _app.Settings.PasswordLength));
+        Assert.Equal(44, _app.Settings.Password.Length);
+        Assert.EndsWith("=", _app.Settings.Password);
+        Assert.True(Guid.TryParse(_app.Settings.SessionId, out _));
+        Assert.Contains(_app.Settings.SessionId!, account.Devices);
+        Assert.True(_app.Get<IDataAccessSetup>().IsDatabaseSetup);
+        Assert.Equal(account.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), global::Engine.CrashReport.GetMetadata("user_id"));
+
+        // Saved: a fresh read of "settings.xml" finds the user signed in with the same digest and session.
+        var reread = new XMLUserSettings(_app.Backend.Application, new AesGcmPasswordProtector(_app.Backend.Application, null), null);
+        reread.LoadLogedInUser();
+        Assert.Equal((account.Id, _app.Settings.Password, _app.Settings.SessionId), (reread.UserId, reread.Password, reread.SessionId));
+    }
+
+    [Theory]
+    [InlineData("coach@example.com", "wrong", "Invalid_Email_Or_Password_Messge")]
+    [InlineData("nobody@example.com", "secret", "Invalid_Email_Or_Password_Messge")]
+    [InlineData("", "", "Invalid_Email_Or_Password_Messge")]
+    public void A_refused_login_says_why_and_signs_nobody_in(string email, string password, string key)
+    {
+        _app.Backend.Server.Store.AddUser("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
+        var login = Enter();
+        login.Email = email;
+        login.Password = password;
+
+        login.LoginCommand.Execute(null);
+        Await(login);
+
+        Assert.Equal((_app.Text(key), null), (login.WarningText, login.MessageText));
+        Assert.Empty(_app.Requests);
+        Assert.Equal(0, _app.Settings.UserId);
+        Assert.False(_app.Get<IDataAccessSetup>().IsDatabaseSetup);
+    }
+
+    [Fact]
+    public void An_unconfirmed_account_opens_no_database_and_a_login_offline_sends_nothing()
+    {
+        var account = _app.Backend.Server.Store.AddUser("new@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
+        account.Confirmed = false;
+        var login = Enter();
+        login.Email = "new@example.com";
+        login.Password = "secret";
+        login.LoginCommand.Execute(null);
+        Await(login);
+        Assert.Equal(_app.Text("Confirm_Account_Message"), login.WarningText);
+        Assert.False(_app.Get<IDataAccessSetup>().IsDatabaseSetup);
+        Assert.False(File.Exists(Path.Combine(_app.Backend.DataFolder, XMLUserSettings.FileName)) && File.ReadAllText(Path.Combine(_app.Backend.DataFolder, XMLUserSettings.FileName)).Contains("new@example.com"));
+
+        _app.Connection.Online = false;
+        var sent = _app.Backend.Sent.Sent.Count;
+        login.LoginCommand.Execute(null);
+        Assert.Equal(_app.Text("Could_Not_Connect_To_Server_Message_2"), login.WarningText);
+        Assert.Equal(sent, _app.Backend.Sent.Sent.Count);
+    }
+
+    [Theory]
+    [InlineData(ApplicationType.Coach, "PRO")]
+    [InlineData(ApplicationType.Player, "PLAYER")]
+    public void A_new_coach_or_player_registers_and_then_signs_in_with_that_edition(ApplicationType type, string rights)
+    {
+        var login = Enter();
+        Assert.Equal(ApplicationType.Coach, login.SelectedApplicationTypeToRegister.Key);
+        login.SelectedApplicationTypeToRegister = login.ApplicationTypeToRegister.Single(c => c.Key == type);
+        login.Email = "fresh@example.com";
+        login.Password = "s3cret";
+        login.ConfirmPassword = "s3cret";
+        login.ConfirmedNewsletterApproval = true;
+
+        login.RegisterCommand.Execute(null);
+        _app.Await(() => login.MessageText != _app.Text("Connecting_To_Server_Message"));
+
+        Assert.Equal(string.Format(_app.Text("Sent_Confirmation_Email_Message"), "fresh@example.com"), login.MessageText);
+        Assert.Null(login.WarningText);
+        var account = _app.Backend.Server.Store.FindUser("fresh@example.com")!;
+        Assert.Equal((rights, true), (account.RightsLevel, account.PasswordMatches(SecurityHelper.EncryptPasswordAsString("s3cret"))));
+        Assert.Equal(0, _app.Settings.UserId);
+
+        login.LoginCommand.Execute(null);
+        _app.Await(() => _app.Requests.Count > 0);
+        Assert.Equal((account.Id, type), (_app.Settings.UserId, _app.Settings.ApplicationType));
+
+        // The same address again is refused as taken.
+        login.RegisterCommand.Execute(null);
+        _app.Await(() => login.WarningText != null);
+        Assert.Equal(_app.Text("User_With_Email_Already_Exists_Message"), login.WarningText);
+    }
+
+    [Theory]
+    [InlineData(false, true, "a@b.c", "x", "x", "Newsletter_Confirmation_Warning")]
+    [InlineData(false, false, "", "", "", "Newsletter_Confirmation_Warning")]
+    [InlineData(true, false, "a@b.c", "x", "x", "Could_Not_Connect_To_Server_Message_2")]
+    [InlineData(true, true, "", "x", "x", "Enter_Valid_Email_Message")]
+    [InlineData(true, true, "a@b.c", "x", "", "Enter_A_Valid_Password_Message")]
+    [InlineData(true, true, "a@b.c", "x", "X", "Enter_A_Valid_Password_Message")]
+    public void A_registration_is_checked_before_anything_is_sent(bool consent, bool online, string email, string password, string repeat, string key)
+    {
+        var login = Enter();
+        _app.Connection.Online = online;
+        (login.ConfirmedNewsletterApproval, login.Email, login.Password, login.ConfirmPassword) = (consent, email, password, repeat);
+        var sent = _app.Backend.Sent.Sent.Count;
+
+        login.RegisterCommand.Execute(null);
+
+        Assert.Equal((_app.Text(key), null), (login.WarningText, login.MessageText));
+        Assert.Equal(sent, _app.Backend.Sent.Sent.Count);
+    }
+
+    [Theory]
+    [InlineData("coach@example.com", "Recieving_Email_With_New_Password_Message")]
+    [InlineData("nobody@example.com", "User_With_Email_Does_Not_Exist")]
+    [InlineData("", "Enter_Email_Adress_Message")]
+    public void A_password_reset_reports_its_outcome(string email, string key)
+    {
+        _app.Backend.Server.Store.AddUser("coach@example.com", "d");
+        var login = Enter();
+        login.Email = email;
+
+        login.ResetPasswordCommand.Execute(null);
+        _app.Await(() => login.MessageText == null);
+
+        Assert.Equal(_app.Text(key), login.WarningText);
+    }
+
+    [Fact]
+    public void Entering_the_screen_loads_the_users_language_and_clears_every_field()
+    {
+        _app.Settings.SelectedLanguageTag = Quarn.Localization.LanguageTag.zh_CN;
+        var login = _app.Login();
+        (login.Email, login.Password, login.WarningText) = ("x", "y", "z");
+        login.NavigateTo(_app.Navigate, null);
+        Assert.Equal((Quarn.Localization.LanguageTag.zh_CN, "", "", null), (login.SelectedLanguage!.Tag, login.Email, login.Password, login.WarningText));
+        Assert.Equal("登录", _app.Text("Login_Button_Text"));
+    }
+}

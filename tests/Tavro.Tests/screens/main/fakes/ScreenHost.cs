@@ -1,0 +1,93 @@
+using Microsoft.Extensions.DependencyInjection;
+using Quarn.MVVM;
+using SkiaSharp;
+using Tavro.Tests.UI;
+using Tavro.UI.Theme;
+using Tavro.ViewModels;
+using Tavro.Views;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Hosting;
+
+namespace Tavro.Tests.Screens.Main.Fakes;
+
+/// <summary>A main screen's real markup and view model, hosted headless at 1280 x 720 with the theme and the key table as resources.</summary>
+public sealed class ScreenHost : IDisposable
+{
+    private readonly ServiceProvider _services;
+    private readonly ResourceDictionary _texts = new();
+
+    static ScreenHost() => global::Xaml.Markup.XamlTypeRegistry.Register(typeof(Quarn.UI.UserControls.DialogBox).Assembly);
+
+    public ScreenHost(MainScreens app, int width = 1280, int height = 720)
+    {
+        App = app;
+        var services = new ServiceCollection()
+            .AddSingleton(app.Localizator).AddSingleton<Tavro.Helpers.ApplicationUtility>(app.Connection)
+            .AddSingleton<IWarningDialogPresenter>(app.Dialogs).AddSingleton<IOptionDialogPresenter>(app.Dialogs)
+            .AddSingleton<IProgressPresenter>(app.Dialogs).AddSingleton<ITextInputDialogPresenter>(app.Dialogs)
+            .AddSingleton<ISelectionDialogPresenter>(app.Dialogs).AddSingleton(app.Backend.Logger)
+            .AddSingleton<Microsoft.Extensions.Logging.ILogger>(app.Backend.Logger)
+            .AddSingleton(app.Settings).AddSingleton<ITavroApplication>(app.Backend.Application)
+            .AddSingleton(_ => app.Get<Tavro.DataAccess.RegistrationService>())
+            .AddSingleton(_ => app.Get<Tavro.DataAccess.IDataAccessSetup>())
+            .AddSingleton(_ => app.Get<Tavro.DataAccess.IBackgroundColorRepository>())
+            .AddSingleton(_ => app.Get<SqliteExtensions.Synchronization.SynchronizationService>())
+            .AddSingleton(_ => app.Get<Tavro.DataAccess.SynchronizedUserSettings>())
+            .AddSingleton(_ => new Tavro.Utilities.EnumUtilities(app.Localizator))
+            .AddTavroMainScreens();
+        _services = services.BuildServiceProvider();
+        ViewServices.Container = _services;
+        Root = new Grid();
+        TavroTheme.Install(Root.Resources);
+        Root.Resources.MergedDictionaries.Add(_texts);
+        CopyTexts();
+        app.Localizator.LanguageChanged += CopyTexts;
+        Host = new XamlHost(width, height) { Content = Root };
+    }
+
+    public MainScreens App { get; }
+    public Grid Root { get; }
+    public XamlHost Host { get; }
+
+    public T Show<T>(T view) where T : UIElement
+    {
+        Root.Children.Add(view);
+        Host.Pump();
+        return view;
+    }
+
+    public void Pump() => Host.Pump();
+
+    public void Click(UIElement element)
+    {
+        Host.Pump();
+        Host.ClickOn(element);
+        Host.Pump();
+    }
+
+    /// <summary>Writes a PNG of the window when TAVRO_SCREENSHOTS names a folder.</summary>
+    public void Screenshot(string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("TAVRO_SCREENSHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        Host.Pump();
+        using var bitmap = Host.RenderToBitmap();
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(Path.Combine(folder, name + ".png"), data.ToArray());
+    }
+
+    private void CopyTexts()
+    {
+        foreach (var (key, text) in App.Localizator.Resources) _texts[key] = text;
+    }
+
+    public void Dispose()
+    {
+        App.Localizator.LanguageChanged -= CopyTexts;
+        Host.Dispose();
+        ViewServices.Container = null;
+        _services.Dispose();
+    }
+}
