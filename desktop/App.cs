@@ -5,6 +5,8 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quarn;
 using Quarn.Localization;
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Hosting;
@@ -31,6 +33,7 @@ public sealed class App : Behaviour
     private IDataAccessSetup? _dataAccessSetup;
     private SqliteConnection? _connection;
     private SynchronizationService? _synchronization;
+    private IWarningDialogPresenter? _warningDialog;
     private int _lastScreenWidth;
     private int _lastScreenHeight;
 
@@ -167,8 +170,7 @@ public sealed class App : Behaviour
                         ? LogLevel.Trace : LogLevel.Information;
             },
             () => Services!.GetRequiredService<ApplicationFilesSetup>().Setup(),
-            // The toolkit's warning dialog is resolved here once it exists; until then failures are written into the root view.
-            () => { },
+            () => _warningDialog = Services!.GetRequiredService<IWarningDialogPresenter>(),
             () =>
             {
                 _synchronization = Services!.GetRequiredService<SynchronizationService>();
@@ -190,6 +192,7 @@ public sealed class App : Behaviour
                 if (main != null)
                     MainView = main as IMainView ?? throw new InvalidOperationException("The root element \"Main\" is no main view.");
                 _canvas = _rootView.FindName<Canvas>("Canvas");
+                if (_rootView.FindName<OpenFileDialog>("FileDialog") is { } fileDialog) fileDialog.Localizator = localizator;
             },
             () =>
             {
@@ -223,18 +226,26 @@ public sealed class App : Behaviour
         }
     }
 
-    /// <summary>The failure as the warning dialog will show it: the title in capitals, the message, a line break and the stack trace.</summary>
+    /// <summary>
+    /// Shows the failure in the warning dialog: the title (in capitals), the message, a line break and the stack trace.
+    /// Before the dialog is resolved the markup's own dialog shows it, so no failure leaves an empty window.
+    /// </summary>
     private void ShowStartupFailure(Exception e)
     {
-        if (_rootView?.FindName<TextBlock>("StartupMessage") is not { } message) return;
-        message.Text = StartupErrorTitle.ToUpperInvariant() + Environment.NewLine + Environment.NewLine + e.Message + Environment.NewLine + e.StackTrace;
-        if (_rootView.FindName<FrameworkElement>("StartupFailure") is { } panel)
-            panel.Visibility = Visibility.Visible;
+        var dialog = _warningDialog ?? _rootView?.FindName<WarningDialog>("WarningDialog");
+        dialog?.Show(StartupErrorTitle, e.Message + Environment.NewLine + e.StackTrace);
     }
 
-    /// <summary>The text shown for a failed start-up, empty when none is shown.</summary>
-    public string StartupFailureText =>
-        _rootView?.FindName<FrameworkElement>("StartupFailure") is { Visibility: Visibility.Visible } && _rootView.FindName<TextBlock>("StartupMessage") is { } m ? m.Text ?? "" : "";
+    /// <summary>The title and text of the warning dialog while it shows something, empty otherwise.</summary>
+    public string StartupFailureText
+    {
+        get
+        {
+            if (_rootView?.FindName<WarningDialog>("WarningDialog") is not { Visibility: Visibility.Visible } dialog) return "";
+            string title = dialog.FindName<TextBlock>("Title") is { Visibility: Visibility.Visible } t ? t.Text ?? "" : "";
+            return title + Environment.NewLine + (dialog.FindName<TextBlock>("Text")?.Text ?? "");
+        }
+    }
 
     internal void FitCanvas()
     {

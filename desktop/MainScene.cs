@@ -1,7 +1,11 @@
 using Engine;
+using Quarn.Engine;
+using Quarn.UI.UserControls;
 using Tavro.Coach;
 using Tavro.DataAccess;
+using Tavro.UI.Theme;
 using Xaml.Hosting;
+using Xaml.Markup;
 
 namespace Tavro.Desktop;
 
@@ -12,10 +16,12 @@ public static class MainScene
 
     public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null)
     {
+        PrepareMarkup();
         var editor = EditorStart.Build(mobileLayout);
         var main = new SceneObject("App");
         var view = main.AddComponent<XamlView>();
         view.MarkupPath = RootMarkup(mobileLayout);
+        main.AddComponent<DragDropManager>();
         var app = main.AddComponent<App>();
         app.MobileVersion = mobileLayout;
         app.ApplicationVersion = typeof(MainScene).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
@@ -23,5 +29,15 @@ public static class MainScene
         app.Backend = backend;
         configure?.Invoke(app);
         return app;
+    }
+
+    /// <summary>
+    /// Lets the root markup name the toolkit's types and puts the theme where every element finds it. Both must come
+    /// before the markup loads: its first pass resolves the theme's resources.
+    /// </summary>
+    public static void PrepareMarkup()
+    {
+        XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
+        TavroTheme.Install(Xaml.Application.Current.Resources);
     }
 }

@@ -1,6 +1,10 @@
 using Microsoft.Extensions.DependencyInjection;
+using Quarn.Localization;
 using Tavro.DataAccess;
 using Tavro.Rink;
+using Tavro.UI;
+using Tavro.Utilities;
+using Xaml;
 using Xaml.Hosting;
 
 namespace Tavro.Coach;
@@ -24,15 +28,22 @@ public static class ServiceCollectionExtensions
     public static IServiceCollection AddViewModels(this IServiceCollection services) => services;
 
     /// <summary>
-    /// The scene's rink editor, the root view and the UI components found by name in the root markup. The toolkit's
-    /// dialogs and hosts are registered here once they exist; until then the lookup only notes which names are present.
+    /// The scene's rink editor, the root view, the editor door over both, and the toolkit's dialogs and hosts found by
+    /// name in the root markup. A missing editor or a missing dialog the program cannot do without fails the registration.
     /// </summary>
     public static IServiceCollection AddUICompponents(this IServiceCollection services, XamlView rootView, CreatorControl? editor, RootElements found)
     {
         ArgumentNullException.ThrowIfNull(rootView);
-        services.AddSingleton(editor ?? throw new InvalidOperationException("The scene holds no rink editor (CreatorControl)."));
+        var creator = editor ?? throw new InvalidOperationException("The scene holds no rink editor (CreatorControl).");
+        var root = rootView.Content as FrameworkElement ?? throw new InvalidOperationException("The root view holds no markup.");
+        services.AddSingleton(creator);
         services.AddSingleton(rootView);
+        services.AddSingleton<ICreatorPresenter>(sp => new CreatorPresenter(new RootViewHost(rootView), creator,
+            sp.GetRequiredService<IUSerSettings>(), sp.GetRequiredService<Localizator>(), sp.GetRequiredService<ITavroApplication>(),
+            new ClubIconSource(sp.GetRequiredService<SynchronizedUserSettings>())));
         found.Collect(rootView);
+        found.RequireAll();
+        services.AddTavroUI(root);
         return services;
     }
 }
