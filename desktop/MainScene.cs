@@ -32,12 +32,13 @@ public static class MainScene
     }
 
     /// <summary>
-    /// Lets the root markup name the toolkit's types and puts the theme where every element finds it. Both must come
+    /// Lets the root markup name the toolkit's controls and the main screens and puts the theme where every element finds it. Both must come
     /// before the markup loads: its first pass resolves the theme's resources.
     /// </summary>
     public static void PrepareMarkup()
     {
         XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
+        XamlTypeRegistry.Register(typeof(Tavro.Views.ScreenFactory).Assembly);
         TavroTheme.Install(Xaml.Application.Current.Resources);
     }
 }

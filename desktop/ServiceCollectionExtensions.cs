@@ -4,6 +4,7 @@ using Tavro.DataAccess;
 using Tavro.Rink;
 using Tavro.UI;
 using Tavro.Utilities;
+using Tavro.ViewModels;
 using Xaml;
 using Xaml.Hosting;
 
@@ -25,7 +26,7 @@ public static class ServiceCollectionExtensions
     }
 
     /// <summary>The screens' view models, each a transient; the screens add theirs here as they land.</summary>
-    public static IServiceCollection AddViewModels(this IServiceCollection services) => services;
+    public static IServiceCollection AddViewModels(this IServiceCollection services) => services.AddTavroMainScreens();
 
     /// <summary>
     /// The scene's rink editor, the root view, the editor door over both, and the toolkit's dialogs and hosts found by

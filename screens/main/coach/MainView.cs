@@ -95,7 +95,7 @@ public class MainView : UserControl, IMainView
         _synchronizedSettings = ViewServices.Resolve<SynchronizedUserSettings>();
         _windows = ViewServices.Container!.GetService(typeof(IWindowContentPresenter)) as IWindowContentPresenter;
         _localizator = ViewServices.Resolve<Localizator>();
-        LocalizedTexts.Install(Xaml.Application.Current.Resources, _localizator);
+        ScreenResources.Install(_localizator);
 
         _mainContent = FindName<ContentPresenter>("MainContent");
         PackageView = Screens.Create("Tavro.Views.Coach.PackageView");

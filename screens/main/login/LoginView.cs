@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using Quarn.MVVM;
 using Quarn.UI.UserControls;
 using Xaml;
@@ -18,10 +17,7 @@ public class LoginView : XamlUserControl, INavigationAware
     public const string ViewMarkup = "Assets/Manager/Views/Coach/LoginView.xaml";
 
     private Action<string, object?[]?>? _navigationRequest;
-    private PasswordBox? _password;
-    private PasswordBox? _registerPassword;
-    private PasswordBox? _confirmPassword;
-    private bool _copying;
+    private readonly PasswordFields _fields = new();
     private bool _attached;
 
     public LoginView()
@@ -35,7 +31,6 @@ public class LoginView : XamlUserControl, INavigationAware
     {
         ViewModel = ViewServices.Resolve<LoginViewModel>();
         DataContext = ViewModel;
-        ViewModel.PropertyChanged += OnViewModelChanged;
         Visibility = Visibility.Collapsed;
     }
 
@@ -47,15 +42,13 @@ public class LoginView : XamlUserControl, INavigationAware
         Switch("RegisterButton", "RegisterContainer");
         Back("BackButton");
         Back("BackButtonInRegister");
-        _password = FindName<PasswordBox>("PasswordInput");
-        _registerPassword = FindName<PasswordBox>("PasswordRegisterInput");
-        _confirmPassword = FindName<PasswordBox>("PasswordConfirmationRegisterInput");
-        if (_password != null) _password.PasswordChanged += (_, _) => CopyToViewModel(() => ViewModel.Password = _password.Password);
-        if (_registerPassword != null) _registerPassword.PasswordChanged += (_, _) => CopyToViewModel(() => ViewModel.Password = _registerPassword.Password);
-        if (_confirmPassword != null) _confirmPassword.PasswordChanged += (_, _) => CopyToViewModel(() => ViewModel.ConfirmPassword = _confirmPassword.Password);
-        SubmitOnEnter(_password, () => ViewModel.LoginCommand);
+        var password = FindName<PasswordBox>("PasswordInput");
+        var confirm = FindName<PasswordBox>("PasswordConfirmationRegisterInput");
+        _fields.Attach(ViewModel, (password, nameof(LoginViewModel.Password)), (FindName<PasswordBox>("PasswordRegisterInput"), nameof(LoginViewModel.Password)),
+            (confirm, nameof(LoginViewModel.ConfirmPassword)));
+        SubmitOnEnter(password, () => ViewModel.LoginCommand);
         SubmitOnEnter(FindName<UIElement>("ResetEmailInput"), () => ViewModel.ResetPasswordCommand);
-        SubmitOnEnter(_confirmPassword, () => ViewModel.RegisterCommand);
+        SubmitOnEnter(confirm, () => ViewModel.RegisterCommand);
     }
 
     public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
@@ -101,32 +94,5 @@ public class LoginView : XamlUserControl, INavigationAware
             if (c.CanExecute(null)) c.Execute(null);
             e.Handled = true;
         };
-    }
-
-    private void CopyToViewModel(Action copy)
-    {
-        if (_copying) return;
-        _copying = true;
-        try { copy(); }
-        finally { _copying = false; }
-    }
-
-    private void OnViewModelChanged(object? sender, PropertyChangedEventArgs e)
-    {
-        if (_copying || ViewModel == null) return;
-        _copying = true;
-        try
-        {
-            if (e.PropertyName == nameof(LoginViewModel.Password))
-            {
-                if (_password != null) _password.Password = ViewModel.Password ?? "";
-                if (_registerPassword != null) _registerPassword.Password = ViewModel.Password ?? "";
-            }
-            else if (e.PropertyName == nameof(LoginViewModel.ConfirmPassword) && _confirmPassword != null)
-            {
-                _confirmPassword.Password = ViewModel.ConfirmPassword ?? "";
-            }
-        }
-        finally { _copying = false; }
     }
 }

@@ -218,6 +218,9 @@ public sealed class StartupTests
         settings.UserId = userId;
         settings.Email = email;
         settings.Password = digest;
+        // The edition the server answers with, so that the check of the stored login keeps the user signed in.
+        settings.ApplicationType = Tavro.Models.ApplicationType.Coach;
+        settings.LastUserVerification = DateTime.Now;
         settings.Save();
     }
 }

@@ -1,0 +1,117 @@
+using Quarn;
+using Quarn.Localization;
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Markup;
+using MainViewModel = Tavro.ViewModels.Coach.MainViewModel;
+using LoginRequest = Tavro.ViewModels.Coach.LoginRequest;
+
+namespace Tavro.Views.Coach;
+
+/// <summary>
+/// A small stand-in for the coach main window until it exists: it makes the start-up decision, shows the login
+/// overlay, and in place of the drill library shows the settings tab, so that a user can sign in and out.
+/// </summary>
+public class SignInHostView : XamlUserControl, IMainView
+{
+    public const string ViewMarkup = "Assets/Manager/Views/Coach/SignInHostView.xaml";
+    public const int ConsentCheckDelayMilliseconds = 1000;
+
+    private MainViewModel? _viewModel;
+    private LoginView? _login;
+    private SettingsView? _settings;
+    private INavigationAware? _current;
+
+    public SignInHostView()
+    {
+        XamlLoader.LoadInto(this, ViewMarkup);
+    }
+
+    public MainViewModel? ViewModel => _viewModel;
+
+    public void Start()
+    {
+        ScreenResources.Install(ViewServices.Resolve<Localizator>());
+        _login = new LoginView();
+        if (FindName<Border>("LoginViewContainer") is { } container) container.Child = _login;
+        _settings = new SettingsView();
+        _viewModel = ViewServices.Resolve<MainViewModel>();
+        DataContext = _viewModel;
+        _viewModel.NavigateTo(Route, null);
+    }
+
+    private void Route(string view, object?[]? args)
+    {
+        switch (view)
+        {
+            case "LoginView":
+                ShowLogin(args is [LoginRequest request] ? request : null);
+                break;
+            case "FileBrowserView":
+                Switch(_settings!);
+                break;
+            case "NewsletterConfirmationView":
+                var windows = ViewServices.Resolve<IWindowContentPresenter>();
+                var window = new NewsletterConfirmationWindow();
+                windows.Open(window);
+                window.NavigateTo((_, _) => windows.Close(), null);
+                break;
+        }
+    }
+
+    private void ShowLogin(LoginRequest? request)
+    {
+        void Show() => _login!.NavigateTo((view, args) =>
+        {
+            Route(view, args);
+            if (ViewServices.Resolve<IUSerSettings>().UserId != 0)
+                _viewModel!.ScheduleTask(() => _viewModel.CheckForNewsletterConfirmation(), ConsentCheckDelayMilliseconds);
+        }, null);
+
+        var current = _current;
+        if (current == null)
+        {
+            request?.ScreenLeft();
+            Show();
+            return;
+        }
+        void Leave() => current.NavigateFrom(() =>
+        {
+            Clear();
+            request?.ScreenLeft();
+        });
+        // A rejection that comes while a screen is open lets that screen agree first; a sign-out leaves at once.
+        if (request != null) current.RequestNavigateFrom(Leave);
+        else Leave();
+        Show();
+    }
+
+    private void Switch(UIElement next)
+    {
+        void Enter()
+        {
+            if (FindName<ContentControl>("MainContent") is { } content) content.Content = next;
+            _current = next as INavigationAware;
+            _current?.NavigateTo(Route, null);
+        }
+        if (_current == null)
+        {
+            Enter();
+            return;
+        }
+        var leaving = _current;
+        leaving.RequestNavigateFrom(() => leaving.NavigateFrom(() =>
+        {
+            Clear();
+            Enter();
+        }));
+    }
+
+    private void Clear()
+    {
+        if (FindName<ContentControl>("MainContent") is { } content) content.Content = null;
+        _current = null;
+    }
+}

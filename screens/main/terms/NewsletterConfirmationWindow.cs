@@ -1,0 +1,31 @@
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
+using Xaml.Markup;
+using NewsletterConfirmationViewModel = Tavro.ViewModels.Coach.NewsletterConfirmationViewModel;
+
+namespace Tavro.Views.Coach;
+
+/// <summary>The consent question of the coach layout, a popup window that asks to be closed once the user has answered.</summary>
+public class NewsletterConfirmationWindow : XamlUserControl, INavigationAware
+{
+    public const string ViewMarkup = "Assets/Manager/Views/Coach/NewsletterConfirmationWindow.xaml";
+
+    public NewsletterConfirmationWindow()
+    {
+        XamlLoader.LoadInto(this, ViewMarkup);
+    }
+
+    public NewsletterConfirmationViewModel? ViewModel { get; private set; }
+
+    protected override void OnInitialized(object? sender, EventArgs args)
+    {
+        ViewModel = ViewServices.Resolve<NewsletterConfirmationViewModel>();
+        DataContext = ViewModel;
+    }
+
+    public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters) => ViewModel?.NavigateTo(navigationRequest, parameters);
+
+    public void RequestNavigateFrom(Action? proceed) => proceed?.Invoke();
+
+    public void NavigateFrom(Action? navigationEnded) => navigationEnded?.Invoke();
+}
