@@ -67,9 +67,6 @@ public class MainView : UserControl, IMainView
     /// <summary>How the hosted screens are made; a screen not in the program yet becomes a placeholder.</summary>
     public ScreenFactory Screens { get; set; } = new();
 
-    /// <summary>Where delayed steps are queued: the main-thread task queue unless a test drives time itself.</summary>
-    public Action<Action, int> ScheduleTask { get; set; } = MainThreadTaskScheduler.ScheduleTask;
-
     public MainViewModel? ViewModel { get; private set; }
 
     public SelectedButtonGroup MenuMarking { get; } = new();
@@ -194,7 +191,7 @@ public class MainView : UserControl, IMainView
         {
             ChangeViewRequestHandler(view, a);
             if (_settings!.UserId != 0 && ViewModel != null)
-                ScheduleTask(ViewModel.CheckForNewsletterConfirmation, NewsletterCheckDelayMilliseconds);
+                ViewModel.ScheduleTask(ViewModel.CheckForNewsletterConfirmation, NewsletterCheckDelayMilliseconds);
         }, null);
 
         // A late rejection of the stored login asks the open screen first, and the database closes once it has left.
@@ -298,7 +295,16 @@ public class MainView : UserControl, IMainView
     private void SetupIcon()
     {
         if (_clubIcon == null) return;
-        var bytes = _synchronizedSettings!.ClubIcon;
+        byte[]? bytes;
+        try
+        {
+            bytes = _synchronizedSettings!.ClubIcon;
+        }
+        catch (InvalidOperationException)
+        {
+            // No user's database is open (signed out): there is no club icon to show.
+            bytes = null;
+        }
         if (bytes is not { Length: > 0 } || _iconTexture == null)
         {
             _clubIcon.Visibility = Visibility.Collapsed;
