@@ -8,6 +8,7 @@ public static class MainWindowsServiceCollectionExtensions
     public static IServiceCollection AddTavroMainWindows(this IServiceCollection services)
     {
         services.AddTransient<Coach.CoachCornerViewModel>();
+        services.AddTransient<Coach.ShareViewModel>();
         return services;
     }
 }

@@ -351,7 +351,7 @@ public class MainView : UserControl, IMainView
             _lastSyncText.Text = "";
             return;
         }
-        var key = _lastSyncResult == SynchronizationCompletedResults.Succesfull ? "Last_Synchronization_Succeeded_Text" : "Last_Synchronization_Failed_Text";
+        var key = _lastSyncResult == SynchronizationCompletedResults.Succesfull ? "Last_Synchronization_Succeeded_At_Text" : "Last_Synchronization_Failed_At_Text";
         _lastSyncText.Text = string.Format(CultureInfo.CurrentCulture, _localizator.GetTranslationByKey(key),
             _lastSyncTime.ToString("t", CultureInfo.CurrentCulture));
     }
