@@ -6,6 +6,7 @@ namespace Tavro.Smoke;
 /// A new coach in the real window, driven with xdotool as a user would: registers, signs in, signs out and signs in
 /// again against the local server. The window is 1280 x 720 at the screen's corner, so the form's places are fixed.
 /// </summary>
+[Collection(RealWindowInput.Name)]
 public sealed class SignInWindowTests : IDisposable
 {
     private const string Client = "dGF2cm8tZGVza3RvcDpzbW9rZS1zaWduLWlu";
@@ -21,7 +22,7 @@ public sealed class SignInWindowTests : IDisposable
         var data = Path.Combine(_dir, "data");
         var program = Start("dotnet", [ProgramRunner.ProgramDll, "--window", "1280x720", "--data-dir", data],
             new() { ["TAVRO_SERVER_URL"] = url, ["TAVRO_OAUTH_CLIENT"] = Client });
-        WaitFor(() => (_window = FindWindow()) != null, 60);
+        WaitFor(() => (_window = FindWindow(program.Id)) != null, 60);
         Thread.Sleep(4000);
 
         Click(726, 417); // Create an account
@@ -38,6 +39,8 @@ public sealed class SignInWindowTests : IDisposable
         WaitFor(() => Lines(serverLog).Count(l => l.EndsWith("POST /app/sc/3/authorize 200", StringComparison.Ordinal)) == 1, 20);
         Thread.Sleep(2000);
         Click(758, 397); // Decline the newsletter
+        Click(44, 23); // Settings
+        Thread.Sleep(500);
         Click(50, 384); // Sign out
         Click(675, 390); // the question's yes
         WaitFor(() => Lines(serverLog).Any(l => l.EndsWith("POST /app/sc/2/unregister/device 200", StringComparison.Ordinal)), 20);
@@ -99,10 +102,10 @@ public sealed class SignInWindowTests : IDisposable
     }
 
     // The window is placed by the X server (centred on a larger screen): points are taken inside it.
-    private static string? FindWindow()
+    private static string? FindWindow(int pid)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };
-        foreach (var a in new[] { "search", "--onlyvisible", "--name", "^Tavro$" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var id = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         p.WaitForExit();
@@ -112,6 +115,7 @@ public sealed class SignInWindowTests : IDisposable
     // The program takes a press and its release as a click only when they come in different frames.
     private static void Click(int x, int y)
     {
+        Xdotool("windowraise", _window!);
         Xdotool("mousemove", "--window", _window!, x.ToString(), y.ToString(), "mousedown", "1");
         Thread.Sleep(150);
         Xdotool("mouseup", "1");

@@ -38,24 +38,21 @@ public class LoginView : XamlUserControl, INavigationAware
     {
         if (_attached || ViewModel == null) return;
         _attached = true;
-        Switch("ForgotPasswordButton", "ResetPasswordContainer");
-        Switch("RegisterButton", "RegisterContainer");
-        Back("BackButton");
-        Back("BackButtonInRegister");
+        LoginPanels.Wire(this);
         var password = FindName<PasswordBox>("PasswordInput");
         var confirm = FindName<PasswordBox>("PasswordConfirmationRegisterInput");
         _fields.Attach(ViewModel, (password, nameof(LoginViewModel.Password)), (FindName<PasswordBox>("PasswordRegisterInput"), nameof(LoginViewModel.Password)),
             (confirm, nameof(LoginViewModel.ConfirmPassword)));
-        SubmitOnEnter(password, () => ViewModel.LoginCommand);
-        SubmitOnEnter(FindName<UIElement>("ResetEmailInput"), () => ViewModel.ResetPasswordCommand);
-        SubmitOnEnter(confirm, () => ViewModel.RegisterCommand);
+        LoginPanels.SubmitOnEnter(password, ViewModel.LoginCommand);
+        LoginPanels.SubmitOnEnter(FindName<UIElement>("ResetEmailInput"), ViewModel.ResetPasswordCommand);
+        LoginPanels.SubmitOnEnter(confirm, ViewModel.RegisterCommand);
     }
 
     public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
     {
         Visibility = Visibility.Visible;
         _navigationRequest = navigationRequest;
-        ShowPanel("LoginContainer");
+        LoginPanels.Show(this, "LoginContainer");
         ViewModel?.NavigateTo((view, args) =>
         {
             Visibility = Visibility.Collapsed;
@@ -67,32 +64,4 @@ public class LoginView : XamlUserControl, INavigationAware
     public void RequestNavigateFrom(Action? proceed) => proceed?.Invoke();
 
     public void NavigateFrom(Action? navigationEnded) => Visibility = Visibility.Collapsed;
-
-    private void Switch(string button, string panel)
-    {
-        if (FindName<Button>(button) is { } b) b.Click += (_, _) => ShowPanel(panel);
-    }
-
-    private void Back(string button)
-    {
-        if (FindName<Button>(button) is { } b) b.Click += (_, _) => ShowPanel("LoginContainer");
-    }
-
-    private void ShowPanel(string shown)
-    {
-        foreach (var name in new[] { "LoginContainer", "ResetPasswordContainer", "RegisterContainer" })
-            if (FindName<UIElement>(name) is { } panel) panel.Visibility = name == shown ? Visibility.Visible : Visibility.Collapsed;
-    }
-
-    private static void SubmitOnEnter(UIElement? field, Func<System.Windows.Input.ICommand> command)
-    {
-        if (field == null) return;
-        field.KeyDown += (_, e) =>
-        {
-            if (e.Key != Key.Enter) return;
-            var c = command();
-            if (c.CanExecute(null)) c.Execute(null);
-            e.Handled = true;
-        };
-    }
 }

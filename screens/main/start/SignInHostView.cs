@@ -11,8 +11,9 @@ using LoginRequest = Tavro.ViewModels.Coach.LoginRequest;
 namespace Tavro.Views.Coach;
 
 /// <summary>
-/// A small stand-in for the coach main window until it exists: it makes the start-up decision, shows the login
-/// overlay, and in place of the drill library shows the settings tab, so that a user can sign in and out.
+/// A small stand-in for the coach main window until it exists: it makes the start-up decision and shows the login
+/// overlay. Signed in, the rink editor behind it stays in view in place of the drill library, and one button opens and
+/// closes the settings tab, so that a user can sign out.
 /// </summary>
 public class SignInHostView : XamlUserControl, IMainView
 {
@@ -37,6 +38,12 @@ public class SignInHostView : XamlUserControl, IMainView
         _login = new LoginView();
         if (FindName<Border>("LoginViewContainer") is { } container) container.Child = _login;
         _settings = new SettingsView();
+        if (FindName<Button>("SettingsMenu") is { } menu)
+            menu.Click += (_, _) =>
+            {
+                if (ReferenceEquals(_current, _settings)) Leave();
+                else Switch(_settings);
+            };
         _viewModel = ViewServices.Resolve<MainViewModel>();
         DataContext = _viewModel;
         _viewModel.NavigateTo(Route, null);
@@ -50,7 +57,8 @@ public class SignInHostView : XamlUserControl, IMainView
                 ShowLogin(args is [LoginRequest request] ? request : null);
                 break;
             case "FileBrowserView":
-                Switch(_settings!);
+                Leave();
+                SetMenu(Visibility.Visible);
                 break;
             case "NewsletterConfirmationView":
                 var windows = ViewServices.Resolve<IWindowContentPresenter>();
@@ -61,8 +69,20 @@ public class SignInHostView : XamlUserControl, IMainView
         }
     }
 
+    private void SetMenu(Visibility visibility)
+    {
+        if (FindName<UIElement>("SettingsMenu") is { } menu) menu.Visibility = visibility;
+    }
+
+    private void Leave()
+    {
+        var leaving = _current;
+        leaving?.RequestNavigateFrom(() => leaving.NavigateFrom(Clear));
+    }
+
     private void ShowLogin(LoginRequest? request)
     {
+        SetMenu(Visibility.Collapsed);
         void Show() => _login!.NavigateTo((view, args) =>
         {
             Route(view, args);
@@ -77,14 +97,14 @@ public class SignInHostView : XamlUserControl, IMainView
             Show();
             return;
         }
-        void Leave() => current.NavigateFrom(() =>
+        void LeaveForLogin() => current.NavigateFrom(() =>
         {
             Clear();
             request?.ScreenLeft();
         });
         // A rejection that comes while a screen is open lets that screen agree first; a sign-out leaves at once.
-        if (request != null) current.RequestNavigateFrom(Leave);
-        else Leave();
+        if (request != null) current.RequestNavigateFrom(LeaveForLogin);
+        else LeaveForLogin();
         Show();
     }
 

@@ -35,6 +35,10 @@ public sealed class ScreenHost : IDisposable
             .AddSingleton(_ => app.Get<SqliteExtensions.Synchronization.SynchronizationService>())
             .AddSingleton(_ => app.Get<Tavro.DataAccess.SynchronizedUserSettings>())
             .AddSingleton(_ => new Tavro.Utilities.EnumUtilities(app.Localizator))
+            .AddSingleton(_ => app.Get<Tavro.DataAccess.IShareService>())
+            .AddSingleton(_ => app.Get<Tavro.DataAccess.IRecievedFileRepository>())
+            .AddSingleton<Quarn.UI.UserControls.IWindowContentPresenter>(_ => new Quarn.UI.UserControls.WindowContentPresenter(Windows))
+            .AddSingleton<IModalViewPresenter>(_ => new ModalViewPresenter(Modal))
             .AddTavroMainScreens();
         _services = services.BuildServiceProvider();
         ViewServices.Container = _services;
@@ -46,6 +50,12 @@ public sealed class ScreenHost : IDisposable
         Host = new XamlHost(width, height) { Content = Root };
     }
 
+    /// <summary>The window host's container, over the screen.</summary>
+    public ContentControl Windows { get; } = new() { Visibility = Visibility.Collapsed };
+
+    /// <summary>The modal host's grid, over everything.</summary>
+    public Grid Modal { get; } = new() { Visibility = Visibility.Collapsed };
+
     public MainScreens App { get; }
     public Grid Root { get; }
     public XamlHost Host { get; }
@@ -53,6 +63,8 @@ public sealed class ScreenHost : IDisposable
     public T Show<T>(T view) where T : UIElement
     {
         Root.Children.Add(view);
+        if (Windows.Parent == null) Root.Children.Add(Windows);
+        if (Modal.Parent == null) Root.Children.Add(Modal);
         Host.Pump();
         return view;
     }

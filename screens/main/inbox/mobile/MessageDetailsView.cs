@@ -1,0 +1,11 @@
+namespace Tavro.Views.Mobile;
+
+/// <summary>The phone details of one received file over the inbox tab.</summary>
+public class MessageDetailsView() : MessageDetailsViewBase(ViewMarkup)
+{
+    public const string ViewMarkup = "Assets/Manager/Views/Mobile/MessageDetailsView.xaml";
+
+    public override void RequestNavigateFrom(Action? proceed) => proceed?.Invoke();
+
+    public override void NavigateFrom(Action? navigationEnded) => navigationEnded?.Invoke();
+}
