@@ -15,21 +15,9 @@ namespace Tavro.Bench;
 [MemoryDiagnoser]
 public class XamlScreenBenchmarks
 {
-    private const string Screen = """
-        <Grid xmlns="http://schemas.microsoft.com/winfx/2006/xaml/presentation" xmlns:x="http://schemas.microsoft.com/winfx/2006/xaml" Background="#FFF4F6F9">
-          <Grid.Resources>
-            <DataTemplate x:Key="Row">
-              <StackPanel Orientation="Horizontal" Height="40">
-                <Image Source="{Binding Thumb}" Width="64" Height="36" Stretch="UniformToFill"/>
-                <TextBlock Text="{Binding Title}" Width="360" FontSize="15" Margin="8,0"/>
-                <TextBlock Text="{Binding Minutes}" Width="80" Foreground="#FF5A6270"/>
-                <Button Content="Open" Background="#FF1E6FD9" Foreground="White" Padding="12,4"/>
-              </StackPanel>
-            </DataTemplate>
-          </Grid.Resources>
+    private static readonly string Screen = XamlBenchScreen.Screen("""
           <ItemsControl x:Name="List" ItemTemplate="{StaticResource Row}" Margin="16"/>
-        </Grid>
-        """;
+        """);
 
     private XamlHost _host = null!;
     private List<XamlBenchRow> _rows = null!;
@@ -39,14 +27,7 @@ public class XamlScreenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _thumbPath = Path.Combine(Path.GetTempPath(), "tavro-bench-thumb.png");
-        using (var bmp = new SKBitmap(128, 72))
-        {
-            using (var c = new SKCanvas(bmp)) c.Clear(SKColors.SteelBlue);
-            using var data = SKImage.FromBitmap(bmp).Encode(SKEncodedImageFormat.Png, 90);
-            using var f = File.Create(_thumbPath);
-            data.SaveTo(f);
-        }
+        _thumbPath = XamlBenchScreen.ThumbnailFile();
         var thumb = new BitmapImage(new Uri(_thumbPath));
         _rows = Enumerable.Range(0, 100).Select(i => new XamlBenchRow($"Drill {i} · Упражнение {i} · 练习 {i}", $"{i % 60} min", thumb)).ToList();
         _host = Build();

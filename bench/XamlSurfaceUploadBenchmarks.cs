@@ -7,8 +7,8 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// Taking a redrawn 1920 × 1080 UI surface into the engine texture: rows flipped and un-premultiplied, then the texture
-/// applied (the headless backend stands for the GPU upload). A whole surface, and one list row's worth. The engine's
-/// texture takes only whole uploads, so a small change still copies the whole texture once.
+/// applied (the headless backend stands for the GPU upload). A whole surface, one list row's worth and a 200 × 40
+/// block: only the block goes to the texture.
 /// </summary>
 [MemoryDiagnoser]
 public class XamlSurfaceUploadBenchmarks
@@ -49,4 +49,7 @@ public class XamlSurfaceUploadBenchmarks
 
     [Benchmark]
     public void OneRow() => _upload.Upload(_surface, Width, Height, Width * 4, 16, 400, 1200, 44);
+
+    [Benchmark]
+    public void Block200x40() => _upload.Upload(_surface, Width, Height, Width * 4, 300, 500, 200, 40);
 }

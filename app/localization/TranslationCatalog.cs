@@ -29,7 +29,7 @@ internal sealed class TranslationCatalog
     public string GetByKey(string key) =>
         Keys.TryGetValue(key, out var text)
             ? text
-            : throw new ArgumentException("The given key " + key + " does not exists in the translation file", nameof(key));
+            : throw new ArgumentException("The given key " + key + " does not exists in the translation file");
 
     public string? GetTranslation(string? sentence) =>
         sentence == null ? null : _sentenceTransaltions.GetValueOrDefault(sentence, sentence);

@@ -14,4 +14,7 @@ public interface IPlatformHost
     TouchKeyboard? OpenTouchKeyboard(TouchKeyboardRequest request);
 
     void ExitProcess(int code);
+
+    /// <summary>The system clipboard; an in-memory one where there is no window system.</summary>
+    ISystemClipboard Clipboard { get; }
 }

@@ -15,6 +15,9 @@ public interface IRenderBackend
     /// <summary>Creates or refreshes the texture's GPU copy and sets its handle.</summary>
     void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels);
 
+    /// <summary>Refreshes one block of an uploaded texture; <paramref name="block"/> is its pixels, bottom row first.</summary>
+    void UpdateTextureBlock(Texture2D texture, RectInt rect, ReadOnlySpan<Color32> block);
+
     void CreateRenderTexture(RenderTexture texture);
     void ReleaseTexture(Texture texture);
 

@@ -30,4 +30,6 @@ public sealed class HeadlessPlatformHost : IPlatformHost
     }
 
     public void ExitProcess(int code) => ExitCode = code;
+
+    public ISystemClipboard Clipboard { get; } = new MemoryClipboard();
 }

@@ -83,7 +83,17 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     {
         if (texture.Handle == 0) texture.Handle = ++_nextHandle;
         UploadCount++;
+        UploadedPixels += pixels.Length;
     }
+
+    public void UpdateTextureBlock(Texture2D texture, RectInt rect, ReadOnlySpan<Color32> block)
+    {
+        UploadCount++;
+        UploadedPixels += block.Length;
+    }
+
+    /// <summary>The pixels sent in all uploads, whole or block.</summary>
+    public long UploadedPixels { get; private set; }
 
     public void CreateRenderTexture(RenderTexture texture)
     {

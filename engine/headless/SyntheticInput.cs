@@ -12,6 +12,7 @@ public sealed class SyntheticInput : IInputSource
     private readonly List<List<Action<SyntheticInput>>> _frames = [];
     private readonly bool[] _keys = new bool[RawInput.KeyCount];
     private readonly bool[] _buttons = new bool[3];
+    private readonly List<Key> _repeats = [];
     private readonly List<(int Id, Vector2 Position)> _activeTouches = []; // sorted by id
     private readonly Dictionary<int, (TouchPhase Phase, Vector2 Position)> _touchEvents = [];
     private Vector2 _mouse;
@@ -21,6 +22,9 @@ public sealed class SyntheticInput : IInputSource
 
     public SyntheticInput KeyDown(Key key, int inFrames = 0) => At(inFrames, s => s._keys[(int)key] = true);
     public SyntheticInput KeyUp(Key key, int inFrames = 0) => At(inFrames, s => s._keys[(int)key] = false);
+    /// <summary>One system repeat of a held key in that frame.</summary>
+    public SyntheticInput KeyRepeat(Key key, int inFrames = 0) => At(inFrames, s => s._repeats.Add(key));
+
     public SyntheticInput Type(string text, int inFrames = 0) => At(inFrames, s => s._typed += text);
 
     /// <summary>Pixels from the bottom-left; the mouse stays there.</summary>
@@ -75,6 +79,8 @@ public sealed class SyntheticInput : IInputSource
         }
         Array.Copy(_keys, input.KeysHeld, _keys.Length);
         Array.Copy(_buttons, input.ButtonsHeld, _buttons.Length);
+        foreach (Key k in _repeats) input.KeysRepeated[(int)k] = true;
+        _repeats.Clear();
         input.MousePosition = _mouse;
         input.ScrollNotches = _scroll;
         input.MotionPixels = _motion;

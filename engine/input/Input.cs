@@ -11,6 +11,9 @@ public static class Input
     public static bool WentDown(Key key) => State.WentDown(key);
     public static bool WentUp(Key key) => State.WentUp(key);
 
+    /// <summary>True in the frames the system repeats a held key, at its delay and rate; never in the frame it went down.</summary>
+    public static bool Repeated(Key key) => State.Repeated(key);
+
     /// <summary>The characters typed this frame, as text; Backspace and Return are keys, not text.</summary>
     public static string TypedText => State.Typed;
 

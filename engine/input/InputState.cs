@@ -52,6 +52,7 @@ internal sealed class InputState
 
     public bool IsHeld(Key k) => _keys[(int)k];
     public bool WentDown(Key k) => _keys[(int)k] && !_keysBefore[(int)k];
+    public bool Repeated(Key k) => Raw.KeysRepeated[(int)k] && _keys[(int)k] && _keysBefore[(int)k];
     public bool WentUp(Key k) => !_keys[(int)k] && _keysBefore[(int)k];
     public bool IsMouseHeld(MouseButton b) => _buttons[(int)b];
     public bool MouseWentDown(MouseButton b) => _buttons[(int)b] && !_buttonsBefore[(int)b];

@@ -6,9 +6,13 @@ namespace Engine;
 /// <summary>What an input source reports for one frame, before the engine derives edges and deltas.</summary>
 public sealed class RawInput
 {
-    public const int KeyCount = (int)Key.Delete + 1;
+    public const int KeyCount = (int)Key.F12 + 1;
 
     public readonly bool[] KeysHeld = new bool[KeyCount];
+
+    /// <summary>Keys the system repeated this frame while held (at its own delay and rate), not their first press.</summary>
+    public readonly bool[] KeysRepeated = new bool[KeyCount];
+
     public readonly bool[] ButtonsHeld = new bool[3];
 
     /// <summary>Pixels from the bottom-left, y up.</summary>
@@ -27,6 +31,7 @@ public sealed class RawInput
 
     internal void BeginFrame()
     {
+        Array.Clear(KeysRepeated);
         ScrollNotches = 0;
         MotionPixels = Vector2.Zero;
         Typed.Clear();

@@ -4,8 +4,10 @@ using System.Net.NetworkInformation;
 namespace Engine;
 
 /// <summary>The real operating system: xdg-open / open / the shell, the network interfaces, a real exit.</summary>
-public sealed class DesktopPlatformHost : IPlatformHost
+public sealed class DesktopPlatformHost(ISystemClipboard? clipboard = null) : IPlatformHost
 {
+    public ISystemClipboard Clipboard { get; } = clipboard ?? new MemoryClipboard();
+
     public bool TouchKeyboardSupported => false;
 
     public NetworkReachability Reachability

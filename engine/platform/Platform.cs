@@ -31,6 +31,13 @@ public static class Platform
     /// <summary>Tests pin the answer; null goes back to asking the host.</summary>
     public static void OverrideReachability(NetworkReachability? value) => Services.ReachabilityOverride = value;
 
+    /// <summary>The system clipboard's text; "" when it holds none. Headless hosts keep it in memory.</summary>
+    public static string ClipboardText
+    {
+        get => Services.Host.Clipboard.GetText();
+        set => Services.Host.Clipboard.SetText(value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
     /// <summary>Opens an existing local file or an http(s) URL with the OS handler; anything else is refused.</summary>
     public static bool OpenWithDefaultHandler(string pathOrUrl)
     {

@@ -28,7 +28,7 @@ public sealed class RaylibHost : IDisposable
         SetTargetFPS(settings.TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the app
         _render = new RaylibRenderBackend { ShowFps = showFps };
-        World = new World(settings, _render, new RaylibInputSource(), new RaylibWindow(), new DesktopPlatformHost());
+        World = new World(settings, _render, new RaylibInputSource(), new RaylibWindow(), new DesktopPlatformHost(new RaylibClipboard()));
         _audio = RaylibAudioOutput.Open();
         World.AudioOutput = _audio;
         string data = Platform.PersistentDataPath;

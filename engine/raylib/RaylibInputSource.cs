@@ -4,7 +4,7 @@ using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Keyboard, typed characters, mouse and wheel from raylib, with y flipped to bottom-left. No touches.</summary>
+/// <summary>Keyboard with the system's key repeat, typed characters, mouse and wheel from raylib, with y flipped to bottom-left. No touches.</summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib, KeyboardKey Alternative)[] Keys = BuildKeys();
@@ -27,13 +27,41 @@ public sealed class RaylibInputSource : IInputSource
         list.Add((Key.Ctrl, KeyboardKey.LeftControl, KeyboardKey.RightControl));
         list.Add((Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt));
         list.Add((Key.Delete, KeyboardKey.Delete, KeyboardKey.Null));
+        list.Add((Key.Home, KeyboardKey.Home, KeyboardKey.Null));
+        list.Add((Key.End, KeyboardKey.End, KeyboardKey.Null));
+        list.Add((Key.PageUp, KeyboardKey.PageUp, KeyboardKey.Null));
+        list.Add((Key.PageDown, KeyboardKey.PageDown, KeyboardKey.Null));
+        list.Add((Key.Insert, KeyboardKey.Insert, KeyboardKey.Null));
+        KeyboardKey[] punctuation =
+        [
+            KeyboardKey.Minus, KeyboardKey.Equal, KeyboardKey.LeftBracket, KeyboardKey.RightBracket, KeyboardKey.Backslash,
+            KeyboardKey.Semicolon, KeyboardKey.Apostrophe, KeyboardKey.Comma, KeyboardKey.Period, KeyboardKey.Slash, KeyboardKey.Grave,
+        ];
+        for (int i = 0; i < punctuation.Length; i++) list.Add((Key.Minus + i, punctuation[i], KeyboardKey.Null));
+        for (int i = 0; i < 10; i++) list.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i, KeyboardKey.Null));
+        list.Add((Key.KeypadDecimal, KeyboardKey.KpDecimal, KeyboardKey.Null));
+        list.Add((Key.KeypadDivide, KeyboardKey.KpDivide, KeyboardKey.Null));
+        list.Add((Key.KeypadMultiply, KeyboardKey.KpMultiply, KeyboardKey.Null));
+        list.Add((Key.KeypadSubtract, KeyboardKey.KpSubtract, KeyboardKey.Null));
+        list.Add((Key.KeypadAdd, KeyboardKey.KpAdd, KeyboardKey.Null));
+        list.Add((Key.KeypadEnter, KeyboardKey.KpEnter, KeyboardKey.Null));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i, KeyboardKey.Null));
         return [.. list];
     }
 
+    private readonly HashSet<KeyboardKey> _tapped = [];
+
     public void Poll(RawInput input, int screenHeight)
     {
+        // A key pressed and released between two frames is still held for this one, so a quick tap is not lost.
+        _tapped.Clear();
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _tapped.Add((KeyboardKey)k);
         foreach (var (key, main, alt) in Keys)
-            input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt));
+        {
+            input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt)) || _tapped.Contains(main) || (alt != KeyboardKey.Null && _tapped.Contains(alt));
+            input.KeysRepeated[(int)key] = IsKeyPressedRepeat(main) || (alt != KeyboardKey.Null && IsKeyPressedRepeat(alt));
+        }
+        // Characters an input method commits arrive here like typed ones.
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (c >= 32) input.Typed.Append(char.ConvertFromUtf32(c));
         input.ButtonsHeld[(int)MouseButton.Left] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);

@@ -134,6 +134,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         ApplySampling(texture);
     }
 
+    public void UpdateTextureBlock(Texture2D texture, RectInt rect, ReadOnlySpan<Color32> block)
+    {
+        fixed (Color32* p = block)
+            Rlgl.UpdateTexture((uint)texture.Handle, rect.X, rect.Y, rect.Width, rect.Height, PixelFormat.UncompressedR8G8B8A8, p);
+    }
+
     private static void ApplySampling(Texture texture)
     {
         var native = new Raylib_cs.Texture2D { Id = (uint)texture.Handle, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -21,12 +21,20 @@ public static class LineGeometry
         {
             Vector3 p = line.WorldPoint(i);
             if (i > 0) along += Vector3.Distance(line.WorldPoint(i - 1), p);
-            Vector3 dir = i == 0 ? line.WorldPoint(1) - p : i == n - 1 ? p - line.WorldPoint(i - 1) : line.WorldPoint(i + 1) - line.WorldPoint(i - 1);
+            // A closed outline (last point on the first) joins at its start like at any corner.
+            bool closed = n > 3 && Vector3.DistanceSquared(line.WorldPoint(0), line.WorldPoint(n - 1)) < 1e-8f;
+            Vector3 before = i > 0 ? p - line.WorldPoint(i - 1) : closed ? p - line.WorldPoint(n - 2) : Vector3.Zero;
+            Vector3 after = i < n - 1 ? line.WorldPoint(i + 1) - p : closed ? line.WorldPoint(1) - p : Vector3.Zero;
+            Vector3 dir = Unit(before) + Unit(after);
+            if (dir.LengthSquared() < 1e-8f) dir = after.LengthSquared() > 0 ? after : before;
             Vector3 normal = line.Alignment == LineAlignment.View ? viewer - p : up;
             Vector3 side = Vector3.Cross(dir, normal);
             side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
+            // Mitred corners keep the ribbon's width on both edges; very sharp turns are capped.
+            Vector3 edge = Vector3.Cross(after.LengthSquared() > 0 ? after : before, normal);
+            float mitre = edge.LengthSquared() > 1e-12f ? 1 / MathF.Max(MathF.Abs(Vector3.Dot(side, Vector3.Normalize(edge))), 0.5f) : 1;
             float t = total > 0 ? along / total : 0;
-            float width = line.StartWidth + (line.EndWidth - line.StartWidth) * t;
+            float width = (line.StartWidth + (line.EndWidth - line.StartWidth) * t) * mitre;
             Color c = Color.Lerp(line.StartColor, line.EndColor, t);
             float u = t * scale.X + offset.X;
             vertices.Add(new LineVertex(p - side * (width / 2), new Vector2(u, 0 * scale.Y + offset.Y), c));
@@ -34,4 +42,6 @@ public static class LineGeometry
         }
         return n;
     }
+
+    private static Vector3 Unit(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 }

@@ -88,6 +88,28 @@ public sealed class Texture2D : Texture
         if (makeNoLongerReadable) _pixels = null;
     }
 
+    /// <summary>
+    /// Writes a block (row 0 at its bottom) into the pixels and sends only that block to the GPU copy, so a small change
+    /// of a large texture costs what the block costs. A texture not yet uploaded is uploaded whole.
+    /// </summary>
+    public void ApplyBlock(int x, int y, int width, int height, ReadOnlySpan<Color32> block)
+    {
+        ThrowIfDestroyed();
+        CheckBlock(x, y, width, height);
+        if (block.Length != width * height) throw new ArgumentException("The pixel count does not match the block.", nameof(block));
+        if (_pixels != null)
+            for (int row = 0; row < height; row++)
+                block.Slice(row * width, width).CopyTo(_pixels.AsSpan((y + row) * Width + x, width));
+        Version++;
+        if (Backend == null || width == 0 || height == 0) return;
+        if (Handle == 0)
+        {
+            if (_pixels != null) Backend.UploadTexture(this, _pixels);
+            else throw new InvalidOperationException($"The texture '{Name}' was never uploaded and keeps no pixels.");
+        }
+        else Backend.UpdateTextureBlock(this, new RectInt(x, y, width, height), block);
+    }
+
     /// <summary>New size, same format, cleared pixels.</summary>
     public void Resize(int width, int height)
     {

@@ -37,10 +37,16 @@ public static class RinkGui
 
     public static void SetText(string path, string text)
     {
-        if (Find(path)?.GetComponent<TextMeshRenderer>() is { } t) t.Text = text;
+        SceneObject? o = Find(path);
+        if (o?.GetComponent<GuiTextBox>() is { } box) box.Fit(text);
+        else if (o?.GetComponent<TextMeshRenderer>() is { } t) t.Text = text;
     }
 
-    public static string GetText(string path) => Find(path)?.GetComponent<TextMeshRenderer>()?.Text ?? "";
+    public static string GetText(string path)
+    {
+        SceneObject? o = Find(path);
+        return o?.GetComponent<GuiTextBox>()?.Text ?? o?.GetComponent<TextMeshRenderer>()?.Text ?? "";
+    }
 
     public static string Translate(string key) => LanguageSetter.Instance?.GetLocalizator()?.GetTranslationByKey(key) ?? "";
 

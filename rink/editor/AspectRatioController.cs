@@ -90,8 +90,56 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
 
     private static string Translate(string key) => LanguageSetter.Instance?.GetLocalizator()?.GetTranslationByKey(key) ?? key;
 
-    /// <summary>True when the screen's ratio lies in the current mode's range.</summary>
+    /// <summary>True when the screen's ratio lies in the current mode's range; the time bars are measured again either way.</summary>
     public bool InitGUIsizeAndTaktikCamToScreenRatio()
+    {
+        bool fitted = Fit();
+        MeasureTimeBars(CreatorGUI.Instance?.creatorState ?? CreatorState.OFF);
+        return fitted;
+    }
+
+    private const string DrillPlayBar = "NORMAL/DRILL/PLAY_ANIMATION/PLAYBAR/TimeLine";
+    private const string TimingBar = "NORMAL/DRILL/RECORD_ACTION/TIMINGBAR/TimingLine";
+    private const string VideoPlayBar = "NORMAL/VIDEO/PLAY_VIDEO/PLAYBAR/TimeLine";
+
+    // The bars map pointer points to times by their measured bounds, which change with the GUI's scale.
+    private void MeasureTimeBars(CreatorState state)
+    {
+        SceneObject? gui = CreatorGUI.Instance?.SceneObject;
+        if (gui == null) return;
+        void Bar(string path) => gui.FindChild(path)?.GetComponent<TimeLine>()?.InitializeTimeLineBounds();
+        switch (state)
+        {
+            case CreatorState.OBJECT_CREATOR:
+            case CreatorState.RECORD_ACTION:
+            case CreatorState.PLAY_ANIMATION:
+                Bar(DrillPlayBar);
+                Bar(TimingBar);
+                gui.FindChild(TimingBar + "/TimePassedButton")?.GetComponent<TimingCheckLogic>()?.Init();
+                gui.FindChild(TimingBar + "/PreviewIcon")?.GetComponent<VorschauIcon>()?.Init();
+                break;
+            case CreatorState.PLAYER:
+                Bar(DrillPlayBar);
+                break;
+            case CreatorState.MOBILE_PLAYER:
+                Bar("MOBILE/DRILL/PLAY_ANIMATION/PLAYBAR/TimeLine");
+                break;
+            case CreatorState.VIDEO_PLAYER:
+                Bar(VideoPlayBar);
+                break;
+            case CreatorState.MOBILE_VIDEO_PLAYER:
+                Bar("MOBILE/VIDEO/PLAY_VIDEO/PLAYBAR/TimeLine");
+                break;
+            case CreatorState.VIDEO_OBJECTS:
+            case CreatorState.VIDEO_TIMINGS:
+            case CreatorState.PLAY_VIDEO:
+                Bar(VideoPlayBar);
+                Bar("NORMAL/VIDEO/VIDEO_TIMINGS/TIMINGBAR/TimingLine");
+                break;
+        }
+    }
+
+    private bool Fit()
     {
         CreatorState state = CreatorGUI.Instance?.creatorState ?? CreatorState.OFF;
         SceneObject? gui = CreatorGUI.Instance?.SceneObject;

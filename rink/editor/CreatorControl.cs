@@ -87,6 +87,9 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
 
     private void StartStandalone()
     {
+        // Started on its own, the editor has no caller to return to: leaving it ends the program cleanly instead of
+        // leaving the window dimmed under the saving popup.
+        OnExitFunction ??= EndStandalone;
         InputHandler.Instance?.SetOn(true);
         if (StandaloneLocalizator != null) UpdateTranslation(StandaloneLocalizator);
         CreatorGUI? gui = CreatorGUI.Instance;
@@ -154,6 +157,12 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
         dataManager?.LoadVideoSceneFromDataModel(scene);
         CreatorGUI.Instance?.ActivateCreatorGUI_For(MobileVersion ? CreatorState.MOBILE_VIDEO_PLAYER : CreatorState.VIDEO_PLAYER, "", false,
             CameraSetting.VIDEO_PLAYER);
+    }
+
+    private void EndStandalone(CreatorState state)
+    {
+        StopCreator();
+        Application.Quit();
     }
 
     public void StopCreator()

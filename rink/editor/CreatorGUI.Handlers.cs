@@ -25,6 +25,9 @@ public sealed partial class CreatorGUI
     {
         Close_Up();
         CreatorControl? control = CreatorControl.Instance;
+        foreach (IPausablePlayback playback in World.FindComponents<IPausablePlayback>(includeInactive: true)) playback.PauseIfPlaying();
+        IPlayBar? playBar = World.FindComponent<IPlayBar>(includeInactive: true);
+        playBar?.CancelAllSelectDialogs();
         switch (creatorState)
         {
             case CreatorState.VIDEO_PLAYER:
@@ -37,6 +40,7 @@ public sealed partial class CreatorGUI
                 control?.OnExitFunction?.Invoke(creatorState);
                 break;
             default:
+                playBar?.SwitchToCam(1);
                 PopUpLayer.Instance?.SetOn(true, PopupState.EXIT_CREATOR, Translate("Creator_Other_ChoosePrevTime"));
                 SceneObject? popup = Gui.FindChild(PicturePopupPath);
                 popup?.SetActive(true);

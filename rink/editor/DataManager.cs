@@ -59,7 +59,7 @@ public sealed class DataManager
         spielfeldScript.SetSpielfeldDM(scene);
         spielfeldScript.BewegeAllePucksAnLetztePosition();
         spielfeldScript.SetzeAlleSpielerBlickeAufBodyRotation();
-        spielfeldScript.AlleSpielerBlickeVerhaltenAufPlay(true);
+        spielfeldScript.AlleSpielerBlickeVerhaltenAufPlay(false);
         spielfeldScript.AlleSpielerBackToEditorState();
         RinkLog.Line("Loaded as version " + scene.Version + " completed. Saved as version " + AppLogic.DataModelVersion);
         scene.Version = AppLogic.DataModelVersion;

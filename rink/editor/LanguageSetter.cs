@@ -21,8 +21,11 @@ public sealed class LanguageSetter : Singleton<LanguageSetter>
         bool mobile = control?.MobileVersion ?? false;
         foreach (var (path, key, second) in GuiTexts.For(sport, mobile))
         {
-            if (SceneObject.FindChild(path)?.GetComponent<TextMeshRenderer>() is not { } text) continue;
-            text.Text = second == null ? localizator.GetTranslationByKey(key) : localizator.GetTranslationByKey(key) + "\n" + localizator.GetTranslationByKey(second);
+            SceneObject? label = SceneObject.FindChild(path);
+            if (label?.GetComponent<TextMeshRenderer>() is not { } text) continue;
+            string value = second == null ? localizator.GetTranslationByKey(key) : localizator.GetTranslationByKey(key) + "\n" + localizator.GetTranslationByKey(second);
+            if (label.GetComponent<GuiTextBox>() is { } box) box.Fit(value);
+            else text.Text = value;
         }
     }
 }

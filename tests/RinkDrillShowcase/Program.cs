@@ -9,8 +9,9 @@ namespace Tavro.RinkDrillShowcase;
 /// A drill recorded in code (skaters passing and shooting, a defender skating backwards, a goalie, a coach, pucks,
 /// cones, a tire and four drawings), opened in the rink editor and held at a mid-drill second with the field's
 /// time passes running. It writes the tactic view and the stand view, and prints where probes fall in each
-/// (pixels from the bottom-left).
-/// Usage: RinkDrillShowcase TACTIC.png STAND.png
+/// (pixels from the bottom-left). A third picture shows the drill through the second player's eyes; with
+/// "--bench-drill" the editing benchmark's large drill is shown instead of the showcase drill.
+/// Usage: RinkDrillShowcase TACTIC.png STAND.png [PLAYER.png] [--bench-drill]
 /// </summary>
 public static class Program
 {
@@ -18,12 +19,18 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (args.Length == 3 && args[0] == "--gui" && args[2].Split('x') is [var w, var h])
+            return GuiTour.Run(Path.GetFullPath(args[1]), int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
+        bool benchDrill = args.Contains("--bench-drill");
+        string[] shots = [.. args.Where(a => a != "--bench-drill")];
+        if (shots.Length < 2 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.Error.WriteLine("Usage (under a display): RinkDrillShowcase TACTIC.png STAND.png");
+            Console.Error.WriteLine("Usage (under a display): RinkDrillShowcase TACTIC.png STAND.png [PLAYER.png] [--bench-drill]");
             return 2;
         }
-        string tacticShot = Path.GetFullPath(args[0]), standShot = Path.GetFullPath(args[1]);
+        string tacticShot = Path.GetFullPath(shots[0]), standShot = Path.GetFullPath(shots[1]);
+        string? playerShot = shots.Length > 2 ? Path.GetFullPath(shots[2]) : null;
+        Spielfeld_DataModel? large = benchDrill ? RecordBenchDrill() : null;
         var settings = new EngineSettings
         {
             ProductFolder = "RinkDrillShowcase", DataPath = Path.Combine(Path.GetTempPath(), "rink-drill-showcase"),
@@ -41,6 +48,7 @@ public static class Program
             {
                 // The editor wakes in the first frame; the drill is recorded, the editor closed and the drill opened in it.
                 Spielfeld_DataModel model = ShowcaseDrill.Record(control);
+                if (large != null) model = large;
                 control.StopCreator();
                 control.EditExistingScene(model, _ => { }, null);
                 drill = ShowcaseDrill.Start(SpielfeldLogik.Instance!);
@@ -66,13 +74,32 @@ public static class Program
                 case 2:
                     ScreenCapture.SavePng(standShot);
                     Print("stand", drill.StandProbes(Camera("TribuneCam")));
+                    if (playerShot == null) step = 5;
+                    break;
+                case 3:
+                    Camera("TribuneCam").Enabled = false;
+                    // The skater nearest the middle of the ice, so that the view looks across the rink.
+                    SpielfeldLogik.Instance!.spielerReferenzenListe.Where(p => p.GetSpielerDM().SpielerPosition != SpielerPosition.TORHUETER)
+                        .MinBy(p => p.Transform.Position.Length())!.FirstPersonCamOn(true);
+                    since = Time.SceneTime - SettleSeconds + 0.1f;
+                    break;
+                case 4:
+                    ScreenCapture.SavePng(playerShot!);
                     break;
                 default:
                     drill.QuitRequested = true;
                     break;
             }
         });
-        return File.Exists(tacticShot) && File.Exists(standShot) ? 0 : 4;
+        return File.Exists(tacticShot) && File.Exists(standShot) && (playerShot == null || File.Exists(playerShot)) ? 0 : 4;
+    }
+
+    // The benchmark's drill is recorded on a field of its own, in a world of its own, before the window opens.
+    private static Spielfeld_DataModel RecordBenchDrill()
+    {
+        using var recording = new Engine.Headless.HeadlessHost();
+        recording.World.MakeCurrent();
+        return Tavro.Bench.RinkFieldBenchDrill.Record();
     }
 
     private static Camera Camera(string name) => World.Find("Kameras/" + name)!.GetComponent<Camera>()!;

@@ -13,12 +13,14 @@ namespace Tavro.XamlDemo;
 /// The sample screen in the real window through the engine's overlay. It writes a screenshot after FRAMES frames, then
 /// slides the side panel in and out by its storyboards on the real clock, with a screenshot after each ("-in", "-out"),
 /// and prints, per probe, the window pixel (top-left origin) at the centre of a named element.
-/// Usage: XamlDemo SCREENSHOT [FRAMES]
+/// Usage: XamlDemo SCREENSHOT [FRAMES], or XamlDemo --typing SCREENSHOT for the typing session (see <see cref="TypingSession"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--typing" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return TypingSession.Run(Path.GetFullPath(args[1]));
         if (args.Length < 1 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("Usage (under a display): XamlDemo SCREENSHOT [FRAMES]");
@@ -94,7 +96,7 @@ public static class Program
             }
     }
 
-    private static void Fill(XamlView view)
+    internal static void Fill(XamlView view)
     {
         view.FindName<ListBox>("Drills")!.ItemsSource = Enumerable.Range(1, 12)
             .Select(i => new DemoRow($"Drill {i} · Упражнение {i} · 练习 {i}", $"Passing and shooting, {i * 5} minutes")).ToList();

@@ -63,6 +63,8 @@ public class ContentPresenter : FrameworkElement
         return finalSize;
     }
 
+    private DataTemplate? _shownTemplate;
+
     private void Rebuild()
     {
         _stale = true;
@@ -74,6 +76,14 @@ public class ContentPresenter : FrameworkElement
     {
         if (!_stale) return;
         _stale = false;
+        // New data for the same template keeps the built tree and gives it the data, as a reused list row needs.
+        if (Content is { } data and not UIElement && _shownTemplate != null && _shown is FrameworkElement built && built.TemplatedParent == this
+            && (ContentTemplate ?? ContentTemplateSelector?.SelectTemplate(data, this) ?? FindImplicitTemplate(data.GetType())) == _shownTemplate)
+        {
+            built.DataContext = data;
+            return;
+        }
+        _shownTemplate = null;
         _templateTriggers?.Detach();
         _templateTriggers = null;
         if (_shown != null)
@@ -95,6 +105,7 @@ public class ContentPresenter : FrameworkElement
         }
         var template = ContentTemplate ?? ContentTemplateSelector?.SelectTemplate(content, this) ?? FindImplicitTemplate(content.GetType());
         var root = template?.LoadContent() ?? new TextBlock { Text = content.ToString() ?? "" };
+        _shownTemplate = template;
         root.DataContext = content;
         root.TemplatedParent = this;
         _shown = root;

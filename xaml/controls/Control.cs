@@ -21,6 +21,9 @@ public class Control : FrameworkElement
     public static readonly DependencyProperty TemplateProperty = DependencyProperty.Register(nameof(Template), typeof(ControlTemplate), typeof(Control),
         new FrameworkPropertyMetadata(null, FrameworkPropertyMetadataOptions.AffectsMeasure, (d, _) => ((Control)d).OnTemplateChanged()));
 
+    public static readonly DependencyProperty TabIndexProperty = DependencyProperty.Register(nameof(TabIndex), typeof(int), typeof(Control), new PropertyMetadata(int.MaxValue));
+    public static readonly DependencyProperty IsTabStopProperty = DependencyProperty.Register(nameof(IsTabStop), typeof(bool), typeof(Control), new PropertyMetadata(true));
+
     private bool _templateApplied;
     private ControlTemplate? _appliedTemplate;
     private TriggerSet? _templateTriggers;
@@ -33,6 +36,10 @@ public class Control : FrameworkElement
     public CornerRadius CornerRadius { get => (CornerRadius)GetValue(CornerRadiusProperty)!; set => SetValue(CornerRadiusProperty, value); }
     public HorizontalAlignment HorizontalContentAlignment { get => (HorizontalAlignment)GetValue(HorizontalContentAlignmentProperty)!; set => SetValue(HorizontalContentAlignmentProperty, value); }
     public VerticalAlignment VerticalContentAlignment { get => (VerticalAlignment)GetValue(VerticalContentAlignmentProperty)!; set => SetValue(VerticalContentAlignmentProperty, value); }
+
+    /// <summary>Tab visits lower indexes first; equal ones in tree order.</summary>
+    public int TabIndex { get => (int)GetValue(TabIndexProperty)!; set => SetValue(TabIndexProperty, value); }
+    public bool IsTabStop { get => (bool)GetValue(IsTabStopProperty)!; set => SetValue(IsTabStopProperty, value); }
 
     public ControlTemplate? Template { get => (ControlTemplate?)GetValue(TemplateProperty); set => SetValue(TemplateProperty, value); }
 

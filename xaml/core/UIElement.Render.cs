@@ -8,6 +8,9 @@ public partial class UIElement
     /// <summary>The root-space rectangle the element and its subtree covered when last drawn.</summary>
     internal Rect LastDrawnBounds { get; set; }
 
+    /// <summary>The element or something under it changed since it was last drawn.</summary>
+    internal bool VisualStale { get; set; } = true;
+
     /// <summary>Draws the element itself; children are drawn after it by the renderer.</summary>
     protected internal virtual void OnRender(DrawingContext dc) { }
 

@@ -11,6 +11,11 @@ internal sealed class InputManager
     private readonly List<UIElement> _newOver = new();
     private readonly Dictionary<int, TouchDevice> _touches = new();
     private MouseButtonState _left, _right, _middle;
+    private const double MultiClickMs = 500, MultiClickPixels = 4;
+    private double _lastPressMs = double.NegativeInfinity;
+    private Point _lastPressAt;
+    private MouseButton _lastPressButton;
+    private int _clicks;
 
     public InputManager(PresentationRoot root) => _root = root;
 
@@ -42,7 +47,10 @@ internal sealed class InputManager
                     Controls.Primitives.Popup.OnPress(_root.OpenPopups, HitTest(Position));
                     MoveFocusToPress();
                 }
-                var args = new MouseButtonEventArgs(Position, _left, _right, e.Button, down ? MouseButtonState.Pressed : MouseButtonState.Released);
+                var args = new MouseButtonEventArgs(Position, _left, _right, e.Button, down ? MouseButtonState.Pressed : MouseButtonState.Released)
+                {
+                    ClickCount = down ? CountClick(e.Button) : Math.Max(1, _clicks),
+                };
                 RaisePointer(down ? UIElement.PreviewMouseDownEvent : UIElement.PreviewMouseUpEvent, down ? UIElement.MouseDownEvent : UIElement.MouseUpEvent, args);
                 break;
             case InputEventKind.Wheel:
@@ -57,6 +65,7 @@ internal sealed class InputManager
                 var ka = new KeyEventArgs(e.Key, e.IsRepeat);
                 RaisePair(target, kd ? UIElement.PreviewKeyDownEvent : UIElement.PreviewKeyUpEvent, kd ? UIElement.KeyDownEvent : UIElement.KeyUpEvent, ka);
                 if (kd && !ka.Handled && target is ITextEditing editor) editor.OnEditingKey(ka);
+                if (kd && !ka.Handled) FocusNavigation.OnKey(_root, e.Key, Modifiers);
                 break;
             case InputEventKind.TouchDown:
             case InputEventKind.TouchMove:
@@ -135,11 +144,17 @@ internal sealed class InputManager
         UpdateOver();
     }
 
-    public void SetFocus(UIElement? e)
+    /// <summary>Whether focus last moved by the keyboard: only then is the focus frame drawn.</summary>
+    public bool FocusFromKeyboard { get; private set; }
+
+    public void SetFocus(UIElement? e, bool fromKeyboard = false)
     {
         var old = Focused;
         if (old == e) return;
         Focused = e;
+        FocusFromKeyboard = fromKeyboard;
+        old?.InvalidateVisual();
+        e?.InvalidateVisual();
         if (old != null)
         {
             old.SetIsKeyboardFocused(false);
@@ -223,6 +238,18 @@ internal sealed class InputManager
                 e.Focus();
                 return;
             }
+    }
+
+    /// <summary>Presses of one button close together in time and place count up: 2 is a double click.</summary>
+    private int CountClick(MouseButton button)
+    {
+        double now = Media.Animation.AnimationManager.Current.Clock?.NowMs ?? 0;
+        bool near = Math.Abs(Position.X - _lastPressAt.X) <= MultiClickPixels && Math.Abs(Position.Y - _lastPressAt.Y) <= MultiClickPixels;
+        _clicks = button == _lastPressButton && near && now - _lastPressMs <= MultiClickMs ? _clicks + 1 : 1;
+        _lastPressMs = now;
+        _lastPressAt = Position;
+        _lastPressButton = button;
+        return _clicks;
     }
 
     private UIElement? KeyTarget() => Focused is { Root: not null } f && f.Root == _root ? f : _root.Content;

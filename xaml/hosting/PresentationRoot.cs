@@ -107,6 +107,8 @@ internal sealed class PresentationRoot
     {
         if (!e.LastDrawnBounds.IsEmpty) _dirty = _dirty.Union(e.LastDrawnBounds);
         _visualDirty.Add(e);
+        // The renderer skips subtrees away from the dirty area unless something inside them changed.
+        for (UIElement? x = e; x != null; x = x.VisualParent) x.VisualStale = true;
     }
 
     public void InvalidateAll() => _dirty = new Rect(0, 0, Width, Height);

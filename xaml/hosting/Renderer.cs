@@ -8,10 +8,35 @@ internal sealed class Renderer
 {
     private readonly DrawingContext _dc = new();
     private readonly SKPaint _layer = new();
+    private readonly SKPaint _focusFrame = new()
+    {
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = 1,
+        Color = new SKColor(0x20, 0x20, 0x20),
+        PathEffect = SKPathEffect.CreateDash([2, 2], 0),
+    };
+    private UIElement? _framed;
+
+    /// <summary>Elements drawn and subtrees passed over in the last render, for tests and benchmarks.</summary>
+    public int Walked { get; private set; }
+    public int Skipped { get; private set; }
+
+    private SKRect _dirty;
+
+    // Some looks draw a little outside their bounds (strokes, focus frames, anti-aliased edges).
+    private const float InkMargin = 3;
+
+    private bool Meets(SKRect r) => !r.IsEmpty && r.Left - InkMargin < _dirty.Right && r.Right + InkMargin > _dirty.Left && r.Top - InkMargin < _dirty.Bottom && r.Bottom + InkMargin > _dirty.Top;
+
+    private bool Meets(Rect r) => !r.IsEmpty && Meets(new SKRect((float)r.X, (float)r.Y, (float)r.Right, (float)r.Bottom));
 
     public void Render(PresentationRoot root, SKCanvas canvas, Rect dirty)
     {
         _dc.Canvas = canvas;
+        _dirty = VisualTreeHelper.Sk(dirty);
+        Walked = Skipped = 0;
+        // Text boxes show focus with their caret; other elements get a frame when the keyboard moved focus there.
+        _framed = root.Input.FocusFromKeyboard && root.Input.Focused is { } f && f is not Controls.TextInputBox ? f : null;
         canvas.Save();
         canvas.ResetMatrix();
         canvas.ClipRect(VisualTreeHelper.Sk(dirty));
@@ -38,6 +63,15 @@ internal sealed class Renderer
         var size = e.RenderSize;
         var own = new SKRect(0, 0, (float)size.Width, (float)size.Height);
         var world = canvas.TotalMatrix.MapRect(own);
+        // A subtree that did not change and lies away from the dirty area keeps its pixels: it is not walked at all.
+        if (!e.VisualStale && !Meets(world) && !Meets(e.LastDrawnBounds))
+        {
+            canvas.RestoreToCount(save);
+            Skipped++;
+            return;
+        }
+        e.VisualStale = false;
+        Walked++;
         e.LastDrawnBounds = new Rect(world.Left, world.Top, world.Width, world.Height);
         bool clips = e.ClipToBounds;
         if (clips)
@@ -69,6 +103,7 @@ internal sealed class Renderer
             Draw(children[i], canvas);
             if (!clips) e.LastDrawnBounds = e.LastDrawnBounds.Union(children[i].LastDrawnBounds);
         }
+        if (e == _framed && own.Width > 4 && own.Height > 4) canvas.DrawRect(SKRect.Inflate(own, -1.5f, -1.5f), _focusFrame);
         canvas.RestoreToCount(save);
     }
 }

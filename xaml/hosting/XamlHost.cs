@@ -57,6 +57,9 @@ public sealed class XamlHost : IDisposable
 
     internal PresentationRoot Root => _root;
 
+    /// <summary>How many elements the last redraw walked; subtrees away from the dirty area are not.</summary>
+    public int LastRedrawWalked => _renderer.Walked;
+
     public void Resize(int width, int height)
     {
         _root.Resize(width, height);
@@ -142,10 +145,23 @@ public sealed class XamlHost : IDisposable
     /// <summary>The whole surface as it is now, drawn afresh.</summary>
     public SKBitmap RenderToBitmap()
     {
+        WaitForPictures();
         _root.Layout.UpdateLayout();
         _root.InvalidateAll();
         Render();
         return (_surface ?? throw new InvalidOperationException("Nothing to draw on a 0-sized host.")).Copy();
+    }
+
+    /// <summary>Lets the file pictures being decoded arrive: waits for their workers, then takes their posted results.</summary>
+    public void WaitForPictures(TimeSpan? timeout = null)
+    {
+        for (int round = 0; round < 3 && Media.BitmapImage.WaitForDecodes(timeout ?? TimeSpan.FromSeconds(10)); round++)
+        {
+            InputContext.Current = _root.Input;
+            Dispatcher.RunPosted();
+            if (!_root.Layout.IsDirty) break;
+            SettleLayout();
+        }
     }
 
     /// <summary>A press and release of the left button at the element's centre, through the real hit test.</summary>

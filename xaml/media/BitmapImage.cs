@@ -5,12 +5,18 @@ using Xaml.Markup;
 
 namespace Xaml.Media;
 
-/// <summary>A picture from a path under the assets, an absolute file, or an http(s) address fetched in the background.</summary>
+/// <summary>
+/// A picture from a path under the assets, an absolute file, or an http(s) address fetched in the background. Files
+/// are decoded on a worker into the bounded <see cref="PictureCache"/> and appear when ready.
+/// </summary>
 public sealed class BitmapImage : ImageSource
 {
-    private static readonly ConcurrentDictionary<string, SKImage?> Decoded = new();
+    private static readonly ConcurrentDictionary<string, bool> Failed = new();
+    private static readonly Dictionary<string, (Task Task, List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> Waiting)> Decoding = new();
+    private static readonly object DecodingGate = new();
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private SKImage? _image;
+    private string? _path;
     private bool _resolved;
     private Uri? _uri;
 
@@ -26,6 +32,7 @@ public sealed class BitmapImage : ImageSource
             _uri = value;
             _resolved = false;
             _image = null;
+            _path = null;
             RaiseChanged();
         }
     }
@@ -38,7 +45,10 @@ public sealed class BitmapImage : ImageSource
         get
         {
             if (!_resolved) Resolve();
-            return _image;
+            if (_path == null) return _image;
+            var image = PictureCache.Get(_path);
+            if (image == null && !Failed.ContainsKey(_path)) StartDecode(_path);
+            return image;
         }
     }
 
@@ -52,7 +62,61 @@ public sealed class BitmapImage : ImageSource
             return;
         }
         var path = _uri.IsAbsoluteUri && _uri.IsFile ? _uri.LocalPath : Path.Combine(XamlLoader.AssetRoot, Uri.UnescapeDataString(_uri.OriginalString).Replace('/', Path.DirectorySeparatorChar));
-        _image = Decoded.GetOrAdd(Path.GetFullPath(path), DecodeFile);
+        _path = Path.GetFullPath(path);
+    }
+
+    /// <summary>
+    /// Decodes on a worker; each waiting picture announces the change on the UI thread it was asked on, so a picture
+    /// is never touched from another host's thread.
+    /// </summary>
+    private void StartDecode(string path)
+    {
+        var dispatcher = Dispatcher.CurrentOrNull ?? Dispatcher.Main;
+        if (dispatcher == null)
+        {
+            Finish(path, DecodeFile(path));
+            return;
+        }
+        lock (DecodingGate)
+        {
+            if (Decoding.TryGetValue(path, out var running))
+            {
+                running.Waiting.Add((new WeakReference<BitmapImage>(this), dispatcher));
+                return;
+            }
+            var waiting = new List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> { (new(this), dispatcher) };
+            var task = Task.Run(() =>
+            {
+                var image = DecodeFile(path);
+                List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> list;
+                lock (DecodingGate)
+                {
+                    Finish(path, image);
+                    list = Decoding[path].Waiting;
+                    Decoding.Remove(path);
+                }
+                foreach (var (picture, ui) in list)
+                    ui.Enqueue(() =>
+                    {
+                        if (picture.TryGetTarget(out var b) && b._path == path) b.RaiseChanged();
+                    });
+            });
+            Decoding[path] = (task, waiting);
+        }
+    }
+
+    private static void Finish(string path, SKImage? image)
+    {
+        if (image != null) PictureCache.Put(path, image);
+        else Failed[path] = true;
+    }
+
+    /// <summary>Waits for the file decodes under way; their pictures arrive with the next posted actions.</summary>
+    internal static bool WaitForDecodes(TimeSpan timeout)
+    {
+        Task[] tasks;
+        lock (DecodingGate) tasks = Decoding.Values.Select(d => d.Task).ToArray();
+        return tasks.Length == 0 || Task.WaitAll(tasks, timeout);
     }
 
     private static SKImage? DecodeFile(string path)
@@ -85,7 +149,7 @@ public sealed class BitmapImage : ImageSource
 
     private void Fetch(Uri uri)
     {
-        var dispatcher = Dispatcher.Main;
+        var dispatcher = Dispatcher.CurrentOrNull ?? Dispatcher.Main;
         _ = Task.Run(async () =>
         {
             SKImage? image = null;

@@ -56,6 +56,10 @@ internal sealed class TextLayout
     private void AddLine(List<Unit> units, TextStyle baseStyle)
     {
         var line = new TextLine();
+        if (Lines.Count > 0) line.Start = Lines[^1].Start + Lines[^1].Length + (Lines[^1].EndsWithBreak ? 1 : 0);
+        foreach (var u in units)
+            foreach (var p in u.Pieces) line.Length += p.Text.Length;
+        line.EndsWithBreak = units.Count > 0 && units[^1].BreakAfter;
         var metricsFont = baseStyle.Font;
         float ascent = -metricsFont.Metrics.Ascent, descent = metricsFont.Metrics.Descent, leading = metricsFont.Metrics.Leading;
         var sb = new StringBuilder();

@@ -146,7 +146,9 @@ public class Puck : Behaviour
             obj.AddComponent<LineRenderer>();
             obj.AddComponent<NotationsLinie>();
         }
-        obj.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        // The engine's line ribbon lies in its object's local xz-plane, so an unturned line lies flat on the ice;
+        // turned by 90 degrees it would stand on its edge and show from above as a dot.
+        obj.Transform.LocalRotation = Quaternion.Identity;
         NotationsLinie line = obj.GetComponent<NotationsLinie>()!;
         notationsLinien.Add(line);
         line.Index = (short)(notationsLinien.Count - 1);

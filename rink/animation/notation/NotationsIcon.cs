@@ -52,12 +52,19 @@ public class NotationsIcon : Behaviour
         if (r != null) r.Sprite = SpriteFor(type, asButton) ?? NotationArt.For(type);
     }
 
+    public const float ArrowSize = 5;
+
     public void InitAsPfeilIcon(Vector3 parRotation, Vector3 parPos)
     {
         ea = new Vector3(270, parRotation.Y, parRotation.Z);
         startPos = parPos;
         istPfeil = true;
-        if (GetComponent<SpriteRenderer>() is { } r) r.Sprite = PfeilIcon ?? NotationArt.Wedge();
+        if (GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.Sprite = PfeilIcon ?? NotationArt.Wedge();
+            // The line scales its arrow by 0.2 (pass) or 0.3 (shot): a head of 1 m or 1.5 m, as wide as a shot's lines.
+            r.Size = new Vector2(ArrowSize, ArrowSize);
+        }
         Pin();
     }
 

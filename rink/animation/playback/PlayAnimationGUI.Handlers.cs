@@ -217,6 +217,12 @@ public sealed partial class PlayAnimationGUI
             Help("Creator_Play_Help_Play", false);
             return;
         }
+        if (AudioComment.Instance is { MicrophoneUsable: false })
+        {
+            // Without a working microphone the coach learns why, instead of a recording that stays silent.
+            Help("Creator_Play_Help_Audio_NoMicrophone", true);
+            return;
+        }
         RowMicArmed();
         RinkGui.TextColour(MicText, 1);
         RinkGui.Colour(NormalPa + "PLAYBAR/AudioComment/Mic/Sprite", 3);

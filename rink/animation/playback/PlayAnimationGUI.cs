@@ -6,7 +6,7 @@ using Tavro.Rink;
 /// mute button, the voice-comment microphone with its cancel, the hide button of the read-only players and the help
 /// box. It switches the active camera and tells the playback controller when a player choice starts or ends.
 /// </summary>
-public sealed partial class PlayAnimationGUI : Singleton<PlayAnimationGUI>
+public sealed partial class PlayAnimationGUI : Singleton<PlayAnimationGUI>, IPlayBar
 {
     [SceneSetting] public SceneObject? GUI_Background;
     public int activeCam = 1;

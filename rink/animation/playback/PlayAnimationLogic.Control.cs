@@ -48,10 +48,16 @@ public sealed partial class PlayAnimationLogic
         }
     }
 
+    /// <summary>The drill's length as the play time reads at the end, so that the two agree.</summary>
+    public const string LengthFormat = "0.00";
+
     public void PauseIfPlaying()
     {
         if (paStatus == PlayAnimationState.PLAY) PlayButton_Select();
     }
+
+    /// <summary>The tactic camera is the one to show again only while it is the play bar's perspective.</summary>
+    public bool TacticCameraActive => Gui is not { } gui || gui.activeCam == 1;
 
     public void SetzePlayerAufStart()
     {
@@ -104,7 +110,7 @@ public sealed partial class PlayAnimationLogic
             paStatus = PlayAnimationState.START;
             timeLineScript?.SekundenStricheSetzen();
             timeLineScript?.UpdateSliderDistanceAufMaxZeit(0);
-            RinkGui.SetText(RinkGui.ModePath + "DRILL/PLAY_ANIMATION/PLAYBAR/MaxTime/Text", maxTime.ToString("0.0", CultureInfo.CurrentCulture));
+            RinkGui.SetText(RinkGui.ModePath + "DRILL/PLAY_ANIMATION/PLAYBAR/MaxTime/Text", maxTime.ToString(LengthFormat, CultureInfo.CurrentCulture));
             ShowPlayTime();
         }
         else

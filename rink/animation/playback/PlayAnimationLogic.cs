@@ -8,7 +8,7 @@ using Tavro.Rink;
 /// records the voice comment, and lets the user pick a player for a player camera or for its paths. Its state
 /// machine consumes the frame's input in the later pass.
 /// </summary>
-public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, ITabLogic
+public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, ITabLogic, IPausablePlayback
 {
     public const float GestureDelay = 0.5f;
 

@@ -183,6 +183,7 @@ public sealed partial class RecordActionGUI
     {
         RA_Undo_Up();
         CreatorControl.Instance?.GetAufnahmen().Undo();
+        MoveFromAtoB.Instance?.StartMove();
         Enable_UndoIfRecords();
     }
 }

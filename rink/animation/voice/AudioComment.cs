@@ -40,7 +40,18 @@ public sealed class AudioComment : Singleton<AudioComment>, IVoiceComment
     }
 
     private static void OnInitialized(bool success) => RinkLog.Line("VoiceRecorder Success : " + (success ? "True" : "False"));
-    private static void OnError(string message) => RinkLog.Line("VoiceRecorder Error : " + message);
+
+    private void OnError(string message)
+    {
+        RinkLog.Line("VoiceRecorder Error : " + message);
+        LastError = message;
+    }
+
+    /// <summary>The microphone's last error, kept so that the play bar can tell the coach why nothing records.</summary>
+    public string? LastError { get; private set; }
+
+    /// <summary>False once the microphone has reported an error and is not ready: arming it would record nothing.</summary>
+    public bool MicrophoneUsable => recorder is { IsReady: true } || LastError == null;
     private static void OnFileSaved(string path) => RinkLog.Line("VoiceRecorder File Saved At : " + path);
 
     public void Init()

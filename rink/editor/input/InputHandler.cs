@@ -31,6 +31,12 @@ public sealed class InputHandler : Singleton<InputHandler>
     public bool zoomGestStarted;
     public bool on;
 
+    // A quick tap can end before the classifier saw it begin (a touchpad tap between two frames, a touch that
+    // begins and ends in one frame): it is reported as a tap in that frame and as the release in the next.
+    private bool mouseReleasePending;
+    private bool touchDownSeen;
+    private bool touchReleasePending;
+
     public void SetOn(bool value) => on = value;
     public void SetListenToKeyboard(bool value) => listenToKeyboard = value;
     public void SetListenToMouse(bool value) => listenToMouse = value;
@@ -114,10 +120,17 @@ public sealed class InputHandler : Singleton<InputHandler>
             zoomValue = scroll * 500;
             return;
         }
+        if (mouseReleasePending)
+        {
+            mouseReleasePending = false;
+            clickGesteStarted = false;
+            currentMouseEvent = MouseEvent.CLICK_FINISHED;
+            return;
+        }
         if (clickGesteStarted)
         {
             mouseEventTimer += deltaTime;
-            if (Input.MouseWentUp(MouseButton.Left))
+            if (Input.MouseWentUp(MouseButton.Left) || !Input.IsMouseHeld(MouseButton.Left))
             {
                 clickGesteStarted = false;
                 currentMouseEvent = MouseEvent.CLICK_FINISHED;
@@ -132,10 +145,12 @@ public sealed class InputHandler : Singleton<InputHandler>
             }
             return;
         }
-        if (Input.MouseWentDown(MouseButton.Left))
+        bool quickTap = Input.MouseWentUp(MouseButton.Left);
+        if (Input.MouseWentDown(MouseButton.Left) || quickTap)
         {
             mouseEventTimer = 0;
             clickGesteStarted = true;
+            mouseReleasePending = quickTap;
             currentMouseEvent = MouseEvent.CLICK_STARTED;
             oldMousePosition = new Vector3(Input.MousePosition, 0);
             return;
@@ -148,6 +163,18 @@ public sealed class InputHandler : Singleton<InputHandler>
     private void ClassifyTouch()
     {
         int count = Input.TouchCount;
+        if (touchReleasePending && count == 0)
+        {
+            touchReleasePending = false;
+            currentTouchEvent = TouchEvent.TAP_RELEASED;
+            return;
+        }
+        if (count == 2 && Input.GetTouch(0).Id == Input.GetTouch(1).Id)
+        {
+            // One finger that began and ended within the frame.
+            QuickTap();
+            return;
+        }
         if (count == 1)
         {
             Touch t = Input.GetTouch(0);
@@ -155,15 +182,23 @@ public sealed class InputHandler : Singleton<InputHandler>
             {
                 case TouchPhase.Began:
                     currentTouchEvent = TouchEvent.TAP;
+                    touchDownSeen = true;
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
-                    currentTouchEvent = TouchEvent.TAP_RELEASED;
+                    if (touchDownSeen)
+                    {
+                        touchDownSeen = false;
+                        currentTouchEvent = TouchEvent.TAP_RELEASED;
+                    }
+                    else QuickTap();
                     break;
                 case TouchPhase.Stationary:
                     currentTouchEvent = TouchEvent.HOLD;
+                    touchDownSeen = true;
                     break;
                 case TouchPhase.Moved:
+                    touchDownSeen = true;
                     currentTouchEvent = TouchEvent.DRAG;
                     dragDistance = t.DeltaPosition;
                     break;
@@ -195,6 +230,14 @@ public sealed class InputHandler : Singleton<InputHandler>
             }
             return;
         }
+        touchDownSeen = false;
         currentTouchEvent = TouchEvent.NOTHING;
+    }
+
+    private void QuickTap()
+    {
+        touchDownSeen = false;
+        touchReleasePending = true;
+        currentTouchEvent = TouchEvent.TAP;
     }
 }

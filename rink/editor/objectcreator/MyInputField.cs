@@ -151,9 +151,18 @@ public sealed class MyInputField : Behaviour
 
     private static string Limit(string text) => text.Length > MaxLength ? text[..MaxLength] : text;
 
+    /// <summary>The largest and the usual character size of the typed text, and the width it may take in the box.</summary>
+    public const float TextSize = 0.2f, FieldTextWidth = 2.3f;
+
+    // A long text shrinks to stay inside its box instead of running past it.
     private void Redraw()
     {
-        if (textM != null) textM.Text = finalText + blinkText;
+        if (textM == null) return;
+        textM.Text = finalText + blinkText;
+        textM.CharacterSize = TextSize;
+        float scale = MathF.Abs(textM.Transform.LossyScale.X);
+        float width = scale > 0 ? textM.Bounds.Size.X / scale : 0;
+        if (width > FieldTextWidth) textM.CharacterSize = TextSize * FieldTextWidth / width;
     }
 
     private void UpdateLinked()

@@ -48,6 +48,10 @@ public sealed partial class ObjectCreatorGUI : Singleton<ObjectCreatorGUI>
         ColorSetter? c = Part(path)?.GetComponent<ColorSetter>();
         c?.SetEngineSpriteColor(colour);
         c?.SetTextMeshColor(colour);
+        // A choice's face follows its label, so that the chosen one of a group stands out, not only its text.
+        if (path.EndsWith("/Text", StringComparison.Ordinal) && Part(path[..^"/Text".Length] + "/Sprite") is { } face
+            && face.GetComponent<ColorSetter>() is { } f && face.Parent?.GetComponent<GUI_TouchReceiver>() != null)
+            f.SetEngineSpriteColor(colour);
     }
 
     private void Show(string path, bool on) => Part(path)?.SetActive(on);
@@ -59,7 +63,9 @@ public sealed partial class ObjectCreatorGUI : Singleton<ObjectCreatorGUI>
 
     private void SetLabel(string path, string text)
     {
-        if (Part(path)?.GetComponent<TextMeshRenderer>() is { } t) t.Text = text;
+        SceneObject? o = Part(path);
+        if (o?.GetComponent<GuiTextBox>() is { } box) box.Fit(text);
+        else if (o?.GetComponent<TextMeshRenderer>() is { } t) t.Text = text;
     }
 
     /// <summary>The help box: plain, or highlighted when a limit is reached.</summary>
@@ -79,7 +85,11 @@ public sealed partial class ObjectCreatorGUI : Singleton<ObjectCreatorGUI>
         Tint("OC_DRAWING/OC_TEXT_INPUT/Title", atLimit ? 2 : 1);
     }
 
-    public string GetHelpText() => Part("OC_HELP/Text")?.GetComponent<TextMeshRenderer>()?.Text ?? "";
+    public string GetHelpText()
+    {
+        SceneObject? o = Part("OC_HELP/Text");
+        return o?.GetComponent<GuiTextBox>()?.Text ?? o?.GetComponent<TextMeshRenderer>()?.Text ?? "";
+    }
 
     public void InitGUIToDefault()
     {

@@ -183,8 +183,13 @@ public sealed partial class ObjectCreatorLogic
     {
         shape.MakeVisible(true, true);
         draggedShape = shape;
-        draggedAnchor = anchor;
-        oldPos = ShapeGeometry.AnchorPosition(shape, anchor);
+        Vector3 p = mousePointOnIce;
+        oldPos = shape switch
+        {
+            StraightLine l => l.BeginMovingJustAnchor(p.X, p.Z, false),
+            Square s => s.BeginMovingJustAnchor(anchor, p.X, p.Z),
+            _ => p,
+        };
         SetObjectCreatorStatus(state, false, false);
     }
 
@@ -194,8 +199,12 @@ public sealed partial class ObjectCreatorLogic
         if (g == Gesture.HoldDrag)
         {
             Vector3 p = PointerOnIce(keepY: true);
-            if (draggedShape is Circle c) c.UpdateInitialSetup(p);
-            else ShapeGeometry.MoveAnchor(draggedShape, draggedAnchor, p.X, p.Z, initialSetup: true);
+            switch (draggedShape)
+            {
+                case StraightLine l: l.UpdateMovingJustAnchor(p.X, p.Z); break;
+                case Square s: s.UpdateMovingJustAnchor(true, p.X, p.Z); break;
+                case Circle c: c.UpdateInitialSetup(p); break;
+            }
             return;
         }
         if (g != Gesture.Release) return;
@@ -203,14 +212,14 @@ public sealed partial class ObjectCreatorLogic
         switch (draggedShape)
         {
             case StraightLine l:
-                ShapeGeometry.MoveAnchor(l, draggedAnchor, end.X, end.Z, initialSetup: true);
+                l.FinishMovingAnchor(end.X, end.Z);
                 l.FixLineInitialSetup();
                 l.ActivateHandle_InitialSetup();
                 MakeRecord(RecordType.CREATE_DRAWING_LINE, -1);
                 break;
             case Square s:
-                ShapeGeometry.MoveAnchor(s, draggedAnchor, end.X, end.Z, initialSetup: true);
-                ShapeGeometry.FixSquareInitialSetup(s);
+                s.FinishMovingAnchor(true, end.X, end.Z);
+                s.FixSquareInitialSetup();
                 s.ActivateHandle_InitialSetup();
                 MakeRecord(RecordType.CREATE_DRAWING_SQUARE, -1);
                 break;
@@ -249,9 +258,12 @@ public sealed partial class ObjectCreatorLogic
     {
         draggedShape = selectedObj!.GetComponent<DrawingComponent>();
         selectedDrawingBehaviourScript = draggedShape?.GetDrawObjectBehaviour();
-        if (draggedShape == null) return;
-        selectedDrawingBehaviourScript?.activateDelete(false);
-        oldPos = ShapeGeometry.Centre(draggedShape);
+        if (draggedShape == null || selectedDrawingBehaviourScript == null)
+        {
+            draggedShape = null;
+            return;
+        }
+        oldPos = selectedDrawingBehaviourScript.StartResettingPosition();
         SetObjectCreatorStatus(ObjectCreatorState.SET_NEW_STARTPOS, false, false);
     }
 
@@ -261,7 +273,7 @@ public sealed partial class ObjectCreatorLogic
         if (g == Gesture.HoldDrag)
         {
             Vector3 p = PointerOnIce();
-            if (draggedShape != null) ShapeGeometry.MoveTo(draggedShape, p);
+            if (draggedShape != null) selectedDrawingBehaviourScript?.UpdateResettingPositionTo(p);
             else selectedObj.Transform.Position = p;
             return;
         }
@@ -276,8 +288,7 @@ public sealed partial class ObjectCreatorLogic
         {
             if (draggedShape != null)
             {
-                ShapeGeometry.MoveTo(draggedShape, oldPos);
-                draggedShape.GetDrawObjectBehaviour()?.activateDelete(true);
+                selectedDrawingBehaviourScript?.EndResettingPosition(oldPos);
                 draggedShape = null;
             }
             else selectedObj.Transform.Position = oldPos;
@@ -289,8 +300,7 @@ public sealed partial class ObjectCreatorLogic
     private void EndShapeDrag(Vector3 p)
     {
         DrawingComponent shape = draggedShape!;
-        ShapeGeometry.MoveTo(shape, p);
-        shape.GetDrawObjectBehaviour()?.activateDelete(true);
+        selectedDrawingBehaviourScript?.EndResettingPosition(p);
         draggedShape = null;
         (ObjectCreatorState state, RecordType type) = shape switch
         {
@@ -361,8 +371,14 @@ public sealed partial class ObjectCreatorLogic
     {
         draggedShape = selectedObj!.GetComponent<DrawingComponent>();
         if (draggedShape == null) return;
-        draggedAnchor = anchor;
-        oldPos = ShapeGeometry.AnchorPosition(draggedShape, anchor);
+        Vector3 p = mousePointOnIce;
+        switch (draggedShape)
+        {
+            case StraightLine l: oldPos = l.BeginMovingJustAnchor(p.X, p.Z, anchor == "AnchorStart"); break;
+            case Square s: oldPos = s.BeginMovingJustAnchor(anchor, p.X, p.Z); break;
+            case Circle c: oldPos = c.BeginMovingJustAnchor(anchor, p.X, p.Z); break;
+            default: draggedShape = null; return;
+        }
         SetObjectCreatorStatus(ObjectCreatorState.SET_NEW_ANCHORPOS, false, false);
     }
 
@@ -372,13 +388,17 @@ public sealed partial class ObjectCreatorLogic
         if (g == Gesture.HoldDrag)
         {
             Vector3 p = PointerOnIce();
-            ShapeGeometry.MoveAnchor(draggedShape, draggedAnchor, p.X, p.Z, initialSetup: false);
+            switch (draggedShape)
+            {
+                case StraightLine l: l.UpdateMovingJustAnchor(p.X, p.Z); break;
+                case Square s: s.UpdateMovingJustAnchor(false, p.X, p.Z); break;
+                case Circle c: c.UpdateMovingJustAnchor(p.X, p.Z); break;
+            }
             return;
         }
         if (g != Gesture.Release) return;
         bool onIce = screenTouchScript!.CheckIfRayHitIce();
         Vector3 end = onIce ? PointerOnIce() : oldPos;
-        ShapeGeometry.MoveAnchor(draggedShape, draggedAnchor, end.X, end.Z, initialSetup: false);
         DrawingComponent shape = draggedShape;
         draggedShape = null;
         (ObjectCreatorState state, RecordType type) = shape switch
@@ -387,6 +407,12 @@ public sealed partial class ObjectCreatorLogic
             Square => (ObjectCreatorState.SQUARE_SELECTED, RecordType.EDIT_DRAWING_SQUARE),
             _ => (ObjectCreatorState.CIRCLE_SELECTED, RecordType.EDIT_DRAWING_CIRCLE),
         };
+        switch (shape)
+        {
+            case StraightLine l: l.FinishMovingAnchor(end.X, end.Z); break;
+            case Square s: s.FinishMovingAnchor(false, end.X, end.Z); break;
+            case Circle c: c.FinishMovingAnchor(end.X, end.Z); break;
+        }
         SetObjectCreatorStatus(state, false, false);
         if (onIce) MakeRecord(type, shape.Record.DrawingID);
     }

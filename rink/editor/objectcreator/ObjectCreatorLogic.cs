@@ -32,7 +32,6 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
 
     // The shape being dragged as a whole or by one anchor.
     private DrawingComponent? draggedShape;
-    private string draggedAnchor = "";
 
     public CreatorState Tab => CreatorState.OBJECT_CREATOR;
 

@@ -51,13 +51,19 @@ public static class DrawingOptionsBuilder
         Check(kit, panel, "FILL", 0.5f, H("Drawing_SubFill_Select"), EditorLook.IconFill).SetActive(false);
         Check(kit, panel, "BOLD", 0.5f, H("Drawing_SubBold_Select"), EditorLook.IconBold).SetActive(false);
 
-        SceneObject input = EditorBuildKit.Group(inputName, panel, 0.45f, 0, 0);
-        SceneObject field = kit.Button("Text", input, new Vector3(0.6f, GuiLayout.BottomRowY, -0.01f), new Vector2(1.25f, 0.6f), "TextField_Select");
+        // Right of the bold check (title and button), wide enough for a short line of text.
+        SceneObject input = EditorBuildKit.Group(inputName, panel, 1.6f, 0, 0);
+        const float boxWidth = MyInputField.FieldTextWidth + 0.2f, boxX = boxWidth / 2;
+        SceneObject field = kit.Button("Text", input, new Vector3(boxX, GuiLayout.BottomRowY, -0.01f), new Vector2(boxWidth, 0.6f), "TextField_Select");
         field.GetComponent<GUI_TouchReceiver>()!.ReferencedObj = input;
-        field.AddComponent<TextMeshRenderer>().CharacterSize = 0.2f;
-        kit.Panel("Select", input, new Vector3(0.6f, GuiLayout.BottomRowY - 0.33f, 0), new Vector2(1.25f, 0.05f), EditorLook.Accent);
+        var typed = field.AddComponent<TextMeshRenderer>();
+        typed.CharacterSize = MyInputField.TextSize;
+        typed.Anchor = TextAnchor.MiddleCenter;
+        typed.Alignment = TextAlignment.Center;
+        typed.Color = EditorLook.TextBright;
+        kit.Panel("Select", input, new Vector3(boxX, GuiLayout.BottomRowY - 0.33f, 0), new Vector2(boxWidth, 0.05f), EditorLook.Accent);
         EditorBuildKit.Title(input, new Vector3(0, GuiLayout.BottomTitleY, 0), "");
-        kit.Panel("BG_Area", input, new Vector3(0.6f, GuiLayout.BottomRowY, 0.02f), new Vector2(1.25f, 0.6f), EditorLook.Panel, rounded: true);
+        kit.Panel("BG_Area", input, new Vector3(boxX, GuiLayout.BottomRowY, 0.02f), new Vector2(boxWidth, 0.6f), EditorLook.Panel, rounded: true);
         GuiParts.HelpColours(input.FindChild("BG_Area")!, EditorLook.Highlight, EditorLook.Panel, EditorLook.Panel);
         GuiParts.HelpColours(input.FindChild("Title")!, EditorLook.TextTitle, EditorLook.Highlight, EditorLook.TextTitle);
         input.SetActive(false);

@@ -47,7 +47,13 @@ public static class EditorComponents
         RinkTemplates t = scene.Templates;
         t.NotationsLinie.GetComponent<LineRenderer>();
         var linie = t.NotationsLinie.AddComponent<NotationsLinie>();
+        linie.LaufenOhnePuckTex = NotationPictures.SkateWithoutPuck();
+        linie.LaufenMitPuckTex = NotationPictures.SkateWithPuck();
+        linie.LaufenRueckwaerts = NotationPictures.SkateBackwards();
+        linie.PassTex = NotationPictures.Pass();
+        linie.SchussTex = NotationPictures.Shot();
         var icon = t.NotationsIcon.AddComponent<NotationsIcon>();
+        NotationIcons(icon);
         linie.NotationsIconTemplate = t.NotationsIcon;
         icon.NotationsLinieTemplate = t.NotationsLinie;
 
@@ -99,6 +105,34 @@ public static class EditorComponents
         field.SquareTemplate = t.Square;
         field.CircleTemplate = t.Circle;
         field.DrawTextTemplate = t.DrawText;
+        // The field captured the marking colours when it was created; the logo is captured with them once it is known.
+        field.Logo = scene.Logo;
+        field.initialisiereTaktikLinienFarben();
+    }
+
+    private static void NotationIcons(NotationsIcon icon)
+    {
+        icon.StartIcon = NotationPictures.For(OnIceEventType.START, false);
+        icon.TurnIcon = NotationPictures.For(OnIceEventType.DREHEN, false);
+        icon.TimingIcon = NotationPictures.For(OnIceEventType.TIMING_PUNKT, false);
+        icon.SchussIcon = NotationPictures.For(OnIceEventType.SCHUSS_GEZOGEN, false);
+        icon.PuckAufnahmeIcon = NotationPictures.For(OnIceEventType.PUCK_AUFNAHME, false);
+        icon.DumpInIcon = NotationPictures.For(OnIceEventType.PUCK_DUMP_IN, false);
+        icon.PassIcon = NotationPictures.For(OnIceEventType.PASS, false);
+        icon.EndeIcon = NotationPictures.For(OnIceEventType.ENDE, false);
+        icon.TurnLeftIcon = NotationPictures.For(OnIceEventType.DREHEN_LINKS, false);
+        icon.TurnRightIcon = NotationPictures.For(OnIceEventType.DREHEN_RECHTS, false);
+        icon.StartIcon_asButton = NotationPictures.For(OnIceEventType.START, true);
+        icon.TurnIcon_asButton = NotationPictures.For(OnIceEventType.DREHEN, true);
+        icon.TimingIcon_asButton = NotationPictures.For(OnIceEventType.TIMING_PUNKT, true);
+        icon.SchussIcon_asButton = NotationPictures.For(OnIceEventType.SCHUSS_GEZOGEN, true);
+        icon.PuckAufnahmeIcon_asButton = NotationPictures.For(OnIceEventType.PUCK_AUFNAHME, true);
+        icon.DumpInIcon_asButton = NotationPictures.For(OnIceEventType.PUCK_DUMP_IN, true);
+        icon.PassIcon_asButton = NotationPictures.For(OnIceEventType.PASS, true);
+        icon.EndeIcon_asButton = NotationPictures.For(OnIceEventType.ENDE, true);
+        icon.TurnLeftIcon_asButton = NotationPictures.For(OnIceEventType.DREHEN_LINKS, true);
+        icon.TurnRightIcon_asButton = NotationPictures.For(OnIceEventType.DREHEN_RECHTS, true);
+        icon.PfeilIcon = NotationPictures.Arrow();
     }
 
     private static void Rotator(SceneObject template, string target)

@@ -15,7 +15,10 @@ public static class GuiParts
         kit.Panel("HELP_Area", help, new Vector3(width / 2, -height / 2, 0.05f), new Vector2(width, height), EditorLook.Panel, rounded: true);
         kit.Icon("Icon", help, new Vector3(0.22f, -0.2f, -0.01f), EditorLook.IconHelp, 0.24f, EditorLook.TextTitle);
         EditorBuildKit.Text("Title", help, new Vector3(0.42f, -0.2f, -0.01f), "", EditorLook.TitleSize, EditorLook.TextTitle, TextAnchor.MiddleLeft);
-        EditorBuildKit.Text("Text", help, new Vector3(0.12f, -0.4f, -0.01f), "", 0.12f, EditorLook.TextBright, TextAnchor.UpperLeft);
+        SceneObject text = EditorBuildKit.Text("Text", help, new Vector3(0.12f, -0.4f, -0.01f), "", 0.12f, EditorLook.TextBright, TextAnchor.UpperLeft);
+        // Help texts break into lines inside the area, clear of the buttons beside it.
+        GuiTextBox box = text.AddComponent<GuiTextBox>();
+        (box.Width, box.Height, box.Size) = (width - 0.24f, height - 0.48f, 0.12f);
         // Plain: area 2, title 1, text 3; a reached limit: area 1, title and text 2.
         HelpColours(help.FindChild("HELP_Area")!, EditorLook.Highlight, EditorLook.Panel, EditorLook.Panel);
         HelpColours(help.FindChild("Title")!, EditorLook.TextTitle, EditorLook.Bar with { A = 1 }, EditorLook.TextTitle);
@@ -31,10 +34,10 @@ public static class GuiParts
     }
 
     /// <summary>An undo button group "…/UNDO" with its face "Sprite" and caption "Title".</summary>
-    public static SceneObject Undo(EditorBuildKit kit, SceneObject parent, string groupName, string handlerBase)
+    public static SceneObject Undo(EditorBuildKit kit, SceneObject parent, string groupName, string handlerBase, float x = GuiLayout.UndoX)
     {
         SceneObject group = EditorBuildKit.Group(groupName, parent);
-        SceneObject undo = kit.PressButton("UNDO", group, new Vector3(GuiLayout.UndoX, GuiLayout.BottomBarY, 0), new Vector2(0.72f, 1.3f), handlerBase);
+        SceneObject undo = kit.PressButton("UNDO", group, new Vector3(x, GuiLayout.BottomBarY, 0), new Vector2(0.72f, 1.3f), handlerBase);
         kit.Panel("Sprite", undo, new Vector3(0, 0, 0.02f), new Vector2(0.72f, 1.3f), EditorLook.ButtonIdle, rounded: true);
         kit.Icon("Icon", undo, new Vector3(0, 0.18f, -0.01f), EditorLook.IconUndo, EditorLook.IconSize, EditorLook.TextBright);
         EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", 0.16f, EditorLook.TextBright);
@@ -106,10 +109,11 @@ public static class GuiParts
         SceneObject playTime = EditorBuildKit.Group("PlayTime", bar, -5.2f, y, 0);
         playTime.AddComponent<ButtonActivator>();
         EditorBuildKit.Text("Text", playTime, Vector3.Zero, "0.0", 0.22f, EditorLook.TextBright, TextAnchor.MiddleCenter);
-        TimeBar(kit, bar, "TimeLine", new Vector3((barStart + barEnd) / 2 + 0.2f, y, 0), barEnd - barStart - 0.3f);
-        SceneObject maxTime = EditorBuildKit.Group("MaxTime", bar, barEnd + 0.25f, y, 0);
+        // The bar stops short of the length label, so that the knob at the drill's end leaves the label readable.
+        TimeBar(kit, bar, "TimeLine", new Vector3((barStart + barEnd) / 2 + 0.1f, y, 0), barEnd - barStart - 0.5f);
+        SceneObject maxTime = EditorBuildKit.Group("MaxTime", bar, barEnd + 0.1f, y, 0);
         maxTime.AddComponent<ButtonActivator>();
-        EditorBuildKit.Text("Text", maxTime, Vector3.Zero, "0.0", 0.22f, EditorLook.TextDim, TextAnchor.MiddleCenter);
+        EditorBuildKit.Text("Text", maxTime, Vector3.Zero, "0.00", 0.22f, EditorLook.TextDim, TextAnchor.MiddleLeft);
 
         float muteX = barEnd + 1.05f;
         SceneObject mute = kit.Button("MuteButton", bar, new Vector3(muteX, y, 0), new Vector2(0.8f, 0.95f), muteHandler);
@@ -164,7 +168,10 @@ public static class GuiParts
     {
         SceneObject b = kit.Button(name, parent, position, size, handler, down, up);
         kit.Panel("Sprite", b, new Vector3(0, 0, 0.02f), size, EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle);
-        EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), label, EditorLook.LabelSize, EditorLook.TextBright, dim: EditorLook.TextDim);
+        SceneObject text = EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), label, EditorLook.LabelSize, EditorLook.TextBright, dim: EditorLook.TextDim);
+        // A long label ("Tire cart") breaks or shrinks to keep a margin inside its button.
+        GuiTextBox box = text.AddComponent<GuiTextBox>();
+        (box.Width, box.Height, box.Size) = (size.X - 0.2f, size.Y - 0.12f, EditorLook.LabelSize);
         return b;
     }
 }

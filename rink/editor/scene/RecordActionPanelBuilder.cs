@@ -37,10 +37,11 @@ public static class RecordActionPanelBuilder
             kit.Panel("Sprite", speed, new Vector3(0, 0, 0.02f), new Vector2(0.58f, 0.6f), EditorLook.ButtonIdle, rounded: true);
             EditorBuildKit.Text("Text", speed, new Vector3(0, 0, -0.01f), speeds[i], 0.2f, EditorLook.TextBright, dim: EditorLook.TextDim);
         }
-        SceneObject time = kit.PressButton("ACT_Select_TIME", skate, new Vector3(-2.75f, y, 0), new Vector2(1.05f, 0.8f), "Time");
-        kit.Panel("Graphic", time, new Vector3(0, 0, 0.02f), new Vector2(1.05f, 0.8f), EditorLook.ButtonIdle, rounded: true);
-        kit.Icon("Icon", time, new Vector3(-0.3f, 0, -0.01f), EditorLook.IconClock, 0.26f, EditorLook.TextBright);
-        EditorBuildKit.Text("Text", time, new Vector3(0.12f, 0, -0.01f), "", 0.18f, EditorLook.TextBright);
+        // Clear of the skate group's 20 km/h button on its left and the puck group on its right.
+        SceneObject time = kit.PressButton("ACT_Select_TIME", skate, new Vector3(-2.5f, y, 0), new Vector2(0.95f, 0.8f), "Time");
+        kit.Panel("Graphic", time, new Vector3(0, 0, 0.02f), new Vector2(0.95f, 0.8f), EditorLook.ButtonIdle, rounded: true);
+        kit.Icon("Icon", time, new Vector3(-0.3f, 0, -0.01f), EditorLook.IconClock, 0.24f, EditorLook.TextBright);
+        EditorBuildKit.Text("Text", time, new Vector3(0.12f, 0, -0.01f), "", 0.17f, EditorLook.TextBright);
 
         SceneObject puck = EditorBuildKit.Group("ACTIONS_Puck", ra);
         EditorBuildKit.Title(puck, new Vector3(-2.0f, GuiLayout.BottomTitleY, 0), "");
@@ -60,14 +61,18 @@ public static class RecordActionPanelBuilder
             b.SetActive(false);
         }
 
-        GuiParts.Undo(kit, ra, "RA_Undo", "RA_Undo");
-        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(GuiLayout.HelpX + 0.55f, -3.5f, 0), 2.3f, 1.5f);
+        // The actions tab has no clear button: its undo takes that place, and the help box lies between the puck
+        // group's cancel and OK and the undo.
+        GuiParts.Undo(kit, ra, "RA_Undo", "RA_Undo", GuiLayout.ClearX);
+        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(4.02f, -3.5f, 0), 1.8f, 1.5f);
 
         SceneObject timing = EditorBuildKit.Group("TIMINGBAR", ra);
         SceneObject line = GuiParts.TimeBar(kit, timing, "TimingLine", new Vector3(-0.4f, GuiLayout.SecondRowY, 0), 11.0f);
         SceneObject passed = line.FindChild("TimePassedButton")!;
-        EditorBuildKit.Group("Icon", passed, 0, 0.32f, -0.01f);
-        EditorBuildKit.Text("Text", passed.FindChild("Icon")!, Vector3.Zero, "0.00", 0.16f, EditorLook.TextBright, dim: EditorLook.TextDim);
+        // A clock on the scrubber itself: a fixed time label above it read "0.00" wherever it stood and sat on the
+        // start icon's own time.
+        EditorBuildKit.Group("Icon", passed, 0, 0, -0.01f);
+        kit.Icon("Text", passed.FindChild("Icon")!, Vector3.Zero, EditorLook.IconClock, 0.2f, EditorLook.Accent, EditorLook.Bar with { A = 1 });
         SceneObject preview = EditorBuildKit.Group("PreviewIcon", line, 0, 0, -0.03f);
         SceneObject playerIcon = EditorBuildKit.Group("PlayerIcon", preview);
         kit.Panel("Select", playerIcon, Vector3.Zero, new Vector2(0.4f, 0.4f), EditorLook.Highlight, rounded: true);

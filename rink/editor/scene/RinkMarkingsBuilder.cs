@@ -10,7 +10,8 @@ public static class RinkMarkingsBuilder
     private const float Height = 0.01f;
     private const float LineWidth = 0.3f;
 
-    public static void Build(SceneObject flat, RinkArt art, RinkMarkingsStyle style)
+    /// <summary>Builds the markings under <paramref name="flat"/>, seen by the cameras of <paramref name="layer"/>.</summary>
+    public static void Build(SceneObject flat, RinkArt art, RinkMarkingsStyle style, int layer = EditorLayers.Only2D)
     {
         float r = style.CornerRadius;
         if (style.HasCentreLine) Line(flat, "CentreLine", 0, 2 * StadiumBuilder.HalfWidth, style.CentreLine, LineWidth);
@@ -40,6 +41,7 @@ public static class RinkMarkingsBuilder
 
         Crease(flat, "CreaseLeft", -StadiumBuilder.GoalLineX, style.CreaseRadius, art, 90);
         Crease(flat, "CreaseRight", StadiumBuilder.GoalLineX, style.CreaseRadius, art, 270);
+        EditorBuildKit.Layer(flat, layer);
     }
 
     // Half the length of a line across the rink at x, inside the rounded corners.

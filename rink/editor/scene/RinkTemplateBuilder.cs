@@ -55,7 +55,8 @@ public static class RinkTemplateBuilder
         // Unselected (colour 3) the hook is clear and its collider off; selection colours and enables it.
         SceneObject hook = Flat("Hook", rotator, new Vector2(0.6f, 0.6f), art.Ring(0.3f), new Color(0, 0, 0, 0), 0.25f);
         hook.Tag = "Rotator";
-        hook.Transform.LocalPosition = new Vector3(0, 0.25f, -distance);
+        // The handle turns its +z towards the pointer, so the grip sits on +z and follows the drag.
+        hook.Transform.LocalPosition = new Vector3(0, 0.25f, distance);
         hook.AddComponent<SphereCollider>().Radius = 0.35f;
         hook.GetComponent<Collider>()!.Enabled = false;
     }
@@ -66,15 +67,21 @@ public static class RinkTemplateBuilder
         root.Tag = "Spieler";
         root.AddComponent<SphereCollider>().Radius = 0.8f;
         SceneObject container = EditorBuildKit.Group("Container", root);
-        EditorBuildKit.Group("Body", container);
+        SceneObject body = EditorBuildKit.Group("Body", container);
+        // The stick side: the live player mirrors the stick to the side the player shoots from.
+        Flat("StockIcon", body, new Vector2(2.3f, 2.3f), (Texture2D)NotationPictures.StickSide().Texture, Color.White, 0.125f);
         // The player scales its ring 5.4 times at its default place.
-        Flat("Select", container, new Vector2(0.35f, 0.35f), art.Ring(0.14f), new Color(0, 0, 0, 0), 0.12f);
-        Flat("Position", container, new Vector2(1.4f, 1.4f), art.Disc(), EditorLook.Accent, 0.13f);
+        Flat("Select", container, new Vector2(0.4f, 0.4f), art.Ring(0.14f), new Color(0, 0, 0, 0), 0.12f);
+        Flat("Position", container, new Vector2(1.7f, 1.7f), art.Disc(), EditorLook.Accent, 0.13f);
         var nr = new SceneObject("Nummer", container);
         nr.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
         nr.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var t = nr.AddComponent<TextMeshRenderer>();
-        t.CharacterSize = 0.7f;
+        // Large enough to read on the whole-rink view at 1280 x 720, centred on the marker.
+        t.CharacterSize = 1.15f;
+        t.Anchor = TextAnchor.MiddleCenter;
+        t.Alignment = TextAlignment.Center;
+        t.FontStyle = FontStyle.Bold;
         t.Color = Color.White;
         SceneObject blick = EditorBuildKit.Group("Blick", container, 0, 1.7f, 0);
         foreach (string camName in new[] { "Camera", "AussenCamera" })
@@ -187,6 +194,9 @@ public static class RinkTemplateBuilder
         DeleteMarker(handle, art, new Vector3(0.8f, 0.3f, 0.8f));
     }
 
+    /// <summary>Letters of a text shape are this many times their character size high.</summary>
+    public const float TextScale = 4;
+
     private static SceneObject Text(EditorBuildKit kit, RinkArt art)
     {
         SceneObject root = SceneObject.CreateTemplate("DrawText");
@@ -194,13 +204,24 @@ public static class RinkTemplateBuilder
         SceneObject text = EditorBuildKit.Group("Text", root);
         var field = new SceneObject("TextField", text);
         field.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        field.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        field.AddComponent<TextMeshRenderer>().CharacterSize = 0.3f;
+        // Flat on the ice and upright for the stored 180 degrees of a new text: its up runs along +z, its
+        // reading direction along +x, as the default view shows the rink.
+        field.Transform.LocalRotation = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            -1, 0, 0, 0,
+            0, 0, -1, 0,
+            0, -1, 0, 0,
+            0, 0, 0, 1));
+        // The record's sizes are character sizes; the text mesh is scaled so that they read as letters on the ice.
+        field.Transform.LocalScale = new Vector3(TextScale, TextScale, TextScale);
+        var mesh = field.AddComponent<TextMeshRenderer>();
+        mesh.CharacterSize = 0.3f;
+        mesh.Anchor = TextAnchor.MiddleCenter;
+        mesh.Alignment = TextAlignment.Center;
         CenterHandle(root, art, "DrawText");
         SceneObject rotator = EditorBuildKit.Group("Rotator", root.FindChild("CenterHandle")!);
         SceneObject hook = Flat("Hook", rotator, new Vector2(0.5f, 0.5f), art.Ring(0.3f), EditorLook.Accent, 0.05f);
         hook.Tag = "Rotator";
-        hook.Transform.LocalPosition = new Vector3(0, 0.05f, -1.2f);
+        hook.Transform.LocalPosition = new Vector3(0, 0.05f, 1.2f);
         hook.AddComponent<SphereCollider>().Radius = 0.3f;
         return root;
     }
@@ -208,7 +229,10 @@ public static class RinkTemplateBuilder
     private static SceneObject NotationsIcon()
     {
         SceneObject root = SceneObject.CreateTemplate("NotationsIcon");
-        root.AddComponent<SpriteRenderer>().DrawMode = SpriteDrawMode.Sized;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.DrawMode = SpriteDrawMode.Sized;
+        // Event icons a little larger than a player marker, so they read on the whole-rink view.
+        sprite.Size = new Vector2(1.5f, 1.5f);
         return root;
     }
 
@@ -218,6 +242,8 @@ public static class RinkTemplateBuilder
         var line = root.AddComponent<LineRenderer>();
         line.Alignment = LineAlignment.LocalUp;
         line.SharedMaterial = new Material(ShaderKind.UnlitTransparent);
+        // Passes and dump-ins keep the template's width: wide enough for their dashes to read from the stand.
+        line.StartWidth = line.EndWidth = 0.35f;
         return root;
     }
 

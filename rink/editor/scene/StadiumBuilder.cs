@@ -32,6 +32,9 @@ public static class StadiumBuilder
         SceneObject sport = EditorBuildKit.Group(name, sports);
         SceneObject flat = EditorBuildKit.Group("2D", sport);
         RinkMarkingsBuilder.Build(flat, art, style);
+        // The same markings for the stand and player cameras; only the tactic view's are blacked out for timing.
+        SceneObject solid = EditorBuildKit.Group("3D", sport);
+        RinkMarkingsBuilder.Build(solid, art, style, EditorLayers.Only3D);
 
         // The boards: a dark outline in the tactic view.
         var boards = new SceneObject("Boards", sport);

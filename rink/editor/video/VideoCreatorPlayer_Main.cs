@@ -6,7 +6,7 @@ using Tavro.Rink;
 /// Plays the video of a video scene on the editor's canvas, under the drawings, with frame-exact seeking by scene
 /// time, play, pause, mute, and the duration, size and sound of the media.
 /// </summary>
-public sealed class VideoCreatorPlayer_Main : Singleton<VideoCreatorPlayer_Main>
+public sealed class VideoCreatorPlayer_Main : Singleton<VideoCreatorPlayer_Main>, IPausablePlayback
 {
     public VideoPlayer? mp;
     public int maxFrames;
@@ -78,6 +78,11 @@ public sealed class VideoCreatorPlayer_Main : Singleton<VideoCreatorPlayer_Main>
         mp?.Pause();
         isPlaying = false;
     }
+
+    public void PauseIfPlaying() => PauseVideoIfNotPaused();
+
+    /// <summary>The video has no perspectives of its own; the drill play bar decides.</summary>
+    public bool TacticCameraActive => true;
 
     public float GetMaxTime() => (float)(mp?.Duration ?? 0);
 

@@ -70,11 +70,13 @@ public abstract class DrawingComponent : Behaviour
         }
         MakeVisible(true, false);
         float a = 1;
-        if (time <= s + 0.3f && r.StartFade)
+        // A drawing that starts with the drill is there from its first frame, and one whose end was never set
+        // stays to the drill's last frame: the fades belong to windows the coach has set.
+        if (time <= s + 0.3f && r.StartFade && s > 0)
         {
             a = Math.Clamp((time - s) * FadeRate, 0, 1);
         }
-        else if (time >= r.EndTiming - 0.3f && r.EndFade)
+        else if (time >= r.EndTiming - 0.3f && r.EndFade && r.EndTimingHasBeenEdited)
         {
             float x = (time - (f - 0.3f)) * FadeRate;
             a = x < 0 ? 1 : 1 - MathF.Min(x, 1);

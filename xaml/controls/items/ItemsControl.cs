@@ -47,13 +47,54 @@ public class ItemsControl : Control
     public ItemsPanelTemplate? ItemsPanel { get => (ItemsPanelTemplate?)GetValue(ItemsPanelProperty); set => SetValue(ItemsPanelProperty, value); }
     public Style? ItemContainerStyle { get => (Style?)GetValue(ItemContainerStyleProperty); set => SetValue(ItemContainerStyleProperty, value); }
 
-    internal List<UIElement> Containers { get; } = new();
+    /// <summary>One entry per item: its container, or null while a virtualising panel has none for it.</summary>
+    internal List<UIElement?> Containers { get; } = new();
     internal int ItemCount => _items.Count;
     internal object? ItemAt(int i) => _items[i];
     internal int IndexOfItem(object? item) => _items.IndexOf(item);
 
     /// <summary>The panel the containers go in; the list box puts it inside a scroll viewer.</summary>
-    internal Panel ItemsHost => _panel ??= CreateHost();
+    internal Panel ItemsHost
+    {
+        get
+        {
+            if (_panel != null) return _panel;
+            _panel = CreateHost();
+            if (_panel is VirtualizingStackPanel v) v.ItemsOwner = this;
+            return _panel;
+        }
+    }
+
+    /// <summary>Whether a virtualising panel may create containers on demand: no item is its own container.</summary>
+    internal bool VirtualRows => _ownContainers == 0;
+
+    private int _ownContainers;
+
+    internal bool IsOwnContainer(int index) => ReferenceEquals(Containers[index], _items[index]);
+
+    /// <summary>Gives a row its container, reusing a spare one, and tells the subclass.</summary>
+    internal UIElement Realise(int index, Panel panel, List<UIElement> spare)
+    {
+        UIElement container;
+        if (spare.Count > 0)
+        {
+            container = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+            container.Visibility = Visibility.Visible;
+        }
+        else
+        {
+            container = GetContainerForItem();
+            panel.Children.Add(container);
+        }
+        PrepareContainer(container, _items[index]);
+        Containers[index] = container;
+        OnContainerRealised(container, index);
+        return container;
+    }
+
+    /// <summary>A container now shows the item at an index.</summary>
+    private protected virtual void OnContainerRealised(UIElement container, int index) { }
 
     private protected virtual Panel CreateHost()
     {
@@ -138,18 +179,28 @@ public class ItemsControl : Control
     private void Insert(int index, object? item)
     {
         _items.Insert(index, item);
-        var container = IsItemItsOwnContainer(item) ? (UIElement)item! : GetContainerForItem();
+        bool own = IsItemItsOwnContainer(item);
+        if (own) _ownContainers++;
+        if (ItemsHost is VirtualizingStackPanel v && VirtualRows)
+        {
+            Containers.Insert(index, null);
+            v.OnItemsChanged();
+            return;
+        }
+        var container = own ? (UIElement)item! : GetContainerForItem();
         PrepareContainer(container, item);
         Containers.Insert(index, container);
-        ItemsHost.Children.Insert(index, container);
+        ItemsHost.Children.Insert(Math.Min(index, ItemsHost.Children.Count), container);
     }
 
     private void RemoveAt(int index)
     {
         var c = Containers[index];
+        if (IsOwnContainer(index)) _ownContainers--;
         _items.RemoveAt(index);
         Containers.RemoveAt(index);
-        ItemsHost.Children.Remove(c);
+        if (c != null) ItemsHost.Children.Remove(c);
+        if (ItemsHost is VirtualizingStackPanel v) v.OnItemsChanged();
     }
 
     private DataTemplate? DisplayMemberTemplate()
@@ -183,6 +234,7 @@ public class ItemsControl : Control
         var moved = old.Children.ToList();
         old.Children.Clear();
         _panel = NewPanel();
+        if (_panel is VirtualizingStackPanel v) v.ItemsOwner = this;
         ReplaceHost(old, _panel);
         foreach (var c in moved) _panel.Children.Add(c);
     }

@@ -44,7 +44,7 @@ public class ListBoxItem : ContentControl
         bool press = e.RoutedEvent == MouseDownEvent && e is MouseButtonEventArgs { ChangedButton: MouseButton.Left } || e.RoutedEvent == TouchDownEvent;
         if (press && Owner != null)
         {
-            Owner.SelectContainer(this);
+            Owner.PressContainer(this);
             e.Handled = true;
         }
     }

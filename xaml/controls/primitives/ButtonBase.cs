@@ -30,7 +30,15 @@ public abstract class ButtonBase : ContentControl
 
     public event RoutedEventHandler Click { add => AddHandler(ClickEvent, value); remove => RemoveHandler(ClickEvent, value); }
 
+    static ButtonBase() => FocusableProperty.OverrideMetadata(typeof(ButtonBase), new PropertyMetadata(true));
+
     protected override bool IsEnabledCore => _canExecute;
+
+    /// <summary>Enter or Space on the focused button, Enter for a default and Escape for a cancel button.</summary>
+    internal void PressFromKeyboard()
+    {
+        if (IsEnabled && IsVisible) OnClick();
+    }
 
     internal void QueryCanExecute()
     {

@@ -222,6 +222,7 @@ public class ScrollViewer : ContentControl
         // Takes effect at once: the content moves without a new measure.
         var i = ContentInset;
         Presenter.Arrange(new Rect(i.Left - x, i.Top - y, ExtentWidth, ExtentHeight));
+        if (Content is VirtualizingStackPanel v) v.OnScrolled();
         InvalidateVisual();
         NoteChange();
     }

@@ -25,21 +25,20 @@ public class TextBox : TextInputBox
         get => Editor.Caret;
         set
         {
-            Editor.SetCaret(value);
-            InvalidateVisual();
+            Select(value, 0);
         }
     }
 
     public event TextChangedEventHandler TextChanged { add => AddHandler(TextChangedEvent, value); remove => RemoveHandler(TextChangedEvent, value); }
 
-    public void SelectAll()
-    {
-        Editor.SelectAll();
-        InvalidateVisual();
-    }
+    public void SelectAll() => Select(0, Text.Length);
+
+    /// <summary>The selected text, "" when nothing is selected.</summary>
+    public string SelectedText => Editor.Text.Substring(Editor.SelectionStart, Editor.SelectionLength);
 
     internal override string DisplayText => Text ?? "";
     internal override TextWrapping Wrapping => TextWrapping;
+    internal override bool IsMultiLine => AcceptsReturn || TextWrapping != TextWrapping.NoWrap;
 
     internal override void CommitEdit() => Text = Editor.Text;
 

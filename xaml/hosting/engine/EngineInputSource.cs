@@ -9,7 +9,7 @@ namespace Xaml.Hosting;
 
 /// <summary>
 /// The engine's per-frame input as the layer's events: pointer in window pixels from the top-left, wheel notches × 120,
-/// key downs, then typed text, then key ups, and the frame's touches.
+/// key downs (system repeats marked), then typed text, then key ups, and the frame's touches.
 /// </summary>
 public sealed class EngineInputSource : IInputSource
 {
@@ -32,11 +32,18 @@ public sealed class EngineInputSource : IInputSource
             float perNotch = World.Current?.Settings.ScrollScale ?? 0.1f;
             events.Add(new InputEvent(InputEventKind.Wheel, Delta: (int)Math.Round(scroll / perNotch * 120)));
         }
-        foreach (var (engine, xaml) in Keys)
+        // Modifiers go down first and up last, so a chord pressed within one frame still reads as a chord.
+        foreach (var (engine, xaml) in Modifiers)
             if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        foreach (var (engine, xaml) in Keys)
+            if (IsModifier(engine)) continue;
+            else if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+            else if (EngineInput.Repeated(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml, IsRepeat: true));
         string typed = EngineInput.TypedText;
         if (typed.Length > 0) events.Add(new InputEvent(InputEventKind.Text, Text: typed));
         foreach (var (engine, xaml) in Keys)
+            if (!IsModifier(engine) && EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
+        foreach (var (engine, xaml) in Modifiers)
             if (EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
         for (int i = 0; i < EngineInput.TouchCount; i++)
         {
@@ -52,6 +59,10 @@ public sealed class EngineInputSource : IInputSource
         }
     }
 
+    private static readonly (EngineKey Engine, Key Xaml)[] Modifiers = [(EngineKey.Shift, Key.LeftShift), (EngineKey.Ctrl, Key.LeftCtrl), (EngineKey.Alt, Key.LeftAlt)];
+
+    private static bool IsModifier(EngineKey k) => k is EngineKey.Shift or EngineKey.Ctrl or EngineKey.Alt;
+
     private static (EngineKey, Key)[] BuildKeys()
     {
         var list = new List<(EngineKey, Key)>();
@@ -61,7 +72,14 @@ public sealed class EngineInputSource : IInputSource
             (EngineKey.Space, Key.Space), (EngineKey.Left, Key.Left), (EngineKey.Right, Key.Right), (EngineKey.Up, Key.Up), (EngineKey.Down, Key.Down),
             (EngineKey.Backspace, Key.Back), (EngineKey.Return, Key.Enter), (EngineKey.Escape, Key.Escape), (EngineKey.Tab, Key.Tab),
             (EngineKey.Shift, Key.LeftShift), (EngineKey.Ctrl, Key.LeftCtrl), (EngineKey.Alt, Key.LeftAlt), (EngineKey.Delete, Key.Delete),
+            (EngineKey.Home, Key.Home), (EngineKey.End, Key.End), (EngineKey.PageUp, Key.PageUp), (EngineKey.PageDown, Key.PageDown), (EngineKey.Insert, Key.Insert),
+            (EngineKey.KeypadDecimal, Key.Decimal), (EngineKey.KeypadDivide, Key.Divide), (EngineKey.KeypadMultiply, Key.Multiply),
+            (EngineKey.KeypadSubtract, Key.Subtract), (EngineKey.KeypadAdd, Key.Add),
         ]);
+        // Keypad Enter and digits already report the main keys too, so only their own keys are added here.
+        for (int i = 0; i < 10; i++) list.Add((EngineKey.Keypad0 + i, Key.NumPad0 + i));
+        for (int i = 0; i <= EngineKey.Grave - EngineKey.Minus; i++) list.Add((EngineKey.Minus + i, Key.OemMinus + i));
+        for (int i = 0; i < 12; i++) list.Add((EngineKey.F1 + i, Key.F1 + i));
         return list.ToArray();
     }
 }

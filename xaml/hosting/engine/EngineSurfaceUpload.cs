@@ -6,11 +6,11 @@ namespace Xaml.Hosting;
 /// <summary>
 /// Keeps the UI surface in an engine texture the size of the window. The surface is premultiplied with its top row first;
 /// the texture holds its bottom row first and is drawn with straight-alpha blending, so each redrawn row is flipped and
-/// un-premultiplied on the way.
+/// un-premultiplied on the way, and only the redrawn rectangle goes to the GPU.
 /// </summary>
 public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
 {
-    private Color32[] _pixels = [];
+    private Color32[] _block = [];
 
     public Texture2D? Texture { get; private set; }
 
@@ -25,21 +25,19 @@ public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
             // Point sampling keeps the pixels crisp at 1:1; the window backend flips rows through texture coordinates
             // beyond 1, which only repeat wrapping maps back onto the texture.
             Texture = new Texture2D(width, height) { Name = "XAML surface", FilterMode = FilterMode.Point, WrapMode = WrapMode.Repeat };
-            _pixels = new Color32[width * height];
             (x, y, w, h) = (0, 0, width, height);
         }
         x = Math.Clamp(x, 0, width);
         y = Math.Clamp(y, 0, height);
         w = Math.Clamp(w, 0, width - x);
         h = Math.Clamp(h, 0, height - y);
-        for (int row = y; row < y + h; row++)
-        {
-            var src = pixels.Slice(row * stride + x * 4, w * 4);
-            var dst = _pixels.AsSpan((height - 1 - row) * width + x, w);
-            Unpremultiply(src, dst);
-        }
-        Texture.SetPixels32(_pixels);
-        Texture.Apply();
+        if (w == 0 || h == 0) return;
+        if (_block.Length < w * h) _block = new Color32[w * h];
+        var block = _block.AsSpan(0, w * h);
+        // The block's first row is its bottom one: the surface's last row of the rectangle.
+        for (int k = 0; k < h; k++)
+            Unpremultiply(pixels.Slice((y + h - 1 - k) * stride + x * 4, w * 4), block.Slice(k * w, w));
+        Texture.ApplyBlock(x, height - y - h, w, h, block);
         UploadCount++;
     }
 

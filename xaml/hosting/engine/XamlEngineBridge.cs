@@ -3,7 +3,7 @@ using Xaml.Input;
 
 namespace Xaml.Hosting;
 
-/// <summary>Connects the layer's process-wide seams to the engine: its log, and its on-screen keyboard.</summary>
+/// <summary>Connects the layer's process-wide seams to the engine: its log, its on-screen keyboard and its clipboard.</summary>
 public static class XamlEngineBridge
 {
     private static readonly Action<bool, string> ToEngineLog = static (error, message) => Log.Write(error ? LogType.Error : LogType.Warning, message);
@@ -13,6 +13,7 @@ public static class XamlEngineBridge
     {
         XamlLog.Sink = ToEngineLog;
         SoftwareKeyboard.Device ??= new EngineTouchKeyboard();
+        Clipboard.Device ??= new EngineClipboard();
     }
 
     public static bool IsConnected => XamlLog.Sink == ToEngineLog;

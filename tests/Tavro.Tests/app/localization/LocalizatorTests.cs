@@ -83,7 +83,7 @@ public class LocalizatorTests
     {
         var e = Assert.Throws<ArgumentException>(() => Make().GetTranslationByKey("Nope"));
 
-        Assert.StartsWith("The given key Nope does not exists in the translation file", e.Message);
+        Assert.Equal("The given key Nope does not exists in the translation file", e.Message);
     }
 
     [Fact]

@@ -74,4 +74,27 @@ public class InputTests
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
         Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
     }
+
+    [Fact]
+    public void A_held_key_repeats_only_when_the_system_repeats_it_and_never_in_its_first_frame()
+    {
+        using var host = new HeadlessHost();
+        host.Input.KeyDown(Key.Home).KeyRepeat(Key.Home).KeyRepeat(Key.Home, inFrames: 2).KeyUp(Key.Home, inFrames: 3).KeyRepeat(Key.PageDown, inFrames: 3);
+        var seen = new List<(bool Down, bool Repeat)>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            seen.Add((Input.WentDown(Key.Home), Input.Repeated(Key.Home) || Input.Repeated(Key.PageDown)));
+        }
+        Assert.Equal([(true, false), (false, false), (false, true), (false, false)], seen);
+    }
+
+    [Fact]
+    public void The_headless_clipboard_keeps_text_in_memory()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal("", Platform.ClipboardText);
+        Platform.ClipboardText = "Übung 汉字";
+        Assert.Equal("Übung 汉字", Platform.ClipboardText);
+    }
 }

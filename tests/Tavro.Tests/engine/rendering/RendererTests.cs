@@ -27,6 +27,29 @@ public class RendererTests
     }
 
     [Fact]
+    public void A_closed_square_outline_keeps_its_width_on_every_edge_and_corner()
+    {
+        using var host = new HeadlessHost();
+        var line = new SceneObject("outline").AddComponent<LineRenderer>();
+        line.Alignment = LineAlignment.LocalUp;
+        line.StartWidth = line.EndWidth = 0.4f;
+        line.SetPositions([new Vector3(0, 0, 4), new Vector3(4, 0, 4), new Vector3(4, 0, 0), new Vector3(0, 0, 0), new Vector3(0, 0, 4)]);
+        var vertices = new List<LineVertex>();
+        Assert.Equal(5, LineGeometry.Build(line, Vector3.Zero, vertices));
+        // Every corner, the first and last too, has its two vertices on the diagonal, 0.2 m off both edges.
+        for (int i = 0; i < 5; i++)
+        {
+            Vector3 p = line.GetPosition(i);
+            foreach (Vector3 v in new[] { vertices[2 * i].Position, vertices[2 * i + 1].Position })
+            {
+                Assert.Equal(0.2f, MathF.Abs(v.X - p.X), 3);
+                Assert.Equal(0.2f, MathF.Abs(v.Z - p.Z), 3);
+            }
+        }
+        Assert.Equal(vertices[0].Position, vertices[8].Position);
+    }
+
+    [Fact]
     public void Writing_the_material_of_a_clone_leaves_the_shared_material_alone()
     {
         using var host = new HeadlessHost();

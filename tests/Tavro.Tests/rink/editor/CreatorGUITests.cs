@@ -122,4 +122,18 @@ public class CreatorGUITests
         Assert.False(w.Scene.Gui.FindChild("NORMAL/DRILL/TAC_VIEWS/VIEWS")!.ActiveSelf);
         Assert.Equal(PopupState.OFF, w.Scene.PopupLayer.GetComponent<PopUpLayer>()!.currentPopupState);
     }
+
+    [Fact]
+    public void Done_in_the_stand_alone_editor_closes_it_and_ends_the_program()
+    {
+        using var w = new EditorWorld(new EditorStartOptions { StartWithCreator = true, CreatorOverPlayer = true });
+        w.Step(2);
+        Assert.Equal(CreatorState.OBJECT_CREATOR, w.Gui.creatorState);
+        w.Gui.Close_Select();
+        Assert.Equal(PopupState.EXIT_CREATOR, w.Scene.PopupLayer.GetComponent<PopUpLayer>()!.currentPopupState);
+
+        w.Gui.Done_Select();
+
+        Assert.True(w.Host.World.HasQuit || w.Host.World.IsQuitting);
+    }
 }

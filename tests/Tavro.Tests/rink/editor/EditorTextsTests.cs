@@ -34,6 +34,21 @@ public class EditorTextsTests
             Assert.NotEmpty(texts.GetTranslationByKey(key));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Help_texts_name_the_buttons_by_their_labels_and_the_microphone_has_its_message(LanguageTag language)
+    {
+        using var w = new EditorWorld();
+        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
+            AppServiceCollectionExtensions.TextTranslationsPath, "");
+        texts.LoadTranslation(language);
+        string timing = texts.GetTranslationByKey("Creator_Action_Timing");
+        Assert.Contains(timing, texts.GetTranslationByKey("Creator_Action_Help_Player_Timing"), StringComparison.Ordinal);
+        Assert.NotEmpty(texts.GetTranslationByKey("Creator_Play_Help_Audio_NoMicrophone"));
+        if (language == LanguageTag.en_US)
+            Assert.Equal("Press the ice and drag to draw an ellipse.", texts.GetTranslationByKey("Creator_Objects_Help_Circle_Create"));
+    }
+
     [Fact]
     public void Every_fixed_text_path_names_a_text_of_the_scene()
     {

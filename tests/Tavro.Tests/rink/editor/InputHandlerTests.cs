@@ -19,6 +19,10 @@ public class InputHandlerTests
         ["scroll while held zooms and the click goes on"] = (0.1f, s => s.MoveMouse(A).MouseDown().Scroll(1, 1).MouseUp(inFrames: 2),
             "M:CLICK_STARTED M:ZOOM M:CLICK_FINISHED"),
         ["tap and release"] = (0.1f, s => s.Tap(0, A), "T:TAP T:TAP_RELEASED T:NOTHING"),
+        ["a release whose press fell between two frames is a click"] = (0.1f, s => s.MoveMouse(A).Scroll(1).MouseDown().MouseUp(inFrames: 1),
+            "M:ZOOM M:CLICK_STARTED M:CLICK_FINISHED M:NOTHING"),
+        ["a release during a zoom frame still ends the click"] = (0.1f, s => s.MoveMouse(A).MouseDown().Scroll(1, 1).MouseUp(inFrames: 1),
+            "M:CLICK_STARTED M:ZOOM M:CLICK_FINISHED M:NOTHING"),
         ["touch held then dragged"] = (0.1f, s => s.Touch(0, TouchPhase.Began, A).Touch(0, TouchPhase.Moved, B, 2).Touch(0, TouchPhase.Ended, B, 3),
             "T:TAP T:HOLD T:DRAG T:TAP_RELEASED"),
         ["two fingers zoom from their second moving frame"] = (0.1f, s => s.Pinch(C, 100, 160, 3), "T:NOTHING T:NOTHING T:ZOOM T:ZOOM T:NOTHING"),
@@ -30,6 +34,25 @@ public class InputHandlerTests
     };
 
     public static TheoryData<string> CaseNames() => new(Cases.Keys);
+
+    [Fact]
+    public void A_touch_that_ends_before_the_classifier_saw_it_begin_is_a_tap_and_then_its_release()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var handler = new SceneObject("Input").AddComponent<InputHandler>();
+        handler.SetOn(true);
+        host.Input.Tap(0, A);
+        host.Step();
+        Assert.Equal(TouchEvent.NOTHING, handler.currentTouchEvent);
+        handler.SetListenToTouch(true);
+        host.Step();
+        Assert.Equal(TouchEvent.TAP, handler.currentTouchEvent);
+        host.Step();
+        Assert.Equal(TouchEvent.TAP_RELEASED, handler.currentTouchEvent);
+        host.Step();
+        Assert.Equal(TouchEvent.NOTHING, handler.currentTouchEvent);
+    }
 
     [Theory]
     [MemberData(nameof(CaseNames))]

@@ -44,6 +44,21 @@ public class LogoAndPictureTests
     }
 
     [Fact]
+    public void The_logo_turns_black_with_the_rink_markings_and_back()
+    {
+        using var w = new EditorWorld();
+        MeshRenderer logo = w.Scene.Logo.GetComponent<MeshRenderer>()!;
+        Color before = logo.Material.Color;
+        Assert.NotEqual(0, before.R);
+
+        w.Field.SetzeTaktikLinienAufSchwarz(true);
+        Assert.Equal(new Color(0, 0, 0, before.A), logo.Material.Color);
+
+        w.Field.SetzeTaktikLinienAufSchwarz(false);
+        Assert.Equal(before, logo.Material.Color);
+    }
+
+    [Fact]
     public void Black_margins_are_cut_from_the_drill_picture()
     {
         using var w = new EditorWorld();

@@ -1,5 +1,6 @@
 using Engine;
 using Tavro.Tests.Engine;
+using Tavro.Tests.Rink.Model;
 
 namespace Tavro.Tests.Rink.Editor;
 
@@ -71,9 +72,11 @@ public class UndoTests
         RecordAblauf history = w.Control.GetAufnahmen();
         w.Field.GetSpielfeldDM().GoalListe.Clear();
         history.MakeNewRecord(new Record(RecordType.CHANGE_SHAPE_VISIBILITY, -1, w.Field.GetSpielfeldDM()));
+        using var log = new RinkLogCapture();
         history.Undo();
         Assert.Equal(2, w.Field.GetSpielfeldDM().GoalListe.Count);
         Assert.Equal(CreatorState.OBJECT_CREATOR, w.Gui.creatorState);
+        Assert.Contains("Achtung: recordType nicht erkannt! -> CHANGE_SHAPE_VISIBILITY", log.Logger.Messages);
     }
 
     [Fact]
@@ -81,7 +84,9 @@ public class UndoTests
     {
         using var w = new EditorWorld();
         RecordAblauf history = w.Control.GetAufnahmen();
+        using var log = new RinkLogCapture();
         history.LetzteAufnahmeEntfernen();
         Assert.Empty(history.Records);
+        Assert.Equal(["Achtung dies darf nicht vorkommen"], log.Logger.Messages);
     }
 }

@@ -33,12 +33,14 @@ public class RangeTests
         using var host = Ui.Host<ListBox>("<ListBox {ns} Height=\"100\"/>", out var list, 200, 100);
         list.ItemsSource = Enumerable.Range(0, 100).Select(i => $"Row {i}").ToList();
         host.Pump();
-        var far = (ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(90)!;
         var near = (ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(1)!;
         Assert.Same(near, Hit(host, near));
-        Assert.Null(VisualTreeHelper.HitTest(list, far.TranslatePoint(new Point(5, 5), list)));
-        list.ScrollViewer.ScrollToVerticalOffset(far.TranslatePoint(new Point(0, 0), list).Y);
+        // Rows far out of view have no container at all until they are scrolled to.
+        Assert.Null(list.ItemContainerGenerator.ContainerFromIndex(90));
+        list.ScrollViewer.ScrollToVerticalOffset(90 * near.RenderSize.Height);
         host.Pump();
+        var far = (ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(90)!;
+        Assert.Equal("Row 90", far.Content);
         Assert.Same(far, Hit(host, far));
     }
 

@@ -13,12 +13,12 @@ public class PlaybackControllerTests
     [Fact]
     public void Opening_the_play_tab_rewinds_to_start_and_shows_the_length_and_its_second_ticks()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
         using var p = new PlayWorld();
         p.OpenPlayTab();
         Assert.Equal(PlayAnimationState.START, p.Logic.paStatus);
         Assert.Equal(4.3f, p.Logic.maxTime, 3);
-        Assert.Equal("4.3", p.Text(Bar + "MaxTime/Text"));
+        Assert.Equal("4.30", p.Text(Bar + "MaxTime/Text"));
         Assert.Equal("0.00", p.Text(Bar + "PlayTime/Text"));
         TimeLine slider = p.Logic.GetTimelineScript()!;
         Assert.Equal([0, 1, 2, 3, 4], slider.sekundenStrichListe.Select(t => t.GetComponent<SekundenStrich>()!.Sekunde));
@@ -39,7 +39,7 @@ public class PlaybackControllerTests
     [Fact]
     public void Play_pause_play_runs_to_the_end_stops_at_the_length_and_rewinds()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
         using var p = new PlayWorld();
         p.OpenPlayTab();
         p.Click(Bar + "PlayButton");
@@ -62,6 +62,8 @@ public class PlaybackControllerTests
         Assert.Equal(p.Logic.maxTime, p.Logic.playTime);
         Assert.Equal(PlayButtonMode.REWIND, p.Gui.ShownPlayButton);
         Assert.Equal("4.30", p.Text(Bar + "PlayTime/Text"));
+        // At the end the clock reads the length the bar shows.
+        Assert.Equal(p.Text(Bar + "MaxTime/Text"), p.Text(Bar + "PlayTime/Text"));
         Assert.Equal(-12 + PlayWorld.Run, p.Player.Transform.LocalPosition.X, 2);
 
         p.Click(Bar + "PlayButton");

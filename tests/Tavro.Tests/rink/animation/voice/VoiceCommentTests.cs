@@ -95,4 +95,18 @@ public class VoiceCommentTests
             Assert.Same(first, audio.recorder.CurrentClip);
         }
     }
+
+    [Fact]
+    public void Arming_the_microphone_without_one_tells_the_coach_and_stays_disarmed()
+    {
+        using var p = new PlayWorld();
+        WithMicrophone(p, present: false);
+        p.OpenPlayTab();
+
+        p.Gui.MicOn_Select();
+
+        Assert.False(p.Gui.micOn);
+        Assert.Equal("Creator_Play_Help_Audio_NoMicrophone", p.Text("NORMAL/DRILL/PLAY_ANIMATION/SET/PA_HELP/Text"));
+        Assert.NotEqual(PlayButtonMode.RECORD_READY, p.Gui.ShownPlayButton);
+    }
 }

@@ -40,9 +40,10 @@ internal sealed class CreatorDesk : IDisposable
     }
 
     /// <summary>Presses at one rink point, holds still past the drag delay, moves to the other and releases there.</summary>
-    public void DragIce(Vector3 from, Vector3 to) => DragScreen(World.ScreenOfRinkPoint(from), World.ScreenOfRinkPoint(to));
+    public void DragIce(Vector3 from, Vector3 to, Action? beforeRelease = null) =>
+        DragScreen(World.ScreenOfRinkPoint(from), World.ScreenOfRinkPoint(to), beforeRelease);
 
-    public void DragScreen(Vector2 from, Vector2 to)
+    public void DragScreen(Vector2 from, Vector2 to, Action? beforeRelease = null)
     {
         SyntheticInput input = World.Host.Input;
         input.MoveMouse(from).MouseDown();
@@ -53,6 +54,7 @@ internal sealed class CreatorDesk : IDisposable
             input.MoveMouse(Vector2.Lerp(from, to, i / (float)frames));
             World.Step();
         }
+        beforeRelease?.Invoke();
         input.MouseUp();
         World.Step(3);
     }

@@ -11,7 +11,8 @@ public sealed record KindRow(
     RecordType Create,
     RecordType Move,
     RecordType Delete,
-    string DeleteButton)
+    string DeleteButton,
+    string LimitKey)
 {
     public override string ToString() => Kind;
 

@@ -12,28 +12,28 @@ public class KindTests
 
     public static TheoryData<KindRow> Kinds() => new()
     {
-        new("player", [Tabs + "2_Player_TabButton"], false, 60, RecordType.CREATE_PLAYER, RecordType.SET_NEW_POS_PLAYER, RecordType.DELETE_PLAYER, ""),
-        new("puck", [Tabs + "3_Puck_TabButton"], false, 100, RecordType.CREATE_PUCK, RecordType.SET_NEW_POS_PUCK, RecordType.DELETE_PUCK, "OC_PUCK/DELETE"),
-        new("cone", [Tabs + "5_Other_TabButton"], false, 100, RecordType.CREATE_CONE, RecordType.SET_NEW_POS_CONE, RecordType.DELETE_CONE, "OC_OTHER/DELETE"),
+        new("player", [Tabs + "2_Player_TabButton"], false, 60, RecordType.CREATE_PLAYER, RecordType.SET_NEW_POS_PLAYER, RecordType.DELETE_PLAYER, "", "Creator_Objects_Help_Player_Max"),
+        new("puck", [Tabs + "3_Puck_TabButton"], false, 100, RecordType.CREATE_PUCK, RecordType.SET_NEW_POS_PUCK, RecordType.DELETE_PUCK, "OC_PUCK/DELETE", "Creator_Objects_Help_Puck_Max"),
+        new("cone", [Tabs + "5_Other_TabButton"], false, 100, RecordType.CREATE_CONE, RecordType.SET_NEW_POS_CONE, RecordType.DELETE_CONE, "OC_OTHER/DELETE", "Creator_Objects_Help_Cone_Max"),
         new("stick", [Tabs + "5_Other_TabButton", "OC_OTHER/OTHER_SELECT/Stick"], false, 60, RecordType.CREATE_STICK, RecordType.SET_NEW_POS_STICK,
-            RecordType.DELETE_STICK, "OC_OTHER/DELETE"),
+            RecordType.DELETE_STICK, "OC_OTHER/DELETE", "Creator_Objects_Help_Stick_Max"),
         new("rink divider", [Tabs + "5_Other_TabButton", "OC_OTHER/OTHER_SELECT/RinkD"], false, 60, RecordType.CREATE_RINKDIV, RecordType.SET_NEW_POS_RINKDIV,
-            RecordType.DELETE_RINKDIV, "OC_OTHER/DELETE"),
+            RecordType.DELETE_RINKDIV, "OC_OTHER/DELETE", "Creator_Objects_Help_RinkD_Max"),
         new("tire", [Tabs + "5_Other_TabButton", "OC_OTHER/OTHER_SELECT/Tire"], false, 100, RecordType.CREATE_TIRE, RecordType.SET_NEW_POS_TIRE,
-            RecordType.DELETE_TIRE, "OC_OTHER/DELETE"),
+            RecordType.DELETE_TIRE, "OC_OTHER/DELETE", "Creator_Objects_Help_Tire_Max"),
         new("cart tire", [Tabs + "5_Other_TabButton", "OC_OTHER/OTHER_SELECT/TireCart"], false, 100, RecordType.CREATE_TIRECART,
-            RecordType.SET_NEW_POS_TIRECART, RecordType.DELETE_TIRECART, "OC_OTHER/DELETE"),
-        new("goal", [Tabs + "4_Goal_TabButton"], false, 30, RecordType.CREATE_GOAL, RecordType.SET_NEW_POS_GOAL, RecordType.DELETE_GOAL, "OC_GOAL/DELETE"),
+            RecordType.SET_NEW_POS_TIRECART, RecordType.DELETE_TIRECART, "OC_OTHER/DELETE", "Creator_Objects_Help_TireC_Max"),
+        new("goal", [Tabs + "4_Goal_TabButton"], false, 30, RecordType.CREATE_GOAL, RecordType.SET_NEW_POS_GOAL, RecordType.DELETE_GOAL, "OC_GOAL/DELETE", "Creator_Objects_Help_Goal_Max"),
         new("tiny goal", [Tabs + "4_Goal_TabButton", "OC_GOAL/GOAL_SELECT/Tiny"], false, 30, RecordType.CREATE_GOAL_TINY, RecordType.SET_NEW_POS_GOAL_TINY,
-            RecordType.DELETE_GOAL_TINY, "OC_GOAL/DELETE"),
+            RecordType.DELETE_GOAL_TINY, "OC_GOAL/DELETE", "Creator_Objects_Help_TinyGoal_Max"),
         new("line", [Tabs + "6_Drawing_TabButton"], true, 40, RecordType.CREATE_DRAWING_LINE, RecordType.SET_NEW_POS_LINE,
-            RecordType.DELETE_DRAWING_LINE, "OC_DRAWING/DELETE"),
+            RecordType.DELETE_DRAWING_LINE, "OC_DRAWING/DELETE", "Creator_Objects_Help_Line_Max"),
         new("square", [Tabs + "6_Drawing_TabButton", "OC_DRAWING/TYPE_SELECT/Square"], true, 40, RecordType.CREATE_DRAWING_SQUARE,
-            RecordType.SET_NEW_POS_SQUARE, RecordType.DELETE_DRAWING_SQUARE, "OC_DRAWING/DELETE"),
+            RecordType.SET_NEW_POS_SQUARE, RecordType.DELETE_DRAWING_SQUARE, "OC_DRAWING/DELETE", "Creator_Objects_Help_Square_Max"),
         new("circle", [Tabs + "6_Drawing_TabButton", "OC_DRAWING/TYPE_SELECT/Circle"], true, 40, RecordType.CREATE_DRAWING_CIRCLE,
-            RecordType.SET_NEW_POS_CIRCLE, RecordType.DELETE_DRAWING_CIRCLE, "OC_DRAWING/DELETE"),
+            RecordType.SET_NEW_POS_CIRCLE, RecordType.DELETE_DRAWING_CIRCLE, "OC_DRAWING/DELETE", "Creator_Objects_Help_Circle_Max"),
         new("text", [Tabs + "6_Drawing_TabButton", "OC_DRAWING/TYPE_SELECT/Text"], false, 50, RecordType.CREATE_DRAWING_TEXT, RecordType.SET_NEW_POS_TEXT,
-            RecordType.DELETE_DRAWING_TEXT, "OC_DRAWING/DELETE"),
+            RecordType.DELETE_DRAWING_TEXT, "OC_DRAWING/DELETE", "Creator_Objects_Help_Text_Max"),
     };
 
     [Theory]
@@ -43,12 +43,11 @@ public class KindTests
         using var d = new CreatorDesk();
         foreach (string b in kind.Choose) d.Button(b);
         int before = kind.Records(d.Scene), liveBefore = kind.Live(d.Field);
-        int pile = kind.Kind == "puck" ? 1 : 1;
 
         if (kind.Spanned) d.DragIce(new Vector3(4, 0, 2), new Vector3(8, 0, 5));
         else d.Ice(6, 3.5f);
-        Assert.Equal(before + pile, kind.Records(d.Scene));
-        Assert.Equal(liveBefore + pile, kind.Live(d.Field));
+        Assert.Equal(before + 1, kind.Records(d.Scene));
+        Assert.Equal(liveBefore + 1, kind.Live(d.Field));
         Assert.Equal(kind.Create, d.LastRecord);
         Assert.Equal(kind.Records(d.Scene), kind.Records(d.History[^1].GetDatensatz()));
         Vector2 placed = kind.Start(d.Scene);
@@ -70,10 +69,17 @@ public class KindTests
         Assert.Null(d.Logic.selectedObj);
 
         d.Button("OC_Undo/UNDO");
+        Assert.Equal(CreatorState.OBJECT_CREATOR, d.World.Gui.creatorState);
         Assert.Equal(before + 1, kind.Records(d.Scene));
         Assert.Equal(liveBefore + 1, kind.Live(d.Field));
         Assert.Equal(kind.Move, d.LastRecord);
         Assert.NotNull(d.Logic.selectedObj);
+
+        // Back to before the object was placed: undo stays in the objects tab.
+        d.Button("OC_Undo/UNDO");
+        d.Button("OC_Undo/UNDO");
+        Assert.Equal(CreatorState.OBJECT_CREATOR, d.World.Gui.creatorState);
+        Assert.Equal(before, kind.Records(d.Scene));
     }
 
     [Theory]
@@ -88,6 +94,11 @@ public class KindTests
         kind.Fill(d.Scene);
         foreach (string b in kind.Choose) d.Button(b);
         Assert.True(d.Logic.tooManyObjs);
+        // Text shapes tell it in the text input's title, every other kind in the help box.
+        string shown = kind.Kind == "text"
+            ? d.World.Scene.Gui.FindChild(ObjectCreatorGUI.Root + "OC_DRAWING/OC_TEXT_INPUT/Title")!.GetComponent<TextMeshRenderer>()!.Text
+            : d.Palette.GetHelpText();
+        Assert.Equal(kind.LimitKey, shown);
         int records = d.History.Count;
         if (kind.Spanned) d.DragIce(new Vector3(4, 0, 2), new Vector3(8, 0, 5));
         else d.Ice(6, 3.5f);

@@ -126,15 +126,54 @@ public class PaletteTests
         d.DragIce(new Vector3(0, 0, 0), new Vector3(6, 0, 4));
         Square_DataModel square = d.Scene.SquareListe[0];
         Assert.False(square.Fill);
-        Assert.Equal(new Vector2(6, 4), square.Corners[2], new Vector2Comparer(0.3f));
+        // Corner order: 1 at the smallest x and largest z, then clockwise seen from above.
+        var near = new Vector2Comparer(0.3f);
+        Assert.Equal(new Vector2(0, 4), square.Corners[0], near);
+        Assert.Equal(new Vector2(6, 4), square.Corners[1], near);
+        Assert.Equal(new Vector2(6, 0), square.Corners[2], near);
+        Assert.Equal(new Vector2(0, 0), square.Corners[3], near);
 
         d.ClickAt(d.World.ScreenOfRinkPoint(new Vector3(3, 0, 2)));
         Assert.Equal(ObjectCreatorState.SQUARE_SELECTED, d.Logic.ocStatus);
         d.DragIce(new Vector3(6, 0, 4), new Vector3(8, 0, 7));
         Assert.Equal(RecordType.EDIT_DRAWING_SQUARE, d.LastRecord);
-        Assert.Equal(new Vector2(8, 7), square.Corners[2], new Vector2Comparer(0.3f));
-        Assert.Equal(8, square.Corners[3].X, 0.3f);
-        Assert.Equal(7, square.Corners[1].Y, 0.3f);
+        // A finished rectangle's corner moves alone: the figure becomes any four-cornered shape.
+        Assert.Equal(new Vector2(8, 7), square.Corners[1], near);
+        Assert.Equal(new Vector2(0, 4), square.Corners[0], near);
+        Assert.Equal(new Vector2(6, 0), square.Corners[2], near);
+    }
+
+    [Fact]
+    public void A_dragged_corner_keeps_its_side_and_the_fill_hides_while_the_rectangle_is_reshaped_or_carried()
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Square");
+        d.DragIce(new Vector3(0, 0, 0), new Vector3(6, 0, 4));
+        Square_DataModel square = d.Scene.SquareListe[0];
+        Assert.True(square.Fill);
+        MeshRenderer fill = d.Field.squareReferenzenListe[0].SceneObject.FindChild("Fill")!.GetComponent<MeshRenderer>()!;
+        Assert.True(fill.Enabled);
+        d.ClickAt(d.World.ScreenOfRinkPoint(new Vector3(3, 0, 2)));
+
+        // Carried by its centre handle, the fill hides until the release and the shape moves as a whole.
+        Vector2[] before = (Vector2[])square.Corners.Clone();
+        Vector3 centre = d.Field.squareReferenzenListe[0].SceneObject.FindChild("CenterHandle")!.Transform.Position;
+        bool hiddenWhileDragged = false;
+        d.DragIce(centre, centre + new Vector3(-5, 0, 3), () => hiddenWhileDragged = !fill.Enabled);
+        Assert.True(hiddenWhileDragged);
+        Assert.True(fill.Enabled);
+        Assert.Equal(RecordType.SET_NEW_POS_SQUARE, d.LastRecord);
+        var near = new Vector2Comparer(0.3f);
+        for (int k = 0; k < 4; k++) Assert.Equal(before[k] + new Vector2(-5, 3), square.Corners[k], near);
+
+        // Corner 1 pulled past corner 2 and below corner 4 stops at their x and z.
+        hiddenWhileDragged = false;
+        d.DragIce(new Vector3(-5, 0, 7), new Vector3(4, 0, 0), () => hiddenWhileDragged = !fill.Enabled);
+        Assert.True(hiddenWhileDragged);
+        Assert.True(fill.Enabled);
+        Assert.Equal(RecordType.EDIT_DRAWING_SQUARE, d.LastRecord);
+        Assert.Equal(new Vector2(1, 3), square.Corners[0], near);
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

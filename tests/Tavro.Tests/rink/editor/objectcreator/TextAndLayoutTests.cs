@@ -64,11 +64,30 @@ public class TextAndLayoutTests
         input.finalText = new string('a', length);
         d.World.Host.Input.Type(typed);
         d.World.Step();
-        d.World.Host.Input.KeyDown(Key.Backspace);
-        if (length == 0) d.World.Step(20);
-        d.World.Host.Input.KeyUp(Key.Backspace);
-        d.World.Step();
         Assert.Equal(expected, input.finalText.Length);
+    }
+
+    [Theory]
+    [InlineData(40, 39, 38)]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 0, 0)]
+    public void A_held_backspace_takes_one_character_at_once_and_one_per_repeat_and_stops_at_empty(int length, int afterPress, int afterRepeat)
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        MyInputField input = Input(d);
+        input.finalText = new string('a', length);
+        d.World.Step(12);
+        d.World.Host.Input.KeyDown(Key.Backspace);
+        d.World.Step();
+        Assert.Equal(afterPress, input.finalText.Length);
+        // The repeat comes every 0.15 s while the key stays down: ten frames at 60 per second hold one.
+        d.World.Step(10);
+        Assert.Equal(afterRepeat, input.finalText.Length);
+        d.World.Host.Input.KeyUp(Key.Backspace);
+        d.World.Step(20);
+        Assert.Equal(afterRepeat, input.finalText.Length);
     }
 
     [Fact]

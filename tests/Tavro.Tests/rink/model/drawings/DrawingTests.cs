@@ -45,16 +45,34 @@ public class DrawingTests
         if (shown) Assert.Equal(alpha, outline.StartColor.A, 3);
     }
 
-    [Fact]
-    public void An_untouched_end_follows_the_scene_length_and_the_editor_shows_every_drawing_fully()
+    // A window never edited (from 0, end not set) lasts the whole drill at full strength: the first frame a coach
+    // sees on opening Play and the last one when it stops both show the drawing.
+    [Theory]
+    [InlineData(0f, true, 1f)]
+    [InlineData(0.1f, true, 1f)]
+    [InlineData(9.85f, true, 1f)]
+    [InlineData(10f, true, 1f)]
+    [InlineData(10.1f, false, 0f)]
+    public void An_untouched_window_shows_the_drawing_fully_from_the_first_to_the_last_frame_of_the_drill(float time, bool shown, float alpha)
     {
         using var rink = new RinkField();
         StraightLine line = Line(rink, 0, 0, edited: false);
         rink.Field.maxZeit = 10;
         var outline = line.SceneObject.FindChild("Line")!.GetComponent<LineRenderer>()!;
 
-        rink.Field.AlleDrawingsBlendenNachTiming(9.85f);
-        Assert.Equal(0.5f, outline.StartColor.A, 3);
+        rink.Field.AlleDrawingsBlendenNachTiming(time);
+
+        Assert.Equal(shown, outline.Enabled);
+        if (shown) Assert.Equal(alpha, outline.StartColor.A, 3);
+    }
+
+    [Fact]
+    public void The_editor_shows_every_drawing_fully_after_playback()
+    {
+        using var rink = new RinkField();
+        StraightLine line = Line(rink, 0, 0, edited: false);
+        rink.Field.maxZeit = 10;
+        var outline = line.SceneObject.FindChild("Line")!.GetComponent<LineRenderer>()!;
         rink.Field.AlleDrawingsBlendenNachTiming(10.1f);
         Assert.False(outline.Enabled);
 

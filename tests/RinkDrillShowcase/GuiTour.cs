@@ -1,0 +1,88 @@
+using Engine;
+using Engine.Raylib;
+using Quarn.Localization;
+using Tavro;
+using Tavro.Hosting;
+
+namespace Tavro.RinkDrillShowcase;
+
+/// <summary>
+/// The editor's panels in English at one window size, each written as a picture: the objects tab with its player,
+/// equipment and text palettes, the actions tab with a player selected, and the play tab.
+/// Usage: RinkDrillShowcase --gui OUTDIR WIDTHxHEIGHT
+/// </summary>
+public static class GuiTour
+{
+    private static readonly (string Name, Action<EditorScene> Show)[] Screens =
+    [
+        ("objects-players", s => Gui(s).Send("Player_Select")),
+        ("objects-equipment", s =>
+        {
+            Gui(s).Send("Other_Select");
+            Gui(s).Send("Other_SubSelect_TireCart_Select");
+        }),
+        ("objects-text", s =>
+        {
+            Gui(s).Send("Drawing_Select");
+            Gui(s).Send("Drawing_SubSelect_Text_Select");
+        }),
+        ("actions", s =>
+        {
+            s.Gui.GetComponent<CreatorGUI>()!.RecordAction_Select();
+            s.Gui.GetComponent<RecordActionLogic>()!.SelectNewPlayer(SpielfeldLogik.Instance!.spielerReferenzenListe[1].Transform);
+        }),
+        ("play", s => s.Gui.GetComponent<CreatorGUI>()!.PlayAnimation_Select()),
+        ("play-end", s => s.Gui.GetComponent<PlayAnimationLogic>()!.Touched_Slider(1)),
+    ];
+
+    private static SceneObject Gui(EditorScene s) => s.Gui;
+
+    public static int Run(string outDir, int width, int height)
+    {
+        Directory.CreateDirectory(outDir);
+        var settings = new EngineSettings
+        {
+            ProductFolder = "RinkDrillShowcase", DataPath = Path.Combine(Path.GetTempPath(), "rink-drill-showcase"),
+            Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true, ScreenWidth = width, ScreenHeight = height,
+        };
+        using var host = new RaylibHost(settings);
+        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
+            AppServiceCollectionExtensions.TextTranslationsPath, "");
+        EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, texts);
+        var control = scene.Root.GetComponent<CreatorControl>()!;
+        int screen = -1, wait = 0;
+        bool quit = false, saved = false;
+        host.Run(2000, f =>
+        {
+            if (quit)
+            {
+                Application.Quit();
+                return;
+            }
+            if (f == 3)
+            {
+                Spielfeld_DataModel model = ShowcaseDrill.Record(control);
+                control.StopCreator();
+                control.EditExistingScene(model, _ => { }, null);
+                return;
+            }
+            if (f < 10 || --wait > 0) return;
+            // A capture is written at the end of its frame, so the next panel opens one frame later.
+            if (screen >= 0 && !saved)
+            {
+                ScreenCapture.SavePng(Path.Combine(outDir, $"{Screens[screen].Name}-{width}x{height}.png"));
+                saved = true;
+                return;
+            }
+            saved = false;
+            if (++screen >= Screens.Length)
+            {
+                quit = true;
+                return;
+            }
+            Screens[screen].Show(scene);
+            wait = 20;
+        });
+        return 0;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tavro.Smoke;
+
+[CollectionDefinition(TypingTests.Alone, DisableParallelization = true)]
+public sealed class TypingCollection
+{
+}

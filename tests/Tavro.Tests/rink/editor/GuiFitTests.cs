@@ -1,0 +1,105 @@
+using Engine;
+using Tavro.Tests.Engine;
+using Tavro.Tests.Rink.Animation.Playback;
+
+namespace Tavro.Tests.Rink.Editor;
+
+/// <summary>Texts and buttons of the editor's bottom bars stay inside their boxes and clear of each other at 16:9, 4:3 and 16:10.</summary>
+[Collection(EngineWorldCollection.Name)]
+public class GuiFitTests
+{
+    private const string LongHelp = "Choose position, stick side, colour and number of the player, then tap the ice where the player starts the drill.";
+
+    public static TheoryData<int, int> Screens() => new() { { 1280, 720 }, { 1024, 768 }, { 1280, 800 } };
+
+    private static Bounds Of(SceneObject gui, string path)
+    {
+        SceneObject o = gui.FindChild(path) ?? throw new InvalidOperationException("No GUI object " + path);
+        return o.GetComponent<Renderer>()?.Bounds ?? o.GetComponent<Collider>()!.Bounds;
+    }
+
+    private static void Inside(Bounds inner, Bounds outer, string what)
+    {
+        Assert.True(inner.Min.X >= outer.Min.X - 0.01f && inner.Max.X <= outer.Max.X + 0.01f, $"{what}: x {inner.Min.X}..{inner.Max.X} outside {outer.Min.X}..{outer.Max.X}");
+        Assert.True(inner.Min.Y >= outer.Min.Y - 0.01f && inner.Max.Y <= outer.Max.Y + 0.01f, $"{what}: y {inner.Min.Y}..{inner.Max.Y} outside {outer.Min.Y}..{outer.Max.Y}");
+    }
+
+    private static void Apart(Bounds a, Bounds b, string what) =>
+        Assert.True(a.Max.X <= b.Min.X + 0.01f || b.Max.X <= a.Min.X + 0.01f || a.Max.Y <= b.Min.Y + 0.01f || b.Max.Y <= a.Min.Y + 0.01f, $"{what} overlap");
+
+    private static PlayWorld Open(int width, int height)
+    {
+        var p = new PlayWorld();
+        p.W.Host.SetScreenSize(width, height);
+        p.W.Step();
+        AspectRatioController.Instance!.InitGUIsizeAndTaktikCamToScreenRatio();
+        return p;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_long_help_text_stays_inside_its_box_and_clear_of_the_undo_button(int width, int height)
+    {
+        using PlayWorld p = Open(width, height);
+        SceneObject gui = p.W.Scene.Gui;
+        p.W.Gui.ObjectCreator_Select();
+        p.W.Scene.Gui.GetComponent<ObjectCreatorGUI>()!.SetHelpText(LongHelp, false);
+        const string oc = "NORMAL/DRILL/OBJECT_CREATOR/";
+        Inside(Of(gui, oc + "OC_HELP/Text"), Of(gui, oc + "OC_HELP/HELP_Area"), "objects help");
+        Apart(Of(gui, oc + "OC_HELP/HELP_Area"), Of(gui, oc + "OC_Undo/UNDO/Sprite"), "objects help and undo");
+
+        p.OpenRecordTab();
+        p.Palette.SetHelpText(LongHelp, false, false);
+        const string ra = "NORMAL/DRILL/RECORD_ACTION/";
+        Inside(Of(gui, ra + "RA_HELP/Text"), Of(gui, ra + "RA_HELP/HELP_Area"), "actions help");
+        Apart(Of(gui, ra + "RA_HELP/HELP_Area"), Of(gui, ra + "RA_Undo/UNDO/Sprite"), "actions help and undo");
+        Apart(Of(gui, ra + "ACTIONS_Skate/ACT_Select_TIME/Graphic"), Of(gui, ra + "ACTIONS_Skate/ACT_Select_SKATE/SKATE_Speed_20/Sprite"), "Timing and 20");
+        Assert.Equal(LongHelp, p.Palette.HelpText);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_length_label_stays_clear_of_the_knob_at_the_end_of_the_drill(int width, int height)
+    {
+        using PlayWorld p = Open(width, height);
+        p.OpenPlayTab();
+        p.Logic.Touched_Slider(1);
+        p.W.Step(3);
+        SceneObject gui = p.W.Scene.Gui;
+        const string bar = "NORMAL/DRILL/PLAY_ANIMATION/PLAYBAR/";
+        TimeLine slider = p.Logic.GetTimelineScript()!;
+        slider.UpdateSliderDistanceAufMaxZeit(p.Logic.maxTime);
+        Apart(Of(gui, bar + "TimeLine/TimePassedButton/Sprite"), Of(gui, bar + "MaxTime/Text"), "knob and length label");
+    }
+
+    [Fact]
+    public void Forty_typed_characters_stay_inside_the_text_box()
+    {
+        using var d = new ObjectCreator.CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        d.World.Host.Input.Type(new string('W', 40));
+        d.World.Step(2);
+        SceneObject gui = d.World.Scene.Gui;
+        const string input = "NORMAL/DRILL/OBJECT_CREATOR/OC_DRAWING/OC_TEXT_INPUT/";
+        Inside(Of(gui, input + "Text"), Of(gui, input + "BG_Area"), "typed text");
+        Apart(Of(gui, input + "BG_Area"), Of(gui, "NORMAL/DRILL/OBJECT_CREATOR/OC_DRAWING/BOLD/Check/Sprite"), "text box and bold button");
+    }
+
+    [Fact]
+    public void The_chosen_equipment_kind_has_its_own_face_and_a_long_label_stays_inside_its_button()
+    {
+        using var d = new ObjectCreator.CreatorDesk();
+        d.Button("OC_Tabs/5_Other_TabButton");
+        d.Button("OC_OTHER/OTHER_SELECT/TireCart");
+        SceneObject gui = d.World.Scene.Gui;
+        const string kinds = "NORMAL/DRILL/OBJECT_CREATOR/OC_OTHER/OTHER_SELECT/";
+        Color Face(string kind) => gui.FindChild(kinds + kind + "/Sprite")!.GetComponent<SpriteRenderer>()!.Color;
+        Assert.Equal(EditorLook.Accent, Face("TireCart"));
+        foreach (string other in new[] { "Cone", "Stick", "RinkD", "Tire" }) Assert.Equal(EditorLook.ButtonIdle, Face(other));
+        d.World.Control.UpdateTranslation(d.World.Texts);
+        var label = gui.FindChild(kinds + "TireCart/Text")!.GetComponent<TextMeshRenderer>()!;
+        label.GetComponent<GuiTextBox>()!.Fit("Tire cart with a long name");
+        Inside(label.Bounds, Of(gui, kinds + "TireCart/Sprite"), "equipment label");
+    }
+}

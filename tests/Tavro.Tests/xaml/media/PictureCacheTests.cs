@@ -1,0 +1,75 @@
+using SkiaSharp;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Hosting;
+using Xaml.Media;
+
+namespace Tavro.Tests.Xaml;
+
+[Collection(ProcessWideCollection.Name)]
+public class PictureCacheTests
+{
+    private static string Png(string dir, string name, int w, int h, SKColor colour)
+    {
+        using var bmp = new SKBitmap(w, h);
+        bmp.Erase(colour);
+        var path = Path.Combine(dir, name);
+        using var data = SKImage.FromBitmap(bmp).Encode(SKEncodedImageFormat.Png, 100);
+        using var f = File.Create(path);
+        data.SaveTo(f);
+        return path;
+    }
+
+    [Fact]
+    public void A_file_picture_decodes_on_a_worker_and_appears_once_ready()
+    {
+        PictureCache.Clear();
+        var dir = Directory.CreateTempSubdirectory("tavro-pictures-").FullName;
+        var image = new Image { Source = new BitmapImage(new Uri(Png(dir, "a.png", 64, 32, SKColors.Red))), Stretch = Stretch.None };
+        using var host = new XamlHost(200, 100) { Content = image };
+        host.Pump();
+        for (int i = 0; i < 200 && image.ActualWidth == 0; i++)
+        {
+            Thread.Sleep(10);
+            host.Pump();
+        }
+        Assert.Equal((64.0, 32.0), (image.ActualWidth, image.ActualHeight));
+        using var shot = host.RenderToBitmap();
+        Assert.Equal(SKColors.Red, shot.GetPixel((int)image.PointToScreen(new Point(10, 10)).X, (int)image.PointToScreen(new Point(10, 10)).Y));
+    }
+
+    [Fact]
+    public void The_cache_keeps_within_its_bytes_by_dropping_the_least_recently_drawn_and_decodes_a_dropped_one_again()
+    {
+        PictureCache.Clear();
+        long saved = PictureCache.CapacityBytes;
+        try
+        {
+            PictureCache.CapacityBytes = 3 * 100 * 100 * 4;
+            var dir = Directory.CreateTempSubdirectory("tavro-pictures-").FullName;
+            var pictures = Enumerable.Range(0, 5).Select(i => new BitmapImage(new Uri(Png(dir, $"p{i}.png", 100, 100, SKColors.Blue)))).ToArray();
+            var panel = new StackPanel();
+            using var host = new XamlHost(200, 600) { Content = panel };
+            foreach (int i in new[] { 0, 1, 2 }) panel.Children.Add(new Image { Source = pictures[i], Width = 10, Height = 10 });
+            host.RenderToBitmap().Dispose();
+            Assert.Equal((3, 3L * 40_000), (PictureCache.Count, PictureCache.UsedBytes));
+            // Picture 0 is drawn again, so 1 is now the least recent and goes when 3 arrives.
+            panel.Children.RemoveAt(2);
+            panel.Children.RemoveAt(1);
+            host.RenderToBitmap().Dispose();
+            panel.Children.Add(new Image { Source = pictures[3], Width = 10, Height = 10 });
+            host.RenderToBitmap().Dispose();
+            Assert.Equal(3, PictureCache.Count);
+            Assert.True(PictureCache.UsedBytes <= PictureCache.CapacityBytes);
+            Assert.Equal(100, pictures[0].PixelWidth);
+            Assert.Equal(100, pictures[3].PixelWidth);
+            Assert.Equal(0, pictures[1].PixelWidth);
+            host.WaitForPictures();
+            Assert.Equal(100, pictures[1].PixelWidth);
+        }
+        finally
+        {
+            PictureCache.CapacityBytes = saved;
+        }
+    }
+}
