@@ -50,6 +50,9 @@ public sealed class App : Behaviour
     /// <summary>The rink editor of the scene, registered as the shared <see cref="CreatorControl"/>.</summary>
     public CreatorControl? Editor { get; set; }
 
+    /// <summary>The developers' start: the rink editor on its own, the main window hidden and not started.</summary>
+    public bool StandaloneEditor { get; set; }
+
     /// <summary>Where the backend is; read from "backend.json" beside the program and the environment unless set.</summary>
     public BackendConfiguration? Backend { get; set; }
 
@@ -188,9 +191,8 @@ public sealed class App : Behaviour
             () => Services!.RegisterFileTransferActions(),
             () =>
             {
-                var main = _rootView!.FindName("Main");
-                if (main != null)
-                    MainView = main as IMainView ?? throw new InvalidOperationException("The root element \"Main\" is no main view.");
+                MainView = _rootView!.FindName("Main") as IMainView
+                            ?? throw new InvalidOperationException("The root markup has no main view \"Main\".");
                 _canvas = _rootView.FindName<Canvas>("Canvas");
                 if (_rootView.FindName<OpenFileDialog>("FileDialog") is { } fileDialog) fileDialog.Localizator = localizator;
             },
@@ -206,8 +208,12 @@ public sealed class App : Behaviour
                 _dataAccessSetup!.SetupDatabaseForUser(settings.UserId);
                 CrashReport.SetMetadata("user_id", settings.UserId.ToString(CultureInfo.InvariantCulture));
             },
-            // Until the main screens land the stand-alone rink editor stays open instead.
-            () => MainView?.Start(),
+            () =>
+            {
+                if (!StandaloneEditor) MainView!.Start();
+                // The editor alone: the main window gives way, the dialogs stay where they can show.
+                else if (MainView is UIElement main) main.Visibility = Visibility.Collapsed;
+            },
             () => StartRoutine(ExecuteTask()),
         ];
     }

@@ -14,10 +14,14 @@ public static class MainScene
 {
     public static string RootMarkup(bool mobile) => mobile ? "Assets/Manager/Views/Mobile/Root.xaml" : "Assets/Manager/Views/Coach/Root.xaml";
 
-    public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null)
+    /// <summary>
+    /// The scene: the main window over the rink editor, which stays off until a screen opens it; with
+    /// <paramref name="standaloneEditor"/> the editor is open on its own and the main window stays hidden.
+    /// </summary>
+    public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null, bool standaloneEditor = false)
     {
         PrepareMarkup();
-        var editor = EditorStart.Build(mobileLayout);
+        var editor = EditorStart.Build(mobileLayout, startWithCreator: standaloneEditor);
         var main = new SceneObject("App");
         var view = main.AddComponent<XamlView>();
         view.MarkupPath = RootMarkup(mobileLayout);
@@ -27,6 +31,7 @@ public static class MainScene
         app.ApplicationVersion = typeof(MainScene).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         app.Editor = editor;
         app.Backend = backend;
+        app.StandaloneEditor = standaloneEditor;
         configure?.Invoke(app);
         return app;
     }

@@ -90,7 +90,7 @@ public class MainView : UserControl, IMainView
         _backgroundColors = ViewServices.Resolve<IBackgroundColorRepository>();
         _synchronization = ViewServices.Resolve<SynchronizationService>();
         _synchronizedSettings = ViewServices.Resolve<SynchronizedUserSettings>();
-        _windows = ViewServices.Container!.GetService(typeof(IWindowContentPresenter)) as IWindowContentPresenter;
+        _windows = ViewServices.Resolve<IWindowContentPresenter>();
         _localizator = ViewServices.Resolve<Localizator>();
         ScreenResources.Install(_localizator);
 

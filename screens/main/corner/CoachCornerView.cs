@@ -80,7 +80,8 @@ public class CoachCornerView : XamlUserControl, INavigationAware
             };
         if (_rosterButton != null) _rosterButton.Click += (_, _) => ChangeView(RosterView, []);
         if (_termsButton != null) _termsButton.Click += (_, _) => ChangeView(TermsView, []);
-        if (synchronization.HasUnsynchronizedChanges()) StartSyncAnimation();
+        // The corner is made at start, before anyone may have signed in: without a user's database there are no changes.
+        if (ViewServices.Resolve<Tavro.DataAccess.IDataAccessSetup>().IsDatabaseSetup && synchronization.HasUnsynchronizedChanges()) StartSyncAnimation();
         synchronization.NewChanges += _ => StartSyncAnimation();
     }
 

@@ -23,8 +23,16 @@ public sealed class ScreenFactory
         if (type != null && typeof(FrameworkElement).IsAssignableFrom(type))
         {
             // A host of further screens makes them with this factory too.
-            if (type.GetConstructor([typeof(ScreenFactory)]) != null) return (FrameworkElement)Activator.CreateInstance(type, this)!;
-            if (type.GetConstructor(Type.EmptyTypes) != null) return (FrameworkElement)Activator.CreateInstance(type)!;
+            try
+            {
+                if (type.GetConstructor([typeof(ScreenFactory)]) != null) return (FrameworkElement)Activator.CreateInstance(type, this)!;
+                if (type.GetConstructor(Type.EmptyTypes) != null) return (FrameworkElement)Activator.CreateInstance(type)!;
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                // The screen's own failure, not the reflection wrapped around it.
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            }
         }
         return new PlaceholderScreen(typeName[(typeName.LastIndexOf('.') + 1)..]);
     }

@@ -166,6 +166,46 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public async Task Nobody_signed_in_the_coach_main_window_opens_with_the_login_and_the_editor_stays_off()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        run.Start();
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Coach.MainView>(run.App.MainView);
+        Assert.Null(main.CurrentView);
+        Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
+        Assert.IsType<Tavro.Views.Coach.LoginView>(main.LoginView);
+        Assert.Equal(global::CreatorState.OFF, global::CreatorGUI.Instance!.creatorState);
+    }
+
+    [Fact]
+    public async Task A_signed_in_coach_gets_the_library_after_the_start_and_the_phone_edition_its_own_main_view()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        var user = run.Server.Store.AddUser("coach@example.com", "digest-of-secret=");
+        SignedIn(run.Data.Path, run.Server.BaseAddress, user.Id, "coach@example.com", "digest-of-secret=");
+        run.Start(mobile: true);
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Mobile.MainView>(run.App.MainView);
+        Assert.True(run.StepUntil(() => main.Shown != null));
+        // The library is not part of the program yet: its place says so.
+        Assert.Same(main.FileBrowserView, main.Shown);
+        Assert.IsType<Tavro.Views.PlaceholderScreen>(main.FileBrowserView);
+    }
+
+    [Fact]
+    public async Task The_developers_editor_start_opens_the_editor_and_leaves_the_main_window_hidden()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        run.Start(standaloneEditor: true);
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Coach.MainView>(run.App.MainView);
+        Assert.Equal(global::Xaml.Visibility.Collapsed, main.Visibility);
+        Assert.Null(main.ViewModel);
+        Assert.NotEqual(global::CreatorState.OFF, global::CreatorGUI.Instance!.creatorState);
+    }
+
+    [Fact]
     public async Task The_editor_door_hides_the_root_view_while_the_editor_is_open()
     {
         await using var run = await ProgramRun.ServerAsync();
