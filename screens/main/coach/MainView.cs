@@ -29,6 +29,7 @@ public class MainView : UserControl, IMainView
 {
     public const string ViewMarkup = "Assets/Manager/Views/Coach/MainView.xaml";
     public const int NewsletterCheckDelayMilliseconds = 1000;
+    public const double PackagePanelWidth = 380;
 
     private static readonly (string Target, string Coach, string Player)[] ThemeRows =
     [
@@ -103,8 +104,13 @@ public class MainView : UserControl, IMainView
         CalendarView = Screens.Create("Tavro.Views.Coach.CalendarView");
         if (FindName<Border>("PackageViewContainer") is { } packages) packages.Child = PackageView;
         if (FindName<Border>("LoginViewContainer") is { } login) login.Child = LoginView;
-        // Until the side panel is entered it shows nothing.
-        if (PackageView is PlaceholderScreen) PackageView.Visibility = Visibility.Collapsed;
+        // Until the side panel is entered it shows nothing; its stand-in takes the panel's place and colours.
+        if (PackageView is PlaceholderScreen placeholder)
+        {
+            placeholder.Width = PackagePanelWidth;
+            placeholder.Background = TryFindResource("PackageBarBackground") as Brush;
+            placeholder.Visibility = Visibility.Collapsed;
+        }
 
         _filesMenu = FindName<Button>("FilesMenu");
         _coachCornerMenu = FindName<Button>("CoachCornerMenu");

@@ -24,6 +24,8 @@ public sealed class PlaceholderScreen : UserControl, INavigationAware
             Text = screenName, FontSize = 15, Margin = new Thickness(0, 8, 0, 0), HorizontalAlignment = HorizontalAlignment.Center,
             Foreground = new SolidColorBrush(Color.FromRgb(110, 120, 140)),
         });
+        HorizontalContentAlignment = HorizontalAlignment.Stretch;
+        VerticalContentAlignment = VerticalAlignment.Stretch;
         Content = panel;
     }
 

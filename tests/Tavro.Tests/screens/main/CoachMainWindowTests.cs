@@ -9,6 +9,7 @@ using Xaml.Media;
 
 namespace Tavro.Tests.Screens.Main;
 
+[Collection(ViewHosting.Name)]
 public sealed class CoachMainWindowTests : IAsyncLifetime
 {
     private MainScreens _app = null!;
@@ -275,5 +276,45 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
         Assert.Equal(8, icon.Source!.PixelWidth);
         synchronized.ClubIcon = [1, 2, 3];
         Assert.Equal(Visibility.Collapsed, icon.Visibility);
+    }
+}
+
+[Collection(ViewHosting.Name)]
+public sealed class CoachMainWindowLookTests : IAsyncLifetime
+{
+    private MainScreens _app = null!;
+    private WindowHost _host = null!;
+
+    public async Task InitializeAsync()
+    {
+        _app = await MainScreens.StartAsync();
+        _app.Backend.SignIn("coach@example.com", Tavro.Helpers.SecurityHelper.EncryptPasswordAsString("secret"));
+        _app.Backend.OpenDatabase();
+        _host = new WindowHost(_app, 1920, 1080);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _host.Dispose();
+        await _app.DisposeAsync();
+    }
+
+    [Theory]
+    [InlineData(Quarn.Localization.LanguageTag.en_US, "en")]
+    public void The_coach_corner_fills_the_content_area_beside_the_menu(Quarn.Localization.LanguageTag language, string code)
+    {
+        _app.Localizator.LoadTranslation(language);
+        var main = _host.Show(new MainView());
+        main.Start();
+        main.ChangeViewRequestHandler("FileBrowserView", null);
+        _host.Pump();
+        var corner = (CoachCornerView)main.CoachCornerView!;
+        corner.ScheduleTask = (task, _) => task();
+        _host.Click(main.FindName<Button>("CoachCornerMenu")!);
+        _host.Run(400);
+        _host.Screenshot("corner-" + code);
+        Assert.Same(corner, main.CurrentView);
+        // The corner takes the whole content area: the side panel is hidden while it is shown.
+        Assert.Equal(_host.Host.Width, corner.ActualWidth, 1);
     }
 }

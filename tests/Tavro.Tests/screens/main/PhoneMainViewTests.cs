@@ -5,6 +5,7 @@ using Xaml.Controls;
 
 namespace Tavro.Tests.Screens.Main;
 
+[Collection(ViewHosting.Name)]
 public sealed class PhoneMainViewTests : IAsyncLifetime
 {
     private MainScreens _app = null!;

@@ -12,6 +12,7 @@ using Xaml.Controls;
 
 namespace Tavro.Tests.Screens.Main;
 
+[Collection(ViewHosting.Name)]
 public sealed class ShareWizardTests : IAsyncLifetime
 {
     private MainScreens _app = null!;
