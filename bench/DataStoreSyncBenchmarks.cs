@@ -1,40 +1,33 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
+using SqliteExtensions.SimpleOrm;
 using SqliteExtensions.Synchronization;
-using Tavro.DataAccess;
-using Tavro.Hosting;
-using Tavro.Models;
-using Tavro.Rink;
 using Q = Tavro.Models.Queryable;
 
 namespace Tavro.Bench;
 
 /// <summary>
-/// A whole synchronisation of a database with 1,000 local changes against a server holding 1,000 or 10,000 new
-/// entries, a tenth of them on rows changed locally too; and a filtered browse of 5,000 drills. Applying 10,000
-/// entries should stay under 5 s and the browse under 50 ms.
+/// A whole synchronisation of a database with 1,000 local changes against a server holding new entries, a tenth
+/// of them on rows changed locally too, next to its floor: one raw pass that stores each fetched entry, parses
+/// its data, upserts its row and logs it. The run should stay within 1.5 times the floor, and 50,000 entries
+/// under 2 s.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+[DesktopRuntimeJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 9, invocationCount: 1)]
 public class DataStoreSyncBenchmarks
 {
     private const int Local = 1_000;
-    private const int Drills = 5_000;
-    private string _folder = "";
-    private ServiceProvider _services = null!;
+    private readonly JsonSerializer _serializer = new();
+    private DataStoreBenchDatabase _database = null!;
     private List<QueryableLog> _serverEntries = [];
-    private SceneFilter _filter = null!;
 
-    [Params(1_000, 10_000)]
+    [Params(10_000, 50_000)]
     public int Incoming { get; set; }
 
-    [IterationSetup(Target = nameof(SynchronizeAgainstServer))]
+    [IterationSetup]
     public void NewDatabaseWithChanges()
     {
-        var serializer = new JsonSerializer();
         var past = DateTime.UtcNow.AddHours(-1);
         _serverEntries = Enumerable.Range(0, Incoming).Select(i =>
         {
@@ -42,67 +35,67 @@ public class DataStoreSyncBenchmarks
             return new QueryableLog
             {
                 Id = Guid.NewGuid().ToString("D"), Type = 0, CreationDate = past.AddMilliseconds(i), EntityType = typeof(Q.Player).FullName, EntityKey = "(" + row.id + ")",
-                TableName = "Player", Data = serializer.Serialize(row),
+                TableName = "Player", Data = _serializer.Serialize(row),
             };
         }).ToList();
-        Open(new DataStoreBenchServer(_serverEntries));
-        var sync = _services.GetRequiredService<SynchronizationService>();
+        _database = new DataStoreBenchDatabase(new DataStoreBenchServer(_serverEntries));
+        var sync = _database.Synchronization;
         using var transaction = sync.BeginTransaction();
         sync.InsertMany(Enumerable.Range(0, Local).Select(i => new Q.Player { id = "p-local-" + i, first_name = "Local " + i, stickside = "RIGHT" }));
         transaction.Commit();
     }
 
+    [IterationCleanup]
+    public void RemoveDatabase() => _database.Dispose();
+
     [Benchmark]
     public SynchronizationCompletedResults? SynchronizeAgainstServer()
     {
         SynchronizationCompletedResults? result = null;
-        _services.GetRequiredService<SynchronizationService>().Synchronize(r => result = r, (step, e) => throw new InvalidOperationException(step + " " + e), null, false);
+        _database.Synchronization.Synchronize(r => result = r, (step, e) => throw new InvalidOperationException(step + " " + e), null, false);
         return result ?? throw new InvalidOperationException("The run did not complete.");
     }
 
-    [GlobalSetup(Target = nameof(BrowseWithTagAndSearchWord))]
-    public void LibraryOfDrills()
+    /// <summary>Each entry once: stored as fetched, its data parsed, its row upserted and a new Log entry written.</summary>
+    [Benchmark(Baseline = true)]
+    public int RawPassOverEntries()
     {
-        Open(new DataStoreBenchServer([]));
-        var sync = _services.GetRequiredService<SynchronizationService>();
-        using (var transaction = sync.BeginTransaction())
+        var connection = _database.Connection;
+        using var transaction = connection.BeginTransaction();
+        using var store = Prepared(connection, transaction,
+            "INSERT INTO IncomingLog (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) VALUES (@Id, @Type, @CreationDate, @EntityType, @EntityKey, @TableName, @Data)",
+            "@Id", "@Type", "@CreationDate", "@EntityType", "@EntityKey", "@TableName", "@Data");
+        using var log = Prepared(connection, transaction,
+            "INSERT INTO Log (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) VALUES (@Id, @Type, @CreationDate, @EntityType, @EntityKey, @TableName, @Data)",
+            "@Id", "@Type", "@CreationDate", "@EntityType", "@EntityKey", "@TableName", "@Data");
+        var player = MappingDescriptor.For(typeof(Q.Player));
+        using var upsert = Prepared(connection, transaction, "INSERT OR REPLACE" + player.GetInsertText()["INSERT".Length..],
+            player.Properties.Select(p => p.ParameterName).ToArray());
+        foreach (var e in _serverEntries)
         {
-            var rows = Enumerable.Range(0, Drills).Select(i => new Q.Scene
-            {
-                id = Guid.NewGuid().ToString("D"), name = "Drill " + i, owner = "17", description = i % 3 == 0 ? "Breakout with two passes" : "Skating",
-                keypoints = "Speed", type = "animations", flags = 1,
-            }).ToList();
-            sync.InsertMany(rows);
-            sync.InsertMany(rows.SelectMany((r, i) => new[] { "SPEED", "PASS", "SHOT", "WARM UP" }.Take(1 + i % 4)
-                .Select(t => new Q.SceneTag2 { scene_id = r.id, tag_name = t })));
-            transaction.Commit();
+            Bind(store, e.Id, e.Type, e.CreationDate, e.EntityType, e.EntityKey, e.TableName, e.Data);
+            var row = (Q.Player)_serializer.Deserialize(e.Data!, typeof(Q.Player))!;
+            for (var i = 0; i < player.Properties.Count; i++) upsert.Parameters[i].Value = player.Properties[i].Getter(row) ?? DBNull.Value;
+            upsert.ExecuteNonQuery();
+            Bind(log, Guid.NewGuid().ToString("D"), e.Type, DateTime.UtcNow, e.EntityType, e.EntityKey, e.TableName, _serializer.Serialize(row));
         }
-        _filter = new SceneFilter { Types = [SceneType.Animation], TagGroups = [["PASS", "PASSING"]], SearchPattern = "breakout" };
+        transaction.Commit();
+        return _serverEntries.Count;
     }
 
-    [Benchmark]
-    public int BrowseWithTagAndSearchWord() => _services.GetRequiredService<ISceneRepository>().GetFiltered(_filter, 17).Count();
-
-    [IterationCleanup(Target = nameof(SynchronizeAgainstServer))]
-    public void RemoveDatabase() => Close();
-
-    [GlobalCleanup(Target = nameof(BrowseWithTagAndSearchWord))]
-    public void RemoveLibrary() => Close();
-
-    private void Open(DataStoreBenchServer server)
+    private static SqliteCommand Prepared(SqliteConnection connection, SqliteTransaction transaction, string text, params string[] names)
     {
-        _folder = Path.Combine(Path.GetTempPath(), "tavro-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(_folder, "ImportedPackages"));
-        var application = new TavroApplication(new DataStoreBenchPlatform(_folder), "https://127.0.0.1", "1.0", 1, false);
-        _services = new ServiceCollection().AddSingleton<ITavroApplication>(application).AddSingleton<IServerConnector>(server)
-            .AddSingleton<ICallbackTimer>(server).AddSingleton<ILogger>(NullLogger.Instance).AddTavroRink().AddTavroData().BuildServiceProvider();
-        _services.GetRequiredService<IDataAccessSetup>().SetupDatabaseForUser(17);
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = text;
+        foreach (var name in names) command.Parameters.AddWithValue(name, DBNull.Value);
+        command.Prepare();
+        return command;
     }
 
-    private void Close()
+    private static void Bind(SqliteCommand command, params object?[] values)
     {
-        _services.Dispose();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_folder, recursive: true);
+        for (var i = 0; i < values.Length; i++) command.Parameters[i].Value = values[i] ?? DBNull.Value;
+        command.ExecuteNonQuery();
     }
 }

@@ -2,15 +2,15 @@ using System.Numerics;
 
 namespace Tavro.Bench;
 
-/// <summary>A large drill: 30 players of 200 waypoints each, 10 pucks and 40 drawings.</summary>
+/// <summary>A large drill: 30 players (or as many as asked) of 200 waypoints each, 10 pucks and 40 drawings; 30 players write about 2.6 MB.</summary>
 public static class DrillFileBenchScene
 {
-    public static Spielfeld_DataModel Build()
+    public static Spielfeld_DataModel Build(int players = 30)
     {
         var scene = Spielfeld_DataModel.GetDetaultDatamodel();
         scene.Version = 4;
         var random = new Random(17);
-        for (int p = 0; p < 30; p++)
+        for (int p = 0; p < players; p++)
         {
             var player = new Spieler_DataModel(scene.NaechsteSpielerID, (short)(p % 6 + 1), SpeedSetting.MEDIUM, p % 2 == 0, SpielerPosition.STURM, (short)(p + 1));
             float x = random.NextSingle() * 50 - 25, z = random.NextSingle() * 24 - 12, t = 0;

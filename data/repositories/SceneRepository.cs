@@ -115,9 +115,7 @@ public class SceneRepository : ISceneRepository
     {
         if (filter.Types.Count == 0) return [];
         var (condition, parameters) = SceneFilterQuery.Build(filter, userid);
-        var rows = QueryWith<Q.SceneBrowse>(SceneFilterQuery.Rows + condition, parameters);
-        var tags = rows.Count == 0 ? [] : QueryWith<Q.SceneTag2>("SELECT scene_id, tag_name FROM SceneTag2 WHERE scene_id IN (SELECT id FROM Scene WHERE " + condition + ")", parameters);
-        IEnumerable<Scene> scenes = _rows.ToScenes(rows, tags);
+        IEnumerable<Scene> scenes = _rows.ToScenesWithTagArrays(QueryWith<Q.SceneBrowse>(SceneFilterQuery.Rows + condition, parameters));
         if (filter.TagGroups.Count > 0)
             scenes = scenes.Where(s => filter.TagGroups.All(group => s.Tags.Any(t => group.Contains(t, StringComparer.OrdinalIgnoreCase))));
         if (filter.Levels.Count > 0)

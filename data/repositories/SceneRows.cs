@@ -15,6 +15,23 @@ internal sealed class SceneRows(SynchronizationService synchronizationService, L
 
     public List<Scene> ToScenes(List<Q.SceneBrowse> rows) => ToScenes(rows, null);
 
+    /// <summary>Rows whose tags column holds the drill's tag names as a JSON array.</summary>
+    public List<Scene> ToScenesWithTagArrays(List<Q.SceneBrowse> rows)
+    {
+        if (rows.Count == 0) return [];
+        var levels = levelRepository.GetAll().ToList();
+        var scenes = new List<Scene>(rows.Count);
+        foreach (var row in rows)
+        {
+            var names = string.IsNullOrEmpty(row.tags) ? [] : System.Text.Json.JsonSerializer.Deserialize<List<string>>(row.tags) ?? [];
+            row.tags = null;
+            var scene = _mapper.ToEntity(row, levels, []);
+            scene.Tags = names;
+            scenes.Add(scene);
+        }
+        return scenes;
+    }
+
     /// <summary><paramref name="tags"/> are the links of the rows' drills when the caller read them at once.</summary>
     public List<Scene> ToScenes(List<Q.SceneBrowse> rows, List<Q.SceneTag2>? tags)
     {

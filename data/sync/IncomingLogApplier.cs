@@ -16,21 +16,33 @@ internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTran
     {
         var repository = new LogRepository(connection, transaction, serializer, table);
         using var rows = connection.CreateCommand();
-        using var log = connection.CreateCommand();
         rows.Transaction = transaction;
-        log.Transaction = transaction;
+        using var log = new LogEntryStatement(connection, transaction, SqliteCommandLogExtensions.LogTable);
+        var statements = new Dictionary<Type, PreparedRowStatements>();
+        try
+        {
+            Apply(repository, rows, log, statements);
+        }
+        finally
+        {
+            foreach (var s in statements.Values) s.Dispose();
+        }
+    }
+
+    private void Apply(LogRepository repository, SqliteCommand rows, LogEntryStatement log, Dictionary<Type, PreparedRowStatements> statements)
+    {
         long after = 0;
         while (true)
         {
             var page = repository.QueryQueryableLog(
                 "SELECT  * FROM {0} WHERE OrderNumber > @OrderNumber ORDER BY OrderNumber LIMIT @MaxRecords", new { OrderNumber = after, MaxRecords = pageSize });
             if (page.Count == 0) return;
-            foreach (var entry in page) ApplyOne(entry, rows, log);
+            foreach (var entry in page) ApplyOne(entry, rows, log, statements);
             after = page[^1].OrderNumber;
         }
     }
 
-    private void ApplyOne(QueryableLog entry, SqliteCommand rows, SqliteCommand log)
+    private void ApplyOne(QueryableLog entry, SqliteCommand rows, LogEntryStatement log, Dictionary<Type, PreparedRowStatements> statements)
     {
         var type = SynchronizedTables.Find(entry.EntityType, entry.TableName);
         var data = type == null || entry.Data == null || entry.Type is < 0 or > 2 ? null : serializer.Deserialize(entry.Data, type);
@@ -43,12 +55,9 @@ internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTran
         }
 
         var kind = (LogType)entry.Type;
-        switch (kind)
-        {
-            case LogType.Insert: rows.Insert(data, type); break;
-            case LogType.Update: rows.Update(data, type); break;
-            default: rows.Delete(data, type); break;
-        }
-        log.Log(data, kind, type, serializer, SqliteCommandLogExtensions.LogTable);
+        if (!statements.TryGetValue(type, out var prepared))
+            statements[type] = prepared = new PreparedRowStatements(connection, transaction, type);
+        prepared.Run(kind, data, rows);
+        log.Write(data, kind, type, serializer);
     }
 }

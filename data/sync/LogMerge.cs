@@ -18,11 +18,10 @@ public class LogMerge : ILogMerge
         "DELETE FROM {0} WHERE EXISTS (SELECT 1 FROM LogRange r WHERE r.EntityKey = {0}.EntityKey AND r.TableName = {0}.TableName " +
         "AND {0}.OrderNumber BETWEEN r.StartOrderNumber AND r.EndOrderNumber);\n" +
         "DROP TABLE LogRange;\n" +
-        "CREATE TEMP TABLE CompressedLog AS SELECT * FROM {0} l WHERE l.Type <> 1 OR NOT EXISTS (SELECT 1 FROM {0} n " +
-        "WHERE n.EntityKey = l.EntityKey AND n.TableName = l.TableName AND n.OrderNumber > l.OrderNumber);\n" +
-        "DELETE FROM {0};\n" +
-        "INSERT INTO {0} SELECT * FROM CompressedLog ORDER BY OrderNumber;\n" +
-        "DROP TABLE CompressedLog;";
+        // Removing the superseded updates in place leaves exactly the rows a copy-out, empty and copy-back would,
+        // with their order numbers and ids, without writing every surviving entry twice more.
+        "DELETE FROM {0} WHERE COALESCE({0}.Type <> 1, 0) = 0 AND EXISTS (SELECT 1 FROM {0} n " +
+        "WHERE n.EntityKey = {0}.EntityKey AND n.TableName = {0}.TableName AND n.OrderNumber > {0}.OrderNumber);";
 
     public void Merge(SqliteCommand command, LogRepository outgoingLogrepository, LogRepository incomingLogrepository,
         LogRepository mergedOutgoingLogrepository, LogRepository mergedIncomingLogrepository)

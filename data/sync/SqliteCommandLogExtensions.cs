@@ -9,19 +9,31 @@ public static class SqliteCommandLogExtensions
 {
     internal const string LogTable = "Log";
 
+    internal static readonly string[] EntryParameterNames = ["@Id", "@Type", "@CreationDate", "@EntityType", "@EntityKey", "@TableName", "@Data"];
+
+    internal static string EntryInsertText(string tableName) => "INSERT INTO " + tableName +
+        " (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) VALUES (@Id, @Type, @CreationDate, @EntityType, @EntityKey, @TableName, @Data)";
+
+    /// <summary>The values of a new entry for the entity, in the order of <see cref="EntryParameterNames"/>.</summary>
+    internal static void EntryValues(object entity, LogType logType, Type entityType, IJsonSerializer serializer, object[] values)
+    {
+        values[0] = Guid.NewGuid().ToString("D");
+        values[1] = (int)logType;
+        values[2] = DateTime.UtcNow;
+        values[3] = LogHelper.GetEntityName(entityType);
+        values[4] = LogHelper.GetEntityKey(entity, entityType);
+        values[5] = LogHelper.GetTableName(entityType);
+        values[6] = serializer.Serialize(entity);
+    }
+
     /// <summary><paramref name="tableName"/> is the log table written to; it comes from code, never from outside.</summary>
     public static void Log(this SqliteCommand command, object entity, LogType logType, Type entityType, IJsonSerializer serializer, string tableName)
     {
-        command.CommandText = "INSERT INTO " + tableName +
-                              " (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) VALUES (@Id, @Type, @CreationDate, @EntityType, @EntityKey, @TableName, @Data)";
+        command.CommandText = EntryInsertText(tableName);
+        var values = new object[EntryParameterNames.Length];
+        EntryValues(entity, logType, entityType, serializer, values);
         var p = command.Parameters;
-        p.AddWithValue("@Id", Guid.NewGuid().ToString("D"));
-        p.AddWithValue("@Type", (int)logType);
-        p.AddWithValue("@CreationDate", DateTime.UtcNow);
-        p.AddWithValue("@EntityType", LogHelper.GetEntityName(entityType));
-        p.AddWithValue("@EntityKey", LogHelper.GetEntityKey(entity, entityType));
-        p.AddWithValue("@TableName", LogHelper.GetTableName(entityType));
-        p.AddWithValue("@Data", serializer.Serialize(entity));
+        for (var i = 0; i < values.Length; i++) p.AddWithValue(EntryParameterNames[i], values[i]);
         command.ExecuteNonQuery();
         p.Clear();
     }

@@ -16,6 +16,10 @@ internal sealed class SynchronizationRun
     private const string MergedOutgoing = "MergedOutgoingLog";
     private static readonly DateTime EarliestLocalTime = new(200, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    // The exchange tables of a large run outgrow the default page cache, and a write transaction whose dirty pages
+    // spill is written to disk twice; the run lends the connection a larger cache and gives the old size back.
+    private const long RunCacheKibibytes = 65536;
+
     private readonly SynchronizationService _service;
     private readonly SqliteConnection _connection;
     private readonly IJsonSerializer _serializer;
@@ -30,6 +34,7 @@ internal sealed class SynchronizationRun
     private int _ticket;
     private IDisposable? _pendingTimeout;
     private bool _ended;
+    private long? _cacheSizeBefore;
 
     public SynchronizationRun(SynchronizationService service, Action<SynchronizationCompletedResults>? onCompleted,
         Action<SynchronizationStep, object?> onFail, bool forceReset)
@@ -49,6 +54,7 @@ internal sealed class SynchronizationRun
         Guid serverMark;
         try
         {
+            EnlargeCache();
             Execute(null, "DELETE FROM IncomingLog; DELETE FROM OutgoingLog; DELETE FROM MergedIncomingLog; DELETE FROM MergedOutgoingLog;");
             _lastSynchronizationLog = ExchangeRecord.ReadLast(_connection, null);
             _lastSynchronizationLocalLogId = _lastSynchronizationLog?.LocalLogId ?? Guid.Empty;
@@ -302,6 +308,42 @@ internal sealed class SynchronizationRun
         command.ExecuteNonQuery();
     }
 
+    private void EnlargeCache()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA cache_size";
+        var before = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        // A positive size counts pages, a negative one kibibytes; either way a cache already as large is kept.
+        var pageSize = PageSize(command);
+        if (before > 0 ? before * pageSize / 1024 >= RunCacheKibibytes : -before >= RunCacheKibibytes) return;
+        command.CommandText = "PRAGMA cache_size = -" + RunCacheKibibytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        command.ExecuteNonQuery();
+        _cacheSizeBefore = before;
+    }
+
+    private static long PageSize(SqliteCommand command)
+    {
+        command.CommandText = "PRAGMA page_size";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void RestoreCache()
+    {
+        if (_cacheSizeBefore is not { } before) return;
+        _cacheSizeBefore = null;
+        try
+        {
+            if (_connection.State != System.Data.ConnectionState.Open) return;
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA cache_size = " + before.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            _service.Logger?.LogWarning(e, "The page cache of the synchronisation was not given back");
+        }
+    }
+
     private LogRepository Repository(string table, SqliteTransaction? transaction) => new(_connection, transaction, _serializer, table);
 
     /// <summary>Arms the time limit for the next callback; the returned ticket tells its answer from a late or second one.</summary>
@@ -337,6 +379,7 @@ internal sealed class SynchronizationRun
         if (_ended) return;
         _ended = true;
         _pendingTimeout?.Dispose();
+        RestoreCache();
         _service.EndRun(this);
         try
         {
@@ -353,6 +396,7 @@ internal sealed class SynchronizationRun
         if (_ended) return;
         _ended = true;
         _pendingTimeout?.Dispose();
+        RestoreCache();
         _service.EndRun(this);
         try
         {

@@ -105,7 +105,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawOverlay(ScreenOverlay overlay)
     {
         _overlay.Draw(overlay, _height, _frameNumber);
-        if (ShowFps) DrawFPS(_width - 100, 8);
+        // Top left: the corner the editor leaves free (its close button sits top right).
+        if (ShowFps) DrawFPS(8, 8);
     }
 
     public void FinishComposition() => Rlgl.DrawRenderBatchActive();

@@ -16,13 +16,13 @@ public static class LineGeometry
         float total = 0;
         for (int i = 1; i < n; i++) total += Vector3.Distance(line.WorldPoint(i - 1), line.WorldPoint(i));
         Vector3 up = line.Transform.Up;
+        // A closed outline (last point on the first) joins at its start like at any corner.
+        bool closed = n > 3 && Vector3.DistanceSquared(line.WorldPoint(0), line.WorldPoint(n - 1)) < 1e-8f;
         float along = 0;
         for (int i = 0; i < n; i++)
         {
             Vector3 p = line.WorldPoint(i);
             if (i > 0) along += Vector3.Distance(line.WorldPoint(i - 1), p);
-            // A closed outline (last point on the first) joins at its start like at any corner.
-            bool closed = n > 3 && Vector3.DistanceSquared(line.WorldPoint(0), line.WorldPoint(n - 1)) < 1e-8f;
             Vector3 before = i > 0 ? p - line.WorldPoint(i - 1) : closed ? p - line.WorldPoint(n - 2) : Vector3.Zero;
             Vector3 after = i < n - 1 ? line.WorldPoint(i + 1) - p : closed ? line.WorldPoint(1) - p : Vector3.Zero;
             Vector3 dir = Unit(before) + Unit(after);

@@ -31,8 +31,15 @@ internal static class ImageCodec
 
     public static byte[] EncodePng(ReadOnlySpan<Color32> pixels, int width, int height)
     {
+        var rgba = ToFileOrder(pixels, width, height);
+        if (NativePngEncoder.TryEncode(rgba, width, height) is { } png) return png;
+        return EncodePngManaged(rgba, width, height);
+    }
+
+    internal static byte[] EncodePngManaged(byte[] rgba, int width, int height)
+    {
         using var stream = new MemoryStream();
-        new ImageWriter().WritePng(ToFileOrder(pixels, width, height), width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        new ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
     }
 

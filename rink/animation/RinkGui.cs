@@ -24,6 +24,17 @@ public static class RinkGui
         ColorSetter? c = Find(path)?.GetComponent<ColorSetter>();
         c?.SetEngineSpriteColor(colour);
         c?.SetTextMeshColor(colour);
+        FaceFollowsLabel(Find(path), colour);
+    }
+
+    /// <summary>
+    /// A button's face ("Sprite") takes the colour of its label ("Text"), so that the chosen one of a group stands
+    /// out by more than its text.
+    /// </summary>
+    public static void FaceFollowsLabel(SceneObject? label, int colour)
+    {
+        if (label is not { Name: "Text" } || label.Parent is not { } button || button.GetComponent<GUI_TouchReceiver>() == null) return;
+        button.FindChild("Sprite")?.GetComponent<ColorSetter>()?.SetEngineSpriteColor(colour);
     }
 
     public static void Activate(string path, bool on) => Find(path)?.GetComponent<ButtonActivator>()?.Activate(on);

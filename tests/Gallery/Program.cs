@@ -11,13 +11,14 @@ using Xaml.Controls;
 using Xaml.Controls.Primitives;
 using Xaml.Hosting;
 using Xaml.Markup;
+using Console = System.Console;
 
 namespace Tavro.Gallery;
 
 /// <summary>
 /// Every control of the theme and every dialog kind of the toolkit in the real window, one screenshot each:
 /// OUTDIR/gallery-LANG-KIND.png. The toolkit's captions come from the translation tables of LANG ("en" or "zh").
-/// Usage: Gallery OUTDIR [LANG]
+/// Usage: Gallery OUTDIR [LANG]; the video player: Gallery OUTDIR video
 /// </summary>
 public static class Program
 {
@@ -31,6 +32,8 @@ public static class Program
             return 2;
         }
         string outDir = Path.GetFullPath(args[0]);
+        Directory.CreateDirectory(outDir);
+        if (args.Length > 1 && args[1] is "video" or "perf") return VideoShow.Run(outDir, args);
         string language = args.Length > 1 ? args[1] : "en";
         Directory.CreateDirectory(outDir);
         var settings = new EngineSettings { ProductFolder = "Gallery", DataPath = Path.Combine(Path.GetTempPath(), "tavro-gallery"), Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true };

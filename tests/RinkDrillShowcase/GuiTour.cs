@@ -33,6 +33,7 @@ public static class GuiTour
         }),
         ("play", s => s.Gui.GetComponent<CreatorGUI>()!.PlayAnimation_Select()),
         ("play-end", s => s.Gui.GetComponent<PlayAnimationLogic>()!.Touched_Slider(1)),
+        ("exit", s => s.Gui.GetComponent<CreatorGUI>()!.Close_Select()),
     ];
 
     private static SceneObject Gui(EditorScene s) => s.Gui;

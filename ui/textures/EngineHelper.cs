@@ -13,8 +13,12 @@ public static class EngineHelper
     public static void GetVideoThumbnail(string videoPath, Action<byte[]> completed, Action<string>? failed = null) =>
         EngineHelperSceneObject.Instance?.GetVideoThumbnail(videoPath, completed, failed);
 
-    public static void LoadFileFromUrlAsync(string url, Action<byte[]> onComplete, Action<string> onFail) =>
-        throw new NotImplementedException();
+    /// <summary>The bytes of an http(s) or file URL, or of an absolute file path, delivered on the main thread.</summary>
+    public static void LoadFileFromUrlAsync(string url, Action<byte[]> onComplete, Action<string> onFail)
+    {
+        if (EngineHelperSceneObject.Instance is { } helper) helper.LoadFileFromUrlAsync(url, onComplete, onFail);
+        else onFail("The application is quitting");
+    }
 
     public static void StartsRoutine(IEnumerator<Wait?> routine) => EngineHelperSceneObject.Instance?.StartRoutine(routine);
 

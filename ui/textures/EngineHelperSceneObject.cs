@@ -39,6 +39,27 @@ public class EngineHelperSceneObject : Singleton<EngineHelperSceneObject>
         }
     }
 
+    public void LoadFileFromUrlAsync(string url, Action<byte[]> onComplete, Action<string> onFail) =>
+        StartRoutine(LoadFile(url, onComplete, onFail));
+
+    private static IEnumerator<Wait?> LoadFile(string url, Action<byte[]> onComplete, Action<string> onFail)
+    {
+        // A plain absolute path is read as the file URL it names.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out _) && Path.IsPathFullyQualified(url)) url = new Uri(url).AbsoluteUri;
+        WebRequest request = WebRequest.Get(url);
+        try
+        {
+            request.Send();
+            yield return Wait.For(request);
+            if (request.Result == WebRequestResult.Success) onComplete(request.Bytes ?? []);
+            else onFail(request.Error ?? "");
+        }
+        finally
+        {
+            request.Dispose();
+        }
+    }
+
     /// <summary>One request at a time: the next one starts after the previous callback.</summary>
     public void GetVideoThumbnail(string videoPath, Action<byte[]> completed, Action<string>? failed = null)
     {

@@ -64,6 +64,8 @@ public static class TavroTheme
     /// <summary>The whole theme: the values with the styles merged in.</summary>
     public static ResourceDictionary Create()
     {
+        // The styles name the toolkit's own controls.
+        XamlTypeRegistry.Register(typeof(TavroTheme).Assembly);
         var theme = CreateValues();
         theme.MergedDictionaries.Add((ResourceDictionary)XamlLoader.Load(StylesPath));
         return theme;

@@ -79,8 +79,15 @@ public sealed class TimingLine : TimeLine, IRecordTimingBar
         preview.SetActive(on);
         if (!on || spielerScript is not { } p) return;
         bool coach = p.GetSpielerPosition() == SpielerPosition.COACH;
-        if (preview.FindChild("PlayerIcon/Select")?.GetComponent<SpriteRenderer>() is { } block)
-            block.Color = coach ? new Color(0, 0, 0, 1) : p.GetBlockIconFarbe();
+        Color block = coach ? new Color(0, 0, 0, 1) : p.GetBlockIconFarbe();
+        if (preview.FindChild("PlayerIcon")?.GetComponent<IconSetter>() is { } dress)
+        {
+            dress.SetSpielerPosition(p.GetSpielerPosition());
+            dress.SetIstRechtshaendler(p.GetSpielerDM().IstRechtsHaender);
+            dress.SetNummer(p.GetPlayerIconNummer());
+            dress.SetBlockFarbe(block);
+        }
+        else if (preview.FindChild("PlayerIcon/Select")?.GetComponent<SpriteRenderer>() is { } marker) marker.Color = block;
         if (preview.FindChild("PlayerIcon/Nummer")?.GetComponent<TextMeshRenderer>() is { } nr)
         {
             nr.Text = p.GetPlayerIconNummer();

@@ -48,10 +48,7 @@ public sealed partial class ObjectCreatorGUI : Singleton<ObjectCreatorGUI>
         ColorSetter? c = Part(path)?.GetComponent<ColorSetter>();
         c?.SetEngineSpriteColor(colour);
         c?.SetTextMeshColor(colour);
-        // A choice's face follows its label, so that the chosen one of a group stands out, not only its text.
-        if (path.EndsWith("/Text", StringComparison.Ordinal) && Part(path[..^"/Text".Length] + "/Sprite") is { } face
-            && face.GetComponent<ColorSetter>() is { } f && face.Parent?.GetComponent<GUI_TouchReceiver>() != null)
-            f.SetEngineSpriteColor(colour);
+        RinkGui.FaceFollowsLabel(Part(path), colour);
     }
 
     private void Show(string path, bool on) => Part(path)?.SetActive(on);

@@ -46,7 +46,8 @@ public static class DrillGuiBuilder
         SceneObject popup = EditorBuildKit.Group("POPUP_PictureTimeRange", close, 0, GuiLayout.BottomBarY, -0.6f);
         kit.Panel("Back", popup, new Vector3(0, 0, 0.05f), new Vector2(2 * GuiLayout.HalfWidth, GuiLayout.BottomBarHeight), EditorLook.Panel);
 
-        SceneObject slider = EditorBuildKit.Group("TimeRangeSlider", popup, -6.3f, 0.12f, 0);
+        // The slider starts near the left edge, so that its "max" step leaves room for the show-shapes check.
+        SceneObject slider = EditorBuildKit.Group("TimeRangeSlider", popup, -6.75f, 0.12f, 0);
         kit.Panel("Track", slider, new Vector3(4.9f, 0.06f, 0.02f), new Vector2(8.5f, 0.128f), EditorLook.ButtonIdle, rounded: true);
         SceneObject range = kit.Panel("TimeRange", slider, new Vector3(0.85f, 0.06f, 0.01f), new Vector2(0.4f, 0.128f), EditorLook.Accent);
         range.GetComponent<SpriteRenderer>()!.Size = new Vector2(0.4f, 0.128f);
@@ -62,9 +63,9 @@ public static class DrillGuiBuilder
                 0.17f, EditorLook.TextBright);
         }
 
-        SceneObject shapes = kit.Button("ShowShapes", popup, new Vector3(3.75f, 0, 0), new Vector2(2.1f, 0.9f), "Check_ShowShapes_Select");
-        EditorBuildKit.Text("Title", shapes, new Vector3(-0.55f, 0, -0.01f), "", 0.18f, EditorLook.TextBright, TextAnchor.MiddleLeft);
-        SceneObject check = EditorBuildKit.Group("Check", shapes, -0.8f, 0, -0.01f);
+        SceneObject shapes = kit.Button("ShowShapes", popup, new Vector3(3.85f, 0, 0), new Vector2(1.7f, 0.9f), "Check_ShowShapes_Select");
+        EditorBuildKit.Text("Title", shapes, new Vector3(-0.45f, 0, -0.01f), "", 0.18f, EditorLook.TextBright, TextAnchor.MiddleLeft);
+        SceneObject check = EditorBuildKit.Group("Check", shapes, -0.65f, 0, -0.01f);
         SceneObject on = kit.Panel("Sprite1", check, Vector3.Zero, new Vector2(0.42f, 0.42f), EditorLook.Accent, rounded: true);
         kit.Icon("Icon", on, new Vector3(0, 0, -0.01f), EditorLook.IconCheck, 0.26f, EditorLook.TextBright);
         SceneObject off = kit.Panel("Sprite2", check, Vector3.Zero, new Vector2(0.42f, 0.42f), EditorLook.ButtonIdle, rounded: true);

@@ -74,6 +74,21 @@ public static class NotationPictures
         c.DrawLine(s * 0.14f, s * 0.1f, s * 0.36f, s * 0.05f, stroke);
     }, disc: false);
 
+    /// <summary>The preview player's marker for a position: a disc for forwards and coaches, a square for defenders, a ringed disc for goalies.</summary>
+    public static Sprite Position(SpielerPosition position) => Icon("position " + position, false, (c, p, s) =>
+    {
+        p.Color = SKColors.White;
+        switch (position)
+        {
+            case SpielerPosition.VERTEIDIGUNG: c.DrawRoundRect(s * 0.08f, s * 0.08f, s * 0.84f, s * 0.84f, s * 0.12f, s * 0.12f, p); break;
+            case SpielerPosition.TORHUETER:
+                c.DrawCircle(s / 2, s / 2, s * 0.34f, p);
+                Ring(c, p, s, 0.44f, 0.07f);
+                break;
+            default: c.DrawCircle(s / 2, s / 2, s * 0.46f, p); break;
+        }
+    }, disc: false);
+
     /// <summary>The icon of an event on a path; <paramref name="asButton"/> gives the recorder's button look.</summary>
     public static Sprite For(OnIceEventType type, bool asButton) => type switch
     {

@@ -46,8 +46,10 @@ public static class PlayPanelBuilder
     private static SceneObject SettingButton(EditorBuildKit kit, SceneObject parent, string name, float x, string handlerBase, string glyph, bool mobile)
     {
         SceneObject b = kit.PressButton(name, parent, new Vector3(x, 0, 0), new Vector2(0.84f, 0.78f), handlerBase);
-        kit.Panel("Sprite", b, new Vector3(0, 0, 0.02f), new Vector2(0.84f, 0.78f), mobile ? EditorLook.Accent : EditorLook.ButtonIdle, rounded: true,
+        // Colour 1 is the chosen look (accent), colour 3 the others; the desktop face follows its label's colour.
+        SceneObject face = kit.Panel("Sprite", b, new Vector3(0, 0, 0.02f), new Vector2(0.84f, 0.78f), EditorLook.Accent, rounded: true,
             pressed: EditorLook.ButtonIdle);
+        if (!mobile) face.GetComponent<ColorSetter>()!.SetEngineSpriteColor(3);
         kit.Icon("Icon", b, new Vector3(0, 0.12f, -0.01f), glyph, 0.26f, EditorLook.TextBright);
         EditorBuildKit.Text("Text", b, new Vector3(0, -0.22f, -0.01f), "", 0.13f, EditorLook.TextBright, dim: EditorLook.TextDim);
         return b;

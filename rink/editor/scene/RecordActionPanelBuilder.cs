@@ -75,11 +75,43 @@ public static class RecordActionPanelBuilder
         kit.Icon("Text", passed.FindChild("Icon")!, Vector3.Zero, EditorLook.IconClock, 0.2f, EditorLook.Accent, EditorLook.Bar with { A = 1 });
         SceneObject preview = EditorBuildKit.Group("PreviewIcon", line, 0, 0, -0.03f);
         SceneObject playerIcon = EditorBuildKit.Group("PlayerIcon", preview);
-        kit.Panel("Select", playerIcon, Vector3.Zero, new Vector2(0.4f, 0.4f), EditorLook.Highlight, rounded: true);
-        EditorBuildKit.Text("Nummer", playerIcon, new Vector3(0, 0, -0.01f), "", 0.18f, EditorLook.Bar);
+        kit.Panel("Select", playerIcon, new Vector3(0, 0, 0.01f), new Vector2(0.46f, 0.46f), EditorLook.Highlight, rounded: true);
+        PreviewPlayer(playerIcon);
+        playerIcon.GetComponent<IconSetter>()!.nummerIconTr =
+            EditorBuildKit.Text("Nummer", playerIcon, new Vector3(0, 0, -0.02f), "", 0.18f, EditorLook.Bar).Transform;
         EditorBuildKit.Group("HilfsEventIcon", playerIcon);
         preview.SetActive(false);
 
         EditorBuildKit.Group("TempObjekte", ra);
+    }
+
+    // The preview player of the timing bar, dressed like the player by its icon setter: position sprite in the
+    // block colour, the stick on the shooting side and the number.
+    private static void PreviewPlayer(SceneObject playerIcon)
+    {
+        var setter = playerIcon.AddComponent<IconSetter>();
+        setter.VorschauIconPosOff = NotationPictures.Position(SpielerPosition.STURM);
+        setter.VorschauIconPosDef = NotationPictures.Position(SpielerPosition.VERTEIDIGUNG);
+        setter.VorschauIconPosGoa = NotationPictures.Position(SpielerPosition.TORHUETER);
+        var position = new SceneObject("Position", playerIcon);
+        position.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        var disc = position.AddComponent<SpriteRenderer>();
+        disc.Sprite = setter.VorschauIconPosOff;
+        disc.DrawMode = SpriteDrawMode.Sized;
+        disc.Size = new Vector2(0.38f, 0.38f);
+        setter.positionIconTr = position.Transform;
+        // The setter turns the stick holder about x as the rink's marker does; its sprite is turned back into the
+        // GUI's plane, so the two turns show the stick on one side or mirrored on the other.
+        var holder = new SceneObject("Stock", playerIcon);
+        holder.Transform.LocalPosition = new Vector3(0, 0, -0.005f);
+        var stick = new SceneObject("Sprite", holder);
+        stick.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var stickSprite = stick.AddComponent<SpriteRenderer>();
+        stickSprite.Sprite = NotationPictures.StickSide();
+        stickSprite.DrawMode = SpriteDrawMode.Sized;
+        stickSprite.Size = new Vector2(0.62f, 0.62f);
+        stickSprite.Color = EditorLook.TextBright;
+        setter.stockIconTr = holder.Transform;
+        setter.SetIstRechtshaendler(true);
     }
 }

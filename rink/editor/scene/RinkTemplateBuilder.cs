@@ -145,9 +145,30 @@ public static class RinkTemplateBuilder
         icon.Tag = name;
         icon.AddComponent<BoxCollider>().Size = new Vector3(size.X, size.Y, 0.2f);
         EditorBuildKit.Group("ZielOrt", container, 0, 0.5f, 0.3f);
+        GoalNet(container, name == "Tor" ? 1 : 0.55f);
         Rotator(root, art, size.Y + 0.6f);
         DeleteMarker(root, art, new Vector3(1.2f, 0.3f, 0.8f));
         return root;
+    }
+
+    // The goal as the 3D cameras see it: red posts and crossbar at the mouth (local -z, the way the goal faces) and a
+    // white net behind; the tactic view keeps the flat icon.
+    private static void GoalNet(SceneObject container, float scale)
+    {
+        SceneObject net = EditorBuildKit.Group("Net", container);
+        net.Transform.LocalScale = new Vector3(scale, scale, scale);
+        var frame = new Material(ShaderKind.Lit) { Color = EditorLook.RinkRed };
+        var mesh = new Material(ShaderKind.UnlitTransparent) { Color = new Color(1, 1, 1, 0.5f) };
+        const float w = 1.83f, h = 1.22f, depth = 1.0f, mouth = -0.5f;
+        StadiumBuilder.Box(net, "PostLeft", new Vector3(-w / 2, h / 2, mouth), new Vector3(0.07f, h, 0.07f), frame);
+        StadiumBuilder.Box(net, "PostRight", new Vector3(w / 2, h / 2, mouth), new Vector3(0.07f, h, 0.07f), frame);
+        StadiumBuilder.Box(net, "Crossbar", new Vector3(0, h, mouth), new Vector3(w + 0.07f, 0.07f, 0.07f), frame);
+        StadiumBuilder.Box(net, "Base", new Vector3(0, 0.03f, mouth + depth), new Vector3(w, 0.06f, 0.06f), frame);
+        StadiumBuilder.Box(net, "Top", new Vector3(0, h, mouth + depth / 2), new Vector3(w, 0.02f, depth), mesh);
+        StadiumBuilder.Box(net, "Back", new Vector3(0, h / 2, mouth + depth), new Vector3(w, h, 0.02f), mesh);
+        StadiumBuilder.Box(net, "SideLeft", new Vector3(-w / 2, h / 2, mouth + depth / 2), new Vector3(0.02f, h, depth), mesh);
+        StadiumBuilder.Box(net, "SideRight", new Vector3(w / 2, h / 2, mouth + depth / 2), new Vector3(0.02f, h, depth), mesh);
+        EditorBuildKit.Layer(net, EditorLayers.Only3D);
     }
 
     private static SceneObject Shape(EditorBuildKit kit, RinkArt art, string name, string tag, string[] anchors, int points)

@@ -67,7 +67,8 @@ public static class StadiumBuilder
         Box(k, "GlassNorth", new Vector3(0, 1.9f, HalfWidth + 0.3f), new Vector3(2 * HalfLength, 1.6f, 0.05f), glassMaterial);
         Box(k, "GlassSouth", new Vector3(0, 1.9f, -HalfWidth - 0.3f), new Vector3(2 * HalfLength, 1.6f, 0.05f), glassMaterial);
         Box(k, "StandNorth", new Vector3(0, 4, HalfWidth + 7), new Vector3(2 * HalfLength + 10, 8, 12), standMaterial);
-        Box(k, "StandSouth", new Vector3(0, 4, -HalfWidth - 7), new Vector3(2 * HalfLength + 10, 8, 12), standMaterial);
+        // The stand camera looks from above the south stand: kept low there, it never hides the near ice.
+        Box(k, "StandSouth", new Vector3(0, 1.25f, -HalfWidth - 7), new Vector3(2 * HalfLength + 10, 2.5f, 12), standMaterial);
         Box(k, "StandWest", new Vector3(-HalfLength - 6, 4, 0), new Vector3(10, 8, 2 * HalfWidth), standMaterial);
         Box(k, "StandEast", new Vector3(HalfLength + 6, 4, 0), new Vector3(10, 8, 2 * HalfWidth), standMaterial);
         SceneObject nets = EditorBuildKit.Group("NetzKonstruktionen", k);
@@ -81,7 +82,8 @@ public static class StadiumBuilder
         EditorBuildKit.Layer(k, EditorLayers.Only3D);
     }
 
-    private static void Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
+    /// <summary>A box of the given size at the position, with its own renderer.</summary>
+    internal static void Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = position;

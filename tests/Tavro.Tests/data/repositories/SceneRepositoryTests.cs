@@ -50,6 +50,24 @@ public class SceneRepositoryTests
         Assert.Equal(3, changed);
     }
 
+    [Theory]
+    [InlineData("Say \"go\" \\ now")]
+    [InlineData("Übung, schnell")]
+    [InlineData("[\"not\", \"an array\"]")]
+    public void The_browse_gives_each_drill_the_tag_names_it_holds_in_the_order_a_single_read_gives(string odd)
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        var tagged = NewScene("Tagged", SceneType.Animation, "Speed", odd, "Agility");
+        var bare = NewScene("Bare", SceneType.Animation);
+        scenes.Add(tagged);
+        scenes.Add(bare);
+        var browsed = scenes.GetFiltered(new SceneFilter { Types = [SceneType.Animation] }, 17).ToDictionary(s => s.Name);
+        Assert.Equal(scenes.GetById(tagged.Id)!.Tags, browsed["Tagged"].Tags);
+        Assert.Equal(new[] { "Speed", odd, "Agility" }.Order(StringComparer.Ordinal), browsed["Tagged"].Tags.Order(StringComparer.Ordinal));
+        Assert.Empty(browsed["Bare"].Tags);
+    }
+
     [Fact]
     public void A_tag_name_with_a_comma_reads_back_whole()
     {

@@ -73,6 +73,52 @@ public class LogMergeTests
         Assert.Equal(db.Column("SELECT Id || Data FROM IncomingLog ORDER BY OrderNumber"), db.Column("SELECT Id || Data FROM MergedIncomingLog ORDER BY OrderNumber"));
     }
 
+    // The compression as a copy out, an emptying and a copy back; the table's rows must come out the same.
+    private const string CopyBackCompression =
+        "CREATE TEMP TABLE LogRange AS SELECT EntityKey, TableName, MIN(CASE WHEN Type = 0 THEN OrderNumber END) AS StartOrderNumber, " +
+        "MAX(CASE WHEN Type = 2 THEN OrderNumber END) AS EndOrderNumber FROM {0} GROUP BY EntityKey, TableName " +
+        "HAVING StartOrderNumber IS NOT NULL AND EndOrderNumber IS NOT NULL;" +
+        "DELETE FROM {0} WHERE EXISTS (SELECT 1 FROM LogRange r WHERE r.EntityKey = {0}.EntityKey AND r.TableName = {0}.TableName " +
+        "AND {0}.OrderNumber BETWEEN r.StartOrderNumber AND r.EndOrderNumber);" +
+        "DROP TABLE LogRange;" +
+        "CREATE TEMP TABLE CompressedLog AS SELECT * FROM {0} l WHERE l.Type <> 1 OR NOT EXISTS (SELECT 1 FROM {0} n " +
+        "WHERE n.EntityKey = l.EntityKey AND n.TableName = l.TableName AND n.OrderNumber > l.OrderNumber);" +
+        "DELETE FROM {0}; INSERT INTO {0} SELECT * FROM CompressedLog ORDER BY OrderNumber; DROP TABLE CompressedLog;";
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Compression_in_place_leaves_the_rows_a_copy_back_leaves(int seed)
+    {
+        // Random histories of a few rows in two tables, a type the log does not know and a missing type among them.
+        var random = new Random(seed);
+        var entries = Enumerable.Range(0, 600).Select(i => new QueryableLog
+        {
+            Id = Guid.NewGuid().ToString("D"), Type = random.Next(20) == 0 ? 7 : random.Next(3), CreationDate = Base.AddSeconds(i),
+            EntityType = "Tavro.Models.Queryable.Team", EntityKey = "(" + random.Next(40) + ")", TableName = random.Next(2) == 0 ? "Team" : "Line",
+            Data = "{\"n\":" + i + "}",
+        }).ToList();
+        using var db = new UserDatabase();
+        new LogRepository(db.Connection, null, new JsonSerializer(), "OutgoingLog").AddRange(entries);
+        new LogRepository(db.Connection, null, new JsonSerializer(), "IncomingLog").AddRange(entries.Select(e => new QueryableLog
+        {
+            Id = e.Id, Type = e.Type, CreationDate = e.CreationDate, EntityType = e.EntityType, EntityKey = e.EntityKey, TableName = e.TableName, Data = e.Data,
+        }).ToList());
+        InTransaction(db, command =>
+        {
+            command.CommandText = "UPDATE IncomingLog SET Type = NULL WHERE Type = 7; UPDATE OutgoingLog SET Type = NULL WHERE Type = 7;";
+            command.ExecuteNonQuery();
+            LogMerge.Compress(command, "OutgoingLog");
+            command.CommandText = string.Format(System.Globalization.CultureInfo.InvariantCulture, CopyBackCompression, "IncomingLog");
+            command.ExecuteNonQuery();
+        });
+        const string Rows = "SELECT OrderNumber || ' ' || Id || ' ' || IFNULL(Type, 'null') || ' ' || CreationDate || ' ' || EntityKey || TableName || Data FROM ";
+        var inPlace = db.Column(Rows + "OutgoingLog ORDER BY OrderNumber");
+        Assert.InRange(inPlace.Count, 1, 599);
+        Assert.Equal(db.Column(Rows + "IncomingLog ORDER BY OrderNumber"), inPlace);
+    }
+
     internal static void Write(UserDatabase db, string table, string entries)
     {
         var repository = new LogRepository(db.Connection, null, new JsonSerializer(), table);

@@ -40,6 +40,40 @@ public class SynchronizationRunTests
     }
 
     [Fact]
+    public void A_mixed_history_lands_on_another_device_row_for_row_and_is_logged_there_in_the_same_order()
+    {
+        var server = new FakeServerConnector();
+        using var first = new UserDatabase(server: server);
+        using var second = new UserDatabase(server: server);
+        // A first exchange gives both devices rows to update and delete later.
+        for (var i = 0; i < 6; i++)
+        {
+            first.Sync.Insert(new Team { id = "t-" + i, name = "Team " + i, original_team_id = "t-" + i });
+            first.Sync.Insert(new Player { id = "p-" + i, first_name = "Player " + i, player_number = i });
+            first.Sync.Insert(new PlayerInTeam { player_id = "p-" + i, team_id = "t-" + i });
+        }
+        SyncOutcome.Start(first.Sync);
+        SyncOutcome.Start(second.Sync);
+        first.Sync.Update(new Team { id = "t-1", name = "Renamed", original_team_id = "t-1" });
+        first.Sync.Update(new Player { id = "p-2", first_name = "Changed", player_number = 22, notes = "a \"quoted\" note" });
+        first.Sync.Update(new PlayerInTeam { player_id = "p-3", team_id = "t-3" });
+        first.Sync.Delete(new PlayerInTeam { player_id = "p-4", team_id = "t-4" });
+        first.Sync.Delete(new Player { id = "p-4" });
+        first.Sync.Delete(new Team { id = "t-5" });
+        first.Sync.Insert(new Team { id = "t-9", name = "New", original_team_id = "t-9" });
+        SyncOutcome.Start(first.Sync);
+        var before = second.Column("SELECT MAX(OrderNumber) FROM Log").Single();
+
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(second.Sync).Completed);
+        foreach (var table in new[] { "Team", "Player", "PlayerInTeam" })
+            Assert.Equal(first.Column("SELECT * FROM " + table + " ORDER BY 1, 2"), second.Column("SELECT * FROM " + table + " ORDER BY 1, 2"));
+        Assert.Equal(["(t-1) Team 1", "(p-2) Player 1", "(p-3,t-3) PlayerInTeam 1", "(p-4,t-4) PlayerInTeam 2", "(p-4) Player 2", "(t-5) Team 2", "(t-9) Team 0"],
+            second.Column("SELECT EntityKey || ' ' || TableName || ' ' || Type FROM Log WHERE OrderNumber > " + before + " ORDER BY OrderNumber"));
+        Assert.Equal(first.Column("SELECT Data FROM Log WHERE EntityKey = '(p-2)' ORDER BY OrderNumber DESC LIMIT 1"),
+            second.Column("SELECT Data FROM Log WHERE EntityKey = '(p-2)' ORDER BY OrderNumber DESC LIMIT 1"));
+    }
+
+    [Fact]
     public void Writes_are_refused_until_the_server_answers_and_allowed_again_after()
     {
         var server = new FakeServerConnector { HoldAnswers = true };
@@ -54,6 +88,24 @@ public class SynchronizationRunTests
         server.Deliver();
         Assert.Equal(SynchronizationCompletedResults.Succesfull, outcome.Completed);
         db.Sync.Insert(new Team { id = "late" });
+    }
+
+    [Fact]
+    public void The_connection_gets_its_page_cache_back_when_a_run_ends_either_way()
+    {
+        var server = new FakeServerConnector { HoldAnswers = true };
+        using var db = new UserDatabase(server: server);
+        var before = db.Scalar("PRAGMA cache_size");
+        SyncOutcome.Start(db.Sync);
+        Assert.NotEqual(before, db.Scalar("PRAGMA cache_size"));
+        server.Deliver();
+        server.Deliver();
+        Assert.Equal(before, db.Scalar("PRAGMA cache_size"));
+
+        server.FetchFailure = (GetLogsError.UnknownError, "down");
+        SyncOutcome.Start(db.Sync);
+        server.Deliver();
+        Assert.Equal(before, db.Scalar("PRAGMA cache_size"));
     }
 
     [Fact]

@@ -102,4 +102,19 @@ public class GuiFitTests
         label.GetComponent<GuiTextBox>()!.Fit("Tire cart with a long name");
         Inside(label.Bounds, Of(gui, kinds + "TireCart/Sprite"), "equipment label");
     }
+
+    [Fact]
+    public void The_chosen_perspective_has_its_own_face()
+    {
+        using var p = new PlayWorld();
+        p.OpenPlayTab();
+        p.Gui.Perspective_Tribune_Select();
+        const string views = "NORMAL/DRILL/PLAY_ANIMATION/SET/PA_PERSPECTIVES/PERS_OUTSIDE/";
+        Color Face(string view) => p.W.Scene.Gui.FindChild(views + view + "/Sprite")!.GetComponent<SpriteRenderer>()!.Color;
+        Assert.Equal(EditorLook.Accent, Face("PERS_TRIBUNE"));
+        Assert.Equal(EditorLook.ButtonIdle, Face("PERS_TACTIC"));
+        p.Gui.Perspective_Tactic_Select();
+        Assert.Equal(EditorLook.Accent, Face("PERS_TACTIC"));
+        Assert.Equal(EditorLook.ButtonIdle, Face("PERS_TRIBUNE"));
+    }
 }

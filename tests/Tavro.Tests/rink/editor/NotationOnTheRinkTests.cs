@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Tavro.Tests.Engine;
+using Tavro.Tests.Rink.Animation.Playback;
 using Tavro.Tests.Rink.Editor.ObjectCreator;
 
 namespace Tavro.Tests.Rink.Editor;
@@ -89,5 +90,31 @@ public class NotationOnTheRinkTests
         Vector2 low = Screen(w, b.Min), high = Screen(w, b.Max);
         Assert.True(MathF.Abs(high.Y - low.Y) >= 12, $"the number is {MathF.Abs(high.Y - low.Y)} px high");
         Assert.True(Vector2.Distance(Screen(w, b.Center), Screen(w, p.Transform.Position)) < 4, "the number is not centred on its marker");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_timing_bar_preview_is_dressed_like_the_selected_player(bool rightHanded)
+    {
+        using var p = new PlayWorld();
+        p.Player.SetIstRechtshaender(rightHanded);
+        p.Player.SetSpielerPosition(SpielerPosition.VERTEIDIGUNG);
+        p.OpenRecordTab();
+        p.Recording.SelectNewPlayer(p.Player.Transform);
+        p.W.Step();
+        SceneObject icon = p.W.Scene.Gui.FindChild("NORMAL/DRILL/RECORD_ACTION/TIMINGBAR/TimingLine/PreviewIcon/PlayerIcon")!;
+        Assert.True(icon.ActiveInScene);
+        IconSetter dress = icon.GetComponent<IconSetter>()!;
+        SpriteRenderer position = dress.positionIconTr!.SceneObject.GetComponent<SpriteRenderer>()!;
+        Assert.Same(dress.VorschauIconPosDef, position.Sprite);
+        Assert.Equal(p.Player.GetBlockIconFarbe(), position.Color);
+        Assert.Equal(p.Player.GetPlayerIconNummer(), dress.nummerIconTr!.SceneObject.GetComponent<TextMeshRenderer>()!.Text);
+        // The stick faces the GUI camera either way, mirrored from one hand to the other.
+        Transform stick = dress.stockIconTr!.SceneObject.FindChild("Sprite")!.Transform;
+        Vector3 normal = Vector3.TransformNormal(Vector3.UnitZ, stick.LocalToWorld);
+        Assert.True(MathF.Abs(Vector3.Normalize(normal).Z) > 0.99f, $"the stick's picture lies edge-on: {normal}");
+        float side = Vector3.TransformNormal(Vector3.UnitX, stick.LocalToWorld).X;
+        Assert.Equal(rightHanded ? -1 : 1, MathF.Sign(side));
     }
 }

@@ -70,6 +70,23 @@ public sealed class SettingsTests : IAsyncLifetime
         Assert.Equal(0, _app.Settings.UserId);
     }
 
+    [Fact]
+    public void A_sign_out_without_an_answer_says_so_and_keeps_the_user_signed_in_with_the_database_open()
+    {
+        _app.Backend.Server.Faults.NoAnswer(null, "/app/sc/2/unregister/device");
+        var settings = Enter();
+
+        settings.LogOutCommand.Execute(null);
+        _app.Dialogs.Yes();
+        _app.Await(() => _app.Dialogs.Warnings.Count > 0);
+
+        Assert.Equal((_app.Text("Log_Out_Error_Title"), _app.Text("Log_Out_Error_Not_Internet_Connection_Message")), _app.Dialogs.Warnings[0]);
+        Assert.False(_app.Dialogs.ProgressOpen);
+        Assert.Equal(_account.Id, _app.Settings.UserId);
+        Assert.True(_app.Get<IDataAccessSetup>().IsDatabaseSetup);
+        Assert.Empty(_app.Requests);
+    }
+
     [Theory]
     [InlineData("", "", "", "Enter_Password_Message")]
     [InlineData("secret", "", "", "Enter_New_Password_Message")]

@@ -126,6 +126,32 @@ public sealed class StartupDecisionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void On_a_phone_the_consent_is_asked_in_the_option_dialog_on_one_line_and_an_acceptance_is_reported()
+    {
+        var account = StoredLogin(DateTime.Now);
+        var phone = new Tavro.TavroApplication(_app.Backend.Platform, _app.Backend.Server.BaseAddress, "2.1", 57, true);
+        var main = new MainViewModel(_app.Get<RegistrationService>(), _app.Get<UtilityService>(), _app.Get<IShareService>(),
+            _app.Get<IRecievedFileRepository>(), _app.Settings, phone, _app.Dialogs, _app.Get<IDataAccessSetup>(),
+            _app.Get<SqliteExtensions.Synchronization.SynchronizationService>(), _app.Connection, _app.Localizator, _app.Dialogs)
+        {
+            ScheduleTask = (task, ms) => _app.Scheduled.Add((task, ms)),
+        };
+
+        main.NavigateTo(_app.Navigate, null);
+        _app.Await(() => _app.Dialogs.Questions.Count > 0);
+
+        var (title, message, left, right) = _app.Dialogs.Questions[0];
+        Assert.Equal((_app.Text("Newsletter_Confirmation_Title"), _app.Text("Accept_Text"), _app.Text("Decline_Text")), (title, left, right));
+        Assert.DoesNotContain('\n', message);
+        Assert.Equal(_app.Text("Newsletter_Confirmation_Text").Replace(Environment.NewLine, " ").Replace('\n', ' '), message);
+        // No update check on a phone: the only dialog is the question.
+        Assert.Empty(_app.Dialogs.Warnings);
+        _app.Dialogs.Yes();
+        _app.Await(() => _app.Settings.NewsletterConfirmationState == NewsletterConfirmationState.Submitted);
+        Assert.True(account.NewsletterAccepted);
+    }
+
+    [Fact]
     public void Without_an_answer_the_user_stays_within_the_offline_limit()
     {
         StoredLogin(DateTime.Now.AddDays(-2));

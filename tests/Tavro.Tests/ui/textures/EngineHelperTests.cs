@@ -88,7 +88,15 @@ public sealed class EngineHelperTests : IDisposable
         Assert.Equal(["fail File not found", "fail Unable to decode image", "no texture", "texture"], events.Order());
         Assert.Equal((8, 6, false), (texture.Width, texture.Height, texture.IsReadable));
         Assert.Equal((3, 3), (kept.Width, kept.Height));
-        Assert.Throws<NotImplementedException>(() => EngineHelper.LoadFileFromUrlAsync("file:///x", _ => { }, _ => { }));
+
+        // The file loader hands over the bytes of a file URL or a plain path, and the reason when there are none.
+        var loaded = new List<string>();
+        EngineHelper.LoadFileFromUrlAsync(new Uri(file).AbsoluteUri, bytes => loaded.Add("url " + bytes.Length), e => loaded.Add("fail " + e));
+        EngineHelper.LoadFileFromUrlAsync(file, bytes => loaded.Add("path " + bytes.Length), e => loaded.Add("fail " + e));
+        EngineHelper.LoadFileFromUrlAsync(_folder.File("missing.vtt"), _ => loaded.Add("missing"), e => loaded.Add("fail " + e));
+        Assert.True(Until(() => loaded.Count == 3));
+        long size = new FileInfo(file).Length;
+        Assert.Equal(["fail File not found", $"path {size}", $"url {size}"], loaded.Order());
     }
 
     [Theory]

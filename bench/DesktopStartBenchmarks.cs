@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Tavro.Bench;
+
+/// <summary>
+/// The program from start to its first frame's screenshot and out, as a whole process, next to its floor: a bare
+/// raylib window with the same screenshot. Needs a display (run the bench under xvfb-run) and the program built
+/// in Release. The start should stay within 1.5 times the floor.
+/// </summary>
+[DesktopRuntimeJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 6, invocationCount: 1)]
+public class DesktopStartBenchmarks
+{
+    private string _folder = "";
+    private string _program = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") == null)
+            throw new InvalidOperationException("The start benchmarks need a display: run them under xvfb-run.");
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tavro.sln"))) root = root.Parent;
+        _program = Path.Combine(root?.FullName ?? throw new InvalidOperationException("The repository was not found."), "desktop", "bin", "Release", "net10.0", "Tavro.dll");
+        if (!File.Exists(_program)) throw new InvalidOperationException("Build the program in Release first: " + _program);
+        _folder = Directory.CreateTempSubdirectory("tavro-start-").FullName;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+
+    [Benchmark]
+    public int StartToFirstFrameAndOut() =>
+        Run(_program, "--frames", "1", "--screenshot", Path.Combine(_folder, "program.png"), "--data-dir", Path.Combine(_folder, "data"));
+
+    [Benchmark(Baseline = true)]
+    public int BareWindowWithScreenshot() => Run(typeof(BareWindowFloor).Assembly.Location, BareWindowFloor.Option, Path.Combine(_folder, "floor.png"));
+
+    private static int Run(string assembly, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(assembly);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.WaitForExit();
+        return process.ExitCode == 0 ? 0 : throw new InvalidOperationException(Path.GetFileName(assembly) + " ended with " + process.ExitCode);
+    }
+}

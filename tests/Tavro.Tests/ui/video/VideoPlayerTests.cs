@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Headless;
+using Quarn.Engine;
+using Tavro.Tests.App.Fakes;
+using Tavro.Tests.Engine;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Controls.Primitives;
+using XamlExtensions.Controls;
+using VideoPlayer = XamlExtensions.Controls.VideoPlayer;
+
+namespace Tavro.Tests.UI.Video;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class VideoPlayerTests
+{
+    private static SyntheticMedia Media(long frames = 1875, double rate = 25) => new(frames, rate, 32, 18, audioTracks: 1);
+
+    private static bool Can(System.Windows.Input.ICommand? c) => c!.CanExecute(null);
+
+    private static (bool Play, bool Pause, bool Rewind) Commands(VideoPlayer p) => (Can(p.PlayCommand), Can(p.PauseCommand), Can(p.RewindCommand));
+
+    [Fact]
+    public void A_url_set_before_loading_is_prepared_50_ms_after_the_engine_reports_it_and_shows_its_length_as_text()
+    {
+        var player = new VideoPlayer { Url = "clip.mp4" };
+        using var s = new VideoScreen(player, Media());
+        Assert.Equal(VideoStatus.Preparing, player.VideoStatus);
+
+        Assert.True(s.Until(() => s.Engine!.IsPrepared));
+        Assert.Equal(VideoStatus.Preparing, player.VideoStatus);
+        double reported = s.Host.World.RealTimeValue;
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
+        double waited = s.Host.World.RealTimeValue - reported;
+        Assert.True(waited >= 0.05, $"prepared {waited} s after the engine");
+        Assert.Equal(75, player.VideoLength);
+        s.Host.Step();
+        Assert.Equal(("0:00", "1:15"), (s.Text("CurrentTimeText"), s.Text("VideoLengthText")));
+        Assert.Equal((true, false, false), Commands(player));
+        Assert.NotNull(s.Part<Image>("PART_Image").Source);
+        Assert.False(s.Engine!.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_pause_the_end_and_rewind_move_the_commands_through_their_states()
+    {
+        var player = new VideoPlayer { Url = "clip.mp4", PlayOnStartup = true, Volume = 50 };
+        using var s = new VideoScreen(player, Media(frames: 30, rate: 30));
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
+        Assert.Equal((false, true, false), Commands(player));
+        Assert.Equal(0.5f, s.Engine!.TargetAudioSource!.Volume);
+        player.SoundOff = true;
+        Assert.Equal(0f, s.Engine.TargetAudioSource!.Volume);
+        player.SoundOff = false;
+        Assert.Equal(0.5f, s.Engine.TargetAudioSource!.Volume);
+
+        player.PauseCommand!.Execute(null);
+        Assert.Equal((true, false, false), Commands(player));
+        player.PlayCommand!.Execute(null);
+        double before = player.CurrentTime;
+        s.Host.Step(3);
+        Assert.Equal(before, player.CurrentTime);
+
+        Assert.True(s.Until(() => Can(player.RewindCommand)));
+        Assert.Equal((false, false, true), Commands(player));
+        Assert.Equal(1, s.Part<RangeBase>("PART_VideoTrack").Value);
+        Assert.Null(s.Part<Image>("PART_Image").Source);
+
+        player.RewindCommand!.Execute(null);
+        Assert.Equal((false, true, false), Commands(player));
+        Assert.True(s.Engine.IsPlaying);
+        Assert.NotNull(s.Part<Image>("PART_Image").Source);
+    }
+
+    [Fact]
+    public void Pressing_the_track_pauses_and_seeks_and_a_drag_follows_the_pointer()
+    {
+        var player = new VideoPlayer { Url = "clip.mp4", PlayOnStartup = true };
+        using var s = new VideoScreen(player, Media());
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared && s.Engine!.IsPlaying));
+        var track = s.Part<RangeBase>("PART_VideoTrack");
+
+        s.Mouse(s.OnTrack(0.75), down: true);
+        Assert.False(s.Engine!.IsPlaying);
+        Assert.Equal(0.75, track.Value, 2);
+        Assert.Equal((true, false, false), Commands(player));
+        s.Mouse(s.OnTrack(0.75), down: false);
+        // The shown time follows the engine's once the seek has reached its frame.
+        Assert.True(s.Until(() => Math.Abs(s.Engine.Time - 56.25) < 0.05 && Math.Abs(player.CurrentTime - 56.25) < 0.05));
+        s.Host.Step(5);
+        Assert.False(s.Engine.IsPlaying);
+        Assert.Equal("0:56", s.Text("CurrentTimeText"));
+
+        // A drag beyond the track's end stops at the end.
+        s.Mouse(s.OnTrack(0.2), down: true);
+        s.Mouse(s.OnTrack(0.4));
+        Assert.Equal(0.4, track.Value, 2);
+        Assert.True(s.Until(() => Math.Abs(player.CurrentTime - 30) < 0.1));
+        s.Mouse(s.OnTrack(1.5));
+        s.Mouse(s.OnTrack(1.5), down: false);
+        Assert.Equal(1, track.Value);
+        Assert.True(s.Until(() => Math.Abs(player.CurrentTime - 74.96) < 0.05));
+        Assert.False(s.Engine.IsPlaying);
+    }
+
+    [Fact]
+    public void A_large_frame_is_drawn_at_the_size_it_is_shown_at_top_row_first()
+    {
+        var player = new VideoPlayer { Url = "clip.mp4", Width = 320, Height = 240 };
+        using var s = new VideoScreen(player, new SyntheticMedia(10, 25, 1280, 720));
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
+        s.Host.Step(2);
+        var picture = ((global::Xaml.Media.TextureSource)s.Part<Image>("PART_Image").Source!).Texture;
+        var image = s.Part<Image>("PART_Image");
+        Assert.True(picture.Width <= image.ActualWidth + 1 && picture.Width > 100, $"drawn {picture.Width} wide into {image.ActualWidth}");
+        Assert.Equal(Math.Round(picture.Width * 720.0 / 1280), picture.Height, 0);
+        var pixels = picture.Pixels;
+        // Scripted frames carry their row from the top in blue.
+        int middle = (picture.Height / 2) * picture.Width * 4;
+        Assert.InRange(pixels[2], 0, 5);
+        Assert.InRange(pixels[middle + 2], 355 - 256, 365 - 256);
+    }
+
+    [Fact]
+    public void A_video_of_frame_rate_0_shows_an_empty_time()
+    {
+        var player = new VideoPlayer { Url = "clip.mp4" };
+        using var s = new VideoScreen(player, new ZeroRateMedia(Media()));
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
+        s.Host.Step();
+        Assert.True(double.IsInfinity(player.VideoLength));
+        Assert.Equal("", s.Text("VideoLengthText"));
+    }
+
+    [Fact]
+    public void Captions_follow_the_play_position_and_a_file_that_is_no_WebVTT_is_reported_while_the_video_plays()
+    {
+        using var folder = new TempFolder();
+        string good = folder.File("good.vtt"), bad = folder.File("bad.vtt");
+        File.WriteAllText(good, "WEBVTT\n\n00:00:00.000 --> 01:00:00.000\nFace-off drill\n");
+        File.WriteAllText(bad, "this is not a caption file");
+
+        var player = new VideoPlayer { Url = "clip.mp4", PlayOnStartup = true, CaptionsUrl = good };
+        using var s = new VideoScreen(player, Media());
+        Assert.True(s.Until(() => player.Caption == "Face-off drill"));
+        s.Host.Step();
+        Assert.Equal("Face-off drill", s.Text("CaptionText"));
+
+        var second = new VideoPlayer { Url = "clip.mp4", PlayOnStartup = true, CaptionsUrl = bad };
+        s.Root.Children.Add(second);
+        Assert.True(s.Until(() => second.ErrorMessage != null && second.EnginePlayer?.IsPlaying == true));
+        Assert.StartsWith("Captions could not be read", second.ErrorMessage);
+        Assert.Null(second.Caption);
+        Assert.True(s.Host.Log.Contains(LogType.Warning, "not valid WebVTT"));
+    }
+
+    [Fact]
+    public void Unloading_releases_the_decoder_and_loading_again_prepares_anew()
+    {
+        string video = MediaFixtures.Make("ui-release.mp4", "-f", "lavfi", "-i", "testsrc=duration=20:size=160x90:rate=25", "-pix_fmt", "yuv420p");
+        var player = new VideoPlayer { Url = video, PlayOnStartup = true };
+        using var s = new VideoScreen(player);
+        Assert.True(s.Until(() => s.Engine?.IsPlaying == true && player.CurrentTime > 0.2, 30));
+        Assert.True(Decoders(video) > 0);
+        var engineObject = s.Engine!.SceneObject;
+
+        s.Root.Children.Remove(player);
+        s.Host.Step(2);
+        Assert.Null(player.EnginePlayer);
+        Assert.True(engineObject.IsDestroyed);
+        var clock = Stopwatch.StartNew();
+        while (Decoders(video) > 0 && clock.Elapsed.TotalSeconds < 10) Thread.Sleep(50);
+        Assert.Equal(0, Decoders(video));
+        Assert.False(Can(player.PlayCommand));
+        player.PlayCommand!.Execute(null);
+
+        s.Root.Children.Add(player);
+        s.Host.Step();
+        Assert.Equal(VideoStatus.Preparing, player.VideoStatus);
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared, 30));
+    }
+
+    // ffmpeg processes of this machine reading the file.
+    private static int Decoders(string path)
+    {
+        int n = 0;
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            try
+            {
+                string cmd = File.ReadAllText(Path.Combine(dir, "cmdline")).Replace('\0', ' ');
+                if (cmd.Contains("ffmpeg", StringComparison.Ordinal) && cmd.Contains(path, StringComparison.Ordinal)) n++;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return n;
+    }
+
+    [Fact]
+    public void The_full_screen_player_raises_OnClose_once_per_close()
+    {
+        var player = new FullScreenVideoPlayer { Url = "clip.mp4" };
+        using var s = new VideoScreen(player, Media());
+        int closed = 0;
+        player.OnClose += () => closed++;
+        player.CloseCommand!.Execute(null);
+        Assert.Equal(1, closed);
+        var close = s.Part<Button>("CloseButton");
+        s.Mouse(close.PointToScreen(new Point(close.ActualWidth / 2, close.ActualHeight / 2)), down: true);
+        s.Mouse(close.PointToScreen(new Point(close.ActualWidth / 2, close.ActualHeight / 2)), down: false);
+        Assert.Equal(2, closed);
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
+    }
+}

@@ -1,0 +1,6 @@
+namespace XamlExtensions.Navigation;
+
+public interface IViewResolver
+{
+    T Resolve<T>();
+}
