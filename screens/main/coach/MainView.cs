@@ -108,7 +108,7 @@ public class MainView : UserControl, IMainView
         if (PackageView is PlaceholderScreen placeholder)
         {
             placeholder.Width = PackagePanelWidth;
-            placeholder.Background = TryFindResource("PackageBarBackground") as Brush;
+            placeholder.UseLightText();
             placeholder.Visibility = Visibility.Collapsed;
         }
 
@@ -140,6 +140,7 @@ public class MainView : UserControl, IMainView
         ViewModel.NavigateTo(ChangeViewRequestHandler, null);
 
         SetupViewForApplicationType();
+        if (PackageView is PlaceholderScreen panel) panel.Background = TryFindResource("PackageBarBackground") as Brush;
         SetupIcon();
         SetupBackgroundColor();
         _settings.PropertyChanged += OnSettingChanged;
