@@ -59,6 +59,8 @@ internal sealed class ProgramRun : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // The main window's animations run in one process-wide manager: let them finish before the next test.
+        for (var i = 0; i < 400 && Host != null && !global::Xaml.Media.Animation.AnimationManager.Current.IsIdle; i++) Host.Step(0.05f);
         Host?.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         ServiceLocator.Instance.Reset();

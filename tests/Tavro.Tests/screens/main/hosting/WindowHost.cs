@@ -136,6 +136,12 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        // Animations run in one process-wide manager: let this window's finish, so they do not tick in later tests.
+        for (var i = 0; i < 400 && !global::Xaml.Media.Animation.AnimationManager.Current.IsIdle; i++)
+        {
+            Host.ManualClock.Advance(50);
+            Host.Pump();
+        }
         Host.Dispose();
         ViewServices.Container = null;
         _services.Dispose();
