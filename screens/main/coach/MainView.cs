@@ -76,10 +76,20 @@ public class MainView : UserControl, IMainView
 
     public FrameworkElement? PackageView { get; private set; }
     public FrameworkElement? LoginView { get; private set; }
-    public FrameworkElement? FileBrowserView { get; private set; }
-    public FrameworkElement? CoachCornerView { get; private set; }
-    public FrameworkElement? EditFileView { get; private set; }
-    public FrameworkElement? CalendarView { get; private set; }
+    private readonly Dictionary<string, FrameworkElement> _kept = new(StringComparer.Ordinal);
+
+    // The kept screens are made when first shown: some read the user's database when they are made, and the window
+    // starts before anyone has signed in.
+    private FrameworkElement Kept(string name)
+    {
+        if (!_kept.TryGetValue(name, out var screen)) _kept[name] = screen = Screens.Create("Tavro.Views.Coach." + name);
+        return screen;
+    }
+
+    public FrameworkElement FileBrowserView => Kept(nameof(FileBrowserView));
+    public FrameworkElement CoachCornerView => Kept(nameof(CoachCornerView));
+    public FrameworkElement EditFileView => Kept(nameof(EditFileView));
+    public FrameworkElement CalendarView => Kept(nameof(CalendarView));
 
     /// <summary>How many times the animation of unsynchronised changes was started.</summary>
     public int SyncAnimationStarts { get; private set; }
@@ -98,10 +108,6 @@ public class MainView : UserControl, IMainView
         _mainContent = FindName<ContentPresenter>("MainContent");
         PackageView = Screens.Create("Tavro.Views.Coach.PackageView");
         LoginView = Screens.Create("Tavro.Views.Coach.LoginView");
-        FileBrowserView = Screens.Create("Tavro.Views.Coach.FileBrowserView");
-        CoachCornerView = Screens.Create("Tavro.Views.Coach.CoachCornerView");
-        EditFileView = Screens.Create("Tavro.Views.Coach.EditFileView");
-        CalendarView = Screens.Create("Tavro.Views.Coach.CalendarView");
         if (FindName<Border>("PackageViewContainer") is { } packages) packages.Child = PackageView;
         if (FindName<Border>("LoginViewContainer") is { } login) login.Child = LoginView;
         // Until the side panel is entered it shows nothing; its stand-in takes the panel's place and colours.
@@ -116,9 +122,9 @@ public class MainView : UserControl, IMainView
         _coachCornerMenu = FindName<Button>("CoachCornerMenu");
         _calendarMenu = FindName<Button>("CalendarMenu");
         _shopMenu = FindName<Button>("ShopMenu");
-        if (_filesMenu != null) _filesMenu.Click += (_, _) => NavigateToViewOnButtonClick(_filesMenu, FileBrowserView, true, null);
-        if (_calendarMenu != null) _calendarMenu.Click += (_, _) => NavigateToViewOnButtonClick(_calendarMenu, CalendarView, true, null);
-        if (_shopMenu != null) _shopMenu.Click += (_, _) => NavigateToViewOnButtonClick(_shopMenu, Screens.Create("Tavro.Views.Coach.ShopView"), false, null);
+        if (_filesMenu != null) _filesMenu.Click += (_, _) => NavigateToViewOnButtonClick(_filesMenu, () => FileBrowserView, true);
+        if (_calendarMenu != null) _calendarMenu.Click += (_, _) => NavigateToViewOnButtonClick(_calendarMenu, () => CalendarView, true);
+        if (_shopMenu != null) _shopMenu.Click += (_, _) => NavigateToViewOnButtonClick(_shopMenu, () => Screens.Create("Tavro.Views.Coach.ShopView"), false);
         if (_coachCornerMenu != null) _coachCornerMenu.Click += OnCoachCornerMenu;
         _helpMenu = FindName<ToggleButton>("HelpMenu");
         if (_helpMenu != null)
@@ -239,18 +245,23 @@ public class MainView : UserControl, IMainView
     }
 
     /// <summary>Asks the current screen to be left; once it agreed and has left, the next one is shown.</summary>
-    public void NavigateToView(object? nextView, bool needsPackageView, object?[]? viewArguments, Action? afterNavigationConfirmation)
+    public void NavigateToView(object? nextView, bool needsPackageView, object?[]? viewArguments, Action? afterNavigationConfirmation) =>
+        NavigateToView(() => nextView, needsPackageView, viewArguments, afterNavigationConfirmation);
+
+    private void NavigateToView(Func<object?> next, bool needsPackageView, object?[]? viewArguments, Action? afterNavigationConfirmation)
     {
-        if (nextView == null) return;
         if (_currentView == null)
         {
-            SwitchCurrentView(nextView, needsPackageView, viewArguments);
+            if (next() is { } first) SwitchCurrentView(first, needsPackageView, viewArguments);
             return;
         }
         Views.Screens.AskToLeave(_currentView, () =>
         {
             afterNavigationConfirmation?.Invoke();
-            Views.Screens.Leave(_currentView, () => SwitchCurrentView(nextView, needsPackageView, viewArguments));
+            Views.Screens.Leave(_currentView, () =>
+            {
+                if (next() is { } nextView) SwitchCurrentView(nextView, needsPackageView, viewArguments);
+            });
         });
     }
 
@@ -264,16 +275,17 @@ public class MainView : UserControl, IMainView
         else Views.Screens.Leave(PackageView, null);
     }
 
-    private void NavigateToViewOnButtonClick(Button button, object? nextView, bool needsPackageView, object?[]? viewArguments)
+    private void NavigateToViewOnButtonClick(Button button, Func<object> next, bool needsPackageView)
     {
+        var nextView = next();
         if (ReferenceEquals(nextView, _currentView)) return;
-        NavigateToView(nextView, needsPackageView, viewArguments, () => MenuMarking.Change(button));
+        NavigateToView(nextView, needsPackageView, null, () => MenuMarking.Change(button));
     }
 
     private void OnCoachCornerMenu(object sender, RoutedEventArgs e)
     {
         e.Handled = true;
-        NavigateToView(CoachCornerView, false, null, () =>
+        NavigateToView(() => CoachCornerView, false, null, () =>
         {
             if (ViewModel != null) ViewModel.HasNewMessage = false;
             if (_coachCornerMenu != null) MenuMarking.Change(_coachCornerMenu);

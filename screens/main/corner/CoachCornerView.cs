@@ -34,11 +34,13 @@ public class CoachCornerView : XamlUserControl, INavigationAware
     public CoachCornerView(ScreenFactory screens)
     {
         ArgumentNullException.ThrowIfNull(screens);
-        SettingsView = screens.Create("Tavro.Views.Coach.SettingsView");
-        MessagesView = screens.Create("Tavro.Views.Coach.MessagesView");
-        RosterView = screens.Create("Tavro.Views.Coach.RosterView");
-        TermsView = screens.Create("Tavro.Views.Coach.TermsAndConditionsView");
-        LineupsView = screens.Create("Tavro.Views.Coach.LineupsView");
+        // Each tab screen is made when it is first shown and kept: some read the user's database when they are made,
+        // and the corner exists before anyone has signed in.
+        _settings = new Lazy<FrameworkElement>(() => screens.Create("Tavro.Views.Coach.SettingsView"));
+        _messages = new Lazy<FrameworkElement>(() => screens.Create("Tavro.Views.Coach.MessagesView"));
+        _roster = new Lazy<FrameworkElement>(() => screens.Create("Tavro.Views.Coach.RosterView"));
+        _terms = new Lazy<FrameworkElement>(() => screens.Create("Tavro.Views.Coach.TermsAndConditionsView"));
+        _lineups = new Lazy<FrameworkElement>(() => screens.Create("Tavro.Views.Coach.LineupsView"));
         XamlLoader.LoadInto(this, ViewMarkup);
         Initialize();
     }
@@ -48,11 +50,13 @@ public class CoachCornerView : XamlUserControl, INavigationAware
 
     public CoachCornerViewModel? ViewModel { get; private set; }
 
-    public FrameworkElement SettingsView { get; }
-    public FrameworkElement MessagesView { get; }
-    public FrameworkElement RosterView { get; }
-    public FrameworkElement TermsView { get; }
-    public FrameworkElement LineupsView { get; }
+    private readonly Lazy<FrameworkElement> _settings, _messages, _roster, _terms, _lineups;
+
+    public FrameworkElement SettingsView => _settings.Value;
+    public FrameworkElement MessagesView => _messages.Value;
+    public FrameworkElement RosterView => _roster.Value;
+    public FrameworkElement TermsView => _terms.Value;
+    public FrameworkElement LineupsView => _lineups.Value;
 
     public object? CurrentView => _currentView;
 
@@ -71,15 +75,15 @@ public class CoachCornerView : XamlUserControl, INavigationAware
         _rosterButton = FindName<RadioButton>("RosterButton");
         _termsButton = FindName<RadioButton>("TermsAndConditonsButton");
         _content = FindName<ContentPresenter>("Content");
-        if (_settingsButton != null) _settingsButton.Click += (_, _) => ChangeView(SettingsView, []);
+        if (_settingsButton != null) _settingsButton.Click += (_, _) => ChangeView(() => SettingsView, []);
         if (_messagesButton != null)
             _messagesButton.Click += (_, _) =>
             {
                 ViewModel.HasNewMessage = false;
-                ChangeView(MessagesView, []);
+                ChangeView(() => MessagesView, []);
             };
-        if (_rosterButton != null) _rosterButton.Click += (_, _) => ChangeView(RosterView, []);
-        if (_termsButton != null) _termsButton.Click += (_, _) => ChangeView(TermsView, []);
+        if (_rosterButton != null) _rosterButton.Click += (_, _) => ChangeView(() => RosterView, []);
+        if (_termsButton != null) _termsButton.Click += (_, _) => ChangeView(() => TermsView, []);
         // The corner is made at start, before anyone may have signed in: without a user's database there are no changes.
         if (ViewServices.Resolve<Tavro.DataAccess.IDataAccessSetup>().IsDatabaseSetup && synchronization.HasUnsynchronizedChanges()) StartSyncAnimation();
         synchronization.NewChanges += _ => StartSyncAnimation();
@@ -132,10 +136,10 @@ public class CoachCornerView : XamlUserControl, INavigationAware
         switch (viewName)
         {
             case "LineupsView":
-                ChangeView(LineupsView, parameters);
+                ChangeView(() => LineupsView, parameters);
                 break;
             case "RosterView":
-                ChangeView(RosterView, parameters);
+                ChangeView(() => RosterView, parameters);
                 break;
             default:
                 _navigationRequest?.Invoke(viewName, parameters);
@@ -143,9 +147,12 @@ public class CoachCornerView : XamlUserControl, INavigationAware
         }
     }
 
-    public void ChangeView(object nextView, object?[]? parameters) => ScheduleTask(() =>
+    public void ChangeView(object nextView, object?[]? parameters) => ChangeView(() => nextView, parameters);
+
+    private void ChangeView(Func<object> next, object?[]? parameters) => ScheduleTask(() =>
         Views.Screens.AskToLeave(_currentView, () => Views.Screens.Leave(_currentView, () =>
         {
+            var nextView = next();
             if (_content != null) _content.Content = nextView;
             Views.Screens.Enter(nextView, RequestNavigation, parameters);
             _currentView = nextView;
