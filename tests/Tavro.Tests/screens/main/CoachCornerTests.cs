@@ -72,6 +72,9 @@ public sealed class CoachCornerTests : IAsyncLifetime
 
         _host.Run(400);
         Assert.Equal(["SettingsView.to"], _host.Journal);
+        // A screen's own look-ups for its animations never reach the corner's.
+        Assert.Null(_settings.TryFindResource("HideAnimation"));
+        Assert.Null(_settings.TryFindResource("NewSyncChangesAnimation"));
         Assert.True(Tab("SettingsButton").IsChecked);
         _settings.Navigation!("LoginView", null);
         Assert.Equal("LoginView", Assert.Single(_toMain).View);
