@@ -304,7 +304,8 @@ public sealed class CoachMainWindowLookTests : IAsyncLifetime
     public void The_coach_corner_fills_the_content_area_beside_the_menu(Quarn.Localization.LanguageTag language, string code)
     {
         _app.Localizator.LoadTranslation(language);
-        var main = _host.Show(new MainView());
+        _host.Record("Tavro.Views.Coach.FileBrowserView");
+        var main = _host.Show(new MainView { Screens = _host.Screens });
         main.Start();
         main.ChangeViewRequestHandler("FileBrowserView", null);
         _host.Pump();
