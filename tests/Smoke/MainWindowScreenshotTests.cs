@@ -31,12 +31,13 @@ public class MainWindowScreenshotTests
     [Theory]
     [InlineData(LanguageTag.en_US, "en")]
     [InlineData(LanguageTag.zh_CN, "zh")]
-    public void The_coach_main_window_shows_its_menu_bar_over_the_light_content(LanguageTag language, string code)
+    public void The_coach_main_window_shows_its_menu_bar_with_the_library_marked(LanguageTag language, string code)
     {
         using var shot = Shoot("main-coach-" + code, true, language, "--window", "1280x720");
-        // The dark menu bar across the top, the light grey content below it.
+        // The dark menu bar across the top; the library, opened after the start, carries the accent line under its button.
         Assert.True(Near(shot.GetPixel(shot.Width / 2, 8), new SKColor(0x13, 0x1C, 0x2E), 12), "menu bar: " + shot.GetPixel(shot.Width / 2, 8));
-        Assert.True(Near(shot.GetPixel(shot.Width / 3, shot.Height * 3 / 4), new SKColor(0xEB, 0xEB, 0xEB), 12), "content: " + shot.GetPixel(shot.Width / 3, shot.Height * 3 / 4));
+        var mark = Enumerable.Range(40, 8).Select(y => shot.GetPixel(228 * shot.Width / 1280, y * shot.Height / 720));
+        Assert.True(mark.Any(p => Near(p, new SKColor(51, 140, 242), 40)), "no marked library button");
     }
 
     [Theory]
