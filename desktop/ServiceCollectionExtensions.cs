@@ -27,7 +27,7 @@ public static class ServiceCollectionExtensions
 
     /// <summary>The screens' view models, each a transient; the screens add theirs here as they land.</summary>
     public static IServiceCollection AddViewModels(this IServiceCollection services) =>
-        services.AddTavroMainScreens().AddTavroMainWindows().AddTavroTeamScreens().AddTavroLibrary();
+        services.AddTavroMainScreens().AddTavroMainWindows().AddTavroTeamScreens().AddTavroLibrary().AddTavroPackages();
 
     /// <summary>
     /// The scene's rink editor, the root view, the editor door over both, and the toolkit's dialogs and hosts found by

@@ -305,6 +305,7 @@ public sealed class CoachMainWindowLookTests : IAsyncLifetime
     {
         _app.Localizator.LoadTranslation(language);
         _host.Record("Tavro.Views.Coach.FileBrowserView");
+        _host.Record("Tavro.Views.Coach.PackageView");
         var main = _host.Show(new MainView { Screens = _host.Screens });
         main.Start();
         main.ChangeViewRequestHandler("FileBrowserView", null);
@@ -315,7 +316,7 @@ public sealed class CoachMainWindowLookTests : IAsyncLifetime
         _host.Run(400);
         _host.Screenshot("corner-" + code);
         Assert.Same(corner, main.CurrentView);
-        // The corner takes the whole content area: the side panel is hidden while it is shown.
-        Assert.Equal(_host.Host.Width, corner.ActualWidth, 1);
+        // The corner takes the whole content area beside the side panel.
+        Assert.Equal(_host.Host.Width - main.FindName<Border>("PackageViewContainer")!.ActualWidth, corner.ActualWidth, 1);
     }
 }
