@@ -48,6 +48,52 @@ public class InputTests
         Assert.Equal(new[] { "outer, handled True" }, heard);
     }
 
+    [Theory]
+    // A handler on the way changes the route of later events only, as the route is fixed when the event starts.
+    [InlineData("add to Outer", "preview Outer,preview Middle,preview Inner,Inner,Middle,Outer", "preview Outer,preview Middle,preview Inner,Inner,Middle,Outer,late Outer")]
+    [InlineData("add to Inner in preview", "preview Outer,preview Middle,preview Inner,Inner,Middle,Outer", "preview Outer,preview Middle,preview Inner,late preview Inner,Inner,Middle,Outer")]
+    [InlineData("remove from Outer", "preview Outer,preview Middle,preview Inner,Inner,Middle,Outer", "preview Outer,preview Middle,preview Inner,Inner,Middle")]
+    public void A_handler_added_or_removed_while_a_press_travels_takes_effect_from_the_next_press(string change, string first, string second)
+    {
+        using var host = Ui.Host<Border>(ThreeLevels, out var outer);
+        var order = new List<string>();
+        var borders = new[] { "Outer", "Middle", "Inner" }.ToDictionary(n => n, n => outer.FindName<Border>(n)!);
+        MouseButtonEventHandler outerHandler = (_, _) => order.Add("Outer");
+        foreach (var (name, e) in borders)
+        {
+            e.PreviewMouseDown += (_, _) => order.Add("preview " + name);
+            if (name == "Outer") e.MouseDown += outerHandler;
+            else e.MouseDown += (_, _) => order.Add(name);
+        }
+        bool changed = false;
+        // The change is made on the way, at the first stop of the event it changes, before the later stops are reached.
+        borders["Outer"].PreviewMouseDown += (_, _) =>
+        {
+            if (change != "add to Inner in preview" || changed) return;
+            changed = true;
+            borders["Inner"].PreviewMouseDown += (_, _) => order.Add("late preview Inner");
+        };
+        borders["Inner"].MouseDown += (_, _) =>
+        {
+            if (change == "add to Inner in preview" || changed) return;
+            changed = true;
+            if (change == "add to Outer") borders["Outer"].MouseDown += (_, _) => order.Add("late Outer");
+            else borders["Outer"].MouseDown -= outerHandler;
+        };
+
+        var presses = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            order.Clear();
+            host.Input.MouseMove(200, 150);
+            host.Input.MouseDown();
+            host.Input.MouseUp();
+            host.Pump();
+            presses.Add(string.Join(",", order));
+        }
+        Assert.Equal(new[] { first, second }, presses);
+    }
+
     [Fact]
     public void Capture_receives_moves_outside_the_element_with_positions_relative_to_any_element()
     {
