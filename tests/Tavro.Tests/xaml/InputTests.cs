@@ -1,5 +1,7 @@
 using Xaml;
 using Xaml.Controls;
+using Xaml.Controls.Primitives;
+using Xaml.Hosting;
 using Xaml.Input;
 using Xaml.Media;
 
@@ -138,6 +140,39 @@ public class InputTests
         Assert.True(grid.CaptureMouse());
         host.ClickOn(b);
         Assert.Equal((0, 1), (clicks, ups));
+    }
+
+    private const string PlainFace = "<ToggleButton.Template><ControlTemplate TargetType=\"ToggleButton\"><Border Background=\"{TemplateBinding Background}\">"
+        + "<ContentPresenter/></Border></ControlTemplate></ToggleButton.Template>";
+
+    [Theory]
+    // As for any element, a toggle button counts only where it draws: a null background lets a press on its empty
+    // part through to what lies below, a transparent one takes it; with a template, its parts decide.
+    [InlineData("", "", false)]
+    [InlineData("Background=\"Transparent\"", "", true)]
+    [InlineData("Background=\"Transparent\"", PlainFace, true)]
+    [InlineData("", PlainFace, false)]
+    public void A_press_beside_a_toggle_buttons_text_lands_only_where_the_button_draws(string background, string template, bool lands)
+    {
+        using var host = Ui.Host<Grid>($"<Grid {{ns}} Background=\"White\"><ToggleButton x:Name=\"T\" {background} Width=\"60\" Height=\"40\" Padding=\"0\" "
+            + $"HorizontalAlignment=\"Left\" VerticalAlignment=\"Top\" HorizontalContentAlignment=\"Left\" VerticalContentAlignment=\"Top\" Content=\"A\">{template}</ToggleButton></Grid>", out var grid);
+        var toggle = grid.FindName<ToggleButton>("T")!;
+        int below = 0;
+        grid.MouseDown += (_, e) => { if (e.Source == grid) below++; };
+        Press(host, 50, 32);
+        Assert.Equal((lands, lands ? 0 : 1), (toggle.IsChecked == true, below));
+        // Its text takes a press either way.
+        toggle.IsChecked = false;
+        Press(host, 4, 8);
+        Assert.True(toggle.IsChecked);
+    }
+
+    private static void Press(XamlHost host, double x, double y)
+    {
+        host.Input.MouseMove(x, y);
+        host.Input.MouseDown();
+        host.Input.MouseUp();
+        host.Pump();
     }
 
     [Theory]
