@@ -31,8 +31,6 @@ public class Console : UserControl
     {
         Initialized += OnInitialized;
         XamlLoader.LoadInto(this, "Assets/Quarn/UserControls/Console/Console.xaml");
-        // Made in code, the control is initialised while its markup is attached; its parts are found now.
-        if (IsInitialized && _logList == null) OnInitialized(this, EventArgs.Empty);
     }
 
     public bool IsOpen { get => (bool)GetValue(IsOpenProperty)!; set => SetValue(IsOpenProperty, value); }

@@ -30,8 +30,6 @@ public class DialogBox : UserControl, IOptionDialogPresenter
         Initialized += OnDialogInitialized;
         KeyDown += (_, e) => DialogFrame.HandleKeys(this, e, Left, Discard);
         XamlLoader.LoadInto(this, XamlUserControl.MarkupPath(nameof(DialogBox), nameof(DialogBox)));
-        // Made in code, the dialog was initialised before its parts could be found.
-        if (IsInitialized && _title == null) OnDialogInitialized(this, EventArgs.Empty);
     }
 
     private void OnDialogInitialized(object? sender, EventArgs e)

@@ -27,7 +27,6 @@ public class ProgressDialog : XamlUserControl, IProgressPresenter
     {
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, MarkupPath(nameof(ProgressDialog), nameof(ProgressDialog)));
-        CompleteInitialization();
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)

@@ -27,7 +27,6 @@ public class SelectionDialog : XamlUserControl, ISelectionDialogPresenter
     {
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, MarkupPath(nameof(SelectionDialog), nameof(SelectionDialog)));
-        CompleteInitialization();
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)

@@ -38,7 +38,6 @@ public class TextInputDialog : XamlUserControl, ITextInputDialogPresenter
     {
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, MarkupPath(nameof(TextInputDialog), nameof(TextInputDialog)));
-        CompleteInitialization();
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)

@@ -32,7 +32,6 @@ public class WarningDialog : XamlUserControl, IWarningDialogPresenter
     {
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, MarkupPath(nameof(WarningDialog), nameof(WarningDialog)));
-        CompleteInitialization();
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)

@@ -33,8 +33,6 @@ public class OpenFileDialog : UserControl, IFileDialog
         Initialized += OnDialogInitialized;
         KeyDown += OnKeyDown;
         XamlLoader.LoadInto(this, "Assets/Quarn/UserControls/FileDialog/OpenFileDialog.xaml");
-        // Made in code, the dialog was initialised before its parts could be found.
-        if (IsInitialized && _tree == null) OnDialogInitialized(this, EventArgs.Empty);
     }
 
     public Action<string>? OpenFile { get; set; }

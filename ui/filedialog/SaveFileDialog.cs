@@ -24,8 +24,6 @@ public class SaveFileDialog : UserControl
     {
         Initialized += OnDialogInitialized;
         XamlLoader.LoadInto(this, "Assets/Quarn/UserControls/FileDialog/SaveFileDialog.xaml");
-        // Made in code, the dialog was initialised before its parts could be found.
-        if (IsInitialized && _tree == null) OnDialogInitialized(this, EventArgs.Empty);
     }
 
     /// <summary>The header object of one node.</summary>

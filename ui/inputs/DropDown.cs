@@ -34,7 +34,6 @@ public class DropDown : XamlUserControl
     public DropDown()
     {
         XamlLoader.LoadInto(this, MarkupPath(nameof(DropDown), nameof(DropDown)));
-        CompleteInitialization();
     }
 
     public ToggleButton? ToggleButton { get => (ToggleButton?)GetValue(ToggleButtonProperty); set => SetValue(ToggleButtonProperty, value); }

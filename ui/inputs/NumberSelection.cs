@@ -35,7 +35,6 @@ public class NumberSelection : XamlUserControl
     public NumberSelection()
     {
         XamlLoader.LoadInto(this, MarkupPath(nameof(NumberSelection), nameof(NumberSelection)));
-        CompleteInitialization();
     }
 
     public int MinimumValue { get => (int)GetValue(MinimumValueProperty)!; set => SetValue(MinimumValueProperty, value); }

@@ -19,7 +19,6 @@ public class RatingControl : XamlUserControl
     {
         _max = 5;
         XamlLoader.LoadInto(this, MarkupPath(nameof(RatingControl), nameof(RatingControl)));
-        CompleteInitialization();
     }
 
     public int Value { get => (int)GetValue(ValueProperty)!; set => SetValue(ValueProperty, value); }

@@ -8,16 +8,6 @@ namespace Quarn.UI.UserControls;
 /// </summary>
 public class XamlUserControl : global::XamlExtensions.Utilities.XamlUserControl
 {
-    /// <summary>
-    /// Called last in a derived constructor, after the markup is loaded. A control made in code is initialised while
-    /// its markup is still being attached, before its named parts can be found; the hook then runs once more here.
-    /// A control made by an outer markup file is initialised later, by that file, and this does nothing.
-    /// </summary>
-    protected void CompleteInitialization()
-    {
-        if (IsInitialized) OnInitialized(this, EventArgs.Empty);
-    }
-
     /// <summary>The markup path of a toolkit control: "Assets/Quarn/UserControls/" + folder + "/" + name + ".xaml".</summary>
     public static string MarkupPath(string folder, string name) => "Assets/Quarn/UserControls/" + folder + "/" + name + ".xaml";
 }

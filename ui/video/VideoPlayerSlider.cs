@@ -25,8 +25,6 @@ public class VideoPlayerSlider : UserControl
     {
         Initialized += OnInitialized;
         XamlLoader.LoadInto(this, "Assets/Quarn/Engine/Video player/VideoPlayerSlider.xaml");
-        // Made in code, the control is initialised while its markup is attached; its parts are found now.
-        if (IsInitialized && !_isPostInitialized) OnInitialized(this, EventArgs.Empty);
     }
 
     public float Value { get => (float)GetValue(ValueProperty)!; set => SetValue(ValueProperty, value); }

@@ -3,9 +3,15 @@ using Xaml.Media;
 
 namespace Xaml.Controls;
 
+/// <summary>The box of check boxes and radio buttons: the control's background fills it, its foreground marks it.</summary>
 internal static class BoxLook
 {
-    public static Brush Fill { get; } = new SolidColorBrush(Colors.White);
+    private static readonly Brush Fill = new SolidColorBrush(Colors.White);
+    private static readonly Brush Ink = new SolidColorBrush(Colors.Black);
+
+    public static Brush FillOf(Control c) => c.Background ?? Fill;
+
+    public static Brush Mark(Control c) => c.Foreground ?? Ink;
 
     public static SKPath Tick(Rect box)
     {

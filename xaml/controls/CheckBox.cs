@@ -3,7 +3,11 @@ using Xaml.Media;
 
 namespace Xaml.Controls;
 
-/// <summary>A toggle drawn as a box with a tick (checked) or a bar (indeterminate), its content to the right.</summary>
+/// <summary>
+/// A toggle drawn as a box with a tick (checked) or a bar (indeterminate), its content to the right. The box is
+/// filled with <see cref="Control.Background"/> (white when unset) and outlined with <see cref="Control.BorderBrush"/>;
+/// the mark takes <see cref="Control.Foreground"/>, so a theme with light text gives the box a dark fill.
+/// </summary>
 public class CheckBox : ToggleButton
 {
     internal const double Box = 14;
@@ -16,13 +20,12 @@ public class CheckBox : ToggleButton
 
     protected internal override void OnRender(DrawingContext dc)
     {
-        base.OnRender(dc);
         double top = Math.Max(0, (RenderSize.Height - Box) / 2);
         var box = new Rect(0, top, Box, Box);
-        var ink = Foreground ?? new SolidColorBrush(Colors.Black);
-        dc.DrawRectangle(BoxLook.Fill, ink, 1, box, new CornerRadius(2));
-        if (IsChecked == true) dc.DrawPath(null, ink, 2, BoxLook.Tick(box));
-        else if (IsChecked == null) dc.DrawRectangle(ink, null, 0, new Rect(3, top + 6, Box - 6, 2));
+        var mark = BoxLook.Mark(this);
+        dc.DrawRectangle(BoxLook.FillOf(this), BorderBrush ?? mark, 1, box, new CornerRadius(2));
+        if (IsChecked == true) dc.DrawPath(null, mark, 2, BoxLook.Tick(box));
+        else if (IsChecked == null) dc.DrawRectangle(mark, null, 0, new Rect(3, top + 6, Box - 6, 2));
         if (!IsEnabled) dc.DrawRectangle(DisabledLook.Veil, null, 0, new Rect(RenderSize));
     }
 

@@ -3,7 +3,10 @@ using Xaml.Media;
 
 namespace Xaml.Controls;
 
-/// <summary>One of a group: the same GroupName, or without one the radio buttons of the same parent; checking one unchecks the rest.</summary>
+/// <summary>
+/// One of a group: the same GroupName, or without one the radio buttons of the same parent; checking one unchecks the
+/// rest. Drawn like a <see cref="CheckBox"/>, with a round box and a dot.
+/// </summary>
 public class RadioButton : ToggleButton
 {
     public static readonly DependencyProperty GroupNameProperty = DependencyProperty.Register(nameof(GroupName), typeof(string), typeof(RadioButton), new PropertyMetadata(null));
@@ -49,11 +52,10 @@ public class RadioButton : ToggleButton
 
     protected internal override void OnRender(DrawingContext dc)
     {
-        base.OnRender(dc);
         double top = Math.Max(0, (RenderSize.Height - CheckBox.Box) / 2);
-        var ink = Foreground ?? new SolidColorBrush(Colors.Black);
-        dc.DrawEllipse(BoxLook.Fill, ink, 1, new Rect(0, top, CheckBox.Box, CheckBox.Box));
-        if (IsChecked == true) dc.DrawEllipse(ink, null, 0, new Rect(4, top + 4, CheckBox.Box - 8, CheckBox.Box - 8));
+        var mark = BoxLook.Mark(this);
+        dc.DrawEllipse(BoxLook.FillOf(this), BorderBrush ?? mark, 1, new Rect(0, top, CheckBox.Box, CheckBox.Box));
+        if (IsChecked == true) dc.DrawEllipse(mark, null, 0, new Rect(4, top + 4, CheckBox.Box - 8, CheckBox.Box - 8));
         if (!IsEnabled) dc.DrawRectangle(DisabledLook.Veil, null, 0, new Rect(RenderSize));
     }
 

@@ -3,7 +3,7 @@ namespace Xaml;
 public partial class UIElement
 {
     private List<RoutedHandler>? _handlers;
-    [ThreadStatic] private static List<UIElement>? _routeBuffer;
+    [ThreadStatic] private static List<RouteItem>? _routeBuffer;
 
     public void AddHandler(RoutedEvent routedEvent, Delegate handler) => AddHandler(routedEvent, handler, false);
 
@@ -23,27 +23,39 @@ public partial class UIElement
         if (i >= 0) _handlers.RemoveAt(i);
     }
 
-    /// <summary>Raises the event along its route: root to source for a tunnel, source to root for a bubble, or here alone.</summary>
+    /// <summary>
+    /// Raises the event along its route: root to source for a tunnel, source to root for a bubble, or here alone. The
+    /// route and its handlers are fixed when the event starts, so a handler added or removed on the way changes only
+    /// later events.
+    /// </summary>
     public void RaiseEvent(RoutedEventArgs e)
     {
         VerifyAccess();
         if (e.RoutedEvent == null) throw new ArgumentException("The event arguments carry no routed event.");
         e.Source ??= this;
         e.OriginalSource ??= e.Source;
-        if (e.RoutedEvent.RoutingStrategy == RoutingStrategy.Direct)
-        {
-            InvokeHandlers(e);
-            return;
-        }
-        var route = _routeBuffer is { Count: 0 } b ? b : new List<UIElement>();
+        var ev = e.RoutedEvent;
+        // A handler may raise another event; that one takes a route list of its own.
+        var route = _routeBuffer is { Count: 0 } b ? b : new List<RouteItem>();
         _routeBuffer = null;
         try
         {
-            for (UIElement? el = this; el != null; el = el.RouteParent) route.Add(el);
-            if (e.RoutedEvent.RoutingStrategy == RoutingStrategy.Tunnel)
-                for (int i = route.Count - 1; i >= 0; i--) route[i].InvokeHandlers(e);
+            if (ev.RoutingStrategy == RoutingStrategy.Direct) AddToRoute(route, ev);
             else
-                for (int i = 0; i < route.Count; i++) route[i].InvokeHandlers(e);
+                for (UIElement? el = this; el != null; el = el.RouteParent) el.AddToRoute(route, ev);
+            if (ev.RoutingStrategy == RoutingStrategy.Tunnel)
+            {
+                // Elements from the root down, each element's own stops in their order.
+                for (int end = route.Count; end > 0;)
+                {
+                    int start = end - 1;
+                    while (start > 0 && route[start - 1].Target == route[end - 1].Target) start--;
+                    for (int i = start; i < end; i++) Invoke(route[i], e);
+                    end = start;
+                }
+            }
+            else
+                for (int i = 0; i < route.Count; i++) Invoke(route[i], e);
         }
         finally
         {
@@ -58,36 +70,32 @@ public partial class UIElement
     /// <summary>Class handling: runs before the element's own handlers.</summary>
     protected virtual void OnRoutedEvent(RoutedEventArgs e) { }
 
-    private void InvokeHandlers(RoutedEventArgs e)
+    private void AddToRoute(List<RouteItem> route, RoutedEvent ev)
     {
-        // Disabled elements hear nothing of input; the route goes on past them.
-        if (!IsEnabled && IsInputEvent(e.RoutedEvent!)) return;
-        if (!e.Handled) Guard(() => OnRoutedEvent(e));
+        route.Add(new RouteItem(this, default, true));
         if (_handlers == null) return;
-        var ev = e.RoutedEvent;
-        int count = _handlers.Count;
-        for (int i = 0; i < count && i < _handlers.Count; i++)
-        {
-            var h = _handlers[i];
-            if (h.Event != ev || (e.Handled && !h.HandledEventsToo)) continue;
-            var handler = h.Handler;
-            if (Root is { InPump: true } root)
-            {
-                try { e.InvokeEventHandler(handler, this); }
-                catch (Exception ex) { root.Dispatcher.ReportUnhandled(ex); }
-            }
-            else e.InvokeEventHandler(handler, this);
-        }
+        foreach (var h in _handlers)
+            if (h.Event == ev) route.Add(new RouteItem(this, h, false));
     }
 
-    private void Guard(Action action)
+    private static void Invoke(in RouteItem stop, RoutedEventArgs e)
     {
-        if (Root is { InPump: true } root)
+        var target = stop.Target;
+        // Disabled elements hear nothing of input; the route goes on past them.
+        if (!target.IsEnabled && IsInputEvent(e.RoutedEvent!)) return;
+        if (e.Handled && (stop.IsClassHandling || !stop.Handler.HandledEventsToo)) return;
+        if (target.Root is { InPump: true } root)
         {
-            try { action(); }
+            try { target.InvokeStop(stop, e); }
             catch (Exception ex) { root.Dispatcher.ReportUnhandled(ex); }
         }
-        else action();
+        else target.InvokeStop(stop, e);
+    }
+
+    private void InvokeStop(in RouteItem stop, RoutedEventArgs e)
+    {
+        if (stop.IsClassHandling) OnRoutedEvent(e);
+        else e.InvokeEventHandler(stop.Handler.Handler, this);
     }
 
     private static bool IsInputEvent(RoutedEvent ev)

@@ -20,6 +20,7 @@ internal sealed partial class ObjectBuilder
     private readonly IReadOnlyList<object> _outerEnclosing;
     private readonly List<object> _stack = new();
     private readonly List<DependencyObject> _elementNameTargets = new();
+    private FrameworkElement? _rootAwaitingInit;
 
     static ObjectBuilder() => PropertyPath.ResolveType = name => XamlTypeRegistry.Resolve(XamlTypeRegistry.PresentationNamespace, name);
 
@@ -30,11 +31,17 @@ internal sealed partial class ObjectBuilder
         _outerEnclosing = outerEnclosing;
     }
 
-    /// <summary>Binds again what referred to names declared further down the file.</summary>
+    /// <summary>
+    /// Binds again what referred to names declared further down the file, then completes the root's initialisation,
+    /// so that its Initialized handlers find every name of the file.
+    /// </summary>
     public void Finish()
     {
         foreach (var t in _elementNameTargets)
             foreach (var e in t.Expressions()) e.OnTargetContextChanged();
+        var root = _rootAwaitingInit;
+        _rootAwaitingInit = null;
+        root?.EndInit();
     }
 
     public object Build(XElement el, object? into)
@@ -74,6 +81,9 @@ internal sealed partial class ObjectBuilder
         else instance = Create(type, el);
         if (instance is Media.Animation.Storyboard sb) sb.DeclaringScope = _scope;
         var fe = instance as FrameworkElement;
+        bool isRoot = _stack.Count == 0;
+        // The root owns the file's names from the start, so lookups made while the file builds find those already read.
+        if (isRoot && fe != null) fe.OwnNameScope = _scope;
         if (!deferredInit) fe?.BeginInit();
         _stack.Add(instance);
         try
@@ -85,7 +95,11 @@ internal sealed partial class ObjectBuilder
         {
             _stack.RemoveAt(_stack.Count - 1);
         }
-        if (!deferredInit) fe?.EndInit();
+        if (!deferredInit)
+        {
+            if (isRoot) _rootAwaitingInit = fe;
+            else fe?.EndInit();
+        }
         return instance;
     }
 

@@ -21,7 +21,6 @@ internal sealed class TemplateContent
         var scope = new NameScope();
         var builder = new ObjectBuilder(_source, scope, _enclosing);
         var root = builder.Build(_element, null);
-        if (root is FrameworkElement fe) fe.OwnNameScope = scope;
         builder.Finish();
         return root;
     }

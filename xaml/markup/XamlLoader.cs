@@ -58,7 +58,6 @@ public static class XamlLoader
         var scope = new NameScope();
         var builder = new ObjectBuilder(sourceName, scope, Array.Empty<object>());
         var result = builder.Build(root, into);
-        if (result is FrameworkElement fe) fe.OwnNameScope = scope;
         builder.Finish();
         return result;
     }

@@ -6,8 +6,9 @@ using Xaml.Markup;
 namespace Xaml.Media;
 
 /// <summary>
-/// Family names to the app's font files under Assets/Fonts, DejaVu Sans by default; a character the font lacks falls
-/// back, one character at a time, to an operating-system font that has it (fontconfig finds the CJK one).
+/// Family names to the app's font files under Assets/Fonts and its subfolders (the icon font keeps its licence in
+/// its own), DejaVu Sans by default; a character the font lacks falls back, one character at a time, to an
+/// operating-system font that has it (fontconfig finds the CJK one).
 /// </summary>
 internal static class FontRegistry
 {
@@ -48,7 +49,10 @@ internal static class FontRegistry
             var map = new Dictionary<string, (string? Regular, string? Bold)>(StringComparer.OrdinalIgnoreCase);
             var dir = Path.Combine(XamlLoader.AssetRoot, "Assets", "Fonts");
             if (Directory.Exists(dir))
-                foreach (var file in Directory.EnumerateFiles(dir).Where(p => p.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || p.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)).Order())
+                // A family found in the folder itself wins over the same family in a subfolder.
+                foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+                             .Where(p => p.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || p.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                             .OrderBy(p => p.Count(c => c == Path.DirectorySeparatorChar)).ThenBy(p => p, StringComparer.Ordinal))
                 {
                     using var face = SKTypeface.FromFile(file);
                     if (face == null || face.IsItalic) continue;

@@ -1,5 +1,7 @@
 using Xaml;
 using Xaml.Controls;
+using Xaml.Controls.Primitives;
+using Xaml.Hosting;
 using Xaml.Input;
 using Xaml.Media;
 
@@ -48,6 +50,52 @@ public class InputTests
         Assert.Equal(new[] { "outer, handled True" }, heard);
     }
 
+    [Theory]
+    // A handler on the way changes the route of later events only, as the route is fixed when the event starts.
+    [InlineData("add to Outer", "preview Outer,preview Middle,preview Inner,Inner,Middle,Outer", "preview Outer,preview Middle,preview Inner,Inner,Middle,Outer,late Outer")]
+    [InlineData("add to Inner in preview", "preview Outer,preview Middle,preview Inner,Inner,Middle,Outer", "preview Outer,preview Middle,preview Inner,late preview Inner,Inner,Middle,Outer")]
+    [InlineData("remove from Outer", "preview Outer,preview Middle,preview Inner,Inner,Middle,Outer", "preview Outer,preview Middle,preview Inner,Inner,Middle")]
+    public void A_handler_added_or_removed_while_a_press_travels_takes_effect_from_the_next_press(string change, string first, string second)
+    {
+        using var host = Ui.Host<Border>(ThreeLevels, out var outer);
+        var order = new List<string>();
+        var borders = new[] { "Outer", "Middle", "Inner" }.ToDictionary(n => n, n => outer.FindName<Border>(n)!);
+        MouseButtonEventHandler outerHandler = (_, _) => order.Add("Outer");
+        foreach (var (name, e) in borders)
+        {
+            e.PreviewMouseDown += (_, _) => order.Add("preview " + name);
+            if (name == "Outer") e.MouseDown += outerHandler;
+            else e.MouseDown += (_, _) => order.Add(name);
+        }
+        bool changed = false;
+        // The change is made on the way, at the first stop of the event it changes, before the later stops are reached.
+        borders["Outer"].PreviewMouseDown += (_, _) =>
+        {
+            if (change != "add to Inner in preview" || changed) return;
+            changed = true;
+            borders["Inner"].PreviewMouseDown += (_, _) => order.Add("late preview Inner");
+        };
+        borders["Inner"].MouseDown += (_, _) =>
+        {
+            if (change == "add to Inner in preview" || changed) return;
+            changed = true;
+            if (change == "add to Outer") borders["Outer"].MouseDown += (_, _) => order.Add("late Outer");
+            else borders["Outer"].MouseDown -= outerHandler;
+        };
+
+        var presses = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            order.Clear();
+            host.Input.MouseMove(200, 150);
+            host.Input.MouseDown();
+            host.Input.MouseUp();
+            host.Pump();
+            presses.Add(string.Join(",", order));
+        }
+        Assert.Equal(new[] { first, second }, presses);
+    }
+
     [Fact]
     public void Capture_receives_moves_outside_the_element_with_positions_relative_to_any_element()
     {
@@ -92,6 +140,39 @@ public class InputTests
         Assert.True(grid.CaptureMouse());
         host.ClickOn(b);
         Assert.Equal((0, 1), (clicks, ups));
+    }
+
+    private const string PlainFace = "<ToggleButton.Template><ControlTemplate TargetType=\"ToggleButton\"><Border Background=\"{TemplateBinding Background}\">"
+        + "<ContentPresenter/></Border></ControlTemplate></ToggleButton.Template>";
+
+    [Theory]
+    // As for any element, a toggle button counts only where it draws: a null background lets a press on its empty
+    // part through to what lies below, a transparent one takes it; with a template, its parts decide.
+    [InlineData("", "", false)]
+    [InlineData("Background=\"Transparent\"", "", true)]
+    [InlineData("Background=\"Transparent\"", PlainFace, true)]
+    [InlineData("", PlainFace, false)]
+    public void A_press_beside_a_toggle_buttons_text_lands_only_where_the_button_draws(string background, string template, bool lands)
+    {
+        using var host = Ui.Host<Grid>($"<Grid {{ns}} Background=\"White\"><ToggleButton x:Name=\"T\" {background} Width=\"60\" Height=\"40\" Padding=\"0\" "
+            + $"HorizontalAlignment=\"Left\" VerticalAlignment=\"Top\" HorizontalContentAlignment=\"Left\" VerticalContentAlignment=\"Top\" Content=\"A\">{template}</ToggleButton></Grid>", out var grid);
+        var toggle = grid.FindName<ToggleButton>("T")!;
+        int below = 0;
+        grid.MouseDown += (_, e) => { if (e.Source == grid) below++; };
+        Press(host, 50, 32);
+        Assert.Equal((lands, lands ? 0 : 1), (toggle.IsChecked == true, below));
+        // Its text takes a press either way.
+        toggle.IsChecked = false;
+        Press(host, 4, 8);
+        Assert.True(toggle.IsChecked);
+    }
+
+    private static void Press(XamlHost host, double x, double y)
+    {
+        host.Input.MouseMove(x, y);
+        host.Input.MouseDown();
+        host.Input.MouseUp();
+        host.Pump();
     }
 
     [Theory]

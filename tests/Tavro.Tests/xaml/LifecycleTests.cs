@@ -30,6 +30,18 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_control_that_loads_its_markup_is_initialised_once_with_its_named_parts_and_bindings_in_place()
+    {
+        // Made in code: initialised at the end of its own markup.
+        var made = new SelfLoadingControl();
+        Assert.Equal(new[] { "from the markup / from the markup / " }, made.Seen);
+
+        // Made by an outer file: initialised there, once the outer attributes are set as well.
+        var outer = Ui.Parse<Border>("<Border {ns}><t:SelfLoadingControl x:Name=\"Inner\" Tag=\"outer\"/></Border>");
+        Assert.Equal(new[] { "from the markup / from the markup / outer" }, outer.FindName<SelfLoadingControl>("Inner")!.Seen);
+    }
+
+    [Fact]
     public void A_subtree_removed_and_put_back_in_one_frame_raises_neither_event_and_code_elements_initialise_on_parenting()
     {
         using var host = Ui.Host<StackPanel>("<StackPanel {ns}/>", out var panel);

@@ -4,10 +4,20 @@ using Xaml.Media;
 
 namespace Xaml.Controls;
 
+/// <summary>
+/// A row of a list. Without a template it paints <see cref="SelectedBackground"/> while selected,
+/// <see cref="HoverBackground"/> under the pointer and <see cref="Control.Background"/> otherwise; the defaults are pale
+/// blues for dark text, and a theme with light text sets its own.
+/// </summary>
 public class ListBoxItem : ContentControl
 {
-    private static readonly Brush SelectedBrush = new SolidColorBrush(Color.FromArgb(255, 0xCC, 0xE8, 0xFF));
-    private static readonly Brush HoverBrush = new SolidColorBrush(Color.FromArgb(255, 0xE5, 0xF3, 0xFF));
+    internal static readonly Brush DefaultSelectedBrush = new SolidColorBrush(Color.FromArgb(255, 0xCC, 0xE8, 0xFF));
+    private static readonly Brush DefaultHoverBrush = new SolidColorBrush(Color.FromArgb(255, 0xE5, 0xF3, 0xFF));
+
+    public static readonly DependencyProperty SelectedBackgroundProperty = DependencyProperty.Register(nameof(SelectedBackground), typeof(Brush), typeof(ListBoxItem),
+        new FrameworkPropertyMetadata(DefaultSelectedBrush, FrameworkPropertyMetadataOptions.AffectsRender));
+    public static readonly DependencyProperty HoverBackgroundProperty = DependencyProperty.Register(nameof(HoverBackground), typeof(Brush), typeof(ListBoxItem),
+        new FrameworkPropertyMetadata(DefaultHoverBrush, FrameworkPropertyMetadataOptions.AffectsRender));
 
     public static readonly DependencyProperty IsSelectedProperty = DependencyProperty.Register(nameof(IsSelected), typeof(bool), typeof(ListBoxItem),
         new FrameworkPropertyMetadata(false, FrameworkPropertyMetadataOptions.BindsTwoWayByDefault | FrameworkPropertyMetadataOptions.AffectsRender,
@@ -22,6 +32,8 @@ public class ListBoxItem : ContentControl
     }
 
     public bool IsSelected { get => (bool)GetValue(IsSelectedProperty)!; set => SetValue(IsSelectedProperty, value); }
+    public Brush? SelectedBackground { get => (Brush?)GetValue(SelectedBackgroundProperty); set => SetValue(SelectedBackgroundProperty, value); }
+    public Brush? HoverBackground { get => (Brush?)GetValue(HoverBackgroundProperty); set => SetValue(HoverBackgroundProperty, value); }
 
     internal Selector? Owner { get; set; }
 
@@ -51,8 +63,8 @@ public class ListBoxItem : ContentControl
 
     protected internal override void OnRender(DrawingContext dc)
     {
-        var fill = IsSelected ? SelectedBrush : IsMouseOver ? HoverBrush : Background;
-        if (fill != null) dc.DrawRectangle(fill, null, 0, new Rect(RenderSize));
+        var fill = (IsSelected ? SelectedBackground : IsMouseOver ? HoverBackground : null) ?? Background;
+        if (fill != null) dc.DrawRectangle(fill, null, 0, new Rect(RenderSize), CornerRadius);
         if (BorderBrush != null && BorderThickness != default) dc.DrawBorder(BorderBrush, BorderThickness, new Rect(RenderSize), CornerRadius);
     }
 

@@ -6,11 +6,14 @@ namespace Xaml.Controls;
 /// <summary>
 /// A node of a tree: its header, shown through its template, and below it, indented and only while expanded, its own items.
 /// A press on the header selects it, a press on the mark opens or closes it; <see cref="Expanded"/> and <see cref="Collapsed"/> bubble.
+/// Without a template the selected header is marked with <see cref="SelectedBackground"/>, a pale blue unless a theme sets it.
 /// </summary>
 public class TreeViewItem : ItemsControl
 {
     private const double Indent = 16;
-    private static readonly Brush SelectedBrush = new SolidColorBrush(Color.FromArgb(255, 0xCC, 0xE8, 0xFF));
+
+    public static readonly DependencyProperty SelectedBackgroundProperty = DependencyProperty.Register(nameof(SelectedBackground), typeof(Brush), typeof(TreeViewItem),
+        new FrameworkPropertyMetadata(ListBoxItem.DefaultSelectedBrush, FrameworkPropertyMetadataOptions.AffectsRender));
 
     public static readonly DependencyProperty HeaderProperty = DependencyProperty.Register(nameof(Header), typeof(object), typeof(TreeViewItem),
         new FrameworkPropertyMetadata(null, (d, e) => ((TreeViewItem)d).OnHeaderChanged(e.OldValue, e.NewValue)));
@@ -34,6 +37,7 @@ public class TreeViewItem : ItemsControl
     public DataTemplate? HeaderTemplate { get => (DataTemplate?)GetValue(HeaderTemplateProperty); set => SetValue(HeaderTemplateProperty, value); }
     public bool IsExpanded { get => (bool)GetValue(IsExpandedProperty)!; set => SetValue(IsExpandedProperty, value); }
     public bool IsSelected { get => (bool)GetValue(IsSelectedProperty)!; set => SetValue(IsSelectedProperty, value); }
+    public Brush? SelectedBackground { get => (Brush?)GetValue(SelectedBackgroundProperty); set => SetValue(SelectedBackgroundProperty, value); }
 
     public event RoutedEventHandler Expanded { add => AddHandler(ExpandedEvent, value); remove => RemoveHandler(ExpandedEvent, value); }
     public event RoutedEventHandler Collapsed { add => AddHandler(CollapsedEvent, value); remove => RemoveHandler(CollapsedEvent, value); }
@@ -133,7 +137,7 @@ public class TreeViewItem : ItemsControl
 
     protected internal override void OnRender(DrawingContext dc)
     {
-        if (IsSelected) dc.DrawRectangle(SelectedBrush, null, 0, new Rect(Indent, 0, Math.Max(0, RenderSize.Width - Indent), HeaderHeight));
+        if (IsSelected && SelectedBackground is { } fill) dc.DrawRectangle(fill, null, 0, new Rect(Indent, 0, Math.Max(0, RenderSize.Width - Indent), HeaderHeight));
         if (HasItems) ExpanderMark.Draw(dc, 0, HeaderHeight / 2, IsExpanded);
     }
 
