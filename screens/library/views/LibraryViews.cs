@@ -32,8 +32,8 @@ public static class LibraryViews
     public static T Resolve<T>(IServiceProvider services) where T : notnull => services.GetRequiredService<T>();
 
     /// <summary>
-    /// Opens the level or tag editor for its view name in the popup host; whatever the window then asks for, the
-    /// host's tags and levels are refreshed and the popup closes. False for any other name.
+    /// Opens the level or tag editor or the share wizard for its view name in the popup host; whatever the window then
+    /// asks for, the host's tags and levels are refreshed and the popup closes. False for any other name.
     /// </summary>
     public static bool OpenEditorWindow(string viewName, object?[]? args, IServiceProvider? services, IWindowContentPresenter? windows, Action refresh)
     {
@@ -41,6 +41,7 @@ public static class LibraryViews
         {
             "EditLevels" => new EditLevelsWindow(services),
             "EditTags" => new EditTagsWindow(services),
+            "Share" => new ShareWindow(),
             _ => null,
         };
         if (window == null) return false;
