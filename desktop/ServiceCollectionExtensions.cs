@@ -23,7 +23,7 @@ public static class ServiceCollectionExtensions
     }
 
     /// <summary>The screens' view models, each a transient; the screens add theirs here as they land.</summary>
-    public static IServiceCollection AddViewModels(this IServiceCollection services) => services.AddTavroMainScreens();
+    public static IServiceCollection AddViewModels(this IServiceCollection services) => services.AddTavroMainScreens().AddTavroTeamScreens();
 
     /// <summary>
     /// The scene's rink editor, the root view and the UI components found by name in the root markup. The toolkit's

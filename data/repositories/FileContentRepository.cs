@@ -39,7 +39,10 @@ public class FileContentRepository : IFileContentRepository
         var extension = Path.GetExtension(filePath);
         if (!FileStorePaths.IsValidExtension(extension)) throw new ArgumentException("The file's extension cannot be stored: " + extension);
         file.Id = Guid.NewGuid();
-        File.Move(filePath, Path.Combine(_folder, file.Id.ToString("D") + extension));
+        var stored = Path.Combine(_folder, file.Id.ToString("D") + extension);
+        File.Move(filePath, stored);
+        // A row that is undone leaves no file behind it in the store.
+        _synchronizationService.AfterRollback(() => DeleteQuietly(stored));
         _synchronizationService.Insert(_mapper.ToQueryable(file));
     }
 
@@ -48,8 +51,24 @@ public class FileContentRepository : IFileContentRepository
         var path = GetPath(id);
         var row = _synchronizationService.Query<Q.FileContent>("SELECT * FROM FileContent WHERE id = @id", new { id = id.ToString("D") }).FirstOrDefault();
         if (row == null) return;
-        if (path != null && File.Exists(path)) File.Delete(path);
         _synchronizationService.Delete(row);
+        // The file goes only when the row's removal is kept: an undone transaction still names it.
+        if (path != null) _synchronizationService.AfterCommit(() => DeleteQuietly(path));
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (IOException)
+        {
+            // A file that cannot be deleted now is only stray; its row is already gone or was never kept.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     public string? GetPath(Guid id)

@@ -48,8 +48,10 @@ internal static partial class SceneFilterQuery
             foreach (var word in words)
             {
                 var name = "@word" + parameters.Count.ToString(CultureInfo.InvariantCulture);
-                parameters.Add((name, "%" + word + "%"));
-                wordTerms.Add("(name LIKE " + name + " OR description LIKE " + name + " OR keypoints LIKE " + name + ")");
+                // A typed % or _ is a letter of the word, not a wildcard.
+                parameters.Add((name, "%" + word.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_") + "%"));
+                var like = " LIKE " + name + " ESCAPE '\\'";
+                wordTerms.Add("(name" + like + " OR description" + like + " OR keypoints" + like + ")");
             }
             if (wordTerms.Count > 0) sql.Append(" AND (").Append(string.Join(" AND ", wordTerms)).Append(')');
         }

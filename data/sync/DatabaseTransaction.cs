@@ -31,6 +31,16 @@ public sealed class DatabaseTransaction : IDisposable
 
     internal bool HasLoggedWrites { get; set; }
 
+    private List<Action>? _afterCommit;
+    private List<Action>? _afterRollback;
+    private bool _committed;
+
+    /// <summary>Work that may only happen once the writes are durable, such as deleting a file a row no longer names.</summary>
+    internal void AfterCommit(Action action) => (_afterCommit ??= []).Add(action);
+
+    /// <summary>Work that undoes a side effect of the writes when they are not kept, such as a file moved in for a new row.</summary>
+    internal void AfterRollback(Action action) => (_afterRollback ??= []).Add(action);
+
     private SqliteCommand NewCommand()
     {
         var command = Transaction.Connection!.CreateCommand();
@@ -41,6 +51,9 @@ public sealed class DatabaseTransaction : IDisposable
     public void Commit()
     {
         Transaction.Commit();
+        _committed = true;
+        _afterRollback = null;
+        RunAll(ref _afterCommit);
         if (!HasLoggedWrites) return;
         HasLoggedWrites = false;
         _owner.RaiseLocalChanges();
@@ -50,12 +63,28 @@ public sealed class DatabaseTransaction : IDisposable
     {
         Transaction.Rollback();
         HasLoggedWrites = false;
+        _afterCommit = null;
+        RunAll(ref _afterRollback);
+    }
+
+    private static void RunAll(ref List<Action>? actions)
+    {
+        var list = actions;
+        actions = null;
+        if (list == null) return;
+        foreach (var action in list) action();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        if (!_committed)
+        {
+            // Disposing without a commit undoes the writes, so their side effects go too.
+            _afterCommit = null;
+            RunAll(ref _afterRollback);
+        }
         _rowCommand?.Dispose();
         _logCommand?.Dispose();
         _savepoint?.Dispose();

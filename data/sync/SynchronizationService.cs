@@ -203,6 +203,16 @@ public class SynchronizationService
         transaction.Commit();
     }
 
+    /// <summary>Runs the action once the open transaction has committed (dropped when it is undone), or at once without one.</summary>
+    public void AfterCommit(Action action)
+    {
+        if (_databaseTransaction != null) _databaseTransaction.AfterCommit(action);
+        else action();
+    }
+
+    /// <summary>Runs the action when the open transaction is undone; without one there is nothing to undo.</summary>
+    public void AfterRollback(Action action) => _databaseTransaction?.AfterRollback(action);
+
     /// <summary>Marks the span of a synchronisation, during which every logged write is refused.</summary>
     internal void EnterSynchronization() => SynchronizationInProgress = true;
 

@@ -26,6 +26,11 @@ internal static class PublishingEndpoints
                 await Wire.Fail(context, 403, "Forbidden");
                 return;
             }
+            if (parts[0].Length > 0 && (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var organisation) || !Editors.MayEdit(user, organisation)))
+            {
+                await Wire.Fail(context, 403, "Only the organisation's editors may publish");
+                return;
+            }
             var archive = await Wire.BodyBytes(context.Request);
             var uid = KnownUid(archive) ?? store.NextUid();
             lock (store.Gate) store.PublishedDrills[uid] = archive;
@@ -40,12 +45,17 @@ internal static class PublishingEndpoints
                 await Wire.Fail(context, 400, "Malformed article");
                 return;
             }
+            if (!Editors.MayCreate(user, (int)body["organisationId"]!))
+            {
+                await Wire.Fail(context, 403, "Only the organisation's editors may create plans");
+                return;
+            }
             var article = Fixtures.Article(store.NextUid(), (int)body["organisationId"]!, Wire.Text(body, "name")!, user);
             store.AddArticle(article);
             await Wire.Json(context, article);
         }));
 
-        app.MapPost("/app/article", server.Authorized(async (context, _) =>
+        app.MapPost("/app/article", server.Authorized(async (context, user) =>
         {
             var update = (await Wire.BodyJson(context.Request))?["article"] as JObject;
             if (update?["uid"]?.Type != JTokenType.Integer)
@@ -54,13 +64,17 @@ internal static class PublishingEndpoints
                 return;
             }
             StoreArticle? article;
+            var allowed = true;
             lock (store.Gate)
             {
                 article = store.Articles.FirstOrDefault(a => a.Uid == (long)update["uid"]!);
-                if (article != null)
+                allowed = article == null || Editors.MayEdit(user, article.OrganisationId);
+                if (article != null && allowed)
                     Apply(article, update);
             }
-            if (article == null)
+            if (!allowed)
+                await Wire.Fail(context, 403, "Only the organisation's editors may change its plans");
+            else if (article == null)
                 await Wire.Fail(context, 404, "Article not found");
             else
                 await Wire.Json(context, new JObject { ["epochSecond"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds(), ["nano"] = 0 });

@@ -30,7 +30,11 @@ public sealed class BackendServer : IAsyncDisposable
             }
         }
         if (Options.WithFixtures)
+        {
             Fixtures.AddTo(Store);
+            PortalFixtures.AddTo(Store);
+            Store.NewAccountOrganisations = [PortalFixtures.Membership()];
+        }
         _database?.Save(Store);
     }
 

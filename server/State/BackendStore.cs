@@ -44,11 +44,14 @@ public sealed class BackendStore
 
     public List<string> Invitations { get; } = new();
 
+    /// <summary>The memberships every new account starts with; the program's server makes newcomers editors of its portal.</summary>
+    public JArray NewAccountOrganisations { get; set; } = new();
+
     public UserAccount AddUser(string email, string passwordDigest, string rightsLevel = "PRO")
     {
         lock (Gate)
         {
-            var user = new UserAccount { Id = _nextUserId++, Email = email, RightsLevel = rightsLevel };
+            var user = new UserAccount { Id = _nextUserId++, Email = email, RightsLevel = rightsLevel, Organisations = (JArray)NewAccountOrganisations.DeepClone() };
             user.SetPassword(passwordDigest);
             Users.Add(user);
             return user;

@@ -47,6 +47,25 @@ public static class Fixtures
         }
     }
 
+    /// <summary>A practice plan archive whose picture drills carry their own uids, tags and organisation.</summary>
+    public static byte[] PackageArchive(long uid, string name, params FixtureDrill[] drills) => Archive(new JObject
+    {
+        ["package"] = new JObject
+        {
+            ["uid"] = uid.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["name"] = name,
+            ["description"] = "",
+            ["keypoints"] = "",
+            ["scenes"] = new JArray(drills.Select(d =>
+            {
+                var drill = Drill(d.Uid, d.Name, d.Minutes);
+                drill["tags"] = new JArray(d.Tags);
+                if (d.OrganisationUid is { } organisation) drill["portalId"] = organisation;
+                return drill;
+            })),
+        },
+    });
+
     /// <summary>An exchange archive of one picture drill.</summary>
     public static byte[] DrillArchive(long uid, string name) => Archive(new JObject { ["scene"] = Drill(uid, name, null) });
 

@@ -49,7 +49,7 @@ public sealed class ServerRestartTests : IDisposable
         Assert.Equal(new byte[] { 1, 2, 3 }, again.Files["drill-1.xml"]);
         Assert.Same(again, second.Server.Store.Authenticate("Bearer " + token));
         // The fixtures are not added a second time, and new ids continue after the old ones.
-        Assert.Equal(2, second.Server.Store.Articles.Count);
+        Assert.Equal(5, second.Server.Store.Articles.Count);
         Assert.True(second.Server.Store.AddUser("other@example.com", "d").Id > userId);
 
         var data = SignInWith(second, "new.coach@example.com", "digest=");

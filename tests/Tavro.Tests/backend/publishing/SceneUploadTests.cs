@@ -15,7 +15,10 @@ public sealed class SceneUploadTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _h = await BackendHarness.StartAsync();
-        _userId = _h.SignIn().Id;
+        var user = _h.SignIn();
+        // The double lets only an organisation's editors publish into it.
+        user.Organisations.Add(new Newtonsoft.Json.Linq.JObject { ["organisationId"] = 9, ["memberType"] = "CONTENT_PROVIDER" });
+        _userId = user.Id;
         _h.OpenDatabase();
     }
 

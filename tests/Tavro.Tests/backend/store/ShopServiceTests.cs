@@ -146,7 +146,7 @@ public sealed class ShopServiceTests : IAsyncLifetime
     [Fact]
     public void New_and_updated_articles()
     {
-        _h.SignIn();
+        _h.SignIn().Organisations.Add(new JObject { ["organisationId"] = 6, ["memberType"] = "ADMIN" });
         Article? created = null;
         _service.CreatePackage(6, "New plan", a => created = a, null);
         _h.Await(() => created != null);

@@ -1,0 +1,173 @@
+using BenchmarkDotNet.Attributes;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Quarn;
+using Quarn.Localization;
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
+using SqliteExtensions.Synchronization;
+using Tavro.DataAccess;
+using Tavro.Hosting;
+using Tavro.Models;
+using Tavro.Rink;
+using Tavro.UI.Theme;
+using Tavro.Utilities;
+using Tavro.ViewModels;
+using Tavro.ViewModels.Shared;
+using Tavro.Views.Coach;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Hosting;
+using Q = Tavro.Models.Queryable;
+
+namespace Tavro.Bench;
+
+/// <summary>
+/// A library of 5,000 drills with previews on disk: the filtered browse of the store, the same with the list's sort,
+/// the library's own narrowing and sort of the drills it read, the screen opening on the list (headless, 1280 × 720, drawn), and one drawn frame of scrolling by a screenful.
+/// The targets: filter and sort under 20 ms, opening under 300 ms, a scrolled frame well inside 16.7 ms.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8)]
+public class LibraryBenchmarks
+{
+    private const int Drills = 5_000;
+    private const int User = 17;
+    private string _folder = "";
+    private ServiceProvider _services = null!;
+    private ISceneRepository _scenes = null!;
+    private SceneFilter _filter = null!;
+    private XamlHost _scrollHost = null!;
+    private ScrollViewer _scroller = null!;
+    private double _offset;
+    private List<Scene>? _all;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "tavro-bench-library-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_folder, "ImportedPackages"));
+        Directory.CreateDirectory(Path.Combine(_folder, "tmp"));
+        _services = Compose();
+        _services.GetRequiredService<IDataAccessSetup>().SetupDatabaseForUser(User);
+        _scenes = _services.GetRequiredService<ISceneRepository>();
+        Fill();
+        _filter = new SceneFilter { Types = [SceneType.Animation, SceneType.Picture, SceneType.Video], Flags = [SceneFlags.MyFiles] };
+        (_scrollHost, var view) = OpenScreen();
+        _scroller = XamlExtensions.Utilities.VisualTreeUtilityMethods.GetChildOfType<ScrollViewer>(view.FindName<ListBox>("ScenesListbox")!)!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _scrollHost.Dispose();
+        _services.Dispose();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private ServiceProvider Compose()
+    {
+        var application = new TavroApplication(new LibraryBenchPlatform(_folder), "http://127.0.0.1:9", "1.0", 1, false);
+        var nothing = new LibraryBenchNothing();
+        var collection = new ServiceCollection().AddSingleton<ITavroApplication>(application);
+        collection.AddSingleton<Microsoft.Extensions.Logging.ILogger>(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        collection.AddSingleton<IEngineLog>(new BenchLog());
+        collection.AddTavroRink().AddTavroData();
+        collection.AddTavroBackend(new BackendConfiguration("http://127.0.0.1:9", "YmVuY2g6YmVuY2g="));
+        collection.AddSingleton<IPasswordProtector, AesGcmPasswordProtector>();
+        collection.AddSingleton<IUSerSettings>(sp => new XMLUserSettings(application, sp.GetRequiredService<IPasswordProtector>(), null)
+            { UserId = User, ApplicationType = ApplicationType.Coach });
+        collection.AddSingleton(_ =>
+        {
+            var localizator = new Localizator(new LibraryBenchPlatform(_folder), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
+            localizator.LoadTranslation(LanguageTag.en_US);
+            return localizator;
+        });
+        collection.AddSingleton<IOptionDialogPresenter>(nothing).AddSingleton<IWarningDialogPresenter>(nothing).AddSingleton<IProgressPresenter>(nothing)
+            .AddSingleton<ITextInputDialogPresenter>(nothing).AddSingleton<IImagePresenter>(nothing).AddSingleton<IPdfPresenter>(nothing)
+            .AddSingleton<ICreatorPresenter>(nothing).AddSingleton<IImagePicker>(nothing).AddSingleton<IVideoPicker>(nothing)
+            .AddSingleton<IWindowContentPresenter>(nothing).AddSingleton<IPdfService>(nothing);
+        collection.AddTavroLibrary();
+        return collection.BuildServiceProvider();
+    }
+
+    /// <summary>The drills as the store writes them, each with a preview file of its own.</summary>
+    private void Fill()
+    {
+        var sync = _services.GetRequiredService<SynchronizationService>();
+        var preview = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "forPdfHalfCourtHockey.jpg"));
+        var random = new Random(5);
+        using (var transaction = sync.BeginTransaction())
+        {
+            for (int i = 0; i < Drills; i++)
+            {
+                sync.Insert(new Q.Scene
+                {
+                    id = Guid.NewGuid().ToString("D"), name = "Drill " + random.Next(100_000), owner = User.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    description = "Two lines, one puck", keypoints = "Speed", fitness = random.Next(6), technics = random.Next(6), tactics = random.Next(6),
+                    fun = random.Next(6), defense = 2, offense = random.Next(5), goalie = 1, type = "animations", flags = 1,
+                });
+            }
+            transaction.Commit();
+        }
+        using (var transaction = sync.BeginTransaction())
+        {
+            foreach (var scene in _scenes.GetAll()) _scenes.AddPreview(scene, preview);
+            transaction.Commit();
+        }
+    }
+
+    private (XamlHost Host, FileBrowserView View) OpenScreen()
+    {
+        var root = new Grid();
+        TavroTheme.Install(root.Resources);
+        var host = new XamlHost(1280, 720) { Content = root };
+        var clock = new BenchLog(host.ManualClock);
+        var tasks = new MainThreadTaskScheduler(clock, clock);
+        var view = new FileBrowserView(_services);
+        root.Children.Add(view);
+        view.NavigateTo((_, _) => { }, [true]);
+        view.ViewModel.AnimationChecked = true;
+        for (int i = 0; i < 6; i++)
+        {
+            host.ManualClock.Advance(50);
+            tasks.Update();
+            host.Pump();
+        }
+        return (host, view);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int StoreFilteredBrowse() => _scenes.GetFiltered(_filter, User).Count();
+
+    [Benchmark]
+    public int FilterAndSortByName() => FileBrowserViewModel.Sort(_scenes.GetFiltered(_filter, User), FileBrowserViewModel.SceneSorting.NameAscending).Count;
+
+    [Benchmark]
+    public int FilterAndSortByFitness() => FileBrowserViewModel.Sort(_scenes.GetFiltered(_filter, User), FileBrowserViewModel.SceneSorting.FitnessDescending).Count;
+
+    [Benchmark]
+    public int LibraryFilterAndSortInMemory()
+    {
+        _all ??= _scenes.GetFiltered(new SceneFilter { Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] }, User).ToList();
+        var narrowed = new SceneFilter { Types = [SceneType.Animation, SceneType.Picture], Flags = [SceneFlags.MyFiles], SearchPattern = "drill 1" };
+        return FileBrowserViewModel.Sort(SceneFilterMatch.Apply(_all, narrowed, User), FileBrowserViewModel.SceneSorting.NameAscending).Count;
+    }
+
+    [Benchmark]
+    public void OpenLibraryOnTheList()
+    {
+        var (host, _) = OpenScreen();
+        host.Dispose();
+    }
+
+    [Benchmark]
+    public void ScrollOneScreenAndDraw()
+    {
+        _offset = _offset > _scroller.ScrollableHeight - 800 ? 0 : _offset + 720;
+        _scroller.ScrollToVerticalOffset(_offset);
+        _scrollHost.ManualClock.Advance(16);
+        _scrollHost.Pump();
+    }
+}

@@ -1,0 +1,390 @@
+using System.Collections.ObjectModel;
+using System.ComponentModel;
+using System.Windows.Input;
+using Quarn;
+using Quarn.Localization;
+using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
+using Tavro.DataAccess;
+using Tavro.Models;
+using Tavro.Utilities;
+
+namespace Tavro.ViewModels.Shared;
+
+/// <summary>
+/// The drill library: the filtered and sorted list of the user's drills, the selected drill's details and the commands
+/// on it. The list is rebuilt from the store 30 ms after anything that can change it.
+/// </summary>
+public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
+{
+    public const int RebuildDelayMilliseconds = 30;
+
+    private readonly ISceneRepository _sceneRepository;
+    private readonly LevelRepository _levelRepository;
+    private readonly TagRepository _tagRepository;
+    private readonly IPackageRepository _packageRepository;
+    private readonly IArticleRepository _articleRepository;
+    private readonly ShopService _shopService;
+    private readonly IUSerSettings _userSettings;
+    private readonly ITavroApplication _application;
+    private readonly ICreatorPresenter _creatorPresenter;
+    private readonly IImagePresenter _imagePresenter;
+    private readonly IOptionDialogPresenter _optionDialogPresenter;
+    private readonly IWarningDialogPresenter _warningDialogPresenter;
+    private readonly IProgressPresenter _progressPresenter;
+    private readonly FileUtilities _fileUtilities;
+    private readonly ISceneUtilities _sceneUtilities;
+    private readonly IPdfService _pdfService;
+    private readonly IPdfPresenter _pdfPresenter;
+    private readonly SynchronizationService? _synchronizationService;
+
+    private Action<string, object?[]?>? _navigationRequest;
+    private SceneFilter _filter = new() { IncludeHidden = false };
+    private bool _entered;
+    private List<Scene>? _visibleScenes;
+
+    private ObservableCollection<Scene> _scenes = [];
+    private Scene? _selectedScene;
+    private string? _selectedScenePreviewPath;
+    private string? _selectedSceneFilePath;
+    private string? _selectedSceneAudioFilePath;
+    private bool _hasMissingFiles;
+    private string? _sceneDescription;
+    private string? _sceneTitle;
+    private string? _selectedSceneMainOrganisation;
+    private string? _selectedSceneOrganisationsOrArticlesDescription;
+
+    public FileBrowserViewModel(ISceneRepository sceneRepository, LevelRepository levelRepository, TagRepository tagRepository,
+        IPackageRepository packageRepository, IArticleRepository articleRepository, ShopService shopService, IUSerSettings userSettings,
+        ITavroApplication application, ICreatorPresenter creatorPresenter, IImagePresenter imagePresenter,
+        IOptionDialogPresenter optionDialogPresenter, IWarningDialogPresenter warningDialogPresenter, IProgressPresenter progressPresenter,
+        FileUtilities fileUtilities, Localizator localizator, ISceneUtilities sceneUtilities, IPdfService pdfService, IPdfPresenter pdfPresenter,
+        SynchronizationService? synchronizationService = null)
+    {
+        _sceneRepository = sceneRepository;
+        _levelRepository = levelRepository;
+        _tagRepository = tagRepository;
+        _packageRepository = packageRepository;
+        _articleRepository = articleRepository;
+        _shopService = shopService;
+        _userSettings = userSettings;
+        _application = application;
+        _creatorPresenter = creatorPresenter;
+        _imagePresenter = imagePresenter;
+        _optionDialogPresenter = optionDialogPresenter;
+        _warningDialogPresenter = warningDialogPresenter;
+        _progressPresenter = progressPresenter;
+        _fileUtilities = fileUtilities;
+        _sceneUtilities = sceneUtilities;
+        _pdfService = pdfService;
+        _pdfPresenter = pdfPresenter;
+        _synchronizationService = synchronizationService;
+        Localizator = localizator;
+        UserSettings = userSettings;
+
+        IList<INotifyPropertyChanged> self = [this];
+        IList<INotifyPropertyChanged> selfAndSettings = [this, userSettings];
+        EditLevelsCommand = new BaseCommand(execute_EditLevels);
+        EditTagsCommand = new BaseCommand(execute_EditTags);
+        CreateNewFileCommand = new BaseCommand(execute_CreateNewFile);
+        DeleteSceneCommand = new RelayCommand(execute_DeleteScene, canExecute_DeleteScene, self);
+        DuplicateSceneCommand = new RelayCommand(execute_DuplicateScene, canExecute_DuplicateScene, selfAndSettings);
+        EditSceneCommand = new RelayCommand(execute_EditScene, canExecute_EditScene, self);
+        OpenPreviewCommand = new RelayCommand(execute_OpenPreview, canExecute_OpenPreview, self);
+        RefreshAttributesCommand = new BaseCommand(execute_RefreshAttributes);
+        ShareSceneCommand = new RelayCommand(execute_ShareScene, canExecute_ShareScene, self);
+        UploadSceneCommand = new RelayCommand(execute_UploadScene, canExecute_UploadScene, selfAndSettings);
+        UnlockSceneCommand = new RelayCommand(execute_UnlockScene, canExecute_UnlockScene, selfAndSettings);
+        CreatePdfCommand = new RelayCommand(execute_CreatePdf, canExecute_CreatePdf, self);
+    }
+
+    public Localizator Localizator { get; }
+    public IUSerSettings UserSettings { get; }
+
+    public ICommand EditLevelsCommand { get; }
+    public ICommand EditTagsCommand { get; }
+    public ICommand CreateNewFileCommand { get; }
+    public ICommand DeleteSceneCommand { get; }
+    public ICommand DuplicateSceneCommand { get; }
+    public ICommand EditSceneCommand { get; }
+    public ICommand OpenPreviewCommand { get; }
+    public ICommand RefreshAttributesCommand { get; }
+    public ICommand ShareSceneCommand { get; }
+    public ICommand UploadSceneCommand { get; }
+    public ICommand UnlockSceneCommand { get; }
+    public ICommand CreatePdfCommand { get; }
+
+    /// <summary>The filter handed to the store; replaced by a reset.</summary>
+    internal SceneFilter Filter => _filter;
+
+    public ObservableCollection<Scene> Scenes
+    {
+        get => _scenes;
+        set
+        {
+            _scenes = value;
+            NotifyPropertyChanged(nameof(Scenes));
+        }
+    }
+
+    public Scene? SelectedScene
+    {
+        get => _selectedScene;
+        set
+        {
+            if (_selectedScene != null) _selectedScene.PropertyChanged -= selectedScene_PropertyChanged;
+            if (value != null) value.PropertyChanged += selectedScene_PropertyChanged;
+            _selectedScene = value;
+            updateSelectedScene();
+            NotifyPropertyChanged(nameof(SelectedScene));
+        }
+    }
+
+    public string? SelectedScenePreviewPath
+    {
+        get => _selectedScenePreviewPath;
+        set
+        {
+            _selectedScenePreviewPath = value;
+            NotifyPropertyChanged(nameof(SelectedScenePreviewPath));
+        }
+    }
+
+    public string? SelectedSceneFilePath
+    {
+        get => _selectedSceneFilePath;
+        set
+        {
+            _selectedSceneFilePath = value;
+            NotifyPropertyChanged(nameof(SelectedSceneFilePath));
+        }
+    }
+
+    public string? SelectedSceneAudioFilePath
+    {
+        get => _selectedSceneAudioFilePath;
+        set
+        {
+            _selectedSceneAudioFilePath = value;
+            NotifyPropertyChanged(nameof(SelectedSceneAudioFilePath));
+        }
+    }
+
+    public bool HasMissingFiles
+    {
+        get => _hasMissingFiles;
+        set
+        {
+            _hasMissingFiles = value;
+            NotifyPropertyChanged(nameof(HasMissingFiles));
+        }
+    }
+
+    public string? SceneDescription
+    {
+        get => _sceneDescription;
+        set
+        {
+            _sceneDescription = value;
+            NotifyPropertyChanged(nameof(SceneDescription));
+        }
+    }
+
+    public string? SceneTitle
+    {
+        get => _sceneTitle;
+        set
+        {
+            _sceneTitle = value;
+            NotifyPropertyChanged(nameof(SceneTitle));
+        }
+    }
+
+    public string? SelectedSceneMainOrganisation
+    {
+        get => _selectedSceneMainOrganisation;
+        set
+        {
+            _selectedSceneMainOrganisation = value;
+            NotifyPropertyChanged(nameof(SelectedSceneMainOrganisation));
+        }
+    }
+
+    public string? SelectedSceneOrganisationsOrArticlesDescription
+    {
+        get => _selectedSceneOrganisationsOrArticlesDescription;
+        set
+        {
+            _selectedSceneOrganisationsOrArticlesDescription = value;
+            NotifyPropertyChanged(nameof(SelectedSceneOrganisationsOrArticlesDescription));
+        }
+    }
+
+    public static bool HasResetParameter(object?[]? parameters) => parameters is { Length: > 0 } && parameters[0] is true;
+
+    public virtual void NavigateFrom(Action? navigationEnded)
+    {
+        _userSettings.Save();
+        if (_selectedScene != null) _selectedScene.PropertyChanged -= selectedScene_PropertyChanged;
+        Unsubscribe();
+    }
+
+    public virtual void RequestNavigateFrom(Action? proceed)
+    {
+    }
+
+    public virtual void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
+    {
+        _navigationRequest = navigationRequest;
+        // Drills may have changed while another screen was shown.
+        _visibleScenes = null;
+        if (HasResetParameter(parameters)) ResetData();
+        ReadSortingPreference();
+        if (_selectedScene != null)
+        {
+            SelectedScenePreviewPath = _sceneRepository.GetPreviewPath(_selectedScene);
+            SelectedSceneFilePath = _sceneRepository.GetFilePath(_selectedScene);
+            SelectedSceneAudioFilePath = _sceneRepository.GetAudioCommentPath(_selectedScene);
+            HasMissingFiles = FilesAreMissing(SelectedScenePreviewPath, SelectedSceneFilePath);
+        }
+        if (_application.IsMobileVersion)
+        {
+            AnimationChecked = true;
+            VideoChecked = true;
+            PictureChecked = true;
+        }
+        updateFlags();
+        ScheduleRebuild();
+        updateLevels();
+        updateTags();
+        // The phone enters on every visit without leaving; one subscription is enough.
+        Unsubscribe();
+        _packageRepository.PackagesChanged += packagesChangedEventHandler;
+        _packageRepository.UpdatedScenesInPackage += updatedScenesInPackageEventHandler;
+        _sceneRepository.ScenesChanged += scenesChangedEventHandler;
+        _sceneRepository.IdReplaced += sceneIdReplaced;
+        _tagRepository.TagsChanged += updateTags;
+        _entered = true;
+    }
+
+    /// <summary>Back to a clean filter: no selection, no type, no chip and no search text.</summary>
+    public void ResetData()
+    {
+        SelectedScene = null;
+        AnimationChecked = false;
+        PictureChecked = false;
+        VideoChecked = false;
+        foreach (var chip in Levels) chip.IsChecked = false;
+        foreach (var chip in Tags) chip.IsChecked = false;
+        foreach (var chip in FlagItems) chip.IsChecked = false;
+        SearchPattern = null;
+        _filter = new SceneFilter { IncludeHidden = false };
+    }
+
+    private void Unsubscribe()
+    {
+        _packageRepository.PackagesChanged -= packagesChangedEventHandler;
+        _packageRepository.UpdatedScenesInPackage -= updatedScenesInPackageEventHandler;
+        _sceneRepository.ScenesChanged -= scenesChangedEventHandler;
+        _sceneRepository.IdReplaced -= sceneIdReplaced;
+        _tagRepository.TagsChanged -= updateTags;
+        _entered = false;
+    }
+
+    private void ScheduleRebuild() => MainThreadTaskScheduler.ScheduleTask(updateFileList, RebuildDelayMilliseconds);
+
+    /// <summary>The list for the current filter and order; the selected drill stays selected while it passes.</summary>
+    internal void updateFileList()
+    {
+        var remembered = _selectedScene;
+        IEnumerable<Scene> found = SceneFilterMatch.Apply(VisibleScenes(), _filter, _userSettings.UserId);
+        if (_filter.Flags.Contains(SceneFlags.Purchased)) found = PostFilter(found);
+        Scenes = new ObservableCollection<Scene>(sortScenesList(found));
+        if (remembered != null) SelectedScene = Scenes.FirstOrDefault(s => s.Id == remembered.Id);
+    }
+
+    private void updateSelectedScene()
+    {
+        var drill = _selectedScene;
+        if (drill != null)
+        {
+            SelectedScenePreviewPath = _sceneRepository.GetPreviewPath(drill);
+            SelectedSceneFilePath = _sceneRepository.GetFilePath(drill);
+            SelectedSceneAudioFilePath = _sceneRepository.GetAudioCommentPath(drill);
+            HasMissingFiles = FilesAreMissing(SelectedScenePreviewPath, SelectedSceneFilePath);
+            SceneDescription = _sceneUtilities.AboutScene(drill);
+            SetOrganisationsLabel(drill);
+        }
+        else
+        {
+            SceneDescription = "";
+            SelectedScenePreviewPath = null;
+            SelectedSceneAudioFilePath = null;
+            SelectedSceneOrganisationsOrArticlesDescription = null;
+            HasMissingFiles = false;
+        }
+    }
+
+    private static bool FilesAreMissing(string? previewPath, string? filePath) =>
+        previewPath == null || !File.Exists(previewPath) || filePath == null || !File.Exists(filePath);
+
+    private void SetOrganisationsLabel(Scene drill)
+    {
+        var articles = _articleRepository.GetArticlesContainingScene(drill).ToList();
+        SelectedSceneMainOrganisation = null;
+        var memberships = _userSettings.Organisations ?? [];
+        string label;
+        if (drill.OrganisationUid is not { } organisation || organisation == Const.DrillStoreOrganisationUid)
+        {
+            label = string.Join(", ", articles.Select(a => a.Name));
+        }
+        else if (memberships.Any(m => m.OrganisationUid == organisation && Const.AllowEditForMemberTypes.Contains(m.MemberType)))
+        {
+            var others = articles.Where(a => a.OrganisationUid != organisation).Select(a => a.OrganisationUid).ToHashSet();
+            SelectedSceneMainOrganisation = memberships.First(m => m.OrganisationUid == organisation).OrganisationName;
+            label = string.Join(", ", memberships.Where(m => others.Contains(m.OrganisationUid)).Select(m => m.OrganisationName));
+        }
+        else
+        {
+            var carrying = articles.Select(a => a.OrganisationUid).ToHashSet();
+            label = string.Join(", ", memberships.Where(m => carrying.Contains(m.OrganisationUid)).Select(m => m.OrganisationName));
+        }
+        SelectedSceneOrganisationsOrArticlesDescription = label;
+    }
+
+    /// <summary>
+    /// Every listed drill, read once from the store and kept until the store changes or the library is entered again;
+    /// the chips, switches and words then narrow it in memory, which takes a fraction of the store's read.
+    /// </summary>
+    private List<Scene> VisibleScenes() =>
+        _visibleScenes ??= _sceneRepository.GetFiltered(new SceneFilter { IncludeHidden = false, Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] },
+            _userSettings.UserId).ToList();
+
+    private void scenesChangedEventHandler()
+    {
+        _visibleScenes = null;
+        ScheduleRebuild();
+        updateSelectedScene();
+    }
+
+    private void packagesChangedEventHandler(Package? a, Package? b, Package? c) => updateFlags();
+
+    private void updatedScenesInPackageEventHandler(Package package, IEnumerable<SceneInPackage> scenes) => updateSelectedScene();
+
+    private void sceneIdReplaced(Guid oldId, Guid newId)
+    {
+        foreach (var scene in Scenes.Where(s => s.Id == oldId))
+        {
+            scene.Id = newId;
+            Engine.Log.Info("Replaced id");
+        }
+    }
+
+    private void selectedScene_PropertyChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        if (sender is Scene drill) _sceneRepository.Update(drill);
+    }
+
+    /// <summary>Whether the store's change events reach this view model now.</summary>
+    internal bool IsEntered => _entered;
+}

@@ -1,0 +1,275 @@
+using Quarn;
+using Quarn.MVVM;
+using Tavro.Models;
+
+namespace Tavro.ViewModels.Shared;
+
+/// <summary>The edits of the drill list, the plan's team, saving, printing, deleting, sending and the drill commands.</summary>
+public partial class PackageDetailsViewModel
+{
+    private void execute_AddTeam() => Request("AddTeam", [SelectedPackage]);
+
+    private void execute_RemoveTeam()
+    {
+        if (SelectedPackage == null) return;
+        _packageRepository.RemoveTeamFromPackage(SelectedPackage);
+        SelectedLineInPackage = null;
+        LinesInSelectedPackage = null;
+        TeamInSelectedPackage = null;
+    }
+
+    private void execute_RefreshLines()
+    {
+        refreshLines();
+        if (SelectedPackage != null && LinesInSelectedPackage is { Count: 0 }) _warningDialogPresenter.Show("", T("No_Lines_In_Team_Message"));
+    }
+
+    private void execute_MoveSceneUp() => move(-1);
+
+    private void execute_MoveSceneDown() => move(1);
+
+    private void move(int step)
+    {
+        var drill = SelectedSceneInPackage;
+        if (drill == null) return;
+        int index = ScenesInSelectedPackage.IndexOf(drill);
+        int target = index + step;
+        if (index < 0 || target < 0 || target >= ScenesInSelectedPackage.Count) return;
+        ScenesInSelectedPackage.Move(index, target);
+        SelectedSceneInPackage = drill;
+        renumber();
+        _scenesInPackageHasChanges = true;
+    }
+
+    private void renumber()
+    {
+        for (int i = 0; i < ScenesInSelectedPackage.Count; i++) ScenesInSelectedPackage[i].Order = i + 1;
+    }
+
+    private void execute_RemoveScene()
+    {
+        var drill = SelectedSceneInPackage;
+        if (drill == null) return;
+        int index = ScenesInSelectedPackage.IndexOf(drill);
+        if (index < 0) return;
+        drill.PropertyChanged -= minutesChangedHandler;
+        ScenesInSelectedPackage.RemoveAt(index);
+        // An emptied plan selects nothing: the removed drill is no longer listed, so nothing may still act on it.
+        if (ScenesInSelectedPackage.Count == 0) SelectedSceneInPackage = null;
+        else if (index == 0) SelectedSceneInPackage = ScenesInSelectedPackage[0];
+        else if (index >= ScenesInSelectedPackage.Count) SelectedSceneInPackage = ScenesInSelectedPackage[index - 1];
+        else SelectedSceneInPackage = ScenesInSelectedPackage[index];
+        renumber();
+        _scenesInPackageHasChanges = true;
+        if (SelectedPackage != null) SelectedPackage.ScenesInPackage = [.. ScenesInSelectedPackage];
+        AttributesStatistics = PackageAttributesStatistics.CalculateFromScenes([.. ScenesInSelectedPackage]);
+        PackageStatistics = PackageStatistics.CalculateFromScenes(ScenesInSelectedPackage);
+    }
+
+    /// <summary>Writes what was changed; a portal plan goes to the backend first and is written locally only when it was taken.</summary>
+    internal void savePackage(Action? saveCompleted)
+    {
+        if (!_packageHasChanges && !_scenesInPackageHasChanges)
+        {
+            saveCompleted?.Invoke();
+            return;
+        }
+        if (PackageSourceType == PackageSource.Shop && _article != null && SelectedPackage != null)
+        {
+            var package = SelectedPackage;
+            var article = _article;
+            _progressPresenter.Show(new ProgresPresenterOptions { Title = T("Saving_Package_To_Portal_Title"), CanBeCanceled = false }, (_, _, completed) =>
+            {
+                _shopService.UpdatePackage(package, article, [.. ScenesInSelectedPackage], time =>
+                {
+                    var stored = _articleRepository.GetByUid(package.Uid);
+                    if (stored != null)
+                    {
+                        stored.LastUpdated = time;
+                        stored.Name = package.Name;
+                        stored.Description = package.Description;
+                        _articleRepository.Update(stored);
+                    }
+                    savePackageData();
+                    completed();
+                    saveCompleted?.Invoke();
+                }, message =>
+                {
+                    completed();
+                    _warningDialogPresenter.Show("Error while updating package", message);
+                });
+            });
+            return;
+        }
+        savePackageData();
+        saveCompleted?.Invoke();
+    }
+
+    private void savePackageData()
+    {
+        if (SelectedPackage == null) return;
+        if (_packageHasChanges)
+        {
+            _packageRepository.Update(SelectedPackage);
+            _packageHasChanges = false;
+        }
+        if (_scenesInPackageHasChanges)
+        {
+            _packageRepository.UpdateSceneInPackage(SelectedPackage, ScenesInSelectedPackage);
+            _scenesInPackageHasChanges = false;
+        }
+    }
+
+    private void execute_CreatePdf()
+    {
+        var path = _application.GetTemporaryFilePath("pdf");
+        if (_archive == null)
+        {
+            savePackage(() =>
+            {
+                var package = SelectedPackage;
+                if (package == null) return;
+                package.ScenesInPackage = [.. ScenesInSelectedPackage];
+                package.Team = _packageRepository.GetTeamInPackage(package);
+                if (package.Team != null)
+                {
+                    package.Team.Lineup = [.. LinesInSelectedPackage ?? []];
+                    package.Team.Players = [.. _teamRepository.GetAllPlayersInTeam(package.Team)];
+                }
+                askPdfFormat(path);
+            });
+            return;
+        }
+        askPdfFormat(path);
+    }
+
+    private void askPdfFormat(string path)
+    {
+        var package = _archive?.Package ?? SelectedPackage;
+        if (package == null) return;
+        _optionDialogPresenter.Show(T("Choose_PDF_Format_Ttile"), T("Choose_PDF_Format_Message"), T("Normal_PDF_Text"), T("Compact_PDF_Text"), () =>
+        {
+            _pdfService.PackageToPdf(path, package, _calendarDate, _archive);
+            _pdfPresenter.Show(path, "package");
+        }, () =>
+        {
+            _pdfService.PackageToPdfCompact(path, package, _calendarDate, _archive);
+            _pdfPresenter.Show(path, "package");
+        }, null);
+    }
+
+    private void execute_DeletePackage()
+    {
+        var (title, message) = IsPackageInCalendar ? ("Remove_Package_Title", "Remove_Package_Message") : ("Delete_Package_Title", "Delete_Package_Message");
+        _optionDialogPresenter.Show(T(title), T(message), T("Yes_Text"), T("No_Text"), () =>
+        {
+            var package = SelectedPackage;
+            if (PackageSourceType == PackageSource.Recieved && _recievedFile != null) _recievedFileRepository.RemoveDownoadedPackage(_recievedFile);
+            else if (package != null && IsPackageInCalendar && _packageInCalendarRepository.GetById(package.Id) is { } entry) _packageInCalendarRepository.Remove(entry);
+            else if (package != null) _packageRepository.Remove(package);
+            subscribePackage(null);
+            SelectedPackage = null;
+            Request("PackageBrowser", []);
+        }, null, null);
+    }
+
+    private void execute_SharePackage()
+    {
+        savePackage(() =>
+        {
+            foreach (var drill in ScenesInSelectedPackage)
+            {
+                var file = _sceneRepository.GetFilePath(drill);
+                var preview = _sceneRepository.GetPreviewPath(drill);
+                var audio = _sceneRepository.GetAudioCommentPath(drill);
+                if (file == null || !File.Exists(file) || preview == null || !File.Exists(preview) || (audio != null && !File.Exists(audio)))
+                {
+                    _warningDialogPresenter.Show(T("Corrupted_File_In_Package_Title"), string.Format(T("Corrupted_File_In_Package_Message"), drill.Name));
+                    return;
+                }
+            }
+            Request("Share", [SelectedPackage]);
+        });
+    }
+
+    private void execute_ClonePackage()
+    {
+        _optionDialogPresenter.Show(T("Clone_Package_Title"), T("Clone_Package_Message"), T("Yes_Text"), T("No_Text"), () =>
+        {
+            if (SelectedPackage != null) _packageRepository.CloneAsLocalPackage(SelectedPackage);
+        }, null, null);
+    }
+
+    private void execute_ClearLocalPackageData()
+    {
+        var mobile = _application.IsMobileVersion;
+        _optionDialogPresenter.Show(T(mobile ? "Mobile_Clear_Local_Package_Data_Title" : "Clear_Local_Package_Data_Title"),
+            T(mobile ? "Mobile_Clear_Local_Package_Data_Message" : "Clear_Local_Package_Data_Message"), T("Yes_Text"), T("No_Text"), () =>
+            {
+                if (SelectedPackage == null) return;
+                _articleRepository.ClearData(SelectedPackage.Uid);
+                subscribePackage(null);
+                SelectedPackage = null;
+                Request("PackageBrowser", []);
+            }, null, null);
+    }
+
+    private void execute_OpenPreview()
+    {
+        var drill = SelectedSceneInPackage;
+        if (drill == null) return;
+        var fromArchive = PackageSourceType == PackageSource.Recieved && _archive != null;
+        switch (drill.Type)
+        {
+            case SceneType.Animation:
+                var model = fromArchive
+                    ? (_archive!.GetSceneFilePath(drill) is { } path && File.Exists(path) ? _serializer.Deserialize(path) : null)
+                    : _sceneRepository.GetAnimation(drill);
+                if (model == null) return;
+                if (!_creatorPresenter.SupportsModel(model))
+                {
+                    _warningDialogPresenter.Show(T("App_Outdated_Title"), T("App_Outdated_Message"));
+                    return;
+                }
+                _creatorPresenter.Show(model, drill.Name, fromArchive ? _archive!.GetAudioCommentFilePath(drill) : _sceneRepository.GetAudioCommentPath(drill));
+                break;
+            case SceneType.Picture:
+                var picture = fromArchive ? _archive!.GetSceneFilePath(drill) : _sceneRepository.GetPreviewPath(drill);
+                if (picture != null) _imagePresenter.Show(picture);
+                break;
+            case SceneType.Video:
+                if (fromArchive)
+                {
+                    if (_archive!.GetSceneFilePath(drill) is { } video) _creatorPresenter.ShowVideo(null, video, _archive.GetAudioCommentFilePath(drill));
+                }
+                else if (_sceneRepository.GetVideo(drill) is { } video)
+                {
+                    _creatorPresenter.ShowVideo(_sceneRepository.GetAnimation2(drill), video, _sceneRepository.GetAudioCommentPath(drill));
+                }
+                break;
+        }
+    }
+
+    private bool canExecute_RestoreScene()
+    {
+        var drill = SelectedSceneInPackage;
+        if (drill == null || SelectedPackage?.Type != PackageType.DownlodablePackage) return false;
+        return drill.IsHidden || (drill.Flags.HasFlag(SceneFlags.Purchased) && drill.IsEdited)
+               || SelectedScenePreview == null || !File.Exists(SelectedScenePreview) || SelectedSceneFile == null || !File.Exists(SelectedSceneFile);
+    }
+
+    private void execute_RestoreScene()
+    {
+        var drill = SelectedSceneInPackage;
+        if (drill == null) return;
+        if (drill.IsHidden && SelectedScenePreview != null && File.Exists(SelectedScenePreview) && SelectedSceneFile != null && File.Exists(SelectedSceneFile))
+        {
+            drill.IsHidden = false;
+            _sceneRepository.Update(drill);
+            RestoreSceneCommand.UpdateCanExecute();
+            OpenPreviewCommand.UpdateCanExecute();
+            return;
+        }
+        restoreSceneFromServer(drill);
+    }
+}

@@ -1,0 +1,72 @@
+using Microsoft.Extensions.Logging;
+using Quarn;
+using Quarn.MVVM;
+using Tavro.Models;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Input;
+
+namespace Tavro.Views.Coach;
+
+/// <summary>
+/// A plan list as a target for drills and teams: the row under the pointer shows its popup while it would take the
+/// data, and a drop hands the data to the row. A refused drop is logged and told, and changes nothing.
+/// </summary>
+internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffset, Func<object?, bool> isPlanRow, Action<object, object> drop,
+    ILogger? logger, IWarningDialogPresenter? warnings)
+{
+    private Button? _lastPackageItemDragedOver;
+
+    private void closeLast(bool forget)
+    {
+        PlanRows.SetPopup(_lastPackageItemDragedOver, false);
+        if (forget) _lastPackageItemDragedOver = null;
+    }
+
+    public void Over(Func<IInputElement, Point> position)
+    {
+        try
+        {
+            var p = position(list);
+            if (!list.IsRelativePointInside(new Point(p.X, p.Y - scrollOffset())))
+            {
+                closeLast(true);
+                return;
+            }
+            if (PlanRows.RowAt(list, p) is not { } row) return;
+            if (row.Button == null || !isPlanRow(row.Data))
+            {
+                closeLast(true);
+                return;
+            }
+            closeLast(false);
+            PlanRows.SetPopup(row.Button, true);
+            _lastPackageItemDragedOver = row.Button;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            closeLast(true);
+        }
+    }
+
+    public void Drop(object data, Func<IInputElement, Point> position)
+    {
+        try
+        {
+            var p = position(list);
+            if (list.IsRelativePointInside(p) && PlanRows.RowAt(list, p) is { Button: { } button, Data: { } row } && isPlanRow(row))
+            {
+                drop(row, data);
+                _lastPackageItemDragedOver = button;
+            }
+        }
+        catch (Exception e)
+        {
+            logger?.LogError(e, "A drop on a plan failed.");
+            warnings?.Show("", e.Message);
+        }
+        closeLast(false);
+    }
+
+    public static bool IsPlan(Package package) => package.Type == PackageType.Single;
+}

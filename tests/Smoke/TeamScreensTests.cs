@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using SkiaSharp;
+
+namespace Tavro.Smoke;
+
+/// <summary>
+/// The team screens in the real window through their developer start: screenshots in English and Chinese, and a
+/// coach driven by xdotool who drags plans onto the calendar and a player onto a place of a line.
+/// </summary>
+public class TeamScreensTests
+{
+    private static string Dll => ProgramRunner.SiblingDll("TeamScreens");
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void The_calendar_roster_and_lineups_are_drawn(string language)
+    {
+        string dir = Directory.CreateTempSubdirectory("team-shots-").FullName;
+        var r = ProgramRunner.RunDll(Dll, [Path.Combine(dir, "data"), language, "shots", dir], timeoutSeconds: 90);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        foreach (var screen in new[] { "calendar-month", "calendar-day", "roster", "lineups" })
+        {
+            using var shot = SKBitmap.Decode(Path.Combine(dir, $"{screen}-{language}.png"));
+            Assert.Equal((1280, 720), (shot.Width, shot.Height));
+            // Not a blank frame: the screens draw many colours.
+            var colours = new HashSet<SKColor>();
+            for (int y = 0; y < shot.Height; y += 4)
+                for (int x = 0; x < shot.Width; x += 4) colours.Add(shot.GetPixel(x, y));
+            Assert.True(colours.Count > 40, $"{screen} looks empty");
+        }
+    }
+
+    [Fact]
+    public void A_coach_drags_plans_onto_the_calendar_and_a_player_onto_a_line()
+    {
+        string data = Directory.CreateTempSubdirectory("team-run-").FullName;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Dll, data, "en", "run", "60" }) psi.ArgumentList.Add(a);
+        using var program = Process.Start(psi)!;
+        var lines = new List<string>();
+        var ready = new ManualResetEventSlim();
+        program.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (lines) lines.Add(e.Data);
+            if (e.Data == "ready") ready.Set();
+        };
+        program.ErrorDataReceived += (_, _) => { };
+        program.BeginOutputReadLine();
+        program.BeginErrorReadLine();
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The program did not start.");
+        Thread.Sleep(1500);
+        var window = Xdo("search", "--name", "Tavro team screens").Split('\n')[0].Trim();
+
+        void Move(int x, int y) => Xdo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        void Click(int x, int y)
+        {
+            Move(x, y);
+            Thread.Sleep(200);
+            Xdo("mousedown", "1");
+            Thread.Sleep(100);
+            Xdo("mouseup", "1");
+            Thread.Sleep(400);
+        }
+        void Drag(int x1, int y1, int x2, int y2)
+        {
+            Move(x1, y1);
+            Thread.Sleep(200);
+            Xdo("mousedown", "1");
+            Thread.Sleep(200);
+            Move(x1 + 4, y1);
+            Thread.Sleep(150);
+            Move(x1 + 14, y1);
+            Thread.Sleep(150);
+            for (int k = 1; k <= 6; k++)
+            {
+                Move(x1 + (x2 - x1) * k / 6, y1 + (y2 - y1) * k / 6);
+                Thread.Sleep(120);
+            }
+            Thread.Sleep(300);
+            Xdo("mouseup", "1");
+            Thread.Sleep(400);
+        }
+
+        // The plan list on the left; the month cell in row 5, column 2; the day canvas at 19:00 of today.
+        Click(82, 71);
+        Drag(82, 71, 369, 645);
+        Click(82, 101);
+        Drag(82, 101, 1100, 596);
+        // The lineups: the first line, the first player (the centre), onto the centre place, then saved.
+        Click(244, 18);
+        Thread.Sleep(500);
+        Click(186, 146);
+        Click(1000, 145);
+        Drag(1000, 145, 640, 290);
+        Click(843, 670);
+        File.WriteAllText(Path.Combine(data, "quit"), "");
+        Assert.True(program.WaitForExit(30000), "The program did not end.");
+        program.WaitForExit();
+
+        var today = DateTime.Today;
+        var month = new DateTime(today.Year, today.Month, 1);
+        int offset = ((int)month.DayOfWeek + 6) % 7;
+        if (offset + today.Day >= 36) month = month.AddMonths(1);
+        var firstCell = month.AddDays(-(((int)month.DayOfWeek + 6) % 7));
+        string Stamp(DateTime d) => d.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        lock (lines)
+        {
+            Assert.Contains("plan Power play drills " + Stamp(firstCell.AddDays(29).AddHours(19)), lines);
+            Assert.Contains("plan Morning skate " + Stamp(today.AddHours(19)), lines);
+            Assert.Contains("line -,-,-,-,Anna,-", lines);
+        }
+    }
+
+    private static string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}

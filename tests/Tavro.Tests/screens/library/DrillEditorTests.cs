@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using Tavro.Models;
+using Tavro.Tests.App;
+using Tavro.ViewModels.Coach;
+using AudioClip = Engine.AudioClip;
+
+namespace Tavro.Tests.Screens.Library;
+
+[Collection(ProcessWideState.Name)]
+public class DrillEditorTests : IDisposable
+{
+    private readonly LibraryHarness _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    private static AudioClip Tone(float seconds)
+    {
+        int n = (int)(48000 * seconds);
+        var clip = AudioClip.Create("comment", n, 1, 48000);
+        var samples = new float[n];
+        for (int i = 0; i < n; i++) samples[i] = 0.4f * MathF.Sin(i * 2 * MathF.PI * 440 / 48000);
+        clip.SetData(samples, 0);
+        return clip;
+    }
+
+    private static Spielfeld_DataModel Recorded()
+    {
+        var model = Spielfeld_DataModel.GetDetaultDatamodel();
+        var player = new Spieler_DataModel { SpielerID = 1, Nummer = 9 };
+        player.SpielerWegpunkte.Add(new SpielerWegpunkt(0, -10, 0, 0, 0, true, 0, new SpielerEvent()));
+        player.SpielerWegpunkte.Add(new SpielerWegpunkt(1, -5, 0, 2, 0, true, 1.5f, new SpielerEvent()));
+        model.SpielerListe.Add(player);
+        return model;
+    }
+
+    private EditFileViewModel NewDrill(SceneType type)
+    {
+        var chooser = new CreateNewFileViewModel(_h.Localizator);
+        chooser.NavigateTo(_h.Navigate, null);
+        (type switch { SceneType.Picture => chooser.CreateNewPictureCommand, SceneType.Video => chooser.CreateNewVideoCommand, _ => chooser.CreateNewAnimationCommand }).Execute(null);
+        var (view, args) = _h.Requests[^1];
+        Assert.Equal("EditFileView", view);
+        Assert.Equal((Guid.Empty, type, (object?)null, (object?)null, (object?)true), (((Scene)args![0]!).Id, ((Scene)args[0]!).Type, args[1], args[2], args[3]));
+        var editor = _h.Editor();
+        editor.NavigateTo(_h.Navigate, args);
+        return editor;
+    }
+
+    [Fact]
+    public void A_new_animation_drill_is_drawn_in_the_rink_editor_and_saved_with_its_mp3_voice_comment()
+    {
+        var editor = NewDrill(SceneType.Animation);
+        Assert.False(editor.SaveCommand.CanExecute(null));
+        editor.OpenPreviewCommand.Execute(null);
+        Assert.Equal(2, _h.Creator.OpenedWith!.GoalListe.Count);
+        _h.Creator.Done(Recorded(), [0xFF, 0xD8, 1, 0xFF, 0xD9], Tone(1.5f));
+        editor.Scene!.Name = "Two-line breakout";
+        editor.Tags.Single(t => t.Item.Tag.Name == "PASSING").IsChecked = true;
+        Assert.True(editor.SaveCommand.CanExecute(null));
+        editor.SaveCommand.Execute(null);
+
+        Assert.Equal("FileBrowserView", _h.Requests[^1].View);
+        var stored = _h.Scenes.GetAll().Single();
+        Assert.Equal(("Two-line breakout", SceneFlags.MyFiles, LibraryHarness.User), (stored.Name, stored.Flags, stored.OwnerId));
+        Assert.Equal(["PASSING"], _h.TagRepository.GetTagsForScene(stored));
+        Assert.Single(_h.Scenes.GetAnimation(stored)!.SpielerListe);
+        Assert.Equal([0xFF, 0xD8, 1, 0xFF, 0xD9], _h.Scenes.GetPreview(stored));
+        var audio = _h.Scenes.GetAudioCommentPath(stored)!;
+        Assert.EndsWith(".mp3", audio);
+        var probe = Probe(audio);
+        Assert.Contains("codec_name=mp3", probe);
+        Assert.Contains("bit_rate=128000", probe);
+        Assert.Contains("sample_rate=48000", probe);
+        Assert.Contains("channels=1", probe);
+        editor.RequestNavigateFrom(() => _h.Navigate("left", null));
+        Assert.Equal("left", _h.Requests[^1].View);
+    }
+
+    private static string Probe(string path)
+    {
+        var start = new ProcessStartInfo("ffprobe", ["-v", "error", "-show_entries", "stream=codec_name,bit_rate,sample_rate,channels", "-of", "default=nw=1", path])
+        {
+            RedirectStandardOutput = true,
+        };
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return text;
+    }
+
+    [Fact]
+    public void The_rink_editor_handing_back_no_clip_keeps_the_stored_comment()
+    {
+        var drill = _h.Drill("Breakout");
+        var first = _h.Db.NewFile("first.mp3", "stored");
+        _h.Scenes.AddAudioComment(drill, first);
+        var storedPath = _h.Scenes.GetAudioCommentPath(drill);
+        var editor = _h.Editor();
+        editor.NavigateTo(_h.Navigate, [drill, _h.Scenes.GetAnimation(drill), _h.Scenes.GetPreview(drill), false]);
+        editor.OpenPreviewCommand.Execute(null);
+        Assert.NotNull(_h.Creator.OpenedClip);
+        _h.Creator.Done(Recorded(), [0xFF, 0xD8, 0xFF, 0xD9], null);
+        editor.OpenPreviewCommand.Execute(null);
+        Assert.NotNull(_h.Creator.OpenedClip);
+        _h.Creator.Done(Recorded(), [0xFF, 0xD8, 0xFF, 0xD9], null);
+        editor.SaveCommand.Execute(null);
+        Assert.Equal(storedPath, _h.Scenes.GetAudioCommentPath(drill));
+        Assert.Equal("stored", File.ReadAllText(storedPath!));
+    }
+
+    [Fact]
+    public void A_closed_editor_that_could_not_edit_changes_nothing_and_an_unsaved_edit_asks_before_leaving()
+    {
+        var drill = _h.Drill("Breakout");
+        var editor = _h.Editor();
+        editor.NavigateTo(_h.Navigate, [drill, _h.Scenes.GetAnimation(drill), null, false]);
+        editor.OpenPreviewCommand.Execute(null);
+        _h.Creator.Done(null, null, null);
+        Assert.Null(editor.Preview);
+        Assert.False(editor.SaveCommand.CanExecute(null));
+        editor.RequestNavigateFrom(() => _h.Navigate("left", null));
+        Assert.Equal("left", _h.Requests[^1].View);
+        editor.Scene!.Players.Goalie = 1;
+        Assert.True(editor.SaveCommand.CanExecute(null));
+        editor.RequestNavigateFrom(() => _h.Navigate("left again", null));
+        Assert.Equal("Discard changes", _h.Options.Shown[^1].Title);
+        _h.Options.PressLeft();
+        Assert.Equal("left again", _h.Requests[^1].View);
+        Assert.Throws<ArgumentException>(() => editor.NavigateTo(_h.Navigate, [drill, null, "not bytes", false]));
+    }
+
+    [Theory]
+    [InlineData(15_728_640, true)]
+    [InlineData(15_728_641, false)]
+    public void A_video_of_at_most_15_MiB_is_accepted(long size, bool accepted)
+    {
+        var editor = NewDrill(SceneType.Video);
+        var video = Path.Combine(_h.Db.Folder, "clip.mp4");
+        using (var file = File.Create(video)) file.SetLength(size);
+        _h.Pickers.NextPath = video;
+        editor.ImportVideoFromGalleryCommand.Execute(null);
+        Assert.Equal(accepted, editor.Preview != null);
+        Assert.Equal(accepted, editor.SaveCommand.CanExecute(null));
+        Assert.Equal(accepted ? 0 : 1, _h.Warnings.Shown.Count(w => w.Title == "File too large"));
+    }
+
+    [Fact]
+    public void A_picture_drill_whose_picture_vanished_is_not_saved()
+    {
+        var editor = NewDrill(SceneType.Picture);
+        _h.Pickers.NextPath = _h.Db.NewFile("board.jpg", "jpeg");
+        editor.ImportImageFromGalleryCommand.Execute(null);
+        editor.Scene!.Name = "Board";
+        File.Delete(_h.Pickers.NextPath);
+        editor.SaveCommand.Execute(null);
+        Assert.Equal("File missing", _h.Warnings.Shown[^1].Title);
+        Assert.Empty(_h.Scenes.GetAll());
+        Assert.DoesNotContain(_h.Requests, r => r.View == "FileBrowserView");
+    }
+
+    [Fact]
+    public void A_picture_drill_is_saved_with_its_picture_and_a_missing_pick_is_refused()
+    {
+        var editor = NewDrill(SceneType.Picture);
+        _h.Pickers.NextPath = Path.Combine(_h.Db.Folder, "gone.jpg");
+        editor.ImportImageFromGalleryCommand.Execute(null);
+        Assert.Equal("File not found", _h.Warnings.Shown[^1].Title);
+        _h.Pickers.NextPath = _h.Db.NewFile("board.jpg", "jpeg");
+        editor.ImportImageFromGalleryCommand.Execute(null);
+        editor.SaveCommand.Execute(null);
+        var stored = _h.Scenes.GetAll().Single();
+        Assert.Equal("jpeg", File.ReadAllText(_h.Scenes.GetPicture(stored)!));
+        Assert.Null(_h.Scenes.GetAudioCommentPath(stored));
+    }
+
+    [Fact]
+    public void Tag_choices_survive_a_change_of_the_tag_list_and_a_synonym_is_never_doubled()
+    {
+        _h.Tag("PASS", synonymOf: "PASSING");
+        var drill = _h.Drill("Breakout", tags: ["PASS", "SHOOTING"]);
+        var editor = _h.Editor();
+        editor.NavigateTo(_h.Navigate, [drill, _h.Scenes.GetAnimation(drill), _h.Scenes.GetPreview(drill), false]);
+        Assert.Equal(["PASSING", "SHOOTING"], editor.Tags.Where(t => t.IsChecked).Select(t => t.Item.Tag.Name));
+        _h.Tag("NEW ONE");
+        Assert.Equal(["PASSING", "SHOOTING"], editor.Tags.Where(t => t.IsChecked).Select(t => t.Item.Tag.Name));
+        editor.Tags.Single(t => t.Item.Tag.Name == "SHOOTING").IsChecked = false;
+        editor.SaveCommand.Execute(null);
+        Assert.Equal(["PASS"], _h.TagRepository.GetTagsForScene(drill));
+        Assert.Null(_h.Scenes.GetAudioCommentPath(drill));
+    }
+
+    [Fact]
+    public void Entering_with_a_picture_drill_after_an_animation_drops_the_previous_model()
+    {
+        var animation = _h.Drill("Breakout");
+        var picture = _h.Drill("Board", SceneType.Picture);
+        var editor = _h.Editor();
+        editor.NavigateTo(_h.Navigate, [animation, _h.Scenes.GetAnimation(animation), null, false]);
+        Assert.NotNull(editor.Animation);
+        editor.NavigateTo(_h.Navigate, [picture, _h.Scenes.GetPicture(picture), _h.Scenes.GetPreview(picture), false]);
+        Assert.Null(editor.Animation);
+        editor.OpenPreviewCommand.Execute(null);
+        Assert.Equal([_h.Scenes.GetPicture(picture)!], _h.Images.Shown);
+    }
+}

@@ -1,0 +1,66 @@
+using Microsoft.Extensions.DependencyInjection;
+using Quarn.Localization;
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
+using SqliteExtensions.Synchronization;
+using Tavro.DataAccess;
+using Tavro.Tests.UI;
+using Tavro.Utilities;
+using Tavro.ViewModels;
+using Xaml;
+using Xaml.Controls;
+
+namespace Tavro.Tests.Screens.Library;
+
+/// <summary>A library screen in the toolkit's root markup, headless at 1280 x 720, resolving from a container over the harness.</summary>
+internal sealed class LibraryScreen : IDisposable
+{
+    public LibraryScreen(LibraryHarness h)
+    {
+        H = h;
+        Root = new ToolkitRoot();
+        var services = new ServiceCollection()
+            .AddSingleton(h.Scenes).AddSingleton(h.LevelRepository).AddSingleton(h.TagRepository)
+            .AddSingleton(h.Db.Get<IPackageRepository>()).AddSingleton(h.Db.Get<IArticleRepository>()).AddSingleton(h.Shop)
+            .AddSingleton<IUSerSettings>(h.Settings).AddSingleton(h.Application).AddSingleton<ICreatorPresenter>(h.Creator)
+            .AddSingleton<IImagePresenter>(h.Images).AddSingleton<IOptionDialogPresenter>(h.Options).AddSingleton<IWarningDialogPresenter>(h.Warnings)
+            .AddSingleton<IProgressPresenter>(h.Progress).AddSingleton<ITextInputDialogPresenter>(h.TextInput).AddSingleton(h.Localizator)
+            .AddSingleton<IImagePicker>(h.Pickers).AddSingleton<IVideoPicker>(h.Pickers).AddSingleton<IPdfService>(h.Pdf).AddSingleton<IPdfPresenter>(h.Pdf)
+            .AddSingleton(h.Db.Setup).AddSingleton(h.Db.Sync)
+            .AddSingleton<IWindowContentPresenter>(new WindowContentPresenter(Root.Find<ContentControl>("WindowContainer")))
+            .AddTavroLibrary();
+        Services = services.BuildServiceProvider();
+    }
+
+    public LibraryHarness H { get; }
+    public ToolkitRoot Root { get; }
+    public IServiceProvider Services { get; }
+
+    public T Show<T>(T screen) where T : FrameworkElement
+    {
+        var main = Root.Find<Grid>("Main");
+        main.Children.Clear();
+        main.Children.Add(screen);
+        Pump();
+        return screen;
+    }
+
+    /// <summary>Frames of the window and of the main-thread queue together, as the frame loop runs them.</summary>
+    public void Pump(int frames = 30)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Root.Host.ManualClock.Advance(50);
+            H.Settle(1);
+            Root.Host.Pump();
+        }
+    }
+
+    public void Click(UIElement element)
+    {
+        Root.Click(element);
+        Pump();
+    }
+
+    public void Dispose() => Root.Dispose();
+}

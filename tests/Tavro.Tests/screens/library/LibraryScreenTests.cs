@@ -1,0 +1,165 @@
+using Tavro.Models;
+using Tavro.Tests.App;
+using Tavro.Views.Coach;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Media;
+using static Tavro.ViewModels.Shared.FileBrowserViewModel;
+
+namespace Tavro.Tests.Screens.Library;
+
+[Collection(ProcessWideState.Name)]
+public class LibraryScreenTests : IDisposable
+{
+    private readonly LibraryHarness _h = new();
+    private readonly LibraryScreen _s;
+
+    public LibraryScreenTests() => _s = new LibraryScreen(_h);
+
+    public void Dispose()
+    {
+        _s.Dispose();
+        _h.Dispose();
+    }
+
+    [Theory]
+    [InlineData("PlayersHeader", SceneSorting.NameAscending, new[] { 6, 8, 4, 6 })]
+    [InlineData("RatingsHeader", SceneSorting.NameAscending, new[] { 16, 10, 12, 14, 16 })]
+    [InlineData("RatingsHeader", SceneSorting.TacticsAscending, new[] { 16 })]
+    [InlineData("NameHeader", SceneSorting.FunDescending, new[] { 1, 1 })]
+    public void The_sort_headers_cycle_through_their_orders(string header, SceneSorting start, int[] expected)
+    {
+        var seen = new List<int>();
+        var current = start;
+        foreach (var _ in expected) seen.Add((int)(current = FileBrowserView.NextSorting(header, current)));
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void The_library_shows_the_drills_of_a_switched_on_kind_and_the_headers_mark_the_order()
+    {
+        _h.Drill("Breakout", fitness: 2, offense: 3);
+        _h.Drill("Cycle", fitness: 5, offense: 1);
+        var view = _s.Show(new FileBrowserView(_s.Services));
+        view.NavigateTo((_, _) => { }, [true]);
+        _s.Pump();
+        var list = view.FindName<ListBox>("ScenesListbox")!;
+        Assert.Equal(Visibility.Collapsed, view.FindName<Grid>("ScenesList")!.Visibility);
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
+        _s.Pump();
+        Assert.True(list.IsVisible);
+        Assert.Equal("Breakout,Cycle", LibraryHarness.Names(list.ItemsSource!.Cast<Scene>()));
+
+        _s.Click(view.FindName<Button>("RatingsHeader")!);
+        Assert.Equal(SceneSorting.FitnessDescending, view.ViewModel.ListSorting);
+        Assert.Equal("Cycle,Breakout", LibraryHarness.Names(list.ItemsSource!.Cast<Scene>()));
+        Assert.Equal(FontWeights.Bold, view.FindName<Run>("FitnessHeaderText")!.FontWeight);
+        _s.Click(view.FindName<Button>("PlayersHeader")!);
+        Assert.Equal(SceneSorting.OffensiveDescending, view.ViewModel.ListSorting);
+        Assert.Equal(FontWeights.Normal, view.FindName<Run>("FitnessHeaderText")!.FontWeight);
+        Assert.Equal(FontWeights.Bold, view.FindName<TextBlock>("PlayersHeaderText")!.FontWeight);
+        Assert.Equal("Breakout,Cycle", LibraryHarness.Names(list.ItemsSource!.Cast<Scene>()));
+
+        list.SelectedIndex = 0;
+        _s.Pump();
+        Assert.Equal("Breakout", view.ViewModel.SelectedScene?.Name);
+        Assert.True(view.FindName<Grid>("DetailsView")!.IsVisible);
+        Assert.False(view.FindName<Grid>("Filter")!.IsVisible);
+        _s.Click(view.FindName<Button>("BackButton")!);
+        Assert.Null(view.ViewModel.SelectedScene);
+        Assert.True(view.FindName<Grid>("Filter")!.IsVisible);
+
+        var left = false;
+        view.NavigateFrom(() => left = true);
+        _s.Pump(40);
+        Assert.True(left);
+    }
+
+    [Fact]
+    public void The_tag_editor_opens_as_a_popup_and_closing_it_refreshes_the_library_chips()
+    {
+        var view = _s.Show(new FileBrowserView(_s.Services));
+        view.NavigateTo((_, _) => { }, null);
+        _s.Pump();
+        view.ViewModel.EditTagsCommand.Execute(null);
+        _s.Pump();
+        var window = Assert.IsType<EditTagsWindow>(((ContentControl)_s.Root.Find<ContentControl>("WindowContainer").Content!).Content);
+        Assert.Equal("Edit tags", window.FindName<TextBlock>("StateTitle")!.Text);
+        _h.TextInput.Answers.Enqueue("forecheck");
+        _s.Click(window.FindName<Button>("AddTagButton")!);
+        Assert.Contains(window.ViewModel.Tags, t => t.DisplayName == "FORECHECK");
+        _s.Click(window.FindName<Button>("CloseButton")!);
+        Assert.Null(((ContentControl)_s.Root.Find<ContentControl>("WindowContainer").Content!).Content);
+        Assert.Contains(view.ViewModel.Tags, c => c.Item.Tag.Name == "FORECHECK");
+    }
+
+    [Fact]
+    public void The_drill_editor_shows_the_placeholder_until_the_rink_editor_hands_back_a_picture_and_types_into_the_drill()
+    {
+        var editor = _s.Show(new EditFileView(_s.Services));
+        var requests = new List<string>();
+        editor.NavigateTo((view, _) => requests.Add(view), [new Scene { Type = SceneType.Animation }, null, null, true]);
+        _s.Pump();
+        Assert.True(editor.FindName<FrameworkElement>("AnimationPreviewPlaceholder")!.IsVisible);
+        Assert.False(editor.FindName<Image>("ScenePreview")!.IsVisible);
+        Assert.Equal("Animation", editor.FindName<Label>("SceneTypeLabel")!.Content);
+        var save = editor.FindName<Button>("SaveButton")!;
+        Assert.False(save.IsEnabled);
+
+        _s.Click(editor.FindName<Button>("OpenRinkButton")!);
+        var picture = new global::Engine.Texture2D(8, 8).EncodeToJpg(90);
+        _h.Creator.Done(Spielfeld_DataModel.GetDetaultDatamodel(), picture, null);
+        _s.Pump();
+        Assert.False(editor.FindName<FrameworkElement>("AnimationPreviewPlaceholder")!.IsVisible);
+        Assert.True(editor.FindName<Image>("ScenePreview")!.IsVisible);
+
+        var name = editor.FindName<TextBox>("NameTextBox")!;
+        name.Text = "Neutral zone regroup";
+        _s.Pump();
+        Assert.Equal("Neutral zone regroup", editor.ViewModel.Scene!.Name);
+        Assert.True(save.IsEnabled);
+        _s.Click(save);
+        Assert.Equal("FileBrowserView", requests[^1]);
+        Assert.Equal("Neutral zone regroup", _h.Scenes.GetAll().Single().Name);
+    }
+
+    [Fact]
+    public void A_picture_drill_offers_the_picture_import_without_a_camera_on_the_desktop()
+    {
+        var editor = _s.Show(new EditFileView(_s.Services));
+        editor.NavigateTo((_, _) => { }, [new Scene { Type = SceneType.Picture }, null, null, true]);
+        _s.Pump();
+        Assert.True(editor.FindName<FrameworkElement>("ImportPictureButtonsContainer")!.IsVisible);
+        Assert.False(editor.FindName<FrameworkElement>("ImportVideoButtonsContainer")!.IsVisible);
+        Assert.False(editor.FindName<Button>("ImportImageFromCameraButton")!.IsVisible);
+    }
+
+    [Fact]
+    public void The_new_drill_screen_hands_a_new_drill_to_the_editor_and_goes_back_to_the_library()
+    {
+        var screen = _s.Show(new CreateNewFileView(_s.Services));
+        var requests = new List<(string, object?[]?)>();
+        screen.NavigateTo((view, args) => requests.Add((view, args)), null);
+        _s.Pump();
+        _s.Click(screen.FindName<Button>("NewVideoButton")!);
+        Assert.Equal("EditFileView", requests[^1].Item1);
+        Assert.Equal(SceneType.Video, ((Scene)requests[^1].Item2![0]!).Type);
+        _s.Click(screen.FindName<Button>("BackButton")!);
+        Assert.Equal(("FileBrowserView", (object?[]?)null), requests[^1]);
+        Assert.Empty(_h.Scenes.GetAll());
+    }
+
+    [Fact]
+    public void The_level_editor_window_saves_a_new_level_and_closes()
+    {
+        var window = _s.Show(new EditLevelsWindow(_s.Services));
+        var closed = new List<string>();
+        window.NavigateTo((view, _) => closed.Add(view), []);
+        _s.Pump();
+        _s.Click(window.FindName<Button>("AddLevelButton")!);
+        window.ViewModel.Levels[^1].Name = "Bantam";
+        _s.Click(window.FindName<Button>("SaveLevelsButton")!);
+        Assert.Equal(["AnyView"], closed);
+        Assert.Contains(_h.LevelRepository.GetAll(), l => l.Name == "Bantam");
+    }
+}

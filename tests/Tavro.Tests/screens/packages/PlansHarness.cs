@@ -1,0 +1,98 @@
+using Microsoft.Extensions.Logging;
+using Quarn.Localization;
+using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
+using Tavro.DataAccess;
+using Tavro.DataAccess.Repositories;
+using Tavro.Models;
+using Tavro.Server;
+using Tavro.Tests.App.Fakes;
+using Tavro.Tests.Backend.Fakes;
+using Tavro.Tests.Screens.Library;
+using Tavro.Utilities;
+using Tavro.ViewModels.Shared;
+
+namespace Tavro.Tests.Screens.Packages;
+
+/// <summary>The plan screens' view models over the signed-in coach's real store, against the double on 127.0.0.1.</summary>
+public sealed class PlansHarness : IAsyncDisposable
+{
+    private PlansHarness(BackendHarness backend)
+    {
+        B = backend;
+        User = B.SignIn();
+        B.Settings.ApplicationType = ApplicationType.Coach;
+        B.OpenDatabase();
+        Localizator = new Localizator(new FakePlatform("/unused"), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
+        Localizator.LoadTranslation(LanguageTag.en_US);
+    }
+
+    public static async Task<PlansHarness> StartAsync() => new(await BackendHarness.StartAsync());
+
+    public BackendHarness B { get; }
+    public UserAccount User { get; }
+    public Localizator Localizator { get; }
+    public IPackageRepository Packages => B.Get<IPackageRepository>();
+    public ISceneRepository Scenes => B.Get<ISceneRepository>();
+    public IArticleRepository Articles => B.Get<IArticleRepository>();
+    public TagRepository Tags => B.Get<TagRepository>();
+    public RecordingOptionDialog Options { get; } = new();
+    public DiscardingWarnings Warnings { get; } = new();
+    public QueuedTextInput TextInput { get; } = new();
+    public RecordingProgress Progress { get; } = new();
+    public List<(string View, object?[]? Args)> Requests { get; } = [];
+
+    public void Navigate(string view, object?[]? args) => Requests.Add((view, args));
+
+    public PackageDetailsViewModel Details() => new(Packages, B.Get<ITeamRepository>(), Scenes, Articles, B.Get<IRecievedFileRepository>(),
+        B.Get<IPackageInCalendarRepository>(), Tags, B.Get<ShopService>(), new RecordingPdf(), new RecordingPdf(), new ScriptedCreator(),
+        new RecordingImagePresenter(), B.Settings, B.Application, Options, Warnings, Progress, B.Get<ISpielfeldModelSerializer>(), B.Logger,
+        Localizator, new SceneUtilities(Localizator, B.Get<IDataAccessSetup>(), B.Get<SynchronizationService>(), Tags), B.Get<SynchronizationService>());
+
+    public PackageBrowserViewModel Browser() => new(Packages, TextInput, B.Settings, Localizator);
+
+    public ArticleBrowserViewModel ArticleBrowser() => new(Articles, B.Get<ShopService>(), B.Settings, Progress, B.Application, Localizator, Scenes,
+        Packages, Warnings, TextInput);
+
+    public Scene Drill(string name)
+    {
+        var scene = new Scene { Name = name, Type = SceneType.Animation, Flags = SceneFlags.MyFiles, OwnerId = User.Id };
+        Scenes.Add(scene);
+        Scenes.AddAnimation(scene, Spielfeld_DataModel.GetDetaultDatamodel());
+        Scenes.AddPreview(scene, [0xFF, 0xD8, 0xFF, 0xD9]);
+        return scene;
+    }
+
+    public void MakeMember(int organisation, OrganisationMemberType type, string wireType)
+    {
+        User.Organisations.Add(new Newtonsoft.Json.Linq.JObject { ["organisationId"] = organisation, ["memberType"] = wireType });
+        B.Settings.Organisations = [new MemberInOrganisation { OrganisationUid = organisation, MemberType = type, OrganisationName = "Club" }];
+    }
+
+    /// <summary>The listed articles of an organisation (or of the store with 0), as a browser would hand them on.</summary>
+    public List<ArticleItemViewModel> ListArticles(ArticleBrowserViewModel browser, MemberInOrganisation? organisation)
+    {
+        browser.NavigateTo(Navigate, organisation == null ? [] : [organisation]);
+        B.Await(() => !browser.ConnectingToServer);
+        return browser.Articles.Where(e => e.IsArticle).Select(e => e.Article!)
+            .Concat(browser.Articles.Where(e => e.IsGroup).SelectMany(e => e.Group!.Articles.Select(browser.GetArticleViewModel))).ToList();
+    }
+
+    public async ValueTask DisposeAsync() => await B.DisposeAsync();
+}
+
+/// <summary>A warning dialog that keeps what it showed and closes itself, running its closing action.</summary>
+public sealed class DiscardingWarnings : IWarningDialogPresenter
+{
+    public List<(string? Title, string Text)> Shown { get; } = [];
+
+    public void Show(string? title, string text) => Shown.Add((title, text));
+    public void ShowTranslated(string title, string text) => Shown.Add((title, text));
+    public void Show(string? title, string text, bool canExit) => Shown.Add((title, text));
+    public void ShowTranslated(string title, string text, bool canExit) => Shown.Add((title, text));
+    public void Show(string? title, string message, Action? discard) { Shown.Add((title, message)); discard?.Invoke(); }
+    public void ShowTranslated(string title, string message, Action? discard) { Shown.Add((title, message)); discard?.Invoke(); }
+    public void Show(string? title, string text, Action? discard, bool canExit) { Shown.Add((title, text)); discard?.Invoke(); }
+    public void ShowTranslated(string title, string text, Action? discard, bool canExit) { Shown.Add((title, text)); discard?.Invoke(); }
+    public void Close() { }
+}

@@ -1,0 +1,99 @@
+using Tavro.Models;
+using Tavro.Tests.App;
+using Tavro.Views.Coach;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Media;
+using static Tavro.Views.Coach.PackageView;
+
+namespace Tavro.Tests.Screens.Packages;
+
+[Collection(ProcessWideState.Name)]
+public sealed class SidePanelTests : IAsyncLifetime
+{
+    private PlansHarness _h = null!;
+    private PlanScreens _s = null!;
+
+    public async Task InitializeAsync()
+    {
+        _h = await PlansHarness.StartAsync();
+        _s = new PlanScreens(_h);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _s.Dispose();
+        await _h.DisposeAsync();
+    }
+
+    [Fact]
+    public void The_panel_moves_between_its_button_its_lists_and_a_plans_details()
+    {
+        var plan = new Package { Name = "Thursday" };
+        _h.Packages.Add(plan);
+        _h.Packages.UpdateSceneInPackage(plan, Helpers.PackageHelper.AddSceneToPackage(_h.Drill("Breakout"), plan, []));
+        var panel = _s.Show(new PackageView(_s.Services));
+        var host = new List<string>();
+        panel.NavigateTo((view, _) => host.Add(view), []);
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Button, panel.State);
+
+        panel.PressButton();
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.List, panel.State);
+        Assert.Equal(["Thursday"], panel.BrowserView.ViewModel.Packages.Select(p => p.Package.Name));
+        Assert.Equal(0, ((SolidColorBrush)panel.BrowserView.Resources["PortalBackground"]!).Color.A);
+
+        // A row opens its details; the panel's button then goes back to the list it came from.
+        panel.BrowserView.ViewModel.Packages[0].ShowDetailsCommand.Execute(null);
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Details, panel.State);
+        var details = panel.DetailsView.ViewModel;
+        Assert.Equal("Thursday", details.SelectedPackage!.Name);
+        details.ScenesInSelectedPackage[0].Minutes = 18;
+        panel.PressButton();
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.List, panel.State);
+        Assert.Equal(18, _h.Packages.GetAllScenesInPackage(plan).Single().Minutes);
+
+        // The article browser as the last list comes back with its argument; its resource turns opaque purple.
+        panel.requestNavigationDelegate("ArticleBrowser", []);
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Articles, panel.State);
+        Assert.Equal((255, 179, 76, 230), Argb(panel.BrowserView.Resources["PortalBackground"]));
+        panel.PressButton();
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Button, panel.State);
+        panel.PressButton();
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Articles, panel.State);
+
+        // A host's navigation with one plan opens it, whatever the state; without one the details are left first.
+        panel.NavigateTo((view, _) => host.Add(view), [plan]);
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Details, panel.State);
+        panel.NavigateTo((view, _) => host.Add(view), [plan, 1]);
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Button, panel.State);
+
+        // A drill picked up while the panel is collapsed opens the last list; another kind of data does not.
+        panel.DragStarted(new Package());
+        Assert.Equal(PackageViewVisibility.Button, panel.State);
+        panel.DragStarted(new Scene());
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Articles, panel.State);
+        panel.DragStarted(new Scene());
+        Assert.Equal(PackageViewVisibility.Articles, panel.State);
+
+        panel.requestNavigationDelegate("Share", [plan]);
+        Assert.Equal("Share", host[^1]);
+        var ended = false;
+        panel.NavigateFrom(() => ended = true);
+        _s.Pump();
+        Assert.True(ended);
+        Assert.Equal(PackageViewVisibility.None, panel.State);
+    }
+
+    private static (int, int, int, int) Argb(object? brush) =>
+        brush is SolidColorBrush b ? (b.Color.A, b.Color.R, b.Color.G, b.Color.B) : (-1, -1, -1, -1);
+}
