@@ -25,6 +25,7 @@ public sealed class CoachWeekTests : IDisposable
         try
         {
             RegisterAndSignIn(server, coach);
+            Synchronise(server, coach, 1);
             SignOutAndInAgain(server, coach);
 
             Assert.Equal(0, coach.Quit());
@@ -75,16 +76,36 @@ public sealed class CoachWeekTests : IDisposable
         Assert.DoesNotContain("<LogedInUserId>0<", settings);
     }
 
+    // Synchronisation from the settings, with its result shown in a dialog.
+    private static void Synchronise(LocalServer server, CoachProgram coach, int times)
+    {
+        coach.Click(44, 23); // Settings
+        coach.WaitForScreen("settings", s => ScreenLooks.Ground(s, 640, 600) || !ScreenLooks.Ice(s, 300, 260), "the settings");
+        int before = SyncRequests(server);
+        coach.Click(75, 344); // Synchronise now
+        coach.WaitForScreen("synchronise-question", s => ScreenLooks.Accent(s, 700, 390), "the question whether to synchronise");
+        coach.Click(720, 390); // Yes
+        Patience.Until(() => SyncRequests(server) > before, "a synchronisation with the server");
+        coach.WaitForScreen("synchronised", s => ScreenLooks.Accent(s, 760, 381), "the dialog saying the synchronisation finished");
+        coach.Click(778, 381); // OK
+        coach.WaitForScreen("settings-synchronised", s => ScreenLooks.Ground(s, 640, 600), "the settings with no dialog over them");
+        Assert.DoesNotContain("Synchronization failed", coach.Log());
+    }
+
+    private static int SyncRequests(LocalServer server) => server.Requests().Count(l => l.Contains(" /app/sync/", StringComparison.Ordinal));
+
     // Signing out shows the login again; signing in again finds the account and asks nothing more.
     private static void SignOutAndInAgain(LocalServer server, CoachProgram coach)
     {
-        coach.Click(44, 23); // Settings
-        coach.Screenshot("settings");
         coach.Click(50, 384); // Sign out
-        coach.WaitForScreen("sign-out-question", s => ScreenLooks.Accent(s, 616, 390), "the sign-out question");
-        coach.Click(675, 390); // Sign out anyway
+        // A question comes only while changes wait for synchronisation; its yes signs out.
+        coach.WaitForScreen("signed-out", s =>
+        {
+            if (ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260)) return true;
+            if (!ScreenLooks.Ground(s, 640, 600) && ScreenLooks.AccentButton(s, 390, 460, 820) is { } yes) coach.Click(yes, 390);
+            return false;
+        }, "the login after signing out");
         server.WaitFor("POST /app/sc/2/unregister/device 200");
-        coach.WaitForScreen("signed-out", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");
         Patience.Until(() => SettingsText(coach).Contains("<LogedInUserId>0<", StringComparison.Ordinal), "nobody signed in in settings.xml");
 
         SignIn(server, coach, 2);

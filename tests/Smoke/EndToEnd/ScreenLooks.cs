@@ -32,4 +32,17 @@ internal static class ScreenLooks
         var c = shot.GetPixel(x, y);
         return c.Red is > 60 and < 150 && Math.Abs(c.Red - c.Blue) < 30;
     }
+
+    /// <summary>The middle of the first accent button met along a row, or null: dialogs place their buttons by their texts.</summary>
+    public static int? AccentButton(SKBitmap shot, int y, int fromX, int toX)
+    {
+        for (int x = fromX; x < toX; x++)
+        {
+            if (!Accent(shot, x, y)) continue;
+            int end = x;
+            while (end + 1 < toX && (Accent(shot, end + 1, y) || Accent(shot, Math.Min(end + 4, toX - 1), y))) end++;
+            return (x + end) / 2;
+        }
+        return null;
+    }
 }
