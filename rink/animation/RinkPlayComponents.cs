@@ -63,7 +63,7 @@ public static class RinkPlayComponents
     }
 
     // A bar of the scene builder: its button range and the passed part span the collider's width.
-    private static T Slider<T>(SceneObject bar, SceneObject tick, bool active) where T : TimeLine, new()
+    internal static T Slider<T>(SceneObject bar, SceneObject tick, bool active) where T : TimeLine, new()
     {
         float w = bar.GetComponent<BoxCollider>()!.Size.X;
         var s = bar.AddComponent<T>();

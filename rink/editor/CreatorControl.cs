@@ -106,11 +106,17 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
         }
         else if (CreatorOverPlayer)
         {
+            VideoCreatorPlayer_Main.Instance?.LoadVideoForTesting();
             gui.ActivateCreatorGUI_For(CreatorState.VIDEO_OBJECTS, "", false, CameraSetting.VIDEO_CREATOR);
             spielfeldScript?.NewDatamodel();
             if (spielfeldScript != null) GetAufnahmen().MakeNewRecord(new Record(RecordType.DEFAULT_START, -1, spielfeldScript.GetSpielfeldDM()));
         }
-        else gui.ActivateCreatorGUI_For(MobileVersion ? CreatorState.MOBILE_VIDEO_PLAYER : CreatorState.VIDEO_PLAYER, "", false, CameraSetting.VIDEO_PLAYER);
+        else
+        {
+            if (!MobileVersion) RinkLog.Line("START loading");
+            VideoCreatorPlayer_Main.Instance?.LoadVideoForTesting();
+            gui.ActivateCreatorGUI_For(MobileVersion ? CreatorState.MOBILE_VIDEO_PLAYER : CreatorState.VIDEO_PLAYER, "", false, CameraSetting.VIDEO_PLAYER);
+        }
     }
 
     private void Opening(Action<CreatorState> onExit, AudioClip? clip)
@@ -147,7 +153,9 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
         Opening(onExit, clip);
         VideoCreatorPlayer_Main.Instance?.LoadVideo(videoPath);
         dataManager?.LoadVideoSceneFromDataModel(scene);
-        CreatorGUI.Instance?.ActivateCreatorGUI_For(CreatorState.VIDEO_PLAYER, "", false, CameraSetting.VIDEO_CREATOR);
+        // Editing opens the video editor's tabs; the read-only player is StartVideoPlayer's.
+        CreatorGUI.Instance?.ActivateCreatorGUI_For(CreatorState.VIDEO_OBJECTS, "", false, CameraSetting.VIDEO_CREATOR);
+        GetAufnahmen().MakeNewRecord(new Record(RecordType.LOAD, -1, scene));
     }
 
     public void StartVideoPlayer(Spielfeld_DataModel scene, Action<CreatorState> onExit, string videoPath, AudioClip? clip)

@@ -39,6 +39,12 @@ public sealed partial class CreatorGUI
             case CreatorState.MOBILE_VIDEO_PLAYER:
                 control?.OnExitFunction?.Invoke(creatorState);
                 break;
+            case CreatorState.VIDEO_OBJECTS:
+            case CreatorState.VIDEO_TIMINGS:
+            case CreatorState.PLAY_VIDEO:
+                // The exit popup's picture range belongs to drills; a video scene is kept as it is.
+                Done_Select();
+                break;
             default:
                 playBar?.SwitchToCam(1);
                 PopUpLayer.Instance?.SetOn(true, PopupState.EXIT_CREATOR, Translate("Creator_Other_ChoosePrevTime"));

@@ -191,7 +191,12 @@ public sealed partial class CreatorGUI : Singleton<CreatorGUI>
         }
         SetActive(tab.Panel, true);
         if (tab.Button != null) TintTab(tab, 1);
-        if (_logics.TryGetValue(tab.State, out ITabLogic? logic) || _logics.TryGetValue(state, out logic)) logic.SetOn(true);
+        if (_logics.TryGetValue(tab.State, out ITabLogic? logic) || _logics.TryGetValue(state, out logic))
+        {
+            // The read-only video players play as soon as the video is ready; the editing tab waits for the coach.
+            if (logic is PlayVideoLogic video) video.SetOn(true, state is CreatorState.VIDEO_PLAYER or CreatorState.MOBILE_VIDEO_PLAYER);
+            else logic.SetOn(true);
+        }
         creatorState = state;
     }
 

@@ -54,6 +54,12 @@ public sealed class CreatorPresenter : ICreatorPresenter
 
     public void EditVideo(Spielfeld_DataModel model, string videoPath, AudioClip? audioComment, Action<Spielfeld_DataModel?, byte[]?, AudioClip?> onExit)
     {
+        // The screen has warned about the missing file; an editor over no video would only show an empty canvas.
+        if (IsMissingFile(videoPath))
+        {
+            onExit(null, null, null);
+            return;
+        }
         PrepareOpen();
         _onExitCreator = onExit;
         _creatorControl.EditExistingVideo(model, OnExitEditor, videoPath, audioComment);
@@ -68,9 +74,21 @@ public sealed class CreatorPresenter : ICreatorPresenter
 
     public void ShowVideo(Spielfeld_DataModel? model, string videoPath, string? audioCommentPath)
     {
+        if (IsMissingFile(videoPath)) return;
         PrepareOpen();
         LoadAudioComment(audioCommentPath);
         _creatorControl.StartVideoPlayer(model ?? Spielfeld_DataModel.GetDefaultDataModel_ForVideo(), OnExitPlayer, videoPath, _audioComment);
+    }
+
+    /// <summary>A local video path (not an address) with no file behind it.</summary>
+    public static bool IsMissingFile(string? videoPath)
+    {
+        if (string.IsNullOrEmpty(videoPath)) return true;
+        if (Uri.TryCreate(videoPath, UriKind.Absolute, out Uri? uri) && !uri.IsFile) return false;
+        string local = uri is { IsFile: true } ? uri.LocalPath : videoPath;
+        if (File.Exists(local)) return false;
+        Log.Warning("The video " + videoPath + " does not exist; the editor stays closed.");
+        return true;
     }
 
     private void PrepareOpen()

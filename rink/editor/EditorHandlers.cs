@@ -37,6 +37,7 @@ public static class EditorHandlers
         Messages.Register<PopUpLayer>("PopUp_Outside_Select", (p, _) => p.PopUp_Outside_Select());
         ObjectCreatorHandlers.Register();
         RinkPlayHandlers.Register();
+        VideoModeHandlers.Register();
     }
 
     private static void Shell(string name, Action<CreatorGUI> handler) => Messages.Register<CreatorGUI>(name, (g, _) => handler(g));

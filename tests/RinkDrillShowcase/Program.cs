@@ -21,6 +21,8 @@ public static class Program
     {
         if (args.Length == 3 && args[0] == "--gui" && args[2].Split('x') is [var w, var h])
             return GuiTour.Run(Path.GetFullPath(args[1]), int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
+        if (args is ["--video", var video, var shot, ..] && args.Length <= 4)
+            return VideoShot.Run(Path.GetFullPath(video), Path.GetFullPath(shot), args.Length == 4 ? args[3] : "en_US");
         bool benchDrill = args.Contains("--bench-drill");
         string[] shots = [.. args.Where(a => a != "--bench-drill")];
         if (shots.Length < 2 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

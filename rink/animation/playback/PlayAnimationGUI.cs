@@ -88,54 +88,15 @@ public sealed partial class PlayAnimationGUI : Singleton<PlayAnimationGUI>, IPla
 
     public void ResetMuteButton(bool activateIt, bool wantToSetMute, bool muteValue)
     {
-        string mute = Pa + "PLAYBAR/MuteButton";
-        if (AudioComment.Instance is not { } audio || !audio.GetHasARecord())
-        {
-            RinkGui.Activate(mute, false);
-            RinkGui.SetActive(mute + "/Sprite (1)", false);
-            RinkGui.SetActive(mute + "/Sprite (2)", false);
-            RinkGui.SetActive(mute + "/Text (1)", true);
-            return;
-        }
-        RinkGui.Activate(mute, activateIt);
-        RinkGui.SetActive(mute + "/Text (1)", false);
-        foreach (string s in (ReadOnlySpan<string>)["/Sprite (1)", "/Sprite (2)"])
-            RinkGui.Find(mute + s)?.GetComponent<ColorSetter>()?.SetTextMeshAlphaHalf(!activateIt);
-        if (!wantToSetMute || CreatorGUI.Instance is not { } gui) return;
+        bool sound = AudioComment.Instance is { } audio && audio.GetHasARecord();
+        if (!PlayBarLooks.ResetMuteButton(Pa + "PLAYBAR/MuteButton", sound, activateIt) || !wantToSetMute || CreatorGUI.Instance is not { } gui) return;
         gui.muteOn = !muteValue;
         Mute_Select();
     }
 
     public void SwitchPlayButton(PlayButtonMode mode)
     {
-        string b = Pa + "PLAYBAR/PlayButton/";
-        foreach (string look in (ReadOnlySpan<string>)["Sprite", "Record", "Stop", "Pause/Sprite", "Pause/Sprite1", "Rewind/Sprite", "Rewind/Sprite1"])
-            RinkGui.SetActive(b + look, false);
-        switch (mode)
-        {
-            case PlayButtonMode.PLAY:
-                RinkGui.SetActive(b + "Sprite", true);
-                RinkGui.Colour(Pa + "PLAYBAR/TimeLine/TimePassedButton/Sprite", 1);
-                break;
-            case PlayButtonMode.PAUSE:
-                RinkGui.SetActive(b + "Pause/Sprite", true);
-                RinkGui.SetActive(b + "Pause/Sprite1", true);
-                break;
-            case PlayButtonMode.REWIND:
-                RinkGui.SetActive(b + "Rewind/Sprite", true);
-                RinkGui.SetActive(b + "Rewind/Sprite1", true);
-                break;
-            case PlayButtonMode.RECORD_READY:
-                RinkGui.SetActive(b + "Record", true);
-                RinkGui.Colour(Pa + "PLAYBAR/TimeLine/TimePassedButton/Sprite", 3);
-                break;
-            case PlayButtonMode.RECORDING:
-                RinkGui.SetActive(b + "Stop", true);
-                break;
-            default:
-                RinkLog.Line("Achtung dieser buttonmodus muss noch definiert werden!");
-                break;
-        }
+        PlayBarLooks.ShowPlayButton(Pa + "PLAYBAR/", mode, recordLooks: true);
         ShownPlayButton = mode;
     }
 

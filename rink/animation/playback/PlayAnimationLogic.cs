@@ -10,7 +10,7 @@ using Tavro.Rink;
 /// </summary>
 public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, ITabLogic, IPausablePlayback
 {
-    public const float GestureDelay = 0.5f;
+    public const float GestureDelay = GestureGate.Delay;
 
     public bool on;
     public PlayAnimationState paStatus = PlayAnimationState.PLAY;
@@ -27,8 +27,7 @@ public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, 
     public ScreenTouchObjectHit? tacticViewScreenTouchScript;
     public ScreenTouchObjectHit? tribuneViewScreenTouchScript;
     public Spieler? selectedSpielerScript;
-    public bool gesturesAllowed;
-    public float counter;
+    public readonly GestureGate gestures = new();
 
     protected override void OnCreated()
     {
@@ -60,7 +59,7 @@ public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, 
     }
 
     public PlayAnimationState GetPlayAnimationState() => paStatus;
-    public bool GetGesturesAllowed() => gesturesAllowed;
+    public bool GetGesturesAllowed() => gestures.Allowed;
     public Spieler? GetSelectedSpielerScript() => selectedSpielerScript;
 
     private static PlayAnimationGUI? Gui => PlayAnimationGUI.Instance;
@@ -193,16 +192,5 @@ public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, 
     /// <summary>One step of the gesture delay; false drops the permission.</summary>
     public void activateGesturesWithinASec(bool par) => activateGesturesWithinASec(par, Time.DeltaTime);
 
-    private void activateGesturesWithinASec(bool par, float deltaTime)
-    {
-        if (!par)
-        {
-            gesturesAllowed = false;
-            counter = 0;
-            return;
-        }
-        if (gesturesAllowed) return;
-        if (counter < GestureDelay) counter += deltaTime;
-        else gesturesAllowed = true;
-    }
+    private void activateGesturesWithinASec(bool par, float deltaTime) => gestures.Step(par, deltaTime);
 }

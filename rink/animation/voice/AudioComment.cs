@@ -81,12 +81,17 @@ public sealed class AudioComment : Singleton<AudioComment>, IVoiceComment
     {
         if (!on || recorder == null || !recorder.IsReady || recorder.IsRecording) return;
         recorder.StartRecording(Math.Max(1, maxTime), Frequency, false);
+        _started = recorder.IsRecording;
     }
+
+    // A recording that filled its length has stopped on its own before the end of the playback: it is kept all the same.
+    private bool _started;
 
     public void StopRecordingAndSave()
     {
-        if (!on || recorder == null || !recorder.IsRecording) return;
-        recorder.StopRecording();
+        if (!on || recorder == null || !(recorder.IsRecording || _started)) return;
+        _started = false;
+        if (recorder.IsRecording) recorder.StopRecording();
         if (audioS != null) audioS.Clip = recorder.CurrentClip;
         _keptInThisOpening = recorder.CurrentClip;
         hasARecord = true;
@@ -94,6 +99,7 @@ public sealed class AudioComment : Singleton<AudioComment>, IVoiceComment
 
     public void JustStopRecording()
     {
+        _started = false;
         if (!on || recorder == null || !recorder.IsRecording) return;
         recorder.StopRecording();
     }

@@ -78,6 +78,9 @@ public sealed class PopUpLayer : Singleton<PopUpLayer>
                 SetOn(false, PopupState.OFF, "");
                 CreatorGUI.Instance?.FreezeCreatorState(false);
                 break;
+            case PopupState.LOADING_VIDEO:
+                PlayVideoLogic.Instance?.LeaveNotReady();
+                break;
             case PopupState.OFF:
                 RinkLog.Line("this should not happen");
                 break;

@@ -40,6 +40,7 @@ public static class EditorComponents
         move.BPos = move.APos + new System.Numerics.Vector3(0, 0, 0.5f);
         root.FindChild("VideoPlayer")!.AddComponent<VideoCreatorPlayer_Main>();
         RinkPlayComponents.Install(scene);
+        VideoModeComponents.Install(scene);
     }
 
     private static void InstallField(EditorScene scene)

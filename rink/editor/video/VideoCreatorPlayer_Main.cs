@@ -17,38 +17,66 @@ public sealed class VideoCreatorPlayer_Main : Singleton<VideoCreatorPlayer_Main>
     public bool isReadyToPlay;
     public bool isOpen;
 
+    /// <summary>The media reported an error since it was opened: it will not become ready.</summary>
+    public bool HasFailed { get; private set; }
+
     /// <summary>The media opened by the stand-alone start of the video editor.</summary>
     [SceneSetting] public string TestMedia = "";
 
     protected override void OnCreated()
     {
         mp = GetComponent<VideoPlayer>() ?? SceneObject.AddComponent<VideoPlayer>();
+        mp.TargetAudioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         videoCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Taktik)?.GetComponent<Camera>();
         mp.Prepared += () =>
         {
             isReadyToPlay = true;
             maxFrames = (int)mp.LastFrameIndex;
+            ShowOnCanvas();
         };
         mp.Finished += () => isPlaying = false;
-        mp.Error += message => RinkLog.Error("Error: " + message);
+        mp.Error += message =>
+        {
+            HasFailed = true;
+            RinkLog.Error("Error: " + message);
+        };
     }
 
     public void LoadVideo(string pathOrUrl)
     {
         if (mp == null) return;
-        isReadyToPlay = false;
+        HasFailed = false;
         isOpen = true;
+        // The same media again is already prepared and announces nothing more.
+        if (mp.Source == pathOrUrl && mp.IsPrepared)
+        {
+            isReadyToPlay = true;
+            return;
+        }
+        isReadyToPlay = false;
         mp.Source = pathOrUrl;
         mp.Prepare();
     }
 
+    // The frames go into the player's texture; the canvas under the drawings shows it.
+    private void ShowOnCanvas()
+    {
+        if (mp?.Texture is not { } texture) return;
+        if (World.FindComponent<SpielfeldLogik>()?.SceneObject.FindChild("Leinwand")?.GetComponent<MeshRenderer>() is { SharedMaterial: { } material })
+            material.MainTexture = texture;
+    }
+
     public void LoadVideoForTesting() => LoadVideo(TestMedia);
 
+    /// <summary>
+    /// Forgets the playback; media that is already prepared stays ready, since it will not announce itself again,
+    /// and the next seek always reaches the player, whatever frame it shows.
+    /// </summary>
     public void VideoPlayerReset()
     {
-        currentFrame = 0;
+        currentFrame = -1;
         isPlaying = false;
-        isReadyToPlay = false;
+        isReadyToPlay = mp is { IsPrepared: true } && !HasFailed;
     }
 
     public bool IsVideoReady() => isReadyToPlay;
