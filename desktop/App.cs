@@ -5,6 +5,8 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quarn;
 using Quarn.Localization;
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Hosting;
@@ -31,6 +33,7 @@ public sealed class App : Behaviour
     private IDataAccessSetup? _dataAccessSetup;
     private SqliteConnection? _connection;
     private SynchronizationService? _synchronization;
+    private IWarningDialogPresenter? _warningDialog;
     private int _lastScreenWidth;
     private int _lastScreenHeight;
 
@@ -46,6 +49,9 @@ public sealed class App : Behaviour
 
     /// <summary>The rink editor of the scene, registered as the shared <see cref="CreatorControl"/>.</summary>
     public CreatorControl? Editor { get; set; }
+
+    /// <summary>The developers' start: the rink editor on its own, the main window hidden and not started.</summary>
+    public bool StandaloneEditor { get; set; }
 
     /// <summary>Where the backend is; read from "backend.json" beside the program and the environment unless set.</summary>
     public BackendConfiguration? Backend { get; set; }
@@ -167,8 +173,7 @@ public sealed class App : Behaviour
                         ? LogLevel.Trace : LogLevel.Information;
             },
             () => Services!.GetRequiredService<ApplicationFilesSetup>().Setup(),
-            // The toolkit's warning dialog is resolved here once it exists; until then failures are written into the root view.
-            () => { },
+            () => _warningDialog = Services!.GetRequiredService<IWarningDialogPresenter>(),
             () =>
             {
                 _synchronization = Services!.GetRequiredService<SynchronizationService>();
@@ -186,10 +191,10 @@ public sealed class App : Behaviour
             () => Services!.RegisterFileTransferActions(),
             () =>
             {
-                var main = _rootView!.FindName("Main");
-                if (main != null)
-                    MainView = main as IMainView ?? throw new InvalidOperationException("The root element \"Main\" is no main view.");
+                MainView = _rootView!.FindName("Main") as IMainView
+                            ?? throw new InvalidOperationException("The root markup has no main view \"Main\".");
                 _canvas = _rootView.FindName<Canvas>("Canvas");
+                if (_rootView.FindName<OpenFileDialog>("FileDialog") is { } fileDialog) fileDialog.Localizator = localizator;
             },
             () =>
             {
@@ -203,8 +208,12 @@ public sealed class App : Behaviour
                 _dataAccessSetup!.SetupDatabaseForUser(settings.UserId);
                 CrashReport.SetMetadata("user_id", settings.UserId.ToString(CultureInfo.InvariantCulture));
             },
-            // Until the main screens land the stand-alone rink editor stays open instead.
-            () => MainView?.Start(),
+            () =>
+            {
+                if (!StandaloneEditor) MainView!.Start();
+                // The editor alone: the main window gives way, the dialogs stay where they can show.
+                else if (MainView is UIElement main) main.Visibility = Visibility.Collapsed;
+            },
             () => StartRoutine(ExecuteTask()),
         ];
     }
@@ -223,18 +232,26 @@ public sealed class App : Behaviour
         }
     }
 
-    /// <summary>The failure as the warning dialog will show it: the title in capitals, the message, a line break and the stack trace.</summary>
+    /// <summary>
+    /// Shows the failure in the warning dialog: the title (in capitals), the message, a line break and the stack trace.
+    /// Before the dialog is resolved the markup's own dialog shows it, so no failure leaves an empty window.
+    /// </summary>
     private void ShowStartupFailure(Exception e)
     {
-        if (_rootView?.FindName<TextBlock>("StartupMessage") is not { } message) return;
-        message.Text = StartupErrorTitle.ToUpperInvariant() + Environment.NewLine + Environment.NewLine + e.Message + Environment.NewLine + e.StackTrace;
-        if (_rootView.FindName<FrameworkElement>("StartupFailure") is { } panel)
-            panel.Visibility = Visibility.Visible;
+        var dialog = _warningDialog ?? _rootView?.FindName<WarningDialog>("WarningDialog");
+        dialog?.Show(StartupErrorTitle, e.Message + Environment.NewLine + e.StackTrace);
     }
 
-    /// <summary>The text shown for a failed start-up, empty when none is shown.</summary>
-    public string StartupFailureText =>
-        _rootView?.FindName<FrameworkElement>("StartupFailure") is { Visibility: Visibility.Visible } && _rootView.FindName<TextBlock>("StartupMessage") is { } m ? m.Text ?? "" : "";
+    /// <summary>The title and text of the warning dialog while it shows something, empty otherwise.</summary>
+    public string StartupFailureText
+    {
+        get
+        {
+            if (_rootView?.FindName<WarningDialog>("WarningDialog") is not { Visibility: Visibility.Visible } dialog) return "";
+            string title = dialog.FindName<TextBlock>("Title") is { Visibility: Visibility.Visible } t ? t.Text ?? "" : "";
+            return title + Environment.NewLine + (dialog.FindName<TextBlock>("Text")?.Text ?? "");
+        }
+    }
 
     internal void FitCanvas()
     {

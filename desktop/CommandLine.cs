@@ -1,16 +1,16 @@
 namespace Tavro.Desktop;
 
 /// <summary>The desktop program's options. Unknown or malformed options are errors, never ignored.</summary>
-public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps, bool MobileLayout = false, int? Width = null, int? Height = null)
+public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps, bool MobileLayout = false, int? Width = null, int? Height = null, bool Editor = false)
 {
     public const string Usage =
-        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--show-fps] [--mobile] [--window WxH]";
+        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--editor] [--show-fps] [--mobile] [--window WxH]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
         string? screenshot = null, dataDir = null;
-        bool dev = false, showFps = false, mobile = false;
+        bool dev = false, showFps = false, mobile = false, editor = false;
         int? width = null, height = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -32,6 +32,9 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
                 case "--dev":
                     dev = true;
                     break;
+                case "--editor":
+                    editor = true;
+                    break;
                 case "--show-fps":
                     showFps = true;
                     break;
@@ -50,7 +53,7 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
                     throw new CommandLineException($"Unknown option \"{arg}\".");
             }
         }
-        return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height);
+        return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height, editor);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

@@ -10,13 +10,13 @@ namespace Tavro.Desktop;
 /// </summary>
 internal static class EditorStart
 {
-    public static CreatorControl Build(bool mobileLayout)
+    public static CreatorControl Build(bool mobileLayout, bool startWithCreator = true)
     {
         var platform = new EnginePlatformServices();
         var texts = new SimpleLocalizator(platform, AppServiceCollectionExtensions.KeyTranslationsPath, AppServiceCollectionExtensions.TextTranslationsPath, "");
         string logoPath = Path.Combine(platform.AppFilesPath, "TavroIceLogo.png");
         byte[]? logo = File.Exists(logoPath) ? File.ReadAllBytes(logoPath) : null;
-        EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = mobileLayout }, texts, logo);
+        EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = mobileLayout, StartWithCreator = startWithCreator }, texts, logo);
         var editor = scene.Root.GetComponent<CreatorControl>()!;
         editor.SetLogoOnIce(logo);
         return editor;

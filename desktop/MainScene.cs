@@ -1,7 +1,11 @@
 using Engine;
+using Quarn.Engine;
+using Quarn.UI.UserControls;
 using Tavro.Coach;
 using Tavro.DataAccess;
+using Tavro.UI.Theme;
 using Xaml.Hosting;
+using Xaml.Markup;
 
 namespace Tavro.Desktop;
 
@@ -10,21 +14,36 @@ public static class MainScene
 {
     public static string RootMarkup(bool mobile) => mobile ? "Assets/Manager/Views/Mobile/Root.xaml" : "Assets/Manager/Views/Coach/Root.xaml";
 
-    public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null)
+    /// <summary>
+    /// The scene: the main window over the rink editor, which stays off until a screen opens it; with
+    /// <paramref name="standaloneEditor"/> the editor is open on its own and the main window stays hidden.
+    /// </summary>
+    public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null, bool standaloneEditor = false)
     {
-        var editor = EditorStart.Build(mobileLayout);
-        // The root markup names the toolkit's dialogs and the main screens' host.
-        Xaml.Markup.XamlTypeRegistry.Register(typeof(Quarn.UI.UserControls.DialogBox).Assembly);
-        Xaml.Markup.XamlTypeRegistry.Register(typeof(Tavro.Views.Coach.SignInHostView).Assembly);
+        PrepareMarkup();
+        var editor = EditorStart.Build(mobileLayout, startWithCreator: standaloneEditor);
         var main = new SceneObject("App");
         var view = main.AddComponent<XamlView>();
         view.MarkupPath = RootMarkup(mobileLayout);
+        main.AddComponent<DragDropManager>();
         var app = main.AddComponent<App>();
         app.MobileVersion = mobileLayout;
         app.ApplicationVersion = typeof(MainScene).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         app.Editor = editor;
         app.Backend = backend;
+        app.StandaloneEditor = standaloneEditor;
         configure?.Invoke(app);
         return app;
+    }
+
+    /// <summary>
+    /// Lets the root markup name the toolkit's controls and the main screens and puts the theme where every element finds it. Both must come
+    /// before the markup loads: its first pass resolves the theme's resources.
+    /// </summary>
+    public static void PrepareMarkup()
+    {
+        XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
+        XamlTypeRegistry.Register(typeof(Tavro.Views.ScreenFactory).Assembly);
+        TavroTheme.Install(Xaml.Application.Current.Resources);
     }
 }

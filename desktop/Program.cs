@@ -46,7 +46,7 @@ public static class Program
         };
         using var host = new RaylibHost(settings, options.ShowFps);
         CrashHandler.Install(Platform.PersistentDataPath);
-        MainScene.Build(options.MobileLayout);
+        MainScene.Build(options.MobileLayout, standaloneEditor: options.Editor);
         try
         {
             host.Run(options.Frames, frame =>

@@ -1,8 +1,11 @@
 using Microsoft.Extensions.DependencyInjection;
+using Quarn.Localization;
 using Tavro.DataAccess;
 using Tavro.Rink;
 using Tavro.UI;
+using Tavro.Utilities;
 using Tavro.ViewModels;
+using Xaml;
 using Xaml.Hosting;
 
 namespace Tavro.Coach;
@@ -23,19 +26,26 @@ public static class ServiceCollectionExtensions
     }
 
     /// <summary>The screens' view models, each a transient; the screens add theirs here as they land.</summary>
-    public static IServiceCollection AddViewModels(this IServiceCollection services) => services.AddTavroMainScreens().AddTavroTeamScreens();
+    public static IServiceCollection AddViewModels(this IServiceCollection services) =>
+        services.AddTavroMainScreens().AddTavroMainWindows().AddTavroTeamScreens().AddTavroLibrary().AddTavroPackages();
 
     /// <summary>
-    /// The scene's rink editor, the root view and the UI components found by name in the root markup. The toolkit's
-    /// dialogs and hosts are registered here once they exist; until then the lookup only notes which names are present.
+    /// The scene's rink editor, the root view, the editor door over both, and the toolkit's dialogs and hosts found by
+    /// name in the root markup. A missing editor or a missing dialog the program cannot do without fails the registration.
     /// </summary>
     public static IServiceCollection AddUICompponents(this IServiceCollection services, XamlView rootView, CreatorControl? editor, RootElements found)
     {
         ArgumentNullException.ThrowIfNull(rootView);
-        services.AddSingleton(editor ?? throw new InvalidOperationException("The scene holds no rink editor (CreatorControl)."));
+        var creator = editor ?? throw new InvalidOperationException("The scene holds no rink editor (CreatorControl).");
+        var root = rootView.Content as FrameworkElement ?? throw new InvalidOperationException("The root view holds no markup.");
+        services.AddSingleton(creator);
         services.AddSingleton(rootView);
+        services.AddSingleton<ICreatorPresenter>(sp => new CreatorPresenter(new RootViewHost(rootView), creator,
+            sp.GetRequiredService<IUSerSettings>(), sp.GetRequiredService<Localizator>(), sp.GetRequiredService<ITavroApplication>(),
+            new ClubIconSource(sp.GetRequiredService<SynchronizedUserSettings>())));
         found.Collect(rootView);
-        if (rootView.Content is Xaml.FrameworkElement root) services.AddTavroUI(root);
+        found.RequireAll();
+        services.AddTavroUI(root);
         return services;
     }
 }

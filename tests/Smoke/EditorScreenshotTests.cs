@@ -13,9 +13,9 @@ public class EditorScreenshotTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
         string dir = Directory.CreateTempSubdirectory("tavro-editor-").FullName;
         string png = Path.Combine(dir, name + ".png");
-        // Signed in, so that the login does not cover the editor.
+        // The developers' start: the editor on its own, signed in so that nothing asks for the login.
         SignedInUser.Write(Path.Combine(dir, "data"));
-        var r = ProgramRunner.Run(["--frames", "6", "--screenshot", png, "--data-dir", Path.Combine(dir, "data"), .. args]);
+        var r = ProgramRunner.Run(["--editor", "--frames", "6", "--screenshot", png, "--data-dir", Path.Combine(dir, "data"), .. args]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
         return SKBitmap.Decode(png) ?? throw new InvalidOperationException("No screenshot.");
     }

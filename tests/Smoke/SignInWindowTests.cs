@@ -39,9 +39,9 @@ public sealed class SignInWindowTests : IDisposable
         WaitFor(() => Lines(serverLog).Count(l => l.EndsWith("POST /app/sc/3/authorize 200", StringComparison.Ordinal)) == 1, 20);
         Thread.Sleep(2000);
         Click(758, 397); // Decline the newsletter
-        Click(44, 23); // Settings
-        Thread.Sleep(500);
-        Click(50, 384); // Sign out
+        Click(338, 22); // Coach corner, which opens on the settings
+        Thread.Sleep(1000);
+        Click(237, 432); // Sign out
         Click(675, 390); // the question's yes
         WaitFor(() => Lines(serverLog).Any(l => l.EndsWith("POST /app/sc/2/unregister/device 200", StringComparison.Ordinal)), 20);
         Thread.Sleep(1500);

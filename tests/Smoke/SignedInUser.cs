@@ -5,7 +5,7 @@ namespace Tavro.Smoke;
 /// <summary>A data folder in which a coach signed in on this device before, verified today, as the program finds it at start.</summary>
 internal static class SignedInUser
 {
-    public static void Write(string dataFolder, int userId = 7, string email = "coach@example.com")
+    public static void Write(string dataFolder, int userId = 7, string email = "coach@example.com", Quarn.Localization.LanguageTag language = Quarn.Localization.LanguageTag.en_US)
     {
         Directory.CreateDirectory(dataFolder);
         var application = new TavroApplication(new FolderPlatform(dataFolder), "http://127.0.0.1:9", "1.0.0", 1, false);
@@ -16,6 +16,7 @@ internal static class SignedInUser
         settings.Password = "digest-of-a-password=";
         settings.ApplicationType = ApplicationType.Coach;
         settings.LastUserVerification = DateTime.Now;
+        settings.SelectedLanguageTag = language;
         settings.Save();
     }
 }

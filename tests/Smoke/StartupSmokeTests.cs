@@ -19,7 +19,7 @@ public class StartupSmokeTests
     }
 
     [Fact]
-    public void Without_a_backend_the_failed_start_up_is_written_into_the_window_which_stays_open()
+    public void Without_a_backend_the_failed_start_up_is_shown_in_the_warning_dialog_and_the_window_stays_open()
     {
         string dir = Directory.CreateTempSubdirectory("tavro-start-").FullName;
         string data = Path.Combine(dir, "data");
@@ -31,9 +31,9 @@ public class StartupSmokeTests
         string log = File.ReadAllText(Path.Combine(data, "engine.log"));
         Assert.Contains("Error during application startup", log);
         Assert.Contains("No backend is configured", log);
-        // The failure panel is dark grey in the middle of the window, over the editor's light rink.
+        // The warning dialog is dark in the middle of the window, over the dimmed rink.
         using var bitmap = SKBitmap.Decode(png);
         var centre = bitmap.GetPixel(bitmap.Width / 2, bitmap.Height / 2);
-        Assert.True(centre.Red < 90 && centre.Green < 90 && centre.Blue < 90, "no failure panel: " + centre);
+        Assert.True(centre.Red < 90 && centre.Green < 90 && centre.Blue < 90, "no warning dialog: " + centre);
     }
 }

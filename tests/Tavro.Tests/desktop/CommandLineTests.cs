@@ -13,6 +13,8 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.True(o.Dev);
         Assert.True(o.ShowFps);
+        Assert.False(o.Editor);
+        Assert.True(CommandLine.Parse(["--editor"]).Editor);
     }
 
     [Theory]

@@ -33,13 +33,13 @@ internal sealed class ProgramRun : IAsyncDisposable
     }
 
     /// <summary>Builds the scene and runs its first frame, in which the start-up sequence runs.</summary>
-    public ProgramRun Start(Action<Tavro.Coach.App>? configure = null)
+    public ProgramRun Start(Action<Tavro.Coach.App>? configure = null, bool mobile = false, bool standaloneEditor = false)
     {
         ServiceLocator.Instance.Reset();
         CrashReport.SetMetadata("user_id", "");
         Host = new HeadlessHost(new EngineSettings { DataPath = Data.Path, ScreenWidth = 1280, ScreenHeight = 720 });
         Host.World.MakeCurrent();
-        App = MainScene.Build(false, new BackendConfiguration(Server.BaseAddress, BackendOptions.TestClientCredentials), configure);
+        App = MainScene.Build(mobile, new BackendConfiguration(Server.BaseAddress, BackendOptions.TestClientCredentials), configure, standaloneEditor);
         Host.Step();
         return this;
     }
@@ -59,6 +59,8 @@ internal sealed class ProgramRun : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // The main window's animations run in one process-wide manager: let them finish before the next test.
+        for (var i = 0; i < 400 && Host != null && !global::Xaml.Media.Animation.AnimationManager.Current.IsIdle; i++) Host.Step(0.05f);
         Host?.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         ServiceLocator.Instance.Reset();

@@ -7,6 +7,10 @@ using Tavro.Hosting;
 using Tavro.Tests.App;
 using Tavro.Tests.App.Fakes;
 using Xaml.Hosting;
+using Quarn.Localization;
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
+using Tavro.Utilities;
 
 namespace Tavro.Tests.Desktop;
 
@@ -115,12 +119,122 @@ public sealed class StartupTests
         Assert.True(run.Host.Log.Contains(LogType.Exception, "Injected failure in " + failing));
         Assert.StartsWith("ERROR DURING APPLICATION STARTUP", run.App.StartupFailureText, StringComparison.Ordinal);
         Assert.Contains("Injected failure in " + failing + Environment.NewLine + "   at ", run.App.StartupFailureText, StringComparison.Ordinal);
+        // The failure is shown in the toolkit's warning dialog, which the user can dismiss.
+        var dialog = run.App.GetComponent<XamlView>()!.FindName<WarningDialog>("WarningDialog")!;
+        Assert.Equal(global::Xaml.Visibility.Visible, dialog.Visibility);
+        Assert.Equal("ERROR DURING APPLICATION STARTUP", dialog.FindName<global::Xaml.Controls.TextBlock>("Title")!.Text);
+        Assert.StartsWith("Injected failure in " + failing + Environment.NewLine, dialog.FindName<global::Xaml.Controls.TextBlock>("Text")!.Text, StringComparison.Ordinal);
+        Assert.True(dialog.FindName<global::Xaml.Controls.Button>("OkButton")!.IsEnabled);
         run.Host.Step(5);
         Assert.Equal(0, run.App.ServerChecks);
         Assert.Equal(reached.Count, reached.Distinct().Count());
     }
 
     public static TheoryData<string> Steps() => new(Tavro.Coach.App.StepNames);
+
+    [Fact]
+    public async Task The_toolkit_is_wired_in_its_dialogs_and_hosts_come_from_the_root_markup_in_the_theme()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        run.Start();
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var view = run.App.GetComponent<XamlView>()!;
+        var services = run.App.Services!;
+
+        Assert.Same(view.FindName("DialogBox"), services.GetRequiredService<IOptionDialogPresenter>());
+        Assert.Same(view.FindName("SelectionDialog"), services.GetRequiredService<ISelectionDialogPresenter>());
+        Assert.Same(view.FindName("ImageView"), services.GetRequiredService<IImagePresenter>());
+        var warning = Assert.IsType<WarningDialog>(services.GetRequiredService<IWarningDialogPresenter>());
+        Assert.Same(view.FindName("WarningDialog"), warning);
+        Assert.Same(services.GetRequiredService<Localizator>(), warning.Localizator);
+        Assert.Same(view.FindName("ProgressDialog"), services.GetRequiredService<IProgressPresenter>());
+        Assert.Same(view.FindName("TextInputDialog"), services.GetRequiredService<ITextInputDialogPresenter>());
+        Assert.Same(services.GetRequiredService<Localizator>(), view.FindName<OpenFileDialog>("FileDialog")!.Localizator);
+        Assert.IsType<Quarn.MVVM.Engine.ImagePicker>(services.GetRequiredService<IImagePicker>());
+        Assert.NotNull(services.GetRequiredService<IVideoPicker>());
+        Assert.NotNull(services.GetRequiredService<IPdfPresenter>());
+        Assert.NotNull(services.GetRequiredService<IWindowContentPresenter>());
+        Assert.NotNull(services.GetRequiredService<IModalViewPresenter>());
+        Assert.Same(services.GetRequiredService<ICreatorPresenter>(), services.GetRequiredService<ICreatorPresenter>());
+        Assert.Equal(RootElements.ComponentNames.Order(), run.App.RootElements.Found.Keys.Order());
+
+        // The theme sits in the application resources, so the dialogs' styles found their values.
+        Assert.Contains(global::Xaml.Application.Current.Resources.MergedDictionaries, d => d.Contains("AccentBrush") && d.Contains("PrimaryButtonStyle"));
+        Assert.NotNull(warning.FindName<global::Xaml.Controls.Button>("OkButton")!.Style);
+        // Dragging is served on the object of the root view.
+        Assert.NotNull(run.App.GetComponent<Quarn.Engine.DragDropManager>());
+    }
+
+    [Fact]
+    public async Task Nobody_signed_in_the_coach_main_window_opens_with_the_login_and_the_editor_stays_off()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        run.Start();
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Coach.MainView>(run.App.MainView);
+        Assert.Null(main.CurrentView);
+        Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
+        Assert.IsType<Tavro.Views.Coach.LoginView>(main.LoginView);
+        Assert.Equal(global::CreatorState.OFF, global::CreatorGUI.Instance!.creatorState);
+    }
+
+    [Fact]
+    public async Task A_signed_in_coach_gets_the_library_after_the_start_and_the_phone_edition_its_own_main_view()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        var user = run.Server.Store.AddUser("coach@example.com", "digest-of-secret=");
+        SignedIn(run.Data.Path, run.Server.BaseAddress, user.Id, "coach@example.com", "digest-of-secret=");
+        run.Start(mobile: true);
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Mobile.MainView>(run.App.MainView);
+        Assert.True(run.StepUntil(() => main.Shown != null));
+        // The library is not part of the program yet: its place says so.
+        Assert.Same(main.FileBrowserView, main.Shown);
+        Assert.IsType<Tavro.Views.PlaceholderScreen>(main.FileBrowserView);
+    }
+
+    [Fact]
+    public async Task The_developers_editor_start_opens_the_editor_and_leaves_the_main_window_hidden()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        run.Start(standaloneEditor: true);
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Coach.MainView>(run.App.MainView);
+        Assert.Equal(global::Xaml.Visibility.Collapsed, main.Visibility);
+        Assert.Null(main.ViewModel);
+        Assert.NotEqual(global::CreatorState.OFF, global::CreatorGUI.Instance!.creatorState);
+    }
+
+    [Fact]
+    public async Task The_editor_door_hides_the_root_view_while_the_editor_is_open()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        run.Start();
+        var view = run.App.GetComponent<XamlView>()!;
+        var host = new RootViewHost(view);
+        host.SetRootContentVisible(false);
+        Assert.Equal(global::Xaml.Visibility.Hidden, view.Content!.Visibility);
+        host.SetRootContentVisible(true);
+        Assert.Equal(global::Xaml.Visibility.Visible, view.Content!.Visibility);
+    }
+
+    [Theory]
+    [InlineData("DialogBox")]
+    [InlineData("WarningDialog")]
+    [InlineData("WindowContainer")]
+    public async Task A_root_markup_without_a_required_dialog_ends_start_up_at_the_registration(string missing)
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        run.Start(app =>
+        {
+            var markup = File.ReadAllLines(System.IO.Path.Combine(global::Xaml.Markup.XamlLoader.AssetRoot, Tavro.Desktop.MainScene.RootMarkup(false)))
+                .Where(line => !line.Contains("x:Name=\"" + missing + "\"", StringComparison.Ordinal));
+            app.GetComponent<XamlView>()!.Content = (global::Xaml.UIElement)global::Xaml.Markup.XamlLoader.Parse(string.Join("\n", markup));
+        });
+        Assert.False(run.App.Started);
+        Assert.True(run.Host.Log.Contains(LogType.Exception, "\"" + missing + "\""));
+        Assert.Null(ServiceLocator.Instance.Container);
+    }
 
     [Theory]
     [InlineData(false, 1920, 1080, 1080, 1920, 1080)]

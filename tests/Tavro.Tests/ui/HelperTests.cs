@@ -15,6 +15,9 @@ namespace Tavro.Tests.UI;
 
 public class HelperTests
 {
+    // The theme's markup names the toolkit's converters; a test run alone must not depend on another test registering them.
+    static HelperTests() => global::Xaml.Markup.XamlTypeRegistry.Register(typeof(Tavro.UI.Theme.TavroTheme).Assembly);
+
     [Theory]
     [InlineData("#FF8000", 255, 128, 0)]
     [InlineData("#ff8000", 255, 128, 0)]

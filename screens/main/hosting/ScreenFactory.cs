@@ -1,0 +1,39 @@
+using Xaml;
+
+namespace Tavro.Views;
+
+/// <summary>
+/// Makes the screens the main windows host, by their full type name. A screen whose type is not part of the program
+/// yet is shown as a placeholder that says so, so a route never leads nowhere. Makers given here take precedence.
+/// </summary>
+public sealed class ScreenFactory
+{
+    private readonly Dictionary<string, Func<FrameworkElement>> _makers = new(StringComparer.Ordinal);
+
+    /// <summary>Replaces how the screen of the given full type name is made.</summary>
+    public Func<FrameworkElement> this[string typeName]
+    {
+        set => _makers[typeName] = value;
+    }
+
+    public FrameworkElement Create(string typeName)
+    {
+        if (_makers.TryGetValue(typeName, out var make)) return make();
+        var type = typeof(ScreenFactory).Assembly.GetType(typeName, throwOnError: false);
+        if (type != null && typeof(FrameworkElement).IsAssignableFrom(type))
+        {
+            // A host of further screens makes them with this factory too.
+            try
+            {
+                if (type.GetConstructor([typeof(ScreenFactory)]) != null) return (FrameworkElement)Activator.CreateInstance(type, this)!;
+                if (type.GetConstructor(Type.EmptyTypes) != null) return (FrameworkElement)Activator.CreateInstance(type)!;
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                // The screen's own failure, not the reflection wrapped around it.
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            }
+        }
+        return new PlaceholderScreen(typeName[(typeName.LastIndexOf('.') + 1)..]);
+    }
+}
