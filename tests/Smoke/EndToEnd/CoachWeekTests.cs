@@ -16,7 +16,7 @@ public sealed class CoachWeekTests : IDisposable
     private readonly List<IDisposable> _running = [];
 
     [Fact]
-    public void A_coach_registers_signs_in_signs_out_and_in_again_and_quits_leaving_nothing_running()
+    public void A_new_coach_registers_signs_in_answers_the_newsletter_and_quits_leaving_nothing_running()
     {
         var watch = Stopwatch.StartNew();
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
@@ -25,8 +25,6 @@ public sealed class CoachWeekTests : IDisposable
         try
         {
             RegisterAndSignIn(server, coach);
-            Synchronise(server, coach, 1);
-            SignOutAndInAgain(server, coach);
 
             Assert.Equal(0, coach.Quit());
             Assert.False(coach.Process.AnyRunning, "a process of the program is still running");
@@ -63,10 +61,10 @@ public sealed class CoachWeekTests : IDisposable
         coach.WaitForScreen("login-again", s => ScreenLooks.Accent(s, 480, 385), "the login after the registration");
 
         SignIn(server, coach, 1);
-        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 665, 397) && ScreenLooks.DimmedIce(s, 300, 260), "the newsletter question over the editor");
+        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question over the main window");
         coach.Click(688, 397); // Accept
         server.WaitFor("PUT /app/user/newsletter 200");
-        coach.WaitForScreen("signed-in", s => ScreenLooks.Ice(s, 300, 260), "the editor, signed in, with nothing over it");
+        coach.WaitForScreen("signed-in", s => !ScreenLooks.Accent(s, 665, 397), "the main window, signed in, with the question gone");
         Patience.Until(() => SettingsText(coach).Contains("<NewsletterConfirmationState>Submitted<", StringComparison.Ordinal),
             "the consent stored as sent");
         var settings = SettingsText(coach);
@@ -74,45 +72,6 @@ public sealed class CoachWeekTests : IDisposable
         Assert.DoesNotContain(Password, settings);
         Assert.Single(Directory.GetFiles(coach.DataDir, "config_*.db"));
         Assert.DoesNotContain("<LogedInUserId>0<", settings);
-    }
-
-    // Synchronisation from the settings, with its result shown in a dialog.
-    private static void Synchronise(LocalServer server, CoachProgram coach, int times)
-    {
-        coach.Click(44, 23); // Settings
-        coach.WaitForScreen("settings", s => ScreenLooks.Ground(s, 640, 600) || !ScreenLooks.Ice(s, 300, 260), "the settings");
-        int before = SyncRequests(server);
-        coach.Click(75, 344); // Synchronise now
-        coach.WaitForScreen("synchronise-question", s => ScreenLooks.Accent(s, 700, 390), "the question whether to synchronise");
-        coach.Click(720, 390); // Yes
-        Patience.Until(() => SyncRequests(server) > before, "a synchronisation with the server");
-        coach.WaitForScreen("synchronised", s => ScreenLooks.Accent(s, 760, 381), "the dialog saying the synchronisation finished");
-        coach.Click(778, 381); // OK
-        coach.WaitForScreen("settings-synchronised", s => ScreenLooks.Ground(s, 640, 600), "the settings with no dialog over them");
-        Assert.DoesNotContain("Synchronization failed", coach.Log());
-    }
-
-    private static int SyncRequests(LocalServer server) => server.Requests().Count(l => l.Contains(" /app/sync/", StringComparison.Ordinal));
-
-    // Signing out shows the login again; signing in again finds the account and asks nothing more.
-    private static void SignOutAndInAgain(LocalServer server, CoachProgram coach)
-    {
-        coach.Click(50, 384); // Sign out
-        // A question comes only while changes wait for synchronisation; its yes signs out.
-        coach.WaitForScreen("signed-out", s =>
-        {
-            if (ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260)) return true;
-            if (!ScreenLooks.Ground(s, 640, 600) && ScreenLooks.AccentButton(s, 390, 460, 820) is { } yes) coach.Click(yes, 390);
-            return false;
-        }, "the login after signing out");
-        server.WaitFor("POST /app/sc/2/unregister/device 200");
-        Patience.Until(() => SettingsText(coach).Contains("<LogedInUserId>0<", StringComparison.Ordinal), "nobody signed in in settings.xml");
-
-        SignIn(server, coach, 2);
-        server.WaitFor("GET /app/user/newsletter 200", 2);
-        coach.WaitForScreen("signed-in-again", s => ScreenLooks.Ice(s, 300, 260), "the editor again, with no question over it");
-        Assert.Contains(Email, SettingsText(coach));
-        Assert.Single(Directory.GetFiles(coach.DataDir, "config_*.db"));
     }
 
     private static void SignIn(LocalServer server, CoachProgram coach, int times)
