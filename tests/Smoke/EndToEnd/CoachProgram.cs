@@ -1,0 +1,135 @@
+using System.Globalization;
+using SkiaSharp;
+
+namespace Tavro.Smoke.EndToEnd;
+
+/// <summary>
+/// The real desktop program in its own window on a data folder of its own, pointed at the local server, and the
+/// hands and eyes a user has on it: clicks, typing, keys, screenshots, its log and its files.
+/// </summary>
+internal sealed class CoachProgram : IDisposable
+{
+    public const int Width = 1280, Height = 720;
+    private readonly ProcessGroup _process;
+    private readonly string _shots;
+    private readonly System.Text.StringBuilder _output = new();
+    private int _shotNumber;
+
+    public string DataDir { get; }
+    public string Window { get; }
+    public ProcessGroup Process => _process;
+    public string LogPath => Path.Combine(DataDir, "engine.log");
+
+    public CoachProgram(LocalServer server, string dataDir, string shots)
+    {
+        DataDir = dataDir;
+        _shots = shots;
+        Directory.CreateDirectory(shots);
+        _process = new ProcessGroup("dotnet",
+            [ProgramRunner.ProgramDll, "--window", $"{Width}x{Height}", "--data-dir", dataDir],
+            new Dictionary<string, string> { ["TAVRO_SERVER_URL"] = server.Url, ["TAVRO_OAUTH_CLIENT"] = server.Client }, readOutput: true);
+        var p = _process.Process;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        Window = Patience.Until(FindWindow, "the program's window to be mapped", TimeSpan.FromSeconds(90));
+    }
+
+    /// <summary>What the program printed so far, for failure messages.</summary>
+    public string Output { get { lock (_output) return _output.ToString(); } }
+
+    public string Log() => System.IO.File.Exists(LogPath) ? System.IO.File.ReadAllText(LogPath) : "";
+
+    public string DataFile(string relative) => Path.Combine(DataDir, relative);
+
+    // Found by its name and its own process: another window on the display is never driven by mistake.
+    private string? FindWindow()
+    {
+        if (_process.Process.HasExited)
+            throw new InvalidOperationException("The program ended before its window appeared:\n" + Output);
+        var (code, output) = Tools.Run("xdotool", ["search", "--onlyvisible", "--pid", _process.Process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tavro$"]);
+        return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
+    }
+
+    /// <summary>A press and its release a few frames apart, as a hand's are: the program takes a click within one frame as none.</summary>
+    public void Click(int x, int y)
+    {
+        Tools.Xdotool("windowraise", Window);
+        Tools.Xdotool("mousemove", "--window", Window, Num(x), Num(y), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.3");
+    }
+
+    /// <summary>A press, a move in steps and a release, for dragging.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8)
+    {
+        Tools.Xdotool("windowraise", Window);
+        Tools.Xdotool("mousemove", "--window", Window, Num(fromX), Num(fromY), "mousedown", "1", "sleep", "0.2");
+        for (int i = 1; i <= steps; i++)
+            Tools.Xdotool("mousemove", "--window", Window, Num(fromX + (toX - fromX) * i / steps), Num(fromY + (toY - fromY) * i / steps), "sleep", "0.1");
+        Tools.Xdotool("mouseup", "1", "sleep", "0.3");
+    }
+
+    // Faster typing drops or doubles keys in a busy window.
+    public void Type(string text) => Tools.Xdotool("type", "--delay", "150", text);
+
+    public void Keys(params string[] keys) => Tools.Xdotool(["key", "--delay", "120", .. keys]);
+
+    /// <summary>Types into a plain text box and reads it back through the clipboard, typing again until it holds the text.</summary>
+    public void Fill(int x, int y, string text) =>
+        Patience.Retry(() =>
+        {
+            Click(x, y);
+            Keys("ctrl+a", "BackSpace");
+            Type(text);
+            Tools.SetClipboard("");
+            Keys("ctrl+a", "ctrl+c", "End");
+        }, () => Tools.Clipboard() == text, $"the box at {x},{y} holds \"{text}\"", TimeSpan.FromSeconds(5));
+
+    /// <summary>Types into a password box, which never gives its text out.</summary>
+    public void FillSecret(int x, int y, string text)
+    {
+        Click(x, y);
+        Keys("ctrl+a", "BackSpace");
+        Type(text);
+    }
+
+    /// <summary>The window as it is shown, saved as NN-name.png in the screenshot folder.</summary>
+    public SKBitmap Screenshot(string name) => Capture(Path.Combine(_shots, $"{++_shotNumber:00}-{name}.png"));
+
+    /// <summary>Waits until the screen shows what the check looks for, taking a new screenshot each time.</summary>
+    public void WaitForScreen(string name, Func<SKBitmap, bool> shows, string what)
+    {
+        string path = Path.Combine(_shots, $"{++_shotNumber:00}-{name}.png");
+        Patience.Until(() =>
+        {
+            using var shot = Capture(path);
+            return shows(shot);
+        }, what + " (last seen: " + path + ")");
+    }
+
+    private SKBitmap Capture(string path)
+    {
+        var (code, geometry) = Tools.Run("xdotool", ["getwindowgeometry", "--shell", Window]);
+        if (code != 0) throw new InvalidOperationException("The window has no geometry.");
+        var values = geometry.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        var shot = XwdScreen.Capture(values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+        using (var png = shot.Encode(SKEncodedImageFormat.Png, 100))
+        using (var file = System.IO.File.Create(path))
+            png.SaveTo(file);
+        return shot;
+    }
+
+    /// <summary>Closes the window as a user does and waits for the program to end.</summary>
+    public int Quit()
+    {
+        WindowCloser.RequestClose(ulong.Parse(Window, CultureInfo.InvariantCulture));
+        if (!_process.Process.WaitForExit(60_000)) throw new TimeoutException("The program did not end after its window was closed.");
+        Patience.Until(() => !_process.AnyRunning, "every process the program started to end", TimeSpan.FromSeconds(20));
+        return _process.Process.ExitCode;
+    }
+
+    public void Dispose() => _process.Dispose();
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
