@@ -118,13 +118,15 @@ internal sealed class SceneDrawer(GlyphAtlases glyphs)
         uint texture = TextureId(material?.MainTexture);
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
-            Rlgl.SetTexture(texture); // after Begin: a change of mode resets the batch's texture
+            // Each triangle goes in as a quad whose last corner repeats the third: rlgl opens a quads draw whenever
+            // the texture changes, and triangles counted into it would shift the vertices of every later quad.
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(Raylib_cs.DrawMode.Quads);
             Vector3 faceNormal = lit && normals == null ? FaceNormal(v, tris, i, m) : default;
-            for (int k = 0; k < 3; k++)
+            for (int k = 0; k < 4; k++)
             {
-                int idx = tris[i + k];
+                int idx = tris[i + Math.Min(k, 2)];
                 Color c = baseColour;
                 if (colours != null && idx < colours.Length) c *= colours[idx];
                 if (lit)

@@ -87,6 +87,30 @@ public static class Program
         line.StartWidth = line.EndWidth = 0.3f;
         line.SharedMaterial = new Material(ShaderKind.UnlitTransparent) { MainTexture = dash, MainTextureScale = new Vector2(8, 1) };
 
+        // A textured screen mesh, a plain mesh behind it, then a solid line across the screen: the line's corners
+        // must not pick up vertices of the meshes batched before it.
+        var orange = new Texture2D(2, 2);
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++)
+                orange.SetPixel(x, y, new Color(1, 0.5f, 0));
+        orange.Apply();
+        var screen = new SceneObject("Screen");
+        screen.Transform.LocalPosition = new Vector3(0, 0.8f, 4);
+        screen.AddComponent<MeshFilter>().Mesh = new Mesh
+        {
+            Name = "Screen", Vertices = [new(-1.5f, -0.8f, 0), new(1.5f, -0.8f, 0), new(1.5f, 0.8f, 0), new(-1.5f, 0.8f, 0)],
+            Uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)], Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        screen.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit) { MainTexture = orange };
+        var post = new SceneObject("Post");
+        post.Transform.LocalPosition = new Vector3(0, 0.5f, 6);
+        post.AddComponent<MeshFilter>().Mesh = MeshShapes.Box();
+        post.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit) { Color = new Color(0.3f, 0.3f, 0.3f) };
+        var stroke = new SceneObject("Stroke").AddComponent<LineRenderer>();
+        stroke.SetPositions([new Vector3(-1.2f, 0.8f, 3.8f), new Vector3(1.2f, 0.8f, 3.8f)]);
+        stroke.StartWidth = stroke.EndWidth = 0.25f;
+        stroke.StartColor = stroke.EndColor = new Color(0.9f, 0, 0.9f);
+
         // A text mesh and a plain ground mesh.
         var label = new SceneObject("Label");
         label.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
@@ -105,6 +129,8 @@ public static class Program
         barSprite.Color = new Color(0.1f, 0.2f, 0.9f);
 
         return [("box", cam, box.Transform.Position), ("sprite", cam, sprite.Transform.Position), ("gui", gui, bar.Transform.Position),
-            ("background", cam, new Vector3(0, 9, 20))];
+            ("background", cam, new Vector3(0, 9, 20)), ("stroke", cam, new Vector3(0, 0.8f, 3.8f)), ("stroke-start", cam, new Vector3(-1.1f, 0.8f, 3.8f)),
+            ("stroke-end", cam, new Vector3(1.1f, 0.8f, 3.8f)), ("screen", cam, new Vector3(0, 1.4f, 4)), ("screen-corner", cam, new Vector3(1.35f, 0.1f, 4)),
+            ("past-stroke", cam, new Vector3(1.4f, 0.8f, 4))];
     }
 }

@@ -16,5 +16,9 @@ public class EngineDemoTests
         Assert.True(probes["gui"].Blue > 180 && probes["gui"].Red < 80, $"GUI camera sprite: {probes["gui"]}");
         Assert.True(probes["overlay"].Red > 200 && probes["overlay"].Green > 180 && probes["overlay"].Blue < 60, $"overlay: {probes["overlay"]}");
         Assert.Equal(new SKColor(217, 217, 230), probes["background"]);
+        foreach (string p in new[] { "screen", "screen-corner", "past-stroke" })
+            Assert.True(probes[p].Red > 200 && probes[p].Green is > 90 and < 170 && probes[p].Blue < 60, $"textured mesh, {p}: {probes[p]}");
+        foreach (string p in new[] { "stroke", "stroke-start", "stroke-end" })
+            Assert.True(probes[p].Red > 180 && probes[p].Green < 60 && probes[p].Blue > 180, $"line over the textured mesh, {p}: {probes[p]}");
     }
 }
