@@ -3,7 +3,7 @@ using AudioClip = Engine.AudioClip;
 
 namespace Tavro.LibraryShowcase;
 
-/// <summary>This program shows the screens without the rink editor's scene: the editor door hands back what it was given.</summary>
+/// <summary>The showcase programs show the screens without the rink editor's scene: the editor door hands back what it was given.</summary>
 public sealed class NoRinkEditor : ICreatorPresenter
 {
     public void Edit(Spielfeld_DataModel model, AudioClip? audioComment, Action<Spielfeld_DataModel?, byte[]?, AudioClip?> onExit) => onExit(null, null, null);

@@ -200,7 +200,7 @@ public static class Program
         collection.AddTavroPdf();
         collection.AddTavroUI(root);
         collection.AddSingleton<IPdfPresenter, PdfPresenter>();
-        collection.AddSingleton<ICreatorPresenter, NoRinkEditor>();
+        collection.AddSingleton<ICreatorPresenter, Tavro.LibraryShowcase.NoRinkEditor>();
         collection.AddTavroLibrary();
         collection.AddTavroPackages();
         return collection.BuildServiceProvider();

@@ -34,12 +34,15 @@ internal sealed class ToolkitRoot : IDisposable
     public T Part<T>(FrameworkElement control, string name) where T : class =>
         control.FindName<T>(name) ?? throw new InvalidOperationException($"No {typeof(T).Name} named {name} in {control.GetType().Name}.");
 
-    public void Click(UIElement element)
+    /// <summary>Puts a screen in the root's main area in place of the one there.</summary>
+    public void ShowInMain(FrameworkElement screen)
     {
-        Host.Pump();
-        Host.ClickOn(element);
-        Host.Pump();
+        var main = Find<Grid>("Main");
+        main.Children.Clear();
+        main.Children.Add(screen);
     }
+
+    public void Click(UIElement element) => Host.ClickBetweenFrames(element);
 
     /// <summary>A press and release at a point of the window.</summary>
     public void PressAt(Point p)

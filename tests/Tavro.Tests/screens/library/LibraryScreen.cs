@@ -38,9 +38,7 @@ internal sealed class LibraryScreen : IDisposable
 
     public T Show<T>(T screen) where T : FrameworkElement
     {
-        var main = Root.Find<Grid>("Main");
-        main.Children.Clear();
-        main.Children.Add(screen);
+        Root.ShowInMain(screen);
         Pump();
         return screen;
     }

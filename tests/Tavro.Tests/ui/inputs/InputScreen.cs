@@ -24,12 +24,7 @@ internal sealed class InputScreen : IDisposable
     public StackPanel Root { get; } = new() { Margin = new Thickness(20) };
     public XamlHost Host { get; }
 
-    public void Click(UIElement element)
-    {
-        Host.Pump();
-        Host.ClickOn(element);
-        Host.Pump();
-    }
+    public void Click(UIElement element) => Host.ClickBetweenFrames(element);
 
     public void PressAt(double x, double y)
     {

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quarn.MVVM;
-using SkiaSharp;
 using Tavro.Tests.UI;
 using Tavro.UI.Theme;
 using Tavro.ViewModels;
@@ -71,24 +70,10 @@ public sealed class ScreenHost : IDisposable
 
     public void Pump() => Host.Pump();
 
-    public void Click(UIElement element)
-    {
-        Host.Pump();
-        Host.ClickOn(element);
-        Host.Pump();
-    }
+    public void Click(UIElement element) => Host.ClickBetweenFrames(element);
 
     /// <summary>Writes a PNG of the window when TAVRO_SCREENSHOTS names a folder.</summary>
-    public void Screenshot(string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("TAVRO_SCREENSHOTS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        Host.Pump();
-        using var bitmap = Host.RenderToBitmap();
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), data.ToArray());
-    }
+    public void Screenshot(string name) => Host.SaveScreenshot(name);
 
     private void CopyTexts()
     {

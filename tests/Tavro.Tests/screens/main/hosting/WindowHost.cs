@@ -1,8 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quarn.MVVM;
 using Quarn.UI.UserControls;
-using SkiaSharp;
 using Tavro.Tests.Screens.Main.Fakes;
+using Tavro.Tests.UI;
 using Tavro.UI.Theme;
 using Tavro.ViewModels;
 using Tavro.ViewModels.Coach;
@@ -115,24 +115,10 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    public void Click(UIElement element)
-    {
-        Host.Pump();
-        Host.ClickOn(element);
-        Host.Pump();
-    }
+    public void Click(UIElement element) => Host.ClickBetweenFrames(element);
 
     /// <summary>Writes a PNG of the window when TAVRO_SCREENSHOTS names a folder.</summary>
-    public void Screenshot(string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("TAVRO_SCREENSHOTS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        Host.Pump();
-        using var bitmap = Host.RenderToBitmap();
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), data.ToArray());
-    }
+    public void Screenshot(string name) => Host.SaveScreenshot(name);
 
     public void Dispose()
     {
