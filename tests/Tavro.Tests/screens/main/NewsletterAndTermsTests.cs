@@ -33,6 +33,8 @@ public sealed class NewsletterAndTermsTests : IAsyncLifetime
         _account.NewsletterAccepted = backendAgreed;
         var main = _app.Main();
         main.NavigateTo(_app.Navigate, null);
+        // The start-up runs a consent check of its own after verifying the login; let it finish so the two never race.
+        _app.Backend.Main.RunFor(1500);
         _app.Requests.Clear();
 
         main.CheckForNewsletterConfirmation();
