@@ -46,6 +46,7 @@ public static class Program
         };
         using var host = new RaylibHost(settings, options.ShowFps);
         CrashHandler.Install(Platform.PersistentDataPath);
+        KeepNativeCapturesInDataFolder();
         MainScene.Build(options.MobileLayout, standaloneEditor: options.Editor);
         try
         {
@@ -65,5 +66,14 @@ public static class Program
             return 4;
         }
         return 0;
+    }
+
+    // The native layer saves a screenshot into the working directory on F12; the program writes only inside its data
+    // folder, so that directory becomes the data folder's temporary folder. Every path the program uses is absolute.
+    private static void KeepNativeCapturesInDataFolder()
+    {
+        string tmp = Path.Combine(Platform.PersistentDataPath, "tmp");
+        Directory.CreateDirectory(tmp);
+        Directory.SetCurrentDirectory(tmp);
     }
 }

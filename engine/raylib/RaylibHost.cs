@@ -62,6 +62,7 @@ public sealed class RaylibHost : IDisposable
             }
             double now = clock.Elapsed.TotalSeconds;
             beforeFrame?.Invoke(frames + 1);
+            if (World.HasQuit) break; // the callback may end the run: no frame after the quit
             World.RunFrame(now - last);
             last = now;
             frames++;

@@ -22,7 +22,8 @@ public class TypingTests
     {
         string dir = Directory.CreateTempSubdirectory("xaml-typing-").FullName;
         string shot = Path.Combine(dir, "typing.png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The native layer also saves its own F12 screenshot, into the working directory.
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
         psi.ArgumentList.Add(ProgramRunner.SiblingDll("XamlDemo"));
         psi.ArgumentList.Add("--typing");
         psi.ArgumentList.Add(shot);
