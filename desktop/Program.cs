@@ -43,6 +43,7 @@ public static class Program
             Msaa = options.Frames == null,
             ScreenWidth = options.Width ?? 1280,
             ScreenHeight = options.Height ?? 720,
+            FitToMonitor = options.Width == null,
         };
         using var host = new RaylibHost(settings, options.ShowFps);
         CrashHandler.Install(Platform.PersistentDataPath);

@@ -21,6 +21,8 @@ public sealed record EngineSettings
     public float MaxDeltaTime { get; init; } = 0.1f;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Grows the window to suit a large monitor when the size was not asked for.</summary>
+    public bool FitToMonitor { get; init; }
     public int MinWindowWidth { get; init; } = 640;
     public int MinWindowHeight { get; init; } = 400;
     public bool Msaa { get; init; }

@@ -25,6 +25,7 @@ public sealed class RaylibHost : IDisposable
         SetConfigFlags(flags);
         InitWindow(settings.ScreenWidth, settings.ScreenHeight, settings.WindowTitle);
         SetWindowMinSize(settings.MinWindowWidth, settings.MinWindowHeight);
+        if (settings.FitToMonitor) FitWindowToMonitor(settings);
         SetTargetFPS(settings.TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the app
         _render = new RaylibRenderBackend { ShowFps = showFps };
@@ -37,6 +38,17 @@ public sealed class RaylibHost : IDisposable
     }
 
     public World World { get; }
+
+    private static void FitWindowToMonitor(EngineSettings settings)
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        var (w, h) = WindowStartSize.Fit(settings.ScreenWidth, settings.ScreenHeight, mw, mh);
+        if (w == settings.ScreenWidth && h == settings.ScreenHeight) return;
+        SetWindowSize(w, h);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+    }
 
     private void AddSink(ILogSink sink)
     {
