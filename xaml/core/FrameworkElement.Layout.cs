@@ -2,9 +2,6 @@ namespace Xaml;
 
 public partial class FrameworkElement
 {
-    /// <summary>The last measure asked for more than the parent offered, so the parent may have to offer more.</summary>
-    internal bool WantedMoreThanOffered { get; private set; }
-
     protected sealed override Size MeasureCore(Size availableSize)
     {
         var m = Margin;
@@ -18,7 +15,6 @@ public partial class FrameworkElement
         _unclippedDesired = new Size(dw, dh);
         dw += m.Horizontal;
         dh += m.Vertical;
-        WantedMoreThanOffered = dw > availableSize.Width || dh > availableSize.Height;
         // The parent sees at most what it offered; the element may still draw beyond it.
         return new Size(Math.Max(0, Math.Min(dw, availableSize.Width)), Math.Max(0, Math.Min(dh, availableSize.Height)));
     }

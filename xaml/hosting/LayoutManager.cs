@@ -1,9 +1,6 @@
 namespace Xaml.Hosting;
 
-/// <summary>
-/// Measures and arranges only the elements that asked for it, top down; a child whose size stays put, and that got all
-/// the room it asked for, leaves its parent alone.
-/// </summary>
+/// <summary>Measures and arranges only the elements that asked for it, top down; a child whose size stays put leaves its parent alone.</summary>
 internal sealed class LayoutManager
 {
     private readonly PresentationRoot _root;
@@ -64,11 +61,7 @@ internal sealed class LayoutManager
             }
             var before = e.DesiredSize;
             e.Measure(e.PreviousAvailableSize);
-            // A parent often offers a child just what it wanted the last time (a cell sized to its content), so a
-            // child that now wants more cannot say so through its own size: every element above it measures afresh.
-            if (e is FrameworkElement { WantedMoreThanOffered: true })
-                for (var p = parent; p != null; p = p.VisualParent) p.InvalidateMeasure();
-            else if (before != e.DesiredSize) parent.InvalidateMeasure();
+            if (before != e.DesiredSize) parent.InvalidateMeasure();
         }
         _work.Clear();
     }
