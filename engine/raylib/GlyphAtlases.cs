@@ -39,7 +39,10 @@ internal sealed unsafe class GlyphAtlases : IDisposable
             TrueTypeFace face = bold && font.BoldFace != null ? font.BoldFace : font.Regular;
             int[] codepoints = [.. font.CodepointsInUse];
             a.Native = LoadFontFromMemory(".ttf", face.Data, AtlasSize, codepoints, codepoints.Length);
-            SetTextureFilter(a.Native.Texture, Raylib_cs.TextureFilter.Bilinear);
+            // Text is mostly drawn far below the atlas size; without mipmaps each pixel samples only a few of the
+            // texels it covers, and thin strokes (most of a CJK glyph) break up.
+            GenTextureMipmaps(ref a.Native.Texture);
+            SetTextureFilter(a.Native.Texture, Raylib_cs.TextureFilter.Trilinear);
             a.Version = font.CodepointVersion;
             a.BuiltFrame = frame;
             float unitsTall = face.Ascender - face.Descender;

@@ -8,7 +8,7 @@ namespace Tavro.EngineDemo;
 /// <summary>
 /// A test scene in the real window with every renderer kind, two cameras and the overlay. It writes a screenshot
 /// and prints, per probe, the pixel (from the bottom-left) where the engine says the object is drawn.
-/// Usage: EngineDemo SCREENSHOT [FRAMES]
+/// Usage: EngineDemo SCREENSHOT [FRAMES], or EngineDemo SCREENSHOT text for the small-text page.
 /// </summary>
 public static class Program
 {
@@ -20,9 +20,10 @@ public static class Program
             return 2;
         }
         string shot = Path.GetFullPath(args[0]);
-        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         var settings = new EngineSettings { ProductFolder = "EngineDemo", DataPath = Path.Combine(Path.GetTempPath(), "engine-demo"), Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true };
         using var host = new RaylibHost(settings);
+        if (args.Length > 1 && args[1] == "text") return SmallText(host, shot);
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         var probes = Build();
         host.Run(frames, f =>
         {
@@ -37,6 +38,25 @@ public static class Program
             Console.WriteLine(FormattableString.Invariant($"probe {name} {(int)s.X} {(int)s.Y}"));
         }
         Console.WriteLine("probe overlay 1160 650"); // (1160, 70) from the top of a 720-pixel screen
+        return File.Exists(shot) ? 0 : 4;
+    }
+
+    /// <summary>The sample text both at a small size and eight times as large, black on white, for comparing them.</summary>
+    public const string SampleText = "颜色和号码 Help";
+
+    private static int SmallText(RaylibHost host, string shot)
+    {
+        const int frames = 5;
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.BackgroundColor = new Color(1, 1, 1);
+        host.Run(frames, f =>
+        {
+            if (f == frames) ScreenCapture.SavePng(shot);
+            ScreenOverlay o = ScreenOverlay.Current;
+            o.FillRect(new Rect(0, 0, 1280, 720), new Color(1, 1, 1));
+            o.DrawText(SampleText, Font.Default, 8, Color.Black, new Vector2(16, 16));
+            o.DrawText(SampleText, Font.Default, 64, Color.Black, new Vector2(128, 128));
+        });
         return File.Exists(shot) ? 0 : 4;
     }
 

@@ -21,4 +21,31 @@ public class EngineDemoTests
         foreach (string p in new[] { "stroke", "stroke-start", "stroke-end" })
             Assert.True(probes[p].Red > 180 && probes[p].Green < 60 && probes[p].Blue > 180, $"line over the textured mesh, {p}: {probes[p]}");
     }
+
+    // Small text is drawn from a glyph atlas made for a far larger size; its strokes must come out as the large
+    // drawing, shrunk, shows them, not broken up where the few texels a pixel samples miss a thin stroke.
+    [Fact]
+    public void Small_text_keeps_the_strokes_of_the_same_text_drawn_eight_times_as_large()
+    {
+        string png = Path.Combine(Directory.CreateTempSubdirectory("engine-text-").FullName, "shot.png");
+        ProgramRunner.Result r = ProgramRunner.RunDll(ProgramRunner.SiblingDll("EngineDemo"), [png, "text"], timeoutSeconds: 60);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        using SKBitmap shot = SKBitmap.Decode(png);
+        const int scale = 8, width = 100, height = 12;
+        double difference = 0, ink = 0;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                double large = 0;
+                for (int dy = 0; dy < scale; dy++)
+                    for (int dx = 0; dx < scale; dx++)
+                        large += 255 - shot.GetPixel(128 + x * scale + dx, 128 + y * scale + dy).Green;
+                large /= scale * scale;
+                double small = 255 - shot.GetPixel(16 + x, 16 + y).Green;
+                difference += Math.Abs(small - large);
+                ink += large;
+            }
+        Assert.True(ink > 20000, $"the large text left almost no ink ({ink:F0}); see {png}");
+        Assert.True(difference / ink < 0.4, $"the small text differs from the shrunk large text by {difference / ink:P0} of its ink; see {png}");
+    }
 }

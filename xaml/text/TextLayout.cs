@@ -4,7 +4,10 @@ using Xaml.Controls;
 
 namespace Xaml.Media;
 
-/// <summary>Lines of text broken to a width: at blanks, and between any two CJK characters.</summary>
+/// <summary>
+/// Lines of text broken to a width: at blanks, and between any two CJK characters except before closing punctuation
+/// (a line never starts with "。" or "）") and after opening punctuation (a line never ends with "（").
+/// </summary>
 internal sealed class TextLayout
 {
     private readonly record struct Piece(TextStyle Style, SKFont Font, string Text, float Width);
@@ -155,6 +158,7 @@ internal sealed class TextLayout
             SKFont? font = null;
             sb.Clear();
             bool prevSpace = false, prevCjk = false;
+            int prevCp = 0;
             for (int i = 0; i < text.Length;)
             {
                 int cp = TextChars.CodePointAt(text, i, out int len);
@@ -166,11 +170,13 @@ internal sealed class TextLayout
                     unit = new Unit();
                     i += len;
                     prevSpace = prevCjk = false;
+                    prevCp = 0;
                     continue;
                 }
                 bool space = cp == ' ' || cp == '\t';
                 bool cjk = IsCjk(cp);
-                if ((prevSpace && !space) || ((cjk || prevCjk) && !space && (unit.Pieces.Count > 0 || sb.Length > 0)))
+                bool cjkBreak = (cjk || prevCjk) && !space && !NoLineStart(cp) && !NoLineEnd(prevCp);
+                if ((prevSpace && !space) || (cjkBreak && (unit.Pieces.Count > 0 || sb.Length > 0)))
                 {
                     Close(ref font, sb, unit, span.Style);
                     units.Add(unit);
@@ -184,6 +190,7 @@ internal sealed class TextLayout
                 else unit.TrailingSpace = 0;
                 prevSpace = space;
                 prevCjk = cjk;
+                prevCp = cp;
                 i += len;
             }
             Close(ref font, sb, unit, span.Style);
@@ -211,6 +218,13 @@ internal sealed class TextLayout
         var face = FontRegistry.Fallback(cp, style.Weight.IsBold);
         return face == null ? primary : FallbackFonts.Get(style, face);
     }
+
+    private const string ClosingMarks = "”’、。，．：；？！）」』】〕〉》〗〙〛｝］｠・ー々…‥〜％,.:;?!)]}%";
+    private const string OpeningMarks = "“‘（「『【〔〈《〖〘〚｛［｟([{";
+
+    private static bool NoLineStart(int cp) => cp < 0x10000 && ClosingMarks.Contains((char)cp, StringComparison.Ordinal);
+
+    private static bool NoLineEnd(int cp) => cp is > 0 and < 0x10000 && OpeningMarks.Contains((char)cp, StringComparison.Ordinal);
 
     private static bool IsCjk(int cp)
         => cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;

@@ -190,6 +190,9 @@ public class LoginViewModel : BaseViewModel, INavigationAware
             _dataAccessSetup.SetupDatabaseForUser(answer.UserId);
             CrashReport.SetMetadata("user_id", answer.UserId.ToString(CultureInfo.InvariantCulture));
             _userSettings.ChangeUser(answer.UserId);
+            // The screen shows the language chosen here; storing the entry's (or, for a first login, the default)
+            // would show another one from the next start on.
+            if (SelectedLanguage != null) _userSettings.SelectedLanguageTag = SelectedLanguage.Tag;
             _userSettings.ApplicationType = answer.AppVersion;
             _userSettings.UserId = answer.UserId;
             _userSettings.Email = email;

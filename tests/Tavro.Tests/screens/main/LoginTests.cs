@@ -169,4 +169,35 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.Equal((Quarn.Localization.LanguageTag.zh_CN, "", "", null), (login.SelectedLanguage!.Tag, login.Email, login.Password, login.WarningText));
         Assert.Equal("登录", _app.Text("Login_Button_Text"));
     }
+
+    // The language chosen on the login screen is the one the signed-in user sees, so it is the one stored for them,
+    // for a first login as for a user whose entry holds another language.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_language_chosen_on_the_login_screen_is_stored_with_the_user_who_signs_in(bool storedBefore)
+    {
+        var account = _app.Backend.Server.Store.AddUser("coach@example.com", SecurityHelper.EncryptPasswordAsString("pässword"));
+        if (storedBefore)
+        {
+            SignIn(Enter());
+            _app.Requests.Clear();
+        }
+        var login = Enter();
+        login.SelectedLanguage = login.SupportedLanguages.Single(l => l.Tag == Quarn.Localization.LanguageTag.de);
+        SignIn(login);
+
+        Assert.Equal(Quarn.Localization.LanguageTag.de, _app.Settings.SelectedLanguageTag);
+        var reread = new XMLUserSettings(_app.Backend.Application, new AesGcmPasswordProtector(_app.Backend.Application, null), null);
+        reread.LoadLogedInUser();
+        Assert.Equal((account.Id, Quarn.Localization.LanguageTag.de), (reread.UserId, reread.SelectedLanguageTag));
+    }
+
+    private void SignIn(Tavro.ViewModels.Shared.LoginViewModel login)
+    {
+        login.Email = "coach@example.com";
+        login.Password = "pässword";
+        login.LoginCommand.Execute(null);
+        _app.Await(() => _app.Requests.Count > 0);
+    }
 }

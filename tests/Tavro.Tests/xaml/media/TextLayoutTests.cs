@@ -1,0 +1,45 @@
+using Xaml;
+using Xaml.Controls;
+using Xaml.Media;
+
+namespace Tavro.Tests.Xaml;
+
+public class TextLayoutTests
+{
+    private static readonly TextStyle Style = new("DejaVu Sans", 12, FontWeights.Normal, null);
+
+    // Closing marks never start a line and opening marks never end one, at whatever width the text is broken.
+    [Theory]
+    [InlineData("我们已向 zh@example.com 发送确认邮件。请打开其中的链接，然后登录。")]
+    [InlineData("同步完成。所有内容均已同步！（请稍后再试）")]
+    [InlineData("还没有球员：用“新建球员”添加。")]
+    [InlineData("选择位置、持杆方向、颜色和号码。点击冰面放置.")]
+    public void Chinese_punctuation_stays_with_the_character_it_belongs_to(string text)
+    {
+        int broken = 0;
+        for (int width = 30; width <= 400; width += 3)
+        {
+            var lines = Lines(text, width);
+            Assert.Equal(text, string.Concat(lines));
+            for (int i = 0; i < lines.Count; i++)
+            {
+                Assert.False(i > 0 && "、。，：；？！）」”.,)".Contains(lines[i][0], StringComparison.Ordinal), $"line {i} at width {width} starts with \"{lines[i][0]}\": {string.Join(" | ", lines)}");
+                Assert.False(i < lines.Count - 1 && "（「“(".Contains(lines[i].TrimEnd()[^1], StringComparison.Ordinal), $"line {i} at width {width} ends with an opening mark: {string.Join(" | ", lines)}");
+            }
+            if (lines.Count > 1) broken++;
+        }
+        Assert.True(broken > 50, "the text was hardly ever broken");
+    }
+
+    [Fact]
+    public void Chinese_text_still_breaks_between_any_two_characters()
+    {
+        var lines = Lines("训练计划和文件", 40);
+        Assert.True(lines.Count >= 3, string.Join(" | ", lines));
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, 4));
+    }
+
+    private static List<string> Lines(string text, double width) =>
+        TextLayout.Build([new TextSpan(text, Style)], width, TextWrapping.Wrap, TextTrimming.None, TextAlignment.Left, Style)
+            .Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text))).ToList();
+}
