@@ -53,6 +53,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private string? _sceneTitle;
     private string? _selectedSceneMainOrganisation;
     private string? _selectedSceneOrganisationsOrArticlesDescription;
+    private bool _libraryIsEmpty;
+    private bool _nothingMatches;
 
     public FileBrowserViewModel(ISceneRepository sceneRepository, LevelRepository levelRepository, TagRepository tagRepository,
         IPackageRepository packageRepository, IArticleRepository articleRepository, ShopService shopService, IUSerSettings userSettings,
@@ -220,6 +222,30 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         }
     }
 
+    /// <summary>True once a rebuild found no listed drill at all in the store, whatever the filter.</summary>
+    public bool LibraryIsEmpty
+    {
+        get => _libraryIsEmpty;
+        private set
+        {
+            if (_libraryIsEmpty == value) return;
+            _libraryIsEmpty = value;
+            NotifyPropertyChanged(nameof(LibraryIsEmpty));
+        }
+    }
+
+    /// <summary>True once a rebuild found drills in the store but the filter left none of them.</summary>
+    public bool NothingMatches
+    {
+        get => _nothingMatches;
+        private set
+        {
+            if (_nothingMatches == value) return;
+            _nothingMatches = value;
+            NotifyPropertyChanged(nameof(NothingMatches));
+        }
+    }
+
     public static bool HasResetParameter(object?[]? parameters) => parameters is { Length: > 0 } && parameters[0] is true;
 
     public virtual void NavigateFrom(Action? navigationEnded)
@@ -297,9 +323,12 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     internal void updateFileList()
     {
         var remembered = _selectedScene;
-        IEnumerable<Scene> found = SceneFilterMatch.Apply(VisibleScenes(), _filter, _userSettings.UserId);
+        var all = VisibleScenes();
+        IEnumerable<Scene> found = SceneFilterMatch.Apply(all, _filter, _userSettings.UserId);
         if (_filter.Flags.Contains(SceneFlags.Purchased)) found = PostFilter(found);
         Scenes = new ObservableCollection<Scene>(sortScenesList(found));
+        LibraryIsEmpty = all.Count == 0;
+        NothingMatches = all.Count > 0 && Scenes.Count == 0;
         if (remembered != null) SelectedScene = Scenes.FirstOrDefault(s => s.Id == remembered.Id);
     }
 
