@@ -41,6 +41,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
     private SceneFilter _filter = new() { IncludeHidden = false };
     private bool _entered;
+    private bool _rebuildScheduled;
     private List<Scene>? _visibleScenes;
 
     private ObservableCollection<Scene> _scenes = [];
@@ -317,7 +318,20 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         _entered = false;
     }
 
-    private void ScheduleRebuild() => MainThreadTaskScheduler.ScheduleTask(updateFileList, RebuildDelayMilliseconds);
+    /// <summary>
+    /// One rebuild for the changes that come together (an entry with a reset switches off three kinds, clears the
+    /// chips and switches kinds on again): it reads the state when it runs, so the later changes are listed by it too.
+    /// </summary>
+    private void ScheduleRebuild()
+    {
+        if (_rebuildScheduled) return;
+        _rebuildScheduled = true;
+        MainThreadTaskScheduler.ScheduleTask(() =>
+        {
+            _rebuildScheduled = false;
+            updateFileList();
+        }, RebuildDelayMilliseconds);
+    }
 
     /// <summary>The list for the current filter and order; the selected drill stays selected while it passes.</summary>
     internal void updateFileList()
