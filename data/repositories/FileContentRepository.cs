@@ -74,6 +74,10 @@ public class FileContentRepository : IFileContentRepository
     public string? GetPath(Guid id)
     {
         if (!Directory.Exists(_folder)) return null;
+        // The row's name gives the stored name at once; looking through the folder costs a read of every entry,
+        // which a list of thousands of drills pays once per row.
+        var name = _synchronizationService.Query<Q.FileContent>("SELECT * FROM FileContent WHERE id = @id", new { id = id.ToString("D") }).FirstOrDefault()?.name;
+        if (FileStorePaths.StoredFilePath(_folder, id.ToString("D"), name) is { } stored && File.Exists(stored)) return stored;
         // The id is a GUID, so the pattern holds no folder part; the extension is checked like a stored one.
         return Directory.EnumerateFiles(_folder, id.ToString("D") + ".*")
             .Where(p => FileStorePaths.IsValidExtension(Path.GetExtension(p)))

@@ -9,11 +9,14 @@ namespace Tavro.Smoke;
 /// </summary>
 public class MainWindowScreenshotTests
 {
-    private static SKBitmap Shoot(string name, bool signedIn, LanguageTag language, params string[] args)
+    private static SKBitmap Shoot(string name, bool signedIn, LanguageTag language, params string[] args) => Shoot(name, signedIn, language, [], args);
+
+    private static SKBitmap Shoot(string name, bool signedIn, LanguageTag language, (string, Tavro.Models.SceneType)[] drills, params string[] args)
     {
         string dir = Directory.CreateTempSubdirectory("tavro-main-").FullName;
         string data = Path.Combine(dir, "data");
         if (signedIn) SignedInUser.Write(data, language: language);
+        if (drills.Length > 0) StoredDrills.Write(data, 7, drills);
         string keep = Environment.GetEnvironmentVariable("TAVRO_SCREENSHOTS") is { Length: > 0 } folder ? folder : dir;
         Directory.CreateDirectory(keep);
         string png = Path.Combine(keep, name + ".png");
@@ -47,6 +50,18 @@ public class MainWindowScreenshotTests
     {
         using var shot = Shoot("main-phone-" + code, true, language, "--mobile", "--window", "1280x720");
         Assert.True(Near(shot.GetPixel(shot.Width / 2, shot.Height - 6), new SKColor(0x13, 0x1C, 0x2E), 16), "tab bar: " + shot.GetPixel(shot.Width / 2, shot.Height - 6));
+    }
+
+    [Theory]
+    [InlineData(LanguageTag.en_US, "en")]
+    [InlineData(LanguageTag.zh_CN, "zh")]
+    public void The_phone_library_lists_the_stored_drills_with_their_previews(LanguageTag language, string code)
+    {
+        using var shot = Shoot("library-phone-" + code, true, language, [("Breakout", Tavro.Models.SceneType.Animation), ("Cycle low", Tavro.Models.SceneType.Animation)],
+            "--mobile", "--window", "640x800");
+        // The first row's preview is the rink picture: light ice in the picture's column, where the panel is dark.
+        var column = Enumerable.Range(0, shot.Height * 2 / 5).Select(y => shot.GetPixel(60 * shot.Width / 640, y));
+        Assert.True(column.Count(p => p.Red > 200 && p.Green > 200 && p.Blue > 200) > 10, "no preview picture in the list");
     }
 
     [Fact]

@@ -177,9 +177,23 @@ internal sealed class PresentationRoot
     private static Rect SubtreeBounds(UIElement e)
     {
         if (e.Visibility != Visibility.Visible || e.Root == null) return default;
-        var r = e.RootBounds();
+        return SubtreeBounds(e, e.TransformToRootMatrix());
+    }
+
+    // Each child's transform is its parent's and its own, so a subtree costs one walk to the root, not one per element.
+    private static Rect SubtreeBounds(UIElement e, SKMatrix toRoot)
+    {
+        var m = toRoot.MapRect(new SKRect(0, 0, (float)e.RenderSize.Width, (float)e.RenderSize.Height));
+        var r = new Rect(m.Left, m.Top, m.Width, m.Height);
         var children = e.DrawingOrder;
-        for (int i = 0; i < children.Count; i++) r = r.Union(SubtreeBounds(children[i]));
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.Visibility != Visibility.Visible || child.Root == null) continue;
+            // An overlay root is placed by its root, not by its parent.
+            var childToRoot = child.IsOverlayRoot ? child.TransformToRootMatrix() : toRoot.PreConcat(child.LocalToParent);
+            r = r.Union(SubtreeBounds(child, childToRoot));
+        }
         return r;
     }
 }

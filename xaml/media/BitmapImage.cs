@@ -7,7 +7,8 @@ namespace Xaml.Media;
 
 /// <summary>
 /// A picture from a path under the assets, an absolute file, or an http(s) address fetched in the background. Files
-/// are decoded on a worker into the bounded <see cref="PictureCache"/> and appear when ready.
+/// are decoded on a worker into the bounded <see cref="PictureCache"/> and appear when ready; with
+/// <see cref="DecodePixelWidth"/> a file is decoded at that width only, which a list of small previews wants.
 /// </summary>
 public sealed class BitmapImage : ImageSource
 {
@@ -17,8 +18,10 @@ public sealed class BitmapImage : ImageSource
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private SKImage? _image;
     private string? _path;
+    private string? _key;
     private bool _resolved;
     private Uri? _uri;
+    private int _decodePixelWidth;
 
     public BitmapImage() { }
 
@@ -37,6 +40,20 @@ public sealed class BitmapImage : ImageSource
         }
     }
 
+    /// <summary>The width in pixels a file is decoded at, keeping its proportions; 0 for its own size. Never wider than the file.</summary>
+    public int DecodePixelWidth
+    {
+        get => _decodePixelWidth;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _decodePixelWidth = value;
+            _resolved = false;
+            _path = null;
+            RaiseChanged();
+        }
+    }
+
     public override int PixelWidth => Image?.Width ?? 0;
     public override int PixelHeight => Image?.Height ?? 0;
 
@@ -45,9 +62,9 @@ public sealed class BitmapImage : ImageSource
         get
         {
             if (!_resolved) Resolve();
-            if (_path == null) return _image;
-            var image = PictureCache.Get(_path);
-            if (image == null && !Failed.ContainsKey(_path)) StartDecode(_path);
+            if (_path == null || _key == null) return _image;
+            var image = PictureCache.Get(_key);
+            if (image == null && !Failed.ContainsKey(_key)) StartDecode(_path, _key, _decodePixelWidth);
             return image;
         }
     }
@@ -63,23 +80,25 @@ public sealed class BitmapImage : ImageSource
         }
         var path = _uri.IsAbsoluteUri && _uri.IsFile ? _uri.LocalPath : Path.Combine(XamlLoader.AssetRoot, Uri.UnescapeDataString(_uri.OriginalString).Replace('/', Path.DirectorySeparatorChar));
         _path = Path.GetFullPath(path);
+        // A smaller decode is a picture of its own in the cache, beside the file's full size.
+        _key = _decodePixelWidth > 0 ? _path + "?width=" + _decodePixelWidth.ToString(System.Globalization.CultureInfo.InvariantCulture) : _path;
     }
 
     /// <summary>
     /// Decodes on a worker; each waiting picture announces the change on the UI thread it was asked on, so a picture
     /// is never touched from another host's thread.
     /// </summary>
-    private void StartDecode(string path)
+    private void StartDecode(string path, string key, int width)
     {
         var dispatcher = Dispatcher.CurrentOrNull ?? Dispatcher.Main;
         if (dispatcher == null)
         {
-            Finish(path, DecodeFile(path));
+            Finish(key, DecodeFile(path, width));
             return;
         }
         lock (DecodingGate)
         {
-            if (Decoding.TryGetValue(path, out var running))
+            if (Decoding.TryGetValue(key, out var running))
             {
                 running.Waiting.Add((new WeakReference<BitmapImage>(this), dispatcher));
                 return;
@@ -87,28 +106,28 @@ public sealed class BitmapImage : ImageSource
             var waiting = new List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> { (new(this), dispatcher) };
             var task = Task.Run(() =>
             {
-                var image = DecodeFile(path);
+                var image = DecodeFile(path, width);
                 List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> list;
                 lock (DecodingGate)
                 {
-                    Finish(path, image);
-                    list = Decoding[path].Waiting;
-                    Decoding.Remove(path);
+                    Finish(key, image);
+                    list = Decoding[key].Waiting;
+                    Decoding.Remove(key);
                 }
                 foreach (var (picture, ui) in list)
                     ui.Enqueue(() =>
                     {
-                        if (picture.TryGetTarget(out var b) && b._path == path) b.RaiseChanged();
+                        if (picture.TryGetTarget(out var b) && b._key == key) b.RaiseChanged();
                     });
             });
-            Decoding[path] = (task, waiting);
+            Decoding[key] = (task, waiting);
         }
     }
 
-    private static void Finish(string path, SKImage? image)
+    private static void Finish(string key, SKImage? image)
     {
-        if (image != null) PictureCache.Put(path, image);
-        else Failed[path] = true;
+        if (image != null) PictureCache.Put(key, image);
+        else Failed[key] = true;
     }
 
     /// <summary>Waits for the file decodes under way; their pictures arrive with the next posted actions.</summary>
@@ -119,18 +138,40 @@ public sealed class BitmapImage : ImageSource
         return tasks.Length == 0 || Task.WaitAll(tasks, timeout);
     }
 
-    private static SKImage? DecodeFile(string path)
+    private static SKImage? DecodeFile(string path, int width)
     {
         try
         {
+            if (!File.Exists(path)) return Fail(path, "does not exist");
+            if (width > 0) return DecodeSmall(path, width) ?? Fail(path, "cannot be decoded");
             // Decoded once into pixels here: a lazily decoded image would be decoded again when drawn.
-            if (File.Exists(path)) return Raster(SKImage.FromEncodedData(path)) ?? Fail(path, "cannot be decoded");
-            return Fail(path, "does not exist");
+            return Raster(SKImage.FromEncodedData(path)) ?? Fail(path, "cannot be decoded");
         }
         catch (IOException ex)
         {
             return Fail(path, ex.Message);
         }
+    }
+
+    /// <summary>
+    /// The file at the given width at most: a JPEG decodes straight to the nearest eighth at or above it, and the
+    /// rest is a smooth resize, so a large picture costs little to decode and to draw.
+    /// </summary>
+    private static SKImage? DecodeSmall(string path, int width)
+    {
+        using var codec = SKCodec.Create(path);
+        if (codec == null || codec.Info.Width <= 0 || codec.Info.Height <= 0) return null;
+        var full = codec.Info;
+        var scaled = width < full.Width ? codec.GetScaledDimensions((float)width / full.Width) : full.Size;
+        if (scaled.Width < Math.Min(width, full.Width)) scaled = full.Size;
+        var info = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var decoded = new SKBitmap(info);
+        var result = codec.GetPixels(info, decoded.GetPixels());
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
+        if (decoded.Width <= width) return SKImage.FromBitmap(decoded);
+        int height = Math.Max(1, (int)Math.Round((double)decoded.Height * width / decoded.Width));
+        using var resized = decoded.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        return resized == null ? null : SKImage.FromBitmap(resized);
     }
 
     private static SKImage? Raster(SKImage? lazy)

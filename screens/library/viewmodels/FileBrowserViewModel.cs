@@ -41,6 +41,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
     private SceneFilter _filter = new() { IncludeHidden = false };
     private bool _entered;
+    private bool _rebuildScheduled;
     private List<Scene>? _visibleScenes;
 
     private ObservableCollection<Scene> _scenes = [];
@@ -53,6 +54,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private string? _sceneTitle;
     private string? _selectedSceneMainOrganisation;
     private string? _selectedSceneOrganisationsOrArticlesDescription;
+    private bool _libraryIsEmpty;
+    private bool _nothingMatches;
 
     public FileBrowserViewModel(ISceneRepository sceneRepository, LevelRepository levelRepository, TagRepository tagRepository,
         IPackageRepository packageRepository, IArticleRepository articleRepository, ShopService shopService, IUSerSettings userSettings,
@@ -220,6 +223,30 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         }
     }
 
+    /// <summary>True once a rebuild found no listed drill at all in the store, whatever the filter.</summary>
+    public bool LibraryIsEmpty
+    {
+        get => _libraryIsEmpty;
+        private set
+        {
+            if (_libraryIsEmpty == value) return;
+            _libraryIsEmpty = value;
+            NotifyPropertyChanged(nameof(LibraryIsEmpty));
+        }
+    }
+
+    /// <summary>True once a rebuild found drills in the store but the filter left none of them.</summary>
+    public bool NothingMatches
+    {
+        get => _nothingMatches;
+        private set
+        {
+            if (_nothingMatches == value) return;
+            _nothingMatches = value;
+            NotifyPropertyChanged(nameof(NothingMatches));
+        }
+    }
+
     public static bool HasResetParameter(object?[]? parameters) => parameters is { Length: > 0 } && parameters[0] is true;
 
     public virtual void NavigateFrom(Action? navigationEnded)
@@ -291,15 +318,31 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         _entered = false;
     }
 
-    private void ScheduleRebuild() => MainThreadTaskScheduler.ScheduleTask(updateFileList, RebuildDelayMilliseconds);
+    /// <summary>
+    /// One rebuild for the changes that come together (an entry with a reset switches off three kinds, clears the
+    /// chips and switches kinds on again): it reads the state when it runs, so the later changes are listed by it too.
+    /// </summary>
+    private void ScheduleRebuild()
+    {
+        if (_rebuildScheduled) return;
+        _rebuildScheduled = true;
+        MainThreadTaskScheduler.ScheduleTask(() =>
+        {
+            _rebuildScheduled = false;
+            updateFileList();
+        }, RebuildDelayMilliseconds);
+    }
 
     /// <summary>The list for the current filter and order; the selected drill stays selected while it passes.</summary>
     internal void updateFileList()
     {
         var remembered = _selectedScene;
-        IEnumerable<Scene> found = SceneFilterMatch.Apply(VisibleScenes(), _filter, _userSettings.UserId);
+        var all = VisibleScenes();
+        IEnumerable<Scene> found = SceneFilterMatch.Apply(all, _filter, _userSettings.UserId);
         if (_filter.Flags.Contains(SceneFlags.Purchased)) found = PostFilter(found);
         Scenes = new ObservableCollection<Scene>(sortScenesList(found));
+        LibraryIsEmpty = all.Count == 0;
+        NothingMatches = all.Count > 0 && Scenes.Count == 0;
         if (remembered != null) SelectedScene = Scenes.FirstOrDefault(s => s.Id == remembered.Id);
     }
 

@@ -7,11 +7,14 @@ using Xaml.Media;
 namespace Tavro.Views.Coach;
 
 /// <summary>
-/// A list row's preview picture. The picture decodes when the row is first drawn, so only the rows that scroll into
-/// view decode theirs.
+/// A list row's preview picture. The picture decodes on a worker when the row is first drawn, at the small width a
+/// row shows, so only the rows that scroll into view decode theirs and the list keeps moving while they do.
 /// </summary>
 public class ScenePreviewConverter : IValueConverter
 {
+    /// <summary>The width a row's preview is decoded at: a little over the widest a row draws it, so it shrinks without a mipmap.</summary>
+    public const int DecodeWidth = 96;
+
     // Rows scrolled back into view find their picture without asking the store again.
     private static readonly Dictionary<Guid, BitmapImage?> Shown = [];
 
@@ -25,7 +28,7 @@ public class ScenePreviewConverter : IValueConverter
     {
         if (value is not Scene scene || Scenes is not { } scenes) return null;
         if (Shown.TryGetValue(scene.Id, out var known)) return known;
-        var picture = scenes.GetPreviewPath(scene) is { } path && File.Exists(path) ? new BitmapImage(new Uri(path)) : null;
+        var picture = scenes.GetPreviewPath(scene) is { } path && File.Exists(path) ? new BitmapImage(new Uri(path)) { DecodePixelWidth = DecodeWidth } : null;
         Shown[scene.Id] = picture;
         return picture;
     }

@@ -188,9 +188,10 @@ public sealed class StartupTests
         Assert.True(run.App.Started, run.App.StartupFailureText);
         var main = Assert.IsType<Tavro.Views.Mobile.MainView>(run.App.MainView);
         Assert.True(run.StepUntil(() => main.Shown != null));
-        // The library is not part of the program yet: its place says so.
+        // The phone library, entered with every kind switched on.
         Assert.Same(main.FileBrowserView, main.Shown);
-        Assert.IsType<Tavro.Views.PlaceholderScreen>(main.FileBrowserView);
+        var library = Assert.IsType<Tavro.Views.Mobile.FileBrowserView>(main.FileBrowserView);
+        Assert.True(library.ViewModel.AnimationChecked && library.ViewModel.PictureChecked && library.ViewModel.VideoChecked);
     }
 
     [Fact]

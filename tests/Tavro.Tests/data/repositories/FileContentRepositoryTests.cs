@@ -49,4 +49,23 @@ public class FileContentRepositoryTests
         var folder = Path.Combine(Path.GetTempPath(), "files");
         Assert.Equal(expected == null ? null : Path.Combine(folder, expected), FileStorePaths.StoredFilePath(folder, id, name));
     }
+
+    [Theory]
+    [InlineData(true, ".jpg", true)]
+    [InlineData(true, ".png", true)]
+    [InlineData(false, ".jpg", true)]
+    [InlineData(true, null, false)]
+    public void A_file_is_found_by_its_rows_name_and_else_by_its_id_in_the_folder(bool row, string? onDisk, bool found)
+    {
+        using var db = new UserDatabase();
+        var store = db.Get<IFileContentRepository>();
+        var file = store.Add(db.NewFile("preview.jpg"));
+        var stored = Path.Combine(db.FilesFolder, file.Id.ToString("D") + ".jpg");
+        // A file the transfers placed under another extension, or one whose row is not there (yet).
+        if (onDisk == null) File.Delete(stored);
+        else if (onDisk != ".jpg") File.Move(stored, Path.ChangeExtension(stored, onDisk));
+        if (!row) db.Sync.Delete(new Tavro.Models.Queryable.FileContent { id = file.Id.ToString("D") });
+        var path = store.GetPath(file.Id);
+        Assert.Equal(found ? Path.Combine(db.FilesFolder, file.Id.ToString("D") + onDisk) : null, path);
+    }
 }

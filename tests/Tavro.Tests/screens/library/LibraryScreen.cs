@@ -15,14 +15,15 @@ namespace Tavro.Tests.Screens.Library;
 /// <summary>A library screen in the toolkit's root markup, headless at 1280 x 720, resolving from a container over the harness.</summary>
 internal sealed class LibraryScreen : IDisposable
 {
-    public LibraryScreen(LibraryHarness h)
+    /// <param name="application">In place of the harness's own, for a phone application over the same folder.</param>
+    public LibraryScreen(LibraryHarness h, ITavroApplication? application = null)
     {
         H = h;
         Root = new ToolkitRoot();
         var services = new ServiceCollection()
             .AddSingleton(h.Scenes).AddSingleton(h.LevelRepository).AddSingleton(h.TagRepository)
             .AddSingleton(h.Db.Get<IPackageRepository>()).AddSingleton(h.Db.Get<IArticleRepository>()).AddSingleton(h.Shop)
-            .AddSingleton<IUSerSettings>(h.Settings).AddSingleton(h.Application).AddSingleton<ICreatorPresenter>(h.Creator)
+            .AddSingleton<IUSerSettings>(h.Settings).AddSingleton(application ?? h.Application).AddSingleton<ICreatorPresenter>(h.Creator)
             .AddSingleton<IImagePresenter>(h.Images).AddSingleton<IOptionDialogPresenter>(h.Options).AddSingleton<IWarningDialogPresenter>(h.Warnings)
             .AddSingleton<IProgressPresenter>(h.Progress).AddSingleton<ITextInputDialogPresenter>(h.TextInput).AddSingleton(h.Localizator)
             .AddSingleton<IImagePicker>(h.Pickers).AddSingleton<IVideoPicker>(h.Pickers).AddSingleton<IPdfService>(h.Pdf).AddSingleton<IPdfPresenter>(h.Pdf)

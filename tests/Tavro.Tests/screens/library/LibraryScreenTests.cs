@@ -76,6 +76,33 @@ public class LibraryScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_list_says_when_the_library_has_no_drills_and_when_the_filter_hides_them_all()
+    {
+        var view = _s.Show(new FileBrowserView(_s.Services));
+        view.NavigateTo((_, _) => { }, [true]);
+        view.FindName<CheckBox>("PictureSwitch")!.IsChecked = true;
+        _s.Pump();
+        var empty = view.FindName<TextBlock>("EmptyText")!;
+        var noMatch = view.FindName<TextBlock>("NoMatchText")!;
+        Assert.True(empty.IsVisible);
+        Assert.Equal("No drills yet: create one with New drill.", empty.Text);
+        Assert.False(noMatch.IsVisible);
+
+        _h.Drill("Breakout");
+        _s.Pump();
+        Assert.False(empty.IsVisible);
+        Assert.True(noMatch.IsVisible);
+        Assert.Equal("No drill matches the filter.", noMatch.Text);
+        Assert.False(view.FindName<ListBox>("ScenesListbox")!.IsVisible);
+
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
+        _s.Pump();
+        Assert.False(empty.IsVisible);
+        Assert.False(noMatch.IsVisible);
+        Assert.True(view.FindName<ListBox>("ScenesListbox")!.IsVisible);
+    }
+
+    [Fact]
     public void The_tag_editor_opens_as_a_popup_and_closing_it_refreshes_the_library_chips()
     {
         var view = _s.Show(new FileBrowserView(_s.Services));

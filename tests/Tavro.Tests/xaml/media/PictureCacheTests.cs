@@ -72,4 +72,44 @@ public class PictureCacheTests
             PictureCache.CapacityBytes = saved;
         }
     }
+
+    private static string Jpeg(string dir, string name, int w, int h)
+    {
+        using var bmp = new SKBitmap(w, h);
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.White);
+            canvas.DrawRect(0, 0, w / 2f, h, new SKPaint { Color = SKColors.Blue });
+        }
+        var path = Path.Combine(dir, name);
+        using var data = SKImage.FromBitmap(bmp).Encode(SKEncodedImageFormat.Jpeg, 90);
+        File.WriteAllBytes(path, data.ToArray());
+        return path;
+    }
+
+    [Theory]
+    [InlineData(620, 640, 96, 96, 99)]
+    [InlineData(620, 640, 155, 155, 160)]
+    [InlineData(60, 40, 96, 60, 40)]
+    [InlineData(620, 640, 0, 620, 640)]
+    public void A_picture_decoded_at_a_width_keeps_its_proportions_and_is_a_cache_entry_of_its_own(int w, int h, int decodeWidth, int expectedWidth, int expectedHeight)
+    {
+        PictureCache.Clear();
+        var dir = Directory.CreateTempSubdirectory("tavro-pictures-").FullName;
+        var path = Jpeg(dir, "preview.jpg", w, h);
+        var small = new BitmapImage(new Uri(path)) { DecodePixelWidth = decodeWidth };
+        var full = new BitmapImage(new Uri(path));
+        var panel = new StackPanel();
+        panel.Children.Add(new Image { Source = small, Width = 50, Height = 50 });
+        panel.Children.Add(new Image { Source = full, Width = 50, Height = 50 });
+        using var host = new XamlHost(100, 200) { Content = panel };
+        host.RenderToBitmap().Dispose();
+        host.WaitForPictures();
+        Assert.Equal((expectedWidth, expectedHeight), (small.PixelWidth, small.PixelHeight));
+        Assert.Equal((w, h), (full.PixelWidth, full.PixelHeight));
+        Assert.Equal(decodeWidth > 0 ? 2 : 1, PictureCache.Count);
+        // The left half stays blue in the small decode.
+        using var pixels = SKBitmap.FromImage(small.Image!);
+        Assert.True(pixels.GetPixel(expectedWidth / 4, expectedHeight / 2).Blue > 200 && pixels.GetPixel(expectedWidth / 4, expectedHeight / 2).Red < 60);
+    }
 }

@@ -1,0 +1,92 @@
+using System.ComponentModel;
+using Microsoft.Extensions.DependencyInjection;
+using Quarn.MVVM;
+using Tavro.DataAccess;
+using Tavro.UI.Converters;
+using Tavro.Views.Coach;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Controls.Primitives;
+using Xaml.Markup;
+using static Tavro.ViewModels.Shared.FileBrowserViewModel;
+using FileBrowserViewModel = Tavro.ViewModels.Mobile.FileBrowserViewModel;
+
+namespace Tavro.Views.Mobile;
+
+/// <summary>
+/// The phone's drill library tab: search, the three kinds, a sort order, the list with previews, and playing or
+/// deleting the drill chosen. The phone host enters it on every visit with a reset and never leaves it through the
+/// view model, so the view answers the leaving itself.
+/// </summary>
+public class FileBrowserView : UserControl, INavigationAware
+{
+    public const string ViewMarkup = "Assets/Manager/Views/Mobile/FileBrowserView.xaml";
+
+    /// <summary>The orders a phone offers, one per key; the numbers sort with the most first.</summary>
+    public static IReadOnlyList<SceneSorting> PhoneOrders { get; } =
+    [
+        SceneSorting.NameAscending, SceneSorting.NameDescending, SceneSorting.FitnessDescending, SceneSorting.TechnicsDescending,
+        SceneSorting.TacticsDescending, SceneSorting.FunDescending, SceneSorting.OffensiveDescending, SceneSorting.DefensiveDescending,
+        SceneSorting.GoalieDescending,
+    ];
+
+    private readonly ToggleButton _sortButton;
+    private SceneSorting _savedSorting;
+
+    public FileBrowserView()
+        : this(null)
+    {
+    }
+
+    /// <summary>A screen that resolves from the given container rather than the process-wide one.</summary>
+    public FileBrowserView(IServiceProvider? services)
+    {
+        LibraryViews.RegisterTypes();
+        XamlLoader.LoadInto(this, ViewMarkup);
+        ViewModel = Resolve<FileBrowserViewModel>(services);
+        ScenePreviewConverter.Scenes = Resolve<ISceneRepository>(services);
+        if (TryFindResource("SortText") is SceneSortingToTextConverter captions) captions.Localizator = ViewModel.Localizator;
+        // The orders are there before the binding of the selection, so the chosen order is found at once.
+        var orders = Find<ListBox>("SortList");
+        orders.ItemsSource = PhoneOrders.Cast<object>().ToList();
+        orders.SelectionChanged += (_, _) => _sortButton!.IsChecked = false;
+        _sortButton = Find<ToggleButton>("SortButton");
+        Find<Button>("CloseSelectionButton").Click += (_, _) => ViewModel.SelectedScene = null;
+        _savedSorting = ViewModel.ListSorting;
+        ViewModel.PropertyChanged += OnViewModelChanged;
+        DataContext = ViewModel;
+    }
+
+    public FileBrowserViewModel ViewModel { get; }
+
+    private static T Resolve<T>(IServiceProvider? services) where T : notnull =>
+        services != null ? services.GetRequiredService<T>() : ViewServices.Resolve<T>();
+
+    private T Find<T>(string name) where T : class =>
+        FindName(name) as T ?? throw new InvalidOperationException($"The phone library markup has no {typeof(T).Name} named {name}.");
+
+    public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
+    {
+        _sortButton.IsChecked = false;
+        ViewModel.NavigateTo(navigationRequest, parameters);
+    }
+
+    public void RequestNavigateFrom(Action? proceed) => proceed?.Invoke();
+
+    // The view model stays entered: its store events keep the list current for the next visit.
+    public void NavigateFrom(Action? navigationEnded) => navigationEnded?.Invoke();
+
+    private void OnViewModelChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == nameof(ViewModel.Scenes))
+        {
+            ScenePreviewConverter.Forget();
+        }
+        else if (e.PropertyName == nameof(ViewModel.ListSorting) && ViewModel.ListSorting != _savedSorting)
+        {
+            // The phone never leaves the library through its view model, which is where the coach layout saves the order.
+            _savedSorting = ViewModel.ListSorting;
+            ViewModel.UserSettings.Save();
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Microsoft.Extensions.DependencyInjection;
+using Tavro.DataAccess;
+using Tavro.Hosting;
+using Tavro.Models;
+using Tavro.Rink;
+
+namespace Tavro.Smoke;
+
+/// <summary>Drills stored in a user's database of a data folder before the program starts, each with a preview picture.</summary>
+internal static class StoredDrills
+{
+    public static void Write(string dataFolder, int userId, params (string Name, SceneType Type)[] drills)
+    {
+        // The program makes these at start; the store writes through them.
+        Directory.CreateDirectory(Path.Combine(dataFolder, "tmp"));
+        Directory.CreateDirectory(Path.Combine(dataFolder, "ImportedPackages"));
+        var application = new TavroApplication(new FolderPlatform(dataFolder), "http://127.0.0.1:9", "1.0.0", 1, false);
+        var collection = new ServiceCollection().AddSingleton<ITavroApplication>(application);
+        collection.AddSingleton<Microsoft.Extensions.Logging.ILogger>(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        collection.AddTavroRink().AddTavroData();
+        using var services = collection.BuildServiceProvider();
+        services.GetRequiredService<IDataAccessSetup>().SetupDatabaseForUser(userId);
+        var scenes = services.GetRequiredService<ISceneRepository>();
+        var preview = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "forPdfHalfCourtHockey.jpg"));
+        foreach (var (name, type) in drills)
+        {
+            var scene = new Scene { Name = name, Type = type, Flags = SceneFlags.MyFiles, OwnerId = userId, Players = new Players(1, 2, 3) };
+            scenes.Add(scene);
+            scenes.AddAnimation(scene, Spielfeld_DataModel.GetDetaultDatamodel());
+            scenes.AddPreview(scene, preview);
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+}
