@@ -46,6 +46,8 @@ public sealed class SyncStepsWalkTests : IDisposable
             foreach (var program in new[] { coach, second })
             {
                 Assert.DoesNotContain("Exception", program.Log());
+                var missing = program.Log().Split('\n').Where(l => l.Contains("was not found", StringComparison.Ordinal)).ToList();
+                Assert.True(missing.Count == 0, "the log warns of what the markup asked for and did not find:\n" + string.Join('\n', missing));
             }
             Assert.True(watch.Elapsed < TimeSpan.FromMinutes(5), $"the walk took {watch.Elapsed}");
         }

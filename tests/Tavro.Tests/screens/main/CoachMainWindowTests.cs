@@ -251,6 +251,15 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Before_an_edition_is_chosen_the_help_switch_has_the_markups_own_style_and_nothing_is_missing()
+    {
+        Assert.Equal(ApplicationType.None, _app.Settings.ApplicationType);
+        var help = _main.FindName<global::Xaml.Controls.Primitives.ToggleButton>("HelpMenu")!;
+        Assert.NotNull(help.Style);
+        Assert.DoesNotContain(_host.Host.Dispatcher.Log, l => l.Contains("was not found", StringComparison.Ordinal) && l.Contains("MainView.xaml", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_background_is_the_chosen_colour_or_the_light_grey()
     {
         Assert.Equal(XamlExtensions.Utilities.ColorFactory.FromRgb(0.918f, 0.918f, 0.918f), ((SolidColorBrush)_main.Resources["AppBackground"]!).Color);
