@@ -91,6 +91,66 @@ internal static class SyncSteps
             Assert.True(File.ReadAllBytes(mine).AsSpan().SequenceEqual(File.ReadAllBytes(theirs)), $"the file {name} differs on the second program");
         }
         ShowsDrills(second, "second-library", drillNames.Count);
+        // The teams of the roster and the month of the calendar look the same on both devices.
+        ScreensAgree(first, second, "roster", p =>
+        {
+            OpenCoachCorner(p);
+            p.Click(TabX, 175); // Roster
+        }, 190, 50, 1210, 710);
+        ScreensAgree(first, second, "calendar", p => p.Click(442, MenuY), 10, 50, 985, 710);
+    }
+
+    /// <summary>Both programs on the same screen show the same pixels in a rectangle, once each has settled.</summary>
+    public static void ScreensAgree(CoachProgram first, CoachProgram second, string name, Action<CoachProgram> open, int left, int top, int right, int bottom)
+    {
+        foreach (var p in new[] { first, second })
+        {
+            p.Focus();
+            open(p);
+        }
+        SKBitmap? mine = null;
+        try
+        {
+            // Each side is taken when two looks a moment apart agree: the screens slide in.
+            mine = Settled(first, name, left, top, right, bottom);
+            var m = mine;
+            second.Focus();
+            second.WaitForScreen(name + "-second", s => Alike(m, s, left, top, right, bottom), $"the second program's {name} to look like the first's");
+        }
+        finally
+        {
+            mine?.Dispose();
+        }
+    }
+
+    private static SKBitmap Settled(CoachProgram program, string name, int left, int top, int right, int bottom)
+    {
+        program.Focus();
+        SKBitmap? last = null;
+        SKBitmap? result = null;
+        program.WaitForScreen(name, s =>
+        {
+            bool same = last != null && Alike(last, s, left, top, right, bottom);
+            last?.Dispose();
+            last = s.Copy();
+            if (same) result = last.Copy();
+            return same;
+        }, $"the first program's {name} to settle");
+        last?.Dispose();
+        return result!;
+    }
+
+    // Nearly every pixel within a few steps of the other: the text cursor or a caret may blink.
+    private static bool Alike(SKBitmap a, SKBitmap b, int left, int top, int right, int bottom)
+    {
+        long differing = 0, all = (long)(right - left) * (bottom - top);
+        for (int y = top; y < bottom; y++)
+            for (int x = left; x < right; x++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) > 8 || Math.Abs(p.Green - q.Green) > 8 || Math.Abs(p.Blue - q.Blue) > 8) differing++;
+            }
+        return differing * 1000 <= all;
     }
 
     /// <summary>The drill library with the animations shown: as many rows with a name as asked, at least.</summary>
