@@ -20,8 +20,7 @@ internal static class ExchangeSteps
         SyncSteps.OpenCoachCorner(program);
         int unregistered = server.Count("POST /app/sc/2/unregister/device 200");
         program.Click(237, 432); // Sign out
-        program.WaitForScreen("other-sign-out-question", s => SyncSteps.Question(s) is not null, "the question whether to sign out");
-        program.Click(708, 385); // Yes
+        SyncSteps.ConfirmSignOut(program, "other-sign-out-question");
         program.WaitForScreen("other-login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");
         server.WaitFor("POST /app/sc/2/unregister/device 200", unregistered + 1);
 

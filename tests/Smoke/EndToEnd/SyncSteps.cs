@@ -48,6 +48,17 @@ internal static class SyncSteps
         program.WaitForScreen("synchronise-closed", CornerSettings, "the settings again after the synchronisation");
     }
 
+    /// <summary>
+    /// Says yes to the sign-out question; while changes wait for synchronisation its yes is a longer "sign out anyway",
+    /// so the button is clicked where it is found.
+    /// </summary>
+    internal static void ConfirmSignOut(CoachProgram program, string shot)
+    {
+        int yes = 0;
+        program.WaitForScreen(shot, s => (yes = Question(s) ?? 0) != 0, "the question whether to sign out");
+        program.Click(yes, DialogButtonsY);
+    }
+
     /// <summary>A question over a dimmed screen: its yes, the first accent button of the row, or null.</summary>
     internal static int? Question(SKBitmap s) =>
         !ScreenLooks.Ground(s, 640, 600) && ScreenLooks.AccentButton(s, DialogButtonsY, DialogLeft, DialogRight) is { } yes && yes < YesOrOk ? yes : null;
@@ -223,8 +234,7 @@ internal static class SyncSteps
         OpenCoachCorner(program);
         int unregistered = server.Count("POST /app/sc/2/unregister/device 200");
         program.Click(SignOutX, SignOutY);
-        program.WaitForScreen("sign-out-question", s => Question(s) is not null, "the question whether to sign out");
-        program.Click(YesOrOk - 32, DialogButtonsY); // Yes
+        ConfirmSignOut(program, "sign-out-question");
         program.WaitForScreen("signed-out", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");
         server.WaitFor("POST /app/sc/2/unregister/device 200", unregistered + 1);
         Patience.Until(() => UserData.SignedInUserId(program) == 0, "nobody signed in in settings.xml");
