@@ -43,14 +43,25 @@ public sealed class DynamicResourceExpression : Expression
             if (ValueConversion.TryCoerce(found, Property.PropertyType, out var converted)) v = converted;
             else XamlLog.Warning($"The resource \"{Key}\" is a {found?.GetType().Name ?? "null"}, not a {Property.PropertyType.Name} for {Property}{Where()}.");
         }
-        else if (!_warned && (Target is not UIElement el || el.IsConnected))
+        else if (!_warned && IsShown)
         {
+            // Hosts install resources after their markup is connected; only a key still missing when the layout
+            // settles is a fault of the markup.
             _warned = true;
-            XamlLog.Warning($"The resource \"{Key}\" was not found{Where()}.");
+            DynamicResourceIndex.Suspect(this);
         }
         if (Equals(v, _value)) return;
         _value = v;
         if (notify) NotifyTarget();
+    }
+
+    private bool IsShown => Target is not UIElement el || el.IsConnected;
+
+    /// <summary>Warns when the key is still missing for a target that is still shown.</summary>
+    internal void ReportIfStillMissing()
+    {
+        if (Target == null || Property == null || !IsShown || ResourceLookup.Find(Target, Key, out _)) return;
+        XamlLog.Warning($"The resource \"{Key}\" was not found{Where()}.");
     }
 
     private string Where() => Source == null ? "" : $" ({Source}, line {Line})";

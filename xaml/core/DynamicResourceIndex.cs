@@ -31,4 +31,19 @@ internal static class DynamicResourceIndex
         if (_users == null) return;
         foreach (var key in _users.Keys.ToArray()) KeyChanged(key);
     }
+
+    [ThreadStatic] private static List<WeakReference<DynamicResourceExpression>>? _suspects;
+
+    /// <summary>A reference that found nothing; whether it is missing is decided when the layout settles.</summary>
+    public static void Suspect(DynamicResourceExpression e) => (_suspects ??= new()).Add(new WeakReference<DynamicResourceExpression>(e));
+
+    /// <summary>Warns of each suspected reference whose key is still missing.</summary>
+    public static void ReportMissing()
+    {
+        if (_suspects is not { Count: > 0 } suspects) return;
+        var now = suspects.ToArray();
+        suspects.Clear();
+        foreach (var w in now)
+            if (w.TryGetTarget(out var e)) e.ReportIfStillMissing();
+    }
 }

@@ -137,6 +137,7 @@ public sealed class XamlHost : IDisposable
                 break;
             }
         }
+        DynamicResourceIndex.ReportMissing();
     }
 
     /// <summary>Marks the whole surface for redrawing in the next pump, as after the window's texture was lost.</summary>

@@ -296,6 +296,12 @@ public class MainView : UserControl, IMainView
     {
         if (e.PropertyName == nameof(IUSerSettings.ApplicationType)) SetupViewForApplicationType();
         else if (e.PropertyName == nameof(IUSerSettings.AppBackgroundId)) SetupBackgroundColor();
+        else if (e.PropertyName == nameof(IUSerSettings.UserId))
+        {
+            // The last run was the previous user's; whoever signs in next has not synchronised yet.
+            _lastSyncResult = null;
+            ShowLastSynchronization();
+        }
     }
 
     /// <summary>Copies the edition's colours and help style under the names the window's elements use.</summary>
@@ -361,7 +367,7 @@ public class MainView : UserControl, IMainView
         XamlExtensions.Utilities.VisualTreeUtilityMethods.FindResourceInChildren<Storyboard>(this, "NewSyncChangesAnimation").Begin(this);
     }
 
-    /// <summary>Whether the last synchronisation of this session succeeded and when; nothing before the first one.</summary>
+    /// <summary>Whether the signed-in user's last synchronisation of this session succeeded and when; nothing before the first one.</summary>
     private void ShowLastSynchronization()
     {
         if (_lastSyncText == null || _localizator == null) return;

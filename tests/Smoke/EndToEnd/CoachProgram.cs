@@ -43,12 +43,13 @@ internal sealed class CoachProgram : IDisposable
 
     public string DataFile(string relative) => Path.Combine(DataDir, relative);
 
-    // Found by its name and its own process: another window on the display is never driven by mistake.
+    // Found by its name and its own process (both must match: xdotool's default takes either), so another
+    // program's window on the display is never driven by mistake.
     private string? FindWindow()
     {
         if (_process.Process.HasExited)
             throw new InvalidOperationException("The program ended before its window appeared:\n" + Output);
-        var (code, output) = Tools.Run("xdotool", ["search", "--onlyvisible", "--pid", _process.Process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tavro$"]);
+        var (code, output) = Tools.Run("xdotool", ["search", "--all", "--onlyvisible", "--pid", _process.Process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tavro$"]);
         return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
     }
 
@@ -127,6 +128,28 @@ internal sealed class CoachProgram : IDisposable
         if (!_process.Process.WaitForExit(60_000)) throw new TimeoutException("The program did not end after its window was closed.");
         Patience.Until(() => !_process.AnyRunning, "every process the program started to end", TimeSpan.FromSeconds(20));
         return _process.Process.ExitCode;
+    }
+
+    /// <summary>
+    /// Puts this window in front and gives it the keyboard: with two programs on the display, clicks raise a window but
+    /// keys go to the one that has the focus, and screenshots show the one in front.
+    /// </summary>
+    public void Focus()
+    {
+        Tools.Xdotool("windowraise", Window);
+        Patience.Retry(() => Tools.Xdotool("windowfocus", Window),
+            () => Tools.Run("xdotool", ["getwindowfocus"]).Output.Trim() == Window, $"the window {Window} to have the keyboard", TimeSpan.FromSeconds(2));
+    }
+
+    /// <summary>Waits for a screen; each look may click something in the way and then look again.</summary>
+    public void WaitForScreen(string name, Func<SKBitmap, bool> shows, string what, TimeSpan limit)
+    {
+        string path = Path.Combine(_shots, $"{++_shotNumber:00}-{name}.png");
+        Patience.Until(() =>
+        {
+            using var shot = Capture(path);
+            return shows(shot);
+        }, what + " (last seen: " + path + ")", limit);
     }
 
     public void Dispose() => _process.Dispose();

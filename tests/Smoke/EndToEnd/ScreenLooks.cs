@@ -45,4 +45,16 @@ internal static class ScreenLooks
         }
         return null;
     }
+
+    /// <summary>Whether a rectangle holds light text: some pixel brighter than any ground or button face.</summary>
+    public static bool AnyBright(SKBitmap shot, int left, int top, int right, int bottom)
+    {
+        for (int y = top; y <= bottom; y++)
+            for (int x = left; x <= right; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.Red > 180 && c.Green > 180 && c.Blue > 180) return true;
+            }
+        return false;
+    }
 }

@@ -60,6 +60,21 @@ public class ResourceTests
     }
 
     [Fact]
+    public void A_key_installed_after_the_markup_is_connected_but_before_the_layout_settles_gives_no_warning()
+    {
+        var root = Ui.Parse<Grid>("<Grid {ns}><TextBlock x:Name=\"Late\" Text=\"{DynamicResource Installed_Late_Text}\"/>"
+            + "<TextBlock x:Name=\"Never\" Text=\"{DynamicResource Never_Installed_Text}\"/></Grid>");
+        using var host = new global::Xaml.Hosting.XamlHost(400, 300) { Content = root };
+        root.Resources["Installed_Late_Text"] = "Drills";
+        host.Pump();
+        host.Pump();
+
+        Assert.Equal("Drills", root.FindName<TextBlock>("Late")!.Text);
+        Assert.DoesNotContain(host.Dispatcher.Log, l => l.Contains("Installed_Late_Text"));
+        Assert.Single(host.Dispatcher.Log, l => l.Contains("Never_Installed_Text"));
+    }
+
+    [Fact]
     public void Add_refuses_a_key_twice_while_the_indexer_replaces()
     {
         var d = new ResourceDictionary { { "k", 1 } };

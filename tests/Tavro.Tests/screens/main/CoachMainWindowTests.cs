@@ -251,6 +251,30 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Before_an_edition_is_chosen_the_help_switch_has_the_markups_own_style_and_nothing_is_missing()
+    {
+        Assert.Equal(ApplicationType.None, _app.Settings.ApplicationType);
+        var help = _main.FindName<global::Xaml.Controls.Primitives.ToggleButton>("HelpMenu")!;
+        Assert.NotNull(help.Style);
+        Assert.DoesNotContain(_host.Host.Dispatcher.Log, l => l.Contains("was not found", StringComparison.Ordinal) && l.Contains("MainView.xaml", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_time_of_the_last_synchronisation_is_the_signed_in_users_and_leaves_with_them()
+    {
+        _app.Backend.SignIn();
+        _app.Backend.OpenDatabase();
+        bool done = false;
+        _host.Resolve<SqliteExtensions.Synchronization.SynchronizationService>().Synchronize(_ => done = true, (_, _) => done = true, null, forceReset: false);
+        _app.Await(() => done);
+        Assert.NotEqual("", _main.LastSynchronizationText);
+
+        // Someone else signing in on this device has not synchronised yet.
+        _app.Settings.ChangeUser(0);
+        Assert.Equal("", _main.LastSynchronizationText);
+    }
+
+    [Fact]
     public void The_background_is_the_chosen_colour_or_the_light_grey()
     {
         Assert.Equal(XamlExtensions.Utilities.ColorFactory.FromRgb(0.918f, 0.918f, 0.918f), ((SolidColorBrush)_main.Resources["AppBackground"]!).Color);

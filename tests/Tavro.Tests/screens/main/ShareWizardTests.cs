@@ -9,6 +9,7 @@ using Tavro.ViewModels.Coach;
 using Tavro.Views.Coach;
 using Xaml;
 using Xaml.Controls;
+using Xaml.Media;
 
 namespace Tavro.Tests.Screens.Main;
 
@@ -83,6 +84,13 @@ public sealed class ShareWizardTests : IAsyncLifetime
         _host.Click(Button("NextButton"));
     }
 
+    private static IEnumerable<TextBlock> Texts(DependencyObject root)
+    {
+        if (root is TextBlock text) yield return text;
+        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(root); i++)
+            foreach (var inner in Texts(VisualTreeHelper.GetChild(root, i))) yield return inner;
+    }
+
     private bool Shown(string name) => _window.Part(name)!.Visibility == Visibility.Visible;
 
     private void RunScheduled()
@@ -130,6 +138,10 @@ public sealed class ShareWizardTests : IAsyncLifetime
         Assert.Equal(["assistant@example.com", "GOALIE@example.com"], _window.ViewModel.SentToAdress);
         Assert.Equal(["typo.example.com"], _window.ViewModel.FailedSendingToAdress);
         Assert.True(Shown("SentToContainer") && Shown("FailedContainer") && Shown("OkButton"));
+        // The addresses read in the dialog's own text, not in the default dark one.
+        _host.Pump();
+        var sentTo = Texts(_window.Part("SentToContainer")!).Single(t => t.Text == "assistant@example.com");
+        Assert.Same(_window.TryFindResource("TextBrightBrush"), sentTo.Foreground);
         var journal = _app.Backend.Server.Journal;
         Assert.Single(journal.To("/app/exchange/2/reserve"));
         Assert.Single(journal.Entries, e => e.Path.StartsWith("/app/exchange/2/upload/", StringComparison.Ordinal));
