@@ -159,6 +159,9 @@ internal static class DrillSteps
         WaitForLibrary(again, "restarted-library");
         again.Click(AnimationKind.X, AnimationKind.Y);
         again.WaitForScreen("restarted-listed", s => HasRow(s, FirstRow) && HasRow(s, SecondRow), "both drills listed after the restart");
+        again.Fill(Search.X, Search.Y, drill.Name);
+        again.WaitForScreen("restarted-search-name", s => HasRow(s, FirstRow) && HasRow(s, SecondRow) && !HasRow(s, SecondRow + 50),
+            $"the search for \"{drill.Name}\" to list the drill and its copy, whose name holds it");
         again.Fill(Search.X, Search.Y, "copy");
         again.WaitForScreen("restarted-search", s => HasRow(s, FirstRow) && !HasRow(s, SecondRow), "the search for \"copy\" to list only the copy");
         ClearSearch(again);
