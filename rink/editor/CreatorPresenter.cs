@@ -112,16 +112,18 @@ public sealed class CreatorPresenter : ICreatorPresenter
 
     private void OnExitEditor(CreatorState state)
     {
-        _mainPanel.SetRootContentVisible(true);
         if (!_creatorControl.GetFileCanBeEdited())
         {
+            _mainPanel.SetRootContentVisible(true);
             StopEditor();
             _onExitCreator?.Invoke(null, null, null);
             return;
         }
         _tmpModel = _creatorControl.GetSpielfeld_DataModel();
+        // The screens are drawn over the whole window: shown before the capture, they would be the drill's picture.
         _creatorControl.GetTexture(picture =>
         {
+            _mainPanel.SetRootContentVisible(true);
             byte[] jpeg = picture.EncodeToJpg();
             picture.Destroy();
             _onExitCreator?.Invoke(_tmpModel, jpeg, _creatorControl.GetAudioCommentClip());

@@ -152,6 +152,19 @@ internal sealed class CoachProgram : IDisposable
         }, what + " (last seen: " + path + ")", limit);
     }
 
+    /// <summary>
+    /// A press held still before it moves, in small steps: the rink editor takes a press as a drag only after it was
+    /// held a while, and only when the pointer is still on the object pressed.
+    /// </summary>
+    public void DragSlowly(int fromX, int fromY, int toX, int toY, double holdSeconds = 0.6, int steps = 30)
+    {
+        Tools.Xdotool("windowraise", Window);
+        Tools.Xdotool("mousemove", "--window", Window, Num(fromX), Num(fromY), "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture));
+        for (int i = 1; i <= steps; i++)
+            Tools.Xdotool("mousemove", "--window", Window, Num(fromX + (toX - fromX) * i / steps), Num(fromY + (toY - fromY) * i / steps), "sleep", "0.05");
+        Tools.Xdotool("sleep", "0.2", "mouseup", "1", "sleep", "0.3");
+    }
+
     public void Dispose() => _process.Dispose();
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -39,6 +39,31 @@ public class BindingTests
     }
 
     [Fact]
+    public void Typing_into_a_one_way_text_box_keeps_its_binding_so_the_next_source_shows()
+    {
+        using var host = Ui.Host<Grid>("""
+            <Grid {ns}>
+              <TextBox x:Name="Input" Text="{Binding Name, Mode=OneWay}"/>
+            </Grid>
+            """, out var root);
+        var first = new ViewModel { Name = "Breakout" };
+        root.DataContext = first;
+        var input = root.FindName<TextBox>("Input")!;
+        host.ClickOn(input);
+        host.Input.KeyDown(global::Xaml.Input.Key.End);
+        host.Input.Type(" two");
+        host.Pump();
+        Assert.Equal(("Breakout two", "Breakout"), (input.Text, first.Name));
+
+        // A screen kept for many edits binds the box to the next drill's name.
+        var second = new ViewModel { Name = "Breakout two - copy" };
+        root.DataContext = second;
+        Assert.Equal("Breakout two - copy", input.Text);
+        second.Name = "Breakout three";
+        Assert.Equal("Breakout three", input.Text);
+    }
+
+    [Fact]
     public void A_nested_path_binds_again_when_its_middle_object_is_replaced_and_the_old_one_is_let_go()
     {
         var tb = Ui.Parse<TextBlock>("<TextBlock {ns} Text=\"{Binding Child.Name}\"/>");

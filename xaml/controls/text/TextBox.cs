@@ -40,7 +40,8 @@ public class TextBox : TextInputBox
     internal override TextWrapping Wrapping => TextWrapping;
     internal override bool IsMultiLine => AcceptsReturn || TextWrapping != TextWrapping.NoWrap;
 
-    internal override void CommitEdit() => Text = Editor.Text;
+    // Typing keeps a one-way binding: a source set later still shows.
+    internal override void CommitEdit() => SetCurrentValue(TextProperty, Editor.Text);
 
     private void OnTextChanged(string text)
     {

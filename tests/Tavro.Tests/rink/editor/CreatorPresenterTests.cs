@@ -64,6 +64,28 @@ public class CreatorPresenterTests
     }
 
     [Fact]
+    public void The_drill_picture_shows_the_rink_not_the_screens_that_come_back_over_it()
+    {
+        using var w = new EditorWorld();
+        var (door, view, _) = Door(w);
+        // The screens fill the whole window in one colour while they are shown; the rink is the cameras' own.
+        var screens = new Color32(255, 0, 255, 255);
+        w.Host.Rendering.FramePixels = (_, _) => view.Visibility.LastOrDefault(true) ? screens : new Color32(20, 90, 160, 255);
+        byte[]? picture = null;
+        door.Edit(Spielfeld_DataModel.GetDetaultDatamodel(), null, (_, p, _) => picture = p);
+        w.Step();
+
+        w.Gui.Close_Select();
+        w.Gui.Done_Select();
+        Assert.True(w.Host.RunUntil(() => picture != null, 5));
+        var texture = new Texture2D(1, 1);
+        Assert.True(texture.LoadImage(picture!));
+        Color32 middle = texture.GetPixels32()[texture.Height / 2 * texture.Width + texture.Width / 2];
+        Assert.True(middle.R < 100 && middle.G > 50, $"the picture shows {middle}, the screens' colour, instead of the rink");
+        Assert.Equal([false, true], view.Visibility);
+    }
+
+    [Fact]
     public void A_drill_that_cannot_be_edited_comes_back_as_nulls()
     {
         using var w = new EditorWorld();
