@@ -42,7 +42,7 @@ public sealed class CoachWeekTests : IDisposable
 
     // A fresh data folder opens the login; a new coach registers, agreeing to the terms, signs in and answers the
     // newsletter question.
-    private static void RegisterAndSignIn(LocalServer server, CoachProgram coach)
+    internal static void RegisterAndSignIn(LocalServer server, CoachProgram coach)
     {
         coach.WaitForScreen("login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login");
         Assert.True(File.Exists(coach.DataFile("settings.xml")), "no settings.xml in the fresh data folder");
@@ -74,7 +74,7 @@ public sealed class CoachWeekTests : IDisposable
         Assert.DoesNotContain("<LogedInUserId>0<", settings);
     }
 
-    private static void SignIn(LocalServer server, CoachProgram coach, int times)
+    internal static void SignIn(LocalServer server, CoachProgram coach, int times)
     {
         coach.Fill(640, 305, Email);
         coach.FillSecret(640, 350, Password);
