@@ -15,10 +15,13 @@ public sealed class HeadlessPlatformHost : IPlatformHost
     public IReadOnlyList<TouchKeyboard> TouchKeyboards => _keyboards;
     public int? ExitCode { get; private set; }
 
+    /// <summary>False plays a system without a handler for the target: the open is recorded and refused.</summary>
+    public bool OpenSucceeds { get; set; } = true;
+
     public bool Open(string checkedTarget)
     {
         _opened.Add(checkedTarget);
-        return true;
+        return OpenSucceeds;
     }
 
     public TouchKeyboard? OpenTouchKeyboard(TouchKeyboardRequest request)

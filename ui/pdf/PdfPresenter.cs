@@ -7,7 +7,7 @@ namespace Quarn.MVVM.Engine;
 
 /// <summary>
 /// Shows a PDF: on the desktop a copy goes to the Desktop folder under the first free name of NAME.pdf,
-/// NAME-1.pdf ... NAME-999.pdf and is opened (or announced on macOS); on Android the viewer app opens the file itself.
+/// NAME-1.pdf ... NAME-999.pdf, made when missing, and is opened (or announced on macOS, or where no viewer opens it); on Android the viewer app opens the file itself.
 /// </summary>
 public sealed class PdfPresenter : IPdfPresenter
 {
@@ -47,8 +47,12 @@ public sealed class PdfPresenter : IPdfPresenter
             string copy = CopyToDesktop(pdfFilePath, fileName);
             if (platform is RuntimePlatform.WindowsPlayer or RuntimePlatform.WindowsDevelopment)
             {
-                // A viewer that cannot be started is a failed export, not a silent success.
-                if (!Platform.OpenWithDefaultHandler(copy)) throw new IOException("The system could not open \"" + copy + "\".");
+                // Without a viewer the saved copy is still there: the user is told where, not that it failed.
+                if (!Platform.OpenWithDefaultHandler(copy))
+                {
+                    _logger.LogWarning("The PDF \"{Copy}\" was saved but no viewer opened it.", copy);
+                    _warningDialog.Show(Translate("File_Exported_Title"), Translate("File_Exported_Message"));
+                }
             }
             else if (platform is RuntimePlatform.MacPlayer or RuntimePlatform.MacDevelopment)
             {
@@ -68,6 +72,8 @@ public sealed class PdfPresenter : IPdfPresenter
     {
         string desktop = _desktopFolder();
         if (string.IsNullOrEmpty(desktop)) throw new IOException("There is no Desktop folder.");
+        // A fresh account may have no Desktop folder yet; the file manager would make it just the same.
+        Directory.CreateDirectory(desktop);
         for (int n = 0; n <= LastNumberedName; n++)
         {
             string target = desktop + "/" + fileName + (n == 0 ? "" : "-" + n) + ".pdf";

@@ -270,6 +270,8 @@ public class MainView : UserControl, IMainView
         if (_mainContent != null) _mainContent.Content = nextView;
         Views.Screens.Enter(nextView, ChangeViewRequestHandler, viewArguments);
         _currentView = nextView;
+        // A screen without the panel takes its place too: the panel left faded out would still hold its column.
+        if (FindName<Border>("PackageViewContainer") is { } container) container.Visibility = needsPackageView ? Visibility.Visible : Visibility.Collapsed;
         if (needsPackageView) Views.Screens.Enter(PackageView, ChangeViewRequestHandler, []);
         else if (PackageView is PlaceholderScreen placeholder) placeholder.Visibility = Visibility.Collapsed;
         else Views.Screens.Leave(PackageView, null);

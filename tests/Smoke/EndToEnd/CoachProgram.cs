@@ -168,4 +168,20 @@ internal sealed class CoachProgram : IDisposable
     public void Dispose() => _process.Dispose();
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A drag that first moves a few pixels within the pressed row, as a hand does: lists that start a drag only
+    /// once the pointer has left its threshold over the picked row need that first small move.
+    /// </summary>
+    public void DragOutOfRow(int fromX, int fromY, int toX, int toY, int steps = 8)
+    {
+        Tools.Xdotool("windowraise", Window);
+        Tools.Xdotool("mousemove", "--window", Window, Num(fromX), Num(fromY), "mousedown", "1", "sleep", "0.2",
+            "mousemove", "--window", Window, Num(fromX - 4), Num(fromY), "sleep", "0.1",
+            "mousemove", "--window", Window, Num(fromX - 12), Num(fromY), "sleep", "0.1");
+        int startX = fromX - 12;
+        for (int i = 1; i <= steps; i++)
+            Tools.Xdotool("mousemove", "--window", Window, Num(startX + (toX - startX) * i / steps), Num(fromY + (toY - fromY) * i / steps), "sleep", "0.1");
+        Tools.Xdotool("sleep", "0.2", "mouseup", "1", "sleep", "0.3");
+    }
 }

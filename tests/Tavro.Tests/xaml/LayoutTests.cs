@@ -107,4 +107,31 @@ public class LayoutTests
         Assert.InRange(after.Measures - before.Measures, 1, 4);
         Assert.InRange(after.Arranges - before.Arranges, 1, 60);
     }
+
+    [Theory]
+    [InlineData("Border")]
+    [InlineData("UserControl")]
+    public void An_auto_column_grows_when_a_collapsed_element_deep_inside_it_is_shown(string wrapper)
+    {
+        using var host = Ui.Host<Grid>($$"""
+            <Grid {ns}>
+              <Grid.ColumnDefinitions><ColumnDefinition Width="*"/><ColumnDefinition Width="Auto"/></Grid.ColumnDefinitions>
+              <Border x:Name="Side" Grid.Column="1">
+                <{{wrapper}}>
+                  <Grid>
+                    <Grid.ColumnDefinitions><ColumnDefinition Width="Auto"/><ColumnDefinition Width="Auto"/></Grid.ColumnDefinitions>
+                    <Border Width="44"/>
+                    <Grid x:Name="Lists" Grid.Column="1" Width="120" Visibility="Collapsed"/>
+                  </Grid>
+                </{{wrapper}}>
+              </Border>
+            </Grid>
+            """, out var grid, 400, 100);
+        var side = grid.FindName<Border>("Side")!;
+        Assert.Equal(44, side.ActualWidth);
+        grid.FindName<Grid>("Lists")!.Visibility = Visibility.Visible;
+        host.Pump();
+        Assert.Equal(164, side.ActualWidth);
+        Assert.Equal(236, side.TranslatePoint(new Point(0, 0), grid).X);
+    }
 }

@@ -41,9 +41,10 @@ public class Grid : Panel
             c.Measure(new Size(FixedSpan(cols, Col(c, cols), ColSpan(c, cols)), FixedSpan(rows, Row(c, rows), RowSpan(c, rows))));
         Resolve(cols, availableSize.Width, horizontal: true);
         Resolve(rows, availableSize.Height, horizontal: false);
-        // Again with the cells' widths known, so wrapping text in star columns gets its real height.
+        // Again with the cells' widths known, so wrapping text in star columns gets its real height. A cell in an
+        // Auto column keeps an open width: measured at today's width it could never ask for more when its content grows.
         foreach (var c in Children)
-            c.Measure(new Size(Sum(cols, Col(c, cols), ColSpan(c, cols)), SpanOrInfinity(rows, Row(c, rows), RowSpan(c, rows))));
+            c.Measure(new Size(SpanOrInfinity(cols, Col(c, cols), ColSpan(c, cols)), SpanOrInfinity(rows, Row(c, rows), RowSpan(c, rows))));
         Resolve(rows, availableSize.Height, horizontal: false);
         return new Size(Sum(cols, 0, cols.Count), Sum(rows, 0, rows.Count));
     }

@@ -38,4 +38,16 @@ public class ShippedTranslationTablesTests
             $"{row[header.IndexOf(keyColumn)]} has no {c} text")));
         Assert.Equal(rows.Count, rows.Select(r => r[header.IndexOf(keyColumn)]).Distinct().Count());
     }
+
+    // The printed documents look their headings up by key; a key missing from the table made every print fail.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_key_the_printed_documents_use_is_translated(LanguageTag language)
+    {
+        var localizator = new Localizator(new FakePlatform("/unused"), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
+
+        localizator.LoadTranslation(language);
+
+        Assert.All(Tavro.Tests.Screens.Packages.Pdf.FakePdfSources.Keys, key => Assert.False(string.IsNullOrWhiteSpace(localizator.GetTranslationByKey(key)), key));
+    }
 }

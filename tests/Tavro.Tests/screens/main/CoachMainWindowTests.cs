@@ -84,6 +84,21 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("FileBrowserView", true)]
+    [InlineData("CreateNewFileView", false)]
+    [InlineData("EditFileView", false)]
+    public void Only_the_screens_beside_the_side_panel_leave_it_its_place(string viewName, bool beside)
+    {
+        _packages.Width = 400;
+        Open(_library);
+        _main.ChangeViewRequestHandler(viewName, [true]);
+        _host.Pump();
+        var container = _main.FindName<Border>("PackageViewContainer")!;
+        Assert.Equal(beside ? 400 : 0, container.ActualWidth);
+        Assert.Equal(_host.Host.Width - container.ActualWidth, ((FrameworkElement)_main.CurrentView!).ActualWidth, 1);
+    }
+
+    [Theory]
     [InlineData("TermsAndConditionView")]
     [InlineData("Share")]
     [InlineData("LineupsView")]

@@ -73,17 +73,43 @@ public sealed class PdfPresenterTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_document_or_desktop_is_reported_with_the_export_warning_not_thrown()
+    public void A_missing_document_is_reported_with_the_export_warning_not_thrown()
     {
         using var host = Host(RuntimePlatform.WindowsPlayer);
 
         Presenter().Show(_folder.File("gone.pdf"), "drill");
-        new PdfPresenter(_dialog, _localizator, _logger, () => _folder.File("no-such-desktop")).Show(_pdf, "drill");
+        new PdfPresenter(_dialog, _localizator, _logger, () => "").Show(_pdf, "drill");
 
         Assert.Equal(2, _dialog.Shown.Count);
         Assert.All(_dialog.Shown, s => Assert.Equal("Export failed", s.Title));
         Assert.Empty(host.Platform.OpenedTargets);
         Assert.Empty(Directory.GetFiles(_desktop));
+    }
+
+    [Fact]
+    public void A_missing_desktop_folder_is_made_and_takes_the_copy()
+    {
+        using var host = Host(RuntimePlatform.WindowsPlayer);
+        string desktop = _folder.File("home/Desktop");
+
+        new PdfPresenter(_dialog, _localizator, _logger, () => desktop).Show(_pdf, "drill");
+
+        Assert.Equal(Document, File.ReadAllBytes(desktop + "/drill.pdf"));
+        Assert.Equal([Path.GetFullPath(desktop + "/drill.pdf")], host.Platform.OpenedTargets);
+        Assert.Empty(_dialog.Shown);
+    }
+
+    [Fact]
+    public void Without_a_viewer_the_saved_copy_is_announced_not_reported_as_a_failed_export()
+    {
+        using var host = Host(RuntimePlatform.WindowsPlayer);
+        host.Platform.OpenSucceeds = false;
+
+        Presenter().Show(_pdf, "package");
+
+        Assert.Equal(Document, File.ReadAllBytes(Desktop("package.pdf")));
+        Assert.Equal([("File exported", "The PDF file was saved to your Desktop.")], _dialog.Shown);
+        Assert.Equal(LogLevel.Warning, Assert.Single(_logger.Entries).Level);
     }
 
     [Theory]

@@ -23,6 +23,9 @@ internal sealed class FakePdfSources : IPdfSources
         ["Creator_Objects_Player_ShortGoalie"] = "G",
     };
 
+    /// <summary>Every key the documents look up.</summary>
+    public static IEnumerable<string> Keys => English.Keys;
+
     public LanguageTag Language { get; set; } = LanguageTag.en_US;
     public string DateFormat { get; set; } = "d. M. yyyy";
     public string FirstName { get; set; } = "Jana";
