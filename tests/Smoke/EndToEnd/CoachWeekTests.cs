@@ -11,32 +11,73 @@ namespace Tavro.Smoke.EndToEnd;
 public sealed class CoachWeekTests : IDisposable
 {
     internal const string Email = "coach.week@example.com", Password = "Blueline7";
+    private const string OtherEmail = "second.user@example.com", OtherPassword = "Slapshot9";
+    private const string Plan = "Thursday practice", Team = "Northside U16";
+    private static readonly DrillPlan Drill = new("Breakout two", "Two teams break out of their zone", "breakout");
+    private static readonly (string Drill, int Minutes)[] PlanDrills = [(Drill.Name, 15), (Drill.CopyName, 25)];
+    private static readonly TeamSteps.Player[] Players = [new("Anna", "Berg", 31, "Goaltender"), new("Erik", "Lund", 9, "Center")];
     private readonly string _dir = Directory.CreateTempSubdirectory("tavro-week-").FullName;
     private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "coach-week");
     private readonly List<IDisposable> _running = [];
 
     [Fact]
-    public void A_new_coach_registers_signs_in_answers_the_newsletter_and_quits_leaving_nothing_running()
+    public void A_coachs_week_from_a_fresh_machine_to_a_printed_plan_in_the_calendar_and_the_same_data_on_a_second_device()
     {
         var watch = Stopwatch.StartNew();
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
         var server = Keep(new LocalServer(Path.Combine(_dir, "server"), "dGF2cm8tZGVza3RvcDplbmQtdG8tZW5k"));
-        var coach = Keep(new CoachProgram(server, Path.Combine(_dir, "coach"), _shots));
+        var coach = Keep(new CoachProgram(server, Path.Combine(_dir, "coach"), Path.Combine(_shots, "coach")));
+        CoachProgram? second = null;
+        var steps = new List<string>();
+        void Step(string name, Action step)
+        {
+            var at = watch.Elapsed;
+            step();
+            steps.Add($"{name}: {(watch.Elapsed - at).TotalSeconds:0} s");
+        }
         try
         {
-            RegisterAndSignIn(server, coach);
+            Step("register and sign in", () => RegisterAndSignIn(server, coach));
+            Step("draw a drill", () => DrillSteps.CreateAnimationDrill(server, coach, Drill));
+            Step("duplicate and retag", () => DrillSteps.DuplicateAndRetag(server, coach, Drill));
+            Step("plan", () => PlanSteps.MakePlan(coach, Plan, PlanDrills));
+            Step("print the plan", () => PlanSteps.PrintPlan(coach, Plan, PlanDrills));
+            Step("team", () => TeamSteps.MakeTeam(coach, Team, Players));
+            Step("lineup", () => TeamSteps.FillLineupAndPrint(coach, Team, Players));
+            Step("calendar", () => TeamSteps.PlacePlanInCalendar(coach, Plan, Team));
+            Step("restart", () => coach = Keep(DrillSteps.RestartAndFind(server, coach, Drill, Path.Combine(_shots, "coach-restarted"))));
+            Step("second device", () =>
+            {
+                second = Keep(new CoachProgram(server, Path.Combine(_dir, "second"), Path.Combine(_shots, "second")));
+                SyncSteps.SecondDeviceGetsEverything(server, coach, second, [Drill.Name, Drill.CopyName]);
+            });
+            Step("send a drill", () =>
+            {
+                ExchangeSteps.RegisterAndSignInAnotherUser(server, second!, OtherEmail, OtherPassword);
+                ExchangeSteps.SendDrill(server, coach, Drill.Name, OtherEmail, "Try this one");
+                ExchangeSteps.ImportFromInbox(server, second!, Drill.Name);
+            });
+            Step("sign out and in", () => SyncSteps.SignOutAndInAgain(server, coach, [Drill.Name, Drill.CopyName]));
 
+            Assert.Equal(0, second!.Quit());
             Assert.Equal(0, coach.Quit());
-            Assert.False(coach.Process.AnyRunning, "a process of the program is still running");
+            Assert.False(coach.Process.AnyRunning, "a process of the first program is still running");
+            Assert.False(second.Process.AnyRunning, "a process of the second program is still running");
             server.Process.Stop(TimeSpan.FromSeconds(20));
             Assert.False(server.Process.AnyRunning, "the server is still running");
-            Assert.DoesNotContain("Error during application startup", coach.Log());
-            Assert.DoesNotContain("Exception", coach.Log());
-            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(5), $"the walk took {watch.Elapsed}");
+            foreach (var program in new[] { coach, second })
+            {
+                Assert.DoesNotContain("Error during application startup", program.Log());
+                Assert.DoesNotContain("Exception", program.Log());
+                var missing = program.Log().Split('\n').Where(l => l.Contains("was not found", StringComparison.Ordinal)).ToList();
+                Assert.True(missing.Count == 0, "the log warns of what the markup asked for and did not find:\n" + string.Join('\n', missing));
+            }
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(5), $"the walk took {watch.Elapsed}: {string.Join(", ", steps)}");
         }
         catch (Exception e) when (e is not Xunit.Sdk.XunitException)
         {
-            throw new InvalidOperationException($"{e.Message}\nThe program's log:\n{coach.Log()}\nIts output:\n{Tail(coach.Output)}", e);
+            throw new InvalidOperationException($"{e.Message}\nSteps done: {string.Join(", ", steps)}\nThe first program's log:\n{Tail(coach.Log())}"
+                + $"\nIts output:\n{Tail(coach.Output)}\nThe second program's log:\n{Tail(second?.Log() ?? "")}", e);
         }
     }
 

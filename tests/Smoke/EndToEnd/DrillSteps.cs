@@ -13,17 +13,17 @@ internal static class DrillSteps
     private static readonly (int X, int Y) NewDrill = (107, 255), Search = (107, 84), AnimationKind = (15, 131), TagsExpander = (37, 206);
     private static readonly (int X, int Y) DetailsBack = (20, 70), DetailsEdit = (757, 667), DetailsDuplicate = (902, 667);
     // Accent probes on the buttons' edges, where no text lies.
-    private static readonly (int X, int Y) NewDrillEdge = (20, 250), AnimationEdge = (445, 402), VideoEdge = (680, 402), RinkEditorEdge = (33, 643);
-    private static readonly (int X, int Y) SaveEdge = (1142, 684), EditEdge = (733, 660), NewTagEdge = (456, 510), NewTagDoneEdge = (680, 383), NewTagCancelEdge = (748, 383);
+    private static readonly (int X, int Y) NewDrillEdge = (20, 250), AnimationEdge = (474, 402), VideoEdge = (709, 402), RinkEditorEdge = (33, 643);
+    private static readonly (int X, int Y) SaveEdge = (1204, 684), EditEdge = (733, 660), NewTagEdge = (456, 510), NewTagDoneEdge = (680, 383), NewTagCancelEdge = (748, 383);
     private const int FirstRow = 116, SecondRow = 167, ListX = 600;
     private const int TagChipX = 20, FirstTagChipY = 222, TagChipStep = 16;
     private static readonly SKRectI DetailsPreview = new(777, 83, 1164, 229), ListThumbnail = new(236, 106, 290, 127);
 
     // The new-drill screen and the drill editor.
-    private static readonly (int X, int Y) NewAnimation = (490, 409), NameBox = (907, 89), DescriptionBox = (907, 146);
-    private static readonly (int X, int Y) OpenRinkEditor = (90, 649), Save = (1167, 691), Placeholder = (307, 200);
-    private const int EditTagsX = 664, EditLevelsX = 672, ChipRowBelowButton = 15;
-    private const int PassingX = 620, ShootingX = 688, SkatingX = 765, SeventhTagX = 1081, Level1314X = 839;
+    private static readonly (int X, int Y) NewAnimation = (522, 409), NameBox = (907, 89), DescriptionBox = (907, 146);
+    private static readonly (int X, int Y) OpenRinkEditor = (90, 649), Save = (1232, 691), Placeholder = (307, 200);
+    private const int EditTagsX = 696, EditLevelsX = 704, ChipRowBelowButton = 15;
+    private const int PassingX = 652, ShootingX = 720, SkatingX = 797, SeventhTagX = 1113, Level1314X = 871;
     private static readonly SKRectI EditorPreview = new(27, 260, 589, 470);
 
     // The tag editor window over the drill editor, with the six built-in tags listed.

@@ -112,8 +112,9 @@ internal static class ExchangeSteps
         receiver.Click(708, 385); // Yes
         Patience.Until(() => server.Requests().Count(l => l.Contains(" /exchange/2/download/", StringComparison.Ordinal) && l.EndsWith(" 200", StringComparison.Ordinal)) > downloads,
             "the download of the received drill");
-        receiver.WaitForScreen("inbox-imported", s => SyncSteps.Message(s) is not null, "the message that the drill is in the library");
-        receiver.Click(777, 381); // OK
+        (int X, int Y)? ok = null;
+        receiver.WaitForScreen("inbox-imported", s => (ok = SyncSteps.MessageOk(s)) is not null, "the message that the drill is in the library");
+        receiver.Click(ok!.Value.X, ok.Value.Y);
 
         var drills = UserData.Rows(db, "SELECT s.id, f.name, p.name, f.id, p.id FROM Scene s INNER JOIN FileContent f ON f.id = s.file_id INNER JOIN FileContent p ON p.id = s.preview_id WHERE s.name = '" + drillName.Replace("'", "''") + "'");
         Assert.Single(drills);

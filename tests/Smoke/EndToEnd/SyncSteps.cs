@@ -63,6 +63,15 @@ internal static class SyncSteps
     internal static int? Question(SKBitmap s) =>
         !ScreenLooks.Ground(s, 640, 600) && ScreenLooks.AccentButton(s, DialogButtonsY, DialogLeft, DialogRight) is { } yes && yes < YesOrOk ? yes : null;
 
+    /// <summary>A message of any height over a dimmed screen: the place of its one OK at the right, or null.</summary>
+    internal static (int X, int Y)? MessageOk(SKBitmap s)
+    {
+        if (ScreenLooks.Ground(s, 640, 600)) return null;
+        for (int y = DialogButtonsY - 40; y <= DialogButtonsY + 60; y += 2)
+            if (ScreenLooks.AccentButton(s, y, DialogLeft, DialogRight) is { } ok && ok > YesOrOk) return (ok, y);
+        return null;
+    }
+
     /// <summary>A message over a dimmed screen: its one OK at the right, or null.</summary>
     internal static int? Message(SKBitmap s) =>
         !ScreenLooks.Ground(s, 640, 600) && ScreenLooks.AccentButton(s, DialogButtonsY - 4, DialogLeft, DialogRight) is { } ok && ok > YesOrOk ? ok : null;

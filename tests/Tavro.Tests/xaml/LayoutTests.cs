@@ -134,4 +134,20 @@ public class LayoutTests
         Assert.Equal(164, side.ActualWidth);
         Assert.Equal(236, side.TranslatePoint(new Point(0, 0), grid).X);
     }
+
+    [Theory]
+    [InlineData("*", 40)]      // a star in the span takes the caption's width: the buttons keep theirs
+    [InlineData("100", 300)]   // only fixed and Auto columns: the Auto one grows to hold the caption
+    public void A_span_over_an_auto_column_widens_it_only_when_no_star_column_can_take_the_width(string first, double buttons)
+    {
+        using var host = Ui.Host<Grid>($$"""
+            <Grid {ns} HorizontalAlignment="Left">
+              <Grid.ColumnDefinitions><ColumnDefinition Width="{{first}}"/><ColumnDefinition Width="Auto"/></Grid.ColumnDefinitions>
+              <Grid.RowDefinitions><RowDefinition Height="*"/><RowDefinition Height="Auto"/></Grid.RowDefinitions>
+              <Border x:Name="Buttons" Grid.Column="1" Width="40"/>
+              <Border Grid.Row="1" Grid.ColumnSpan="2" Width="400" Height="10"/>
+            </Grid>
+            """, out var grid, 1000, 100);
+        Assert.Equal(buttons, grid.ColumnDefinitions[1].ActualWidth);
+    }
 }

@@ -83,8 +83,15 @@ public class Grid : Panel
             }
             double have = Sum(defs, i, span);
             int autos = 0;
-            for (int k = i; k < i + span; k++) if (defs[k].Length.IsAuto) autos++;
-            if (want <= have || autos == 0) continue;
+            bool star = false;
+            for (int k = i; k < i + span; k++)
+            {
+                if (defs[k].Length.IsAuto) autos++;
+                star |= defs[k].Length.IsStar;
+            }
+            // A span that reaches a star column gets its room from the star: a wide caption under a list and its
+            // buttons must not widen the buttons' Auto column.
+            if (want <= have || autos == 0 || star) continue;
             double extra = (want - have) / autos;
             for (int k = i; k < i + span; k++)
                 if (defs[k].Length.IsAuto) defs[k].Size = Math.Min(defs[k].Size + extra, defs[k].Max);
