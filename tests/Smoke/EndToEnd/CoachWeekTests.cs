@@ -89,17 +89,7 @@ public sealed class CoachWeekTests : IDisposable
         Assert.True(File.Exists(coach.DataFile("settings.xml")), "no settings.xml in the fresh data folder");
         Assert.Empty(Directory.GetFiles(coach.DataDir, "config_*.db"));
 
-        coach.Click(726, 417); // Create an account
-        coach.WaitForScreen("registration", s => ScreenLooks.Accent(s, 480, 445), "the registration form");
-        coach.Fill(640, 293, Email);
-        coach.FillSecret(640, 338, Password);
-        coach.FillSecret(640, 383, Password);
-        coach.Click(475, 413); // I agree to the terms
-        coach.Click(640, 445); // Register
-        server.WaitFor("POST /sc/3/register/coach 200");
-        coach.Screenshot("registered");
-        coach.Click(502, 471); // Back
-        coach.WaitForScreen("login-again", s => ScreenLooks.Accent(s, 480, 385), "the login after the registration");
+        AccountSteps.Register(server, coach, Email, Password, "");
 
         SignIn(server, coach, 1);
         coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question over the main window");

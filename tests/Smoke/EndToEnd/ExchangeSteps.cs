@@ -24,17 +24,7 @@ internal static class ExchangeSteps
         program.WaitForScreen("other-login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");
         server.WaitFor("POST /app/sc/2/unregister/device 200", unregistered + 1);
 
-        int registered = server.Count("POST /sc/3/register/coach 200");
-        program.Click(726, 417); // Create an account
-        program.WaitForScreen("other-registration", s => ScreenLooks.Accent(s, 480, 445), "the registration form");
-        program.Fill(640, 293, email);
-        program.FillSecret(640, 338, password);
-        program.FillSecret(640, 383, password);
-        program.Click(475, 413); // I agree to the terms
-        program.Click(640, 445); // Register
-        server.WaitFor("POST /sc/3/register/coach 200", registered + 1);
-        program.Click(502, 471); // Back
-        program.WaitForScreen("other-login-again", s => ScreenLooks.Accent(s, 480, 385), "the login after the registration");
+        AccountSteps.Register(server, program, email, password, "other-");
 
         int signIns = server.Count("POST /app/sc/3/authorize 200"), consents = server.Count("PUT /app/user/newsletter 200");
         program.Fill(640, 305, email);

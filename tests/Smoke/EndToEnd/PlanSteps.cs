@@ -103,8 +103,12 @@ internal static class PlanSteps
     private static string Print(CoachProgram coach, int layoutX, string layout, string title)
     {
         var before = DesktopPdfs.Look();
-        coach.Click(PrintX, PrintY);
-        coach.WaitForScreen("print-" + layout, s => ScreenLooks.Accent(s, 660, 378), "the question of the PDF's layout");
+        // A press while the note of the last export fades is lost: pressed again until the question shows.
+        Patience.Retry(() => coach.Click(PrintX, PrintY), () =>
+        {
+            using var shot = coach.Screenshot("print-" + layout);
+            return ScreenLooks.Accent(shot, 660, 378);
+        }, "the question of the PDF's layout", TimeSpan.FromSeconds(6));
         coach.Click(layoutX, ChoiceY);
         var (file, text) = DesktopPdfs.WaitForNew(before, "package", title);
         DesktopPdfs.Remove(file);
