@@ -42,6 +42,7 @@ public class FileBrowserView : UserControl, INavigationAware
     private Grid _backButtonContainer = null!, _filter = null!, _scenesList = null!, _detailsView = null!;
     private TextBlock _nameHeaderText = null!, _playersHeaderText = null!;
     private Run _fitnessHeaderText = null!, _technicsHeaderText = null!, _tacticsHeaderText = null!, _funHeaderText = null!;
+    private FrameworkElement _kindHint = null!;
     private Expander _flagExpander = null!, _tagExpander = null!, _levelExpander = null!;
     private Border _overlay = null!;
     private ListBox _scenesListbox = null!;
@@ -105,6 +106,7 @@ public class FileBrowserView : UserControl, INavigationAware
         _technicsHeaderText = Find<Run>("TechnicsHeaderText");
         _tacticsHeaderText = Find<Run>("TacticsHeaderText");
         _funHeaderText = Find<Run>("FunHeaderText");
+        _kindHint = Find<FrameworkElement>("KindHint");
         _flagExpander = Find<Expander>("FlagExpander");
         _tagExpander = Find<Expander>("TagExpander");
         _levelExpander = Find<Expander>("LevelExpander");
@@ -143,6 +145,7 @@ public class FileBrowserView : UserControl, INavigationAware
         else if (AnyTypeChecked) ShowWithList();
         else Show();
         updateSorting();
+        UpdateKindHint();
     }
 
     public void RequestNavigateFrom(Action? proceed) => proceed?.Invoke();
@@ -155,6 +158,8 @@ public class FileBrowserView : UserControl, INavigationAware
         else if (AnyTypeChecked) HideWithList();
         else Hide();
     }
+
+    private void UpdateKindHint() => _kindHint.Visibility = AnyTypeChecked ? Visibility.Collapsed : Visibility.Visible;
 
     private bool AnyTypeChecked => ViewModel.AnimationChecked || ViewModel.PictureChecked || ViewModel.VideoChecked;
 
@@ -176,6 +181,7 @@ public class FileBrowserView : UserControl, INavigationAware
                 updateSorting();
                 break;
             case nameof(FileBrowserViewModel.AnimationChecked) or nameof(FileBrowserViewModel.PictureChecked) or nameof(FileBrowserViewModel.VideoChecked):
+                UpdateKindHint();
                 if (_listIsVisible && !AnyTypeChecked)
                 {
                     _listIsVisible = false;

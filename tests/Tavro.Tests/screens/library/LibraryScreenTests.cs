@@ -103,6 +103,33 @@ public class LibraryScreenTests : IDisposable
     }
 
     [Fact]
+    public void While_no_kind_is_ticked_the_list_area_says_how_to_start()
+    {
+        var view = _s.Show(new FileBrowserView(_s.Services));
+        view.NavigateTo((_, _) => { }, [true]);
+        _s.Pump();
+        var hint = view.FindName<StackPanel>("KindHint")!;
+        var noDrills = view.FindName<TextBlock>("NoDrillsHintText")!;
+        var chooseKind = view.FindName<TextBlock>("ChooseKindText")!;
+        Assert.True(noDrills.IsVisible);
+        Assert.Equal("No drills yet: create one with New drill.", noDrills.Text);
+        Assert.False(chooseKind.IsVisible);
+
+        _h.Drill("Breakout");
+        _s.Pump();
+        Assert.False(noDrills.IsVisible);
+        Assert.True(chooseKind.IsVisible);
+        Assert.Equal("Tick Animation, Picture or Video to list your drills.", chooseKind.Text);
+
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
+        _s.Pump();
+        Assert.False(hint.IsVisible);
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = false;
+        _s.Pump();
+        Assert.True(hint.IsVisible);
+    }
+
+    [Fact]
     public void The_tag_editor_opens_as_a_popup_and_closing_it_refreshes_the_library_chips()
     {
         var view = _s.Show(new FileBrowserView(_s.Services));
