@@ -118,6 +118,31 @@ public class BindingTests
     }
 
     [Fact]
+    public void A_list_that_loses_its_selection_leaves_a_number_it_is_bound_to_and_writes_no_warning()
+    {
+        using var host = Ui.Host<Grid>("""
+            <Grid {ns}>
+              <ListBox x:Name="Hours" SelectedItem="{Binding Count, Mode=TwoWay}"/>
+            </Grid>
+            """, out var root);
+        var log = global::Xaml.Hosting.Dispatcher.CurrentOrNull!.Log;
+        int before = log.Count;
+        var hours = root.FindName<ListBox>("Hours")!;
+        hours.ItemsSource = new List<int> { 6, 7, 8 };
+        var vm = new ViewModel { Count = 7 };
+        root.DataContext = vm;
+        host.Pump();
+        Assert.Equal(7, hours.SelectedItem);
+
+        // The list no longer holds the hour: its selection goes, and null has no place in an int.
+        hours.ItemsSource = new List<int> { 9, 10 };
+        host.Pump();
+        Assert.Null(hours.SelectedItem);
+        Assert.Equal(7, vm.Count);
+        Assert.DoesNotContain(log.Skip(before), l => l.Contains("Binding", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_nested_path_binds_again_when_its_middle_object_is_replaced_and_the_old_one_is_let_go()
     {
         var tb = Ui.Parse<TextBlock>("<TextBlock {ns} Text=\"{Binding Child.Name}\"/>");
