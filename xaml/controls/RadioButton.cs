@@ -26,7 +26,7 @@ public class RadioButton : ToggleButton
     /// <summary>A click on a checked radio button leaves it checked.</summary>
     protected override void OnToggle()
     {
-        if (IsChecked != true) IsChecked = true;
+        if (IsChecked != true) SetCurrentValue(IsCheckedProperty, true);
     }
 
     protected override void OnIsCheckedChanged(bool? value)
@@ -42,12 +42,12 @@ public class RadioButton : ToggleButton
         {
             _named!.RemoveAll(w => !w.TryGetTarget(out _));
             foreach (var w in _named.ToArray())
-                if (w.TryGetTarget(out var r) && r != this && r.GroupName == group && r.Root == Root && r.IsChecked == true) r.IsChecked = false;
+                if (w.TryGetTarget(out var r) && r != this && r.GroupName == group && r.Root == Root && r.IsChecked == true) r.SetCurrentValue(IsCheckedProperty, false);
             return;
         }
         if (VisualParent == null) return;
         foreach (var sibling in VisualParent.DrawingOrder)
-            if (sibling is RadioButton r && r != this && string.IsNullOrEmpty(r.GroupName) && r.IsChecked == true) r.IsChecked = false;
+            if (sibling is RadioButton r && r != this && string.IsNullOrEmpty(r.GroupName) && r.IsChecked == true) r.SetCurrentValue(IsCheckedProperty, false);
     }
 
     protected internal override void OnRender(DrawingContext dc)

@@ -47,7 +47,8 @@ public class Slider : RangeBase
     {
         double travel = Math.Max(1, RenderSize.Width - ThumbSize);
         double f = Math.Clamp((p.X - ThumbSize / 2) / travel, 0, 1);
-        Value = Minimum + f * (Maximum - Minimum);
+        // A drag keeps a one-way binding: a source set later still shows.
+        SetCurrentValue(ValueProperty, Minimum + f * (Maximum - Minimum));
     }
 
     protected internal override void OnRender(DrawingContext dc)

@@ -34,7 +34,14 @@ public partial class UIElement
 
     public void Arrange(Rect finalRect)
     {
-        if (MeasureDirty || !_hasMeasured) Measure(_hasMeasured ? _previousAvailable : finalRect.Size);
+        if (MeasureDirty || !_hasMeasured)
+        {
+            // Shown or grown while its parent arranges: the parent's sizes (an Auto column) are stale, so it measures again.
+            var before = DesiredSize;
+            bool measured = _hasMeasured;
+            Measure(measured ? _previousAvailable : finalRect.Size);
+            if (measured && before != DesiredSize) VisualParent?.InvalidateMeasure();
+        }
         if (!ArrangeDirty && _hasArranged && finalRect == _previousFinalRect) return;
         _previousFinalRect = finalRect;
         _hasArranged = true;

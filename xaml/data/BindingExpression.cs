@@ -189,6 +189,8 @@ public sealed class BindingExpression : Expression
             Warn($"the value '{value}' cannot be written back to \"{_binding.Path}\"");
             return;
         }
+        // A null that a value-typed source cannot hold (a list emptied of its selection) leaves the source alone.
+        if (converted == DependencyProperty.UnsetValue) return;
         _writing = true;
         try
         {

@@ -63,6 +63,85 @@ public class BindingTests
         Assert.Equal("Breakout three", input.Text);
     }
 
+    [Theory]
+    [InlineData("CheckBox", "OneWay")]
+    [InlineData("RadioButton", "OneWay")]
+    [InlineData("ToggleButton", "OneWay")]
+    [InlineData("CheckBox", "TwoWay")]
+    [InlineData("RadioButton", "TwoWay")]
+    public void Clicking_a_bound_toggle_keeps_its_binding_so_the_source_still_shows(string control, string mode)
+    {
+        using var host = Ui.Host<Grid>($$"""
+            <Grid {ns}>
+              <{{control}} x:Name="Choice" IsChecked="{Binding On, Mode={{mode}}}" Content="Goalies" HorizontalAlignment="Left" VerticalAlignment="Top"/>
+            </Grid>
+            """, out var root);
+        var vm = new ChoiceModel();
+        root.DataContext = vm;
+        var choice = root.FindName<global::Xaml.Controls.Primitives.ToggleButton>("Choice")!;
+        host.ClickOn(choice);
+        host.Pump();
+        Assert.True(choice.IsChecked);
+        Assert.Equal(mode == "TwoWay", vm.On);
+
+        vm.On = true;
+        vm.On = false;
+        Assert.False(choice.IsChecked);
+        vm.On = true;
+        Assert.True(choice.IsChecked);
+    }
+
+    [Theory]
+    [InlineData("OneWay")]
+    [InlineData("TwoWay")]
+    public void Dragging_a_bound_slider_keeps_its_binding_so_the_source_still_shows(string mode)
+    {
+        using var host = Ui.Host<StackPanel>($$"""
+            <StackPanel {ns}>
+              <Slider x:Name="S" Width="114" Maximum="1" HorizontalAlignment="Left" Value="{Binding Level, Mode={{mode}}}"/>
+            </StackPanel>
+            """, out var panel);
+        var vm = new ChoiceModel { Level = 0.25 };
+        panel.DataContext = vm;
+        var s = panel.FindName<Slider>("S")!;
+        // The thumb's centre travels 100 pixels, from x 7 to x 107.
+        host.Input.MouseMove(32, 5);
+        host.Input.MouseDown();
+        host.Input.MouseMove(57, 5);
+        host.Input.MouseUp();
+        host.Pump();
+        Assert.Equal(0.5, s.Value);
+        Assert.Equal(mode == "TwoWay" ? 0.5 : 0.25, vm.Level);
+
+        vm.Level = 0.75;
+        Assert.Equal(0.75, s.Value);
+    }
+
+    [Fact]
+    public void A_list_that_loses_its_selection_leaves_a_number_it_is_bound_to_and_writes_no_warning()
+    {
+        using var host = Ui.Host<Grid>("""
+            <Grid {ns}>
+              <ListBox x:Name="Hours" SelectedItem="{Binding Count, Mode=TwoWay}"/>
+            </Grid>
+            """, out var root);
+        var log = global::Xaml.Hosting.Dispatcher.CurrentOrNull!.Log;
+        int before = log.Count;
+        var hours = root.FindName<ListBox>("Hours")!;
+        hours.ItemsSource = new List<int> { 6, 7, 8 };
+        var vm = new ViewModel { Count = 7 };
+        root.DataContext = vm;
+        host.Pump();
+        Assert.Equal(7, hours.SelectedItem);
+
+        // The list no longer holds the hour: its selection goes, and null has no place in an int.
+        hours.ItemsSource = new List<int> { 9, 10 };
+        host.Pump();
+        Assert.Null(hours.SelectedItem);
+        Assert.Equal(7, vm.Count);
+        Assert.DoesNotContain(log.Skip(before), l => l.Contains("Binding", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_nested_path_binds_again_when_its_middle_object_is_replaced_and_the_old_one_is_let_go()
     {

@@ -21,6 +21,31 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Text_shown_while_the_grid_arranges_widens_its_auto_column_and_keeps_the_button_beside_it_inside()
+    {
+        using var host = Ui.Host<Grid>("""
+            <Grid {ns}>
+              <Grid.ColumnDefinitions><ColumnDefinition Width="Auto"/><ColumnDefinition Width="*"/><ColumnDefinition Width="Auto"/></Grid.ColumnDefinitions>
+              <Border Width="50"/>
+              <t:ShowingBorder x:Name="Trigger" Grid.Column="1"/>
+              <StackPanel Grid.Column="2" Orientation="Horizontal">
+                <Border x:Name="Note" Width="120" Visibility="Collapsed"/>
+                <Border x:Name="Help" Width="40"/>
+              </StackPanel>
+            </Grid>
+            """, out var grid, 400, 50);
+        var note = grid.FindName<Border>("Note")!;
+        var help = grid.FindName<Border>("Help")!;
+        grid.FindName<ShowingBorder>("Trigger")!.Shows = note;
+        grid.FindName<ShowingBorder>("Trigger")!.InvalidateArrange();
+        grid.InvalidateArrange();
+        host.Pump();
+        Assert.Equal(Visibility.Visible, note.Visibility);
+        Assert.Equal(360, help.TranslatePoint(new Point(0, 0), grid).X);
+        Assert.Equal(240, note.TranslatePoint(new Point(0, 0), grid).X);
+    }
+
+    [Fact]
     public void Grid_rows_take_auto_content_and_spans()
     {
         using var host = Ui.Host<Grid>("""

@@ -25,14 +25,15 @@ public class ToggleButton : ButtonBase
         base.OnClick();
     }
 
+    // A click keeps a one-way binding: a source set later still shows.
     protected virtual void OnToggle()
     {
-        IsChecked = IsChecked switch
+        SetCurrentValue(IsCheckedProperty, IsChecked switch
         {
             true => IsThreeState ? null : false,
             null => false,
             _ => true,
-        };
+        });
     }
 
     protected virtual void OnIsCheckedChanged(bool? value)

@@ -58,7 +58,12 @@ public sealed class MessagesViewTests : IAsyncLifetime
         Assert.Equal(Visibility.Visible, host.Windows.Visibility);
         Assert.Equal("Breakout from the corner", details.ViewModel!.Message!.FileName);
         host.Screenshot("details-" + suffix);
-        host.Click(details.FindName<Button>("CloseButton")!);
+        var close = details.FindName<Button>("CloseButton")!;
+        // The cross must be a glyph its font (or a fallback) has, not the missing-glyph box.
+        int cross = char.ConvertToUtf32((string)close.Content!, 0);
+        var face = new global::Xaml.Media.TextStyle(close.FontFamily?.Source, 16, global::Xaml.Media.FontWeights.Normal, null).Font.Typeface;
+        Assert.True(face.ContainsGlyph(cross) || global::Xaml.Media.FontRegistry.Fallback(cross, false) != null, $"U+{cross:X4} has no glyph in {face.FamilyName}");
+        host.Click(close);
 
         Assert.Null(XamlExtensions.Utilities.VisualTreeUtilityMethods.GetChildOfType<MessageDetailsWindow>(host.Windows));
         Assert.Null(view.ViewModel.SelectedMessage);

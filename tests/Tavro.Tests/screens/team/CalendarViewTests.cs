@@ -175,6 +175,26 @@ public sealed class CalendarViewTests : IDisposable
     }
 
     [Fact]
+    public void The_note_editor_opens_on_its_hour_and_closes_without_a_binding_warning()
+    {
+        _data.AddTeam("U15");
+        var view = Open(new DateTime(2021, 2, 10, 9, 0, 0));
+        var log = global::Xaml.Hosting.Dispatcher.CurrentOrNull!.Log;
+        int before = log.Count;
+
+        _host.Click(view.FindName<Button>("AddNoteButton")!);
+        var window = Assert.IsType<EditNoteWindow>(_host.PopupContent);
+        _host.Step(2);
+        Assert.Equal(6, window.FindName<ListBox>("HourList")!.SelectedItem);
+        _host.Click(window.FindName<Button>("CloseButton")!);
+        _host.Step(2);
+
+        Assert.Null(_host.PopupContent);
+        Assert.DoesNotContain(log.Skip(before), l => l.Contains("Binding", StringComparison.Ordinal));
+        Assert.Equal((6, 0), (window.ViewModel.SelectedHour, window.ViewModel.SelectedMinute));
+    }
+
+    [Fact]
     public void The_screen_reads_in_Chinese_after_a_language_change()
     {
         _data.AddTeam("U15");
