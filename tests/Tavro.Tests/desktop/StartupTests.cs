@@ -195,6 +195,41 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public async Task The_phone_plans_tab_shows_the_store_the_received_plans_and_the_portal_and_a_plan_opens_in_the_phone_details()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        var user = run.Server.Store.AddUser("coach@example.com", "digest-of-secret=");
+        SignedIn(run.Data.Path, run.Server.BaseAddress, user.Id, "coach@example.com", "digest-of-secret=");
+        run.Start(mobile: true);
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Mobile.MainView>(run.App.MainView);
+        Assert.True(run.StepUntil(() => main.Shown != null));
+        Assert.IsType<Tavro.Views.Mobile.PackageDetailsView>(main.PackageDetailsView);
+        var plans = Assert.IsType<Tavro.Views.Mobile.PackagesView>(main.PackagesView);
+
+        main.FindName<global::Xaml.Controls.RadioButton>("PackagesButton")!.IsChecked = true;
+        run.Host.Step();
+        Assert.Same(plans, main.Shown);
+        var store = Assert.IsType<Tavro.Views.Mobile.ArticleBrowserView>(plans.CurrentView);
+        plans.FindName<global::Xaml.Controls.RadioButton>("RecievedPackagesRadioButton")!.IsChecked = true;
+        var received = Assert.IsType<Tavro.Views.Mobile.RecievedPackageBrowserView>(plans.CurrentView);
+        Assert.True(received.FindName<global::Xaml.Controls.Label>("EmptyListMessageLabel")!.Visibility == global::Xaml.Visibility.Visible);
+        plans.FindName<global::Xaml.Controls.RadioButton>("PortalRadioButton")!.IsChecked = true;
+        Assert.IsType<Tavro.Views.Mobile.PortalView>(plans.CurrentView);
+        Assert.Same(store, plans.ArticleBrowserView);
+
+        // A plan of the user's own opens in the phone details; its back button brings the plans tab back.
+        var plan = new Tavro.Models.Package { Name = "Thursday" };
+        run.App.Services!.GetRequiredService<Tavro.DataAccess.IPackageRepository>().Add(plan);
+        main.RequestNavigation("PackageDetails", [plan]);
+        var details = Assert.IsType<Tavro.Views.Mobile.PackageDetailsView>(main.Shown);
+        Assert.Equal("Thursday", details.ViewModel.SelectedPackage!.Name);
+        details.Back();
+        Assert.Same(plans, main.Shown);
+        Assert.IsType<Tavro.Views.Mobile.PortalView>(plans.CurrentView);
+    }
+
+    [Fact]
     public async Task The_developers_editor_start_opens_the_editor_and_leaves_the_main_window_hidden()
     {
         await using var run = await ProgramRun.ServerAsync();
