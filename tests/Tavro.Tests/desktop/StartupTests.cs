@@ -178,16 +178,23 @@ public sealed class StartupTests
         Assert.Equal(global::CreatorState.OFF, global::CreatorGUI.Instance!.creatorState);
     }
 
-    [Fact]
-    public async Task A_signed_in_coach_gets_the_library_after_the_start_and_the_phone_edition_its_own_main_view()
+    // A coach signed in before the start, the phone edition started and its first screen shown.
+    private static Tavro.Views.Mobile.MainView StartSignedInOnThePhone(ProgramRun run)
     {
-        await using var run = await ProgramRun.ServerAsync();
         var user = run.Server.Store.AddUser("coach@example.com", "digest-of-secret=");
         SignedIn(run.Data.Path, run.Server.BaseAddress, user.Id, "coach@example.com", "digest-of-secret=");
         run.Start(mobile: true);
         Assert.True(run.App.Started, run.App.StartupFailureText);
         var main = Assert.IsType<Tavro.Views.Mobile.MainView>(run.App.MainView);
         Assert.True(run.StepUntil(() => main.Shown != null));
+        return main;
+    }
+
+    [Fact]
+    public async Task A_signed_in_coach_gets_the_library_after_the_start_and_the_phone_edition_its_own_main_view()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        var main = StartSignedInOnThePhone(run);
         // The phone library, entered with every kind switched on.
         Assert.Same(main.FileBrowserView, main.Shown);
         var library = Assert.IsType<Tavro.Views.Mobile.FileBrowserView>(main.FileBrowserView);
@@ -198,12 +205,7 @@ public sealed class StartupTests
     public async Task The_phone_plans_tab_shows_the_store_the_received_plans_and_the_portal_and_a_plan_opens_in_the_phone_details()
     {
         await using var run = await ProgramRun.ServerAsync();
-        var user = run.Server.Store.AddUser("coach@example.com", "digest-of-secret=");
-        SignedIn(run.Data.Path, run.Server.BaseAddress, user.Id, "coach@example.com", "digest-of-secret=");
-        run.Start(mobile: true);
-        Assert.True(run.App.Started, run.App.StartupFailureText);
-        var main = Assert.IsType<Tavro.Views.Mobile.MainView>(run.App.MainView);
-        Assert.True(run.StepUntil(() => main.Shown != null));
+        var main = StartSignedInOnThePhone(run);
         Assert.IsType<Tavro.Views.Mobile.PackageDetailsView>(main.PackageDetailsView);
         var plans = Assert.IsType<Tavro.Views.Mobile.PackagesView>(main.PackagesView);
 

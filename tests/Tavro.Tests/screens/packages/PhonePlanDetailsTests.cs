@@ -11,23 +11,8 @@ using PhoneDetails = Tavro.Views.Mobile.PackageDetailsView;
 namespace Tavro.Tests.Screens.Packages;
 
 [Collection(ProcessWideState.Name)]
-public sealed class PhonePlanDetailsTests : IAsyncLifetime
+public sealed class PhonePlanDetailsTests : PlanScreenTestBase
 {
-    private PlansHarness _h = null!;
-    private PlanScreens _s = null!;
-
-    public async Task InitializeAsync()
-    {
-        _h = await PlansHarness.StartAsync();
-        _s = new PlanScreens(_h);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _s.Dispose();
-        await _h.DisposeAsync();
-    }
-
     private static bool Shown(FrameworkElement view, string name) => view.FindName<FrameworkElement>(name)!.IsVisible;
 
     [Fact]

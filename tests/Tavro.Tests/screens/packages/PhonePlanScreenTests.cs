@@ -14,23 +14,8 @@ using PhoneReceived = Tavro.Views.Mobile.RecievedPackageBrowserView;
 namespace Tavro.Tests.Screens.Packages;
 
 [Collection(ProcessWideState.Name)]
-public sealed class PhonePlanScreenTests : IAsyncLifetime
+public sealed class PhonePlanScreenTests : PlanScreenTestBase
 {
-    private PlansHarness _h = null!;
-    private PlanScreens _s = null!;
-
-    public async Task InitializeAsync()
-    {
-        _h = await PlansHarness.StartAsync();
-        _s = new PlanScreens(_h);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _s.Dispose();
-        await _h.DisposeAsync();
-    }
-
     private static List<T> Items<T>(FrameworkElement view, string list) => view.FindName<ItemsControl>(list)!.ItemsSource!.Cast<T>().ToList();
 
     private void PumpUntil(Func<bool> done)

@@ -9,23 +9,8 @@ using static Tavro.Views.Coach.PackageView;
 namespace Tavro.Tests.Screens.Packages;
 
 [Collection(ProcessWideState.Name)]
-public sealed class SidePanelTests : IAsyncLifetime
+public sealed class SidePanelTests : PlanScreenTestBase
 {
-    private PlansHarness _h = null!;
-    private PlanScreens _s = null!;
-
-    public async Task InitializeAsync()
-    {
-        _h = await PlansHarness.StartAsync();
-        _s = new PlanScreens(_h);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _s.Dispose();
-        await _h.DisposeAsync();
-    }
-
     [Fact]
     public void The_panel_moves_between_its_button_its_lists_and_a_plans_details()
     {
