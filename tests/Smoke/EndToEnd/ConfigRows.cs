@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Tavro.Smoke.EndToEnd;
 
 /// <summary>Rows of the program's config_&lt;id&gt;.db, read only, after a step: the walk never writes there.</summary>
@@ -8,16 +6,7 @@ internal static class ConfigRows
     public static List<string[]> Query(CoachProgram coach, string sql, params (string Name, object Value)[] parameters)
     {
         string file = Assert.Single(Directory.GetFiles(coach.DataDir, "config_*.db"));
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        using var reader = command.ExecuteReader();
-        var rows = new List<string[]>();
-        while (reader.Read())
-            rows.Add(Enumerable.Range(0, reader.FieldCount).Select(i => reader.IsDBNull(i) ? "" : Convert.ToString(reader.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)!).ToArray());
-        return rows;
+        return UserData.Rows(file, sql, parameters).Select(r => r.Select(v => v ?? "").ToArray()).ToList();
     }
 
     /// <summary>Waits until the query answers what is expected: the program writes on its own thread.</summary>

@@ -106,14 +106,15 @@ internal static class ExchangeSteps
         receiver.WaitForScreen("inbox-imported", s => (ok = SyncSteps.MessageOk(s)) is not null, "the message that the drill is in the library");
         receiver.Click(ok!.Value.X, ok.Value.Y);
 
-        var drills = UserData.Rows(db, "SELECT s.id, f.name, p.name, f.id, p.id FROM Scene s INNER JOIN FileContent f ON f.id = s.file_id INNER JOIN FileContent p ON p.id = s.preview_id WHERE s.name = '" + drillName.Replace("'", "''") + "'");
+        var drills = UserData.Rows(db, "SELECT s.id, f.name, p.name, f.id, p.id FROM Scene s INNER JOIN FileContent f ON f.id = s.file_id INNER JOIN FileContent p ON p.id = s.preview_id WHERE s.name = $name",
+            ("$name", drillName));
         Assert.Single(drills);
         foreach (var (id, name) in new[] { (drills[0][3]!, drills[0][1]!), (drills[0][4]!, drills[0][2]!) })
         {
             var file = Path.Combine(receiver.DataDir, "files", id + Path.GetExtension(name));
             Assert.True(File.Exists(file) && new FileInfo(file).Length > 0, $"the imported drill's file {name} is not on disk ({file})");
         }
-        Assert.Single(UserData.Rows(db, "SELECT id FROM RecievedFile WHERE scene_id = '" + drills[0][0] + "'"));
+        Assert.Single(UserData.Rows(db, "SELECT id FROM RecievedFile WHERE scene_id = $id", ("$id", drills[0][0]!)));
         SyncSteps.ShowsDrills(receiver, "inbox-library", 1);
     }
 

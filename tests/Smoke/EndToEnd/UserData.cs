@@ -16,21 +16,29 @@ internal static class UserData
     }
 
     /// <summary>The rows of a query, each as its columns' texts (null stays null).</summary>
-    public static List<string?[]> Rows(string database, string sql)
+    public static List<string?[]> Rows(string database, string sql, params (string Name, object Value)[] parameters) =>
+        Query(database, sql, r =>
+        {
+            var row = new string?[r.FieldCount];
+            for (int i = 0; i < row.Length; i++) row[i] = r.IsDBNull(i) ? null : Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture);
+            return row;
+        }, parameters);
+
+    /// <summary>
+    /// A query of a user database, read-only and without pooling, so that the program's own connection is never
+    /// disturbed and no handle stays open.
+    /// </summary>
+    public static List<T> Query<T>(string database, string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = database, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         using var reader = command.ExecuteReader();
-        var rows = new List<string?[]>();
-        while (reader.Read())
-        {
-            var row = new string?[reader.FieldCount];
-            for (int i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : Convert.ToString(reader.GetValue(i), System.Globalization.CultureInfo.InvariantCulture);
-            rows.Add(row);
-        }
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add(read(reader));
         return rows;
     }
 
