@@ -37,7 +37,7 @@ public class TeamScreensTests
     {
         string data = Directory.CreateTempSubdirectory("team-run-").FullName;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Dll, data, "en", "run", "60" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { Dll, data, "en", "run", "900" }) psi.ArgumentList.Add(a);
         using var program = Process.Start(psi)!;
         var lines = new List<string>();
         var ready = new ManualResetEventSlim();
@@ -50,54 +50,31 @@ public class TeamScreensTests
         program.ErrorDataReceived += (_, _) => { };
         program.BeginOutputReadLine();
         program.BeginErrorReadLine();
-        Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The program did not start.");
-        Thread.Sleep(1500);
-        var window = Xdo("search", "--name", "Tavro team screens").Split('\n')[0].Trim();
-
-        void Move(int x, int y) => Xdo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        void Click(int x, int y)
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(120)), "The program did not start.");
+        string window = "";
+        var end = DateTime.UtcNow.AddSeconds(60);
+        while ((window = ScriptedPointer.Xdo("search", "--onlyvisible", "--pid", program.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim()) == "")
         {
-            Move(x, y);
-            Thread.Sleep(200);
-            Xdo("mousedown", "1");
+            Assert.True(DateTime.UtcNow < end, "The program's window did not appear.");
             Thread.Sleep(100);
-            Xdo("mouseup", "1");
-            Thread.Sleep(400);
         }
-        void Drag(int x1, int y1, int x2, int y2)
-        {
-            Move(x1, y1);
-            Thread.Sleep(200);
-            Xdo("mousedown", "1");
-            Thread.Sleep(200);
-            Move(x1 + 4, y1);
-            Thread.Sleep(150);
-            Move(x1 + 14, y1);
-            Thread.Sleep(150);
-            for (int k = 1; k <= 6; k++)
-            {
-                Move(x1 + (x2 - x1) * k / 6, y1 + (y2 - y1) * k / 6);
-                Thread.Sleep(120);
-            }
-            Thread.Sleep(300);
-            Xdo("mouseup", "1");
-            Thread.Sleep(400);
-        }
+        var pointer = new ScriptedPointer(lines, window);
 
         // The plan list on the left; the month cell in row 5, column 2; the day canvas at 19:00 of today.
-        Click(82, 71);
-        Drag(82, 71, 369, 645);
-        Click(82, 101);
-        Drag(82, 101, 1100, 596);
+        pointer.Click(82, 71);
+        pointer.Drag(82, 71, 369, 645);
+        pointer.Click(82, 101);
+        pointer.Drag(82, 101, 1100, 596);
         // The lineups: the first line, the first player (the centre), onto the centre place, then saved.
-        Click(244, 18);
-        Thread.Sleep(500);
-        Click(186, 146);
-        Click(1000, 145);
-        Drag(1000, 145, 640, 290);
-        Click(843, 670);
+        pointer.Click(244, 18);
+        pointer.WaitFor(l => l == "shown lineups", "the lineups");
+        pointer.Click(186, 146);
+        pointer.WaitFor(l => l == "edited line 0", "the first line chosen");
+        pointer.Click(1000, 145);
+        pointer.Drag(1000, 145, 640, 290);
+        pointer.Click(843, 670);
         File.WriteAllText(Path.Combine(data, "quit"), "");
-        Assert.True(program.WaitForExit(30000), "The program did not end.");
+        Assert.True(program.WaitForExit(120_000), "The program did not end.");
         program.WaitForExit();
 
         var today = DateTime.Today;
@@ -112,15 +89,5 @@ public class TeamScreensTests
             Assert.Contains("plan Morning skate " + Stamp(today.AddHours(19)), lines);
             Assert.Contains("line -,-,-,-,Anna,-", lines);
         }
-    }
-
-    private static string Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 }

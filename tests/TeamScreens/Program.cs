@@ -14,6 +14,7 @@ using Tavro.Models;
 using Tavro.Rink;
 using Tavro.UI;
 using Tavro.UI.Theme;
+using Tavro.ViewModels.Coach;
 using Tavro.Views.Coach;
 using Xaml;
 using Xaml.Controls;
@@ -138,10 +139,20 @@ public static class Program
 
         var seconds = double.Parse(args[3], CultureInfo.InvariantCulture);
         var started = DateTime.UtcNow;
+        EchoDrags(main.GetComponent<DragDropManager>()!);
+        shell.FindName<RadioButton>("LineupsTab")!.Checked += (_, _) => Console.WriteLine("shown lineups");
+        lineups.ViewModel.PropertyChanged += (_, e) =>
+        {
+            if (e.PropertyName == nameof(LineupsViewModel.EditedLine) && lineups.ViewModel.EditedLine is { } edited)
+                Console.WriteLine("edited line " + lineups.ViewModel.LinesInSelectedTeam.IndexOf(edited));
+        };
         Console.WriteLine("ready");
         var shots = 0;
+        var pointer = new InputEcho();
         host.Run(int.MaxValue, _ =>
         {
+            // What the last frame took in, so that a scripted user can wait for each move and press to have landed.
+            pointer.Report();
             tasks.Update();
             // A scripted user asks for a screenshot by creating the file "shot" in the data folder.
             var request = Path.Combine(dataDir, "shot");
@@ -233,6 +244,12 @@ public static class Program
             drag.StartDrag(plan, new SolidColorBrush(Xaml.Media.Color.FromArgb(0, 0, 0, 0)), new SolidColorBrush(Xaml.Media.Color.FromRgb(255, 255, 255)),
                 (Geometry)Geometry.Parse("F1 M 18,6 L 42,6 L 42,54 L 18,54 Z"), e);
         };
+    }
+
+    private static void EchoDrags(DragDropManager drags)
+    {
+        drags.OnDragStart += _ => Console.WriteLine("drag start");
+        drags.OnDragDrop += (_, _) => Console.WriteLine("drop");
     }
 
     private static void Report(IServiceProvider services, Team team)

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tavro.Smoke;
+
+/// <summary>
+/// Drives the pointer of a developer start that echoes what each frame took in ("pointer X,Y", "pointer down X,Y",
+/// "pointer up X,Y" and its own state lines on standard output): every move, press and release waits until the program
+/// has seen it, so a busy machine only makes the run slower, never a drop land short of its target.
+/// </summary>
+internal sealed class ScriptedPointer
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    private readonly List<string> _lines;
+    private readonly string _window;
+    private int _seenEcho, _seenState;
+    private (int X, int Y) _at = (-1, -1);
+
+    public ScriptedPointer(List<string> lines, string window)
+    {
+        _lines = lines;
+        _window = window;
+    }
+
+    public void Move(int x, int y)
+    {
+        if (_at == (x, y)) return;
+        Xdo("mousemove", "--window", _window, Num(x), Num(y));
+        WaitForEcho(l => l.EndsWith($" {Num(x)},{Num(y)}", StringComparison.Ordinal), $"the pointer at {x},{y}");
+        _at = (x, y);
+    }
+
+    public void Click(int x, int y)
+    {
+        Move(x, y);
+        Press();
+        Release();
+    }
+
+    /// <summary>A press, a small move out of the pressed row until the drag starts, steps to the target, and the release once the program saw the last one.</summary>
+    public void Drag(int x1, int y1, int x2, int y2, int steps = 6)
+    {
+        Move(x1, y1);
+        Press();
+        Move(x1 + 4, y1);
+        Move(x1 + 14, y1);
+        WaitFor(l => l == "drag start", "the drag to start");
+        for (int k = 1; k <= steps; k++) Move(x1 + (x2 - x1) * k / steps, y1 + (y2 - y1) * k / steps);
+        Release();
+        WaitFor(l => l == "drop", "the drop");
+    }
+
+    /// <summary>
+    /// Waits for a line the program prints after the last one waited for. The echo of the pointer and the program's
+    /// own lines are read with a cursor each, since a state line can come before or after the echo of the press that
+    /// caused it.
+    /// </summary>
+    public void WaitFor(Func<string, bool> line, string what) => Wait(false, line, what);
+
+    private void WaitForEcho(Func<string, bool> line, string what) => Wait(true, line, what);
+
+    private void Wait(bool echo, Func<string, bool> line, string what)
+    {
+        var end = DateTime.UtcNow + Limit;
+        while (true)
+        {
+            lock (_lines)
+            {
+                ref int next = ref echo ? ref _seenEcho : ref _seenState;
+                for (; next < _lines.Count; next++)
+                    if (_lines[next].StartsWith("pointer ", StringComparison.Ordinal) == echo && line(_lines[next]))
+                    {
+                        next++;
+                        return;
+                    }
+                if (DateTime.UtcNow > end)
+                    throw new TimeoutException($"Waited {Limit.TotalSeconds:0} s in vain for {what}; the program's last lines:\n" +
+                        string.Join('\n', _lines.TakeLast(12)));
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    private void Press()
+    {
+        Xdo("mousedown", "1");
+        WaitForEcho(l => l.StartsWith("pointer down ", StringComparison.Ordinal), "the press");
+    }
+
+    private void Release()
+    {
+        Xdo("mouseup", "1");
+        WaitForEcho(l => l.StartsWith("pointer up ", StringComparison.Ordinal), "the release");
+    }
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public static string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}
