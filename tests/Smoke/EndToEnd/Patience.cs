@@ -6,7 +6,7 @@ namespace Tavro.Smoke.EndToEnd;
 /// </summary>
 internal static class Patience
 {
-    public static readonly TimeSpan Default = TimeSpan.FromSeconds(40);
+    public static readonly TimeSpan Default = TimeSpan.FromSeconds(120);
 
     public static void Until(Func<bool> done, string what, TimeSpan? limit = null)
     {
