@@ -121,6 +121,21 @@ internal sealed class CoachProgram : IDisposable
         return shot;
     }
 
+    /// <summary>Waits until two screenshots in a row are the same: whatever slides or fades has come to rest.</summary>
+    public void WaitForStill(string name)
+    {
+        string path = Path.Combine(_shots, $"{++_shotNumber:00}-{name}.png");
+        byte[]? last = null;
+        Patience.Until(() =>
+        {
+            using var shot = Capture(path);
+            byte[] now = shot.Bytes;
+            bool same = last != null && now.AsSpan().SequenceEqual(last);
+            last = now;
+            return same;
+        }, "the screen to come to rest (last seen: " + path + ")");
+    }
+
     /// <summary>Closes the window as a user does and waits for the program to end.</summary>
     public int Quit()
     {

@@ -178,11 +178,11 @@ internal static class DrillSteps
             return shows(shot);
         }, what + " (see the screenshots named " + name + ")", TimeSpan.FromSeconds(4), attempts: 5);
 
-    // The list has slid into its place beside the details, and the panels let the pointer go a moment later.
+    // The list has slid into its place beside the details, and the panels let the pointer go once they are at rest.
     private static void WaitForDetailsSettled(CoachProgram coach, string name)
     {
         coach.WaitForScreen(name, s => ScreenLooks.Accent(s, EditEdge.X, EditEdge.Y) && HasRow(s, FirstRow, 120, 140), "the list in its place beside the details");
-        Thread.Sleep(400);
+        coach.WaitForStill(name + "-still");
     }
 
     private static bool LibraryShown(SKBitmap s) =>
