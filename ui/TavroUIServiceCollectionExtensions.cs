@@ -39,8 +39,9 @@ public static class TavroUIServiceCollectionExtensions
         if (root.FindName<ImageView>("ImageView") is { } imageView) services.AddSingleton<IImagePresenter>(imageView);
         if (root.FindName<ContentControl>("WindowContainer") is { } windows)
             services.AddSingleton<IWindowContentPresenter>(_ => new WindowContentPresenter(windows));
-        if (root.FindName<Grid>("ModalContainer") is { } modal)
-            services.AddSingleton<IModalViewPresenter>(_ => new ModalViewPresenter(modal));
+        // Without the grid the presenter still exists and shows nothing, so that no screen fails to resolve it.
+        var modal = root.FindName<Grid>("ModalContainer");
+        services.AddSingleton<IModalViewPresenter>(_ => new ModalViewPresenter(modal));
         if (root.FindName<WarningDialog>("WarningDialog") is { } warning)
             services.AddSingleton<IWarningDialogPresenter>(sp =>
             {

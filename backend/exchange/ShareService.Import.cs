@@ -65,11 +65,15 @@ public partial class ShareService
         }
     }
 
-    /// <summary>Adds the drill with its files, marks the received file and creates the tags it brings; returns the new tag names.</summary>
+    /// <summary>
+    /// Adds the drill with its files, marks the received file and creates the tags it brings; returns the new tag names.
+    /// The import is whole or leaves nothing: an archive that lacks a file it names adds no drill and marks nothing.
+    /// </summary>
     private HashSet<string> ImportScene(RecievedFile file, HockeyArchive archive, Scene scene)
     {
+        CheckSceneFiles(archive, scene);
         scene.Flags = SceneFlags.Imported;
-        _sceneRepository.Add(scene);
+        AddSceneWithFiles(archive, scene);
 
         file.IsDownloaded = true;
         file.SceneId = scene.Id;
@@ -79,19 +83,42 @@ public partial class ShareService
         newTags.ExceptWith(_tagRepository.GetAll().Select(t => t.Name));
         if (newTags.Count > 0)
             _tagRepository.Save(newTags.Select(name => new Tag2(name) { CanBeRemoved = true, CanBeRenamed = true, Visible = false }).ToList(), null, null);
-
-        StoreSceneFiles(archive, scene);
         return newTags;
+    }
+
+    /// <summary>Every file the archive names for the drill is there: a preview, a main file and, when named, a voice comment.</summary>
+    private static void CheckSceneFiles(HockeyArchive archive, Scene scene)
+    {
+        if (archive.GetScenePreviewPath(scene) is not { } preview || !File.Exists(preview))
+            throw new InvalidDataException("The received drill has no preview");
+        if (archive.GetSceneFilePath(scene) is not { } main || !File.Exists(main))
+            throw new InvalidDataException("The received drill has no main file");
+        if (archive.GetAudioCommentFilePath(scene) is { } audio && !File.Exists(audio))
+            throw new InvalidDataException("The received drill's voice comment is missing");
+    }
+
+    /// <summary>Adds the drill's row and then its files; when a file cannot be stored the row goes again.</summary>
+    private void AddSceneWithFiles(HockeyArchive archive, Scene scene)
+    {
+        _sceneRepository.Add(scene);
+        try
+        {
+            StoreSceneFiles(archive, scene);
+        }
+        catch
+        {
+            _sceneRepository.Remove(scene);
+            throw;
+        }
     }
 
     /// <summary>The drill's preview, voice comment and main file, from the archive's working folder into the library.</summary>
     private void StoreSceneFiles(HockeyArchive archive, Scene scene)
     {
-        var preview = archive.GetScenePreviewPath(scene) ?? throw new InvalidDataException("The received drill has no preview");
-        _sceneRepository.AddPreview(scene, File.ReadAllBytes(preview));
+        _sceneRepository.AddPreview(scene, File.ReadAllBytes(archive.GetScenePreviewPath(scene)!));
         if (archive.GetAudioCommentFilePath(scene) is { } audio)
             _sceneRepository.AddAudioComment(scene, audio);
-        var main = archive.GetSceneFilePath(scene) ?? throw new InvalidDataException("The received drill has no main file");
+        var main = archive.GetSceneFilePath(scene)!;
         switch (scene.Type)
         {
             case SceneType.Picture:

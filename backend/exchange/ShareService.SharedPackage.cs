@@ -9,7 +9,8 @@ public partial class ShareService
 
     /// <summary>
     /// Adds every drill of the archive at <paramref name="packageFolderPath"/> (each drill of a plan, or the one drill)
-    /// as a new imported drill with its files; an archive that cannot be read throws "Archive is not in a valid format.".
+    /// as a new imported drill with its files; an archive that cannot be read throws "Archive is not in a valid format.",
+    /// one that lacks a file it names throws and adds nothing.
     /// </summary>
     public void ImportScenesFromSharedPackage(string packageFolderPath)
     {
@@ -23,14 +24,27 @@ public partial class ShareService
         var scenes = archive.Package?.ScenesInPackage.Cast<Scene>().ToList() ?? [];
         if (archive.Scene is { } single)
             scenes.Add(single);
+        // Checked first: an archive that lacks a file it names adds none of its drills.
         foreach (var scene in scenes)
+            CheckSceneFiles(archive, scene);
+        var added = new List<Scene>();
+        try
         {
-            // A server uid of 0 makes the library give the drill a GUID of its own.
-            scene.Uid = 0;
-            scene.Flags = SceneFlags.Imported;
-            scene.OwnerId = SharedPackageOwnerId;
-            _sceneRepository.Add(scene);
-            StoreSceneFiles(archive, scene);
+            foreach (var scene in scenes)
+            {
+                // A server uid of 0 makes the library give the drill a GUID of its own.
+                scene.Uid = 0;
+                scene.Flags = SceneFlags.Imported;
+                scene.OwnerId = SharedPackageOwnerId;
+                AddSceneWithFiles(archive, scene);
+                added.Add(scene);
+            }
+        }
+        catch
+        {
+            foreach (var scene in added)
+                _sceneRepository.Remove(scene);
+            throw;
         }
     }
 }

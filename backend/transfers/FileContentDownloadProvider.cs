@@ -136,7 +136,18 @@ public partial class FileContentDownloadProvider : IAsyncActionProvider<FileCont
             return null;
         Directory.CreateDirectory(Path.GetDirectoryName(local)!);
         var request = HTTPUtilities.CreateDownloadFileRequestFromUrl(RemoteFile(parameters), local,
-            _ => onFinish(AsyncActionResult.Succesfull, null), (int _, string message) => onFinish(AsyncActionResult.Error, message), null);
+            _ => onFinish(AsyncActionResult.Succesfull, null), (status, message) =>
+            {
+                // The server has no such file (its upload never came): a retry could never succeed, so the download
+                // ends here and the drill shows its missing-file warning, as for any file that is not on this device.
+                if (status == 404)
+                {
+                    _logger?.LogWarning("The server has no file " + parameters.FileContentId + "; its download was dropped.");
+                    onFinish(AsyncActionResult.Succesfull, null);
+                }
+                else
+                    onFinish(AsyncActionResult.Error, message);
+            }, null);
         request.Method = HttpMethod.Get;
         return request;
     }

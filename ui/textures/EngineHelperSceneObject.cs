@@ -23,7 +23,8 @@ public class EngineHelperSceneObject : Singleton<EngineHelperSceneObject>
             {
                 argument.OnFail?.Invoke(request.Error ?? "");
             }
-            else if (argument.Texture != null && !TexturePictures.TryDecodeInto(argument.Texture, request.Bytes ?? [], makeNoLongerReadable: true))
+            // The texture stays readable: the screens draw a loaded picture from its pixels.
+            else if (argument.Texture != null && !TexturePictures.TryDecodeInto(argument.Texture, request.Bytes ?? [], makeNoLongerReadable: false))
             {
                 // Bytes that are no picture are a failed load, not a success with an unchanged texture.
                 argument.OnFail?.Invoke("Unable to decode image");

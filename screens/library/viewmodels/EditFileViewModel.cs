@@ -214,6 +214,8 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
         Scene = drill;
         if (drill.Type != SceneType.Animation) _sceneFilePath = parameters.Length > 1 ? parameters[1] as string : null;
         else Animation = parameters.Length > 1 ? parameters[1] as Spielfeld_DataModel : null;
+        // The drawings over a video are kept as the drill's second animation; they open with the video again.
+        if (drill.Type == SceneType.Video && drill.Id != Guid.Empty) Animation = _sceneRepository.GetAnimation2(drill);
         var preview = parameters.Length > 2 ? parameters[2] : null;
         if (preview != null && preview is not byte[]) throw new ArgumentException("Second argument must be of type byte[]");
         Preview = (byte[]?)preview;
@@ -356,7 +358,7 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
                 var video = _importedFile ?? _sceneFilePath;
                 if (video == null) return;
                 if (!File.Exists(video)) Warn("Playing_Missing_File_Title", "Playing_Missing_File_Message");
-                _creatorPresenter.EditVideo(Animation ?? Spielfeld_DataModel.GetDefaultDataModel_ForVideo(), video, _audioComment.Value, (_, _, _) => { });
+                _creatorPresenter.EditVideo(Animation ?? Spielfeld_DataModel.GetDefaultDataModel_ForVideo(), video, _audioComment.Value, exitVideoCreatorHandler);
                 break;
             case SceneType.Picture:
                 var picture = _importedFile ?? _sceneFilePath;
@@ -384,6 +386,17 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
             _audioComment = new Lazy<AudioClip?>(() => clip);
             _audioCommentFromEditor = true;
         }
+    }
+
+    /// <summary>
+    /// The video editor's hand-back: only the drawings are taken. The drill keeps the preview of its video, and a
+    /// video drill holds no voice comment of its own.
+    /// </summary>
+    internal void exitVideoCreatorHandler(Spielfeld_DataModel? model, byte[]? picture, AudioClip? clip)
+    {
+        if (model == null) return;
+        Animation = model;
+        _spielfeldDataModelGasChanged = true;
     }
 
     private void Save()

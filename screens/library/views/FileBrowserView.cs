@@ -294,6 +294,7 @@ public class FileBrowserView : UserControl, INavigationAware
     {
         _filter.Visibility = Visibility.Visible;
         _scenesList.Visibility = Visibility.Collapsed;
+        CollapseDetails();
         _listIsVisible = false;
         Slide(_filter, 0, 100, 300, Power);
     }
@@ -349,9 +350,17 @@ public class FileBrowserView : UserControl, INavigationAware
         done?.Invoke();
     }
 
+    /// <summary>An entry without a chosen drill shows no details pane: left open, it would hide two list columns.</summary>
+    private void CollapseDetails()
+    {
+        _detailsView.Visibility = Visibility.Collapsed;
+        _backButtonContainer.Visibility = Visibility.Collapsed;
+    }
+
     private void ShowList()
     {
         _scenesList.Visibility = Visibility.Visible;
+        if (ViewModel.SelectedScene == null) CollapseDetails();
         PlaceList(2, 2, true);
         Slide(_scenesList, 0, 0, 700, Quintic, from: -Math.Max(_scenesList.ActualWidth, W(2) + W(3)));
     }

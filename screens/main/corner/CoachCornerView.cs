@@ -95,7 +95,10 @@ public class CoachCornerView : XamlUserControl, INavigationAware
         _syncAnimation?.Begin(this);
     }
 
-    /// <summary>Enters on the settings screen, which gets the main window's router once the show animation is over.</summary>
+    /// <summary>
+    /// Enters on the settings screen, which gets the corner's router once the show animation is over: the corner
+    /// answers the settings' request for the terms, and passes every other name on to the main window.
+    /// </summary>
     public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
     {
         _navigationRequest = navigationRequest;
@@ -106,7 +109,7 @@ public class CoachCornerView : XamlUserControl, INavigationAware
         {
             if (_settingsButton != null) _settingsButton.IsChecked = true;
             if (_content != null) _content.Content = _currentView;
-            Views.Screens.Enter(_currentView, _navigationRequest, null);
+            Views.Screens.Enter(_currentView, RequestNavigation, null);
         });
     }
 
@@ -140,6 +143,10 @@ public class CoachCornerView : XamlUserControl, INavigationAware
                 break;
             case "RosterView":
                 ChangeView(() => RosterView, parameters);
+                break;
+            case "TermsAndConditionView":
+                if (_termsButton != null) _termsButton.IsChecked = true;
+                ChangeView(() => TermsView, parameters);
                 break;
             default:
                 _navigationRequest?.Invoke(viewName, parameters);

@@ -36,6 +36,9 @@ public class LoginViewModel : BaseViewModel, INavigationAware
     private bool _waitingResponseFromServer;
     private List<Language> _supportedLanguages = [];
     private Language? _selectedLanguage;
+    // Only a language picked on this screen is stored with the user who signs in; the one shown on entry is not theirs.
+    private bool _languageChosen;
+    private bool _enteringScreen;
     private KeyValuePair<ApplicationType, string> _selectedApplicationTypeToRegister;
     private bool _confirmedNewsletterApproval;
 
@@ -88,6 +91,8 @@ public class LoginViewModel : BaseViewModel, INavigationAware
         get => _selectedLanguage;
         set
         {
+            if (_enteringScreen) _languageChosen = false;
+            else if (value != _selectedLanguage) _languageChosen = true;
             _selectedLanguage = value;
             LanguageChoice.Apply(Localizator, _userSettings, value);
             NotifyPropertyChanged(nameof(SelectedLanguage));
@@ -134,7 +139,9 @@ public class LoginViewModel : BaseViewModel, INavigationAware
     {
         _requestNavigation = requestNavigation;
         SupportedLanguages = [.. Localizator.GetSupportedLanguages()];
+        _enteringScreen = true;
         SelectedLanguage = LanguageChoice.Find(SupportedLanguages, _userSettings.SelectedLanguageTag);
+        _enteringScreen = false;
         ClearFields();
     }
 
@@ -190,9 +197,9 @@ public class LoginViewModel : BaseViewModel, INavigationAware
             _dataAccessSetup.SetupDatabaseForUser(answer.UserId);
             CrashReport.SetMetadata("user_id", answer.UserId.ToString(CultureInfo.InvariantCulture));
             _userSettings.ChangeUser(answer.UserId);
-            // The screen shows the language chosen here; storing the entry's (or, for a first login, the default)
-            // would show another one from the next start on.
-            if (SelectedLanguage != null) _userSettings.SelectedLanguageTag = SelectedLanguage.Tag;
+            // A language picked here is this user's choice; otherwise the user's own stored language comes back.
+            if (_languageChosen && SelectedLanguage != null) _userSettings.SelectedLanguageTag = SelectedLanguage.Tag;
+            else if (Localizator.LanguageTag != _userSettings.SelectedLanguageTag) Localizator.LoadTranslation(_userSettings.SelectedLanguageTag);
             _userSettings.ApplicationType = answer.AppVersion;
             _userSettings.UserId = answer.UserId;
             _userSettings.Email = email;

@@ -71,6 +71,7 @@ public class ShareWindow : XamlUserControl, INavigationAware
         _attached = false;
         Click("NextButton", OnNext, attach: false);
         Click("BackButton", OnBack, attach: false);
+        KindChecked(attach: false);
         Click("SendButton", OnSend, attach: false);
         Click("OkButton", OnLeave, attach: false);
         Click("CancelButton", OnLeave, attach: false);
@@ -97,6 +98,7 @@ public class ShareWindow : XamlUserControl, INavigationAware
             _parts[name] = FindName<FrameworkElement>(name);
         Click("NextButton", OnNext, attach: true);
         Click("BackButton", OnBack, attach: true);
+        KindChecked(attach: true);
         Click("SendButton", OnSend, attach: true);
         Click("OkButton", OnLeave, attach: true);
         Click("CancelButton", OnLeave, attach: true);
@@ -107,6 +109,20 @@ public class ShareWindow : XamlUserControl, INavigationAware
         ViewModel.Players.CollectionChanged += OnItemsChanged;
         SubscribeItems();
     }
+
+    private void KindChecked(bool attach)
+    {
+        foreach (var name in new[] { "TeamButton", "PlayerButton", "OtherButton" })
+        {
+            if (Part(name) is not RadioButton kind) continue;
+            if (attach) kind.Checked += OnKindChecked;
+            else kind.Checked -= OnKindChecked;
+        }
+    }
+
+    private void OnKindChecked(object sender, RoutedEventArgs e) => UpdateNext();
+
+    private bool KindChosen => IsChecked(Part("TeamButton")) || IsChecked(Part("PlayerButton")) || IsChecked(Part("OtherButton"));
 
     private void Click(string name, RoutedEventHandler handler, bool attach)
     {
@@ -167,6 +183,8 @@ public class ShareWindow : XamlUserControl, INavigationAware
         switch (Step)
         {
             case State.TypeSelection:
+                // Without a kind there is no page to go to.
+                if (!KindChosen) return;
                 Hide("CancelButton");
                 Hide("TypeSelection");
                 Show("BackButton");
@@ -212,7 +230,6 @@ public class ShareWindow : XamlUserControl, INavigationAware
         switch (Step)
         {
             case State.TeamSelection or State.PlayerSelection or State.EmailInput:
-                if (Part("NextButton") is { } next) next.IsEnabled = true;
                 Hide("TeamSelection");
                 Hide("PlayerSelection");
                 Hide("EmailInput");
@@ -222,6 +239,7 @@ public class ShareWindow : XamlUserControl, INavigationAware
                 SetStep(2, current: false);
                 SetStep(1, current: true);
                 Step = State.TypeSelection;
+                UpdateNext();
                 break;
             case State.MessageInput:
                 Hide("MessageInput");
@@ -270,8 +288,11 @@ public class ShareWindow : XamlUserControl, INavigationAware
 
     private void UpdateNext()
     {
-        if (Step is State.TeamSelection or State.PlayerSelection or State.EmailInput && Part("NextButton") is { } next)
+        if (Part("NextButton") is not { } next) return;
+        if (Step is State.TeamSelection or State.PlayerSelection or State.EmailInput)
             next.IsEnabled = ViewModel.IsSelectionValid;
+        else if (Step == State.TypeSelection)
+            next.IsEnabled = KindChosen;
     }
 
     private void OnItemsChanged(object? sender, NotifyCollectionChangedEventArgs e) => SubscribeItems();

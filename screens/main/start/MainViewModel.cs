@@ -144,13 +144,13 @@ public partial class MainViewModel : BaseViewModel, INavigationAware
     }
 
     /// <summary>
-    /// Whole days since the last verification, local time. A verification in the future (a clock set back) cannot
-    /// be trusted and counts as expired, as does one 31 or more days ago.
+    /// Whole days since the last verification, local time, 31 or more. A verification in the future (a clock set
+    /// back) counts as within the limit: a login asked for offline could not succeed.
     /// </summary>
     public bool OfflineLimitPassed()
     {
         var span = Now() - _userSettings.LastUserVerification;
-        return span < TimeSpan.Zero || (int)Math.Floor(span.TotalDays) >= OfflineDaysAllowed;
+        return span > TimeSpan.Zero && (int)Math.Floor(span.TotalDays) >= OfflineDaysAllowed;
     }
 
     private void OnVerified(int decision, AuthorizationResponseData answer)
@@ -173,12 +173,7 @@ public partial class MainViewModel : BaseViewModel, INavigationAware
         if (decision != _decision) return;
         if (error == AuthorizationUserError.UnknownError)
         {
-            // No answer is no verification: the offline limit holds as if the device had no connection.
-            if (OfflineLimitPassed())
-            {
-                RequestLogin();
-                return;
-            }
+            // The server did not answer: the user stays, and no offline limit applies while the device is online.
             checkForUpdates();
             return;
         }

@@ -193,6 +193,15 @@ public class PackageView : UserControl, INavigationAware
                 BrowserView.Resources["PortalBackground"] = new SolidColorBrush(Color.FromArgb(0, 179, 76, 230));
                 showLists(true);
                 break;
+            case "PackageDetails" when wasDetails:
+                // The plan shown so far is left (and so saved) before the next one opens in its place.
+                _detailsHost.Visibility = Visibility.Visible;
+                DetailsView.ViewModel.NavigateFrom(() =>
+                {
+                    State = PackageViewVisibility.Button;
+                    requestNavigationDelegate(viewName, args);
+                });
+                break;
             case "PackageDetails":
                 _detailsHost.Visibility = Visibility.Visible;
                 _detailsHost.Opacity = 1;

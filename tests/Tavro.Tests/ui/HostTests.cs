@@ -79,6 +79,35 @@ public class HostTests
         Assert.EndsWith("option 1", error.Message);
     }
 
+    [Fact]
+    public void The_mock_pickers_answer_at_once_with_their_files_and_the_mock_pdf_presenter_shows_nothing()
+    {
+        var preview = Path.Combine(Path.GetTempPath(), "mock-preview-" + Guid.NewGuid().ToString("N") + ".jpg");
+        File.WriteAllBytes(preview, [0xFF, 0xD8, 7, 0xFF, 0xD9]);
+        try
+        {
+            var picked = new List<string>();
+            var canceled = false;
+            var pictures = new MockImagePicker("/pictures/board.jpg");
+            pictures.Show(MediaType.Library, picked.Add, () => canceled = true);
+            pictures.Show(MediaType.Camera, null, () => canceled = true);
+            Assert.Equal(["/pictures/board.jpg"], picked);
+            Assert.False(canceled);
+            Assert.Throws<NotImplementedException>(() => pictures.GetPreviewAsJpeg("/pictures/board.jpg", 10, 10));
+
+            (string Path, byte[] Preview)? video = null;
+            new MockVideoPicker("/videos/clip.mp4", preview).Show(MediaType.Library, (path, bytes) => video = (path, bytes), 45);
+            Assert.Equal("/videos/clip.mp4", video!.Value.Path);
+            Assert.Equal([0xFF, 0xD8, 7, 0xFF, 0xD9], video.Value.Preview);
+
+            new MockPdfPresenter().Show("/nowhere/plan.pdf", "plan");
+        }
+        finally
+        {
+            File.Delete(preview);
+        }
+    }
+
     [Theory]
     [InlineData(-3, "left")]
     [InlineData(0, "left")]

@@ -101,6 +101,12 @@ public class ThemeAndRegistrationTests
         using var provider = services.BuildServiceProvider();
         Assert.Null(provider.GetService<IOptionDialogPresenter>());
         Assert.Null(provider.GetService<IWindowContentPresenter>());
+        // Without "ModalContainer" the modal views go to a presenter over nothing, so the screens that ask for it still open.
+        var modal = provider.GetRequiredService<IModalViewPresenter>();
+        var view = new Border();
+        modal.Show(view);
+        modal.Remove(view);
+        Assert.Null(view.Parent);
     }
 
     [Fact]

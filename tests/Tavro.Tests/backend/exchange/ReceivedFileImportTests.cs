@@ -126,6 +126,27 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
         Assert.Empty(_recipient.Get<ISceneRepository>().GetAll());
     }
 
+    [Theory]
+    [InlineData(".jpg")]
+    [InlineData(".xml")]
+    [InlineData(".mp3")]
+    public void A_received_drill_whose_archive_lacks_a_file_it_names_adds_nothing(string lacking)
+    {
+        var drill = DrillArchive.Drill("Breakout", SceneType.Animation, 0, "Fresh tag");
+        var path = DrillArchive.Write(_sender.DataFolder, drill, "drill.xml", DrillFile, Preview, Voice);
+        using (var zip = System.IO.Compression.ZipFile.Open(path, System.IO.Compression.ZipArchiveMode.Update))
+            zip.Entries.Single(e => e.FullName.EndsWith(lacking, StringComparison.Ordinal)).Delete();
+        var file = Send(path, RecievedFileType.Animation, "Breakout");
+
+        var last = Import(file)[^1];
+
+        Assert.Equal((ImportingRecievedFileStatus.Error, "Import_Error_Message_1"), (last.Status, last.Message));
+        Assert.Empty(_recipient.Get<ISceneRepository>().GetAll());
+        var stored = _recipient.Get<IRecievedFileRepository>().GetById(file.Id)!;
+        Assert.Equal((false, (Guid?)null), (stored.IsDownloaded, stored.SceneId));
+        Assert.DoesNotContain(_recipient.Get<TagRepository>().GetAll(), t => t.Name == "Fresh tag");
+    }
+
     [Fact]
     public void A_received_plan_is_unpacked_into_the_received_plans()
     {

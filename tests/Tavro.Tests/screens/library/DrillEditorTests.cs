@@ -202,4 +202,47 @@ public class DrillEditorTests : IDisposable
         editor.OpenPreviewCommand.Execute(null);
         Assert.Equal([_h.Scenes.GetPicture(picture)!], _h.Images.Shown);
     }
+
+    [Fact]
+    public void Drawings_over_a_video_are_stored_with_the_drill_and_open_with_it_again()
+    {
+        _h.Drill("Forecheck clip", SceneType.Video);
+        var library = _h.Library();
+        library.NavigateTo(_h.Navigate, null);
+        library.AnimationChecked = library.PictureChecked = library.VideoChecked = true;
+        _h.Settle();
+        library.SelectedScene = library.Scenes.Single();
+        library.EditSceneCommand.Execute(null);
+        var (view, args) = _h.Requests[^1];
+        Assert.Equal("EditFileView", view);
+        var editor = _h.Editor();
+        editor.NavigateTo(_h.Navigate, args);
+        editor.OpenPreviewCommand.Execute(null);
+        Assert.Empty(_h.Creator.OpenedWith!.SpielerListe);
+        var drawn = Spielfeld_DataModel.GetDefaultDataModel_ForVideo();
+        var player = new Spieler_DataModel { SpielerID = 1, Nummer = 7 };
+        player.SpielerWegpunkte.Add(new SpielerWegpunkt(0, -10, 0, 0, 0, true, 0, new SpielerEvent()));
+        drawn.SpielerListe.Add(player);
+        _h.Creator.Done(drawn, [0xFF, 0xD8, 2, 0xFF, 0xD9], null);
+        Assert.True(editor.SaveCommand.CanExecute(null));
+        editor.SaveCommand.Execute(null);
+        Assert.Equal("FileBrowserView", _h.Requests[^1].View);
+
+        // A later start: new screens over what is on disk.
+        var stored = _h.Scenes.GetAll().Single();
+        Assert.Equal([0xFF, 0xD8, 0xFF, 0xD9], _h.Scenes.GetPreview(stored));
+        var again = _h.Library();
+        again.NavigateTo(_h.Navigate, null);
+        again.AnimationChecked = again.PictureChecked = again.VideoChecked = true;
+        _h.Settle();
+        again.SelectedScene = again.Scenes.Single();
+        again.OpenPreviewCommand.Execute(null);
+        Assert.Equal(7, _h.Creator.PlayedVideoModel!.SpielerListe.Single().Nummer);
+        again.EditSceneCommand.Execute(null);
+        var reopened = _h.Editor();
+        reopened.NavigateTo(_h.Navigate, _h.Requests[^1].Args);
+        Assert.False(reopened.SaveCommand.CanExecute(null));
+        reopened.OpenPreviewCommand.Execute(null);
+        Assert.Equal(7, _h.Creator.OpenedWith!.SpielerListe.Single().Nummer);
+    }
 }

@@ -115,12 +115,24 @@ public sealed class ScriptedCreator : ICreatorPresenter
 
     public void Done(Spielfeld_DataModel? model, byte[]? picture, AudioClip? clip) => _onExit!(model, picture, clip);
 
-    public void EditVideo(Spielfeld_DataModel model, string videoPath, AudioClip? audioComment, Action<Spielfeld_DataModel?, byte[]?, AudioClip?> onExit) =>
+    public void EditVideo(Spielfeld_DataModel model, string videoPath, AudioClip? audioComment, Action<Spielfeld_DataModel?, byte[]?, AudioClip?> onExit)
+    {
         Played.Add("video " + videoPath);
+        OpenedWith = model;
+        OpenedClip = audioComment;
+        _onExit = onExit;
+    }
+
+    /// <summary>The drawing model the last video was played with.</summary>
+    public Spielfeld_DataModel? PlayedVideoModel { get; private set; }
 
     public void Show(Spielfeld_DataModel model, string? name, string? audioCommentPath) => Played.Add("drill " + name);
 
-    public void ShowVideo(Spielfeld_DataModel? model, string videoPath, string? audioCommentPath) => Played.Add("video " + videoPath);
+    public void ShowVideo(Spielfeld_DataModel? model, string videoPath, string? audioCommentPath)
+    {
+        Played.Add("video " + videoPath);
+        PlayedVideoModel = model;
+    }
 
     public bool SupportsModel(Spielfeld_DataModel model) => Supports;
 }

@@ -76,6 +76,38 @@ public class LibraryScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_that_resets_the_library_leaves_no_details_pane_behind()
+    {
+        _h.Drill("Breakout");
+        var view = _s.Show(new FileBrowserView(_s.Services));
+        view.NavigateTo((_, _) => { }, [true]);
+        var animation = view.FindName<CheckBox>("AnimationSwitch")!;
+        animation.IsChecked = true;
+        _s.Pump();
+        view.FindName<ListBox>("ScenesListbox")!.SelectedIndex = 0;
+        _s.Pump();
+        Assert.True(view.FindName<Grid>("DetailsView")!.IsVisible);
+
+        // To the coach corner, a sign-out and a sign-in: the library is entered anew.
+        view.NavigateFrom(null);
+        _s.Pump(40);
+        view.NavigateTo((_, _) => { }, [true]);
+        _s.Pump();
+        if (animation.IsChecked == true)
+        {
+            animation.IsChecked = false;
+            _s.Pump(40);
+        }
+        Assert.Null(view.ViewModel.SelectedScene);
+        Assert.False(view.FindName<Grid>("DetailsView")!.IsVisible);
+        animation.IsChecked = true;
+        _s.Pump(40);
+        Assert.True(view.FindName<ListBox>("ScenesListbox")!.IsVisible);
+        Assert.False(view.FindName<Grid>("DetailsView")!.IsVisible);
+        Assert.True(view.FindName<Grid>("Filter")!.IsVisible);
+    }
+
+    [Fact]
     public void The_list_says_when_the_library_has_no_drills_and_when_the_filter_hides_them_all()
     {
         var view = _s.Show(new FileBrowserView(_s.Services));

@@ -118,10 +118,22 @@ public sealed class CoachCornerTests : IAsyncLifetime
         RunScheduled();
         Assert.Same(_roster, _corner.CurrentView);
 
-        _roster.Navigation!("TermsAndConditionView", null);
         _roster.Navigation!("LoginView", null);
-        Assert.Equal(["TermsAndConditionView", "LoginView"], _toMain.Select(r => r.View));
+        Assert.Equal(["LoginView"], _toMain.Select(r => r.View));
         Assert.Empty(_scheduled);
+    }
+
+    [Fact]
+    public void Privacy_policy_and_terms_in_the_settings_open_the_terms_tab()
+    {
+        Enter();
+        _settings.Navigation!("TermsAndConditionView", []);
+        RunScheduled();
+        Assert.Same(_terms, _corner.CurrentView);
+        Assert.Same(_terms, _corner.FindName<ContentPresenter>("Content")!.Content);
+        Assert.True(Tab("TermsAndConditonsButton").IsChecked);
+        Assert.False(Tab("SettingsButton").IsChecked);
+        Assert.Empty(_toMain);
     }
 
     [Fact]

@@ -193,9 +193,35 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.Equal((account.Id, Quarn.Localization.LanguageTag.de), (reread.UserId, reread.SelectedLanguageTag));
     }
 
-    private void SignIn(Tavro.ViewModels.Shared.LoginViewModel login)
+    [Fact]
+    public void A_user_who_does_not_touch_the_language_keeps_their_own_on_a_shared_computer()
     {
-        login.Email = "coach@example.com";
+        _app.Backend.Server.Store.AddUser("coach@example.com", SecurityHelper.EncryptPasswordAsString("pässword"));
+        _app.Backend.Server.Store.AddUser("other@example.com", SecurityHelper.EncryptPasswordAsString("pässword"));
+        var first = Enter();
+        first.SelectedLanguage = first.SupportedLanguages.Single(l => l.Tag == Quarn.Localization.LanguageTag.zh_CN);
+        SignIn(first);
+        _app.Requests.Clear();
+        var other = Enter();
+        other.SelectedLanguage = other.SupportedLanguages.Single(l => l.Tag == Quarn.Localization.LanguageTag.de);
+        SignIn(other, "other@example.com");
+        _app.Requests.Clear();
+
+        // The screen now shows the other user's German; the coach signs in without choosing.
+        var login = Enter();
+        Assert.Equal(Quarn.Localization.LanguageTag.de, login.SelectedLanguage!.Tag);
+        SignIn(login);
+
+        Assert.Equal(Quarn.Localization.LanguageTag.zh_CN, _app.Settings.SelectedLanguageTag);
+        Assert.Equal("登录", _app.Text("Login_Button_Text"));
+        var reread = new XMLUserSettings(_app.Backend.Application, new AesGcmPasswordProtector(_app.Backend.Application, null), null);
+        reread.LoadUser("other@example.com");
+        Assert.Equal(Quarn.Localization.LanguageTag.de, reread.SelectedLanguageTag);
+    }
+
+    private void SignIn(Tavro.ViewModels.Shared.LoginViewModel login, string email = "coach@example.com")
+    {
+        login.Email = email;
         login.Password = "pässword";
         login.LoginCommand.Execute(null);
         _app.Await(() => _app.Requests.Count > 0);

@@ -161,6 +161,22 @@ public sealed class ShareWizardTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Next_stays_disabled_until_a_kind_is_chosen()
+    {
+        Open(_drill);
+        Assert.False(Button("NextButton").IsEnabled);
+        _host.Click(Button("NextButton"));
+        Assert.Equal(ShareWindow.State.TypeSelection, _window.Step);
+        Assert.True(Shown("TypeSelection") && !Shown("BackButton"));
+
+        Check("OtherButton");
+        Assert.Equal(ShareWindow.State.EmailInput, _window.Step);
+        _host.Click(Button("BackButton"));
+        Assert.Equal(ShareWindow.State.TypeSelection, _window.Step);
+        Assert.True(Button("NextButton").IsEnabled);
+    }
+
+    [Fact]
     public void An_address_typed_keeps_next_disabled_until_it_has_text_and_going_back_returns_to_the_page_left()
     {
         Open(_drill);

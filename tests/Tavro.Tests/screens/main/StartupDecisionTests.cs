@@ -75,8 +75,9 @@ public sealed class StartupDecisionTests : IAsyncLifetime
     [Theory]
     [InlineData(30 * 24 + 23, false)]
     [InlineData(31 * 24, true)]
-    [InlineData(-2, true)]
-    public void Offline_a_stored_login_holds_for_thirty_one_days_and_not_from_the_future(int hoursAgo, bool loginAsked)
+    [InlineData(-2, false)]
+    [InlineData(-40 * 24, false)]
+    public void Offline_a_stored_login_holds_for_thirty_one_days_and_also_from_the_future(int hoursAgo, bool loginAsked)
     {
         StoredLogin(DateTime.Now.AddHours(-hoursAgo));
         _app.Connection.Online = false;
@@ -152,13 +153,14 @@ public sealed class StartupDecisionTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Without_an_answer_the_user_stays_within_the_offline_limit()
+    public void Without_an_answer_the_user_stays_and_no_offline_limit_applies()
     {
-        StoredLogin(DateTime.Now.AddDays(-2));
+        StoredLogin(DateTime.Now.AddDays(-40));
         var main = _app.Main();
         _app.Backend.Server.Faults.NoAnswer(null, "/oauth/token");
         main.NavigateTo(_app.Navigate, null);
-        _app.Backend.Main.RunFor(400);
+        // The failure handler has run once the version check it starts has answered.
+        _app.Await(() => _app.Dialogs.Warnings.Count > 0);
         _app.RunScheduled();
         Assert.Equal(["FileBrowserView"], _app.Requests.Select(r => r.View));
     }

@@ -79,6 +79,57 @@ public sealed class SidePanelTests : PlanScreenTestBase
         Assert.Equal(PackageViewVisibility.None, panel.State);
     }
 
+    [Fact]
+    public void A_second_plan_opened_over_the_first_ones_details_saves_the_first()
+    {
+        var first = new Package { Name = "Thursday" };
+        var second = new Package { Name = "Friday" };
+        foreach (var plan in new[] { first, second })
+        {
+            _h.Packages.Add(plan);
+            _h.Packages.UpdateSceneInPackage(plan, Helpers.PackageHelper.AddSceneToPackage(_h.Drill("Breakout " + plan.Name), plan, []));
+        }
+        var panel = _s.Show(new PackageView(_s.Services));
+        panel.NavigateTo((_, _) => { }, [first]);
+        _s.Pump();
+        Assert.Equal("Thursday", panel.DetailsView.ViewModel.SelectedPackage!.Name);
+        panel.DetailsView.ViewModel.ScenesInSelectedPackage[0].Minutes = 18;
+
+        // A placed plan clicked in the calendar while the first one is open.
+        panel.NavigateTo((_, _) => { }, [second]);
+        _s.Pump();
+        Assert.Equal(PackageViewVisibility.Details, panel.State);
+        Assert.Equal("Friday", panel.DetailsView.ViewModel.SelectedPackage!.Name);
+        Assert.Equal(18, _h.Packages.GetAllScenesInPackage(first).Single().Minutes);
+    }
+
+    [Fact]
+    public void The_minutes_of_a_plan_the_coach_may_not_edit_cannot_be_typed()
+    {
+        var plan = new Package { Name = "Thursday" };
+        _h.Packages.Add(plan);
+        _h.Packages.UpdateSceneInPackage(plan, Helpers.PackageHelper.AddSceneToPackage(_h.Drill("Breakout"), plan, []));
+        var panel = _s.Show(new PackageView(_s.Services));
+        panel.NavigateTo((_, _) => { }, [plan]);
+        _s.Pump();
+        TextBox Minutes() => Descendants(panel.DetailsView).OfType<TextBox>().Single(t => t.Name == "MinutesTextBox");
+        Assert.True(Minutes().IsEnabled);
+        // What received and portal plans set: the plan is shown, not edited.
+        panel.DetailsView.ViewModel.CanEditPackage = false;
+        _s.Pump();
+        Assert.False(Minutes().IsEnabled);
+    }
+
+    private static IEnumerable<UIElement> Descendants(UIElement e)
+    {
+        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(e); i++)
+        {
+            var child = (UIElement)VisualTreeHelper.GetChild(e, i);
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
+    }
+
     private static (int, int, int, int) Argb(object? brush) =>
         brush is SolidColorBrush b ? (b.Color.A, b.Color.R, b.Color.G, b.Color.B) : (-1, -1, -1, -1);
 }

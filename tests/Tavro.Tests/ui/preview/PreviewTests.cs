@@ -72,6 +72,10 @@ public class PreviewTests
         Assert.True(Stepping.Until(host, () => preview.ImageStatus == ImageStatus.Loaded && preview.Source?.PixelWidth == 6));
         host.Step(5);
         Assert.Equal(6, preview.Source!.PixelWidth);
+        // The picture's own pixels, not an empty texture of its size: blue, opaque, everywhere.
+        var pixels = ((global::Xaml.Media.TextureSource)preview.Source).Texture.Pixels.ToArray();
+        Assert.Equal(6 * 3 * 4, pixels.Length);
+        Assert.All(pixels.Chunk(4), p => Assert.Equal(new byte[] { 0, 0, 255, 255 }, p));
 
         preview.ImageUrl = "";
         Assert.Equal(ImageStatus.Loaded, preview.ImageStatus);
