@@ -29,7 +29,6 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
     public bool fileCanBeEdited;
     public Action<CreatorState>? OnExitFunction;
 
-    private RecordAblauf? aufnahmen;
     private IVoiceComment? voiceComment;
 
     /// <summary>The plain localizator of the stand-alone start; the host sets it before the first frame.</summary>
@@ -43,7 +42,6 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
         if (spielfeldScript != null)
         {
             dataManager = new DataManager(spielfeldScript);
-            aufnahmen = new RecordAblauf(spielfeldScript);
             spielfeldScript.EditorHost = new EditorRinkHost(this);
         }
         langSetter = GetComponent<LanguageSetter>();
@@ -64,7 +62,9 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
         else StartStandalone();
     }
 
-    public RecordAblauf GetAufnahmen() => aufnahmen ?? throw new InvalidOperationException("The editor scene has no field.");
+    /// <summary>The field manager's history: the one undo history of the editor.</summary>
+    public RecordAblauf GetAufnahmen() =>
+        spielfeldScript?.GetAufnahmen() ?? throw new InvalidOperationException("The editor scene has no field.");
 
     public bool GetFileCanBeEdited() => fileCanBeEdited;
     public void SetFileCanBeEdited(bool value) => fileCanBeEdited = value;
@@ -178,7 +178,7 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
         InputHandler.Instance?.SetOn(false);
         PopUpLayer.Instance?.SetOn(false, PopupState.OFF, "");
         spielfeldScript?.ClearField(true, false);
-        aufnahmen?.RecordAblaufLeeren();
+        spielfeldScript?.RecordAblaufLeeren();
         CreatorGUI.Instance?.ActivateCreatorGUI_For(CreatorState.OFF, "", false, CameraSetting.DEFAULT);
         voiceComment?.ClearAudio();
     }

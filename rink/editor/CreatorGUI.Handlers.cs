@@ -96,7 +96,9 @@ public sealed partial class CreatorGUI
         CreatorControl? control = CreatorControl.Instance;
         SpielfeldLogik? field = control?.spielfeldScript;
         field?.ZeigeAlleShapes(shapesOn);
-        if (field != null) control!.GetAufnahmen().MakeNewRecord(new Record(RecordType.CHANGE_SHAPE_VISIBILITY, -1, field.GetSpielfeldDM()));
+        if (field == null) return;
+        control!.GetAufnahmen().MakeNewRecord(new Record(RecordType.CHANGE_SHAPE_VISIBILITY, -1, field.GetSpielfeldDM()));
+        ObjectCreatorGUI.Instance?.Enable_UndoIfRecords();
     }
 
     public void RefreshShowShapesChecked() => SetShowShapesChecked(CreatorControl.Instance?.spielfeldScript?.IsAnyShapeOn() ?? false);
@@ -109,6 +111,13 @@ public sealed partial class CreatorGUI
     public void EditTacticView_Select()
     {
         EditTacticView_Up();
+        // The views are views of the tactic camera: a pending target choice closes and the stand camera gives way.
+        if (World.FindComponent<IPendingActionChoice>(includeInactive: true) is { } choice)
+        {
+            choice.RA_Cancel_Select();
+            choice.RA_OK_Select();
+        }
+        World.FindComponent<IPlayBar>(includeInactive: true)?.Perspective_Tactic_Select();
         Gui.FindChild(TacticViewsPath + "/VIEWS")?.SetActive(true);
         PopUpLayer.Instance?.SetOn(true, PopupState.EDIT_TAC_VIEW, Translate("Creator_Other_View"));
         FreezeCreatorState(true);

@@ -84,6 +84,7 @@ public sealed partial class CreatorGUI : Singleton<CreatorGUI>
                 TurnTabOn(CreatorState.OBJECT_CREATOR);
                 SetActive("NORMAL/DRILL/PLAY_ANIMATION/PLAYBAR/AudioComment", recorder);
                 DrillFrame(showTabs: true, 3.61f);
+                Gui.FindChild("NORMAL/DRILL/RECORD_ACTION/TIMINGBAR/TimingLine/TimePassedButton")?.GetComponent<TimingCheckLogic>()?.ResetToStartPos();
                 SetShowShapesChecked(true);
                 break;
             case CreatorState.PLAYER:

@@ -6,7 +6,7 @@ using Tavro.Rink;
 /// The record tab's action palette and help box: skating direction and default speed, the timing point, the puck
 /// actions with cancel and OK for a pending target choice, undo, and the help that tells the coach what to do next.
 /// </summary>
-public sealed partial class RecordActionGUI : Singleton<RecordActionGUI>, IRecordActionPalette
+public sealed partial class RecordActionGUI : Singleton<RecordActionGUI>, IRecordActionPalette, IPendingActionChoice
 {
     private const string Ra = "NORMAL/DRILL/RECORD_ACTION/";
     private const string Skate = Ra + "ACTIONS_Skate/ACT_Select_SKATE";

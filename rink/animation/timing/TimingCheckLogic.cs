@@ -37,6 +37,8 @@ public sealed class TimingCheckLogic : Behaviour
 
     public void Init()
     {
+        // The tab is set up while still hidden, before this component has woken.
+        timingLineScript ??= SceneObject.Parent?.GetComponent<TimingLine>();
         if (timingLineScript != null)
         {
             timingLineStartPos = timingLineScript.TimeButtonStartPos;

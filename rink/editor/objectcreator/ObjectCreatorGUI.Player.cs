@@ -158,7 +158,7 @@ public sealed partial class ObjectCreatorGUI
         Spielfeld_DataModel? scene = spielfeldScript?.GetSpielfeldDM();
         bool was = inRec;
         inRec = false;
-        if (scene == null || scene.SpielerListe.Count == 0) SetPlayerNRonGUI(pos == SpielerPosition.COACH ? (short)0 : (short)1);
+        if (scene == null || scene.SpielerListe.Count == 0) SetPlayerNRonGUI(1);
         else playerNumberAktualisieren(scene.GetLetztesSpielerDMInListe().Nummer, true);
         inRec = was;
     }

@@ -88,17 +88,13 @@ public sealed partial class ObjectCreatorLogic
     }
 
     /// <summary>
-    /// A pile of six pucks about the point, its centre kept on the rink. The pile never passes the puck limit: only
-    /// as many pucks as there is room for are placed.
+    /// A pile of six pucks about the point, its centre kept on the rink. The limit is checked when the puck state is
+    /// entered and after each press, so a pile started below it is placed whole.
     /// </summary>
     public void createManyPucks(float xCoordinate, float zCoordinate)
     {
         float x = Math.Clamp(xCoordinate, -29.3f, 29.3f);
         float z = Math.Clamp(zCoordinate, -14.2f, 14.2f);
-        foreach (Vector2 o in PileOffsets)
-        {
-            if (Scene.AreThereTooManyObjectsOf("puck")) break;
-            createPuck(x + o.X, z + o.Y);
-        }
+        foreach (Vector2 o in PileOffsets) createPuck(x + o.X, z + o.Y);
     }
 }

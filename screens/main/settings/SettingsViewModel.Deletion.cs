@@ -33,7 +33,7 @@ public partial class SettingsViewModel
         }, (code, message) =>
         {
             _logger.LogWarning("Deleting the account failed: " + code.ToString(CultureInfo.InvariantCulture) + " " + message);
-            _warningDialog.Show(Text("Account_Deletion_Error_Title"), Text("Unknown_Error_Message"));
+            _warningDialog.Show("Error while deleting account", message);
         });
     }
 

@@ -72,10 +72,19 @@ public partial class SettingsViewModel
         }
         else
         {
-            // The user reads what went wrong in words; the technical detail goes to the log.
-            if (data is Exception e) _logger.LogError(e, "Synchronization failed at " + step);
-            else if (data is LogsUploadedWithErrorProgressReport upload) _logger.LogError("Synchronization failed at " + step + ": " + upload.ErrorMessage);
-            _warningDialog.Show(step.ToString(), Text("Synchronization_Failed_Message"));
+            // The step names where the run stopped; the exception that stopped it is shown whole and logged.
+            var text = "";
+            if (data is Exception e)
+            {
+                _logger.LogError(e, "Synchronization failed at " + step);
+                text = e.ToString();
+            }
+            else if (data is LogsUploadedWithErrorProgressReport upload)
+            {
+                _logger.LogError("Synchronization failed at " + step + ": " + upload.ErrorMessage);
+                text = Text("Synchronization_Failed_Message");
+            }
+            _warningDialog.Show(step.ToString(), text);
         }
         _userSettings.LastSynchronizationFinishedWithErrors = true;
         _userSettings.Save();

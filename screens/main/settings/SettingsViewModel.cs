@@ -249,17 +249,13 @@ public partial class SettingsViewModel : BaseViewModel, INavigationAware
             }, (error, message) =>
             {
                 done();
-                if (error == UnregisterDeviceError.NoSuchDevice)
+                _logger.LogWarning("Sign-out failed: " + error + " " + message);
+                var text = error switch
                 {
-                    // The server no longer knows this device, so there is nothing left to unregister.
-                    _logger.LogWarning("Signing out a device the server does not know: " + message);
-                    SignOutLocally(keepLanguage: true);
-                    return;
-                }
-                var text = error == UnregisterDeviceError.NoInternetConnection
-                    ? Text("Log_Out_Error_Not_Internet_Connection_Message")
-                    : Text("Log_Out_Error_Unknown_Message");
-                _logger.LogWarning("Sign-out failed: " + message);
+                    UnregisterDeviceError.NoInternetConnection => Text("Log_Out_Error_Not_Internet_Connection_Message"),
+                    UnregisterDeviceError.NoSuchDevice => Text("Log_Out_Error_Contact_Support_Message"),
+                    _ => "Error: " + message,
+                };
                 _warningDialog.Show(Text("Log_Out_Error_Title"), text);
             });
         });

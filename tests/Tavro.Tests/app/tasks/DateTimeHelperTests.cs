@@ -39,11 +39,13 @@ public class DateTimeHelperTests
     [Theory]
     [InlineData("2025-01-06", "2025-01-12", true)]
     [InlineData("2025-01-05", "2025-01-06", false)]
-    [InlineData("2025-12-29", "2026-01-01", true)]
+    [InlineData("2025-12-29", "2026-01-01", false)]
+    [InlineData("2026-12-28", "2026-12-31", true)]
+    [InlineData("2027-01-01", "2027-01-03", true)]
     [InlineData("2026-01-04", "2026-01-05", false)]
     [InlineData("2025-01-06", "2026-01-06", false)]
     [InlineData("2025-01-08T23:59:00", "2025-01-06T00:00:00", true)]
-    public void Same_week_means_the_same_monday_first_week(string first, string second, bool expected)
+    public void Same_week_means_the_same_monday_first_week_number_in_the_same_year(string first, string second, bool expected)
     {
         Assert.Equal(expected, DateTimeHelper.IsSameWeek(DateTime.Parse(first), DateTime.Parse(second)));
     }

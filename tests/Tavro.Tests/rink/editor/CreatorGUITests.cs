@@ -93,6 +93,20 @@ public class CreatorGUITests
         Assert.Equal(new System.Numerics.Vector3(0, 90, 0), w.Scene.Logo.Transform.LocalEulerAngles);
     }
 
+    [Fact]
+    public void Flipping_the_show_shapes_check_records_it_and_offers_the_undo_in_the_objects_tab()
+    {
+        using var w = new EditorWorld();
+        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
+        var undo = w.Scene.Gui.FindChild(ObjectCreatorGUI.Root + "OC_Undo/UNDO")!.GetComponent<Collider>()!;
+        Assert.False(undo.Enabled);
+
+        w.Gui.Check_ShowShapes_Select();
+
+        Assert.Equal(RecordType.CHANGE_SHAPE_VISIBILITY, w.Control.GetAufnahmen().Records[^1].GetRecType());
+        Assert.True(undo.Enabled);
+    }
+
     [Theory]
     [InlineData(CreatorState.PLAYER)]
     [InlineData(CreatorState.MOBILE_PLAYER)]

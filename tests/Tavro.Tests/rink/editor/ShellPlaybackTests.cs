@@ -47,6 +47,21 @@ public class ShellPlaybackTests
     }
 
     [Fact]
+    public void Choosing_a_tactic_view_while_the_stand_camera_shows_brings_the_tactic_camera_back()
+    {
+        using var p = new PlayWorld();
+        p.OpenPlayTab();
+        p.Gui.Perspective_Tribune_Select();
+        Assert.False(p.W.TacticCamera.Enabled);
+
+        p.W.Gui.EditTacticView_Select();
+
+        Assert.Equal(1, p.Gui.activeCam);
+        Assert.True(p.W.TacticCamera.Enabled);
+        Assert.Equal(PopupState.EDIT_TAC_VIEW, PopUpLayer.Instance!.currentPopupState);
+    }
+
+    [Fact]
     public void Close_in_the_drill_player_cancels_an_open_player_camera_choice()
     {
         using var p = new PlayWorld();
@@ -108,6 +123,19 @@ public class ShellPlaybackTests
         Assert.Equal(playWidth * grown, playBar.xTimeLineBreite, 2);
         Assert.Equal(timingWidth * grown, timingBar.xTimeLineBreite, 2);
         Assert.Equal(gui.Transform.LocalScale.X, marker.guiXskallierung, 3);
+    }
+
+    [Fact]
+    public void Opening_a_drill_puts_the_actions_tab_marker_at_the_start_of_its_bar()
+    {
+        using var w = new EditorWorld();
+        TimingCheckLogic marker = w.Scene.Gui.FindChild(TimingBar + "/TimePassedButton")!.GetComponent<TimingCheckLogic>()!;
+        marker.SetPositionOnTimingLine(0.5f);
+
+        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
+
+        Assert.True(marker.timingLineStartPos < marker.timingLineEndPos);
+        Assert.Equal(marker.timingLineStartPos, marker.Transform.LocalPosition.X, 3);
     }
 
     [Fact]

@@ -17,6 +17,20 @@ public class UndoTests
     }
 
     [Fact]
+    public void The_field_manager_holds_the_one_history_that_opening_fills_and_stopping_empties()
+    {
+        using var w = new EditorWorld();
+        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
+
+        Record opened = Assert.Single(w.Field.GetAufnahmen().Records);
+        Assert.Equal(RecordType.LOAD, opened.GetRecType());
+        Assert.Same(w.Field.GetAufnahmen(), w.Control.GetAufnahmen());
+
+        w.Control.StopCreator();
+        Assert.Empty(w.Field.GetAufnahmen().Records);
+    }
+
+    [Fact]
     public void Undoing_a_deletion_brings_the_player_back_and_selects_it()
     {
         using var w = new EditorWorld();

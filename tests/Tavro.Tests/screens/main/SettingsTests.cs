@@ -53,34 +53,37 @@ public sealed class SettingsTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_device_the_server_does_not_know_still_signs_out_and_an_unsynchronised_coach_is_warned()
+    public void An_unsynchronised_coach_is_warned_before_signing_out()
     {
-        _account.Devices.Clear();
         _app.Get<SynchronizationService>().Insert(new Tavro.Models.Queryable.Tag { id = Guid.NewGuid().ToString("D"), name = "Passing" });
         var settings = Enter();
         Assert.True(settings.HasDataChanges);
 
         settings.LogOutCommand.Execute(null);
-        Assert.Equal(_app.Text("Logout_With_Unsynced_Data_Message"), _app.Dialogs.Questions[^1].Message);
-        _app.Dialogs.Yes();
-        _app.Await(() => _app.Requests.Count > 0);
 
-        Assert.Equal("LoginView", _app.Requests[0].View);
-        Assert.Empty(_app.Dialogs.Warnings);
-        Assert.Equal(0, _app.Settings.UserId);
+        Assert.Equal((_app.Text("Logout_With_Unsynced_Data_Message"), _app.Text("Logout_With_Unsynced_Data_Confirmation")),
+            (_app.Dialogs.Questions[^1].Message, _app.Dialogs.Questions[^1].Left));
     }
 
-    [Fact]
-    public void A_sign_out_without_an_answer_says_so_and_keeps_the_user_signed_in_with_the_database_open()
+    [Theory]
+    [InlineData("unknown device", "Log_Out_Error_Contact_Support_Message")]
+    [InlineData("no answer", "Log_Out_Error_Not_Internet_Connection_Message")]
+    [InlineData("server error", null)]
+    public void A_failed_sign_out_says_why_and_keeps_the_user_signed_in_with_the_database_open(string fault, string? key)
     {
-        _app.Backend.Server.Faults.NoAnswer(null, "/app/sc/2/unregister/device");
+        if (fault == "unknown device") _account.Devices.Clear();
+        if (fault == "no answer") _app.Backend.Server.Faults.NoAnswer(null, "/app/sc/2/unregister/device");
+        if (fault == "server error") _app.Backend.Server.Faults.FailWith(null, "/app/sc/2/unregister/device", 500, "Internal Server Error", "device store offline");
         var settings = Enter();
 
         settings.LogOutCommand.Execute(null);
         _app.Dialogs.Yes();
         _app.Await(() => _app.Dialogs.Warnings.Count > 0);
 
-        Assert.Equal((_app.Text("Log_Out_Error_Title"), _app.Text("Log_Out_Error_Not_Internet_Connection_Message")), _app.Dialogs.Warnings[0]);
+        var (title, text) = _app.Dialogs.Warnings[0];
+        Assert.Equal(_app.Text("Log_Out_Error_Title"), title);
+        if (key != null) Assert.Equal(_app.Text(key), text);
+        else Assert.StartsWith("Error: ", text);
         Assert.False(_app.Dialogs.ProgressOpen);
         Assert.Equal(_account.Id, _app.Settings.UserId);
         Assert.True(_app.Get<IDataAccessSetup>().IsDatabaseSetup);
@@ -149,6 +152,29 @@ public sealed class SettingsTests : IAsyncLifetime
         Assert.False(_app.Dialogs.ProgressOpen);
     }
 
+    [Fact]
+    public void A_synchronisation_stopped_by_an_exception_names_the_step_and_shows_the_exception()
+    {
+        var settings = Enter();
+        using (var command = _app.Get<IDataAccessSetup>().DatabaseConnection.CreateCommand())
+        {
+            // The local change log gone, the merge of the fetched logs cannot run.
+            command.CommandText = "ALTER TABLE Log RENAME TO LostLog";
+            command.ExecuteNonQuery();
+        }
+
+        settings.SynchronizationCommand.Execute(null);
+        _app.Dialogs.Yes();
+        _app.Await(() => _app.Dialogs.Warnings.Count > 0);
+
+        var (title, text) = _app.Dialogs.Warnings[0];
+        Assert.Equal(nameof(SynchronizationStep.MergedLogsError), title);
+        Assert.StartsWith(typeof(Microsoft.Data.Sqlite.SqliteException).FullName!, text);
+        Assert.Contains("   at ", text);
+        Assert.True(_app.Settings.LastSynchronizationFinishedWithErrors);
+        Assert.False(_app.Dialogs.ProgressOpen);
+    }
+
     [Theory]
     [InlineData(2, 3, 66)]
     [InlineData(1, 1, 100)]
@@ -178,5 +204,23 @@ public sealed class SettingsTests : IAsyncLifetime
         Assert.False(File.Exists(Path.Combine(_app.Backend.DataFolder, $"config_{_account.Id}.db")));
         Assert.True(_app.Settings.LoadUser("coach@example.com"));
         Assert.Equal("", _app.Settings.Password);
+    }
+
+    [Fact]
+    public void A_refused_deletion_shows_the_servers_message_and_keeps_the_account_and_the_user()
+    {
+        _app.Backend.Server.Faults.FailWith("DELETE", "/app/user", 409, "Conflict");
+        var settings = Enter();
+        settings.DeleteUserCommand.Execute(null);
+
+        _app.Dialogs.TextInput!.LeftCommandDescription!.Command!(_app.Text("Account_Deletion_Command"));
+        _app.Await(() => _app.Dialogs.Warnings.Count > 0);
+
+        var (title, text) = _app.Dialogs.Warnings[0];
+        Assert.Equal("Error while deleting account", title);
+        Assert.Equal("Conflict", text);
+        Assert.NotNull(_app.Backend.Server.Store.FindUser("coach@example.com"));
+        Assert.Equal(_account.Id, _app.Settings.UserId);
+        Assert.Empty(_app.Requests);
     }
 }

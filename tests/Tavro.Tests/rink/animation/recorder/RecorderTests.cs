@@ -85,6 +85,23 @@ public class RecorderTests
     }
 
     [Fact]
+    public void Choosing_a_tactic_view_closes_a_pending_pass_choice()
+    {
+        using var p = new PlayWorld(run: 0);
+        var (passer, _) = PassScene(p, 3.0f);
+        p.OpenRecordTab();
+        Tap(p, Screen(p, passer.Transform.Position));
+        p.Palette.Pass_Select();
+        Assert.Equal(RecordActionState.SELECT_PASS_TO_OBJECT, p.Recording.raStatus);
+
+        p.W.Gui.EditTacticView_Select();
+
+        Assert.False(p.Palette.passSelected);
+        Assert.Equal(RecordActionState.INTERACTION_FREEZE, p.Recording.raStatus);
+        Assert.Equal(PopupState.EDIT_TAC_VIEW, PopUpLayer.Instance!.currentPopupState);
+    }
+
+    [Fact]
     public void A_pass_too_early_is_refused_with_the_time_that_would_do_and_a_pass_after_it_is_recorded()
     {
         using var p = new PlayWorld(run: 0);

@@ -77,6 +77,26 @@ public class PaletteTests
     }
 
     [Theory]
+    [InlineData(SpielerPosition.STURM, null, 1)]
+    [InlineData(SpielerPosition.COACH, null, 1)]
+    [InlineData(SpielerPosition.STURM, (short)7, 8)]
+    [InlineData(SpielerPosition.STURM, (short)99, 99)]
+    public void The_next_number_is_the_last_players_plus_one_and_one_on_an_empty_field(SpielerPosition position, short? last, short proposed)
+    {
+        using var d = new CreatorDesk();
+        if (last is short n)
+        {
+            d.Palette.SetPlayerNRonGUI(n);
+            d.Ice(3, 3);
+        }
+        d.Palette.SetSpielerPosOnlyGUI(position);
+
+        d.Palette.Update_NR_by_LastPlus1();
+
+        Assert.Equal(proposed, d.Palette.playerNumber);
+    }
+
+    [Theory]
     [InlineData("OC_GOAL/GOAL_SELECT/Tiny", "goal tiny")]
     [InlineData("OC_GOAL/GOAL_SELECT/Normal", "goal")]
     public void The_goal_size_decides_the_kind_placed(string button, string kind)

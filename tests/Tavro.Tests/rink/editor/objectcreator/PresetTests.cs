@@ -52,9 +52,9 @@ public class PresetTests
 
     [Theory]
     [InlineData(0, 6)]
-    [InlineData(97, 3)]
+    [InlineData(99, 6)]
     [InlineData(100, 0)]
-    public void A_pile_places_six_pucks_but_never_more_than_the_limit(int already, int placed)
+    public void A_pile_started_below_the_limit_is_placed_whole_and_none_at_the_limit(int already, int placed)
     {
         Spielfeld_DataModel drill = Spielfeld_DataModel.GetDetaultDatamodel();
         using var d = new CreatorDesk(drill: drill);
@@ -64,6 +64,7 @@ public class PresetTests
         d.Ice(-10, 4);
         Assert.Equal(already + placed, d.Scene.PuckListe.Count);
         Assert.Equal(placed, d.Field.puckReferenzenListe.Count);
+        Assert.Equal(already + placed >= 100, d.Logic.tooManyObjs);
         if (placed == 0) return;
         Assert.Equal(RecordType.CREATE_PUCK, d.LastRecord);
         d.Button("OC_Undo/UNDO");
