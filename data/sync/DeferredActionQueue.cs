@@ -14,12 +14,14 @@ internal static class DeferredActionQueue
     private static void Insert(SynchronizationService service, SqliteCommand command, List<object> parameters)
     {
         command.Parameters.Clear();
-        command.CommandText = "INSERT INTO AsyncAction (ActionType, Data) VALUES(@ActionType, @Data); SELECT last_insert_rowid();";
+        // An action already waiting (queued by a run whose upload answer was lost, say) is not queued twice.
+        command.CommandText = "INSERT INTO AsyncAction (ActionType, Data) SELECT @ActionType, @Data " +
+                              "WHERE NOT EXISTS (SELECT 1 FROM AsyncAction WHERE ActionType = @ActionType AND Data = @Data)";
         foreach (var p in parameters)
         {
             command.Parameters.AddWithValue("@ActionType", p.GetType().FullName);
             command.Parameters.AddWithValue("@Data", service.JsonSerializer.Serialize(p));
-            command.ExecuteScalar();
+            command.ExecuteNonQuery();
             command.Parameters.Clear();
         }
     }

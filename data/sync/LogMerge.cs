@@ -6,7 +6,7 @@ namespace SqliteExtensions.Synchronization;
 
 /// <summary>
 /// Reduces both sides of an exchange and decides, row by row, which change wins: the later one by creation time,
-/// compared with the other side's last entry for the row. At equal times the server's change wins.
+/// compared with the other side's last entry for the row to the millisecond. At equal times the server's insert wins.
 /// </summary>
 public class LogMerge : ILogMerge
 {
@@ -49,7 +49,7 @@ public class LogMerge : ILogMerge
         var connection = command.Connection!;
         using var counterpart = connection.CreateCommand();
         counterpart.Transaction = command.Transaction;
-        counterpart.CommandText = "SELECT Type, CreationDate FROM " + intoTable +
+        counterpart.CommandText = "SELECT Type, CreationDate, Data FROM " + intoTable +
                                   " WHERE EntityKey = @EntityKey AND TableName = @TableName ORDER BY OrderNumber DESC LIMIT 1";
         var key = counterpart.Parameters.Add("@EntityKey", SqliteType.Text);
         var table = counterpart.Parameters.Add("@TableName", SqliteType.Text);
@@ -76,15 +76,22 @@ public class LogMerge : ILogMerge
                 table.Value = (object?)entry.TableName ?? DBNull.Value;
                 LogType? otherType = null;
                 var otherTime = default(DateTime);
+                string? otherData = null;
                 using (var other = counterpart.ExecuteReader())
                 {
                     if (other.Read())
                     {
                         otherType = (LogType)other.GetInt32(0);
                         otherTime = ReadTime(other, 1);
+                        otherData = other.IsDBNull(2) ? null : other.GetString(2);
                     }
                 }
 
+                // The same change on both sides is this device's own entry come back (its upload landed but the
+                // answer was lost): it changes nothing on either side.
+                if (otherType == (LogType)entry.Type && ToExchangePrecision(otherTime) == ToExchangePrecision(entry.CreationDate)
+                    && string.Equals(otherData, entry.Data, StringComparison.Ordinal))
+                    continue;
                 var outcome = otherType == null ? (LogType)entry.Type : Decide((LogType)entry.Type, entry.CreationDate, otherType.Value, otherTime, winsTie);
                 if (outcome == null) continue;
                 entry.Type = (int)outcome.Value;
@@ -97,6 +104,9 @@ public class LogMerge : ILogMerge
     /// <summary>The type the entry travels on as, or null when the other side's change stands.</summary>
     public static LogType? Decide(LogType type, DateTime time, LogType otherType, DateTime otherTime, bool winsTie)
     {
+        // Times are compared as the exchange carries them, to the millisecond.
+        time = ToExchangePrecision(time);
+        otherTime = ToExchangePrecision(otherTime);
         var newer = time > otherTime || (winsTie && time == otherTime);
         if (!newer) return null;
         return type switch
@@ -105,6 +115,9 @@ public class LogMerge : ILogMerge
             _ => otherType == LogType.Delete ? LogType.Insert : LogType.Update,
         };
     }
+
+    /// <summary>The time cut to whole milliseconds, the precision of "creationDate" in the exchange.</summary>
+    public static DateTime ToExchangePrecision(DateTime time) => new(time.Ticks - time.Ticks % TimeSpan.TicksPerMillisecond, time.Kind);
 
     internal static DateTime ReadTime(SqliteDataReader reader, int ordinal) =>
         DateTime.SpecifyKind(reader.GetFieldType(ordinal) == typeof(string)

@@ -19,7 +19,8 @@ public static class SqliteCommandLogExtensions
     {
         values[0] = Guid.NewGuid().ToString("D");
         values[1] = (int)logType;
-        values[2] = DateTime.UtcNow;
+        // Kept to the millisecond, as the exchange carries it, so that an entry that comes back is the same entry.
+        values[2] = LogMerge.ToExchangePrecision(DateTime.UtcNow);
         values[3] = LogHelper.GetEntityName(entityType);
         values[4] = LogHelper.GetEntityKey(entity, entityType);
         values[5] = LogHelper.GetTableName(entityType);

@@ -131,6 +131,10 @@ internal sealed class SynchronizationRun
                 _newSyncLog.ServerLogId = uploadMark;
                 InTransaction((command, _) => ExchangeRecord.Record(command, _newSyncLog));
             }
+            else
+                // Queued before the upload: when its answer is lost the entries come back as this device's own and
+                // are not sent again, so these actions are what still brings their files to the server.
+                InTransaction((command, transaction) => DeferredActionQueue.QueueOutgoing(_service, command, Repository(MergedOutgoing, transaction)));
         }
         catch (Exception e)
         {
@@ -165,11 +169,7 @@ internal sealed class SynchronizationRun
         {
             _service.Report(SynchronizationStep.LogsUploadedSuccesfully, null);
             _newSyncLog.ServerLogId = Guid.Parse(_lastOutgoingMergedLog!.Id!);
-            InTransaction((command, transaction) =>
-            {
-                ExchangeRecord.Record(command, _newSyncLog);
-                DeferredActionQueue.QueueOutgoing(_service, command, Repository(MergedOutgoing, transaction));
-            });
+            InTransaction((command, _) => ExchangeRecord.Record(command, _newSyncLog));
         }
         catch (Exception e)
         {

@@ -49,7 +49,8 @@ internal static class SyncEndpoints
                 var after = After(user, syncId);
                 if (after == null)
                     refusal = "Log with id " + syncId + " does not exists";
-                else if (syncId.Length > 0 && after != user.Log.Count)
+                // A first upload (no id) onto a log another device has already filled is as stale as any other.
+                else if (after != user.Log.Count)
                     refusal = "Log with id " + syncId + " is not last log";
                 else
                 {

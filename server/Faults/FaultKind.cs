@@ -8,4 +8,6 @@ public enum FaultKind
     NoAnswer,
     /// <summary>Run the real handler but drop the connection after some bytes of the body.</summary>
     CutStream,
+    /// <summary>Run the real handler, then drop the connection before its answer leaves.</summary>
+    LoseAnswer,
 }

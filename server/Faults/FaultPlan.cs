@@ -21,6 +21,9 @@ public sealed class FaultPlan
     public void CutStream(string? method, string path, long afterBytes, int times = 1) =>
         Add(new Fault { Kind = FaultKind.CutStream, Method = method, Path = path, CutAfterBytes = afterBytes, Remaining = times });
 
+    public void LoseAnswer(string? method, string path, int times = 1) =>
+        Add(new Fault { Kind = FaultKind.LoseAnswer, Method = method, Path = path, Remaining = times });
+
     public void Clear()
     {
         lock (_gate) _faults.Clear();

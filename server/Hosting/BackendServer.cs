@@ -163,6 +163,11 @@ public sealed class BackendServer : IAsyncDisposable
                 context.Response.Body = new CuttingStream(context.Response.Body, context, fault.CutAfterBytes);
                 await next(context);
                 break;
+            case FaultKind.LoseAnswer:
+                context.Response.Body = Stream.Null;
+                await next(context);
+                context.Abort();
+                break;
         }
     }
 }

@@ -11,6 +11,9 @@ public sealed class MainThreadPump
 
     public void Post(Action action) => _queue.Add(action);
 
+    /// <summary>How many callbacks wait for the test to pump them.</summary>
+    public int Pending => _queue.Count;
+
     /// <summary>Runs queued actions until <paramref name="done"/> holds; fails after the time limit.</summary>
     public void RunUntil(Func<bool> done, int timeoutMs = 15000)
     {

@@ -2,6 +2,7 @@ using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Models;
 using Tavro.Tests.Backend.Fakes;
+using static Tavro.Tests.Backend.Fakes.SyncDevices;
 
 namespace Tavro.Tests.Backend.Sync;
 
@@ -26,43 +27,6 @@ public sealed class TwoDeviceSynchronizationTests : IAsyncLifetime
     {
         await _second.DisposeAsync();
         await _first.DisposeAsync();
-    }
-
-    private static SynchronizationCompletedResults Synchronize(BackendHarness device)
-    {
-        SynchronizationCompletedResults? completed = null;
-        string? failed = null;
-        device.Get<SynchronizationService>().Synchronize(r => completed = r, (step, data) => failed = step + " " + data, null, false);
-        device.Await(() => completed != null || failed != null);
-        Assert.Null(failed);
-        return completed!.Value;
-    }
-
-    private static Scene AddDrill(BackendHarness device, string name, byte[] drillFile, byte[] preview)
-    {
-        var scenes = device.Get<ISceneRepository>();
-        var drill = DrillArchive.Drill(name, SceneType.Animation, 0, "Passing");
-        scenes.Add(drill);
-        var source = Path.Combine(device.DataFolder, name + ".xml");
-        File.WriteAllBytes(source, drillFile);
-        scenes.AddAnimation(drill, source);
-        scenes.AddPreview(drill, preview);
-        return drill;
-    }
-
-    /// <summary>What a device holds: its drills with tags and the bytes of every stored file.</summary>
-    private static List<string> Holdings(BackendHarness device)
-    {
-        var scenes = device.Get<ISceneRepository>();
-        var lines = scenes.GetAll().OrderBy(s => s.Id)
-            .Select(s => s.Id + " " + s.Name + " [" + string.Join(",", s.Tags.Order(StringComparer.Ordinal)) + "] "
-                         + Convert.ToHexString(File.ReadAllBytes(scenes.GetAnimationPath(s)!)) + " " + Convert.ToHexString(scenes.GetPreview(s)!))
-            .ToList();
-        var files = Path.Combine(device.DataFolder, "files");
-        lines.AddRange(Directory.Exists(files)
-            ? Directory.GetFiles(files).Select(f => Path.GetFileName(f) + " " + Convert.ToHexString(File.ReadAllBytes(f))).Order(StringComparer.Ordinal)
-            : []);
-        return lines;
     }
 
     [Fact]

@@ -60,6 +60,26 @@ public class LogMergeTests
         Assert.Equal((mergedOutgoing, mergedIncoming), (Read(db, "MergedOutgoingLog"), Read(db, "MergedIncomingLog")));
     }
 
+    [Theory]
+    [InlineData("I3a")]
+    [InlineData("I3a U4a")]
+    [InlineData("U3a")]
+    [InlineData("D3a")]
+    [InlineData("I3a U4b D5c")]
+    public void A_devices_own_entries_coming_back_change_nothing_on_either_side(string entries)
+    {
+        using var db = new UserDatabase();
+        // The local copies keep 100 ns, the ones back from the server whole milliseconds.
+        Write(db, "OutgoingLog", entries, "device", TimeSpan.FromTicks(4321));
+        Write(db, "IncomingLog", entries, "device");
+        InTransaction(db, command =>
+        {
+            LogRepository Repo(string table) => new(db.Connection, command.Transaction, new JsonSerializer(), table);
+            new LogMerge().Merge(command, Repo("OutgoingLog"), Repo("IncomingLog"), Repo("MergedOutgoingLog"), Repo("MergedIncomingLog"));
+        });
+        Assert.Equal(("", ""), (Read(db, "MergedOutgoingLog"), Read(db, "MergedIncomingLog")));
+    }
+
     [Fact]
     public void Merged_entries_keep_their_ids_data_and_order_of_the_from_table()
     {
@@ -119,13 +139,15 @@ public class LogMergeTests
         Assert.Equal(db.Column(Rows + "IncomingLog ORDER BY OrderNumber"), inPlace);
     }
 
-    internal static void Write(UserDatabase db, string table, string entries)
+    /// <summary>Entries of each side carry their side's data, so that equal entries of both sides are two changes.</summary>
+    internal static void Write(UserDatabase db, string table, string entries, string? side = null, TimeSpan offset = default)
     {
         var repository = new LogRepository(db.Connection, null, new JsonSerializer(), table);
         repository.AddRange(Parse(entries).Select(e => new QueryableLog
         {
-            Id = Guid.NewGuid().ToString("D"), Type = e.Type, CreationDate = Base.AddMinutes(e.Minute), EntityType = "Tavro.Models.Queryable.Team",
-            EntityKey = "(" + e.Key + ")", TableName = "Team", Data = "{\"id\":\"" + e.Key + "\",\"name\":\"" + e.Key + e.Minute + "\"}",
+            Id = Guid.NewGuid().ToString("D"), Type = e.Type, CreationDate = Base.AddMinutes(e.Minute) + offset, EntityType = "Tavro.Models.Queryable.Team",
+            EntityKey = "(" + e.Key + ")", TableName = "Team",
+            Data = "{\"id\":\"" + e.Key + "\",\"name\":\"" + e.Key + e.Minute + (side ?? table) + "\"}",
         }).ToList());
     }
 
