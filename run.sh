@@ -11,8 +11,17 @@ step ".NET SDK"
 ensure_dotnet
 step "Restore and build"
 case "$(uname -m)" in aarch64|arm64) rid=linux-arm64 ;; *) rid=linux-x64 ;; esac
-# Published ahead-of-time compiled: the program reaches its first frame sooner than from a plain build.
-dotnet publish desktop/Tavro.Desktop.csproj -c Release -r "$rid" --self-contained false -nologo -v quiet -o desktop/bin/Release/publish
+# Published ahead-of-time compiled: the program reaches its first frame sooner than from a plain build. With no
+# source changed since the last publish the program is started as it is; TAVRO_PUBLISH=1 publishes it anyway.
+publish=desktop/bin/Release/publish
+stamp="$publish/.published-$rid"
+if [ "${TAVRO_PUBLISH:-0}" = 1 ] || ! publish_is_current "$stamp"; then
+  rm -f "$stamp"
+  dotnet publish desktop/Tavro.Desktop.csproj -c Release -r "$rid" --self-contained false -nologo -v quiet -o "$publish"
+  touch "$stamp"
+else
+  echo "The published program is newer than every source: not published again (TAVRO_PUBLISH=1 forces it)."
+fi
 dotnet build server/Tavro.Server.csproj -c Release -nologo -v quiet
 if [ -z "${TAVRO_SERVER_URL:-}" ]; then
   step "Start the local server"
@@ -20,7 +29,7 @@ if [ -z "${TAVRO_SERVER_URL:-}" ]; then
 fi
 step "Start Tavro"
 set +e
-dotnet desktop/bin/Release/publish/Tavro.dll "$@"
+dotnet "$publish/Tavro.dll" "$@"
 rc=$?
 set -e
 stop_local_server

@@ -25,7 +25,9 @@ namespace Tavro.Bench;
 /// <summary>
 /// A library of 5,000 drills with previews on disk: the filtered browse of the store, the same with the list's sort,
 /// the library's own narrowing and sort of the drills it read, the screen opening on the list (headless, 1280 × 720, drawn), and one drawn frame of scrolling by a screenful.
-/// The targets: filter and sort under 20 ms, opening under 300 ms, a scrolled frame well inside 16.7 ms.
+/// The targets: filter and sort under 20 ms, opening under 300 ms, a scrolled frame well inside 16.7 ms. Their floors:
+/// a hand-written query and the rows in view painted straight with Skia; opening should stay within 2 times its floor
+/// and a scrolled frame within 1.3 times.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8)]
@@ -41,6 +43,8 @@ public class LibraryBenchmarks
     private ScrollViewer _scroller = null!;
     private double _offset;
     private List<Scene>? _all;
+    private LibraryDirectFloor _floor = null!;
+    private double _floorOffset;
 
     [GlobalSetup]
     public void Setup()
@@ -54,6 +58,8 @@ public class LibraryBenchmarks
         Fill();
         _filter = new SceneFilter { Types = [SceneType.Animation, SceneType.Picture, SceneType.Video], Flags = [SceneFlags.MyFiles] };
         (_scrollHost, var view) = OpenScreen();
+        _floor = new LibraryDirectFloor(_services.GetRequiredService<IDataAccessSetup>().DatabaseConnection, _services.GetRequiredService<IFileContentRepository>(), User);
+        _floor.Open();
         _scroller = XamlExtensions.Utilities.VisualTreeUtilityMethods.GetChildOfType<ScrollViewer>(view.FindName<ListBox>("ScenesListbox")!)!;
     }
 
@@ -61,6 +67,7 @@ public class LibraryBenchmarks
     public void Cleanup()
     {
         _scrollHost.Dispose();
+        _floor.Dispose();
         _services.Dispose();
         SqliteConnection.ClearAllPools();
         Directory.Delete(_folder, recursive: true);
@@ -160,6 +167,16 @@ public class LibraryBenchmarks
     {
         var (host, _) = OpenScreen();
         host.Dispose();
+    }
+
+    [Benchmark]
+    public int FloorOpenQueryAndDirectDraw() => _floor.Open();
+
+    [Benchmark]
+    public void FloorScrollOneScreenDirectDraw()
+    {
+        _floorOffset = _floorOffset > Drills * 64 - 1600 ? 0 : _floorOffset + 720;
+        _floor.Draw(_floorOffset);
     }
 
     [Benchmark]

@@ -5,7 +5,10 @@ using Tavro.Utilities.Pdf;
 
 namespace Tavro.Bench;
 
-/// <summary>Writing plan and drill documents with distinct JPEG previews, fonts and pictures from the shipped resources.</summary>
+/// <summary>
+/// Writing plan and drill documents with distinct JPEG previews, fonts and pictures from the shipped resources, next
+/// to the floor of a plan of ten drills: the same texts and pictures written straight with PDFsharp.
+/// </summary>
 [MemoryDiagnoser]
 public class PdfBenchmarks
 {
@@ -14,6 +17,7 @@ public class PdfBenchmarks
     private PdfService _service = null!;
     private Package _plan10 = null!, _plan100 = null!;
     private Scene _drill = null!;
+    private PdfDirectFloor _floor = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +30,7 @@ public class PdfBenchmarks
         _plan10 = Plan(10);
         _plan100 = Plan(100);
         _drill = _plan10.ScenesInPackage[0];
+        _floor = new PdfDirectFloor(AssetsFolder(), _sources.GetPreview);
         foreach (var (name, plan) in new[] { ("10", _plan10), ("100", _plan100) })
         {
             string path = Path.Combine(_folder, "plan" + name + ".pdf");
@@ -39,6 +44,9 @@ public class PdfBenchmarks
 
     [Benchmark]
     public void PlanOfTenDrills() => _service.PackageToPdf(Path.Combine(_folder, "p10.pdf"), _plan10, null, null);
+
+    [Benchmark]
+    public void DirectPdfSharpPlanOfTenDrills() => _floor.Write(Path.Combine(_folder, "f10.pdf"), _plan10);
 
     [Benchmark]
     public void PlanOfHundredDrills() => _service.PackageToPdf(Path.Combine(_folder, "p100.pdf"), _plan100, null, null);

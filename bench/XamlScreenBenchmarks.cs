@@ -10,7 +10,8 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// A full-window screen of a list of 100 templated rows (thumbnail, two texts, two buttons): loading it, laying it out
-/// from scratch, a full redraw at 1920 × 1080, and a change of one row's text laid out and redrawn incrementally.
+/// from scratch, a full redraw at 1920 × 1080, and a change of one row's text laid out and redrawn incrementally, next
+/// to their floors: the same rows painted straight with SkiaSharp. One row changed should stay within 2 times its floor.
 /// </summary>
 [MemoryDiagnoser]
 public class XamlScreenBenchmarks
@@ -22,6 +23,7 @@ public class XamlScreenBenchmarks
     private XamlHost _host = null!;
     private List<XamlBenchRow> _rows = null!;
     private string _thumbPath = null!;
+    private XamlDirectSkiaFloor _floor = null!;
     private int _flip;
 
     [GlobalSetup]
@@ -32,10 +34,15 @@ public class XamlScreenBenchmarks
         _rows = Enumerable.Range(0, 100).Select(i => new XamlBenchRow($"Drill {i} · Упражнение {i} · 练习 {i}", $"{i % 60} min", thumb)).ToList();
         _host = Build();
         _host.Pump();
+        _floor = new XamlDirectSkiaFloor(_thumbPath, _rows);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _floor.Dispose();
+    }
 
     [Benchmark]
     public UIElement Load()
@@ -65,6 +72,16 @@ public class XamlScreenBenchmarks
     {
         _rows[42].Title = (_flip++ & 1) == 0 ? "A longer title for drill forty-two" : "Drill 42";
         _host.Pump();
+    }
+
+    [Benchmark]
+    public void DirectSkiaFullRedraw() => _floor.FullRedraw();
+
+    [Benchmark]
+    public void DirectSkiaOneRow()
+    {
+        _rows[42].Title = (_flip++ & 1) == 0 ? "A longer title for drill forty-two" : "Drill 42";
+        _floor.OneRow(42 % 26);
     }
 
     private XamlHost Build()

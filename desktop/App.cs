@@ -10,6 +10,7 @@ using Quarn.UI.UserControls;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Hosting;
+using Tavro.Utilities;
 using Xaml;
 using Xaml.Controls;
 using Xaml.Hosting;
@@ -36,6 +37,9 @@ public sealed class App : Behaviour
     private IWarningDialogPresenter? _warningDialog;
     private int _lastScreenWidth;
     private int _lastScreenHeight;
+    private CreatorControl? _editor;
+    private Localizator? _localizator;
+    private int _updates;
 
     [SceneSetting] public bool MobileVersion { get; set; }
 
@@ -47,8 +51,26 @@ public sealed class App : Behaviour
 
     [SceneSetting] public int LandscapeModeHeight { get; set; } = 720;
 
-    /// <summary>The rink editor of the scene, registered as the shared <see cref="CreatorControl"/>.</summary>
-    public CreatorControl? Editor { get; set; }
+    /// <summary>
+    /// The rink editor of the scene, registered as the shared <see cref="CreatorControl"/>: made by
+    /// <see cref="EditorFactory"/> on first use, or after the first frame so that the first screen does not wait for it.
+    /// </summary>
+    public CreatorControl? Editor
+    {
+        get
+        {
+            if (_editor == null && EditorFactory != null)
+            {
+                _editor = EditorFactory();
+                if (_localizator != null) _editor.UpdateTranslation(_localizator);
+            }
+            return _editor;
+        }
+        set => _editor = value;
+    }
+
+    /// <summary>Makes the rink editor in the scene.</summary>
+    public Func<CreatorControl>? EditorFactory { get; set; }
 
     /// <summary>The developers' start: the rink editor on its own, the main window hidden and not started.</summary>
     public bool StandaloneEditor { get; set; }
@@ -96,6 +118,8 @@ public sealed class App : Behaviour
     {
         FitCanvas();
         _tasks!.Update();
+        // The first frame is drawn once the second update begins: the editor and its door are made then.
+        if (++_updates == 2 && Started && Services?.GetService<ICreatorPresenter>() is DeferredCreatorPresenter { IsCreated: false } door) _ = door.Presenter;
     }
 
     protected override void OnDestroyed() => CloseDatabase();
@@ -145,7 +169,7 @@ public sealed class App : Behaviour
                 collection.AddSingleton(_tasks!);
                 collection.AddCommon(backend);
                 collection.AddViewModels();
-                collection.AddUICompponents(_rootView ?? throw new InvalidOperationException("The main component has no root view beside it."), Editor, RootElements);
+                collection.AddUICompponents(_rootView ?? throw new InvalidOperationException("The main component has no root view beside it."), () => Editor, RootElements);
                 ConfigureServices?.Invoke(collection);
             },
             () =>
@@ -163,8 +187,9 @@ public sealed class App : Behaviour
             () =>
             {
                 Services!.GetRequiredService<ApplicationFilesSetup>();
-                localizator = Services!.GetRequiredService<Localizator>();
-                Editor!.UpdateTranslation(localizator);
+                localizator = _localizator = Services!.GetRequiredService<Localizator>();
+                if (_editor == null && EditorFactory == null) throw new InvalidOperationException("The scene holds no rink editor (CreatorControl).");
+                _editor?.UpdateTranslation(localizator);
             },
             () =>
             {

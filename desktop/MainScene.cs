@@ -15,13 +15,13 @@ public static class MainScene
     public static string RootMarkup(bool mobile) => mobile ? "Assets/Manager/Views/Mobile/Root.xaml" : "Assets/Manager/Views/Coach/Root.xaml";
 
     /// <summary>
-    /// The scene: the main window over the rink editor, which stays off until a screen opens it; with
-    /// <paramref name="standaloneEditor"/> the editor is open on its own and the main window stays hidden.
+    /// The scene: the main window over the rink editor, which stays off until a screen opens it and is made after the
+    /// first frame; with <paramref name="standaloneEditor"/> the editor is open on its own from the start and the main
+    /// window stays hidden.
     /// </summary>
     public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null, bool standaloneEditor = false)
     {
         PrepareMarkup();
-        var editor = EditorStart.Build(mobileLayout, startWithCreator: standaloneEditor);
         var main = new SceneObject("App");
         var view = main.AddComponent<XamlView>();
         view.MarkupPath = RootMarkup(mobileLayout);
@@ -29,7 +29,8 @@ public static class MainScene
         var app = main.AddComponent<App>();
         app.MobileVersion = mobileLayout;
         app.ApplicationVersion = typeof(MainScene).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        app.Editor = editor;
+        app.EditorFactory = () => EditorStart.Build(mobileLayout, startWithCreator: standaloneEditor);
+        if (standaloneEditor) _ = app.Editor;
         app.Backend = backend;
         app.StandaloneEditor = standaloneEditor;
         configure?.Invoke(app);

@@ -31,18 +31,20 @@ public static class ServiceCollectionExtensions
 
     /// <summary>
     /// The scene's rink editor, the root view, the editor door over both, and the toolkit's dialogs and hosts found by
-    /// name in the root markup. A missing editor or a missing dialog the program cannot do without fails the registration.
+    /// name in the root markup. The editor is made by <paramref name="editor"/> when it is first needed; a missing
+    /// dialog the program cannot do without fails the registration.
     /// </summary>
-    public static IServiceCollection AddUICompponents(this IServiceCollection services, XamlView rootView, CreatorControl? editor, RootElements found)
+    public static IServiceCollection AddUICompponents(this IServiceCollection services, XamlView rootView, Func<CreatorControl?> editor, RootElements found)
     {
         ArgumentNullException.ThrowIfNull(rootView);
-        var creator = editor ?? throw new InvalidOperationException("The scene holds no rink editor (CreatorControl).");
+        ArgumentNullException.ThrowIfNull(editor);
         var root = rootView.Content as FrameworkElement ?? throw new InvalidOperationException("The root view holds no markup.");
-        services.AddSingleton(creator);
+        CreatorControl Creator() => editor() ?? throw new InvalidOperationException("The scene holds no rink editor (CreatorControl).");
+        services.AddSingleton(_ => Creator());
         services.AddSingleton(rootView);
-        services.AddSingleton<ICreatorPresenter>(sp => new CreatorPresenter(new RootViewHost(rootView), creator,
+        services.AddSingleton<ICreatorPresenter>(sp => new DeferredCreatorPresenter(() => new CreatorPresenter(new RootViewHost(rootView), Creator(),
             sp.GetRequiredService<IUSerSettings>(), sp.GetRequiredService<Localizator>(), sp.GetRequiredService<ITavroApplication>(),
-            new ClubIconSource(sp.GetRequiredService<SynchronizedUserSettings>())));
+            new ClubIconSource(sp.GetRequiredService<SynchronizedUserSettings>()))));
         found.Collect(rootView);
         found.RequireAll();
         services.AddTavroUI(root);

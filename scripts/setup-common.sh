@@ -31,5 +31,14 @@ ensure_dotnet() {
   dotnet --list-sdks | grep -q '^10\.' || { echo "The .NET 10 SDK is needed; found: $(dotnet --list-sdks | tr '\n' ' ')" >&2; return 1; }
 }
 
+# True when STAMP exists and no source of the desktop program (its projects, code, markup and app files) is newer.
+# Tests, benchmarks, the server, scripts and documents are not built into it.
+publish_is_current() {
+  local stamp=$1
+  [ -f "$stamp" ] || return 1
+  [ -z "$(find . \( -name bin -o -name obj -o -name .git -o -path ./tests -o -path ./bench -o -path ./server -o -path ./scripts \) -prune \
+      -o -type f ! -name '*.md' ! -name '*.sh' -newer "$stamp" -print -quit)" ]
+}
+
 # What the program needs at run time: video decoding, MP3 encoding, a CJK font for the fallback.
 RUNTIME_PACKAGES=(ffmpeg libmp3lame0 fonts-dejavu-core fonts-dejavu-extra fonts-wqy-microhei fontconfig libasound2)

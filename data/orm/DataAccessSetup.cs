@@ -36,7 +36,9 @@ public class DataAccessSetup(SqliteConnection databaseConnection, ITavroApplicat
 
         using (var command = DatabaseConnection.CreateCommand())
         {
-            command.CommandText = "PRAGMA foreign_keys = OFF;";
+            // A library of many thousand drills with their tag links outgrows the default 2 MB page cache, and every
+            // browse would read its pages again from the file.
+            command.CommandText = "PRAGMA foreign_keys = OFF; PRAGMA cache_size = -16384;";
             command.ExecuteNonQuery();
             if (application.Platform == Platform.Android)
             {

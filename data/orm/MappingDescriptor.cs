@@ -63,6 +63,9 @@ public sealed class MappingDescriptor
 
     public static MappingDescriptor For(Type type) => Cache.GetOrAdd(type, t => new MappingDescriptor(t));
 
+    /// <summary>The columns an insert binds: all but an auto-increment key.</summary>
+    internal IReadOnlyList<MappedProperty> InsertColumns => _insertColumns;
+
     public string GetInsertText() => _insertText;
     public string GetUpdateText() => _updateText;
     public string GetDeleteText() => _deleteText;

@@ -13,18 +13,25 @@ public static class SqliteCommandExtensions
         var d = MappingDescriptor.For(recordType);
         command.CommandText = d.GetInsertText();
         var key = d.KeyHasAutoincrement ? d.Keys[0] : null;
-        foreach (var record in records)
+        var values = new RecordParameters(command, d.InsertColumns);
+        try
         {
-            d.BindInsertParameters(record, command);
-            if (key != null)
+            foreach (var record in records)
             {
-                var id = Convert.ToInt64(command.ExecuteScalar() ?? throw new InvalidOperationException("The insert returned no row id."));
-                key.Setter?.Invoke(record, key.Type == typeof(long) ? id : (object)unchecked((int)id));
+                values.Set(record);
+                if (key != null)
+                {
+                    var id = Convert.ToInt64(command.ExecuteScalar() ?? throw new InvalidOperationException("The insert returned no row id."));
+                    key.Setter?.Invoke(record, key.Type == typeof(long) ? id : (object)unchecked((int)id));
+                }
+                else
+                {
+                    command.ExecuteNonQuery();
+                }
             }
-            else
-            {
-                command.ExecuteNonQuery();
-            }
+        }
+        finally
+        {
             command.Parameters.Clear();
         }
     }
@@ -37,7 +44,7 @@ public static class SqliteCommandExtensions
     {
         var d = MappingDescriptor.For(recordType);
         if (d.AllPropertiesAreKeys) return;
-        Run(command, records, d.GetUpdateText(), d.BindUpdateParameters);
+        Run(command, records, d.GetUpdateText(), d.Properties);
     }
 
     public static void Update(this SqliteCommand command, object record, Type recordType) => command.UpdateMany([record], recordType);
@@ -47,7 +54,7 @@ public static class SqliteCommandExtensions
     public static void DeleteMany(this SqliteCommand command, IEnumerable<object> records, Type recordType)
     {
         var d = MappingDescriptor.For(recordType);
-        Run(command, records, d.GetDeleteText(), d.BindDeleteParameters);
+        Run(command, records, d.GetDeleteText(), d.Keys);
     }
 
     public static void Delete(this SqliteCommand command, object record, Type recordType) => command.DeleteMany([record], recordType);
@@ -69,13 +76,20 @@ public static class SqliteCommandExtensions
         return command.Query<T>(sql);
     }
 
-    private static void Run(SqliteCommand command, IEnumerable<object> records, string text, Action<object, SqliteCommand> bind)
+    private static void Run(SqliteCommand command, IEnumerable<object> records, string text, IReadOnlyList<MappedProperty> columns)
     {
         command.CommandText = text;
-        foreach (var record in records)
+        var values = new RecordParameters(command, columns);
+        try
         {
-            bind(record, command);
-            command.ExecuteNonQuery();
+            foreach (var record in records)
+            {
+                values.Set(record);
+                command.ExecuteNonQuery();
+            }
+        }
+        finally
+        {
             command.Parameters.Clear();
         }
     }

@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.Json;
 using SqliteExtensions.Synchronization;
 using Tavro.Models;
 using Tavro.Models.Mappers;
@@ -19,32 +21,46 @@ internal sealed class SceneRows(SynchronizationService synchronizationService, L
     public List<Scene> ToScenesWithTagArrays(List<Q.SceneBrowse> rows)
     {
         if (rows.Count == 0) return [];
-        var levels = levelRepository.GetAll().ToList();
+        var levels = LevelsById();
         var scenes = new List<Scene>(rows.Count);
         foreach (var row in rows)
         {
-            var names = string.IsNullOrEmpty(row.tags) ? [] : System.Text.Json.JsonSerializer.Deserialize<List<string>>(row.tags) ?? [];
+            var names = TagNames(row.tags);
             row.tags = null;
-            var scene = _mapper.ToEntity(row, levels, []);
+            var scene = _mapper.ToEntity(row, levels);
             scene.Tags = names;
             scenes.Add(scene);
         }
         return scenes;
     }
 
+    /// <summary>The names of a JSON array of strings, read without the serializer: one small array per drill.</summary>
+    internal static List<string> TagNames(string? json)
+    {
+        if (string.IsNullOrEmpty(json) || json == "[]") return [];
+        var names = new List<string>();
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+        while (reader.Read())
+            if (reader.TokenType == JsonTokenType.String) names.Add(reader.GetString()!);
+        return names;
+    }
+
     /// <summary><paramref name="tags"/> are the links of the rows' drills when the caller read them at once.</summary>
     public List<Scene> ToScenes(List<Q.SceneBrowse> rows, List<Q.SceneTag2>? tags)
     {
         if (rows.Count == 0) return [];
-        var levels = levelRepository.GetAll().ToList();
+        var levels = LevelsById();
         tags ??= rows.SelectMany(r => synchronizationService.Query<Q.SceneTag2>("SELECT * FROM SceneTag2 WHERE scene_id = @scene_id", new { scene_id = r.id })).ToList();
         var byScene = tags.GroupBy(t => t.scene_id!, StringComparer.OrdinalIgnoreCase)
             .ToDictionary(g => g.Key, g => g.Select(t => t.tag_name!).ToList(), StringComparer.OrdinalIgnoreCase);
         return rows.Select(row =>
         {
-            var scene = _mapper.ToEntity(row, levels, []);
+            var scene = _mapper.ToEntity(row, levels);
             scene.Tags = byScene.TryGetValue(row.id!, out var names) ? names : [];
             return scene;
         }).ToList();
     }
+
+    private Dictionary<string, Level> LevelsById() =>
+        levelRepository.GetAll().DistinctBy(l => l.Id).ToDictionary(l => l.Id.ToString("D"), StringComparer.Ordinal);
 }

@@ -175,7 +175,14 @@ public sealed class StartupTests
         Assert.Null(main.CurrentView);
         Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
         Assert.IsType<Tavro.Views.Coach.LoginView>(main.LoginView);
+        // The rink editor is not made for the first frame, but right after it, and stays off.
+        var door = Assert.IsType<Tavro.Coach.DeferredCreatorPresenter>(run.App.Services!.GetRequiredService<ICreatorPresenter>());
+        Assert.False(door.IsCreated);
+        run.Host.Step();
+        Assert.True(door.IsCreated);
+        Assert.Same(global::CreatorControl.Instance, run.App.Services!.GetRequiredService<CreatorControl>());
         Assert.Equal(global::CreatorState.OFF, global::CreatorGUI.Instance!.creatorState);
+        Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
     }
 
     // A coach signed in before the start, the phone edition started and its first screen shown.

@@ -114,6 +114,18 @@ public class MiniOrmTests : IDisposable
     }
 
     [Fact]
+    public void One_record_type_read_through_different_column_layouts_gets_each_column_right()
+    {
+        Exec("INSERT INTO Player (id, first_name, player_number) VALUES ('x', 'Ann', 12)");
+        var first = Assert.Single(_connection.Query<Player>("SELECT id, first_name, player_number FROM Player"));
+        var turned = Assert.Single(_connection.Query<Player>("SELECT player_number, first_name AS id, id AS first_name FROM Player"));
+        var again = Assert.Single(_connection.Query<Player>("SELECT id, first_name, player_number FROM Player"));
+        Assert.Equal(("x", "Ann", 12), (first.id, first.first_name, first.player_number));
+        Assert.Equal(("Ann", "x", 12), (turned.id, turned.first_name, turned.player_number));
+        Assert.Equal(("x", "Ann", 12), (again.id, again.first_name, again.player_number));
+    }
+
+    [Fact]
     public void A_query_binds_the_parameter_object_and_a_count_reads_as_a_primitive()
     {
         using var command = _connection.CreateCommand();
