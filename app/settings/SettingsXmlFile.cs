@@ -1,5 +1,6 @@
 using System.Text;
 using System.Xml;
+using Xaml.Markup;
 
 namespace Tavro;
 
@@ -18,10 +19,16 @@ internal static class SettingsXmlFile
         "AppBackgroundId",
     ];
 
+    /// <summary>
+    /// Deepest element nesting the file may have; the file itself needs six levels. A deeper file is refused while it
+    /// is read, as one that is not well formed is.
+    /// </summary>
+    public const int MaxDepth = 32;
+
     public static XmlDocument Load(string path)
     {
         var document = new XmlDocument { PreserveWhitespace = false, XmlResolver = null };
-        using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+        using var reader = new DepthLimitedXmlReader(XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }), MaxDepth);
         document.Load(reader);
         return document;
     }
@@ -65,24 +72,31 @@ internal static class SettingsXmlFile
         });
     }
 
-    /// <summary>Turns a version-1 file, which held one user under the root, into version 2; other files stay as they are.</summary>
-    public static bool MigrateFromVersion1(XmlDocument document)
+    /// <summary>
+    /// Turns a version-1 file, which held one user under the root, into version 2; other files stay as they are.
+    /// Users of version 2 that such a file already holds are kept, with the id of the signed-in one, rather than
+    /// converted away; their number is given in <paramref name="keptUsers"/>.
+    /// </summary>
+    public static bool MigrateFromVersion1(XmlDocument document, out int keptUsers)
     {
+        keptUsers = 0;
         var root = document.DocumentElement;
         if (root == null || root.GetAttribute("version") != "1")
         {
             return false;
         }
 
-        var id = root["UserId"]?.InnerText ?? "0";
-        if (id == "0")
+        var users = root[Users];
+        keptUsers = users?.ChildNodes.OfType<XmlElement>().Count(e => e.Name == User) ?? 0;
+        var id = root["UserId"]?.InnerText ?? (keptUsers > 0 ? root[LogedInUserId]?.InnerText : null) ?? "0";
+        if (keptUsers == 0 && id == "0")
         {
             root.RemoveAll();
-            root.AppendChild(document.CreateElement(Users));
         }
-        else
+
+        users ??= (XmlElement)root.AppendChild(document.CreateElement(Users))!;
+        if (id != "0" && !users.ChildNodes.OfType<XmlElement>().Any(e => e.Name == User && e.GetAttribute("id") == id))
         {
-            var users = root.AppendChild(document.CreateElement(Users))!;
             var user = document.CreateElement(User);
             user.SetAttribute("id", id);
             users.AppendChild(user);
@@ -95,7 +109,16 @@ internal static class SettingsXmlFile
             }
         }
 
-        if (root["UserId"] is { } userId)
+        if (keptUsers > 0)
+        {
+            // Only the users stay. A version-2 user of the same id wins over the version-1 data, which the kept
+            // old file still holds.
+            foreach (var left in root.ChildNodes.Cast<XmlNode>().Where(c => c != users).ToList())
+            {
+                root.RemoveChild(left);
+            }
+        }
+        else if (root["UserId"] is { } userId)
         {
             root.RemoveChild(userId);
         }

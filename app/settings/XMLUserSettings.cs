@@ -284,12 +284,17 @@ public class XMLUserSettings : IUSerSettings
             return;
         }
 
-        if (SettingsXmlFile.MigrateFromVersion1(document))
+        if (SettingsXmlFile.MigrateFromVersion1(document, out var keptUsers))
         {
             // The old file stays beside the new one, so no stored user can be lost to the conversion.
             var kept = AsideFile.FreeName(path + Version1FileSuffix);
             File.Copy(path, kept);
             _logger?.LogInformation("{File} was converted from version 1; the old file was kept as {Kept}.", FileName, Path.GetFileName(kept));
+            if (keptUsers > 0)
+            {
+                _logger?.LogWarning("{File} said version 1 but held {Count} user(s) of version 2; they were kept as they are.", FileName, keptUsers);
+            }
+
             SettingsXmlFile.Save(document, path);
         }
     }

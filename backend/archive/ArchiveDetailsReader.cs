@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Tavro.Models;
 using Tavro.Models.Mappers;
@@ -6,7 +7,7 @@ using Tavro.Models.Mappers;
 namespace Tavro;
 
 /// <summary>Reads the drill, plan and team objects of "details.json"; a required key missing or of the wrong type throws.</summary>
-internal sealed class ArchiveDetailsReader(string workingFolder)
+internal sealed class ArchiveDetailsReader(string workingFolder, int maxPlanDrills)
 {
     private readonly List<(Scene Scene, string File, string Preview, string? Audio)> _files = new();
 
@@ -26,12 +27,15 @@ internal sealed class ArchiveDetailsReader(string workingFolder)
             ? DateTime.Parse((string)d!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind)
             : null;
         var order = 1;
-        foreach (var drill in Array(o, "scenes"))
+        var drills = Array(o, "scenes");
+        if (drills.Count > maxPlanDrills)
+            throw new FormatException("The plan holds " + drills.Count + " drills, more than the " + maxPlanDrills + " an archive can carry.");
+        foreach (var drill in drills)
         {
             var source = drill as JObject ?? throw new FormatException("A drill of the plan is not an object.");
             var inPackage = new SceneInPackage();
             Fill(source, inPackage);
-            inPackage.Minutes = source["minutes"] is { Type: JTokenType.Integer } m ? (int)m : 10;
+            inPackage.Minutes = Minutes(source["minutes"]);
             inPackage.Order = order++;
             package.ScenesInPackage.Add(inPackage);
         }
@@ -154,6 +158,15 @@ internal sealed class ArchiveDetailsReader(string workingFolder)
         { Type: JTokenType.String or JTokenType.Integer or JTokenType.Float } v => JsonText.TextOf(v),
         _ => throw new FormatException("\"" + key + "\" is not a text."),
     };
+
+    /// <summary>A drill's minutes, 10 when not given, kept between 0 and a day however large the number.</summary>
+    private static int Minutes(JToken? token)
+    {
+        if (token is not JValue { Type: JTokenType.Integer } value)
+            return 10;
+        var minutes = value.Value is BigInteger big ? big : new BigInteger(Convert.ToInt64(value.Value, CultureInfo.InvariantCulture));
+        return (int)BigInteger.Clamp(minutes, 0, ArchiveLimits.MaxDrillMinutes);
+    }
 
     private static int RequiredInt(JObject o, string key) =>
         o[key] is { Type: JTokenType.Integer } v ? (int)v : throw new FormatException("\"" + key + "\" is missing or not a number.");

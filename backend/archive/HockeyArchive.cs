@@ -121,6 +121,8 @@ public class HockeyArchive : IHockeyArchive
             throw new InvalidOperationException("Could not compress archive without a valid data type");
 
         var drills = Drills().ToList();
+        if (drills.Count > _limits.MaxPlanDrills)
+            throw new InvalidOperationException("The plan holds " + drills.Count + " drills, more than the " + _limits.MaxPlanDrills + " an archive can carry.");
         // The drill number of every drill: its place in the archive, the same for its three files.
         var names = new Dictionary<Scene, (string File, string Preview, string? Audio)>(ReferenceEqualityComparer.Instance);
         for (var i = 0; i < drills.Count; i++)
@@ -171,7 +173,7 @@ public class HockeyArchive : IHockeyArchive
             if (new FileInfo(detailsPath) is { Exists: true } info && info.Length > _limits.MaxDetailsBytes)
                 throw new FormatException("\"" + DetailsFileName + "\" is larger than " + _limits.MaxDetailsBytes + " bytes.");
             var details = JsonText.ParseObject(File.ReadAllText(detailsPath));
-            var reader = new ArchiveDetailsReader(_workingFolder!);
+            var reader = new ArchiveDetailsReader(_workingFolder!, _limits.MaxPlanDrills);
             if (details.ContainsKey("package"))
             {
                 Package = reader.ReadPackage(details["package"] as JObject ?? throw new FormatException("\"package\" is not an object."), out var date);

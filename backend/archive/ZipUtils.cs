@@ -77,9 +77,12 @@ public static partial class ZipUtils
         }
     }
 
-    /// <summary>A name without any folder part: no "/", "\" or ":", and neither "." nor "..".</summary>
+    /// <summary>
+    /// A name without any folder part: no "/", "\" or ":", and neither "." nor "..". NUL and the other control
+    /// characters are refused too: a NUL cuts a name short, and control characters give files no one can name.
+    /// </summary>
     public static bool IsPlainName(string? name) =>
-        !string.IsNullOrEmpty(name) && name != "." && name != ".." && name.IndexOfAny(['/', '\\', ':']) < 0;
+        !string.IsNullOrEmpty(name) && name != "." && name != ".." && name.IndexOfAny(['/', '\\', ':']) < 0 && !name.Any(char.IsControl);
 
     /// <summary>Copies the file into a new Deflate entry in blocks of 1024 bytes, as both archives are written.</summary>
     public static void AddFile(ZipOutputStream zip, string entryName, string sourcePath)

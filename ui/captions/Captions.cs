@@ -10,6 +10,7 @@ namespace XamlExtensions.Controls;
 public sealed partial class Captions
 {
     private static readonly string[] TimecodeDelimiters = ["-->", "- >", "->"];
+    private static readonly Comparer<(int Start, int Index)> LatestFirst = Comparer<(int Start, int Index)>.Create((x, y) => y.CompareTo(x));
     private readonly List<CaptionTrack> _trackList;
     private int _currentTrackIndex;
 
@@ -157,20 +158,27 @@ public sealed partial class Captions
         return (int)(ticks / TimeSpan.TicksPerMillisecond);
     }
 
-    // Every start and end is a boundary; each interval shows the cue that started last among those running in it.
+    // Every start and end is a boundary; each interval shows the cue that started last among those running in it
+    // (the later one in the file when two start together). One sweep over the sorted boundaries, with the running
+    // cues in a heap that drops the ended ones as they come to its top: n log n in the number of cues.
     private static List<CaptionTrack> ToTracks(List<SubtitleItem> cues)
     {
         foreach (var cue in cues)
             if (cue.StartTime < 0 || cue.EndTime <= cue.StartTime) throw new ArgumentException();
         var bounds = cues.SelectMany(c => new long[] { c.StartTime, c.EndTime }).Append(0).Distinct().Order().ToList();
+        var byStart = Enumerable.Range(0, cues.Count).OrderBy(i => cues[i].StartTime).ThenBy(i => i).ToList();
+        var running = new PriorityQueue<int, (int Start, int Index)>(LatestFirst);
         var tracks = new List<CaptionTrack>();
-        int lastCue = -2;
-        for (int b = 0; b < bounds.Count; b++)
+        int next = 0, lastCue = -2;
+        foreach (long at in bounds)
         {
-            long at = bounds[b];
-            int showing = -1;
-            for (int i = 0; i < cues.Count; i++)
-                if (cues[i].StartTime <= at && at < cues[i].EndTime && (showing < 0 || cues[i].StartTime >= cues[showing].StartTime)) showing = i;
+            while (next < byStart.Count && cues[byStart[next]].StartTime <= at)
+            {
+                int i = byStart[next++];
+                running.Enqueue(i, (cues[i].StartTime, i));
+            }
+            while (running.TryPeek(out int top, out _) && cues[top].EndTime <= at) running.Dequeue();
+            int showing = running.TryPeek(out int shown, out _) ? shown : -1;
             if (showing == lastCue) continue;
             lastCue = showing;
             tracks.Add(new CaptionTrack(at, showing < 0 ? null : string.Join("\n", cues[showing].Lines)));

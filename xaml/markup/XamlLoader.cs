@@ -9,7 +9,8 @@ public static class XamlLoader
 {
     /// <summary>
     /// Deepest element nesting a file may have. Far above any real screen; it keeps the recursive build within the
-    /// thread's stack and bounds the work per element, so loading stays linear in the size of the markup.
+    /// thread's stack and bounds the work per element, so loading stays linear in the size of the markup. It is
+    /// checked while the file is read, before its tree is built.
     /// </summary>
     public const int MaxDepth = 256;
 
@@ -41,14 +42,13 @@ public static class XamlLoader
         XElement root;
         try
         {
-            using var reader = XmlReader.Create(new StringReader(xml), Settings());
+            using var reader = new DepthLimitedXmlReader(XmlReader.Create(new StringReader(xml), Settings()), MaxDepth);
             root = XDocument.Load(reader, LoadOptions.SetLineInfo).Root!;
         }
         catch (XmlException ex)
         {
             throw new XamlLoadException(ex.Message, sourceName, ex.LineNumber, ex.LinePosition, ex);
         }
-        CheckDepth(root, sourceName);
         return BuildFile(root, sourceName, null);
     }
 
@@ -71,10 +71,8 @@ public static class XamlLoader
             if (!File.Exists(f)) throw new XamlLoadException($"The markup file \"{rel}\" does not exist.", rel, 0, 0);
             try
             {
-                using var reader = XmlReader.Create(f, Settings());
-                var parsed = XDocument.Load(reader, LoadOptions.SetLineInfo).Root!;
-                CheckDepth(parsed, rel);
-                return parsed;
+                using var reader = new DepthLimitedXmlReader(XmlReader.Create(f, Settings()), MaxDepth);
+                return XDocument.Load(reader, LoadOptions.SetLineInfo).Root!;
             }
             catch (XmlException ex)
             {
@@ -82,22 +80,6 @@ public static class XamlLoader
             }
         });
         return (root, rel);
-    }
-
-    private static void CheckDepth(XElement root, string sourceName)
-    {
-        var pending = new Stack<(XElement Element, int Depth)>();
-        pending.Push((root, 1));
-        while (pending.Count > 0)
-        {
-            var (element, depth) = pending.Pop();
-            if (depth > MaxDepth)
-            {
-                var at = (IXmlLineInfo)element;
-                throw new XamlLoadException($"The elements are nested deeper than {MaxDepth} levels.", sourceName, at.LineNumber, at.LinePosition);
-            }
-            foreach (var child in element.Elements()) pending.Push((child, depth + 1));
-        }
     }
 
     private static XmlReaderSettings Settings() => new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };

@@ -13,6 +13,9 @@ public sealed class SpielfeldModelSerializer(ILogger logger) : ISpielfeldModelSe
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    /// <summary>How the XML parser names a backspace it rejects.</summary>
+    private const string BackspaceRejected = "hexadecimal value 0x08, is an invalid character";
+
     public void Serialize(string path, Spielfeld_DataModel model)
     {
         // The whole text is built before the file is touched, so a model that cannot be written changes nothing.
@@ -27,9 +30,9 @@ public sealed class SpielfeldModelSerializer(ILogger logger) : ISpielfeldModelSe
         {
             return Deserialize2(path);
         }
-        catch (DrillFileException e) when (e.InnerException is XmlException)
+        catch (DrillFileException e) when (e.InnerException is XmlException x && x.Message.Contains(BackspaceRejected, StringComparison.Ordinal))
         {
-            if (RemoveForbiddenCharacters(path) is { } repaired)
+            if (RemoveBackspaces(path) is { } repaired)
                 return repaired;
             throw;
         }
@@ -46,11 +49,11 @@ public sealed class SpielfeldModelSerializer(ILogger logger) : ISpielfeldModelSe
     public Spielfeld_DataModel Deserialize2(Stream stream, string source) => DrillFileReader.Read(stream, source, logger);
 
     /// <summary>
-    /// Repairs a file that the parser rejected because it holds characters that XML forbids (earlier versions
-    /// wrote backspaces into texts). The repaired text keeps the file's own encoding and byte-order mark, and the
-    /// file is replaced only when that text reads back; otherwise it is left as it is and null is returned.
+    /// Repairs a file that the parser rejected for a backspace, which earlier versions wrote into texts; no other
+    /// character is touched. The repaired text keeps the file's own encoding and byte-order mark, and the file is
+    /// replaced only when that text reads back; otherwise it is left as it is and null is returned.
     /// </summary>
-    private Spielfeld_DataModel? RemoveForbiddenCharacters(string path)
+    private Spielfeld_DataModel? RemoveBackspaces(string path)
     {
         byte[] original = File.ReadAllBytes(path);
         Encoding encoding = StrictUtf8;
@@ -71,9 +74,9 @@ public sealed class SpielfeldModelSerializer(ILogger logger) : ISpielfeldModelSe
         {
             return null;
         }
-        var repaired = XmlTextEscaper.RemoveForbidden(text);
-        if (ReferenceEquals(repaired, text))
+        if (!text.Contains('\b'))
             return null;
+        var repaired = text.Replace("\b", "", StringComparison.Ordinal);
 
         using var bytes = new MemoryStream();
         if (hadMark)
@@ -97,7 +100,7 @@ public sealed class SpielfeldModelSerializer(ILogger logger) : ISpielfeldModelSe
             return null;
         }
         AtomicFile.Write(path, stream => stream.Write(bytes.GetBuffer(), 0, (int)bytes.Length));
-        logger.LogWarning("The drill file {Path} held characters that XML forbids; they were removed.", path);
+        logger.LogWarning("The drill file {Path} held backspaces, which XML forbids; they were removed.", path);
         return scene;
     }
 }

@@ -259,6 +259,45 @@ public sealed class XMLUserSettingsFileTests : IDisposable
         Assert.False(File.Exists(_fixture.SettingsPath + ".version1"));
     }
 
+    [Theory]
+    [InlineData("", 3, "3 5")]
+    [InlineData("<UserId>12</UserId><FirstName>Eva</FirstName>", 12, "3 5 12")]
+    [InlineData("<UserId>5</UserId><FirstName>Eva</FirstName>", 5, "3 5")]
+    [InlineData("<UserId>0</UserId>", 0, "3 5")]
+    public void A_version_one_file_holding_version_two_users_keeps_them_and_says_so(string version1, int signedIn, string ids)
+    {
+        _fixture.WriteFile("<Settings version=\"1\"><LogedInUserId>3</LogedInUserId>" + version1 +
+                           "<Users><User id=\"3\"><FirstName>Ola</FirstName></User><User id=\"5\"><FirstName>Jan</FirstName></User></Users></Settings>");
+
+        var settings = _fixture.Create();
+
+        var root = XDocument.Parse(_fixture.ReadFile()).Root!;
+        Assert.Equal("2", (string?)root.Attribute("version"));
+        Assert.Equal(["Users", "LogedInUserId"], root.Elements().Select(e => e.Name.LocalName));
+        Assert.Equal(ids, string.Join(" ", root.Element("Users")!.Elements("User").Select(u => (string?)u.Attribute("id"))));
+        Assert.True(_fixture.Log.Contains("held 2 user(s) of version 2; they were kept"));
+        settings.LoadLogedInUser();
+        Assert.Equal(signedIn, settings.UserId);
+        settings.ChangeUser(5);
+        Assert.Equal("Jan", settings.FirstName);
+        settings.ChangeUser(3);
+        Assert.Equal("Ola", settings.FirstName);
+    }
+
+    [Fact]
+    public void A_file_nested_deeper_than_settings_ever_are_is_refused_and_kept_aside()
+    {
+        string deep = "<Settings version=\"2\"><LogedInUserId>0</LogedInUserId><Users>" + string.Concat(Enumerable.Repeat("<a>", 40)) +
+                      string.Concat(Enumerable.Repeat("</a>", 40)) + "</Users></Settings>";
+        _fixture.WriteFile(deep);
+
+        var settings = _fixture.Create();
+
+        Assert.Equal(deep, File.ReadAllText(_fixture.SettingsPath + ".broken"));
+        settings.LoadLogedInUser();
+        Assert.Equal(0, settings.UserId);
+    }
+
     [Fact]
     public void Every_damaged_file_is_kept_aside_under_its_own_name()
     {

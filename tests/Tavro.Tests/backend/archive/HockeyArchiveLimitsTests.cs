@@ -106,4 +106,65 @@ public sealed class HockeyArchiveLimitsTests : IDisposable
         Assert.Null(archive.Scene);
         Assert.Empty(Directory.GetFileSystemEntries(work));
     }
+
+    private static string Plan(int drills, string minutes = "10")
+    {
+        var drill = "{\"name\":\"n\",\"description\":\"\",\"keypoints\":\"\",\"fitness\":0,\"technics\":0,\"tactics\":0,\"fun\":0," +
+                    "\"players\":{\"goalie\":0,\"defense\":0,\"offense\":0},\"type\":\"IMAGE\",\"levels\":[],\"tags\":[],\"filePath\":\"1.png\",\"previewPath\":\"1-preview.png\",\"minutes\":" + minutes + "}";
+        return "{\"package\":{\"uid\":\"1\",\"name\":\"p\",\"scenes\":[" + string.Join(",", Enumerable.Repeat(drill, drills)) + "]}}";
+    }
+
+    private HockeyArchive ReadPlan(string details)
+    {
+        var work = Directory.CreateDirectory(_folder.File("w-" + Guid.NewGuid().ToString("N"))).FullName;
+        File.WriteAllText(Path.Combine(work, "details.json"), details);
+        return new HockeyArchive(work);
+    }
+
+    [Fact]
+    public void A_plan_is_read_only_when_it_can_be_written_again_and_written_only_when_it_can_be_read()
+    {
+        int most = ArchiveLimits.Default.MaxPlanDrills;
+        Assert.True(ArchiveLimits.EntriesPerDrill * most + 1 <= ArchiveLimits.Default.MaxEntries);
+
+        var tooMany = ReadPlan(Plan(3002));
+        Assert.False(tooMany.IsValid);
+        Assert.IsType<FormatException>(tooMany.Exception);
+
+        // The largest plan, every drill with its three files, is written and read back whole.
+        var source = Directory.CreateDirectory(_folder.File("source")).FullName;
+        var package = new Tavro.Models.Package { Name = "p" };
+        var built = new HockeyArchive { Package = package };
+        for (int i = 0; i < most; i++) package.ScenesInPackage.Add(new Tavro.Models.SceneInPackage("d" + i) { Minutes = 5 });
+        string file = Path.Combine(source, "f.xml"), preview = Path.Combine(source, "p.jpg"), audio = Path.Combine(source, "a.mp3");
+        foreach (var path in new[] { file, preview, audio }) File.WriteAllText(path, "x");
+        foreach (var drill in package.ScenesInPackage)
+        {
+            built.SetSceneFilePath(drill, file);
+            built.SetScenePreviewPath(drill, preview);
+            built.SetAudioCommentPath(drill, audio);
+        }
+
+        var zip = _folder.File("largest.zip");
+        built.Compress(zip);
+        var work = Directory.CreateDirectory(_folder.File("w-largest")).FullName;
+        var read = new HockeyArchive(zip, work);
+        Assert.True(read.IsValid, read.Exception?.ToString());
+        Assert.Equal(most, read.Package!.ScenesInPackage.Count);
+
+        package.ScenesInPackage.Add(new Tavro.Models.SceneInPackage("one more"));
+        Assert.Throws<InvalidOperationException>(() => built.Compress(_folder.File("too-large.zip")));
+    }
+
+    [Theory]
+    [InlineData("2147483647", 1440)]
+    [InlineData("99999999999999999999999", 1440)]
+    [InlineData("-5", 0)]
+    [InlineData("45", 45)]
+    public void A_drills_minutes_are_kept_between_none_and_a_day(string minutes, int read)
+    {
+        var plan = ReadPlan(Plan(2, minutes));
+        Assert.True(plan.IsValid, plan.Exception?.ToString());
+        Assert.All(plan.Package!.ScenesInPackage, d => Assert.Equal(read, d.Minutes));
+    }
 }

@@ -22,6 +22,16 @@ public class MarkupDepthTests
         Assert.Contains("nested deeper than " + XamlLoader.MaxDepth, e.Message);
     }
 
+    [Fact]
+    public void Depth_is_checked_while_reading_so_the_first_level_too_deep_fails_before_the_rest_is_read()
+    {
+        // Broken markup after the deep part: only a reader that stops at the limit reports the depth.
+        string markup = File(Chain(XamlLoader.MaxDepth - 1, "\n<Border/>")) + "\n<broken";
+        var e = Assert.Throws<XamlLoadException>(() => XamlLoader.Parse(markup, "deep.xaml"));
+        Assert.Contains("nested deeper than " + XamlLoader.MaxDepth, e.Message);
+        Assert.Equal(2, e.LineNumber);
+    }
+
     [Theory]
     [InlineData(20_000, "")]
     [InlineData(600, "<Unknown/>")]

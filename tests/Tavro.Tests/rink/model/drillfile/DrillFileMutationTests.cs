@@ -43,7 +43,11 @@ public class DrillFileMutationTests
 
                 var after = File.ReadAllBytes(path);
                 if (!after.AsSpan().SequenceEqual(input))
-                    serializer.Deserialize2(path); // a file that was rewritten must read without repair
+                {
+                    // A file is rewritten only to lose its backspaces, and then reads without repair.
+                    Assert.Equal(WithoutBackspaces(input), after);
+                    serializer.Deserialize2(path);
+                }
                 Assert.Equal(["drill.xml"], Directory.GetFiles(fence.Inside).Select(Path.GetFileName));
             }
         }
@@ -51,5 +55,13 @@ public class DrillFileMutationTests
         fence.AssertNothingOutsideTouched();
         Assert.True(read > 100 && failed > 100, $"{read} read, {failed} failed");
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(20));
+    }
+
+    private static byte[] WithoutBackspaces(byte[] input)
+    {
+        var mark = Encoding.Unicode.GetPreamble();
+        if (!input.AsSpan().StartsWith(mark)) return [.. input.Where(b => b != (byte)'\b')];
+        string text = Encoding.Unicode.GetString(input, mark.Length, input.Length - mark.Length);
+        return [.. mark, .. Encoding.Unicode.GetBytes(text.Replace("\b", ""))];
     }
 }

@@ -70,16 +70,12 @@ public class DrillFileOnDiskTests : IDisposable
         Assert.Throws<DirectoryNotFoundException>(() => serializer.Serialize(folder.File("none/drill.xml"), new Spielfeld_DataModel()));
     }
 
-    [Theory]
-    [InlineData('\b')]
-    [InlineData('\u0001')]
-    [InlineData('\u001B')]
-    [InlineData('\uFFFF')]
-    public void A_file_damaged_by_a_character_that_xml_forbids_is_repaired_on_disk_and_read(char damage)
+    [Fact]
+    public void A_file_damaged_by_backspaces_is_repaired_on_disk_and_read()
     {
         var path = folder.File("damaged.xml");
         var good = XMLSerializer.Serialize(SceneWithText("Kurve links"));
-        File.WriteAllText(path, good.Replace("Kurve links", $"Kurve{damage} links{damage}{damage}"), new UTF8Encoding(false));
+        File.WriteAllText(path, good.Replace("Kurve links", "Kurve\b links\b\b"), new UTF8Encoding(false));
 
         var scene = serializer.Deserialize(path);
 
@@ -132,6 +128,25 @@ public class DrillFileOnDiskTests : IDisposable
         File.WriteAllBytes(path, [.. bytes]);
         Assert.Throws<DrillFileException>(() => serializer.Deserialize(path));
         Assert.Equal(bytes, File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [InlineData("Kurve\u0001 links")]
+    [InlineData("Kurve\u001B links")]
+    [InlineData("Kurve\uFFFF links")]
+    [InlineData("Kurve\b links\u0001")]
+    [InlineData("Kurve\u0001 links\b")]
+    public void A_file_holding_another_character_that_xml_forbids_fails_and_is_left_as_it_was(string damaged)
+    {
+        var path = folder.File("damaged.xml");
+        var text = XMLSerializer.Serialize(SceneWithText("Kurve links")).Replace("Kurve links", damaged);
+        File.WriteAllText(path, text, new UTF8Encoding(false));
+        var before = File.ReadAllBytes(path);
+
+        Assert.Throws<DrillFileException>(() => serializer.Deserialize(path));
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Single(Directory.GetFiles(folder.Path));
     }
 
     [Fact]
