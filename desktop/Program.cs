@@ -49,10 +49,12 @@ public static class Program
         CrashHandler.Install(Platform.PersistentDataPath);
         KeepNativeCapturesInDataFolder();
         MainScene.Build(options.MobileLayout, standaloneEditor: options.Editor);
+        var echo = InputEcho.FromEnvironment();
         try
         {
             host.Run(options.Frames, frame =>
             {
+                echo?.Report();
                 if (frame == options.Frames && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
             });
         }

@@ -4,8 +4,8 @@ using System.Globalization;
 namespace Tavro.Smoke;
 
 /// <summary>
-/// Drives the pointer of a developer start that echoes what each frame took in ("pointer X,Y", "pointer down X,Y",
-/// "pointer up X,Y" and its own state lines on standard output): every move, press and release waits until the program
+/// Drives the pointer of a program that echoes what each frame took in ("pointer X,Y", "pointer down X,Y",
+/// "pointer up X,Y", with ENGINE_ECHO_INPUT=1) and prints its own state lines on standard output: every move, press and release waits until the program
 /// has seen it, so a busy machine only makes the run slower, never a drop land short of its target.
 /// </summary>
 internal sealed class ScriptedPointer
@@ -14,7 +14,6 @@ internal sealed class ScriptedPointer
     private readonly List<string> _lines;
     private readonly string _window;
     private int _seenEcho, _seenState;
-    private (int X, int Y) _at = (-1, -1);
 
     public ScriptedPointer(List<string> lines, string window)
     {
@@ -24,10 +23,16 @@ internal sealed class ScriptedPointer
 
     public void Move(int x, int y)
     {
-        if (_at == (x, y)) return;
+        string at = $" {Num(x)},{Num(y)}";
+        // The program echoes only a change: where it last saw the pointer, a move there shows nothing.
+        lock (_lines)
+            if (_lines.LastOrDefault(l => l.StartsWith("pointer ", StringComparison.Ordinal))?.EndsWith(at, StringComparison.Ordinal) == true)
+            {
+                _seenEcho = _lines.Count;
+                return;
+            }
         Xdo("mousemove", "--window", _window, Num(x), Num(y));
-        WaitForEcho(l => l.EndsWith($" {Num(x)},{Num(y)}", StringComparison.Ordinal), $"the pointer at {x},{y}");
-        _at = (x, y);
+        WaitForEcho(l => l.EndsWith(at, StringComparison.Ordinal), $"the pointer at {x},{y}");
     }
 
     public void Click(int x, int y)
@@ -81,13 +86,13 @@ internal sealed class ScriptedPointer
         }
     }
 
-    private void Press()
+    public void Press()
     {
         Xdo("mousedown", "1");
         WaitForEcho(l => l.StartsWith("pointer down ", StringComparison.Ordinal), "the press");
     }
 
-    private void Release()
+    public void Release()
     {
         Xdo("mouseup", "1");
         WaitForEcho(l => l.StartsWith("pointer up ", StringComparison.Ordinal), "the release");

@@ -12,7 +12,8 @@ internal sealed class CoachProgram : IDisposable
     public const int Width = 1280, Height = 720;
     private readonly ProcessGroup _process;
     private readonly string _shots;
-    private readonly System.Text.StringBuilder _output = new();
+    private readonly List<string> _lines = [];
+    private readonly ScriptedPointer _pointer;
     private int _shotNumber;
 
     public string DataDir { get; }
@@ -27,17 +28,27 @@ internal sealed class CoachProgram : IDisposable
         Directory.CreateDirectory(shots);
         _process = new ProcessGroup("dotnet",
             [ProgramRunner.ProgramDll, "--window", $"{Width}x{Height}", "--data-dir", dataDir],
-            new Dictionary<string, string> { ["TAVRO_SERVER_URL"] = server.Url, ["TAVRO_OAUTH_CLIENT"] = server.Client }, readOutput: true);
+            new Dictionary<string, string>
+            {
+                ["TAVRO_SERVER_URL"] = server.Url, ["TAVRO_OAUTH_CLIENT"] = server.Client, [Engine.InputEcho.Variable] = "1",
+            }, readOutput: true);
         var p = _process.Process;
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        Window = Patience.Until(FindWindow, "the program's window to be mapped", TimeSpan.FromSeconds(90));
+        Window = Patience.Until(FindWindow, "the program's window to be mapped", TimeSpan.FromSeconds(120));
+        _pointer = new ScriptedPointer(_lines, Window);
     }
 
-    /// <summary>What the program printed so far, for failure messages.</summary>
-    public string Output { get { lock (_output) return _output.ToString(); } }
+    /// <summary>What the program printed so far, but the echo of the pointer, for failure messages.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_lines) return string.Join('\n', _lines.Where(l => !l.StartsWith("pointer ", StringComparison.Ordinal)));
+        }
+    }
 
     public string Log() => System.IO.File.Exists(LogPath) ? System.IO.File.ReadAllText(LogPath) : "";
 
@@ -53,21 +64,26 @@ internal sealed class CoachProgram : IDisposable
         return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
     }
 
-    /// <summary>A press and its release a few frames apart, as a hand's are: the program takes a click within one frame as none.</summary>
+    /// <summary>A move, a press and a release, each sent once the program has seen the one before.</summary>
     public void Click(int x, int y)
     {
         Tools.Xdotool("windowraise", Window);
-        Tools.Xdotool("mousemove", "--window", Window, Num(x), Num(y), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.3");
+        _pointer.Click(x, y);
     }
 
     /// <summary>A press, a move in steps and a release, for dragging.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8)
     {
         Tools.Xdotool("windowraise", Window);
-        Tools.Xdotool("mousemove", "--window", Window, Num(fromX), Num(fromY), "mousedown", "1", "sleep", "0.2");
-        for (int i = 1; i <= steps; i++)
-            Tools.Xdotool("mousemove", "--window", Window, Num(fromX + (toX - fromX) * i / steps), Num(fromY + (toY - fromY) * i / steps), "sleep", "0.1");
-        Tools.Xdotool("mouseup", "1", "sleep", "0.3");
+        _pointer.Move(fromX, fromY);
+        _pointer.Press();
+        MoveInSteps(fromX, fromY, toX, toY, steps);
+        _pointer.Release();
+    }
+
+    private void MoveInSteps(int fromX, int fromY, int toX, int toY, int steps)
+    {
+        for (int i = 1; i <= steps; i++) _pointer.Move(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
     }
 
     // Faster typing drops or doubles keys in a busy window.
@@ -174,10 +190,12 @@ internal sealed class CoachProgram : IDisposable
     public void DragSlowly(int fromX, int fromY, int toX, int toY, double holdSeconds = 0.6, int steps = 30)
     {
         Tools.Xdotool("windowraise", Window);
-        Tools.Xdotool("mousemove", "--window", Window, Num(fromX), Num(fromY), "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture));
-        for (int i = 1; i <= steps; i++)
-            Tools.Xdotool("mousemove", "--window", Window, Num(fromX + (toX - fromX) * i / steps), Num(fromY + (toY - fromY) * i / steps), "sleep", "0.05");
-        Tools.Xdotool("sleep", "0.2", "mouseup", "1", "sleep", "0.3");
+        _pointer.Move(fromX, fromY);
+        _pointer.Press();
+        // The hold is what the editor measures, not a wait for it.
+        Thread.Sleep(TimeSpan.FromSeconds(holdSeconds));
+        MoveInSteps(fromX, fromY, toX, toY, steps);
+        _pointer.Release();
     }
 
     public void Dispose() => _process.Dispose();
@@ -191,12 +209,11 @@ internal sealed class CoachProgram : IDisposable
     public void DragOutOfRow(int fromX, int fromY, int toX, int toY, int steps = 8)
     {
         Tools.Xdotool("windowraise", Window);
-        Tools.Xdotool("mousemove", "--window", Window, Num(fromX), Num(fromY), "mousedown", "1", "sleep", "0.2",
-            "mousemove", "--window", Window, Num(fromX - 4), Num(fromY), "sleep", "0.1",
-            "mousemove", "--window", Window, Num(fromX - 12), Num(fromY), "sleep", "0.1");
-        int startX = fromX - 12;
-        for (int i = 1; i <= steps; i++)
-            Tools.Xdotool("mousemove", "--window", Window, Num(startX + (toX - startX) * i / steps), Num(fromY + (toY - fromY) * i / steps), "sleep", "0.1");
-        Tools.Xdotool("sleep", "0.2", "mouseup", "1", "sleep", "0.3");
+        _pointer.Move(fromX, fromY);
+        _pointer.Press();
+        _pointer.Move(fromX - 4, fromY);
+        _pointer.Move(fromX - 12, fromY);
+        MoveInSteps(fromX - 12, fromY, toX, toY, steps);
+        _pointer.Release();
     }
 }

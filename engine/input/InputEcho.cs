@@ -1,16 +1,19 @@
 using System.Globalization;
-using Engine;
 
-namespace Tavro.TeamScreens;
+namespace Engine;
 
 /// <summary>
 /// Prints each change of the pointer that a frame took in ("pointer X,Y", "pointer down X,Y", "pointer up X,Y", in
-/// window pixels), for a scripted user who must know that a move or a press has landed before making the next one.
+/// window pixels from the top left), for a scripted user who must know that a move or a press has landed before making
+/// the next one. Programs switch it on with the environment variable <see cref="Variable"/>.
 /// </summary>
-internal sealed class InputEcho
+public sealed class InputEcho
 {
+    public const string Variable = "ENGINE_ECHO_INPUT";
     private (int X, int Y) _last = (-1, -1);
     private bool _held;
+
+    public static InputEcho? FromEnvironment() => Environment.GetEnvironmentVariable(Variable) == "1" ? new InputEcho() : null;
 
     public void Report()
     {
