@@ -34,13 +34,13 @@ public static class TavroBackendServiceCollectionExtensions
         services.AddSingleton<IShareService>(sp => new ShareService(
             sp.GetRequiredService<IAuthorizationService>(), sp.GetRequiredService<ITavroApplication>(), sp.GetRequiredService<IRecievedFileRepository>(),
             sp.GetRequiredService<ISceneRepository>(), sp.GetRequiredService<ILocalizator>(), sp.GetRequiredService<TagRepository>(),
-            sp.GetRequiredService<ILogger>()));
+            sp.GetRequiredService<ILogger>(), sp.GetRequiredService<ISpielfeldModelSerializer>()));
 
         // The synchronisation service takes whichever connector is registered; this is the backend's.
         services.AddSingleton<IServerConnector>(sp => new SyncServerConnector(
             sp.GetRequiredService<IAuthorizationService>(), sp.GetRequiredService<IUSerSettings>(), sp.GetRequiredService<ITavroApplication>(),
             sp.GetRequiredService<ILogger>()));
-        services.AddSingleton<IHockeyArchiveReader>(sp => new HockeyArchiveReader(sp.GetRequiredService<ILogger>()));
+        services.AddSingleton<IHockeyArchiveReader>(sp => new HockeyArchiveReader(sp.GetRequiredService<ILogger>(), sp.GetRequiredService<ISpielfeldModelSerializer>()));
 
         services.AddTransient(sp => new SceneFileDownloadProvider(
             sp.GetRequiredService<SynchronizationService>(), sp.GetRequiredService<ITavroApplication>(), sp.GetRequiredService<ShopService>(),

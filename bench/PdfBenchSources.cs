@@ -7,7 +7,7 @@ namespace Tavro.Bench;
 /// <summary>Fixed user facts and previews for the document benchmarks.</summary>
 internal sealed class PdfBenchSources : IPdfSources
 {
-    public LanguageTag Language => LanguageTag.en_US;
+    public LanguageTag Language { get; set; } = LanguageTag.en_US;
     public string DateFormat => "d. M. yyyy";
     public string FirstName => "Jana";
     public string LastName => "Novak";

@@ -100,7 +100,7 @@ public class PdfBenchmarks
         return PreviewCache[seed] = data.ToArray();
     }
 
-    private static string AssetsFolder()
+    internal static string AssetsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -152,6 +152,29 @@ public class HockeyArchive : IHockeyArchive
         zip.Finish();
     }
 
+    /// <summary>
+    /// Reads the drill file of every animation in the archive, so an import reports success only for drills that
+    /// open; a file that is missing or is no drill file throws <see cref="InvalidDataException"/> naming its drill.
+    /// </summary>
+    public void ReadDrillFiles(ISpielfeldModelSerializer serializer)
+    {
+        ArgumentNullException.ThrowIfNull(serializer);
+        foreach (var drill in Drills().Where(d => d.Type == SceneType.Animation))
+        {
+            var path = GetSceneFilePath(drill);
+            if (path == null || !File.Exists(path))
+                throw new InvalidDataException("The drill \"" + drill.Name + "\" has no drill file in the archive.");
+            try
+            {
+                serializer.Deserialize(path);
+            }
+            catch (Exception e) when (e is DrillFileException or IOException or UnauthorizedAccessException)
+            {
+                throw new InvalidDataException("The file of the drill \"" + drill.Name + "\" is not a drill file.", e);
+            }
+        }
+    }
+
     internal static HockeyArchive Failed(Exception exception) => new(exception);
 
     /// <summary>The drills of the content, in archive order.</summary>

@@ -3,14 +3,20 @@ using Tavro.DataAccess;
 
 namespace Tavro;
 
-/// <summary>Opens exchange archives for the data store; whatever goes wrong comes back as an archive that is not valid.</summary>
-public sealed class HockeyArchiveReader(ILogger? logger = null) : IHockeyArchiveReader
+/// <summary>
+/// Opens exchange archives for the data store; whatever goes wrong comes back as an archive that is not valid. With a
+/// serializer, an archive whose drill files do not read as drill files is not valid either.
+/// </summary>
+public sealed class HockeyArchiveReader(ILogger? logger = null, ISpielfeldModelSerializer? serializer = null) : IHockeyArchiveReader
 {
     public IHockeyArchive Open(string archivePath, string workingFolder)
     {
         try
         {
-            return new HockeyArchive(archivePath, workingFolder, logger);
+            var archive = new HockeyArchive(archivePath, workingFolder, logger);
+            if (archive.IsValid && serializer != null)
+                archive.ReadDrillFiles(serializer);
+            return archive;
         }
         catch (Exception e)
         {

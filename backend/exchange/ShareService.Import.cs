@@ -55,6 +55,7 @@ public partial class ShareService
                 progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), Text("Import_Error_Message_2"), null);
                 return;
             }
+            archive.ReadDrillFiles(_serializer);
             ReportSuccess(progress, ImportScene(file, archive, scene));
         }
         catch (Exception e)

@@ -23,10 +23,12 @@ public partial class ShareService : IShareService
     private readonly ILocalizator _localizator;
     private readonly TagRepository _tagRepository;
     private readonly ILogger _logger;
+    private readonly ISpielfeldModelSerializer _serializer;
 
     public ShareService(IAuthorizationService authorizationService, ITavroApplication application, IRecievedFileRepository recievedFileRepository,
-        ISceneRepository sceneRepository, ILocalizator localizator, TagRepository tagRepository, ILogger logger)
+        ISceneRepository sceneRepository, ILocalizator localizator, TagRepository tagRepository, ILogger logger, ISpielfeldModelSerializer serializer)
     {
+        _serializer = serializer ?? throw new ArgumentNullException(nameof(serializer));
         _authorizationService = authorizationService ?? throw new ArgumentNullException(nameof(authorizationService));
         _application = application ?? throw new ArgumentNullException(nameof(application));
         _recievedFileRepository = recievedFileRepository ?? throw new ArgumentNullException(nameof(recievedFileRepository));

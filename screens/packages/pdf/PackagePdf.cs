@@ -18,7 +18,8 @@ internal static class PackagePdf
         bool hasTeam = package.Team != null;
         if (hasTeam && drills.Count == 0) drillPages = 0;
         int pageCount = drillPages + (hasTeam ? 1 : 0);
-        int totalMinutes = drills.Sum(d => d.Minutes);
+        // Summed wide: a plan's minutes come from files and the store, and many drills of large minutes overflow an int.
+        long totalMinutes = drills.Sum(d => (long)d.Minutes);
         string author = document.AuthorLine();
         string dateText = document.DateText(date);
         string title = (package.Name ?? "").ToUpperInvariant();
@@ -114,7 +115,7 @@ internal static class PackagePdf
         }
     }
 
-    private static void DrawSummary(PdfDocumentBuild document, Package package, int totalMinutes)
+    private static void DrawSummary(PdfDocumentBuild document, Package package, long totalMinutes)
     {
         var page = document.Canvas;
         var description = PdfTextFormatter.Format(page, package.Description, 253, PdfFont.Normal, 10, 6);

@@ -20,7 +20,8 @@ internal sealed class PdfGlyphCoverage
 
     public bool Has(string text, int index)
     {
-        int codepoint = char.IsHighSurrogate(text[index]) && index + 1 < text.Length ? char.ConvertToUtf32(text[index], text[index + 1]) : text[index];
+        // A lone surrogate counts as itself, a character no font has.
+        int codepoint = index + 1 < text.Length && char.IsSurrogatePair(text[index], text[index + 1]) ? char.ConvertToUtf32(text[index], text[index + 1]) : text[index];
         // Blanks count as covered so they stay inside the run around them.
         if (char.IsWhiteSpace((char)Math.Min(codepoint, char.MaxValue))) return true;
         return _known.GetOrAdd(codepoint, c => _font.GetGlyph(c) != 0);
@@ -30,7 +31,7 @@ internal sealed class PdfGlyphCoverage
     {
         for (int i = 0; i < text.Length; i++)
         {
-            if (char.IsLowSurrogate(text[i])) continue;
+            if (i > 0 && char.IsSurrogatePair(text[i - 1], text[i])) continue;
             if (!Has(text, i)) return false;
         }
 

@@ -13,6 +13,9 @@ public sealed class PdfSharpCanvas : IPdfCanvas, IDisposable
     public const double PageWidth = 595;
     public const double PageHeight = 842;
 
+    private const int MaxCachedWidths = 8192;
+    private const int MaxCachedLength = 256;
+
     private static readonly XPdfFontOptions UnicodeOptions = new(PdfFontEncoding.Unicode);
 
     private readonly Dictionary<PdfFont, string> _families = [];
@@ -80,18 +83,27 @@ public sealed class PdfSharpCanvas : IPdfCanvas, IDisposable
     public int MeasureWidth(string text, PdfFont font, double size)
     {
         if (text.Length == 0) return 0;
+        text = WithoutLoneSurrogates(text);
         var key = (font, size, text);
         if (_widths.TryGetValue(key, out int width)) return width;
         double exact = 0;
         foreach (var (run, xfont) in Runs(text, font, size)) exact += _measure.MeasureString(run, xfont).Width;
         width = (int)Math.Round(exact, MidpointRounding.AwayFromZero);
-        _widths[key] = width;
+        // Short texts (words, names, headings) come back again and again; long ones are measured once. Bounded,
+        // so a long text broken into many pieces cannot fill the memory.
+        if (text.Length <= MaxCachedLength)
+        {
+            if (_widths.Count >= MaxCachedWidths) _widths.Clear();
+            _widths[key] = width;
+        }
+
         return width;
     }
 
     public void DrawText(string text, double x, double y, PdfFont font, double size, PdfColor color)
     {
         if (text.Length == 0) return;
+        text = WithoutLoneSurrogates(text);
         var brush = new XSolidBrush(ToXColor(color));
         foreach (var (run, xfont) in Runs(text, font, size))
         {
@@ -163,11 +175,32 @@ public sealed class PdfSharpCanvas : IPdfCanvas, IDisposable
         bool inPrimary = coverage.Has(text, 0);
         for (int i = 1; i <= text.Length; i++)
         {
-            if (i < text.Length && (char.IsLowSurrogate(text[i]) || coverage.Has(text, i) == inPrimary)) continue;
+            if (i < text.Length && (char.IsSurrogatePair(text[i - 1], text[i]) || coverage.Has(text, i) == inPrimary)) continue;
             yield return (text[start..i], inPrimary ? primary : fallback);
             if (i < text.Length) inPrimary = coverage.Has(text, i);
             start = i;
         }
+    }
+
+    /// <summary>A half of a surrogate pair on its own, as hostile or cut text holds, becomes U+FFFD, which any writer takes.</summary>
+    private static string WithoutLoneSurrogates(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (i + 1 < text.Length && char.IsSurrogatePair(text[i], text[i + 1])) { i++; continue; }
+            var chars = text.ToCharArray();
+            for (int j = i; j < chars.Length; j++)
+            {
+                if (!char.IsSurrogate(chars[j])) continue;
+                if (j + 1 < chars.Length && char.IsSurrogatePair(chars[j], chars[j + 1])) j++;
+                else chars[j] = '\uFFFD';
+            }
+
+            return new string(chars);
+        }
+
+        return text;
     }
 
     private XFont FallbackFont(PdfFont font, double size)

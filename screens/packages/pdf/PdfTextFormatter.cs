@@ -1,9 +1,11 @@
+using System.Globalization;
+
 namespace Tavro.Utilities.Pdf;
 
 /// <summary>
 /// Breaks a text into lines of a given width: paragraphs at line breaks, words at blanks, each word measured with
 /// the blank after it. A word wider than the whole line (also a run of CJK text, which has no blanks) is broken
-/// between characters.
+/// between whole characters (grapheme clusters), in time linear in its length.
 /// </summary>
 public static class PdfTextFormatter
 {
@@ -46,17 +48,28 @@ public static class PdfTextFormatter
                 }
 
                 // The word alone is too wide: full-width pieces become lines, the last piece starts the next line.
-                string rest = word;
-                while (canvas.MeasureWidth(rest + " ", font, size) > width)
+                // Pieces end between whole characters, and each is measured only as far as its own line.
+                int at = 0;
+                while (true)
                 {
-                    int n = FittingPrefix(canvas, rest, width, font, size);
-                    if (!Add(lines, rest[..n], maxLines)) { hasMore = true; break; }
-                    rest = rest[n..];
+                    int n = FittingPrefix(canvas, word, at, width, font, size);
+                    if (at + n >= word.Length)
+                    {
+                        string rest = word[at..];
+                        int restWidth = canvas.MeasureWidth(rest + " ", font, size);
+                        if (restWidth <= width)
+                        {
+                            line.Add(rest);
+                            used = restWidth;
+                            break;
+                        }
+                    }
+
+                    if (!Add(lines, word.Substring(at, n), maxLines)) { hasMore = true; break; }
+                    at += n;
                 }
 
                 if (hasMore) break;
-                line.Add(rest);
-                used = canvas.MeasureWidth(rest + " ", font, size);
             }
 
             if (hasMore) break;
@@ -73,10 +86,20 @@ public static class PdfTextFormatter
         return true;
     }
 
-    private static int FittingPrefix(IPdfCanvas canvas, string word, double width, PdfFont font, double size)
+    /// <summary>
+    /// How many characters of the word from <paramref name="start"/> fit in the width, ending between grapheme
+    /// clusters so no surrogate pair, emoji sequence or combining mark is split; at least one cluster.
+    /// </summary>
+    private static int FittingPrefix(IPdfCanvas canvas, string word, int start, double width, PdfFont font, double size)
     {
-        int n = 1;
-        while (n < word.Length && canvas.MeasureWidth(word[..(n + 1)], font, size) <= width) n++;
-        return n;
+        int end = start + StringInfo.GetNextTextElementLength(word, start);
+        while (end < word.Length)
+        {
+            int next = end + StringInfo.GetNextTextElementLength(word, end);
+            if (canvas.MeasureWidth(word[start..next], font, size) > width) break;
+            end = next;
+        }
+
+        return end - start;
     }
 }

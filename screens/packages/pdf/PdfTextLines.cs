@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tavro.Utilities.Pdf;
 
 /// <summary>A text formatted into lines, remembering how it was measured so a cut can end in an ellipsis.</summary>
@@ -44,12 +46,17 @@ public sealed class PdfTextLines
 
     private string WithEllipsis(string line)
     {
-        // Drop whole words until the ellipsis fits; a lone word too long is cut by characters.
+        // Drop whole words until the ellipsis fits; a lone word too long is cut between whole characters
+        // (grapheme clusters), so no surrogate pair, emoji sequence or combining mark is split.
         var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
         while (words.Count > 1 && !Fits(string.Join(' ', words) + Ellipsis)) words.RemoveAt(words.Count - 1);
         string rest = string.Join(' ', words);
-        while (rest.Length > 0 && !Fits(rest + Ellipsis)) rest = rest[..^1];
-        return rest + Ellipsis;
+        if (Fits(rest + Ellipsis)) return rest + Ellipsis;
+        var ends = new List<int>();
+        for (int i = 0; i < rest.Length; i += StringInfo.GetNextTextElementLength(rest, i)) ends.Add(i);
+        int keep = ends.Count - 1;
+        while (keep > 0 && !Fits(rest[..ends[keep]] + Ellipsis)) keep--;
+        return rest[..ends[keep]] + Ellipsis;
     }
 
     private bool Fits(string text) => _canvas.MeasureWidth(text, Font, Size) <= Width;

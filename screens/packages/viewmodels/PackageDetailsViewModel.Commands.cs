@@ -147,16 +147,13 @@ public partial class PackageDetailsViewModel
     {
         var package = _archive?.Package ?? SelectedPackage;
         if (package == null) return;
-        _optionDialogPresenter.Show(T("Choose_PDF_Format_Ttile"), T("Choose_PDF_Format_Message"), T("Normal_PDF_Text"), T("Compact_PDF_Text"), () =>
-        {
-            _pdfService.PackageToPdf(path, package, _calendarDate, _archive);
-            _pdfPresenter.Show(path, "package");
-        }, () =>
-        {
-            _pdfService.PackageToPdfCompact(path, package, _calendarDate, _archive);
-            _pdfPresenter.Show(path, "package");
-        }, null);
+        _optionDialogPresenter.Show(T("Choose_PDF_Format_Ttile"), T("Choose_PDF_Format_Message"), T("Normal_PDF_Text"), T("Compact_PDF_Text"),
+            () => writePdf(() => _pdfService.PackageToPdf(path, package, _calendarDate, _archive), path),
+            () => writePdf(() => _pdfService.PackageToPdfCompact(path, package, _calendarDate, _archive), path), null);
     }
+
+    private void writePdf(Action write, string path) =>
+        PdfExport.WriteAndShow(write, path, "package", _pdfPresenter, _warningDialogPresenter, Localizator, _logger);
 
     private void execute_DeletePackage()
     {

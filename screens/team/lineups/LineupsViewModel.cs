@@ -1,5 +1,6 @@
 using System.Collections.ObjectModel;
 using System.ComponentModel;
+using Microsoft.Extensions.Logging;
 using Quarn.Localization;
 using Quarn.MVVM;
 using Tavro.DataAccess;
@@ -23,6 +24,8 @@ public class LineupsViewModel : BaseViewModel, INavigationAware
     private readonly IPdfService _pdfService;
     private readonly IPdfPresenter _pdfPresenter;
     private readonly ITavroApplication _application;
+    private readonly IWarningDialogPresenter _warningDialogPresenter;
+    private readonly ILogger _logger;
     private ObservableCollection<Team> _teams;
     private Team? _selectedTeam;
     private ObservableCollection<Line> _linesInSelectedTeam = [];
@@ -32,8 +35,10 @@ public class LineupsViewModel : BaseViewModel, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
 
     public LineupsViewModel(ITeamRepository teamRepository, ILineRepository lineRepository, IPdfService pdfService, IPdfPresenter pdfPresenter,
-        Localizator localizator, ITavroApplication application, IUSerSettings userSettings)
+        Localizator localizator, ITavroApplication application, IUSerSettings userSettings, IWarningDialogPresenter warningDialogPresenter, ILogger logger)
     {
+        _warningDialogPresenter = warningDialogPresenter;
+        _logger = logger;
         _teamRepository = teamRepository;
         _lineRepository = lineRepository;
         _pdfService = pdfService;
@@ -156,7 +161,6 @@ public class LineupsViewModel : BaseViewModel, INavigationAware
         if (team == null) return;
         var path = _application.GetTemporaryFilePath("pdf");
         team.Lineup = LinesInSelectedTeam.ToList();
-        _pdfService.LineupToPdf(path, team);
-        _pdfPresenter.Show(path, "lineup");
+        PdfExport.WriteAndShow(() => _pdfService.LineupToPdf(path, team), path, "lineup", _pdfPresenter, _warningDialogPresenter, Localizator, _logger);
     }
 }

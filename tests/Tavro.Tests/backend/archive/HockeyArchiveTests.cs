@@ -229,4 +229,26 @@ public sealed class HockeyArchiveTests : IDisposable
         Assert.True(archive.IsValid, archive.Exception?.ToString());
         Assert.Equal("Drill", Assert.IsType<HockeyArchive>(archive).Scene!.Name);
     }
+
+    [Theory]
+    [InlineData("<Spielfeld_DataModel><Version>4</Version></Spielfeld_DataModel>", true)]
+    [InlineData("<Spielfeld_DataModel><Version>vier</Version></Spielfeld_DataModel>", false)]
+    [InlineData("not xml at all", false)]
+    public void The_reader_of_the_data_store_reads_every_drill_file_of_a_plan_before_it_calls_the_plan_valid(string drillFile, bool valid)
+    {
+        var package = new Package { Name = "Plan" };
+        package.ScenesInPackage.Add(new SceneInPackage("Picture") { Type = SceneType.Picture });
+        package.ScenesInPackage.Add(new SceneInPackage("Animation") { Type = SceneType.Animation });
+        var written = new HockeyArchive { Package = package };
+        written.SetSceneFilePath(package.ScenesInPackage[0], Source("p.png", "a picture"));
+        written.SetSceneFilePath(package.ScenesInPackage[1], Source("d.xml", drillFile));
+        foreach (var drill in package.ScenesInPackage) written.SetScenePreviewPath(drill, Source("b.jpg", "preview"));
+        written.Compress(_folder.File("plan.zip"));
+
+        var reader = new HockeyArchiveReader(null, new Tavro.DataAccess.SpielfeldModelSerializer(new Tavro.Tests.Rink.Model.CapturingLogger()));
+        var archive = reader.Open(_folder.File("plan.zip"), Directory.CreateDirectory(_folder.File("w3")).FullName);
+
+        Assert.Equal(valid, archive.IsValid);
+        if (!valid) Assert.IsType<InvalidDataException>(archive.Exception);
+    }
 }

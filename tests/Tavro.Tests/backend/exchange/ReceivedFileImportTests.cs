@@ -88,6 +88,20 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_received_drill_whose_drill_file_is_no_drill_file_is_an_error_and_adds_nothing()
+    {
+        var drill = DrillArchive.Drill("Broken", SceneType.Animation, 0, "Passing");
+        var notADrill = System.Text.Encoding.UTF8.GetBytes("<Spielfeld_DataModel><Version>vier</Version></Spielfeld_DataModel>");
+        var file = Send(DrillArchive.Write(_sender.DataFolder, drill, "drill.xml", notADrill, Preview, Voice), RecievedFileType.Animation, "Broken");
+
+        var last = Import(file)[^1];
+
+        Assert.Equal((ImportingRecievedFileStatus.Error, "Import_Error_Title", "Import_Error_Message_1"), (last.Status, last.Title, last.Message));
+        Assert.Empty(_recipient.Get<ISceneRepository>().GetAll());
+        Assert.False(_recipient.Get<IRecievedFileRepository>().GetById(file.Id)!.IsDownloaded);
+    }
+
+    [Fact]
     public void A_received_picture_whose_archive_holds_a_plan_adds_nothing()
     {
         var plan = new HockeyArchive { Package = new Package { Name = "Monday", ScenesInPackage = [new SceneInPackage { Name = "Inside", Type = SceneType.Picture, Minutes = 10 }] } };

@@ -106,6 +106,27 @@ public sealed class PlanTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_plan_document_that_fails_in_either_layout_shows_the_export_warning()
+    {
+        var plan = new Package { Name = "Tuesday" };
+        _h.Packages.Add(plan);
+        _h.Packages.UpdateSceneInPackage(plan, PackageHelper.AddSceneToPackage(_h.Drill("One"), plan, []));
+        var details = _h.Details();
+        details.NavigateTo(_h.Navigate, [_h.Packages.GetById(plan.Id)]);
+        string title = _h.Localizator.GetTranslationByKey("Export_Failed_Title_PdfPresenter_Quarn_MVVM_Engine");
+
+        // The recording service refuses plan documents, as a document that fails does.
+        foreach (Action press in new Action[] { _h.Options.PressLeft, _h.Options.PressRight })
+        {
+            int before = _h.Warnings.Shown.Count;
+            details.CreatePdfCommand.Execute(null);
+            press();
+            Assert.Equal(before + 1, _h.Warnings.Shown.Count);
+            Assert.Equal(title, _h.Warnings.Shown[^1].Title);
+        }
+    }
+
+    [Fact]
     public void Minutes_and_order_edited_in_the_details_are_saved_on_leaving_and_removing_the_only_drill_selects_nothing()
     {
         var plan = new Package { Name = "Tuesday" };

@@ -14,8 +14,10 @@ public sealed class LineupsViewModelTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
+    private readonly Tavro.Tests.Rink.Model.CapturingLogger _log = new();
+
     private LineupsViewModel Lineups() => new(_data.Teams, _data.Lines, _data.Pdf(),
-        _data.Dialogs, _data.Localizator, _data.Db.Get<ITavroApplication>(), _data.Settings);
+        _data.Dialogs, _data.Localizator, _data.Db.Get<ITavroApplication>(), _data.Settings, _data.Dialogs, _log);
 
     private Team NewTeamWithLines()
     {
@@ -113,6 +115,25 @@ public sealed class LineupsViewModelTests : IDisposable
         Assert.StartsWith(_data.Db.Get<ITavroApplication>().TemporaryFolderPath, path, StringComparison.Ordinal);
         var text = PdfText(path);
         Assert.Contains("Berg", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_lineup_that_cannot_be_written_shows_the_export_warning()
+    {
+        using var host = new HeadlessHost(new EngineSettings());
+        host.World.MakeCurrent();
+        var team = NewTeamWithLines();
+        // A resource folder without the rink and jersey pictures: the document fails.
+        Directory.CreateDirectory(Path.Combine(_data.Db.Folder, "ApplicationSettings"));
+        var vm = Lineups();
+        vm.NavigateTo(null, [team]);
+
+        vm.CreatePdfCommand.Execute(null);
+
+        Assert.Empty(_data.Dialogs.Pdfs);
+        Assert.Equal("warning: " + _data.Localizator.GetTranslationByKey("Export_Failed_Title_PdfPresenter_Quarn_MVVM_Engine") + " | "
+                     + _data.Localizator.GetTranslationByKey("Export_Failed_Message_PdfPresenter_Quarn_MVVM_Engine"), Assert.Single(_data.Dialogs.Shown));
+        Assert.Contains(_log.Entries, e => e.Level == Microsoft.Extensions.Logging.LogLevel.Error && e.Message.Contains("lineup", StringComparison.Ordinal));
     }
 
     private static string PdfText(string path)

@@ -126,6 +126,28 @@ public sealed class PdfFileTests
     }
 
     [Fact]
+    public void A_chinese_plan_prints_emoji_names_whole_and_sums_huge_minutes()
+    {
+        using var harness = new PdfHarness();
+        harness.Sources.Language = LanguageTag.zh_CN;
+        string sticks = string.Concat(Enumerable.Repeat("🏒", 20));
+        var team = Team(3);
+        team.Players![0].FirstName = sticks;
+        team.Lineup![0].Name = sticks;
+        var package = Plan(2, team, harness);
+        package.Name = sticks;
+        foreach (var drill in package.ScenesInPackage) drill.Minutes = int.MaxValue;
+        string pdf = harness.NewPath("plan-emoji");
+
+        harness.Service.PackageToPdf(pdf, package, new DateTime(2026, 5, 1), null);
+        harness.Service.PackageToPdfCompact(harness.NewPath("compact-emoji"), package, new DateTime(2026, 5, 1), null);
+        PdfHarness.Keep(pdf);
+
+        Assert.Contains("4294967294 min.", PdfHarness.PageText(pdf, 2));
+        Assert.Contains("2147483647 min.", PdfHarness.PageText(pdf, 2));
+    }
+
+    [Fact]
     public void Each_picture_is_embedded_once_however_many_pages_show_it()
     {
         using var harness = new PdfHarness();
