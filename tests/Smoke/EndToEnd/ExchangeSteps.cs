@@ -57,6 +57,8 @@ internal static class ExchangeSteps
         SyncSteps.ListAnimations(coach, "share-found", 1);
         coach.Click(600, 116); // the drill found
         coach.WaitForScreen("share-details", s => ScreenLooks.Accent(s, 740, 667), "the drill's details with its buttons");
+        // The list slides beside the details, and the panels take clicks once they are at rest.
+        coach.WaitForStill("share-details-still");
         coach.Click(978, 667); // Share
         coach.WaitForScreen("share-kind", s => ScreenLooks.Accent(s, 630, 517) && !ScreenLooks.Ground(s, 640, 650), "the share wizard's first page");
         coach.Click(475, 319); // An e-mail address
