@@ -144,12 +144,20 @@ public class PhoneLibraryScreenTests : IDisposable
         view.FindName<ListBox>("SceneList")!.SelectedIndex = 0;
         _s.Pump();
         Assert.Contains("Two lines, one puck.", view.FindName<TextBlock>("DescriptionText")!.Text);
+        _s.Root.Host.SaveScreenshot("library-phone-details-en");
         _s.Click(view.FindName<Button>("BackButton")!);
         Assert.Null(view.ViewModel.SelectedScene);
         Assert.False(view.FindName<Grid>("SceneDetailsContainer")!.IsVisible);
         Assert.False(view.FindName<Grid>("DetailsHeader")!.IsVisible);
         Assert.True(view.FindName<StackPanel>("ListHeader")!.IsVisible);
         Assert.True(view.FindName<ListBox>("SceneList")!.IsVisible);
+
+        _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.zh_CN);
+        var chinese = Entered();
+        chinese.FindName<ListBox>("SceneList")!.SelectedIndex = 0;
+        _s.Pump();
+        Assert.True(chinese.FindName<Grid>("SceneDetailsContainer")!.IsVisible);
+        _s.Root.Host.SaveScreenshot("library-phone-details-zh");
     }
 
     [Fact]

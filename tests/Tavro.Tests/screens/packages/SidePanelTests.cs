@@ -1,3 +1,4 @@
+using Tavro.Tests.UI;
 using Tavro.Models;
 using Tavro.Tests.App;
 using Tavro.Views.Coach;
@@ -120,9 +121,12 @@ public sealed class SidePanelTests : PlanScreenTestBase
         Assert.False(Minutes().IsEnabled);
     }
 
-    [Fact]
-    public void A_plans_details_show_its_ratings_the_chosen_drills_picture_and_the_teams_lines()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void A_plans_details_show_its_ratings_the_chosen_drills_picture_and_the_teams_lines(string language)
     {
+        _h.Localizator.LoadTranslation(language == "zh" ? Quarn.Localization.LanguageTag.zh_CN : Quarn.Localization.LanguageTag.en_US);
         var plan = new Package { Name = "Thursday" };
         _h.Packages.Add(plan);
         var drill = _h.Drill("Breakout");
@@ -150,6 +154,12 @@ public sealed class SidePanelTests : PlanScreenTestBase
         _s.Pump();
         var lines = details.FindName<ItemsControl>("LineList")!;
         Assert.Equal(["First line", "Power play"], Descendants(lines).OfType<TextBlock>().Select(t => t.Text));
+        details.FindName<RadioButton>("ScenesRadioButton")!.IsChecked = true;
+        _s.Pump();
+        _s.Root.Host.SaveScreenshot("plan-details-statistics-" + language);
+        details.FindName<RadioButton>("TeamRadioButton")!.IsChecked = true;
+        _s.Pump();
+        _s.Root.Host.SaveScreenshot("plan-details-lines-" + language);
     }
 
     private static IEnumerable<UIElement> Descendants(UIElement e)
