@@ -60,6 +60,13 @@ public static class TavroUIServiceCollectionExtensions
                 textInput.Localizator = sp.GetService<Localizator>();
                 return textInput;
             });
+        // The full-screen player covers everything while it plays; its close button stops it and takes it away.
+        if (root.FindName<Quarn.Engine.FullScreenVideoPlayer>("FullScreenVideoPlayer") is { } player)
+            player.OnClose += () =>
+            {
+                player.PauseCommand?.Execute(null);
+                player.Visibility = Visibility.Collapsed;
+            };
         services.AddSingleton<IPdfPresenter>(sp => new PdfPresenter(sp.GetRequiredService<IWarningDialogPresenter>(),
             sp.GetRequiredService<ILocalizator>(), sp.GetRequiredService<ILogger>()));
         services.AddTransient<EnumUtilities>();

@@ -155,6 +155,11 @@ public sealed class StartupTests
         Assert.NotNull(services.GetRequiredService<IPdfPresenter>());
         Assert.NotNull(services.GetRequiredService<IWindowContentPresenter>());
         Assert.NotNull(services.GetRequiredService<IModalViewPresenter>());
+        var player = Assert.IsType<Quarn.Engine.FullScreenVideoPlayer>(view.FindName("FullScreenVideoPlayer"));
+        Assert.Equal(global::Xaml.Visibility.Collapsed, player.Visibility);
+        player.Visibility = global::Xaml.Visibility.Visible;
+        player.CloseCommand!.Execute(null);
+        Assert.Equal(global::Xaml.Visibility.Collapsed, player.Visibility);
         Assert.Same(services.GetRequiredService<ICreatorPresenter>(), services.GetRequiredService<ICreatorPresenter>());
         Assert.Equal(RootElements.ComponentNames.Order(), run.App.RootElements.Found.Keys.Order());
 

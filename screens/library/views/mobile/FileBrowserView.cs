@@ -14,8 +14,8 @@ using FileBrowserViewModel = Tavro.ViewModels.Mobile.FileBrowserViewModel;
 namespace Tavro.Views.Mobile;
 
 /// <summary>
-/// The phone's drill library tab: search, the three kinds, a sort order, the list with previews, and playing or
-/// deleting the drill chosen. The phone host enters it on every visit with a reset and never leaves it through the
+/// The phone's drill library tab: search, the three kinds, a sort order, the list with previews, and the chosen
+/// drill's details in place of the list, where it is played or deleted. The phone host enters it on every visit with a reset and never leaves it through the
 /// view model, so the view answers the leaving itself.
 /// </summary>
 public class FileBrowserView : UserControl, INavigationAware
@@ -31,6 +31,9 @@ public class FileBrowserView : UserControl, INavigationAware
     ];
 
     private readonly ToggleButton _sortButton;
+    private readonly ListBox _sceneList;
+    private readonly FrameworkElement _listHeader, _detailsHeader, _details;
+    private readonly TextBlock _onBoarding;
     private SceneSorting _savedSorting;
 
     public FileBrowserView()
@@ -51,11 +54,31 @@ public class FileBrowserView : UserControl, INavigationAware
         orders.ItemsSource = PhoneOrders.Cast<object>().ToList();
         orders.SelectionChanged += (_, _) => _sortButton!.IsChecked = false;
         _sortButton = Find<ToggleButton>("SortButton");
-        Find<Button>("CloseSelectionButton").Click += (_, _) => ViewModel.SelectedScene = null;
+        _sceneList = Find<ListBox>("SceneList");
+        _listHeader = Find<FrameworkElement>("ListHeader");
+        _detailsHeader = Find<FrameworkElement>("DetailsHeader");
+        _details = Find<FrameworkElement>("SceneDetailsContainer");
+        _onBoarding = Find<TextBlock>("OnBoardingText");
+        Find<Button>("BackButton").Click += (_, _) => _sceneList.SelectedItem = null;
         _savedSorting = ViewModel.ListSorting;
         ViewModel.PropertyChanged += OnViewModelChanged;
         DataContext = ViewModel;
+        ShowSelection();
+        UpdateOnBoarding();
     }
+
+    /// <summary>A chosen drill shows its details in place of the list; without one the list comes back.</summary>
+    private void ShowSelection()
+    {
+        bool chosen = ViewModel.SelectedScene != null;
+        _listHeader.Visibility = chosen ? Visibility.Collapsed : Visibility.Visible;
+        _sceneList.Visibility = chosen ? Visibility.Collapsed : Visibility.Visible;
+        _detailsHeader.Visibility = chosen ? Visibility.Visible : Visibility.Collapsed;
+        _details.Visibility = chosen ? Visibility.Visible : Visibility.Collapsed;
+    }
+
+    private void UpdateOnBoarding() =>
+        _onBoarding.Visibility = ViewModel.Scenes is { Count: 0 } && string.IsNullOrEmpty(ViewModel.SearchPattern) ? Visibility.Visible : Visibility.Collapsed;
 
     public FileBrowserViewModel ViewModel { get; }
 
@@ -81,6 +104,15 @@ public class FileBrowserView : UserControl, INavigationAware
         if (e.PropertyName == nameof(ViewModel.Scenes))
         {
             ScenePreviewConverter.Forget();
+            UpdateOnBoarding();
+        }
+        else if (e.PropertyName == nameof(ViewModel.SearchPattern))
+        {
+            UpdateOnBoarding();
+        }
+        else if (e.PropertyName == nameof(ViewModel.SelectedScene))
+        {
+            ShowSelection();
         }
         else if (e.PropertyName == nameof(ViewModel.ListSorting) && ViewModel.ListSorting != _savedSorting)
         {

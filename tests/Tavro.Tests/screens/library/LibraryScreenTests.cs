@@ -1,5 +1,6 @@
 using Tavro.Models;
 using Tavro.Tests.App;
+using Tavro.Tests.UI;
 using Tavro.Views.Coach;
 using Xaml;
 using Xaml.Controls;
@@ -105,6 +106,7 @@ public class LibraryScreenTests : IDisposable
         Assert.True(view.FindName<ListBox>("ScenesListbox")!.IsVisible);
         Assert.False(view.FindName<Grid>("DetailsView")!.IsVisible);
         Assert.True(view.FindName<Grid>("Filter")!.IsVisible);
+        _s.Root.Host.SaveScreenshot("library-after-reset-en");
     }
 
     [Fact]

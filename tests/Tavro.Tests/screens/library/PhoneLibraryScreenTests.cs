@@ -33,7 +33,7 @@ public class PhoneLibraryScreenTests : IDisposable
         return view;
     }
 
-    private static List<Scene> Listed(PhoneLibrary view) => view.FindName<ListBox>("ScenesListbox")!.ItemsSource!.Cast<Scene>().ToList();
+    private static List<Scene> Listed(PhoneLibrary view) => view.FindName<ListBox>("SceneList")!.ItemsSource!.Cast<Scene>().ToList();
 
     [Fact]
     public void Every_entry_lists_all_three_kinds_and_the_search_and_kinds_narrow_the_list()
@@ -44,7 +44,7 @@ public class PhoneLibraryScreenTests : IDisposable
         var view = Entered();
         Assert.IsType<Tavro.ViewModels.Mobile.FileBrowserViewModel>(view.ViewModel);
         Assert.Equal("Breakout,Cycle,Drop pass", LibraryHarness.Names(Listed(view)));
-        Assert.True(view.FindName<ListBox>("ScenesListbox")!.IsVisible);
+        Assert.True(view.FindName<ListBox>("SceneList")!.IsVisible);
 
         view.FindName<CheckBox>("PictureSwitch")!.IsChecked = false;
         _s.Pump();
@@ -56,8 +56,8 @@ public class PhoneLibraryScreenTests : IDisposable
         _s.Pump();
         Assert.True(view.FindName<TextBlock>("NoMatchText")!.IsVisible);
         Assert.Equal("No drill matches the filter.", view.FindName<TextBlock>("NoMatchText")!.Text);
-        Assert.False(view.FindName<TextBlock>("EmptyText")!.IsVisible);
-        Assert.False(view.FindName<ListBox>("ScenesListbox")!.IsVisible);
+        Assert.False(view.FindName<TextBlock>("OnBoardingText")!.IsVisible);
+        Assert.False(view.FindName<ListBox>("SceneList")!.IsVisible);
 
         // Leaving answers at once; the next visit switches every kind on again.
         var left = false;
@@ -112,11 +112,14 @@ public class PhoneLibraryScreenTests : IDisposable
         _h.Scenes.Update(drill);
         _h.Drill("Cycle");
         var view = Entered();
-        var bar = view.FindName<Border>("SelectionBar")!;
+        var bar = view.FindName<Grid>("SceneDetailsContainer")!;
         Assert.False(bar.IsVisible);
-        view.FindName<ListBox>("ScenesListbox")!.SelectedIndex = 0;
+        view.FindName<ListBox>("SceneList")!.SelectedIndex = 0;
         _s.Pump();
         Assert.True(bar.IsVisible);
+        Assert.True(view.FindName<Grid>("DetailsHeader")!.IsVisible);
+        Assert.False(view.FindName<StackPanel>("ListHeader")!.IsVisible);
+        Assert.False(view.FindName<ListBox>("SceneList")!.IsVisible);
         Assert.Equal("Breakout", view.FindName<TextBlock>("SelectedNameText")!.Text);
         _s.Root.Host.SaveScreenshot("library-phone-chosen");
 
@@ -134,25 +137,37 @@ public class PhoneLibraryScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_close_button_gives_up_the_choice()
+    public void The_back_button_gives_up_the_choice_and_brings_the_list_back()
     {
-        _h.Drill("Breakout");
+        _h.Drill("Breakout", description: "Two lines, one puck.");
         var view = Entered();
-        view.FindName<ListBox>("ScenesListbox")!.SelectedIndex = 0;
+        view.FindName<ListBox>("SceneList")!.SelectedIndex = 0;
         _s.Pump();
-        _s.Click(view.FindName<Button>("CloseSelectionButton")!);
+        Assert.Contains("Two lines, one puck.", view.FindName<TextBlock>("DescriptionText")!.Text);
+        _s.Root.Host.SaveScreenshot("library-phone-details-en");
+        _s.Click(view.FindName<Button>("BackButton")!);
         Assert.Null(view.ViewModel.SelectedScene);
-        Assert.False(view.FindName<Border>("SelectionBar")!.IsVisible);
+        Assert.False(view.FindName<Grid>("SceneDetailsContainer")!.IsVisible);
+        Assert.False(view.FindName<Grid>("DetailsHeader")!.IsVisible);
+        Assert.True(view.FindName<StackPanel>("ListHeader")!.IsVisible);
+        Assert.True(view.FindName<ListBox>("SceneList")!.IsVisible);
+
+        _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.zh_CN);
+        var chinese = Entered();
+        chinese.FindName<ListBox>("SceneList")!.SelectedIndex = 0;
+        _s.Pump();
+        Assert.True(chinese.FindName<Grid>("SceneDetailsContainer")!.IsVisible);
+        _s.Root.Host.SaveScreenshot("library-phone-details-zh");
     }
 
     [Fact]
     public void An_empty_library_says_how_drills_get_onto_the_phone()
     {
         var view = Entered();
-        var empty = view.FindName<TextBlock>("EmptyText")!;
+        var empty = view.FindName<TextBlock>("OnBoardingText")!;
         Assert.True(empty.IsVisible);
         Assert.StartsWith("No drills yet", empty.Text);
         Assert.False(view.FindName<TextBlock>("NoMatchText")!.IsVisible);
-        Assert.False(view.FindName<ListBox>("ScenesListbox")!.IsVisible);
+        Assert.False(view.FindName<ListBox>("SceneList")!.IsVisible);
     }
 }

@@ -1,3 +1,4 @@
+using Tavro.Tests.UI;
 using Tavro.Models;
 using Tavro.Tests.App;
 using Tavro.Views.Coach;
@@ -118,6 +119,47 @@ public sealed class SidePanelTests : PlanScreenTestBase
         panel.DetailsView.ViewModel.CanEditPackage = false;
         _s.Pump();
         Assert.False(Minutes().IsEnabled);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void A_plans_details_show_its_ratings_the_chosen_drills_picture_and_the_teams_lines(string language)
+    {
+        _h.Localizator.LoadTranslation(language == "zh" ? Quarn.Localization.LanguageTag.zh_CN : Quarn.Localization.LanguageTag.en_US);
+        var plan = new Package { Name = "Thursday" };
+        _h.Packages.Add(plan);
+        var drill = _h.Drill("Breakout");
+        drill.Fitness = 4;
+        drill.Tactics = 2;
+        _h.Scenes.Update(drill);
+        using (var bitmap = new SkiaSharp.SKBitmap(8, 6))
+        {
+            bitmap.Erase(SkiaSharp.SKColors.Red);
+            _h.Scenes.AddPreview(drill, bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, 90).ToArray());
+        }
+        _h.Packages.UpdateSceneInPackage(plan, Helpers.PackageHelper.AddSceneToPackage(drill, plan, []));
+        var panel = _s.Show(new PackageView(_s.Services));
+        panel.NavigateTo((_, _) => { }, [plan]);
+        _s.Pump();
+        var details = panel.DetailsView;
+
+        Assert.Equal("4", details.FindName<TextBlock>("FitnessStatisticsText")!.Text);
+        Assert.Equal("2", details.FindName<TextBlock>("TacticsStatisticsText")!.Text);
+        details.ViewModel.SelectedSceneInPackage = details.ViewModel.ScenesInSelectedPackage[0];
+        _s.Pump();
+        Assert.Equal(8, details.FindName<Image>("SelectedScenePreviewImage")!.Source?.PixelWidth);
+
+        details.ViewModel.LinesInSelectedPackage = [new Line { Name = "First line" }, new Line { Name = "Power play" }];
+        _s.Pump();
+        var lines = details.FindName<ItemsControl>("LineList")!;
+        Assert.Equal(["First line", "Power play"], Descendants(lines).OfType<TextBlock>().Select(t => t.Text));
+        details.FindName<RadioButton>("ScenesRadioButton")!.IsChecked = true;
+        _s.Pump();
+        _s.Root.Host.SaveScreenshot("plan-details-statistics-" + language);
+        details.FindName<RadioButton>("TeamRadioButton")!.IsChecked = true;
+        _s.Pump();
+        _s.Root.Host.SaveScreenshot("plan-details-lines-" + language);
     }
 
     private static IEnumerable<UIElement> Descendants(UIElement e)
