@@ -41,6 +41,10 @@ public class DesktopStartBenchmarks
     private static int Run(string assembly, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A backend as ./run.sh gives one: without it the start stops at its failure dialog, not at the login.
+        // Nothing is asked of it before the login's first frame.
+        start.Environment["TAVRO_SERVER_URL"] = "http://127.0.0.1:9";
+        start.Environment["TAVRO_OAUTH_CLIENT"] = "YmVuY2g6YmVuY2g=";
         start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
