@@ -6,8 +6,9 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// The program from start to its first frame's screenshot and out, as a whole process, next to its floor: a bare
-/// raylib window with the same screenshot. Needs a display (run the bench under xvfb-run) and the program built
-/// in Release. The start should stay within 1.5 times the floor.
+/// raylib window with the same screenshot. The program is the one ./run.sh publishes and starts, compiled ahead of
+/// time; run ./run.sh once first (or publish it the same way). Needs a display (run the bench under xvfb-run). The
+/// start should stay within 1.5 times the floor.
 /// </summary>
 [DesktopRuntimeJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 6, invocationCount: 1)]
 public class DesktopStartBenchmarks
@@ -22,8 +23,8 @@ public class DesktopStartBenchmarks
             throw new InvalidOperationException("The start benchmarks need a display: run them under xvfb-run.");
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Tavro.sln"))) root = root.Parent;
-        _program = Path.Combine(root?.FullName ?? throw new InvalidOperationException("The repository was not found."), "desktop", "bin", "Release", "net10.0", "Tavro.dll");
-        if (!File.Exists(_program)) throw new InvalidOperationException("Build the program in Release first: " + _program);
+        _program = Path.Combine(root?.FullName ?? throw new InvalidOperationException("The repository was not found."), "desktop", "bin", "Release", "publish", "Tavro.dll");
+        if (!File.Exists(_program)) throw new InvalidOperationException("Publish the program as ./run.sh does first: " + _program);
         _folder = Directory.CreateTempSubdirectory("tavro-start-").FullName;
     }
 
@@ -40,6 +41,10 @@ public class DesktopStartBenchmarks
     private static int Run(string assembly, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A backend as ./run.sh gives one: without it the start stops at its failure dialog, not at the login.
+        // Nothing is asked of it before the login's first frame.
+        start.Environment["TAVRO_SERVER_URL"] = "http://127.0.0.1:9";
+        start.Environment["TAVRO_OAUTH_CLIENT"] = "YmVuY2g6YmVuY2g=";
         start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

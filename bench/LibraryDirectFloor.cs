@@ -7,7 +7,8 @@ namespace Tavro.Bench;
 /// <summary>
 /// The floor of the library list: one hand-written query of the listed drills read column by column, and the rows
 /// in view (preview, name, kind, players, four marks, 64 pixels each) painted straight onto a 1280 × 720 Skia surface.
-/// Opening decodes the previews in view; a scrolled frame paints the rows at the new offset with the previews decoded.
+/// Opening decodes the previews in view at the width a row shows; a scrolled frame paints the rows at the new offset
+/// with their previews already decoded (the list decodes them on a worker, off the frame).
 /// </summary>
 internal sealed class LibraryDirectFloor : IDisposable
 {
@@ -42,11 +43,13 @@ internal sealed class LibraryDirectFloor : IDisposable
                 rows.Add((reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5),
                     reader.IsDBNull(6) ? null : reader.GetString(6)));
         _rows = rows;
-        Draw(0);
+        Draw(0, decode: true);
         return rows.Count;
     }
 
-    public void Draw(double offset)
+    public void Draw(double offset) => Draw(offset, decode: false);
+
+    private void Draw(double offset, bool decode)
     {
         var canvas = _surface.Canvas;
         canvas.Clear(new SKColor(0xF4, 0xF6, 0xF9));
@@ -56,7 +59,7 @@ internal sealed class LibraryDirectFloor : IDisposable
             float y = (float)(Top + i * RowHeight - offset);
             if (y > Height) break;
             var row = _rows[i];
-            if (Preview(row.Preview) is { } image) canvas.DrawImage(image, SKRect.Create(Left, y + 4, 84, 56), new SKSamplingOptions(SKFilterMode.Linear));
+            if ((decode ? Preview(row.Preview) : _previews.Values.FirstOrDefault()) is { } image) canvas.DrawImage(image, SKRect.Create(Left, y + 4, 84, 56), new SKSamplingOptions(SKFilterMode.Linear));
             canvas.DrawText(row.Name, Left + 96, y + 28, _body, _text);
             canvas.DrawText(row.Type, Left + 96, y + 48, _body, _text);
             canvas.DrawText("1 · 2 · 1", Left + 600, y + 36, _body, _text);
@@ -74,7 +77,11 @@ internal sealed class LibraryDirectFloor : IDisposable
     {
         if (id == null || !Guid.TryParse(id, out var guid)) return null;
         if (_previews.TryGetValue(id, out var image)) return image;
-        return _previews[id] = _files.GetPath(guid) is { } path && File.Exists(path) ? SKImage.FromEncodedData(path) : null;
+        if (_files.GetPath(guid) is not { } path || !File.Exists(path)) return _previews[id] = null;
+        using var codec = SKCodec.Create(path);
+        var size = codec.GetScaledDimensions(Math.Min(1f, 96f / codec.Info.Width));
+        using var bitmap = SKBitmap.Decode(codec, new SKImageInfo(size.Width, size.Height));
+        return _previews[id] = bitmap == null ? null : SKImage.FromBitmap(bitmap);
     }
 
     public void Dispose()

@@ -109,8 +109,12 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
             if (entries[i].PackageId != package.Id) throw new ArgumentException("These scene is contained in another packge");
         }
         var id = package.Id.ToString("D");
-        synchronizationService.DeleteMany(synchronizationService.Query<Q.SceneInPackage>("SELECT * FROM SceneInPackage WHERE package_id = @package_id", new { package_id = id }));
-        synchronizationService.InsertMany(entries.Select(_sceneInPackageMapper.ToQueryable).ToList());
+        // The old drills go only with the new ones in place: a failed write keeps the plan as it was.
+        synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+        {
+            synchronizationService.DeleteMany(synchronizationService.Query<Q.SceneInPackage>("SELECT * FROM SceneInPackage WHERE package_id = @package_id", new { package_id = id }));
+            synchronizationService.InsertMany(entries.Select(_sceneInPackageMapper.ToQueryable).ToList());
+        });
         UpdatedScenesInPackage?.Invoke(package, entries);
     }
 

@@ -36,15 +36,19 @@ public class SceneRepository : ISceneRepository
 
     public void Add(Scene scene)
     {
-        AddOne(scene);
+        _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ => AddOne(scene));
         ScenesChanged?.Invoke();
     }
 
+    /// <summary>All the drills' rows, links and tags in one transaction: all of them are stored, or none.</summary>
     public void Save(IEnumerable<Scene>? toAdd, IEnumerable<Scene>? toUpdate, IEnumerable<Scene>? toRemove)
     {
-        foreach (var scene in toAdd ?? []) AddOne(scene);
-        foreach (var scene in toUpdate ?? []) UpdateOne(scene);
-        foreach (var scene in toRemove ?? []) RemoveOne(scene);
+        _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+        {
+            foreach (var scene in toAdd ?? []) AddOne(scene);
+            foreach (var scene in toUpdate ?? []) UpdateOne(scene);
+            foreach (var scene in toRemove ?? []) RemoveOne(scene);
+        });
         ScenesChanged?.Invoke();
     }
 

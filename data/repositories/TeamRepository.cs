@@ -25,7 +25,7 @@ public class TeamRepository(SynchronizationService synchronizationService) : ITe
 
     public void Update(Team team) => synchronizationService.Update(_teamMapper.ToQueryable(team));
 
-    public void Remove(Team team)
+    public void Remove(Team team) => synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
     {
         var byTeam = new { team_id = team.Id.ToString("D") };
         synchronizationService.DeleteMany(synchronizationService.Query<Q.PackageInCalendar>(
@@ -37,7 +37,7 @@ public class TeamRepository(SynchronizationService synchronizationService) : ITe
         synchronizationService.DeleteMany(synchronizationService.Query<Q.Line>("SELECT * FROM Line WHERE team_id = @team_id", byTeam));
         synchronizationService.DeleteMany(synchronizationService.Query<Q.Note>("SELECT * FROM Note WHERE team_id = @team_id", byTeam));
         synchronizationService.Delete(_teamMapper.ToQueryable(team));
-    }
+    });
 
     public IEnumerable<Team> GetAll() => Teams("SELECT * FROM Team WHERE id = original_team_id", null);
 

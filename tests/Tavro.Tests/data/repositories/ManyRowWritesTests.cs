@@ -1,0 +1,65 @@
+using Microsoft.Data.Sqlite;
+using Tavro.DataAccess;
+using Tavro.DataAccess.Repositories;
+using Tavro.Models;
+
+namespace Tavro.Tests.Data.Repositories;
+
+/// <summary>Writes of many rows are one transaction: a row the database refuses leaves everything as it was.</summary>
+public class ManyRowWritesTests
+{
+    private static void Refuse(UserDatabase db, string trigger) => db.Scalar("CREATE TRIGGER refuse " + trigger + " BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+
+    private static long Count(UserDatabase db, string sql) => (long)db.Scalar(sql)!;
+
+    [Fact]
+    public void A_plans_drills_replaced_by_a_failing_list_stay_as_they_were()
+    {
+        using var db = new UserDatabase();
+        var plans = db.Get<IPackageRepository>();
+        var plan = new Package { Name = "Tuesday", Type = PackageType.Single };
+        plans.Add(plan);
+        var drill = SceneRepositoryTests.NewScene("Drill");
+        db.Get<ISceneRepository>().Add(drill);
+        plans.UpdateSceneInPackage(plan, [new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 5 }, new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 7 }]);
+        var logged = Count(db, "SELECT COUNT(*) FROM Log");
+        Refuse(db, "BEFORE INSERT ON SceneInPackage WHEN NEW.minutes = 99");
+
+        Assert.Throws<SqliteException>(() => plans.UpdateSceneInPackage(plan,
+            [new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 10 }, new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 99 }]));
+
+        Assert.Equal([5, 7], plans.GetAllScenesInPackage(plan).Select(s => s.Minutes).Order());
+        Assert.Equal(logged, Count(db, "SELECT COUNT(*) FROM Log"));
+    }
+
+    [Fact]
+    public void Drills_saved_together_are_all_stored_or_none()
+    {
+        using var db = new UserDatabase();
+        Refuse(db, "BEFORE INSERT ON Scene WHEN NEW.name = 'Refused'");
+
+        Assert.Throws<SqliteException>(() => db.Get<ISceneRepository>().Save([SceneRepositoryTests.NewScene("Kept"), SceneRepositoryTests.NewScene("Refused")], null, null));
+
+        Assert.Equal(0, Count(db, "SELECT COUNT(*) FROM Scene"));
+        Assert.Equal(0, Count(db, "SELECT COUNT(*) FROM Log WHERE TableName IN ('Scene', 'SceneTag2', 'SceneLevel')"));
+    }
+
+    [Fact]
+    public void A_team_whose_removal_fails_keeps_its_players_and_lines()
+    {
+        using var db = new UserDatabase();
+        var teams = db.Get<ITeamRepository>();
+        var team = new Team { Name = "U15" };
+        teams.Add(team);
+        var player = new Player { FirstName = "P", Number = 9 };
+        db.Get<IPlayerRepository>().Add(player);
+        teams.AddPlayerToTeamIfNeded(team, player);
+        db.Get<ILineRepository>().Add([new Line { Name = "1", TeamId = team.Id, CenterId = player.Id }]);
+        Refuse(db, "BEFORE DELETE ON Team");
+
+        Assert.Throws<SqliteException>(() => teams.Remove(team));
+
+        Assert.Single(teams.GetAllPlayersInTeam(team));
+        Assert.Single(teams.GetAllLinesInTeam(team));
+    }
+}
