@@ -240,7 +240,6 @@ public partial class FileBrowserViewModel
     {
         // The drill selected when the button is pressed; none selected by then writes nothing.
         if (SelectedScene is not { } drill) return;
-        write(drill);
-        _pdfPresenter.Show(path, "drill");
+        PdfExport.WriteAndShow(() => write(drill), path, "drill", _pdfPresenter, _warningDialogPresenter, Localizator, _logger);
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections.ObjectModel;
 using System.ComponentModel;
 using System.Windows.Input;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Quarn;
 using Quarn.Localization;
 using Quarn.MVVM;
@@ -31,6 +33,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private readonly IImagePresenter _imagePresenter;
     private readonly IOptionDialogPresenter _optionDialogPresenter;
     private readonly IWarningDialogPresenter _warningDialogPresenter;
+    private readonly ILogger _logger;
     private readonly IProgressPresenter _progressPresenter;
     private readonly FileUtilities _fileUtilities;
     private readonly ISceneUtilities _sceneUtilities;
@@ -62,8 +65,9 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         ITavroApplication application, ICreatorPresenter creatorPresenter, IImagePresenter imagePresenter,
         IOptionDialogPresenter optionDialogPresenter, IWarningDialogPresenter warningDialogPresenter, IProgressPresenter progressPresenter,
         FileUtilities fileUtilities, Localizator localizator, ISceneUtilities sceneUtilities, IPdfService pdfService, IPdfPresenter pdfPresenter,
-        SynchronizationService? synchronizationService = null)
+        SynchronizationService? synchronizationService = null, ILogger? logger = null)
     {
+        _logger = logger ?? NullLogger.Instance;
         _sceneRepository = sceneRepository;
         _levelRepository = levelRepository;
         _tagRepository = tagRepository;

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Quarn.Localization;
 using Quarn.MVVM;
 using SqliteExtensions.Synchronization;
@@ -15,10 +16,10 @@ public class FileBrowserViewModel : Shared.FileBrowserViewModel
         ITavroApplication application, ICreatorPresenter creatorPresenter, IImagePresenter imagePresenter,
         IOptionDialogPresenter optionDialogPresenter, IWarningDialogPresenter warningDialogPresenter, IProgressPresenter progressPresenter,
         FileUtilities fileUtilities, Localizator localizator, ISceneUtilities sceneUtilities, IPdfService pdfService, IPdfPresenter pdfPresenter,
-        SynchronizationService? synchronizationService = null)
+        SynchronizationService? synchronizationService = null, ILogger? logger = null)
         : base(sceneRepository, levelRepository, tagRepository, packageRepository, articleRepository, shopService, userSettings, application,
             creatorPresenter, imagePresenter, optionDialogPresenter, warningDialogPresenter, progressPresenter, fileUtilities, localizator,
-            sceneUtilities, pdfService, pdfPresenter, synchronizationService)
+            sceneUtilities, pdfService, pdfPresenter, synchronizationService, logger)
     {
     }
 

@@ -60,8 +60,11 @@ internal static class ExchangeSteps
         // The list slides beside the details, and the panels take clicks once they are at rest.
         coach.WaitForStill("share-details-still");
         coach.Click(978, 667); // Share
-        coach.WaitForScreen("share-kind", s => ScreenLooks.Accent(s, 630, 517) && !ScreenLooks.Ground(s, 640, 650), "the share wizard's first page");
+        // Next stays disabled until a kind of recipient is chosen.
+        coach.WaitForScreen("share-kind", s => ScreenLooks.AnyBright(s, 482, 314, 572, 324) && !ScreenLooks.Accent(s, 630, 517) && !ScreenLooks.Ground(s, 640, 650),
+            "the share wizard's first page, Next waiting for a kind");
         coach.Click(475, 319); // An e-mail address
+        coach.WaitForScreen("share-kind-chosen", s => ScreenLooks.Accent(s, 630, 517), "Next enabled by the kind");
         coach.Click(649, 517); // Next
         coach.WaitForScreen("share-address", s => !ScreenLooks.Accent(s, 630, 517), "the e-mail page, Next waiting for an address");
         coach.Fill(640, 265, email);

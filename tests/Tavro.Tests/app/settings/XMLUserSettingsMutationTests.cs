@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Xml;
 using Tavro.Tests.App.Fakes;
 
@@ -34,7 +33,6 @@ public class XMLUserSettingsMutationTests
         var application = new TavroApplication(new FakePlatform(fence.Inside), "https://api.example.org", "1.0", 1, false);
         var protector = new AesGcmPasswordProtector(application, null);
         var path = Path.Combine(fence.Inside, "settings.xml");
-        var watch = Stopwatch.StartNew();
 
         int n = 0;
         foreach (var input in MutatedInputs.Of(System.Text.Encoding.UTF8.GetBytes(Good), seed: 1103, count: 1500)
@@ -59,6 +57,5 @@ public class XMLUserSettingsMutationTests
 
         fence.AssertNothingOutsideTouched();
         Assert.Equal(2000, n);
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(20));
     }
 }

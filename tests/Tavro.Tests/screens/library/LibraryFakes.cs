@@ -142,10 +142,19 @@ public sealed class RecordingPdf : IPdfService, IPdfPresenter
     public List<string> Written { get; } = [];
     public List<(string Path, string Name)> Shown { get; } = [];
 
+    /// <summary>Set, every drill document fails as a full disk does.</summary>
+    public bool Fails { get; set; }
+
     public void LineupToPdf(string filePath, Team team) => throw new NotSupportedException();
     public void PackageToPdf(string filePath, Package package, DateTime? date, HockeyArchive? archive) => throw new NotSupportedException();
     public void PackageToPdfCompact(string filePath, Package package, DateTime? date, HockeyArchive? archive) => throw new NotSupportedException();
-    public void SingleDrillToPdf(string filePath, Scene drill, DateTime? date) => Written.Add("normal " + drill.Name);
-    public void SingleDrillToPdfLargeText(string filePath, Scene drill, DateTime? date) => Written.Add("large " + drill.Name);
+    public void SingleDrillToPdf(string filePath, Scene drill, DateTime? date) => Write("normal " + drill.Name);
+    public void SingleDrillToPdfLargeText(string filePath, Scene drill, DateTime? date) => Write("large " + drill.Name);
+
+    private void Write(string what)
+    {
+        if (Fails) throw new IOException("No space left on device");
+        Written.Add(what);
+    }
     public void Show(string pdfFilePath, string fileName) => Shown.Add((pdfFilePath, fileName));
 }

@@ -68,7 +68,8 @@ public sealed class LibraryHarness : IDisposable
     public FileBrowserViewModel Library()
     {
         object[] args = [Scenes, LevelRepository, TagRepository, Db.Get<IPackageRepository>(), Db.Get<IArticleRepository>(), Shop, Settings, Application, Creator,
-            Images, Options, Warnings, Progress, new FileUtilities(Application), Localizator, SceneUtilities, Pdf, Pdf, Db.Sync];
+            Images, Options, Warnings, Progress, new FileUtilities(Application), Localizator, SceneUtilities, Pdf, Pdf, Db.Sync,
+            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance];
         return IsMobile
             ? (FileBrowserViewModel)Activator.CreateInstance(typeof(Tavro.ViewModels.Mobile.FileBrowserViewModel), args)!
             : (FileBrowserViewModel)Activator.CreateInstance(typeof(FileBrowserViewModel), args)!;

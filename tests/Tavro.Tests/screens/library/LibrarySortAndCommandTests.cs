@@ -239,6 +239,22 @@ public class LibrarySortAndCommandTests : IDisposable
         Assert.NotEqual(_h.Pdf.Shown[0].Path, _h.Pdf.Shown[1].Path);
     }
 
+    [Fact]
+    public void A_drill_document_that_fails_shows_the_export_warning_and_opens_nothing()
+    {
+        var vm = Shown();
+        _h.Drill("Breakout");
+        _h.Settle();
+        vm.SelectedScene = vm.Scenes[0];
+        _h.Pdf.Fails = true;
+        vm.CreatePdfCommand.Execute(null);
+        _h.Options.PressLeft();
+        Assert.Empty(_h.Pdf.Shown);
+        var (title, text) = Assert.Single(_h.Warnings.Shown);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Export_Failed_Title_PdfPresenter_Quarn_MVVM_Engine"), title);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Export_Failed_Message_PdfPresenter_Quarn_MVVM_Engine"), text);
+    }
+
     [Theory]
     [InlineData(512, 1024, "50")]
     [InlineData(1023, 1024, "99")]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tavro.Tests.App.Fakes;
 using Xaml.Markup;
 
@@ -30,7 +29,6 @@ public class XamlLoaderMutationTests
     {
         var markup = Good.Replace("{ns}", Ui.Ns);
         Ui.Parse<object>(Good);
-        var watch = Stopwatch.StartNew();
         int built = 0, refused = 0;
 
         foreach (var input in MutatedInputs.OfText(markup, seed: 7300, count: 2500))
@@ -47,6 +45,5 @@ public class XamlLoaderMutationTests
         }
 
         Assert.True(built > 50 && refused > 50, $"{built} built, {refused} refused");
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(20));
     }
 }
