@@ -88,6 +88,11 @@ public sealed unsafe class SdlMicrophoneDevice : IMicrophoneDevice
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             _subsystem = false;
         }
+        // Hints are the process's: a test's disk driver and input file must not become the next device's, which would
+        // record from a file that is gone as fast as the driver can loop.
+        if (_driver != null) SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
+        if (_diskInput != null) SDL_ResetHint(SDL_HINT_AUDIO_DISK_INPUT_FILE);
+        if (_diskTimeScale != null) SDL_ResetHint(SDL_HINT_AUDIO_DISK_TIMESCALE);
     }
 
     public void Dispose() => Close();

@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.ComponentModel;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Quarn.Localization;
 using Quarn.MVVM;
 using Tavro.DataAccess;
@@ -35,10 +36,10 @@ public class LineupsViewModel : BaseViewModel, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
 
     public LineupsViewModel(ITeamRepository teamRepository, ILineRepository lineRepository, IPdfService pdfService, IPdfPresenter pdfPresenter,
-        Localizator localizator, ITavroApplication application, IUSerSettings userSettings, IWarningDialogPresenter warningDialogPresenter, ILogger logger)
+        Localizator localizator, ITavroApplication application, IUSerSettings userSettings, IWarningDialogPresenter warningDialogPresenter, ILogger? logger = null)
     {
         _warningDialogPresenter = warningDialogPresenter;
-        _logger = logger;
+        _logger = logger ?? NullLogger.Instance;
         _teamRepository = teamRepository;
         _lineRepository = lineRepository;
         _pdfService = pdfService;

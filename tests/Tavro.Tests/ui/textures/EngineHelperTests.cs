@@ -86,7 +86,8 @@ public sealed class EngineHelperTests : IDisposable
 
         Assert.True(Until(() => events.Count == 4));
         Assert.Equal(["fail File not found", "fail Unable to decode image", "no texture", "texture"], events.Order());
-        Assert.Equal((8, 6, false), (texture.Width, texture.Height, texture.IsReadable));
+        // Kept readable, so that a preview can hand its pixels on.
+        Assert.Equal((8, 6, true), (texture.Width, texture.Height, texture.IsReadable));
         Assert.Equal((3, 3), (kept.Width, kept.Height));
 
         // The file loader hands over the bytes of a file URL or a plain path, and the reason when there are none.
