@@ -301,6 +301,22 @@ public sealed class PlanTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_ungrouped_articles_take_the_portal_title_and_are_ready_for_production()
+    {
+        var portal = new Tavro.ViewModels.Mobile.PortalViewModel(_h.B.Get<ShopService>(), _h.Articles, _h.B.Settings, _h.Localizator);
+        var loose = new Article { Name = "Loose" };
+        var grouped = new Article { Name = "Grouped" };
+        var ungroupedGroup = new ArticleGroup { Uid = 0, Articles = [loose] };
+        var powerPlay = new ArticleGroup { Uid = 3, Name = "Power play", Articles = [grouped] };
+
+        portal.UpdateArticles([new ArticleOrArticleGroup(ungroupedGroup), new ArticleOrArticleGroup(powerPlay)]);
+
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Tavro_Packages_In_Portal_Title"), ungroupedGroup.Name);
+        Assert.Equal((true, false), (loose.ProductionReady, grouped.ProductionReady));
+        Assert.Equal("Power play", powerPlay.Name);
+    }
+
+    [Fact]
     public void Received_plans_are_listed_newest_first_until_they_expire()
     {
         var repository = _h.B.Get<IRecievedFileRepository>();
@@ -323,6 +339,7 @@ public sealed class PlanTests : IAsyncLifetime
         var browser = new RecievedPackageBrowserViewModel(repository, _h.Localizator);
         browser.NavigateTo(_h.Navigate, null);
         Assert.Equal([("New", 0), ("Old", 1)], browser.RecievedFiles.Select(f => (f.Name!, f.DaysUntilExpiration)));
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, _h.Localizator.GetTranslationByKey("Days_Until_Expiration_Text"), 1), browser.RecievedFiles[1].ExpirationText);
         browser.NavigateTo(_h.Navigate, null);
         Assert.Equal(2, browser.RecievedFiles.Count);
         Assert.DoesNotContain(repository.GetAllDownloadedPackageBySentTime(), f => f.FileName == "Gone" && f.IsDownloaded);
