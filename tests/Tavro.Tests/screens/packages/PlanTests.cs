@@ -347,6 +347,36 @@ public sealed class PlanTests : IAsyncLifetime
         Assert.Contains("editors", failure);
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(503, "Could_Not_Connect_To_Server_Message_2")]
+    [InlineData(500, "Server_Error_Message")]
+    public void The_store_list_translates_its_level_names_and_says_why_it_has_no_list(int? status, string? key)
+    {
+        Fixtures.AddTo(_h.B.Server.Store);
+        lock (_h.B.Server.Store.Gate)
+            foreach (var entry in _h.B.Server.Store.Articles) entry.Article["levels"] = new JArray("Blue", "Under 12");
+        if (status == 503) _h.B.Server.Faults.NoAnswer(null, "/app/articles/shop/player");
+        if (status == 500) _h.B.Server.Faults.FailWith(null, "/app/articles/shop/player", 500, "Internal Server Error");
+        _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.zh_CN);
+        var shop = new Tavro.ViewModels.Coach.ShopViewModel(_h.B.Get<ShopService>(), _h.Localizator, _h.B.Settings);
+
+        shop.NavigateTo(_h.Navigate, null);
+        _h.B.Await(() => shop.Articles.Count > 0 || shop.WarningMessage != null);
+
+        if (key != null)
+        {
+            Assert.Equal(_h.Localizator.GetTranslationByKey(key), shop.WarningMessage);
+            Assert.Empty(shop.Articles);
+            Assert.Null(shop.SelectedArticle);
+            return;
+        }
+        Assert.Null(shop.WarningMessage);
+        Assert.Same(shop.Articles[0], shop.SelectedArticle);
+        // A level with a translation reads in the user's language; one without stays as the store wrote it.
+        Assert.All(shop.Articles, a => Assert.Equal(["蓝色", "Under 12"], a.Article!.Levels));
+    }
+
     [Fact]
     public void The_ungrouped_articles_take_the_portal_title_and_are_ready_for_production()
     {
