@@ -16,14 +16,6 @@ namespace Tavro.Tests.Screens.Packages;
 [Collection(ProcessWideState.Name)]
 public sealed class PhonePlanScreenTests : PlanScreenTestBase
 {
-    private static List<T> Items<T>(FrameworkElement view, string list) => view.FindName<ItemsControl>(list)!.ItemsSource!.Cast<T>().ToList();
-
-    private void PumpUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 40 && !done(); i++) _s.Pump(5);
-        Assert.True(done());
-    }
-
     [Fact]
     public void The_store_lists_its_plans_and_a_row_opens_the_plans_details()
     {
