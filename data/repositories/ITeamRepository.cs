@@ -18,5 +18,8 @@ public interface ITeamRepository
     List<Line> GetAllLinesInTeam(Team team);
     void UpdateLinesInTeam(Team team, IEnumerable<Line> lines);
     int GetNumberOfTeams();
+
+    /// <summary>Every stored team record, the team copies owned by calendar entries included.</summary>
+    int GetNumberOfTeamRecords();
     Team Clone(Team team);
 }

@@ -101,6 +101,8 @@ public class TeamRepository(SynchronizationService synchronizationService) : ITe
     /// <summary>Roster teams only: the calendar's team copies are not teams of the roster.</summary>
     public int GetNumberOfTeams() => GetAll().Count();
 
+    public int GetNumberOfTeamRecords() => synchronizationService.Query<Q.Team>("SELECT * FROM Team", new { }).Count;
+
     public Team Clone(Team team)
     {
         Q.Team copy = null!;

@@ -29,7 +29,6 @@ public class MainView : UserControl, IMainView
 {
     public const string ViewMarkup = "Assets/Manager/Views/Coach/MainView.xaml";
     public const int NewsletterCheckDelayMilliseconds = 1000;
-    public const double PackagePanelWidth = 380;
 
     private static readonly (string Target, string Coach, string Player)[] ThemeRows =
     [
@@ -110,13 +109,6 @@ public class MainView : UserControl, IMainView
         LoginView = Screens.Create("Tavro.Views.Coach.LoginView");
         if (FindName<Border>("PackageViewContainer") is { } packages) packages.Child = PackageView;
         if (FindName<Border>("LoginViewContainer") is { } login) login.Child = LoginView;
-        // Until the side panel is entered it shows nothing; its stand-in takes the panel's place and colours.
-        if (PackageView is PlaceholderScreen placeholder)
-        {
-            placeholder.Width = PackagePanelWidth;
-            placeholder.UseLightText();
-            placeholder.Visibility = Visibility.Collapsed;
-        }
 
         _filesMenu = FindName<Button>("FilesMenu");
         _coachCornerMenu = FindName<Button>("CoachCornerMenu");
@@ -146,7 +138,6 @@ public class MainView : UserControl, IMainView
         ViewModel.NavigateTo(ChangeViewRequestHandler, null);
 
         SetupViewForApplicationType();
-        if (PackageView is PlaceholderScreen panel) panel.Background = TryFindResource("PackageBarBackground") as Brush;
         SetupIcon();
         SetupBackgroundColor();
         _settings.PropertyChanged += OnSettingChanged;
@@ -273,7 +264,6 @@ public class MainView : UserControl, IMainView
         // A screen without the panel takes its place too: the panel left faded out would still hold its column.
         if (FindName<Border>("PackageViewContainer") is { } container) container.Visibility = needsPackageView ? Visibility.Visible : Visibility.Collapsed;
         if (needsPackageView) Views.Screens.Enter(PackageView, ChangeViewRequestHandler, []);
-        else if (PackageView is PlaceholderScreen placeholder) placeholder.Visibility = Visibility.Collapsed;
         else Views.Screens.Leave(PackageView, null);
     }
 

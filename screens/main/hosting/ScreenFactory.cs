@@ -3,8 +3,8 @@ using Xaml;
 namespace Tavro.Views;
 
 /// <summary>
-/// Makes the screens the main windows host, by their full type name. A screen whose type is not part of the program
-/// yet is shown as a placeholder that says so, so a route never leads nowhere. Makers given here take precedence.
+/// Makes the screens the main windows host, by their full type name. Makers given here take precedence. A name that
+/// names no screen is a program error and fails at once rather than showing something in its place.
 /// </summary>
 public sealed class ScreenFactory
 {
@@ -34,6 +34,6 @@ public sealed class ScreenFactory
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
             }
         }
-        return new PlaceholderScreen(typeName[(typeName.LastIndexOf('.') + 1)..]);
+        throw new InvalidOperationException("No screen of the type " + typeName + " can be made.");
     }
 }

@@ -21,7 +21,7 @@ internal static class PackageCompactPdf
         {
             int first = 8 * p, count = Math.Min(8, drills.Count - first);
             var pictures = new PdfPicture[Math.Max(0, count)];
-            for (int j = 0; j < count; j++) pictures[j] = document.RegisterPreview(PdfResourceKeys.SceneImage + (first + j), drills[first + j], archive);
+            for (int j = 0; j < count; j++) pictures[j] = document.RegisterPreviewOrEmptyRink(PdfResourceKeys.SceneImage + (first + j), drills[first + j], archive);
 
             page.AddPage();
             page.addTextAlignedToRight(dateText, 559.3, 806, PdfFont.Normal, 12);

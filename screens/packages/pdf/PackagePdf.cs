@@ -7,7 +7,10 @@ namespace Tavro;
 internal static class PackagePdf
 {
     /// <summary>Rows of the team page's roster column before it would reach the footer.</summary>
-    internal const int RosterRowsPerColumn = 45;
+    internal const int RosterRowsOnTeamPage = 45;
+
+    /// <summary>Rows of a page that only continues the roster.</summary>
+    internal const int RosterRowsOnNextPage = 63;
 
     public static void Draw(PdfDocumentBuild document, Package package, DateTime? date, HockeyArchive? archive)
     {
@@ -17,17 +20,29 @@ internal static class PackagePdf
         int drillPages = Math.Max(1, (drills.Count + 2) / 3);
         bool hasTeam = package.Team != null;
         if (hasTeam && drills.Count == 0) drillPages = 0;
-        int pageCount = drillPages + (hasTeam ? 1 : 0);
+        var players = (package.Team?.Players ?? []).OrderBy(p => p.Number).ToList();
+        int rosterPages = players.Count <= RosterRowsOnTeamPage ? 0
+            : (players.Count - RosterRowsOnTeamPage + RosterRowsOnNextPage - 1) / RosterRowsOnNextPage;
+        int teamPages = hasTeam ? 1 + rosterPages : 0;
+        int pageCount = drillPages + teamPages;
         // Summed wide: a plan's minutes come from files and the store, and many drills of large minutes overflow an int.
         long totalMinutes = drills.Sum(d => (long)d.Minutes);
         string author = document.AuthorLine();
         string dateText = document.DateText(date);
         string title = (package.Name ?? "").ToUpperInvariant();
 
-        if (package.Team is { } team) DrawTeamPage(document, team, title, dateText, author, pageCount);
+        if (package.Team is { } team)
+        {
+            DrawTeamPage(document, team, players.Take(RosterRowsOnTeamPage).ToList(), title, dateText, author, pageCount);
+            for (int r = 0; r < rosterPages; r++)
+            {
+                var rows = players.Skip(RosterRowsOnTeamPage + r * RosterRowsOnNextPage).Take(RosterRowsOnNextPage).ToList();
+                DrawRosterPage(document, rows, title, dateText, author, 2 + r, pageCount);
+            }
+        }
 
         var pictures = new PdfPicture[drills.Count];
-        for (int i = 0; i < drills.Count; i++) pictures[i] = document.RegisterPreview(PdfResourceKeys.SceneImage + i, drills[i], archive);
+        for (int i = 0; i < drills.Count; i++) pictures[i] = document.RegisterPreviewOrEmptyRink(PdfResourceKeys.SceneImage + i, drills[i], archive);
 
         for (int p = 0; p < drillPages; p++)
         {
@@ -37,7 +52,7 @@ internal static class PackagePdf
             page.drawLogo(document.LogoShape, 36.85, 723, 76);
             if (p == 0) DrawSummary(document, package, totalMinutes);
             else DrawNotes(page, document.Translate("Player_Notes_Text") + ":", 124.7, 782, [766, 750, 734]);
-            page.drawFooter(p + 1 + (hasTeam ? 1 : 0), pageCount, author, PdfDocumentBuild.WebAddress);
+            page.drawFooter(p + 1 + teamPages, pageCount, author, PdfDocumentBuild.WebAddress);
             double[] origins = [489, 271, 53];
             for (int j = 0; j < 3 && 3 * p + j < drills.Count; j++)
             {
@@ -53,7 +68,7 @@ internal static class PackagePdf
         foreach (double ly in lines) page.DrawLine(x, ly, 559.3, ly, PdfColor.Grey, false);
     }
 
-    private static void DrawTeamPage(PdfDocumentBuild document, Team team, string title, string dateText, string author, int pageCount)
+    private static void DrawTeamPage(PdfDocumentBuild document, Team team, List<Player> roster, string title, string dateText, string author, int pageCount)
     {
         var page = document.Canvas;
         page.AddPage();
@@ -70,8 +85,19 @@ internal static class PackagePdf
             else DrawEmptyFormation(page, x, y);
         }
 
-        DrawRoster(document, team);
+        DrawRoster(document, roster, 556);
         page.drawFooter(1, pageCount, author, PdfDocumentBuild.WebAddress);
+    }
+
+    /// <summary>A page that takes the roster on where the team page ran out of room.</summary>
+    private static void DrawRosterPage(PdfDocumentBuild document, List<Player> roster, string title, string dateText, string author, int number, int pageCount)
+    {
+        var page = document.Canvas;
+        page.AddPage();
+        page.addCenteredText(title, 297.5, 790, PdfFont.Bold, 16);
+        page.addTextAlignedToRight(dateText, 559.3, 806, PdfFont.Normal, 12);
+        DrawRoster(document, roster, 760);
+        page.drawFooter(number, pageCount, author, PdfDocumentBuild.WebAddress);
     }
 
     private static readonly PdfFormation Formation = new(10, 102, 22, 23, 114.6, 97, 95, [(40.5, 25), (23.5, 54), (57.5, 54), (9.1, 79), (40.5, 79), (72, 79)]);
@@ -89,28 +115,19 @@ internal static class PackagePdf
         foreach (var box in EmptyBoxes) page.drawRectangleNew(new BoundingBox((float)(x + box.X), (float)(y + box.Y), box.Width, box.Height));
     }
 
-    /// <summary>
-    /// Every player, one a row from y 534 down. A roster longer than the column would run into the footer, so it
-    /// continues in a second column beside the first, both then half as wide.
-    /// </summary>
-    private static void DrawRoster(PdfDocumentBuild document, Team team)
+    /// <summary>The roster heading and below it the players in the order given, one a row.</summary>
+    private static void DrawRoster(PdfDocumentBuild document, List<Player> players, double headingY)
     {
         var page = document.Canvas;
-        page.DrawText(document.Translate("PDF_Roster_Text") + ":", 38.6, 556, PdfFont.Normal, 10, PdfColor.Black);
-        var players = (team.Players ?? []).OrderBy(p => p.Number).ToList();
-        bool twoColumns = players.Count > RosterRowsPerColumn;
-        double columnWidth = twoColumns ? 52 : 0;
-        double nameWidth = twoColumns ? 40 : 100;
-        int shown = Math.Min(players.Count, 2 * RosterRowsPerColumn);
-        for (int k = 0; k < shown; k++)
+        page.DrawText(document.Translate("PDF_Roster_Text") + ":", 38.6, headingY, PdfFont.Normal, 10, PdfColor.Black);
+        for (int k = 0; k < players.Count; k++)
         {
             var player = players[k];
-            double column = 38.6 + columnWidth * (k / RosterRowsPerColumn);
-            double y = 534 - 11 * (k % RosterRowsPerColumn);
+            double y = headingY - 22 - 11 * k;
             string number = player.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            double x = column + (player.Number > 9 ? 0 : 5.5);
+            double x = 38.6 + (player.Number > 9 ? 0 : 5.5);
             page.DrawText(number, x, y, PdfFont.Bold, 10, PdfColor.Black);
-            string rest = " - " + page.cropTextToSingleLine(player.FirstName + " " + player.LastName, nameWidth, 10);
+            string rest = " - " + page.cropTextToSingleLine(player.FirstName + " " + player.LastName, 100, 10);
             page.DrawText(rest, x + page.MeasureWidth(number, PdfFont.Bold, 10), y, PdfFont.Normal, 10, PdfColor.Black);
         }
     }

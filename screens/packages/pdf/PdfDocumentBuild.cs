@@ -104,6 +104,15 @@ internal sealed class PdfDocumentBuild
         return new PdfPicture(key, (double)size.Width / size.Height);
     }
 
+    /// <summary>A plan's drill picture: its preview, or the empty rink under the key when it has no readable one.</summary>
+    public PdfPicture RegisterPreviewOrEmptyRink(string key, Scene drill, HockeyArchive? archive)
+    {
+        var picture = RegisterPreview(key, drill, archive);
+        if (picture.Key != null || _emptyRink == null) return picture;
+        Canvas.RegisterImage(key, _emptyRink);
+        return new PdfPicture(key, EmptyRinkRatio);
+    }
+
     /// <summary>Registers the empty-rink picture under the key.</summary>
     public void RegisterEmptyRink(string key) =>
         Canvas.RegisterImage(key, _emptyRink ?? throw new InvalidOperationException("The document did not load the empty rink."));

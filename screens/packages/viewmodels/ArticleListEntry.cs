@@ -22,10 +22,12 @@ public sealed class ArticleListEntry
     internal static IEnumerable<ArticleListEntry> From(IEnumerable<ArticleOrArticleGroup> answer, Func<Article, ArticleItemViewModel> row) =>
         answer.Select(e => e.IsArticle ? new ArticleListEntry(row(e.Article!)) : new ArticleListEntry(e.Group!));
 
-    /// <summary>The ungrouped articles' group under its translated title; the articles' own marks stay as the server gave them.</summary>
+    /// <summary>The ungrouped articles' group under its translated title, its articles marked ready for production.</summary>
     internal static void NameUngrouped(IEnumerable<ArticleOrArticleGroup> answer, string title)
     {
         var ungrouped = answer.FirstOrDefault(e => !e.IsArticle && e.Group!.Uid == 0)?.Group;
-        if (ungrouped != null) ungrouped.Name = title;
+        if (ungrouped == null) return;
+        ungrouped.Name = title;
+        foreach (var article in ungrouped.Articles) article.ProductionReady = true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.ObjectModel;
 using System.Windows.Input;
 using Quarn;
@@ -44,7 +45,7 @@ public class RecievedPackageBrowserViewModel : BaseViewModel
                 _recievedFileRepository.RemoveDownoadedPackage(file);
                 continue;
             }
-            RecievedFiles.Add(new RecievedFileViewModel(file, _requestNavigation));
+            RecievedFiles.Add(new RecievedFileViewModel(file, Localizator, _requestNavigation));
         }
     }
 
@@ -54,15 +55,17 @@ public class RecievedPackageBrowserViewModel : BaseViewModel
 
     public class RecievedFileViewModel : BaseViewModel
     {
-        public RecievedFileViewModel(RecievedFile file, Action<string, object?[]?>? requestNavigation)
+        public RecievedFileViewModel(RecievedFile file, Localizator localizator, Action<string, object?[]?>? requestNavigation)
         {
             Name = file.FileName;
             DaysUntilExpiration = (int)(DateTimeHelper.FromUnixTimeStampToUtcTime(file.ExpirationDate) - DateTime.UtcNow).TotalDays;
+            ExpirationText = string.Format(CultureInfo.CurrentCulture, localizator.GetTranslationByKey("Days_Until_Expiration_Text"), DaysUntilExpiration);
             ShowDetailsCommand = new BaseCommand(_ => requestNavigation?.Invoke("PackageDetails", [file]));
         }
 
         public string? Name { get; }
         public int DaysUntilExpiration { get; }
+        public string ExpirationText { get; }
         public ICommand ShowDetailsCommand { get; }
     }
 }

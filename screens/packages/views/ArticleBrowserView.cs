@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Globalization;
 using Quarn;
 using Quarn.Localization;
 using Quarn.MVVM;
@@ -22,7 +23,7 @@ public class ArticleBrowserView : UserControl, INavigationAware
     private ArticleBrowserViewModel _viewModel = null!;
     private ItemsControl _articleList = null!;
     private ScrollViewer _scrollViewer = null!;
-    private FrameworkElement _articlesContainer = null!, _groupBorder = null!, _groupHeader = null!;
+    private FrameworkElement _articlesContainer = null!, _groupBorder = null!, _groupHeader = null!, _groupName = null!;
     private Action<string, object?[]?>? _requestNavigation;
     private Dictionary<long, bool> _allowedDragDropForArticle = [];
     private Button? _lastPackageItemDragedOver;
@@ -53,6 +54,9 @@ public class ArticleBrowserView : UserControl, INavigationAware
         _articlesContainer = (FrameworkElement)FindName("ArticlesContainer")!;
         _groupBorder = (FrameworkElement)FindName("GroupBorder")!;
         _groupHeader = (FrameworkElement)FindName("GroupHeader")!;
+        _groupName = (FrameworkElement)FindName("GroupNameTextBox")!;
+        _groupBorder.SizeChanged += (_, _) => clipGroupFrame();
+        _groupName.SizeChanged += (_, _) => clipGroupFrame();
         ((Button)FindName("BackButtonInList")!).Click += (_, _) => _viewModel.NavigateFrom(() => _requestNavigation?.Invoke("PackageBrowser", null));
         _viewModel.PropertyChanged += viewModel_PropertyChanged;
         if (PlanRows.Drag is { } drag)
@@ -75,6 +79,16 @@ public class ArticleBrowserView : UserControl, INavigationAware
         _articlesContainer.Margin = new Thickness(entered ? 10 : 0);
         _groupBorder.Visibility = entered ? Visibility.Visible : Visibility.Collapsed;
         _groupHeader.Visibility = entered ? Visibility.Visible : Visibility.Collapsed;
+    }
+
+    // The frame opens at its top where the group's name stands over it.
+    private void clipGroupFrame()
+    {
+        double w = _groupBorder.ActualWidth, h = _groupBorder.ActualHeight, t = _groupName.ActualWidth;
+        string N(double v) => v.ToString(CultureInfo.InvariantCulture);
+        double x1 = w * 0.5 - t * 0.5, x2 = w * 0.5 + t * 0.5;
+        _groupBorder.Clip = Geometry.Parse("M 0 0 L 0 " + N(h) + " L " + N(x1) + " " + N(h) + " L " + N(x1) + " 50 L " + N(x2) + " 50 L " + N(x2) + " " + N(h) +
+            " L " + N(w) + " " + N(h) + " L " + N(w) + " 0 L 0 0 z");
     }
 
     public void NavigateTo(Action<string, object?[]?>? requestNavigation, object?[]? parameters)

@@ -18,7 +18,6 @@ public class PackageBrowserView : UserControl, INavigationAware
     private readonly IServiceProvider? _services;
     private IUSerSettings _userSettings = null!;
     private PackageBrowserViewModel _viewModel = null!;
-    private IWarningDialogPresenter? _warnings;
     private ILogger? _logger;
     private ItemsControl _packageList = null!;
     private ScrollViewer _scrollViewer = null!;
@@ -50,7 +49,6 @@ public class PackageBrowserView : UserControl, INavigationAware
         var services = LibraryViews.Services(_services);
         _userSettings = LibraryViews.Resolve<IUSerSettings>(services);
         _viewModel = LibraryViews.Resolve<PackageBrowserViewModel>(services);
-        _warnings = services.GetService(typeof(IWarningDialogPresenter)) as IWarningDialogPresenter;
         _logger = services.GetService(typeof(ILogger)) as ILogger;
         DataContext = _viewModel;
         _packageList = (ItemsControl)FindName("PackageList")!;
@@ -59,7 +57,7 @@ public class PackageBrowserView : UserControl, INavigationAware
         _dragIconPlaceholder = (FrameworkElement)FindName("DragIconVisibilityPlaceholder")!;
         _groupHost = (Grid)FindName("PackageGroupViewHost")!;
         _drops = new PlanDropTarget(_packageList, () => _scrollViewer.VerticalOffset, r => r is PackageItemViewModel item && PlanDropTarget.IsPlan(item.Package),
-            dropOn, _logger, _warnings);
+            dropOn, _logger);
         _packageGroupView = new PackageGroupView(_services);
         _groupHost.Children.Add(_packageGroupView);
         if (PlanRows.Drag is { } drag)

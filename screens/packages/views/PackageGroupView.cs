@@ -18,7 +18,6 @@ public class PackageGroupView : UserControl, INavigationAware
     private IUSerSettings _userSettings = null!;
     private PackageGroupViewModel _viewModel = null!;
     private IWindowContentPresenter? _widowContentPresenter;
-    private IWarningDialogPresenter? _warnings;
     private ILogger? _logger;
     private ItemsControl _packageList = null!;
     private FrameworkElement _dragIconPlaceholder = null!;
@@ -46,12 +45,11 @@ public class PackageGroupView : UserControl, INavigationAware
         _userSettings = LibraryViews.Resolve<IUSerSettings>(services);
         _viewModel = LibraryViews.Resolve<PackageGroupViewModel>(services);
         _widowContentPresenter = services.GetService(typeof(IWindowContentPresenter)) as IWindowContentPresenter;
-        _warnings = services.GetService(typeof(IWarningDialogPresenter)) as IWarningDialogPresenter;
         _logger = services.GetService(typeof(ILogger)) as ILogger;
         DataContext = _viewModel;
         _packageList = (ItemsControl)FindName("PackageList")!;
         _dragIconPlaceholder = (FrameworkElement)FindName("DragIconVisibilityPlaceholder")!;
-        _drops = new PlanDropTarget(_packageList, () => 0, r => r is PackageInGroupViewModel item && PlanDropTarget.IsPlan(item.Package), dropOn, _logger, _warnings);
+        _drops = new PlanDropTarget(_packageList, () => 0, r => r is PackageInGroupViewModel item && PlanDropTarget.IsPlan(item.Package), dropOn, _logger);
         ((Button)FindName("CloseButton")!).Click += (_, _) => _requestNavigation?.Invoke("PackageBrowser", null);
         _addPackageToGroupWindow = new AddPackageToGroupWindow(_services);
         if (PlanRows.Drag is { } drag)

@@ -10,10 +10,11 @@ namespace Tavro.Views.Coach;
 
 /// <summary>
 /// A plan list as a target for drills and teams: the row under the pointer shows its popup while it would take the
-/// data, and a drop hands the data to the row. A refused drop is logged and told, and changes nothing.
+/// data, and a drop hands the data to the row. A refused drop (a team not yet saved, say) changes nothing and only
+/// goes to the log: the row simply does not take it.
 /// </summary>
 internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffset, Func<object?, bool> isPlanRow, Action<object, object> drop,
-    ILogger? logger, IWarningDialogPresenter? warnings)
+    ILogger? logger)
 {
     private Button? _lastPackageItemDragedOver;
 
@@ -62,8 +63,7 @@ internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffse
         }
         catch (Exception e)
         {
-            logger?.LogError(e, "A drop on a plan failed.");
-            warnings?.Show("", e.Message);
+            logger?.LogWarning(e, "A drop on a plan was refused.");
         }
         closeLast(false);
     }

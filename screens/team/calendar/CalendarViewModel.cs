@@ -145,11 +145,10 @@ public class CalendarViewModel : BaseViewModel, INavigationAware
         Teams.Clear();
         foreach (var team in _teamRepository.GetAll()) Teams.Add(team);
 
-        Team? team0 = null;
-        if (_userSettings.Preferences.TryGetValue(SelectedTeamPreference, out var stored) && Guid.TryParse(stored, out var id))
-            team0 = Teams.FirstOrDefault(t => t.Id == id);
-        // A remembered team that was deleted since gives way to the first team, so the calendar is never empty by accident.
-        team0 ??= Teams.FirstOrDefault();
+        // A remembered team is shown again; one deleted since leaves the calendar without a team until one is chosen.
+        Team? team0 = _userSettings.Preferences.TryGetValue(SelectedTeamPreference, out var stored)
+            ? Guid.TryParse(stored, out var id) ? Teams.FirstOrDefault(t => t.Id == id) : null
+            : Teams.FirstOrDefault();
         _selectedCalendarDay = null;
         SelectedTeam = team0;
 

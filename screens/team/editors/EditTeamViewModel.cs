@@ -38,8 +38,8 @@ public class EditTeamViewModel : BaseViewModel, INavigationAware
     public void NavigateTo(Action<string, object?[]?>? requestNavigation, object?[]? parameters)
     {
         var team = parameters is { Length: > 0 } && parameters[0] is Team t ? t : null;
-        // Only roster teams count: the calendar's team copies are not teams the coach could still work with.
-        _numberOfTeams = _teamRepository.GetAll().Count();
+        // The calendar's team copies count as well, so a single roster team with planned practices can be deleted.
+        _numberOfTeams = _teamRepository.GetNumberOfTeamRecords();
         _navigationRequest = requestNavigation;
         Team = team == null ? null : _teamRepository.GetById(team.Id);
     }

@@ -261,10 +261,11 @@ public sealed class StartupTests
         await using var run = await ProgramRun.ServerAsync();
         run.Start();
         var view = run.App.GetComponent<XamlView>()!;
-        var host = new RootViewHost(view);
-        host.SetRootContentVisible(false);
+        var editor = run.App.Services!.GetRequiredService<ICreatorPresenter>();
+
+        editor.Show(Spielfeld_DataModel.GetDetaultDatamodel(), "Warm-up", null);
         Assert.Equal(global::Xaml.Visibility.Hidden, view.Content!.Visibility);
-        host.SetRootContentVisible(true);
+        CreatorGUI.Instance!.Close_Select();
         Assert.Equal(global::Xaml.Visibility.Visible, view.Content!.Visibility);
     }
 

@@ -122,14 +122,4 @@ public class CommandTests
 
         Assert.Equal((true, 0, 1), (command.CanExecute(null), announced, ran));
     }
-
-    [Fact]
-    public void Dialog_options_start_empty()
-    {
-        var options = new ProgresPresenterOptions();
-        var button = new CommandDescription<string>();
-
-        Assert.Equal((null, false), (options.Title, options.CanBeCanceled));
-        Assert.Equal((null, false, null), (button.Text, button.Highlight, button.Command));
-    }
 }

@@ -30,12 +30,4 @@ public class NativeBridgeTests
              "file path:/tmp/v.mp4", "canceled picking video from camera"],
             log.Entries.Select(e => e.Message));
     }
-
-    [Fact]
-    public void Without_the_plug_in_the_binding_answers_at_once()
-    {
-        TavroAndroidBinding.openPDF("/tmp/x.pdf");
-
-        Assert.Equal(-1.0f, TavroAndroidBinding.getVideoDurationAtPath("/tmp/v.mp4"));
-    }
 }

@@ -82,7 +82,6 @@ public class PhoneLibraryScreenTests : IDisposable
 
         _s.Click(button);
         Assert.True(panel.IsVisible);
-        _s.Root.Host.SaveScreenshot("library-phone-sort");
         var orders = view.FindName<ListBox>("SortList")!;
         Assert.Equal(SceneSorting.NameAscending, orders.SelectedItem);
         orders.SelectedItem = SceneSorting.FitnessDescending;
@@ -121,7 +120,6 @@ public class PhoneLibraryScreenTests : IDisposable
         Assert.False(view.FindName<StackPanel>("ListHeader")!.IsVisible);
         Assert.False(view.FindName<ListBox>("SceneList")!.IsVisible);
         Assert.Equal("Breakout", view.FindName<TextBlock>("SelectedNameText")!.Text);
-        _s.Root.Host.SaveScreenshot("library-phone-chosen");
 
         _s.Click(view.FindName<Button>("PlayButton")!);
         Assert.Equal(["drill Breakout"], _h.Creator.Played);

@@ -236,16 +236,10 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_screen_not_in_the_program_yet_is_an_honest_placeholder_that_takes_part_in_the_handshake()
+    public void A_screen_name_that_names_no_screen_fails_at_once_and_a_real_one_is_made_by_its_type()
     {
-        var screen = new ScreenFactory().Create("Tavro.Views.Coach.NoSuchView");
-        var placeholder = Assert.IsType<PlaceholderScreen>(screen);
-        Assert.Equal("NoSuchView", placeholder.ScreenName);
-        var said = new List<string>();
-        placeholder.RequestNavigateFrom(() => said.Add("agreed"));
-        placeholder.NavigateFrom(() => said.Add("left"));
-        Assert.Equal(["agreed", "left"], said);
-        // A screen that exists is made by its type.
+        var error = Assert.Throws<InvalidOperationException>(() => new ScreenFactory().Create("Tavro.Views.Coach.NoSuchView"));
+        Assert.Contains("Tavro.Views.Coach.NoSuchView", error.Message);
         Assert.IsType<MainView>(new ScreenFactory().Create("Tavro.Views.Coach.MainView"));
     }
 

@@ -192,6 +192,8 @@ public sealed class SettingsTests : IAsyncLifetime
         var settings = Enter();
         settings.DeleteUserCommand.Execute(null);
         var options = _app.Dialogs.TextInput!;
+        // The right button keeps the dialog's own caption and only closes it.
+        Assert.Equal((null, false, null), (options.RightCommandDescription!.Text, options.RightCommandDescription.Highlight, options.RightCommandDescription.Command));
         options.LeftCommandDescription!.Command!("delete");
         Assert.Equal(string.Format(_app.Text("Account_Deletion_Wrong_Delete_Commnad"), _app.Text("Account_Deletion_Command")), _app.Dialogs.Warnings[^1].Text);
         Assert.NotNull(_app.Backend.Server.Store.FindUser("coach@example.com"));

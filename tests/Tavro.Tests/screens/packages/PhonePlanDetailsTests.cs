@@ -37,7 +37,6 @@ public sealed class PhonePlanDetailsTests : PlanScreenTestBase
         Assert.Equal(["Breakout", "Cycle"], list.ItemsSource!.Cast<SceneInPackage>().Select(s => s.Name));
         // The phone selects nothing on loading.
         Assert.Null(view.ViewModel.SelectedSceneInPackage);
-        _s.Root.Host.SaveScreenshot("plans-phone-details");
 
         view.FindName<RadioButton>("InfoButton")!.IsChecked = true;
         _s.Pump();
@@ -54,7 +53,6 @@ public sealed class PhonePlanDetailsTests : PlanScreenTestBase
         Assert.Equal("Cycle", view.FindName<TextBlock>("SceneNameText")!.Text);
         // The user's own drill has nothing to restore.
         Assert.False(Shown(view, "RestoreContainer"));
-        _s.Root.Host.SaveScreenshot("plans-phone-details-drill");
 
         _s.Root.Click(view.FindName<Button>("BackButton")!);
         _s.Pump();
@@ -93,7 +91,6 @@ public sealed class PhonePlanDetailsTests : PlanScreenTestBase
         Assert.True(Shown(view, "InfoButton"));
         Assert.Same(view.FindResource("PackageDetailsRightSideBarTab"), view.FindName<RadioButton>("InfoButton")!.Style);
         Assert.Equal("Power play basics", view.FindName<TextBlock>("PackageNameText")!.Text);
-        _s.Root.Host.SaveScreenshot("plans-phone-details-store");
 
         // A drill chosen, then the details entered afresh: the plan comes first again, on the drills tab.
         view.FindName<ListBox>("SceneList")!.SelectedIndex = 0;

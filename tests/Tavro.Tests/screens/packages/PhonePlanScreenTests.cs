@@ -16,14 +16,6 @@ namespace Tavro.Tests.Screens.Packages;
 [Collection(ProcessWideState.Name)]
 public sealed class PhonePlanScreenTests : PlanScreenTestBase
 {
-    private static List<T> Items<T>(FrameworkElement view, string list) => view.FindName<ItemsControl>(list)!.ItemsSource!.Cast<T>().ToList();
-
-    private void PumpUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 40 && !done(); i++) _s.Pump(5);
-        Assert.True(done());
-    }
-
     [Fact]
     public void The_store_lists_its_plans_and_a_row_opens_the_plans_details()
     {
@@ -35,11 +27,13 @@ public sealed class PhonePlanScreenTests : PlanScreenTestBase
         Assert.Contains(rows, r => r.Article?.Article.Name == "Power play basics");
         Assert.False(view.FindName<TextBlock>("WarningText")!.IsVisible);
         Assert.True(view.FindName<ItemsControl>("ArticleList")!.IsVisible);
-        _s.Root.Host.SaveScreenshot("plans-phone-store");
 
-        view.ViewModel.ShowArticleDetailsCommand.Execute(rows.First(r => r.Article?.Article.Name == "Power play basics"));
+        var chosen = rows.First(r => r.Article?.Article.Name == "Power play basics").Article!;
+        view.ViewModel.ShowArticleDetailsCommand.Execute(rows.First(r => r.Article == chosen));
         _s.Pump();
-        Assert.Contains(_h.Requests, r => r.View == "PackageDetails");
+        var (details, args) = _h.Requests[^1];
+        Assert.Equal("PackageDetails", details);
+        Assert.Equal(new object?[] { chosen.Article, false }, args);
 
         var left = false;
         view.NavigateFrom(() => left = true);
@@ -88,9 +82,9 @@ public sealed class PhonePlanScreenTests : PlanScreenTestBase
         Assert.False(label.IsVisible);
         var rows = Items<RecievedPackageBrowserViewModel.RecievedFileViewModel>(view, "RecievedList");
         Assert.Equal(["Tuesday"], rows.Select(r => r.Name));
-        _s.Root.Host.SaveScreenshot("plans-phone-received");
         rows[0].ShowDetailsCommand.Execute(null);
-        Assert.Contains(_h.Requests, r => r.View == "PackageDetails");
+        Assert.Equal("PackageDetails", _h.Requests[^1].View);
+        Assert.Equal(file.Id, Assert.IsType<RecievedFile>(Assert.Single(_h.Requests[^1].Args!)).Id);
     }
 
     [Fact]
@@ -131,15 +125,16 @@ public sealed class PhonePlanScreenTests : PlanScreenTestBase
         var rows = Items<ArticleListEntry>(view, "ArticleList");
         Assert.Contains(rows, r => r.Article?.Article.Name == "Club warm-up");
         var group = rows.First(r => r.IsGroup);
-        _s.Root.Host.SaveScreenshot("plans-phone-portal");
 
         // A group opens in place; the back button goes to the organisation's list, then to the organisations.
         view.ViewModel.ShowDetailsCommand.Execute(group);
         _s.Pump();
         Assert.Equal(["Power play, week 1", "Power play, week 2"], Items<ArticleListEntry>(view, "ArticleList").Select(r => r.Article!.Article.Name).Order());
         Assert.True(view.FindName<TextBlock>("GroupNameText")!.IsVisible);
+        var first = Items<ArticleListEntry>(view, "ArticleList")[0].Article!;
         view.ViewModel.ShowDetailsCommand.Execute(Items<ArticleListEntry>(view, "ArticleList")[0]);
         Assert.Equal("PackageDetails", _h.Requests.Last().View);
+        Assert.Same(first.Article, _h.Requests.Last().Args![0]);
         _s.Root.Click(view.FindName<Button>("BackButton")!);
         _s.Pump();
         Assert.Null(view.ViewModel.SelectedGroup);

@@ -17,4 +17,13 @@ public abstract class PlanScreenTestBase : IAsyncLifetime
         _s.Dispose();
         await _h.DisposeAsync();
     }
+
+    private protected static List<T> Items<T>(global::Xaml.FrameworkElement view, string list) =>
+        view.FindName<global::Xaml.Controls.ItemsControl>(list)!.ItemsSource!.Cast<T>().ToList();
+
+    private protected void PumpUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 40 && !done(); i++) _s.Pump(5);
+        Assert.True(done());
+    }
 }

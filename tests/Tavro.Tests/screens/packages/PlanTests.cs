@@ -20,15 +20,22 @@ public sealed class PlanTests : IAsyncLifetime
     public async Task DisposeAsync() => await _h.DisposeAsync();
 
     [Fact]
-    public void A_drill_is_appended_last_with_ten_minutes_and_players_count_once_per_number()
+    public void A_drill_is_appended_last_with_ten_minutes_and_the_given_list_stays_as_it_was()
     {
         var plan = new Package { Id = Guid.NewGuid() };
         var five = Enumerable.Range(1, 5).Select(i => new SceneInPackage(new Scene { Name = "d" + i }) { Order = i }).ToList();
         var drill = new Scene { Name = "new", Id = Guid.NewGuid() };
-        var list = PackageHelper.AddSceneToPackage(drill, plan, five);
-        Assert.Equal((6, 10, plan.Id, drill.Id), (list[^1].Order, list[^1].Minutes, list[^1].PackageId, list[^1].Id));
-        Assert.Equal(5, five.Count);
 
+        var list = PackageHelper.AddSceneToPackage(drill, plan, five);
+
+        Assert.Equal((6, 10, plan.Id, drill.Id), (list[^1].Order, list[^1].Minutes, list[^1].PackageId, list[^1].Id));
+        Assert.Equal(five, list.Take(5));
+        Assert.Equal(5, five.Count);
+    }
+
+    [Fact]
+    public void The_players_of_lines_count_once_per_number_in_the_order_met()
+    {
         Player P(int n) => new() { Number = n, FirstName = "p" + n };
         var twelve = P(12);
         var lines = new[]
@@ -37,13 +44,30 @@ public sealed class PlanTests : IAsyncLifetime
             new Line { Center = P(9), Goaltender = P(1), LeftDefender = P(4) },
             new Line { Center = twelve, LeftWing = P(12) },
         };
+
         var players = RosterHelpers.GetPlayersFromLines(lines);
+
         Assert.Equal([9, 30, 4, 5, 19, 1, 12], players.Select(p => p.Number));
         Assert.Same(twelve, players[^1]);
+    }
 
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        Assert.Equal("March 07. 2024 18:05", new DateInPackageToStringConverter().Convert(new DateTime(2024, 3, 7, 18, 5, 0), typeof(string), null, CultureInfo.InvariantCulture));
-        Assert.Null(new DateInPackageToStringConverter().Convert("x", typeof(string), null, CultureInfo.InvariantCulture));
+    [Theory]
+    [InlineData("en-US", "March 07. 2024 18:05")]
+    [InlineData("de-DE", "März 07. 2024 18:05")]
+    public void A_plan_date_reads_with_the_current_cultures_month_and_anything_else_reads_as_nothing(string culture, string expected)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            var converter = new DateInPackageToStringConverter();
+            Assert.Equal(expected, converter.Convert(new DateTime(2024, 3, 7, 18, 5, 0), typeof(string), null, CultureInfo.InvariantCulture));
+            Assert.Null(converter.Convert("x", typeof(string), null, CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
@@ -211,8 +235,31 @@ public sealed class PlanTests : IAsyncLifetime
         _h.Scenes.Update(hidden);
         lock (_h.B.Server.Store.Gate)
             _h.B.Server.Store.Articles.Single(a => a.Uid == Row(portal, "Club warm-up").Article.Uid).Article["updated"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 100;
+        var edited = _h.Scenes.GetById(drills[1].Id)!;
+        edited.Name = "Give and go, our way";
+        edited.IsEdited = true;
+        _h.Scenes.Update(edited);
         portal = _h.ListArticles(_h.ArticleBrowser(), member);
         Assert.Equal(ArticleItemViewModel.ArticleStatus.HasUpdate, Row(portal, "Club warm-up").Status);
+
+        // The update is accepted and, with an edited drill in the plan, the local changes are kept. The second
+        // question comes a moment later, from the main thread's queue that the screens run.
+        using var screens = new PlanScreens(_h);
+        var details = _h.Details();
+        details.NavigateTo(_h.Navigate, [Row(portal, "Club warm-up").Article, true]);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Update_Available_Ttile"), _h.Options.Shown[^1].Title);
+        _h.Options.PressLeft();
+        var overwrite = _h.Localizator.GetTranslationByKey("Overwrite_Package_Changes_Ttile");
+        for (int frame = 0; frame < 100 && _h.Options.Shown[^1].Title != overwrite; frame++) screens.Pump(1);
+        Assert.Equal(overwrite, _h.Options.Shown[^1].Title);
+        int before = _h.Warnings.Shown.Count;
+        _h.Options.PressRight();
+        _h.B.Await(() => _h.Warnings.Shown.Count > before);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Finished_Downloading_Package_Title"), _h.Warnings.Shown[^1].Title);
+        Assert.True(_h.Scenes.GetById(hidden.Id)!.IsHidden);
+        var kept = _h.Scenes.GetById(edited.Id)!;
+        Assert.Equal(("Give and go, our way", true), (kept.Name, kept.IsEdited));
+        Assert.Equal(ArticleItemViewModel.ArticleStatus.Downloaded, Row(_h.ListArticles(_h.ArticleBrowser(), member), "Club warm-up").Status);
     }
 
     private static byte[] TwoDrillArchive(long uid, string secondFile)
@@ -321,6 +368,52 @@ public sealed class PlanTests : IAsyncLifetime
         Assert.Contains("editors", failure);
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(503, "Could_Not_Connect_To_Server_Message_2")]
+    [InlineData(500, "Server_Error_Message")]
+    public void The_store_list_translates_its_level_names_and_says_why_it_has_no_list(int? status, string? key)
+    {
+        Fixtures.AddTo(_h.B.Server.Store);
+        lock (_h.B.Server.Store.Gate)
+            foreach (var entry in _h.B.Server.Store.Articles) entry.Article["levels"] = new JArray("Blue", "Under 12");
+        if (status == 503) _h.B.Server.Faults.NoAnswer(null, "/app/articles/shop/player");
+        if (status == 500) _h.B.Server.Faults.FailWith(null, "/app/articles/shop/player", 500, "Internal Server Error");
+        _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.zh_CN);
+        var shop = new Tavro.ViewModels.Coach.ShopViewModel(_h.B.Get<ShopService>(), _h.Localizator, _h.B.Settings);
+
+        shop.NavigateTo(_h.Navigate, null);
+        _h.B.Await(() => shop.Articles.Count > 0 || shop.WarningMessage != null);
+
+        if (key != null)
+        {
+            Assert.Equal(_h.Localizator.GetTranslationByKey(key), shop.WarningMessage);
+            Assert.Empty(shop.Articles);
+            Assert.Null(shop.SelectedArticle);
+            return;
+        }
+        Assert.Null(shop.WarningMessage);
+        Assert.Same(shop.Articles[0], shop.SelectedArticle);
+        // A level with a translation reads in the user's language; one without stays as the store wrote it.
+        Assert.All(shop.Articles, a => Assert.Equal(["蓝色", "Under 12"], a.Article!.Levels));
+    }
+
+    [Fact]
+    public void The_ungrouped_articles_take_the_portal_title_and_are_ready_for_production()
+    {
+        var portal = new Tavro.ViewModels.Mobile.PortalViewModel(_h.B.Get<ShopService>(), _h.Articles, _h.B.Settings, _h.Localizator);
+        var loose = new Article { Name = "Loose" };
+        var grouped = new Article { Name = "Grouped" };
+        var ungroupedGroup = new ArticleGroup { Uid = 0, Articles = [loose] };
+        var powerPlay = new ArticleGroup { Uid = 3, Name = "Power play", Articles = [grouped] };
+
+        portal.UpdateArticles([new ArticleOrArticleGroup(ungroupedGroup), new ArticleOrArticleGroup(powerPlay)]);
+
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Tavro_Packages_In_Portal_Title"), ungroupedGroup.Name);
+        Assert.Equal((true, false), (loose.ProductionReady, grouped.ProductionReady));
+        Assert.Equal("Power play", powerPlay.Name);
+    }
+
     [Fact]
     public void Received_plans_are_listed_newest_first_until_they_expire()
     {
@@ -344,6 +437,7 @@ public sealed class PlanTests : IAsyncLifetime
         var browser = new RecievedPackageBrowserViewModel(repository, _h.Localizator);
         browser.NavigateTo(_h.Navigate, null);
         Assert.Equal([("New", 0), ("Old", 1)], browser.RecievedFiles.Select(f => (f.Name!, f.DaysUntilExpiration)));
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, _h.Localizator.GetTranslationByKey("Days_Until_Expiration_Text"), 1), browser.RecievedFiles[1].ExpirationText);
         browser.NavigateTo(_h.Navigate, null);
         Assert.Equal(2, browser.RecievedFiles.Count);
         Assert.DoesNotContain(repository.GetAllDownloadedPackageBySentTime(), f => f.FileName == "Gone" && f.IsDownloaded);

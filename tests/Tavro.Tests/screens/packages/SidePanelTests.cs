@@ -1,6 +1,8 @@
 using Tavro.Tests.UI;
 using Tavro.Models;
+using Tavro.Server;
 using Tavro.Tests.App;
+using Tavro.ViewModels.Shared;
 using Tavro.Views.Coach;
 using Xaml;
 using Xaml.Controls;
@@ -174,4 +176,29 @@ public sealed class SidePanelTests : PlanScreenTestBase
 
     private static (int, int, int, int) Argb(object? brush) =>
         brush is SolidColorBrush b ? (b.Color.A, b.Color.R, b.Color.G, b.Color.B) : (-1, -1, -1, -1);
+
+    [Fact]
+    public void An_entered_portal_group_is_framed_with_an_opening_under_its_name()
+    {
+        PortalFixtures.AddTo(_h.B.Server.Store);
+        _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.Member, "MEMBER");
+        var view = _s.Show(new ArticleBrowserView(_s.Services));
+        view.NavigateTo(_h.Navigate, [_h.B.Settings.Organisations[0]]);
+        PumpUntil(() => !view.ViewModel.ConnectingToServer && view.ViewModel.Articles.Count > 0);
+        var border = view.FindName<Border>("GroupBorder")!;
+        Assert.False(border.IsVisible);
+
+        view.ViewModel.ShowArticleDetailsCommand.Execute(Items<ArticleListEntry>(view, "ArticleList").First(r => r.IsGroup));
+        _s.Pump();
+
+        Assert.True(border.IsVisible);
+        var clip = border.Clip!;
+        double w = border.ActualWidth, h = border.ActualHeight;
+        Assert.True(h > 60, "frame height " + h);
+        Assert.Equal(new Rect(0, 0, w, h), clip.Bounds);
+        // The frame runs round the edge and leaves the middle open where the group's name stands.
+        Assert.True(clip.FillContains(new Point(2, 2)));
+        Assert.True(clip.FillContains(new Point(w - 2, h - 2)));
+        Assert.False(clip.FillContains(new Point(w / 2, h - 2)));
+    }
 }

@@ -155,7 +155,7 @@ public sealed class CalendarViewModelTests : IDisposable
     }
 
     [Fact]
-    public void The_team_is_remembered_and_a_deleted_one_falls_back_to_the_first()
+    public void The_team_is_remembered_and_a_deleted_one_leaves_the_calendar_without_a_team()
     {
         var first = _data.AddTeam("A");
         var second = _data.AddTeam("B");
@@ -171,7 +171,9 @@ public sealed class CalendarViewModelTests : IDisposable
 
         _data.Teams.Remove(second);
         vm.NavigateTo(null, []);
-        Assert.Equal(first.Id, vm.SelectedTeam!.Id);
+        Assert.Null(vm.SelectedTeam);
+        Assert.Equal([first.Id], vm.Teams.Select(t => t.Id));
+        Assert.All(vm.CalendarDays, d => Assert.Empty(d.Packages));
     }
 
     [Fact]

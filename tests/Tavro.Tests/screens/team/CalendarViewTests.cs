@@ -207,6 +207,35 @@ public sealed class CalendarViewTests : IDisposable
         Assert.Equal("添加备注", ((TextBlock)view.FindName<Button>("AddNoteButton")!.Content!).Text);
     }
 
+    [Fact]
+    public void With_statistics_on_a_planned_cell_shows_the_four_averages_and_an_empty_one_none()
+    {
+        _data.AddTeam("U15");
+        var view = Open(new DateTime(2021, 2, 10, 9, 0, 0));
+        view.ViewModel.AddPackage(_data.AddPlan("Shots", technics: 3), new DateTime(2021, 2, 11, 19, 0, 0));
+        view.ViewModel.ShowStatistics = true;
+        _host.Step(2);
+
+        var planned = ShownTexts(Cell(view, new DateTime(2021, 2, 11)));
+        var labels = new[] { "Techniques_Text", "Tactics_Text", "Fun_Text", "Fitness_Text" }.Select(_data.Localizator.GetTranslationByKey).ToList();
+        Assert.All(labels, l => Assert.Contains(l, planned));
+        Assert.Contains(3.0.ToString("0.0", System.Globalization.CultureInfo.CurrentCulture), planned);
+        Assert.DoesNotContain(labels[0], ShownTexts(Cell(view, new DateTime(2021, 2, 12))));
+    }
+
+    private static List<string> ShownTexts(UIElement root)
+    {
+        var texts = new List<string>();
+        void Walk(DependencyObject node)
+        {
+            if (node is UIElement { Visibility: not Visibility.Visible }) return;
+            if (node is TextBlock t && !string.IsNullOrEmpty(t.Text)) texts.Add(t.Text);
+            for (var i = 0; i < VisualTreeHelper.GetChildrenCount(node); i++) Walk(VisualTreeHelper.GetChild(node, i));
+        }
+        Walk(root);
+        return texts;
+    }
+
     private static Button FirstButton(DependencyObject root)
     {
         if (root is Button b) return b;

@@ -87,15 +87,13 @@ public sealed class EditorTests : IDisposable
     }
 
     [Fact]
-    public void The_team_editor_counts_roster_teams_only_and_asks_before_deleting()
+    public void The_team_editor_counts_the_calendar_copies_and_asks_before_deleting()
     {
         var team = _data.AddTeam("U15");
-        // A calendar entry brings a team copy, which is not a team of the roster.
-        new CalendarViewModel(_data.Teams, _data.Calendar, _data.Packages, _data.Notes, _data.Statistics, _data.Settings, _data.Localizator)
-            .AddPackage(_data.AddPlan("Skate"), DateTime.Today.AddHours(19));
         var vm = new EditTeamViewModel(_data.Teams, _data.Localizator, _data.Dialogs);
         vm.NavigateTo((v, a) => _requests.Add((v, a)), [team]);
         Assert.NotSame(team, vm.Team);
+        // One team record in the store: nothing to fall back on, so no delete.
         Assert.False(vm.DeleteTeamCommand.CanExecute(null));
 
         vm.Team!.Name = "U16";
@@ -103,8 +101,10 @@ public sealed class EditorTests : IDisposable
         vm.SaveTeamCommand.Execute(null);
         Assert.Equal("U16", _data.Teams.GetById(team.Id)!.Name);
 
-        _data.AddTeam("U17");
+        // A calendar entry brings a team copy, and the copy counts.
+        _data.Calendar.AddFromExistingPackage(_data.AddPlan("Skate"), DateTime.Today.AddHours(19), _data.Teams.GetById(team.Id)!);
         vm.NavigateTo((v, a) => _requests.Add((v, a)), [team]);
+        Assert.Single(_data.Teams.GetAll());
         Assert.True(vm.DeleteTeamCommand.CanExecute(null));
         vm.DeleteTeamCommand.Execute(null);
         Assert.NotNull(_data.Teams.GetById(team.Id));

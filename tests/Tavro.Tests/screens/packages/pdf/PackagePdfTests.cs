@@ -79,18 +79,22 @@ public sealed class PackagePdfTests
     }
 
     [Fact]
-    public void A_missing_or_unreadable_preview_is_a_framed_empty_box_of_the_empty_rinks_shape()
+    public void A_missing_or_unreadable_preview_prints_the_empty_rink_in_its_place()
     {
         using var harness = new PdfHarness();
         var package = Plan(2);
         harness.Sources.Previews[package.ScenesInPackage[1]] = [0xFF, 0xD8, 0xFF, 0x00, 1, 2];
         var page = Print(harness, package);
 
-        Assert.DoesNotContain(page.Calls, c => c.Kind == "image" && c.Text.StartsWith("SceneImage", StringComparison.Ordinal));
+        var emptyRink = File.ReadAllBytes(harness.Application.EmptyCourtHockeyImagePath);
         // The empty rink is 1240 x 640: 171.035 high, centred in the 342.7 frame.
         double w = 1240d / 640 * 171.035, x = 36.85 + (342.7 - w) * 0.5;
-        var box = page.Calls.Where(c => c.Kind == "line" && c.Y == (int)(489 + 14.175) && c.Y2 == c.Y).ToList();
-        Assert.Equal(((int)x, (int)(x + w)), ((int)box[0].X, (int)box[0].X2));
+        foreach (var (key, origin) in new[] { ("SceneImage0", 489d), ("SceneImage1", 271d) })
+        {
+            Assert.Equal(emptyRink, page.Images[key]);
+            var picture = Assert.Single(page.ImageCalls(key));
+            Assert.Equal((Math.Round(x, 3), origin + 14.175, Math.Round(w, 3), 171.035), (Math.Round(picture.X, 3), Math.Round(picture.Y, 3), Math.Round(picture.W, 3), Math.Round(picture.H, 3)));
+        }
     }
 
     [Theory]
@@ -126,14 +130,14 @@ public sealed class PackagePdfTests
     }
 
     [Fact]
-    public void The_team_page_has_twelve_places_and_a_roster_that_continues_in_a_second_column()
+    public void The_team_page_has_twelve_places_and_a_roster_that_goes_on_over_the_next_pages()
     {
         using var harness = new PdfHarness();
         var team = new Team
         {
             Name = "T",
             Lineup = Enumerable.Range(0, 10).Select(i => PdfHarness.Line("L" + i, LineColor.Blue, 1 + 6 * i)).ToList(),
-            Players = Enumerable.Range(1, 50).Select(n => PdfHarness.Player(n, "F", "L" + n)).Reverse().ToList(),
+            Players = Enumerable.Range(1, 120).Select(n => PdfHarness.Player(n, "F", "L" + n)).Reverse().ToList(),
         };
         var page = Print(harness, Plan(1, team));
 
@@ -141,13 +145,20 @@ public sealed class PackagePdfTests
         Assert.Equal(Enumerable.Range(0, 12).Select(i => (Math.Round(143.1 + 107 * (i % 4), 2), Math.Round(454.3 - 192.5 * (i / 4), 2), i < 10 ? 97d : 95d, i < 10 ? 95d : 97d)), rinks);
         Assert.Equal(2 * 6 * 4, page.Calls.Count(c => c.Page == 1 && c.Kind == "line" && c.Color == PdfColor.Black));
 
-        var numbers = page.Texts(1).Where(t => t.Font == PdfFont.Bold && t.Size == 10 && int.TryParse(t.Text, out _)).ToList();
-        Assert.Equal(Enumerable.Range(1, 50).Select(n => n.ToString()), numbers.Select(t => t.Text));
-        Assert.Equal((44.1, 534d), (numbers[0].X, numbers[0].Y));
-        Assert.Equal((38.6, 534 - 11 * 44d), (numbers[44].X, numbers[44].Y));
-        Assert.Equal((38.6 + 52, 534d), (numbers[45].X, numbers[45].Y));
-        Assert.All(numbers, t => Assert.True(t.Y > 24.1 + 11));
+        // 45 players on the team page, 63 on the next, the last 12 on a third; the drill page comes after them.
+        Assert.Equal(["1/4", "2/4", "3/4", "4/4"], Footers(page));
+        Assert.Contains(page.Texts(4), t => t.Text == "DURATION:");
+        List<PdfCall> Numbers(int p) => page.Texts(p).Where(t => t.Font == PdfFont.Bold && t.Size == 10 && int.TryParse(t.Text, out _)).ToList();
+        Assert.Equal(Enumerable.Range(1, 45).Select(n => n.ToString()), Numbers(1).Select(t => t.Text));
+        Assert.Equal(Enumerable.Range(46, 63).Select(n => n.ToString()), Numbers(2).Select(t => t.Text));
+        Assert.Equal(Enumerable.Range(109, 12).Select(n => n.ToString()), Numbers(3).Select(t => t.Text));
+        Assert.Equal((44.1, 534d), (Numbers(1)[0].X, Numbers(1)[0].Y));
+        Assert.Equal((38.6, 534 - 11 * 44d), (Numbers(1)[44].X, Numbers(1)[44].Y));
+        Assert.Equal((38.6, 738d), (Numbers(2)[0].X, Numbers(2)[0].Y));
+        Assert.All(Enumerable.Range(1, 3).SelectMany(Numbers), t => Assert.True(t.Y > 24.1 + 11));
         Assert.Equal((38.6, 556d), (page.Text("Roster:").X, page.Text("Roster:").Y));
+        Assert.Equal((38.6, 760d), (page.Text("Roster:", 2).X, page.Text("Roster:", 2).Y));
+        Assert.Equal(" - F L120", page.Texts(3).Last(t => t.Font == PdfFont.Normal && t.Text.StartsWith(" - ", StringComparison.Ordinal)).Text);
     }
 
     private sealed class CloseTo : IEqualityComparer<(double, double)>

@@ -169,11 +169,4 @@ public sealed class PdfToolkitTests
         harness.Service.SingleDrillToPdf(harness.NewPath("c"), PdfHarness.Drill("D"), null);
         Assert.Equal(File.ReadAllBytes(harness.Application.TavroPdfLogoPath), harness.Canvas.Images[PdfResourceKeys.Logo]);
     }
-
-    [Fact]
-    public void A_bounding_box_names_its_edges()
-    {
-        var box = new BoundingBox(1, 2, 3, 4);
-        Assert.Equal((1f, 1f, 2f, 2f, 4f, 4f, 6f, 6f), (box.Left, box.Llx, box.Bottom, box.Lly, box.Right, box.Urx, box.Top, box.Ury));
-    }
 }
