@@ -264,7 +264,7 @@ public sealed partial class World : IDisposable
         Behaviours.RunLateUpdates(frame);
 
         CurrentStep = FrameStep.Render;
-        Renderer.Render();
+        bool drawn = Renderer.Render();
 
         CurrentStep = FrameStep.EndOfFrame;
         Routines.RunEndOfFrame();
@@ -272,7 +272,8 @@ public sealed partial class World : IDisposable
 
         CurrentStep = FrameStep.Destroy;
         RunDestroyQueue();
-        RenderBackend.Present();
+        if (drawn) RenderBackend.Present();
+        else RenderBackend.KeepPicture();
 
         CurrentStep = FrameStep.None;
         InFrame = false;
