@@ -118,9 +118,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Present()
     {
         EndTextureMode();
+        // Where the composed frame is not quite opaque the blit blends with the window's back buffer, which holds an
+        // older frame (not the last one, once unchanged frames are kept): start it from black.
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
         EndDrawing();
         _pace.Restart();
+        if (_glyphs.Stale)
+        {
+            _glyphs.Stale = false;
+            Screen.RequestRedraw();
+        }
     }
 
     // raylib's own wait spins through the end of each frame; a frame with nothing to draw sleeps instead.

@@ -47,6 +47,7 @@ internal sealed unsafe partial class X11Events : IDisposable
         {
             nint display = XOpenDisplay(null);
             if (display == 0) return null;
+            InstallErrorHandler(display);
             int major = 2, minor = 0;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
@@ -99,6 +100,21 @@ internal sealed unsafe partial class X11Events : IDisposable
         }
         return _presses;
     }
+
+    private static nint _ownDisplay;
+    private static delegate* unmanaged<nint, nint, int> _previousHandler;
+
+    // A window of another program may go between our question and the server's answer; Xlib's own handler ends the
+    // process on that error, so errors on our connection are dropped and the others go to the handler before ours.
+    private static void InstallErrorHandler(nint display)
+    {
+        _ownDisplay = display;
+        _previousHandler = XSetErrorHandler(&OnError);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static int OnError(nint display, nint error) =>
+        display == _ownDisplay || _previousHandler == null ? 0 : _previousHandler(display, error);
 
     // Our top-level window (or the first level below a window manager's frames), asked for its exposures.
     private void WatchOwnWindow()
@@ -179,6 +195,7 @@ internal sealed unsafe partial class X11Events : IDisposable
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
     [LibraryImport(X11)] private static partial int XFlush(nint display);
+    [LibraryImport(X11)] private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     [LibraryImport(X11)] private static partial int XSelectInput(nint display, nint window, nint mask);
     [LibraryImport(X11)] private static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
     [LibraryImport(X11)] private static partial int XPending(nint display);
