@@ -10,14 +10,15 @@ namespace Tavro.Bench;
 /// What a still window costs: the CPU the program uses over 20 s with nothing moving on the login, the library, the
 /// calendar and the rink editor, in per cent of one core, beside its floor (a bare raylib window that draws nothing
 /// and only reads its events at 60 Hz), and the rink editor's drawing rate while it plays a drill, with and without
-/// keeping unchanged frames. A time over a process is not what BenchmarkDotNet measures, so this runs on its own:
+/// keeping unchanged frames. Each figure is taken once the screen has been left alone for 12 s (a focused box's caret
+/// stops blinking 10 s after the last edit). A time over a process is not what BenchmarkDotNet measures, so this runs on its own:
 /// xvfb-run -a -s "-screen 0 1280x800x24" dotnet bench/bin/Release/net10.0/Tavro.Bench.dll --idle-cpu
 /// (the program, the server and the bench built in one configuration; xdotool drives the sign-in).
 /// </summary>
 public static class IdleCpu
 {
     public const string Option = "--idle-cpu", FloorOption = "--idle-floor", EditorOption = "--idle-editor";
-    private const int Seconds = 20, Settle = 6;
+    private const int Seconds = 20, Settle = 12;
     private const string Client = "dGF2cm8tZGVza3RvcDpiZW5jaA==";
 
     public static int Run()

@@ -5,10 +5,11 @@ namespace Tavro.Smoke.EndToEnd;
 /// <summary>
 /// Clicks whose press and release reach the program inside one frame, as a touchpad's tap sends them, on buttons of
 /// the login, the library, the calendar and the rink editor in the real window. Each pair of buttons leads back and
-/// forth between two screens, so a tap that was lost leaves the screen as it was and the wait for the other one fails.
+/// forth between two screens (or the calendar's arrows between two months), so a tap that was lost leaves the screen as
+/// it was and the wait for the other one fails.
 /// </summary>
 [Collection(RealWindowInput.Name)]
-public sealed class QuickClickTests : IDisposable
+public sealed class QuickClickTests() : RealWindowWalk("tavro-taps-")
 {
     private const int Taps = 20;
 
@@ -19,19 +20,20 @@ public sealed class QuickClickTests : IDisposable
     // The library, the new-drill screen and the drill editor.
     private static readonly (int X, int Y) NewDrill = (107, 255), NewAnimation = (522, 409), OpenRinkEditor = (90, 649);
     private static readonly (int X, int Y) NewDrillEdge = (20, 250), AnimationEdge = (474, 402), RinkEditorEdge = (33, 643);
+    // The calendar's month arrows and its title.
+    private static readonly (int X, int Y) NextMonth = (203, 69), PreviousMonth = (22, 69);
+    private static readonly SKRectI MonthTitle = new(40, 58, 190, 82);
     // The rink editor's tab row.
     private static readonly (int X, int Y) ObjectsTab = (330, 34), ActionsTab = (640, 34);
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("tavro-taps-").FullName;
     private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "quick-clicks");
-    private readonly List<IDisposable> _running = [];
 
     [Fact]
     public void Twenty_of_twenty_clicks_within_one_frame_register_on_the_login_the_library_the_calendar_and_the_rink_editor()
     {
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
-        var server = Keep(new LocalServer(Path.Combine(_dir, "server"), "dGF2cm8tZGVza3RvcDp0YXBz"));
-        var coach = Keep(new CoachProgram(server, Path.Combine(_dir, "coach"), _shots));
+        var server = Keep(new LocalServer(Path.Combine(Folder, "server"), "dGF2cm8tZGVza3RvcDp0YXBz"));
+        var coach = Keep(new CoachProgram(server, Path.Combine(Folder, "coach"), _shots));
 
         coach.WaitForScreen("login", LoginShown, "the login");
         TapBackAndForth(coach, "login", (CreateAccount, RegistrationShown, "the registration form"), (BackFromRegistration, LoginShown, "the login"));
@@ -39,6 +41,12 @@ public sealed class QuickClickTests : IDisposable
         CoachWeekTests.RegisterAndSignIn(server, coach);
         coach.WaitForScreen("library", LibraryShown, "the drill library");
         TapBackAndForth(coach, "menu", (CalendarMenu, CalendarShown, "the calendar"), (LibraryMenu, LibraryShown, "the drill library"));
+
+        coach.Click(CalendarMenu.X, CalendarMenu.Y);
+        coach.WaitForScreen("calendar", CalendarShown, "the calendar");
+        TapChangingMonth(coach);
+        coach.Click(LibraryMenu.X, LibraryMenu.Y);
+        coach.WaitForScreen("library-again", LibraryShown, "the drill library");
 
         coach.Click(NewDrill.X, NewDrill.Y);
         coach.WaitForScreen("new-drill", s => ScreenLooks.Accent(s, AnimationEdge.X, AnimationEdge.Y), "the new-drill screen");
@@ -72,6 +80,34 @@ public sealed class QuickClickTests : IDisposable
         }
     }
 
+    // Twenty taps on the calendar's arrows, next and back in turn: each shows another month in the title.
+    private static void TapChangingMonth(CoachProgram coach)
+    {
+        for (int i = 1; i <= Taps; i++)
+        {
+            var at = i % 2 == 1 ? NextMonth : PreviousMonth;
+            coach.WaitForStill($"month-{i}-before", MonthTitle.MidX, MonthTitle.MidY);
+            using var before = coach.Screenshot($"month-{i}-title");
+            coach.Tap(at.X, at.Y);
+            try
+            {
+                coach.WaitForScreen($"month-{i}", s => !SameRegion(before, s, MonthTitle), "another month in the title", TimeSpan.FromSeconds(15));
+            }
+            catch (TimeoutException e)
+            {
+                throw new Xunit.Sdk.XunitException($"Tap {i} of {Taps} (calendar, at {at.X},{at.Y}) did not register: {e.Message}");
+            }
+        }
+    }
+
+    private static bool SameRegion(SKBitmap a, SKBitmap b, SKRectI r)
+    {
+        for (int y = r.Top; y < r.Bottom; y++)
+            for (int x = r.Left; x < r.Right; x++)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y)) return false;
+        return true;
+    }
+
     private static bool LoginShown(SKBitmap s) => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260);
 
     private static bool RegistrationShown(SKBitmap s) => ScreenLooks.Accent(s, 480, 445);
@@ -80,17 +116,4 @@ public sealed class QuickClickTests : IDisposable
         ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y) && !ScreenLooks.Accent(s, RinkEditorEdge.X, RinkEditorEdge.Y);
 
     private static bool CalendarShown(SKBitmap s) => ScreenLooks.Accent(s, 1135, 60);
-
-    private T Keep<T>(T running) where T : IDisposable
-    {
-        _running.Add(running);
-        return running;
-    }
-
-    public void Dispose()
-    {
-        for (int i = _running.Count - 1; i >= 0; i--) _running[i].Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
 }
