@@ -32,7 +32,7 @@ public static class IdleCpu
         try
         {
             Report("bare window (floor)", Child(bench, FloorOption));
-            Report("rink editor, still", Child(bench, EditorOption, "still"));
+            Report("rink editor on its own, still", Child(bench, EditorOption, "still"));
             Console.WriteLine("rink editor playing a drill: " + Child(bench, EditorOption, "playing") + " (kept frames on)");
             Console.WriteLine("rink editor playing a drill: " + Child(bench, EditorOption, "playing-every-frame") + " (every frame drawn)");
             using var backend = Start(server, "--port", "0", "--data-dir", Path.Combine(folder, "server"));
@@ -48,6 +48,15 @@ public static class IdleCpu
             Report("library", Measure(coach));
             Click(window, 442, 22);
             Report("calendar", Measure(coach));
+            // Back to the library, New drill, an animation, and its rink editor with the empty ice.
+            Click(window, 228, 23);
+            Thread.Sleep(2000);
+            Click(window, 107, 255);
+            Thread.Sleep(2000);
+            Click(window, 522, 409);
+            Thread.Sleep(3000);
+            Click(window, 90, 649);
+            Report("rink editor in the program", Measure(coach));
             coach.Kill(entireProcessTree: true);
             backend.Kill(entireProcessTree: true);
         }

@@ -47,7 +47,7 @@ internal sealed unsafe partial class X11Events : IDisposable
         {
             nint display = XOpenDisplay(null);
             if (display == 0) return null;
-            InstallErrorHandler(display);
+            _ownDisplay = display;
             int major = 2, minor = 0;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
@@ -72,6 +72,7 @@ internal sealed unsafe partial class X11Events : IDisposable
         windowPosition = null;
         uncovered = false;
         bool any = false;
+        KeepErrorHandler();
         if (_window == 0 && _searches++ % 30 == 0) WatchOwnWindow();
         while (XPending(_display) > 0)
         {
@@ -106,10 +107,13 @@ internal sealed unsafe partial class X11Events : IDisposable
 
     // A window of another program may go between our question and the server's answer; Xlib's own handler ends the
     // process on that error, so errors on our connection are dropped and the others go to the handler before ours.
-    private static void InstallErrorHandler(nint display)
+    // The handler is process-wide and GLFW puts the default one back after its own calls, so ours goes in again
+    // before each of our rounds.
+    private static void KeepErrorHandler()
     {
-        _ownDisplay = display;
-        _previousHandler = XSetErrorHandler(&OnError);
+        delegate* unmanaged<nint, nint, int> ours = &OnError;
+        delegate* unmanaged<nint, nint, int> previous = XSetErrorHandler(ours);
+        if ((nint)previous != (nint)ours) _previousHandler = previous;
     }
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly]
