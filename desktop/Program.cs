@@ -41,6 +41,9 @@ public static class Program
             LogToFile = true,
             // Anti-aliasing costs about 40 % on software GL; scripted runs (a fixed frame count) go without it.
             Msaa = options.Frames == null,
+            // A still window draws nothing; the frame counter shows the drawing rate, so it keeps drawing every frame.
+            DrawOnlyChangedFrames = !options.ShowFps,
+            WindowColor = Tavro.Theme.TavroPalette.Panel,
             ScreenWidth = options.Width ?? 1280,
             ScreenHeight = options.Height ?? 720,
             FitToMonitor = options.Width == null,

@@ -28,6 +28,15 @@ public sealed record EngineSettings
     public bool Msaa { get; init; }
     public bool VSync { get; init; } = true;
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>What the window shows from the moment it opens until the first frame is drawn.</summary>
+    public Color WindowColor { get; init; } = Color.Black;
+
+    /// <summary>
+    /// A frame that would show what the last one showed is not drawn: the loop still reads input and runs the frame's
+    /// work at the target pace, and the window keeps its picture.
+    /// </summary>
+    public bool DrawOnlyChangedFrames { get; init; }
     public float Dpi { get; init; } = 96f;
 
     /// <summary>The scroll axis per wheel notch.</summary>

@@ -12,6 +12,12 @@ public interface IRenderBackend
 
     void Present();
 
+    /// <summary>
+    /// Ends a frame that drew nothing: the window keeps the last picture, and its events are still read and the frame
+    /// pace kept, as <see cref="Present"/> does.
+    /// </summary>
+    void KeepPicture();
+
     /// <summary>Creates or refreshes the texture's GPU copy and sets its handle.</summary>
     void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels);
 

@@ -46,6 +46,14 @@ internal sealed class RoutineScheduler(World world)
         Compact();
     }
 
+    /// <summary>Whether a routine resumes at the end of this frame (and may read its pixels).</summary>
+    public bool HasEndOfFrameWaiters(int frame)
+    {
+        foreach (Routine r in _routines)
+            if (!r.IsDone && r.Waiting == WaitKind.EndOfFrame && r.ResumeFrame <= frame) return true;
+        return false;
+    }
+
     private void Compact()
     {
         for (int i = 0; i < _routines.Count; i++)

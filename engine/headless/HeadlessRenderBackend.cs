@@ -78,6 +78,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public void FinishComposition() { }
     public void Present() { }
+    public void KeepPicture() { }
 
     public void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels)
     {

@@ -37,6 +37,16 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    internal override void AddDrawState(ref HashCode hash)
+    {
+        base.AddDrawState(ref hash);
+        foreach (SkinPart p in _parts)
+        {
+            hash.Add(p.Mesh.Version);
+            hash.Add(p.Bone.LocalToWorld);
+        }
+    }
+
     protected override void CopyFrom(Component source, CloneContext context)
     {
         foreach (SkinPart p in ((SkinnedMeshRenderer)source)._parts)

@@ -14,4 +14,10 @@ public static class Screen
     }
 
     public static float Dpi => World.Require().ScreenValue.Dpi;
+
+    /// <summary>
+    /// Draws the next frame even if nothing the engine draws has changed: for a picture that changes behind its back
+    /// (the window was uncovered, a video frame went to a texture by another road).
+    /// </summary>
+    public static void RequestRedraw() => World.Require().Renderer.RequestRedraw();
 }

@@ -24,6 +24,9 @@ internal sealed unsafe class GlyphAtlases : IDisposable
 
     private readonly Dictionary<(Font, bool), Atlas> _atlases = [];
 
+    /// <summary>A frame drew with an atlas that still lacked some of its glyphs: the next one must draw them.</summary>
+    public bool Stale { get; set; }
+
     public delegate void Corner(Vector2 local, out Vector3 world);
 
     private Atlas Get(Font font, bool bold, int frame)
@@ -49,6 +52,7 @@ internal sealed unsafe class GlyphAtlases : IDisposable
             a.PixelsToEm = unitsTall / (AtlasSize * face.UnitsPerEm);
             a.AscentPixels = face.Ascender * AtlasSize / unitsTall;
         }
+        else if (a.Version != font.CodepointVersion) Stale = true;
         return a;
     }
 

@@ -13,6 +13,7 @@ public sealed class RaylibHost : IDisposable
     private readonly List<ILogSink> _sinks = [];
     private readonly RaylibRenderBackend _render;
     private readonly RaylibAudioOutput _audio;
+    private readonly RaylibInputSource _input = new();
 
     public RaylibHost(EngineSettings settings, bool showFps = false)
     {
@@ -28,8 +29,12 @@ public sealed class RaylibHost : IDisposable
         if (settings.FitToMonitor) FitWindowToMonitor(settings);
         SetTargetFPS(settings.TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the app
-        _render = new RaylibRenderBackend { ShowFps = showFps };
-        World = new World(settings, _render, new RaylibInputSource(), new RaylibWindow(), new DesktopPlatformHost(new RaylibClipboard()));
+        // The start-up runs inside the first frame; until it ends the window shows this, not whatever the system gives.
+        BeginDrawing();
+        ClearBackground(RaylibColor.From(settings.WindowColor));
+        EndDrawing();
+        _render = new RaylibRenderBackend(settings.TargetFps) { ShowFps = showFps };
+        World = new World(settings, _render, _input, new RaylibWindow(), new DesktopPlatformHost(new RaylibClipboard()));
         _audio = RaylibAudioOutput.Open();
         World.AudioOutput = _audio;
         string data = Platform.PersistentDataPath;
@@ -89,6 +94,7 @@ public sealed class RaylibHost : IDisposable
         World.Dispose();
         _render.Dispose();
         _audio.Dispose();
+        _input.Dispose();
         CloseWindow();
         Log.Flush();
         foreach (ILogSink s in _sinks)

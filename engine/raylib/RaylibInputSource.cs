@@ -4,9 +4,16 @@ using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Keyboard with the system's key repeat, typed characters, mouse and wheel from raylib, with y flipped to bottom-left. No touches.</summary>
-public sealed class RaylibInputSource : IInputSource
+/// <summary>
+/// Keyboard with the system's key repeat, typed characters, mouse and wheel from raylib, with y flipped to bottom-left,
+/// and the presses raylib missed from the X server. No touches.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
+    private static readonly Raylib_cs.MouseButton[] Buttons = [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
+    private readonly X11Events? _x11 = X11Events.TryOpen();
+    private readonly bool[] _heldBefore = new bool[3];
+
     private static readonly (Key Key, KeyboardKey Raylib, KeyboardKey Alternative)[] Keys = BuildKeys();
 
     private static (Key, KeyboardKey, KeyboardKey)[] BuildKeys()
@@ -64,15 +71,31 @@ public sealed class RaylibInputSource : IInputSource
         // Characters an input method commits arrive here like typed ones.
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (c >= 32) input.Typed.Append(char.ConvertFromUtf32(c));
-        input.ButtonsHeld[(int)MouseButton.Left] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        input.ButtonsHeld[(int)MouseButton.Right] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        input.ButtonsHeld[(int)MouseButton.Middle] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         Vector2 m = GetMousePosition();
+        Vector2? tappedAt = null;
+        bool uncovered = false;
+        ReadOnlySpan<int> presses = _x11 != null ? _x11.TakePresses(out tappedAt, out uncovered) : default;
+        if (uncovered) Screen.RequestRedraw();
+        for (int b = 0; b < Buttons.Length; b++)
+        {
+            bool held = IsMouseButtonDown(Buttons[b]);
+            // A press that came and went inside one poll: held for this frame, released in the next, at the place of the
+            // press (raylib may not have seen the motion to it yet).
+            if (!held && !_heldBefore[b] && !presses.IsEmpty && presses[b] > 0 && tappedAt is Vector2 at)
+            {
+                held = true;
+                m = at;
+            }
+            input.ButtonsHeld[b] = held;
+            _heldBefore[b] = held;
+        }
         input.MousePosition = MapMouse(m, screenHeight);
         input.ScrollNotches = GetMouseWheelMove();
         Vector2 d = GetMouseDelta();
         input.MotionPixels = new Vector2(d.X, -d.Y);
     }
+
+    public void Dispose() => _x11?.Dispose();
 
     /// <summary>Window y 0 is the top row; the engine counts from the bottom.</summary>
     public static Vector2 MapMouse(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);

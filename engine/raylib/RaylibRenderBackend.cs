@@ -23,8 +23,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool _hasFrame;
     private int _width, _height, _frameNumber;
 
-    public RaylibRenderBackend()
+    private readonly System.Diagnostics.Stopwatch _pace = System.Diagnostics.Stopwatch.StartNew();
+    private readonly double _frameSeconds;
+
+    public RaylibRenderBackend(int targetFps = 60)
     {
+        _frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0;
         _scene = new SceneDrawer(_glyphs);
         _overlay = new OverlayDrawer(_glyphs);
     }
@@ -114,8 +118,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Present()
     {
         EndTextureMode();
+        // Where the composed frame is not quite opaque the blit blends with the window's back buffer, which holds an
+        // older frame (not the last one, once unchanged frames are kept): start it from black.
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
         EndDrawing();
+        _pace.Restart();
+        if (_glyphs.Stale)
+        {
+            _glyphs.Stale = false;
+            Screen.RequestRedraw();
+        }
+    }
+
+    // raylib's own wait spins through the end of each frame; a frame with nothing to draw sleeps instead.
+    public void KeepPicture()
+    {
+        double left = _frameSeconds - _pace.Elapsed.TotalSeconds;
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+        _pace.Restart();
+        PollInputEvents();
     }
 
     public void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels)

@@ -59,6 +59,20 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    internal override void AddDrawState(ref HashCode hash)
+    {
+        base.AddDrawState(ref hash);
+        foreach (Vector3 p in _positions) hash.Add(p);
+        hash.Add(WorldSpace);
+        hash.Add(StartWidth);
+        hash.Add(EndWidth);
+        hash.Add(StartColor);
+        hash.Add(EndColor);
+        hash.Add(CornerVertices);
+        hash.Add(EndCapVertices);
+        hash.Add(Alignment);
+    }
+
     protected override void CopyFrom(Component source, CloneContext context)
     {
         var l = (LineRenderer)source;

@@ -7,6 +7,15 @@ public sealed class MeshRenderer : Renderer
 
     public Mesh? Mesh => Owner?.GetComponent<MeshFilter>()?.Mesh;
 
+    internal override void AddDrawState(ref HashCode hash)
+    {
+        base.AddDrawState(ref hash);
+        Mesh? m = Mesh;
+        if (m == null) return;
+        hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
+        hash.Add(m.Version);
+    }
+
     public override Bounds Bounds
     {
         get

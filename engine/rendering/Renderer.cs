@@ -64,6 +64,27 @@ public abstract class Renderer : Component
     /// <summary>Drawn in the transparent pass, back to front.</summary>
     public virtual bool IsTransparent => SharedMaterial?.IsTransparent ?? false;
 
+    /// <summary>
+    /// Folds in everything that decides how the renderer looks this frame, so a frame whose every renderer folds in the
+    /// same as before can keep the last picture. A kind with more state than this adds its own.
+    /// </summary>
+    internal virtual void AddDrawState(ref HashCode hash)
+    {
+        hash.Add(Id);
+        hash.Add(SortingOrder);
+        hash.Add(Owner!.Layer);
+        hash.Add(Transform.LocalToWorld);
+        foreach (Material m in SharedMaterials) AddMaterial(ref hash, m);
+        if (SharedMaterials.Length == 0) AddMaterial(ref hash, DefaultMaterial);
+    }
+
+    internal static void AddMaterial(ref HashCode hash, Material? m)
+    {
+        if (m == null) return;
+        hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
+        hash.Add(m.Version);
+    }
+
     internal bool IsVisible => Enabled && !DestroyedFlag && Owner is { ActiveInSceneValue: true };
 
     protected override void CopyFrom(Component source, CloneContext context)

@@ -33,6 +33,15 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    internal override void AddDrawState(ref HashCode hash)
+    {
+        base.AddDrawState(ref hash);
+        hash.Add(Sprite == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Sprite));
+        hash.Add(Color);
+        hash.Add(DrawMode);
+        hash.Add(Size);
+    }
+
     protected override void CopyFrom(Component source, CloneContext context)
     {
         var s = (SpriteRenderer)source;

@@ -125,6 +125,20 @@ public sealed class TextMeshRenderer : Renderer
         _ => left + blockWidth - _lineWidths[line],
     };
 
+    internal override void AddDrawState(ref HashCode hash)
+    {
+        base.AddDrawState(ref hash);
+        hash.Add(_text);
+        hash.Add(_font == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_font));
+        hash.Add(_style);
+        hash.Add(_characterSize);
+        hash.Add(_anchor);
+        hash.Add(_alignment);
+        hash.Add(_lineSpacing);
+        hash.Add(FontSize);
+        hash.Add(Color);
+    }
+
     protected override void CopyFrom(Component source, CloneContext context)
     {
         var t = (TextMeshRenderer)source;

@@ -67,6 +67,10 @@ public sealed partial class World : IDisposable
     public IWindowHost Window { get; }
     public Scene PersistentScene { get; }
     public bool HasQuit { get; private set; }
+
+    /// <summary>Frames drawn, and frames that kept the last picture because nothing drawn had changed.</summary>
+    public int DrawnFrames => Renderer.DrawnFrames;
+    public int KeptFrames => Renderer.KeptFrames;
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThread;
 
     internal static World Require() => _current ?? throw new InvalidOperationException("No engine world is running.");
@@ -264,7 +268,7 @@ public sealed partial class World : IDisposable
         Behaviours.RunLateUpdates(frame);
 
         CurrentStep = FrameStep.Render;
-        Renderer.Render();
+        bool drawn = Renderer.Render();
 
         CurrentStep = FrameStep.EndOfFrame;
         Routines.RunEndOfFrame();
@@ -272,7 +276,8 @@ public sealed partial class World : IDisposable
 
         CurrentStep = FrameStep.Destroy;
         RunDestroyQueue();
-        RenderBackend.Present();
+        if (drawn) RenderBackend.Present();
+        else RenderBackend.KeepPicture();
 
         CurrentStep = FrameStep.None;
         InFrame = false;

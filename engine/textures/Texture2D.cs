@@ -84,6 +84,7 @@ public sealed class Texture2D : Texture
     {
         Color32[] p = Pixels;
         Version++;
+        CountUpload();
         Backend?.UploadTexture(this, p);
         if (makeNoLongerReadable) _pixels = null;
     }
@@ -101,6 +102,7 @@ public sealed class Texture2D : Texture
             for (int row = 0; row < height; row++)
                 block.Slice(row * width, width).CopyTo(_pixels.AsSpan((y + row) * Width + x, width));
         Version++;
+        CountUpload();
         if (Backend == null || width == 0 || height == 0) return;
         if (Handle == 0)
         {
@@ -156,6 +158,11 @@ public sealed class Texture2D : Texture
         world.RenderBackend.ReadPixels(RenderTexture.Active, source, block);
         for (int row = 0; row < h; row++)
             Array.Copy(block, row * source.Width, p, (destY + row) * Width + destX, w);
+    }
+
+    private static void CountUpload()
+    {
+        if (World.Current is World w) w.Renderer.TextureUploads++;
     }
 
     internal override void EnsureUploaded() => Backend?.UploadTexture(this, _pixels ?? new Color32[Width * Height]);

@@ -8,17 +8,15 @@ namespace Tavro.Smoke;
 /// needs, never for a time.
 /// </summary>
 [Collection(RealWindowInput.Name)]
-public sealed class SignInWindowTests : IDisposable
+public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
 {
     private const string Client = "dGF2cm8tZGVza3RvcDpzbW9rZS1zaWduLWlu";
-    private readonly string _dir = Directory.CreateTempSubdirectory("tavro-signin-").FullName;
-    private readonly List<IDisposable> _running = [];
 
     [Fact]
     public void A_new_coach_registers_signs_in_signs_out_and_signs_in_again()
     {
-        var server = Keep(new LocalServer(Path.Combine(_dir, "server"), Client));
-        var coach = Keep(new CoachProgram(server, Path.Combine(_dir, "data"), Path.Combine(AppContext.BaseDirectory, "sign-in")));
+        var server = Keep(new LocalServer(Path.Combine(Folder, "server"), Client));
+        var coach = Keep(new CoachProgram(server, Path.Combine(Folder, "data"), Path.Combine(AppContext.BaseDirectory, "sign-in")));
         coach.WaitForScreen("login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login");
         AccountSteps.Register(server, coach, CoachWeekTests.Email, CoachWeekTests.Password, "");
 
@@ -40,18 +38,5 @@ public sealed class SignInWindowTests : IDisposable
         Assert.Contains(CoachWeekTests.Email, settings);
         Assert.DoesNotContain(CoachWeekTests.Password, settings);
         Assert.Equal(0, coach.Quit());
-    }
-
-    private T Keep<T>(T running) where T : IDisposable
-    {
-        _running.Add(running);
-        return running;
-    }
-
-    public void Dispose()
-    {
-        for (int i = _running.Count - 1; i >= 0; i--) _running[i].Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
     }
 }

@@ -71,6 +71,49 @@ internal sealed class CoachProgram : IDisposable
         _pointer.Click(x, y);
     }
 
+    /// <summary>
+    /// A move and a click with no time between press and release, as a touchpad's tap or a script sends them: both
+    /// reach the program inside one frame.
+    /// </summary>
+    public void Tap(int x, int y)
+    {
+        Tools.Xdotool("windowraise", Window);
+        Tools.Xdotool("mousemove", "--window", Window, Num(x), Num(y), "click", "1");
+    }
+
+    /// <summary>
+    /// Waits until the square of 61 pixels around a point looks the same in two screenshots in a row: what slides or fades
+    /// there has come to rest (a caret blinking elsewhere does not count).
+    /// </summary>
+    public void WaitForStill(string name, int x, int y)
+    {
+        string path = Path.Combine(_shots, $"{++_shotNumber:00}-{name}.png");
+        SKBitmap? before = null;
+        try
+        {
+            Patience.Until(() =>
+            {
+                var shot = Capture(path);
+                bool same = before != null && SameAround(before, shot, x, y);
+                before?.Dispose();
+                before = shot;
+                return same;
+            }, "the window to come to rest (last seen: " + path + ")");
+        }
+        finally
+        {
+            before?.Dispose();
+        }
+    }
+
+    private static bool SameAround(SKBitmap a, SKBitmap b, int x, int y)
+    {
+        for (int py = Math.Max(0, y - 30); py <= Math.Min(a.Height - 1, y + 30); py++)
+            for (int px = Math.Max(0, x - 30); px <= Math.Min(a.Width - 1, x + 30); px++)
+                if (a.GetPixel(px, py) != b.GetPixel(px, py)) return false;
+        return true;
+    }
+
     /// <summary>A press, a move in steps and a release, for dragging.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8)
     {

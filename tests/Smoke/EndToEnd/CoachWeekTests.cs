@@ -9,7 +9,7 @@ namespace Tavro.Smoke.EndToEnd;
 /// server's answers and in the files the program wrote. The window is 1280 x 720, so the form's places are fixed.
 /// </summary>
 [Collection(RealWindowInput.Name)]
-public sealed class CoachWeekTests : IDisposable
+public sealed class CoachWeekTests(ITestOutputHelper output) : RealWindowWalk("tavro-week-")
 {
     internal const string Email = "coach.week@example.com", Password = "Blueline7";
     private const string OtherEmail = "second.user@example.com", OtherPassword = "Slapshot9";
@@ -17,20 +17,16 @@ public sealed class CoachWeekTests : IDisposable
     private static readonly DrillPlan Drill = new("Breakout two", "Two teams break out of their zone", "breakout");
     private static readonly (string Drill, int Minutes)[] PlanDrills = [(Drill.Name, 15), (Drill.CopyName, 25)];
     private static readonly TeamSteps.Player[] Players = [new("Anna", "Berg", 31, "Goaltender"), new("Erik", "Lund", 9, "Center")];
-    private readonly string _dir = Directory.CreateTempSubdirectory("tavro-week-").FullName;
     private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "coach-week");
-    private readonly List<IDisposable> _running = [];
-    private readonly ITestOutputHelper _output;
-
-    public CoachWeekTests(ITestOutputHelper output) => _output = output;
+    private readonly ITestOutputHelper _output = output;
 
     [Fact]
     public void A_coachs_week_from_a_fresh_machine_to_a_printed_plan_in_the_calendar_and_the_same_data_on_a_second_device()
     {
         var watch = Stopwatch.StartNew();
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
-        var server = Keep(new LocalServer(Path.Combine(_dir, "server"), "dGF2cm8tZGVza3RvcDplbmQtdG8tZW5k"));
-        var coach = Keep(new CoachProgram(server, Path.Combine(_dir, "coach"), Path.Combine(_shots, "coach")));
+        var server = Keep(new LocalServer(Path.Combine(Folder, "server"), "dGF2cm8tZGVza3RvcDplbmQtdG8tZW5k"));
+        var coach = Keep(new CoachProgram(server, Path.Combine(Folder, "coach"), Path.Combine(_shots, "coach")));
         CoachProgram? second = null;
         var steps = new List<string>();
         void Step(string name, Action step)
@@ -52,7 +48,7 @@ public sealed class CoachWeekTests : IDisposable
             Step("restart", () => coach = Keep(DrillSteps.RestartAndFind(server, coach, Drill, Path.Combine(_shots, "coach-restarted"))));
             Step("second device", () =>
             {
-                second = Keep(new CoachProgram(server, Path.Combine(_dir, "second"), Path.Combine(_shots, "second")));
+                second = Keep(new CoachProgram(server, Path.Combine(Folder, "second"), Path.Combine(_shots, "second")));
                 SyncSteps.SecondDeviceGetsEverything(server, coach, second, [Drill.Name, Drill.CopyName]);
             });
             Step("send a drill", () =>
@@ -121,17 +117,4 @@ public sealed class CoachWeekTests : IDisposable
     private static string SettingsText(CoachProgram coach) => File.ReadAllText(coach.DataFile("settings.xml"));
 
     private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
-
-    private T Keep<T>(T running) where T : IDisposable
-    {
-        _running.Add(running);
-        return running;
-    }
-
-    public void Dispose()
-    {
-        for (int i = _running.Count - 1; i >= 0; i--) _running[i].Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
 }

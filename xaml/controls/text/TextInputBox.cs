@@ -11,6 +11,10 @@ namespace Xaml.Controls;
 public abstract class TextInputBox : Control, ITextEditing, IFrameTicker
 {
     private const double BlinkMs = 530;
+
+    // As desktops do, the caret stops blinking (and stays shown) a while after the last edit or move, so a window
+    // left alone with a focused box has nothing to draw.
+    private const double BlinkForMs = 10_000;
     private const int WheelLines = 3;
     private PresentationRoot? _blinkingOn;
     private double _blinkStart;
@@ -101,12 +105,12 @@ public abstract class TextInputBox : Control, ITextEditing, IFrameTicker
         SoftwareKeyboard.Notify(this, focused);
     }
 
-    /// <summary>Whether the caret shows now: on and off every 530 ms while focused, on again after each edit.</summary>
+    /// <summary>Whether the caret shows now: on and off every 530 ms while focused, on again after each edit, and on for good 10 s after it.</summary>
     internal bool CaretVisible => IsKeyboardFocused && _caretOn;
 
     void IFrameTicker.Tick(double nowMs)
     {
-        bool on = Math.Floor((nowMs - _blinkStart) / BlinkMs) % 2 == 0;
+        bool on = nowMs - _blinkStart >= BlinkForMs || Math.Floor((nowMs - _blinkStart) / BlinkMs) % 2 == 0;
         if (on == _caretOn) return;
         _caretOn = on;
         InvalidateVisual();

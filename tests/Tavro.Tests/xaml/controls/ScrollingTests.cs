@@ -130,4 +130,30 @@ public class ScrollingTests
         Assert.True(box.CaretVisible);
         Assert.Equal("a", box.Text);
     }
+
+    [Fact]
+    public void The_caret_stops_blinking_ten_seconds_after_the_last_edit_and_stays_shown_with_nothing_to_redraw()
+    {
+        using var host = Ui.Host<StackPanel>("<StackPanel {ns}><TextBox x:Name=\"T\" Width=\"100\"/></StackPanel>", out var panel);
+        var box = panel.FindName<TextBox>("T")!;
+        host.ClickOn(box);
+        host.ManualClock.Advance(10_000 - 530 + 1);
+        host.Pump();
+        Assert.False(box.CaretVisible); // an odd count of 530 ms periods: still blinking, off
+        host.ManualClock.Advance(530);
+        host.Pump();
+        Assert.True(box.CaretVisible);
+        for (int i = 0; i < 3; i++)
+        {
+            host.ManualClock.Advance(530);
+            host.Pump();
+            Assert.True(box.CaretVisible);
+            Assert.Equal(default, host.LastRedrawn);
+        }
+        host.Input.Type("a");
+        host.Pump();
+        host.ManualClock.Advance(530);
+        host.Pump();
+        Assert.False(box.CaretVisible); // blinking again after the edit
+    }
 }
