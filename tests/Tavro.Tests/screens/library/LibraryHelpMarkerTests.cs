@@ -32,20 +32,6 @@ public sealed class LibraryHelpMarkerTests : IDisposable
         _h.Dispose();
     }
 
-    private static List<HelpButton> Markers(DependencyObject root)
-    {
-        var found = new List<HelpButton>();
-        void Walk(DependencyObject e)
-        {
-            if (e is HelpButton help) found.Add(help);
-            for (int i = 0; i < VisualTreeHelper.GetChildrenCount(e); i++) Walk(VisualTreeHelper.GetChild(e, i));
-        }
-        Walk(root);
-        return found;
-    }
-
-    private static TextBlock HelpText(HelpButton marker) => (TextBlock)((Border)marker.HelpContent!.Child!).Child!;
-
     [Fact]
     public void Help_shows_the_librarys_markers_with_their_texts_in_english_and_chinese_and_hides_them_again()
     {
@@ -54,7 +40,7 @@ public sealed class LibraryHelpMarkerTests : IDisposable
         view.NavigateTo((_, _) => { }, [true]);
         view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
         _s.Pump();
-        var markers = Markers(view);
+        var markers = HelpMarkers.In(view);
         Assert.All(markers, m => Assert.NotNull(m.TargetElement));
         HelpButton Marker(string target) => markers.Single(m => m.TargetElement!.Name == target);
 
@@ -63,19 +49,19 @@ public sealed class LibraryHelpMarkerTests : IDisposable
         Assert.All(new[] { "SearchBox", "AnimationSwitch", "TagExpander", "NewDrillButton", "ScenesList" }, t => Assert.True(Marker(t).IsMarkerShown, t));
         // The details pane is collapsed until a drill is chosen: no marker over nothing.
         Assert.False(Marker("DetailsView").IsMarkerShown);
-        Assert.Equal("Type part of a drill's name to list only the drills that match.", HelpText(Marker("SearchBox")).Text);
+        Assert.Equal("Type part of a drill's name to list only the drills that match.", HelpMarkers.Text(Marker("SearchBox")).Text);
         _s.Root.Host.SaveScreenshot("help-library-en");
 
         _h.Localizator.LoadTranslation(LanguageTag.zh_CN);
         _s.Pump();
-        Assert.Equal("输入训练名称的一部分，只列出匹配的训练。", HelpText(Marker("SearchBox")).Text);
+        Assert.Equal("输入训练名称的一部分，只列出匹配的训练。", HelpMarkers.Text(Marker("SearchBox")).Text);
 
         // Pressing a marker opens its text, wrapped within its box, and hides the other markers.
         var list = Marker("ScenesList");
         _s.Click(list.FindName<ToggleButton>("ToggleButton")!);
         Assert.True(list.HelpContent!.IsOpen);
         Assert.False(Marker("SearchBox").IsMarkerShown);
-        var text = HelpText(list);
+        var text = HelpMarkers.Text(list);
         Assert.InRange(((Border)list.HelpContent.Child!).ActualWidth, 1, 360);
         Assert.True(text.ActualHeight > text.FontSize * 1.9, $"the text is one line of {text.ActualHeight} px");
         _s.Root.Host.SaveScreenshot("help-library-open-zh");

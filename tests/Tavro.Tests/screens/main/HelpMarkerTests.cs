@@ -2,6 +2,7 @@ using Quarn.Localization;
 using Quarn.UI.UserControls;
 using Tavro.Tests.Screens.Main.Fakes;
 using Tavro.Tests.Screens.Main.Hosting;
+using Tavro.Tests.UI;
 using Tavro.Views.Coach;
 using Xaml;
 using Xaml.Controls;
@@ -30,20 +31,6 @@ public sealed class HelpMarkerTests : IAsyncLifetime
         _host.Dispose();
         await _app.DisposeAsync();
     }
-
-    private static List<HelpButton> Markers(DependencyObject root)
-    {
-        var found = new List<HelpButton>();
-        void Walk(DependencyObject e)
-        {
-            if (e is HelpButton help) found.Add(help);
-            for (int i = 0; i < VisualTreeHelper.GetChildrenCount(e); i++) Walk(VisualTreeHelper.GetChild(e, i));
-        }
-        Walk(root);
-        return found;
-    }
-
-    private static TextBlock HelpText(HelpButton marker) => (TextBlock)((Border)marker.HelpContent!.Child!).Child!;
 
     private MainView Open(Func<FrameworkElement> library)
     {
@@ -99,10 +86,10 @@ public sealed class HelpMarkerTests : IAsyncLifetime
         _host.Click(main.FindName<ToggleButton>("HelpMenu")!);
         _host.Screenshot("help-corner-" + code);
 
-        var shown = Markers(corner).Where(m => m.IsMarkerShown).ToList();
+        var shown = HelpMarkers.In(corner).Where(m => m.IsMarkerShown).ToList();
         var sync = Assert.Single(shown, m => m.TargetElement!.Name == "SynchronizeButton");
-        Assert.Contains(words, HelpText(sync).Text);
-        Assert.All(shown, m => Assert.False(string.IsNullOrWhiteSpace(HelpText(m).Text)));
+        Assert.Contains(words, HelpMarkers.Text(sync).Text);
+        Assert.All(shown, m => Assert.False(string.IsNullOrWhiteSpace(HelpMarkers.Text(m).Text)));
     }
 
     [Fact]
