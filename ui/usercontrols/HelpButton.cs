@@ -65,10 +65,12 @@ public class HelpButton : XamlUserControl
     public bool IsMarkerShown => _popup?.IsOpen == true;
 
     /// <summary>Whether any loaded help button shows its marker.</summary>
-    public static bool AnyMarkerShown => ContentContainer is { } container && Live().Any(b => b.IsMarkerShown && b.TargetElement is { } t && TopOf(t) == TopOf(container));
+    public static bool AnyMarkerShown => Live().Any(b => b.IsMarkerShown && b.IsInContainersWindow);
 
     /// <summary>Whether the help text of a pressed marker is open.</summary>
-    public static bool AnyHelpOpen => Live().Any(b => b._helpChild != null);
+    public static bool AnyHelpOpen => Live().Any(b => b._helpChild != null && b.IsInContainersWindow);
+
+    private bool IsInContainersWindow => ContentContainer is { } container && TargetElement is { } target && TopOf(target) == TopOf(container);
 
     /// <summary>Raised after the markers were shown or hidden, or a marker's help text opened.</summary>
     public static event Action? MarkersChanged { add => _markersChanged += value; remove => _markersChanged -= value; }

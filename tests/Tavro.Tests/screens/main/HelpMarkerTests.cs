@@ -90,6 +90,11 @@ public sealed class HelpMarkerTests : IAsyncLifetime
         var sync = Assert.Single(shown, m => m.TargetElement!.Name == "SynchronizeButton");
         Assert.Contains(words, HelpMarkers.Text(sync).Text);
         Assert.All(shown, m => Assert.False(string.IsNullOrWhiteSpace(HelpMarkers.Text(m).Text)));
+
+        _host.Click(sync.FindName<ToggleButton>("ToggleButton")!);
+        Assert.True(sync.HelpContent!.IsOpen);
+        Assert.InRange(((Border)sync.HelpContent.Child!).ActualWidth, 1, 360);
+        _host.Screenshot("help-corner-open-" + code);
     }
 
     [Fact]
