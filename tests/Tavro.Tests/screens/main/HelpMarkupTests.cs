@@ -2,6 +2,10 @@ using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Quarn.Localization;
 using Tavro.Tests.App.Fakes;
+using Tavro.UI.Theme;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Hosting;
 
 namespace Tavro.Tests.Screens.Main;
 
@@ -52,6 +56,39 @@ public partial class HelpMarkupTests
             var key = Resource().Match((string?)text.Attribute("Text") ?? "").Groups[1].Value;
             Assert.NotEqual("****", chinese.GetTranslationByKey(key));
             Assert.Matches(@"\p{IsCJKUnifiedIdeographs}", chinese.GetTranslationByKey(key));
+        }
+    }
+
+    public static TheoryData<LanguageTag> Languages() => new(Enum.GetValues<LanguageTag>());
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_help_text_wraps_inside_its_box_in_every_language(LanguageTag language)
+    {
+        var texts = new Localizator(new FakePlatform("/unused"), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
+        texts.LoadTranslation(language);
+        var root = new Grid();
+        TavroTheme.Install(root.Resources);
+        var box = new Border { Style = (Style)root.Resources["HelpTextBorderStyle"]! };
+        var text = new TextBlock { Style = (Style)root.Resources["HelpTextStyle"]! };
+        box.Child = text;
+        root.Children.Add(box);
+        using var host = new XamlHost(1280, 720) { Content = root };
+        var keys = texts.Resources.Keys.Where(k => k.StartsWith("Help_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(keys);
+        foreach (var key in keys)
+        {
+            text.Text = texts.Resources[key];
+            host.Pump();
+            Assert.InRange(box.ActualWidth, 1, box.MaxWidth);
+            // No word is wider than the box, so wrapping never cuts one.
+            var inner = box.MaxWidth - box.Padding.Left - box.Padding.Right - box.BorderThickness.Left - box.BorderThickness.Right;
+            foreach (var word in texts.Resources[key].Split(' '))
+            {
+                text.Text = word;
+                host.Pump();
+                Assert.True(text.ActualWidth <= inner, $"{language} {key}: \"{word}\" is {text.ActualWidth} px wide");
+            }
         }
     }
 }
