@@ -30,7 +30,11 @@ public class HelpButton : XamlUserControl
 
     private const int DeadEntriesBeforeCleanup = 6;
     private const double Shift = 16;
-    private static readonly List<WeakReference<HelpButton>> instances = [];
+    // One list per UI thread: the app has one, and side-by-side headless windows must not see each other's markers.
+    [ThreadStatic] private static List<WeakReference<HelpButton>>? _instances;
+    [ThreadStatic] private static FrameworkElement? _contentContainer;
+    [ThreadStatic] private static Action? _markersChanged;
+    private static List<WeakReference<HelpButton>> instances => _instances ??= [];
 
     private readonly SolidColorBrush _highlightBorderBackground;
     private ToggleButton? _toggleButton;
@@ -41,7 +45,7 @@ public class HelpButton : XamlUserControl
     private UIElement? _helpChild;
 
     /// <summary>The screen area in which targets are tested for visibility; the main window sets it.</summary>
-    public static FrameworkElement? ContentContainer { get; set; }
+    public static FrameworkElement? ContentContainer { get => _contentContainer; set => _contentContainer = value; }
 
     public HelpButton()
     {
@@ -60,6 +64,23 @@ public class HelpButton : XamlUserControl
     /// <summary>Whether the marker of this help button is shown.</summary>
     public bool IsMarkerShown => _popup?.IsOpen == true;
 
+    /// <summary>Whether any loaded help button shows its marker.</summary>
+    public static bool AnyMarkerShown => Live().Any(b => b.IsMarkerShown && b.IsInContainersWindow);
+
+    /// <summary>Whether the help text of a pressed marker is open.</summary>
+    public static bool AnyHelpOpen => Live().Any(b => b._helpChild != null && b.IsInContainersWindow);
+
+    private bool IsInContainersWindow => ContentContainer is { } container && TargetElement is { } target && TopOf(target) == TopOf(container);
+
+    /// <summary>Raised after the markers were shown or hidden, or a marker's help text opened.</summary>
+    public static event Action? MarkersChanged { add => _markersChanged += value; remove => _markersChanged -= value; }
+
+    private static IEnumerable<HelpButton> Live()
+    {
+        foreach (var entry in instances.ToList())
+            if (entry.TryGetTarget(out var button)) yield return button;
+    }
+
 
     protected override void OnLoaded(object sender, RoutedEventArgs args)
     {
@@ -70,7 +91,8 @@ public class HelpButton : XamlUserControl
         if (_popup != null)
         {
             _popup.DataContext = this;
-            _popup.PlacementTarget = _grid;
+            // The marker sits over its target wherever the screen's markup put the help button itself.
+            _popup.PlacementTarget = (UIElement?)TargetElement ?? _grid;
         }
         if (_toggleButton is { IsChecked: not true } && HelpContent != null) HelpContent.IsOpen = false;
         if (_toggleButton != null) _toggleButton.Checked += OnMarkerChecked;
@@ -90,6 +112,13 @@ public class HelpButton : XamlUserControl
         if (_toggleButton != null) _toggleButton.Checked -= OnMarkerChecked;
         if (TargetElement is { } target) target.SizeChanged -= OnTargetSizeChanged;
         if (_popup != null) _popup.DataContext = null;
+        if (_helpChild != null)
+        {
+            _helpChild.PreviewMouseDown -= OnHelpPress;
+            _helpChild.ReleaseMouseCapture();
+            _helpChild = null;
+        }
+        if (HelpContent != null) HelpContent.IsOpen = false;
         _toggleButton = null;
         _popup = null;
         _border = null;
@@ -112,19 +141,21 @@ public class HelpButton : XamlUserControl
             if (button.IsEnabled && button.IsTargetVisible()) button._popup.IsOpen = true;
         }
         if (dead >= DeadEntriesBeforeCleanup) instances.RemoveAll(w => !w.TryGetTarget(out _));
+        _markersChanged?.Invoke();
     }
 
     public static void HideAll()
     {
         foreach (var entry in instances)
             if (entry.TryGetTarget(out var button) && button._popup != null) button._popup.IsOpen = false;
+        _markersChanged?.Invoke();
     }
 
     /// <summary>The target's centre lies on the screen and nothing covers it.</summary>
     public bool IsTargetVisible()
     {
         var container = ContentContainer ?? throw new InvalidOperationException("You must set the ContentContainer variable");
-        if (TargetElement is not { IsVisible: true } target) return false;
+        if (TargetElement is not { IsVisible: true } target || TopOf(target) != TopOf(container)) return false;
         var centre = new Point(target.RenderSize.Width / 2, target.RenderSize.Height / 2);
         var onScreen = target.PointToScreen(centre);
         var (width, height) = ScreenSize(container);
@@ -134,6 +165,14 @@ public class HelpButton : XamlUserControl
         var inContainer = VisualTreeHelper.HitTest(container, container.PointFromScreen(onScreen));
         if (inContainer == null) return true;
         return IsSameOrInside(inContainer.VisualHit, target);
+    }
+
+    // A target outside the container's window (a screen that was taken away with its window) is never visible.
+    private static DependencyObject TopOf(DependencyObject element)
+    {
+        var top = element;
+        while (VisualTreeHelper.GetParent(top) is { } parent) top = parent;
+        return top;
     }
 
     // The container's hit may be the very element the target's own test found, or lie inside the target.
@@ -172,6 +211,7 @@ public class HelpButton : XamlUserControl
                 if (other._popup != null) other._popup.IsOpen = false;
                 if (other.HelpContent != null) other.HelpContent.IsOpen = false;
             }
+        _markersChanged?.Invoke();
     }
 
     private void OnHelpPress(object sender, MouseButtonEventArgs e)
@@ -192,6 +232,7 @@ public class HelpButton : XamlUserControl
     private void OnTargetChanged(FrameworkElement? oldTarget, FrameworkElement? newTarget)
     {
         if (!_isPostInit) return;
+        if (_popup != null) _popup.PlacementTarget = (UIElement?)newTarget ?? _grid;
         if (oldTarget != null) oldTarget.SizeChanged -= OnTargetSizeChanged;
         if (newTarget != null)
         {

@@ -52,6 +52,7 @@ public class MainView : UserControl, IMainView
     private ContentPresenter? _mainContent;
     private Button? _filesMenu, _coachCornerMenu, _calendarMenu, _shopMenu;
     private ToggleButton? _helpMenu;
+    private UIElement? _helpContainer;
     private Image? _clubIcon;
     private TextBlock? _lastSyncText;
     private Texture2D? _iconTexture;
@@ -119,16 +120,28 @@ public class MainView : UserControl, IMainView
         if (_shopMenu != null) _shopMenu.Click += (_, _) => NavigateToViewOnButtonClick(_shopMenu, () => Screens.Create("Tavro.Views.Coach.ShopView"), false);
         if (_coachCornerMenu != null) _coachCornerMenu.Click += OnCoachCornerMenu;
         _helpMenu = FindName<ToggleButton>("HelpMenu");
+        _helpContainer = FindName<UIElement>("HelpContainer");
         if (_helpMenu != null)
         {
-            _helpMenu.Checked += (_, _) => HelpButton.OpenAll();
-            _helpMenu.Unchecked += (_, _) => HelpButton.HideAll();
+            _helpMenu.Checked += (_, _) =>
+            {
+                HelpButton.MarkersChanged += OnHelpMarkersChanged;
+                ShowHelpContainer(false);
+                HelpButton.OpenAll();
+            };
+            _helpMenu.Unchecked += (_, _) =>
+            {
+                HelpButton.HideAll();
+                HelpButton.MarkersChanged -= OnHelpMarkersChanged;
+                ShowHelpContainer(false);
+            };
         }
-        if (FindName<UIElement>("HelpContainer") is { } helpContainer)
-            helpContainer.MouseDown += (_, _) =>
+        if (_helpContainer != null)
+            _helpContainer.MouseDown += (_, _) =>
             {
                 if (_helpMenu != null) _helpMenu.IsChecked = false;
             };
+        if (FindName<UIElement>("GUILayer") is { } layer) layer.PreviewMouseDown += OnPressWhileHelpIsOn;
         _clubIcon = FindName<Image>("ClubIcon");
         _lastSyncText = FindName<TextBlock>("LastSyncText");
         _iconTexture = new Texture2D(1, 1);
@@ -294,6 +307,24 @@ public class MainView : UserControl, IMainView
             _lastSyncResult = null;
             ShowLastSynchronization();
         }
+    }
+
+    // The press-catching layer lies over the screens only while markers show and no help text is open: with it
+    // visible every target would count as covered, and with no marker it would swallow a press meant for the screen.
+    private void OnHelpMarkersChanged() => ShowHelpContainer(HelpButton.AnyMarkerShown && !HelpButton.AnyHelpOpen);
+
+    private void ShowHelpContainer(bool show)
+    {
+        if (_helpContainer != null) _helpContainer.Visibility = show ? Visibility.Visible : Visibility.Collapsed;
+    }
+
+    /// <summary>With help on and no marker to show, a press ends help and goes on to the screen.</summary>
+    private void OnPressWhileHelpIsOn(object sender, MouseButtonEventArgs e)
+    {
+        if (_helpMenu?.IsChecked != true || _helpContainer?.Visibility == Visibility.Visible || HelpButton.AnyHelpOpen) return;
+        for (var d = e.OriginalSource as DependencyObject; d != null; d = VisualTreeHelper.GetParent(d))
+            if (d == _helpMenu) return;
+        _helpMenu.IsChecked = false;
     }
 
     /// <summary>Copies the edition's colours and help style under the names the window's elements use.</summary>
