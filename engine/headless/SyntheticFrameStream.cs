@@ -31,7 +31,8 @@ internal sealed class SyntheticFrameStream : IVideoFrameStream
         for (int y = 0; y < _media.Height; y++)
         {
             Color32 c = SyntheticMedia.PixelOf(_next, y);
-            Span<byte> row = frame.Pixels.AsSpan(y * rowBytes, rowBytes);
+            // Frames come in the texture's layout, bottom row first.
+            Span<byte> row = frame.Pixels.AsSpan((_media.Height - 1 - y) * rowBytes, rowBytes);
             for (int x = 0; x < rowBytes; x += 4)
             {
                 row[x] = c.R;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -18,7 +20,6 @@ public sealed class VideoPlayer : Component
     private long _seekTarget = -1;
     private bool _announcePrepared, _playWhenPrepared;
     private double _position, _positionAt; // video seconds reached at that real time
-    private Color32[] _pixels = [];
     private readonly HashSet<int> _disabledTracks = [];
 
     /// <summary>A local path or file URI. A new source unloads the current one; prepare again to open it.</summary>
@@ -134,11 +135,10 @@ public sealed class VideoPlayer : Component
         CloseStream();
         _sound.Stop();
         Frame = 0;
-        if (Texture != null && Texture.IsReadable)
+        if (Texture is { IsReadable: true } t)
         {
-            Array.Clear(_pixels);
-            Texture.SetPixels32(_pixels);
-            Texture.Apply();
+            t.SetPixels32(new Color32[t.Width * t.Height]);
+            t.Apply();
         }
     }
 
@@ -218,7 +218,6 @@ public sealed class VideoPlayer : Component
             }
             _info = info;
             Texture = TargetTexture ?? new Texture2D(info.Width, info.Height) { Name = "Video" };
-            _pixels = new Color32[info.Width * info.Height];
             _announcePrepared = true;
             OpenAt(0);
             _seekTarget = 0;
@@ -295,26 +294,14 @@ public sealed class VideoPlayer : Component
         return false;
     }
 
+    // The frame is already in the texture's layout: one copy into its pixels and one upload.
     private void Show(VideoFrame f)
     {
         int w = _info!.Width, h = _info.Height;
-        byte[] src = f.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int row = (h - 1 - y) * w * 4; // decoders give the top row first
-            for (int x = 0; x < w; x++)
-            {
-                int i = row + x * 4;
-                _pixels[y * w + x] = new Color32(src[i], src[i + 1], src[i + 2], src[i + 3]);
-            }
-        }
         Frame = f.Index;
+        if (Texture is { IsDestroyed: false } t && t.Width == w && t.Height == h && (t.IsReadable || t.Handle != 0))
+            t.ApplyBlock(0, 0, w, h, MemoryMarshal.Cast<byte, Color32>(f.Pixels.AsSpan(0, w * h * 4)));
         _stream!.Return(f);
-        if (Texture is { IsReadable: true } t && t.Width == w && t.Height == h)
-        {
-            t.SetPixels32(_pixels);
-            t.Apply();
-        }
     }
 
     protected override void OnDestroyed()
@@ -323,8 +310,12 @@ public sealed class VideoPlayer : Component
         VideoSystem.Of(World.Require()).Remove(this);
     }
 
-    protected override void OnQuit()
+    protected override void OnQuit() => EndDecoding();
+
+    /// <summary>Ends the decoders and waits for them; the world ends with no process left.</summary>
+    internal void EndDecoding()
     {
+        IsPlaying = false;
         CloseStream();
         _sound.Release();
     }
