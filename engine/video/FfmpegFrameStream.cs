@@ -3,10 +3,10 @@ using System.Collections.Concurrent;
 namespace Engine;
 
 /// <summary>
-/// An ffmpeg process writing raw RGBA frames, bottom row first as textures keep them, to its output, read on a
-/// worker into a pool of three buffers. The worker waits for a buffer to come back before it reads on, so a slow
-/// reader holds ffmpeg back through the pipe instead of frames piling up. Seeking starts the process at
-/// frame ÷ rate with accurate seeking. Disposing kills the process and waits for it.
+/// An ffmpeg process writing raw RGBA frames at the size asked for, bottom row first as textures keep them, to its
+/// output, read on a worker into a pool of three buffers. The worker waits for a buffer to come back before it
+/// reads on, so a slow reader holds ffmpeg back through the pipe instead of frames piling up. Seeking starts the
+/// process at frame ÷ rate with accurate seeking. Disposing kills the process and waits for it.
 /// </summary>
 internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
 {
@@ -22,7 +22,7 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
         _size = info.Width * info.Height * 4;
         _index = startFrame;
         for (int i = 0; i < PoolSize; i++) Return(new VideoFrame(_size));
-        Start(path, startFrame / info.FrameRate, "rawvideo", ["-an", "-sn", "-vf", "vflip", "-pix_fmt", "rgba"]);
+        Start(path, startFrame / info.FrameRate, "rawvideo", ["-an", "-sn", "-vf", $"scale={info.Width}:{info.Height}:flags=bilinear,vflip", "-pix_fmt", "rgba"]);
     }
 
     protected override async Task ReadOutput(Stream stream)

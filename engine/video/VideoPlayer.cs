@@ -13,6 +13,8 @@ public sealed class VideoPlayer : Component
     private const double FrameEpsilon = 1e-6;
     private Task<(bool Ok, MediaInfo Info, string Error)>? _probe;
     private MediaInfo? _info;
+    private MediaInfo _decoded = new(0, 0, 0, 0, 0, 0);
+    private (int Width, int Height)? _shownSize;
     private string? _path;
     private string? _source;
     private IVideoFrameStream? _stream;
@@ -44,6 +46,27 @@ public sealed class VideoPlayer : Component
     /// <summary>The texture frames go into: a given target, else the player's own at the video's size.</summary>
     public Texture2D? TargetTexture { get; set; }
     public Texture2D? Texture { get; private set; }
+
+    /// <summary>
+    /// The box the picture is shown in, in pixels: frames are decoded to fit it, keeping the video's proportions and
+    /// never above its own size, so a smaller picture costs what its pixels cost. Null (the default) decodes at the
+    /// video's size; a given target texture always gets the video's size. A new box restarts the decoder where the
+    /// player stands.
+    /// </summary>
+    public (int Width, int Height)? ShownSize
+    {
+        get => _shownSize;
+        set
+        {
+            if (value == _shownSize) return;
+            _shownSize = value;
+            if (_info == null || DecodedSize() == (Texture?.Width, Texture?.Height)) return;
+            Texture!.Resize(_decoded.Width, _decoded.Height);
+            Texture.Apply();
+            if (_stream != null || IsPlaying) OpenAt(IsPlaying ? Frame + 1 : Frame);
+            if (!IsPlaying) _seekTarget = Frame;
+        }
+    }
 
     public event Action? Prepared;
     public event Action<long>? FrameReady;
@@ -161,7 +184,7 @@ public sealed class VideoPlayer : Component
     private void OpenAt(long frame)
     {
         CloseStream();
-        _stream = World.Require().MediaDecoder.Open(_path!, _info!, frame);
+        _stream = World.Require().MediaDecoder.Open(_path!, _decoded, frame);
     }
 
     // Back to before preparing: a pending probe's result is dropped, the sound released.
@@ -178,6 +201,21 @@ public sealed class VideoPlayer : Component
         _path = null;
         IsPrepared = false;
         Frame = 0;
+    }
+
+    // The size frames are decoded at, kept in _decoded.
+    private (int?, int?) DecodedSize()
+    {
+        MediaInfo info = _info!;
+        int w = info.Width, h = info.Height;
+        if (_shownSize is var (sw, sh) && TargetTexture == null && sw > 0 && sh > 0)
+        {
+            double scale = Math.Min(1, Math.Min((double)sw / w, (double)sh / h));
+            w = Math.Max(1, (int)Math.Round(w * scale));
+            h = Math.Max(1, (int)Math.Round(h * scale));
+        }
+        _decoded = info with { Width = w, Height = h };
+        return (w, h);
     }
 
     // The first enabled track, or none.
@@ -217,7 +255,8 @@ public sealed class VideoPlayer : Component
                 return;
             }
             _info = info;
-            Texture = TargetTexture ?? new Texture2D(info.Width, info.Height) { Name = "Video" };
+            DecodedSize();
+            Texture = TargetTexture ?? new Texture2D(_decoded.Width, _decoded.Height) { Name = "Video" };
             _announcePrepared = true;
             OpenAt(0);
             _seekTarget = 0;
@@ -297,7 +336,7 @@ public sealed class VideoPlayer : Component
     // The frame is already in the texture's layout: one copy into its pixels and one upload.
     private void Show(VideoFrame f)
     {
-        int w = _info!.Width, h = _info.Height;
+        int w = _decoded.Width, h = _decoded.Height;
         Frame = f.Index;
         if (Texture is { IsDestroyed: false } t && t.Width == w && t.Height == h && (t.IsReadable || t.Handle != 0))
             t.ApplyBlock(0, 0, w, h, MemoryMarshal.Cast<byte, Color32>(f.Pixels.AsSpan(0, w * h * 4)));
