@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Headless;
+using Tavro.Tests.UI.Fakes;
 
 namespace Tavro.Tests.Engine;
 
@@ -16,16 +17,7 @@ public class VideoDecoderLifetimeTests
         "-f", "lavfi", "-i", "testsrc=duration=8:size=640x360:rate=25", "-f", "lavfi", "-i", "sine=frequency=440:duration=8",
         "-pix_fmt", "yuv420p", "-c:v", "libx264", "-preset", "ultrafast", "-g", "25", "-shortest");
 
-    private static bool Until(HeadlessHost host, Func<bool> done, double seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(5);
-            host.Step();
-        }
-        return done();
-    }
+    private static bool Until(HeadlessHost host, Func<bool> done) => Stepping.Until(host, done, 60);
 
     // ffmpeg processes of this test host reading one of the files.
     private static List<string> Decoders(params string[] paths)
