@@ -60,8 +60,8 @@ public sealed class VideoPlayer : Component
         {
             if (value == _shownSize) return;
             _shownSize = value;
-            if (_info == null || DecodedSize() == (Texture?.Width, Texture?.Height)) return;
-            Texture!.Resize(_decoded.Width, _decoded.Height);
+            if (_info == null || Texture == null || Texture == TargetTexture || DecodedSize() == (Texture.Width, Texture.Height)) return;
+            Texture.Resize(_decoded.Width, _decoded.Height);
             Texture.Apply();
             if (_stream != null || IsPlaying) OpenAt(IsPlaying ? Frame + 1 : Frame);
             if (!IsPlaying) _seekTarget = Frame;
