@@ -15,7 +15,7 @@ namespace Tavro.Bench;
 [MemoryDiagnoser]
 public class VideoPlaybackBenchmarks
 {
-    private const int Seconds = 4, Frames = Seconds * VideoBenchFile.Rate;
+    private const int Seconds = 4;
     private const int W = VideoBenchFile.Width, H = VideoBenchFile.Height;
     private string _file = "";
     private HeadlessHost _engine = null!;

@@ -13,7 +13,7 @@ public sealed class VideoPlayer : Component
     private const double FrameEpsilon = 1e-6;
     private Task<(bool Ok, MediaInfo Info, string Error)>? _probe;
     private MediaInfo? _info;
-    private MediaInfo _decoded = new(0, 0, 0, 0, 0, 0);
+    private MediaInfo _decoded = new(0, 0, 0, 0, 0, 0), _opened = new(0, 0, 0, 0, 0, 0); // asked for, and of the open stream
     private (int Width, int Height)? _shownSize;
     private string? _path;
     private string? _source;
@@ -60,9 +60,8 @@ public sealed class VideoPlayer : Component
         {
             if (value == _shownSize) return;
             _shownSize = value;
-            if (_info == null || Texture == null || Texture == TargetTexture || DecodedSize() == (Texture.Width, Texture.Height)) return;
-            Texture.Resize(_decoded.Width, _decoded.Height);
-            Texture.Apply();
+            if (_info == null || Texture == null || Texture == TargetTexture || DecodedSize() == (_opened.Width, _opened.Height)) return;
+            // The texture keeps the last picture until the first frame of the new size comes.
             if (_stream != null || IsPlaying) OpenAt(IsPlaying ? Frame + 1 : Frame);
             if (!IsPlaying) _seekTarget = Frame;
         }
@@ -184,7 +183,8 @@ public sealed class VideoPlayer : Component
     private void OpenAt(long frame)
     {
         CloseStream();
-        _stream = World.Require().MediaDecoder.Open(_path!, _decoded, frame);
+        _opened = _decoded;
+        _stream = World.Require().MediaDecoder.Open(_path!, _opened, frame);
     }
 
     // Back to before preparing: a pending probe's result is dropped, the sound released.
@@ -204,7 +204,7 @@ public sealed class VideoPlayer : Component
     }
 
     // The size frames are decoded at, kept in _decoded.
-    private (int?, int?) DecodedSize()
+    private (int, int) DecodedSize()
     {
         MediaInfo info = _info!;
         int w = info.Width, h = info.Height;
@@ -336,8 +336,13 @@ public sealed class VideoPlayer : Component
     // The frame is already in the texture's layout: one copy into its pixels and one upload.
     private void Show(VideoFrame f)
     {
-        int w = _decoded.Width, h = _decoded.Height;
+        int w = _opened.Width, h = _opened.Height;
         Frame = f.Index;
+        if (Texture is { IsDestroyed: false } own && own != TargetTexture && (own.Width, own.Height) != (w, h))
+        {
+            own.Resize(w, h);
+            own.Apply();
+        }
         if (Texture is { IsDestroyed: false } t && t.Width == w && t.Height == h && (t.IsReadable || t.Handle != 0))
             t.ApplyBlock(0, 0, w, h, MemoryMarshal.Cast<byte, Color32>(f.Pixels.AsSpan(0, w * h * 4)));
         _stream!.Return(f);

@@ -226,7 +226,8 @@ public class SyntheticVideoTests
         player.SeekToFrame(30);
         Assert.True(host.RunUntil(() => events.Contains("FrameReady 30"), 20));
         player.ShownSize = (boxWidth, boxHeight);
-        Assert.True(host.RunUntil(() => player.Texture!.GetPixel(0, height - 1).A > 0, 20));
+        // The last picture stays until the first frame of the new size comes.
+        Assert.True(host.RunUntil(() => player.Texture!.Width == width && player.Texture.GetPixel(0, height - 1).A > 0, 20));
         Assert.Equal((width, height, 8, 4, 30L), (player.Texture!.Width, player.Texture.Height, player.Width, player.Height, player.Frame));
         Assert.Equal(SyntheticMedia.PixelOf(30, 0), (Color32)player.Texture.GetPixel(0, height - 1));
         player.Play();
