@@ -54,24 +54,31 @@ public class VideoPlaybackBenchmarks
     [Benchmark]
     public long Player()
     {
+        // The engine is main-thread only: the player's world is made on the thread that runs it.
+        using var engine = new HeadlessHost(new EngineSettings { ScreenWidth = W, ScreenHeight = H });
+        engine.World.MediaDecoder = new FfmpegMediaDecoder();
         var o = new SceneObject("Video");
         var player = o.AddComponent<VideoPlayer>();
         player.Source = _file;
         player.Play();
         long due = 0;
+        var limit = System.Diagnostics.Stopwatch.StartNew();
         while (player.IsPlaying || !player.IsPrepared)
         {
+            if (limit.Elapsed.TotalSeconds > 120)
+                throw new TimeoutException($"the player stopped at frame {player.Frame} (prepared {player.IsPrepared}, playing {player.IsPlaying})");
             // The clock moves on only once the due frame is shown.
             if (player.IsPlaying && player.Frame >= due)
             {
-                _engine.Step(1f / VideoBenchFile.Rate);
+                engine.Step(1f / VideoBenchFile.Rate);
                 due++;
             }
-            else _engine.Step(0f);
+            else engine.Step(0f);
         }
+        long shown = player.Frame;
         o.Destroy();
-        _engine.Step();
-        return player.Frame;
+        engine.Step();
+        return shown;
     }
 
     [Benchmark]
