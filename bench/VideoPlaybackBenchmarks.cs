@@ -70,7 +70,8 @@ public class VideoPlaybackBenchmarks
             // The clock moves on only once the due frame is shown.
             if (player.IsPlaying && player.Frame >= due)
             {
-                engine.Step(1f / VideoBenchFile.Rate);
+                // A hair over a frame's time, so float steps never fall short of the due frame.
+                engine.Step(1.0001f / VideoBenchFile.Rate);
                 due++;
             }
             else engine.Step(0f);
