@@ -5,13 +5,16 @@ internal sealed class SyntheticFrameStream : IVideoFrameStream
 {
     private readonly SyntheticMedia _media;
     private readonly Stack<VideoFrame> _free = new(3);
+    private readonly int _width, _height;
     private long _next;
 
-    public SyntheticFrameStream(SyntheticMedia media, long startFrame)
+    public SyntheticFrameStream(SyntheticMedia media, MediaInfo decoded, long startFrame)
     {
         _media = media;
+        // Frames come at the size the player decodes at.
+        (_width, _height) = (decoded.Width, decoded.Height);
         _next = startFrame;
-        for (int i = 0; i < 3; i++) _free.Push(new VideoFrame(media.Width * media.Height * 4));
+        for (int i = 0; i < 3; i++) _free.Push(new VideoFrame(_width * _height * 4));
     }
 
     public bool Ended => _next >= _media.FrameCount;
@@ -27,11 +30,12 @@ internal sealed class SyntheticFrameStream : IVideoFrameStream
             return false;
         }
         frame = _free.Pop();
-        int rowBytes = _media.Width * 4;
-        for (int y = 0; y < _media.Height; y++)
+        int rowBytes = _width * 4;
+        for (int y = 0; y < _height; y++)
         {
             Color32 c = SyntheticMedia.PixelOf(_next, y);
-            Span<byte> row = frame.Pixels.AsSpan(y * rowBytes, rowBytes);
+            // Frames come in the texture's layout, bottom row first.
+            Span<byte> row = frame.Pixels.AsSpan((_height - 1 - y) * rowBytes, rowBytes);
             for (int x = 0; x < rowBytes; x += 4)
             {
                 row[x] = c.R;

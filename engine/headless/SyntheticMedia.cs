@@ -64,7 +64,7 @@ public sealed class SyntheticMedia : IMediaDecoder
         return error.Length == 0;
     }
 
-    public IVideoFrameStream Open(string path, MediaInfo info, long startFrame) => new SyntheticFrameStream(this, startFrame);
+    public IVideoFrameStream Open(string path, MediaInfo info, long startFrame) => new SyntheticFrameStream(this, info, startFrame);
 
     public IAudioTrackStream DecodeAudio(string path, int track, AudioClip into, long startSample)
     {

@@ -86,6 +86,9 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
+        // Services holding processes or devices (video decoders) end with the world, whether or not it quit.
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is IDisposable d) d.Dispose();
         if (_current == this) _current = null;
     }
 

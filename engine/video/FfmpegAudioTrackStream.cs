@@ -4,7 +4,7 @@ namespace Engine;
 /// An ffmpeg process writing one audio track as 48 kHz stereo s16 to an output pipe from a start sample (with
 /// accurate seeking), converted on a worker into the clip; the worker waits while a streamed clip's window is
 /// full. The track is laid on the video's timeline (a late start is padded with silence) and cut at the clip's
-/// end. Disposing kills the process.
+/// end. Disposing kills the process and waits for it.
 /// </summary>
 internal sealed class FfmpegAudioTrackStream : FfmpegPipeReader, IAudioTrackStream
 {
@@ -19,9 +19,9 @@ internal sealed class FfmpegAudioTrackStream : FfmpegPipeReader, IAudioTrackStre
         _clip = into;
         _start = startSample;
         double start = (double)startSample / into.Frequency;
-        string output = $"-map 0:a:{track} -vn -af aresample={IMediaDecoder.SoundFrequency}:first_pts=0 -ac 2 -ar {IMediaDecoder.SoundFrequency} "
-            + $"-t {FfmpegMediaDecoder.Seconds(Math.Max(0, into.Length - start))} -c:a pcm_s16le";
-        Start(path, start, "s16le", output);
+        int rate = IMediaDecoder.SoundFrequency;
+        Start(path, start, "s16le", ["-map", $"0:a:{track}", "-vn", "-sn", "-af", $"aresample={rate}:first_pts=0", "-ac", "2", "-ar", $"{rate}",
+            "-t", FfmpegMediaDecoder.Seconds(Math.Max(0, into.Length - start)), "-c:a", "pcm_s16le"]);
     }
 
     protected override async Task ReadOutput(Stream stream)

@@ -3,13 +3,16 @@ using System.Collections.Concurrent;
 namespace Engine;
 
 /// <summary>
-/// An ffmpeg process writing raw RGBA frames to an output pipe, read on a worker into a pool of three buffers.
-/// Seeking starts the process at frame ÷ rate with accurate seeking. Disposing kills the process.
+/// An ffmpeg process writing raw RGBA frames at the size asked for, bottom row first as textures keep them, to its
+/// output, read on a worker into a pool of three buffers. The worker waits for a buffer to come back before it
+/// reads on, so a slow reader holds ffmpeg back through the pipe instead of frames piling up. Seeking starts the
+/// process at frame ÷ rate with accurate seeking. Disposing kills the process and waits for it.
 /// </summary>
 internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
 {
-    private const int PoolSize = 3;
-    private readonly BlockingCollection<VideoFrame> _free = new(PoolSize);
+    internal const int PoolSize = 3;
+    private readonly ConcurrentQueue<VideoFrame> _free = new();
+    private readonly SemaphoreSlim _freeCount = new(0, PoolSize);
     private readonly ConcurrentQueue<VideoFrame> _ready = new();
     private readonly int _size;
     private long _index;
@@ -18,17 +21,16 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
     {
         _size = info.Width * info.Height * 4;
         _index = startFrame;
-        for (int i = 0; i < PoolSize; i++) _free.Add(new VideoFrame(_size));
-        Start(path, startFrame / info.FrameRate, "rawvideo", "-pix_fmt rgba -an");
+        for (int i = 0; i < PoolSize; i++) Return(new VideoFrame(_size));
+        Start(path, startFrame / info.FrameRate, "rawvideo", ["-an", "-sn", "-vf", $"scale={info.Width}:{info.Height}:flags=bilinear,vflip", "-pix_fmt", "rgba"]);
     }
 
     protected override async Task ReadOutput(Stream stream)
     {
         while (!Cancel.IsCancellationRequested)
         {
-            VideoFrame frame;
-            try { frame = _free.Take(Cancel.Token); }
-            catch (Exception e) when (e is OperationCanceledException or InvalidOperationException) { return; }
+            await _freeCount.WaitAsync(Cancel.Token).ConfigureAwait(false);
+            if (!_free.TryDequeue(out VideoFrame? frame)) return;
             int got = 0;
             while (got < _size)
             {
@@ -38,7 +40,7 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
             }
             if (got < _size)
             {
-                _free.TryAdd(frame);
+                Return(frame);
                 return;
             }
             frame.Index = _index++;
@@ -52,12 +54,8 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
 
     public void Return(VideoFrame frame)
     {
-        if (!_free.IsAddingCompleted) _free.TryAdd(frame);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _free.CompleteAdding();
+        _free.Enqueue(frame);
+        try { _freeCount.Release(); }
+        catch (SemaphoreFullException) { }
     }
 }

@@ -1,52 +1,127 @@
+using System.Diagnostics;
 using FFMpegCore;
-using FFMpegCore.Pipes;
 
 namespace Engine;
 
 /// <summary>
-/// An ffmpeg process reading a local file from a start time, with accurate seeking, and writing to an output pipe
-/// that a worker reads. Disposing kills the process.
+/// An ffmpeg process reading a local file from a start time, with accurate seeking, and writing to its standard
+/// output, which a worker reads. Disposing kills the process and waits for it and for the worker, so no decoder
+/// outlives its stream. The process is started here rather than through FFMpegCore's processor, whose cancellation
+/// is lost when it comes before the process has started and which leaves ffmpeg blocked on a pipe nobody reads.
 /// </summary>
 internal abstract class FfmpegPipeReader : IDisposable
 {
-    private volatile bool _processEnded, _readerEnded;
+    private const int ExitWaitMs = 10_000;
+    private static int s_running;
+    private readonly object _gate = new();
+    private Process? _process;
+    private Task _worker = Task.CompletedTask;
+    private volatile bool _drained, _disposed;
     private volatile string? _error;
+    private string? _lastStderrLine;
 
     protected CancellationTokenSource Cancel { get; } = new();
 
-    protected void Start(string path, double startSeconds, string format, string outputArguments)
+    /// <summary>ffmpeg processes started by the decoders and not yet ended.</summary>
+    internal static int Running => Volatile.Read(ref s_running);
+
+    protected void Start(string path, double startSeconds, string format, IEnumerable<string> outputArguments)
     {
-        var sink = new StreamPipeSink(async (stream, _) =>
+        var psi = new ProcessStartInfo(GlobalFFOptions.GetFFMpegBinaryPath())
         {
-            // Only our own cancellation stops the reader: the pipe's token ends with the process, before its buffer is read.
-            try { await ReadOutput(stream).ConfigureAwait(false); }
-            finally { _readerEnded = true; }
-        });
-        Task.Run(async () =>
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = false,
+            UseShellExecute = false,
+        };
+        foreach (string a in (string[])["-nostdin", "-hide_banner", "-v", "error", "-accurate_seek", "-ss",
+                     FfmpegMediaDecoder.Seconds(startSeconds), "-i", path])
+            psi.ArgumentList.Add(a);
+        foreach (string a in outputArguments) psi.ArgumentList.Add(a);
+        foreach (string a in (string[])["-f", format, "pipe:1"]) psi.ArgumentList.Add(a);
+        var process = new Process { StartInfo = psi, EnableRaisingEvents = false };
+        process.ErrorDataReceived += (_, e) =>
         {
+            if (!string.IsNullOrWhiteSpace(e.Data)) Volatile.Write(ref _lastStderrLine, e.Data.Trim());
+        };
+        lock (_gate)
+        {
+            if (_disposed) return;
             try
             {
-                await FFMpegArguments
-                    .FromFileInput(path, true, o => o.WithCustomArgument("-accurate_seek -ss " + FfmpegMediaDecoder.Seconds(startSeconds)))
-                    .OutputToPipe(sink, o => o.ForceFormat(format).WithCustomArgument(outputArguments))
-                    .CancellableThrough(Cancel.Token)
-                    .ProcessAsynchronously().ConfigureAwait(false);
+                process.Start();
             }
-            catch (OperationCanceledException) { }
-            catch (Exception e)
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
             {
-                if (!Cancel.IsCancellationRequested) _error = FfmpegMediaDecoder.LastLine(e.Message);
+                process.Dispose();
+                _error = e.Message;
+                _drained = true;
+                return;
             }
-            finally { _processEnded = true; }
-        });
+            Interlocked.Increment(ref s_running);
+            _process = process;
+            process.BeginErrorReadLine();
+            Stream output = process.StandardOutput.BaseStream;
+            _worker = Task.Run(() => Run(process, output));
+        }
+    }
+
+    private async Task Run(Process process, Stream output)
+    {
+        try
+        {
+            await ReadOutput(output).ConfigureAwait(false);
+            // What the reader left unread is drained, so ffmpeg ends normally.
+            if (!Cancel.IsCancellationRequested) await output.CopyToAsync(Stream.Null, Cancel.Token).ConfigureAwait(false);
+            await process.WaitForExitAsync(Cancel.Token).ConfigureAwait(false);
+            if (!Cancel.IsCancellationRequested && process.ExitCode != 0)
+                _error = Volatile.Read(ref _lastStderrLine) ?? $"ffmpeg ended with code {process.ExitCode}";
+        }
+        catch (OperationCanceledException) { }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            if (!Cancel.IsCancellationRequested) _error = Volatile.Read(ref _lastStderrLine) ?? e.Message;
+        }
+        finally { _drained = true; }
     }
 
     protected abstract Task ReadOutput(Stream output);
 
-    /// <summary>The process has ended and its output is read; a process that failed before writing never starts the reader.</summary>
-    protected bool Drained => _processEnded && (_readerEnded || _error != null);
+    /// <summary>The process has ended and its output is read.</summary>
+    protected bool Drained => _drained;
 
     public string? Error => _error;
 
-    public virtual void Dispose() => Cancel.Cancel();
+    /// <summary>Kills the process and returns once it and the worker have ended.</summary>
+    public virtual void Dispose()
+    {
+        Process? process;
+        Task worker;
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            process = _process;
+            worker = _worker;
+            _process = null;
+        }
+        Cancel.Cancel();
+        if (process == null) return;
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+        try
+        {
+            if (!process.WaitForExit(ExitWaitMs)) Log.Error($"ffmpeg {process.Id} did not end within {ExitWaitMs / 1000} s of being killed");
+            worker.Wait(ExitWaitMs);
+        }
+        catch (AggregateException) { }
+        finally
+        {
+            Interlocked.Decrement(ref s_running);
+            process.Dispose();
+        }
+    }
 }

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>One decoded picture: RGBA rows, top row first as decoders give them, and its frame index.</summary>
+/// <summary>One decoded picture: RGBA rows in the texture's own layout (bottom row first), and its frame index.</summary>
 public sealed class VideoFrame(int byteCount)
 {
     public byte[] Pixels { get; } = new byte[byteCount];

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -11,6 +13,8 @@ public sealed class VideoPlayer : Component
     private const double FrameEpsilon = 1e-6;
     private Task<(bool Ok, MediaInfo Info, string Error)>? _probe;
     private MediaInfo? _info;
+    private MediaInfo _decoded = new(0, 0, 0, 0, 0, 0), _opened = new(0, 0, 0, 0, 0, 0); // asked for, and of the open stream
+    private (int Width, int Height)? _shownSize;
     private string? _path;
     private string? _source;
     private IVideoFrameStream? _stream;
@@ -18,7 +22,6 @@ public sealed class VideoPlayer : Component
     private long _seekTarget = -1;
     private bool _announcePrepared, _playWhenPrepared;
     private double _position, _positionAt; // video seconds reached at that real time
-    private Color32[] _pixels = [];
     private readonly HashSet<int> _disabledTracks = [];
 
     /// <summary>A local path or file URI. A new source unloads the current one; prepare again to open it.</summary>
@@ -43,6 +46,26 @@ public sealed class VideoPlayer : Component
     /// <summary>The texture frames go into: a given target, else the player's own at the video's size.</summary>
     public Texture2D? TargetTexture { get; set; }
     public Texture2D? Texture { get; private set; }
+
+    /// <summary>
+    /// The box the picture is shown in, in pixels: frames are decoded to fit it, keeping the video's proportions and
+    /// never above its own size, so a smaller picture costs what its pixels cost. Null (the default) decodes at the
+    /// video's size; a given target texture always gets the video's size. A new box restarts the decoder where the
+    /// player stands.
+    /// </summary>
+    public (int Width, int Height)? ShownSize
+    {
+        get => _shownSize;
+        set
+        {
+            if (value == _shownSize) return;
+            _shownSize = value;
+            if (_info == null || Texture == null || Texture == TargetTexture || DecodedSize() == (_opened.Width, _opened.Height)) return;
+            // The texture keeps the last picture until the first frame of the new size comes.
+            if (_stream != null || IsPlaying) OpenAt(IsPlaying ? Frame + 1 : Frame);
+            if (!IsPlaying) _seekTarget = Frame;
+        }
+    }
 
     public event Action? Prepared;
     public event Action<long>? FrameReady;
@@ -134,11 +157,10 @@ public sealed class VideoPlayer : Component
         CloseStream();
         _sound.Stop();
         Frame = 0;
-        if (Texture != null && Texture.IsReadable)
+        if (Texture is { IsReadable: true } t)
         {
-            Array.Clear(_pixels);
-            Texture.SetPixels32(_pixels);
-            Texture.Apply();
+            t.SetPixels32(new Color32[t.Width * t.Height]);
+            t.Apply();
         }
     }
 
@@ -161,7 +183,8 @@ public sealed class VideoPlayer : Component
     private void OpenAt(long frame)
     {
         CloseStream();
-        _stream = World.Require().MediaDecoder.Open(_path!, _info!, frame);
+        _opened = _decoded;
+        _stream = World.Require().MediaDecoder.Open(_path!, _opened, frame);
     }
 
     // Back to before preparing: a pending probe's result is dropped, the sound released.
@@ -178,6 +201,21 @@ public sealed class VideoPlayer : Component
         _path = null;
         IsPrepared = false;
         Frame = 0;
+    }
+
+    // The size frames are decoded at, kept in _decoded.
+    private (int, int) DecodedSize()
+    {
+        MediaInfo info = _info!;
+        int w = info.Width, h = info.Height;
+        if (_shownSize is var (sw, sh) && TargetTexture == null && sw > 0 && sh > 0)
+        {
+            double scale = Math.Min(1, Math.Min((double)sw / w, (double)sh / h));
+            w = Math.Max(1, (int)Math.Round(w * scale));
+            h = Math.Max(1, (int)Math.Round(h * scale));
+        }
+        _decoded = info with { Width = w, Height = h };
+        return (w, h);
     }
 
     // The first enabled track, or none.
@@ -217,8 +255,8 @@ public sealed class VideoPlayer : Component
                 return;
             }
             _info = info;
-            Texture = TargetTexture ?? new Texture2D(info.Width, info.Height) { Name = "Video" };
-            _pixels = new Color32[info.Width * info.Height];
+            DecodedSize();
+            Texture = TargetTexture ?? new Texture2D(_decoded.Width, _decoded.Height) { Name = "Video" };
             _announcePrepared = true;
             OpenAt(0);
             _seekTarget = 0;
@@ -295,26 +333,19 @@ public sealed class VideoPlayer : Component
         return false;
     }
 
+    // The frame is already in the texture's layout: one copy into its pixels and one upload.
     private void Show(VideoFrame f)
     {
-        int w = _info!.Width, h = _info.Height;
-        byte[] src = f.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int row = (h - 1 - y) * w * 4; // decoders give the top row first
-            for (int x = 0; x < w; x++)
-            {
-                int i = row + x * 4;
-                _pixels[y * w + x] = new Color32(src[i], src[i + 1], src[i + 2], src[i + 3]);
-            }
-        }
+        int w = _opened.Width, h = _opened.Height;
         Frame = f.Index;
-        _stream!.Return(f);
-        if (Texture is { IsReadable: true } t && t.Width == w && t.Height == h)
+        if (Texture is { IsDestroyed: false } own && own != TargetTexture && (own.Width, own.Height) != (w, h))
         {
-            t.SetPixels32(_pixels);
-            t.Apply();
+            own.Resize(w, h);
+            own.Apply();
         }
+        if (Texture is { IsDestroyed: false } t && t.Width == w && t.Height == h && (t.IsReadable || t.Handle != 0))
+            t.ApplyBlock(0, 0, w, h, MemoryMarshal.Cast<byte, Color32>(f.Pixels.AsSpan(0, w * h * 4)));
+        _stream!.Return(f);
     }
 
     protected override void OnDestroyed()
@@ -323,8 +354,12 @@ public sealed class VideoPlayer : Component
         VideoSystem.Of(World.Require()).Remove(this);
     }
 
-    protected override void OnQuit()
+    protected override void OnQuit() => EndDecoding();
+
+    /// <summary>Ends the decoders and waits for them; the world ends with no process left.</summary>
+    internal void EndDecoding()
     {
+        IsPlaying = false;
         CloseStream();
         _sound.Release();
     }

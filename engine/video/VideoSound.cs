@@ -46,10 +46,10 @@ internal sealed class VideoSound
         _stream = _decoder!.DecodeAudio(_path, _track, _clip, sample);
     }
 
-    // The decoder carries on where the window already holds the position.
+    // The decoder carries on where the window already holds the position; a stopped one starts again.
     private void Cover(double seconds)
     {
-        if (!_clip!.Window!.Holds((long)Math.Round(seconds * Frequency))) StartAt(seconds);
+        if (_stream == null || !_clip!.Window!.Holds((long)Math.Round(seconds * Frequency))) StartAt(seconds);
     }
 
     /// <summary>Once a frame: the window moves on with the source, a stream without a worker writes.</summary>
@@ -80,9 +80,12 @@ internal sealed class VideoSound
         _source!.Time = (float)seconds;
     }
 
+    /// <summary>Stops the source and ends the decoder; playing or seeking starts it again.</summary>
     public void Stop()
     {
         if (Owns) _source!.Stop();
+        _stream?.Dispose();
+        _stream = null;
     }
 
     public void SetMuted(bool muted)

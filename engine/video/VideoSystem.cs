@@ -1,7 +1,7 @@
 namespace Engine;
 
-/// <summary>Delivers the video workers' results at the frame's hand-off step.</summary>
-internal sealed class VideoSystem(World world) : IFrameSystem
+/// <summary>Delivers the video workers' results at the frame's hand-off step; ends every decoder with the world.</summary>
+internal sealed class VideoSystem(World world) : IFrameSystem, IDisposable
 {
     private readonly List<VideoPlayer> _players = [];
 
@@ -19,5 +19,10 @@ internal sealed class VideoSystem(World world) : IFrameSystem
         if (step != FrameStep.Handoff) return;
         double now = world.RealTimeValue;
         for (int i = 0; i < _players.Count; i++) _players[i].Tick(now);
+    }
+
+    public void Dispose()
+    {
+        for (int i = _players.Count - 1; i >= 0; i--) _players[i].EndDecoding();
     }
 }

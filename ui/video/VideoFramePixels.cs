@@ -1,18 +1,17 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Xaml.Media;
 
 namespace XamlExtensions.Controls;
 
 /// <summary>
-/// A video texture as the XAML layer reads it, sampled down to the size it is shown at: a 1080p frame drawn into a
-/// smaller player is copied, flipped and drawn at that size only, which keeps a frame's work within the frame rate.
+/// A video texture as the XAML layer reads it, top row first, at the size it is shown at. The player decodes at that
+/// size, so a frame is flipped by whole rows; until a new size reaches the decoder, the frame is sampled down.
 /// </summary>
 internal sealed class VideoFramePixels : ITexturePixels
 {
     private readonly Texture2D _texture;
     private readonly Func<(double Width, double Height)> _shownSize;
-    // A picture shown at its own size or larger is read whole.
-    private readonly Quarn.TexturePixels _full;
     private byte[] _buffer = [];
     private int _bufferVersion = -1;
     private int _width, _height;
@@ -23,7 +22,6 @@ internal sealed class VideoFramePixels : ITexturePixels
     {
         _texture = texture;
         _shownSize = shownSize;
-        _full = new Quarn.TexturePixels(texture);
         (_width, _height) = Fit();
     }
 
@@ -38,7 +36,7 @@ internal sealed class VideoFramePixels : ITexturePixels
         get
         {
             Fresh();
-            return _width == _texture.Width && _height == _texture.Height ? _full.Pixels : _buffer;
+            return _buffer;
         }
     }
 
@@ -67,15 +65,23 @@ internal sealed class VideoFramePixels : ITexturePixels
     {
         _bufferVersion = _texture.Version;
         (_width, _height) = Fit();
-        if (!_texture.IsReadable || (_width == _texture.Width && _height == _texture.Height))
+        if (!_texture.IsReadable)
         {
             _buffer = [];
             return;
         }
         int w = _width, h = _height, sw = _texture.Width, sh = _texture.Height;
         if (_buffer.Length != w * h * 4) _buffer = new byte[w * h * 4];
-        // Nearest pixel; the engine keeps row 0 at the bottom. One copy of the frame is cheaper than a call per pixel.
+        // The engine keeps row 0 at the bottom. One copy of the frame is cheaper than a call per pixel.
         var pixels = _texture.GetPixels32();
+        if (w == sw && h == sh)
+        {
+            // Decoded at the shown size: whole rows, bottom up.
+            for (int y = 0; y < h; y++)
+                MemoryMarshal.AsBytes(pixels.AsSpan((h - 1 - y) * w, w)).CopyTo(_buffer.AsSpan(y * w * 4, w * 4));
+            return;
+        }
+        // Nearest pixel.
         if (_columns.Length != w) _columns = new int[w];
         for (int x = 0; x < w; x++) _columns[x] = Math.Min(sw - 1, (int)((x + 0.5) * sw / w));
         for (int y = 0; y < h; y++)

@@ -242,6 +242,9 @@ public class VideoPlayer : Control
             return;
         }
         if (_videoPlayer == null) return;
+        // Frames are decoded at the size the picture takes on screen.
+        if (_image is { ActualWidth: > 0, ActualHeight: > 0 } image)
+            _videoPlayer.ShownSize = ((int)Math.Ceiling(image.ActualWidth), (int)Math.Ceiling(image.ActualHeight));
         CurrentTime = _videoPlayer.Time;
         bool playing = _videoPlayer.IsPlaying;
         if (_captions != null && (_sliderManipulationInProgress || playing))

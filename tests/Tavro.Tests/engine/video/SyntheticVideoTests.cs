@@ -212,4 +212,27 @@ public class SyntheticVideoTests
         host.Step();
         Assert.Equal([0, 0], media.DecodedTracks);
     }
+
+    [Theory]
+    [InlineData(4, 4, 4, 2)]     // fits the width, keeps the proportions
+    [InlineData(100, 100, 8, 4)] // never above the video's own size
+    [InlineData(0, 0, 8, 4)]     // no box yet
+    public void Frames_are_decoded_at_the_size_shown_and_a_new_size_carries_on_at_the_same_frame(int boxWidth, int boxHeight, int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.SyntheticMedia(250, 25, 8, 4);
+        var (player, events) = Player();
+        Prepare(host, player);
+        player.SeekToFrame(30);
+        Assert.True(host.RunUntil(() => events.Contains("FrameReady 30"), 20));
+        player.ShownSize = (boxWidth, boxHeight);
+        // The last picture stays until the first frame of the new size comes.
+        Assert.True(host.RunUntil(() => player.Texture!.Width == width && player.Texture.GetPixel(0, height - 1).A > 0, 20));
+        Assert.Equal((width, height, 8, 4, 30L), (player.Texture!.Width, player.Texture.Height, player.Width, player.Height, player.Frame));
+        Assert.Equal(SyntheticMedia.PixelOf(30, 0), (Color32)player.Texture.GetPixel(0, height - 1));
+        player.Play();
+        host.Step(10, 0.1f);
+        Assert.Equal((width, height), (player.Texture.Width, player.Texture.Height));
+        Assert.InRange(player.Frame, 50, 56);
+    }
 }

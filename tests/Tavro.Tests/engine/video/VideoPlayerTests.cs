@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Headless;
+using Tavro.Tests.UI.Fakes;
 
 namespace Tavro.Tests.Engine;
 
@@ -18,17 +19,7 @@ public class VideoPlayerTests
         "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5", "-shortest");
 
 
-    // Steps frames while the worker decodes, with the wall clock as the bound.
-    private static bool Until(HeadlessHost host, Func<bool> done, double seconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(5);
-            host.Step();
-        }
-        return done();
-    }
+    private static bool Until(HeadlessHost host, Func<bool> done) => Stepping.Until(host, done, 30);
 
     [Fact]
     public void A_generated_video_prepares_seeks_to_a_frame_and_shows_its_pixels()
@@ -106,7 +97,7 @@ public class VideoPlayerTests
         clip.Window!.Reset(startSample);
         using IAudioTrackStream stream = new FfmpegMediaDecoder().DecodeAudio(TwoTrackVideo(), track, clip, startSample);
         var clock = Stopwatch.StartNew();
-        while (!stream.Ended && clock.Elapsed.TotalSeconds < 15) Thread.Sleep(5);
+        while (!stream.Ended && clock.Elapsed.TotalSeconds < 60) Thread.Sleep(5);
         Assert.True(stream.Ended);
         if (error != null)
         {

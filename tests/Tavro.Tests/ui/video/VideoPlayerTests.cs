@@ -105,21 +105,26 @@ public sealed class VideoPlayerTests
     }
 
     [Fact]
-    public void A_large_frame_is_drawn_at_the_size_it_is_shown_at_top_row_first()
+    public void A_large_frame_is_decoded_and_drawn_at_the_size_it_is_shown_at_top_row_first()
     {
         var player = new VideoPlayer { Url = "clip.mp4", Width = 320, Height = 240 };
         using var s = new VideoScreen(player, new SyntheticMedia(10, 25, 1280, 720));
         Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
-        s.Host.Step(2);
-        var picture = ((global::Xaml.Media.TextureSource)s.Part<Image>("PART_Image").Source!).Texture;
         var image = s.Part<Image>("PART_Image");
+        var picture = ((global::Xaml.Media.TextureSource)image.Source!).Texture;
+        // The decoder restarts at the shown size and its first frame fills the picture.
+        Assert.True(s.Until(() => s.Engine!.Texture!.Width <= image.ActualWidth + 1 && picture.Pixels.Length > 0 && picture.Pixels[3] == 255),
+            $"texture {s.Engine!.Texture!.Width} wide into {image.ActualWidth}");
         Assert.True(picture.Width <= image.ActualWidth + 1 && picture.Width > 100, $"drawn {picture.Width} wide into {image.ActualWidth}");
         Assert.Equal(Math.Round(picture.Width * 720.0 / 1280), picture.Height, 0);
+        var engine = s.Engine!;
+        Assert.Equal((picture.Width, picture.Height), (engine.Texture!.Width, engine.Texture.Height));
+        Assert.Equal((1280, 720), (engine.Width, engine.Height));
         var pixels = picture.Pixels;
         // Scripted frames carry their row from the top in blue.
         int middle = (picture.Height / 2) * picture.Width * 4;
-        Assert.InRange(pixels[2], 0, 5);
-        Assert.InRange(pixels[middle + 2], 355 - 256, 365 - 256);
+        Assert.Equal(0, pixels[2]);
+        Assert.Equal(picture.Height / 2 % 256, pixels[middle + 2]);
     }
 
     [Fact]
