@@ -73,6 +73,23 @@ public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public void Partial_files_a_killed_download_left_go_when_the_next_download_of_that_file_begins()
+    {
+        _server.SyncData.PutFile(_user.Id, "f", [1, 2, 3]);
+        var destination = Path.Combine(_folder, "f.bin");
+        var left = destination + ".part-" + Guid.NewGuid().ToString("N");
+        File.WriteAllBytes(left, new byte[100]);
+        var other = Path.Combine(_folder, "g.bin.part-1");
+        File.WriteAllBytes(other, [9]);
+
+        Assert.Equal(destination, Download(FileUrl("f"), destination).Path);
+
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(other), "another file's part is not this download's business");
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(destination));
+    }
+
+    [Fact]
     public void Without_File_Size_each_fragment_reports_its_own_length()
     {
         var outcome = Download(new Uri(_server.BaseAddress + "/app/articles/shop"), Path.Combine(_folder, "list.json"));

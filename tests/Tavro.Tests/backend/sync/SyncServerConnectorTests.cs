@@ -1,3 +1,4 @@
+using Tavro.Http;
 using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using SqliteExtensions.Logging;
@@ -161,6 +162,19 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
         Assert.Null(result.Ok);
         Assert.Equal((kind, message), result.Failed);
         Assert.Empty(Incoming());
+        Assert.Empty(Directory.GetFiles(_h.Application.TemporaryFolderPath));
+    }
+
+    [Fact]
+    public void A_huge_refusal_is_classified_by_its_start_and_reported_cut_short()
+    {
+        var message = "Log with id x does not exists " + new string('x', 3_000_000);
+        _h.Server.Faults.FailWith("GET", FindAll, 404, "Not Found", message);
+
+        var result = Fetch(Guid.Empty);
+
+        Assert.Equal(GetLogsError.LogIdDoesNotEsist, result.Failed!.Value.Kind);
+        Assert.Equal(message[..BackendResponse.MaxMessageLength], result.Failed.Value.Message);
         Assert.Empty(Directory.GetFiles(_h.Application.TemporaryFolderPath));
     }
 
