@@ -115,8 +115,9 @@ public sealed class BackendServer : IAsyncDisposable
     };
 
     /// <summary>
-    /// Writes the accounts back after a request that may have changed them (a successful one that is no GET), and a
-    /// line to the log file (never the query: it carries credentials). A malformed request is refused with 400.
+    /// Writes the accounts back after a request that may have changed them (a successful one that is no GET and no
+    /// synchronisation call), and a line to the log file (never the query: it carries credentials). A malformed
+    /// request is refused with 400.
     /// </summary>
     private async Task KeepAsync(HttpContext context, RequestDelegate next)
     {
@@ -140,7 +141,9 @@ public sealed class BackendServer : IAsyncDisposable
         }
         finally
         {
-            if (_database != null && context.Response.StatusCode is >= 200 and < 300 && !HttpMethods.IsGet(context.Request.Method))
+            // The change logs and files are written by their own requests, row by row.
+            if (_database != null && context.Response.StatusCode is >= 200 and < 300 && !HttpMethods.IsGet(context.Request.Method)
+                && !(context.Request.Path.Value ?? "").StartsWith("/app/sync/", StringComparison.Ordinal))
                 _database.Save(Store);
             if (Options.LogPath != null)
             {
