@@ -5,8 +5,8 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// The local server under the loads its floors name: twenty users' first synchronisations of 1,000 entries at once
-/// within three times one alone (<see cref="Clients"/> 20 against 1); a check on a log of 100,000 entries within twice
-/// one on an empty log (<see cref="Held"/>); and 1,000 requests, a third of them 50 KB bodies without a token, leave
+/// within three times one alone (<see cref="Clients"/> 20 against 1), also while another user's log holds 100,000
+/// entries; a check on a log of 100,000 entries within twice one on an empty log (<see cref="Held"/>); and 1,000 requests, a third of them 50 KB bodies without a token, leave
 /// the server's memory where it was (the retained bytes are written after each iteration).
 /// </summary>
 [MemoryDiagnoser]
@@ -16,6 +16,7 @@ public class ServerBenchmarks
     private BackendServer _server = null!;
     private HttpClient _http = null!;
     private List<ServerBenchClient> _clients = [];
+    private ServerBenchClient _holder = null!;
     private string? _lastHeld;
 
     [Params(1, 20)]
@@ -31,11 +32,13 @@ public class ServerBenchmarks
         _server.Start();
         _http = new HttpClient();
         _clients = Enumerable.Range(0, Clients).Select(i => new ServerBenchClient(_server, _http, _server.Store.AddUser("coach" + i + "@example.com", "d"))).ToList();
+        // Another user holds the entries, so that the uploads land on empty logs while the server is full.
+        _holder = new ServerBenchClient(_server, _http, _server.Store.AddUser("holder@example.com", "d"));
         _lastHeld = null;
         if (Held == 0)
             return;
         var entries = Enumerable.Range(0, Held).Select(i => ServerBenchClient.Entry(Guid.NewGuid().ToString(), i)).ToArray();
-        _server.SyncData.AddUnchecked(_clients[0].User.Id, entries);
+        _server.SyncData.AddUnchecked(_holder.User.Id, entries);
         _lastHeld = (string)entries[^1]["syncId"]!;
     }
 
@@ -54,7 +57,7 @@ public class ServerBenchmarks
     {
         var any = false;
         for (var i = 0; i < 100; i++)
-            any |= await _clients[0].CheckAsync(_lastHeld);
+            any |= await _holder.CheckAsync(_lastHeld);
         return any;
     }
 

@@ -221,6 +221,8 @@ public sealed class UserSyncData : IDisposable
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
+        // In WAL mode a commit is safe against a crash of the server without waiting for the disk each time.
+        Execute(connection, "PRAGMA synchronous=NORMAL;");
         return connection;
     }
 
