@@ -78,6 +78,8 @@ public sealed class App : Behaviour
     /// <summary>Where the backend is; read from "backend.json" beside the program and the environment unless set.</summary>
     public BackendConfiguration? Backend { get; set; }
 
+    private Tavro.Desktop.LocalServer? _localServer;
+
     /// <summary>Registrations made after all others, so that a test can put its own in place.</summary>
     internal Action<IServiceCollection>? ConfigureServices { get; set; }
 
@@ -122,7 +124,12 @@ public sealed class App : Behaviour
         if (++_updates == 2 && Started && Services?.GetService<ICreatorPresenter>() is DeferredCreatorPresenter { IsCreated: false } door) _ = door.Presenter;
     }
 
-    protected override void OnDestroyed() => CloseDatabase();
+    protected override void OnDestroyed()
+    {
+        CloseDatabase();
+        _localServer?.Dispose();
+        _localServer = null;
+    }
 
     private void RunStartup()
     {
@@ -160,10 +167,15 @@ public sealed class App : Behaviour
             () =>
             {
                 var backend = Backend ?? BackendConfiguration.Load(AppContext.BaseDirectory);
-                var url = backend.ServerUrl ?? throw new InvalidOperationException(
-                    "No backend is configured: set " + BackendConfiguration.ServerUrlVariable + " or put " + BackendConfiguration.FileName
-                    + " beside the program (./run.sh starts a local server).");
                 var engine = new EnginePlatformServices();
+                // Without a configured backend the program runs the local server it was published with.
+                if (backend.ServerUrl == null)
+                {
+                    _localServer = Tavro.Desktop.LocalServer.Start(engine.PersistentDataPath);
+                    backend = _localServer.Configuration;
+                    Log.Info("Started the local server at " + backend.ServerUrl);
+                }
+                var url = backend.ServerUrl!;
                 collection = new ServiceCollection();
                 collection.AddSingleton<ITavroApplication>(new TavroApplication(engine, url, ApplicationVersion, BundleVersion, MobileVersion));
                 collection.AddSingleton(_tasks!);

@@ -8,9 +8,12 @@ public sealed class BackendResponse
     internal BackendResponse(int statusCode, string message, IReadOnlyDictionary<string, string[]> headers)
     {
         StatusCode = statusCode;
-        Message = message;
+        Message = message.Length > MaxMessageLength ? message[..MaxMessageLength] : message;
         Headers = headers;
     }
+
+    /// <summary>A refusal's text reaches the user and the log: longer ones are cut to this many characters.</summary>
+    public const int MaxMessageLength = 1000;
 
     public int StatusCode { get; }
 

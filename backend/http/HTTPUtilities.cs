@@ -64,10 +64,33 @@ public static class HTTPUtilities
                 onProgress?.Invoke((int)received, (int)total);
             else
                 onProgress?.Invoke(count, count);
-            file ??= new FileStream(partPath, FileMode.Create, FileAccess.Write);
+            if (file == null)
+            {
+                RemoveLeftParts(destinationPath);
+                file = new FileStream(partPath, FileMode.Create, FileAccess.Write);
+            }
             file.Write(buffer, 0, count);
         };
         return request;
+    }
+
+    /// <summary>The partial files that earlier downloads of the same file left when the program was ended midway.</summary>
+    private static void RemoveLeftParts(string destinationPath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(destinationPath))!;
+        if (!Directory.Exists(folder))
+            return;
+        foreach (var left in Directory.EnumerateFiles(folder, Path.GetFileName(destinationPath) + ".part-*"))
+        {
+            try
+            {
+                File.Delete(left);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // One still open elsewhere goes with its own download.
+            }
+        }
     }
 
     /// <summary>The download whose failure callback takes the message alone.</summary>

@@ -31,6 +31,17 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
     /// </summary>
     public TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// The whole time a small call (no limit of its own, no streamed answer, no streamed body: a token, a JSON call)
+    /// may take, so that an answer trickling in a byte at a time cannot hold it, and those queued behind it, for ever.
+    /// </summary>
+    public TimeSpan SmallCallTimeout { get; set; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>The largest answer kept in memory; a larger one fails its request. Streamed answers go to their callback instead.</summary>
+    public long MaxAnswerBytes { get; set; } = 32 * 1024 * 1024;
+
+    private const string TooLarge = "The answer is larger than this program takes.";
+
     public void Send(BackendRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -49,8 +60,11 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
         Exception? failure = null;
         try
         {
-            using var limit = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
-            // An explicit limit bounds the whole request; otherwise only a stall ends it.
+            // A small call is bounded as a whole beside the stall watch, which moves its own limit on every byte.
+            using var whole = new CancellationTokenSource(request.Timeout == null && request.StreamFragmentSize <= 0 && request.UploadStream == null
+                ? SmallCallTimeout : Timeout.InfiniteTimeSpan);
+            using var limit = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken, whole.Token);
+            // An explicit limit bounds the whole request; otherwise a stall ends it.
             var stall = request.Timeout == null ? new StallWatch(limit, StallTimeout) : null;
             if (request.Timeout is { } t)
                 limit.CancelAfter(t);
@@ -66,12 +80,16 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
                     await StreamAsync(request, response, body, stall, limit.Token);
                 else
                 {
+                    if (answer.Content.Headers.ContentLength > MaxAnswerBytes)
+                        throw new InvalidDataException(TooLarge);
                     using var copy = new MemoryStream();
                     var buffer = new byte[1 << 16];
                     int read;
                     while ((read = await body.ReadAsync(buffer, limit.Token)) > 0)
                     {
                         stall?.Moved();
+                        if (copy.Length + read > MaxAnswerBytes)
+                            throw new InvalidDataException(TooLarge);
                         copy.Write(buffer, 0, read);
                     }
                     response.Data = copy.ToArray();

@@ -29,31 +29,44 @@ internal static class LogExchangeFiles
             if (reader.TokenType == JsonToken.PropertyName && (string?)reader.Value == "utcTime")
             {
                 reader.Read();
-                serverTime = reader.TokenType == JsonToken.Integer
-                    ? Convert.ToInt64(reader.Value, System.Globalization.CultureInfo.InvariantCulture)
-                    : throw new FormatException("\"utcTime\" is not a whole number.");
+                serverTime = reader.TokenType == JsonToken.Integer && reader.Value is long time && LogExchangeFormat.IsUnixMilliseconds(time)
+                    ? time
+                    : throw new FormatException("\"utcTime\" is not a time in whole milliseconds.");
+            }
+            else if (reader.TokenType == JsonToken.PropertyName && (string?)reader.Value == "logs" && reader.Depth == 1)
+            {
+                // Read on as the array below; anything else where the entries belong is no answer.
+                if (!reader.Read() || reader.TokenType != JsonToken.StartArray)
+                    throw new FormatException("\"logs\" is not an array.");
+                ReadEntries(reader, serializer, add);
             }
             else if (reader.TokenType == JsonToken.StartArray)
-            {
-                while (true)
-                {
-                    if (!reader.Read())
-                        throw new FormatException("The answer ends inside an array.");
-                    if (reader.TokenType == JsonToken.EndArray)
-                        break;
-                    var element = serializer.Deserialize<JToken>(reader) as JObject
-                                  ?? throw new FormatException("A log entry is not an object.");
-                    add.Execute(LogExchangeFormat.Read(element));
-                }
-            }
+                ReadEntries(reader, serializer, add);
             complete = reader.Depth == 0 && reader.TokenType is JsonToken.EndObject or JsonToken.EndArray;
         }
         // A cut answer must not count as a short one.
         if (!complete)
             throw new FormatException("The answer ends before its last value.");
+        // Everything is converted and checked before the rows are kept.
+        var response = new FindAllResponse { UtcTime = LogExchangeFormat.FromUnixMilliseconds(serverTime) };
         add.Commit();
-        return new FindAllResponse { UtcTime = DateTime.UnixEpoch.AddMilliseconds(serverTime) };
+        return response;
     }
+
+    private static void ReadEntries(JsonTextReader reader, Newtonsoft.Json.JsonSerializer serializer, AddLogCommand add)
+    {
+        while (true)
+        {
+            if (!reader.Read())
+                throw new FormatException("The answer ends inside an array.");
+            if (reader.TokenType == JsonToken.EndArray)
+                break;
+            var element = serializer.Deserialize<JToken>(reader) as JObject
+                          ?? throw new FormatException("A log entry is not an object.");
+            add.Execute(LogExchangeFormat.Read(element));
+        }
+    }
+
 
     /// <summary>The whole table as one JSON array, read 1000 rows at a time in order.</summary>
     public static void WriteLogs(Stream file, LogRepository logRepository)

@@ -30,11 +30,14 @@ internal static class LogExchangeFormat
         w.WriteEndObject();
     }
 
-    /// <summary>One log object of an answer; a missing key or a non-numeric "type" or "creationDate" throws.</summary>
+    /// <summary>
+    /// One log object of an answer; a missing key, an id that is no GUID, an unknown "type" or a "creationDate" no date
+    /// can hold throws, so that the synchronisation never takes in an entry it cannot apply.
+    /// </summary>
     public static QueryableLog Read(JObject o) => new()
     {
-        Id = Text(o, "syncId"),
-        Type = checked((int)Number(o, "type")),
+        Id = Guid.TryParse(Text(o, "syncId"), out _) ? Text(o, "syncId") : throw new FormatException("A log object's \"syncId\" is not an id."),
+        Type = Number(o, "type") is var type && type is >= 0 and <= 2 ? (int)type : throw new FormatException("A log object's \"type\" is unknown."),
         TableName = Text(o, "tableName"),
         EntityKey = Text(o, "entityKey"),
         CreationDate = FromUnixMilliseconds(Number(o, "creationDate")),
@@ -42,7 +45,14 @@ internal static class LogExchangeFormat
         Data = Text(o, "data"),
     };
 
-    public static DateTime FromUnixMilliseconds(long milliseconds) => DateTime.UnixEpoch.AddMilliseconds(milliseconds);
+    public static DateTime FromUnixMilliseconds(long milliseconds) => IsUnixMilliseconds(milliseconds)
+        ? DateTime.UnixEpoch.AddTicks(milliseconds * TimeSpan.TicksPerMillisecond)
+        : throw new FormatException("A time lies outside the dates this program can hold.");
+
+    /// <summary>Whether the Unix time in milliseconds names a date a <see cref="DateTime"/> holds.</summary>
+    public static bool IsUnixMilliseconds(long milliseconds) =>
+        milliseconds >= (DateTime.MinValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond
+        && milliseconds <= (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
 
     public static long ToUnixMilliseconds(DateTime time) =>
         (DateTime.SpecifyKind(time, DateTimeKind.Utc).Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;

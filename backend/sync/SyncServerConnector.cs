@@ -13,6 +13,7 @@ namespace Tavro.DataAccess;
 public class SyncServerConnector : IServerConnector
 {
     private static readonly TimeSpan LongTransfer = TimeSpan.FromMinutes(10);
+    private const long RefusalBytes = 64 * 1024;
 
     private readonly IAuthorizationService _authorizationService;
     private readonly IUSerSettings _userSettings;
@@ -53,8 +54,9 @@ public class SyncServerConnector : IServerConnector
                 file.Position = 0;
                 if (!response.IsSuccess)
                 {
-                    // The server explains a refusal of findAll in the body, not in the status line.
-                    var body = new StreamReader(file, new System.Text.UTF8Encoding(false)).ReadToEnd();
+                    // The server explains a refusal of findAll in the body, not in the status line; only its start is kept.
+                    var start = new char[BackendResponse.MaxMessageLength];
+                    var body = new string(start, 0, new StreamReader(file, new System.Text.UTF8Encoding(false)).ReadBlock(start));
                     onError(parseGetLogsError(response.StatusCode, body), body);
                     return;
                 }
@@ -79,7 +81,12 @@ public class SyncServerConnector : IServerConnector
         {
             StreamFragmentSize = HTTPUtilities.FragmentSize,
             Timeout = LongTransfer,
-            OnStreamingData = (_, _, buffer, count) => file.Write(buffer, 0, count),
+            // A refusal's body is read for its first words only; it is not written out whatever its size.
+            OnStreamingData = (_, response, buffer, count) =>
+            {
+                if (response.IsSuccess || file.Length < RefusalBytes)
+                    file.Write(buffer, 0, count);
+            },
         };
         _authorizationService.AuthorizeAndSendRequest(request, result =>
         {

@@ -69,6 +69,7 @@ internal static class AccountEndpoints
                 foreach (var key in store.Tokens.Where(t => t.Value.UserId == user.Id).Select(t => t.Key).ToList())
                     store.Tokens.Remove(key);
             }
+            server.SyncData.DeleteUser(user.Id);
             await Wire.Ok(context);
         }));
     }

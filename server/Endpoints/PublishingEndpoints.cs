@@ -32,7 +32,12 @@ internal static class PublishingEndpoints
                 return;
             }
             var archive = await Wire.BodyBytes(context.Request);
-            var uid = KnownUid(archive) ?? store.NextUid();
+            if (Details(archive) is not { } details || details["uid"] is { } given && given is not JValue { Value: long or null })
+            {
+                await Wire.Fail(context, 400, "Not an exchange archive");
+                return;
+            }
+            var uid = details["uid"] is JValue { Value: long known } && known > 0 ? known : store.NextUid();
             lock (store.Gate) store.PublishedDrills[uid] = archive;
             await Wire.Text(context, uid.ToString(CultureInfo.InvariantCulture));
         }));
@@ -58,7 +63,9 @@ internal static class PublishingEndpoints
         app.MapPost("/app/article", server.Authorized(async (context, user) =>
         {
             var update = (await Wire.BodyJson(context.Request))?["article"] as JObject;
-            if (update?["uid"]?.Type != JTokenType.Integer)
+            // Checked before anything of it is applied, so that a refused update changes nothing.
+            if (update?["uid"] is not JValue { Value: long }
+                || update["groupId"] is { Type: JTokenType.Integer } group && group is not JValue { Value: long and >= int.MinValue and <= int.MaxValue })
             {
                 await Wire.Fail(context, 400, "Malformed article");
                 return;
@@ -95,17 +102,19 @@ internal static class PublishingEndpoints
         }
     }
 
-    /// <summary>The server uid a re-published drill already has, read from the archive's "details".</summary>
-    private static long? KnownUid(byte[] archive)
+    /// <summary>The "details" object of an exchange archive, or null when the body is no archive that holds one.</summary>
+    private static JObject? Details(byte[] archive)
     {
         try
         {
             using var zip = new ZipArchive(new MemoryStream(archive), ZipArchiveMode.Read);
-            using var reader = new StreamReader(zip.GetEntry("details")!.Open());
-            var details = JObject.Parse(reader.ReadToEnd());
-            return details["uid"]?.Type == JTokenType.Integer && (long)details["uid"]! > 0 ? (long)details["uid"]! : null;
+            if (zip.GetEntry("details") is not { } entry)
+                return null;
+            using var reader = new StreamReader(entry.Open());
+            return Newtonsoft.Json.JsonConvert.DeserializeObject<JToken>(reader.ReadToEnd(),
+                new Newtonsoft.Json.JsonSerializerSettings { DateParseHandling = Newtonsoft.Json.DateParseHandling.None }) as JObject;
         }
-        catch (Exception e) when (e is InvalidDataException or NullReferenceException or Newtonsoft.Json.JsonException)
+        catch (Exception e) when (e is InvalidDataException or IOException or Newtonsoft.Json.JsonException)
         {
             return null;
         }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using System.Text;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Tavro.Server;
@@ -16,54 +18,43 @@ internal static class SyncEndpoints
 
     public static void Map(WebApplication app, BackendServer server)
     {
-        var store = server.Store;
+        var data = server.SyncData;
         app.MapGet("/app/sync/logs/1/findAll", server.Authorized(async (context, user) =>
         {
             var syncId = context.Request.Query["syncId"].ToString();
-            JArray? logs = null;
-            lock (store.Gate)
-            {
-                if (After(user, syncId) is { } after)
-                    logs = new JArray(user.Log.Skip(after).Select(l => l.DeepClone()));
-            }
-            if (logs == null)
+            if (data.After(user.Id, syncId) is not { } after)
             {
                 // The client reads this refusal from the body.
                 await Wire.Fail(context, 404, "Not Found", "Log with id " + syncId + " does not exists");
                 return;
             }
-            await Wire.Json(context, new JObject { ["utcTime"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ["logs"] = logs });
+            context.Response.StatusCode = 200;
+            context.Response.ContentType = "application/json; charset=utf-8";
+            // Written as the rows are read, so that a long log never sits whole in memory.
+            await using var text = new StreamWriter(context.Response.Body, new UTF8Encoding(false), 65536);
+            await using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+            {
+                writer.WriteStartObject();
+                writer.WritePropertyName("utcTime");
+                writer.WriteValue(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+                writer.WritePropertyName("logs");
+                writer.WriteStartArray();
+                data.WriteEntries(user.Id, after, writer);
+                writer.WriteEndArray();
+                writer.WriteEndObject();
+            }
         }));
 
         app.MapPost("/app/sync/logs/1/update", server.Authorized(async (context, user) =>
         {
             var syncId = context.Request.Query["syncId"].ToString();
-            if (await Wire.BodyJson(context.Request) is not JArray incoming || !incoming.All(IsLogObject))
+            if (await Wire.BodyJson(context.Request) is not JArray incoming || !incoming.All(IsReadableLogObject))
             {
                 await Wire.Fail(context, 400, "Malformed log");
                 return;
             }
-            string? refusal = null;
-            lock (store.Gate)
-            {
-                var after = After(user, syncId);
-                if (after == null)
-                    refusal = "Log with id " + syncId + " does not exists";
-                // A first upload (no id) onto a log another device has already filled is as stale as any other.
-                else if (after != user.Log.Count)
-                    refusal = "Log with id " + syncId + " is not last log";
-                else
-                {
-                    var known = user.Log.Select(l => (string)l["syncId"]!).ToHashSet(StringComparer.OrdinalIgnoreCase);
-                    foreach (JObject log in incoming)
-                    {
-                        if (known.Add((string)log["syncId"]!))
-                            user.Log.Add(log);
-                    }
-                }
-            }
             // The client reads these refusals from the status line.
-            if (refusal != null)
+            if (data.Append(user.Id, syncId, incoming.Cast<JObject>().ToList()) is { } refusal)
                 await Wire.Fail(context, 404, refusal);
             else
                 await Wire.Ok(context);
@@ -71,12 +62,8 @@ internal static class SyncEndpoints
 
         app.MapGet("/app/sync/logs/1/check", server.Authorized((context, user) =>
         {
-            bool hasChanges;
-            lock (store.Gate)
-            {
-                var after = After(user, context.Request.Query["syncId"].ToString());
-                hasChanges = after == null || after < user.Log.Count;
-            }
+            var after = data.After(user.Id, context.Request.Query["syncId"].ToString());
+            var hasChanges = after == null || data.HasEntriesAfter(user.Id, after.Value);
             return Wire.Json(context, new JObject { ["hasChanges"] = hasChanges });
         }));
 
@@ -85,32 +72,50 @@ internal static class SyncEndpoints
 
     private static void MapUserFiles(WebApplication app, BackendServer server)
     {
-        var store = server.Store;
+        var data = server.SyncData;
         const string pattern = "/app/sync/user-files/{name}";
         app.MapPut(pattern, server.Authorized(async (context, user) =>
         {
             if (await FileId(context, user) is not { } id)
                 return;
-            var content = await Wire.BodyBytes(context.Request);
-            lock (store.Gate) user.Files[id] = content;
+            Wire.Rewind(context.Request);
+            if (context.Request.ContentLength is { } length)
+                await data.PutFileAsync(user.Id, id, context.Request.Body, length, context.RequestAborted);
+            else
+            {
+                // A body of unknown length goes to a temporary file first; the server's body limit bounds it.
+                var spool = Path.GetTempFileName();
+                try
+                {
+                    await using var file = new FileStream(spool, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 81920, FileOptions.DeleteOnClose);
+                    await context.Request.Body.CopyToAsync(file, context.RequestAborted);
+                    file.Position = 0;
+                    await data.PutFileAsync(user.Id, id, file, file.Length, context.RequestAborted);
+                }
+                finally
+                {
+                    File.Delete(spool);
+                }
+            }
             await Wire.Ok(context);
         }));
         app.MapGet(pattern, server.Authorized(async (context, user) =>
         {
             if (await FileId(context, user) is not { } id)
                 return;
-            byte[]? content;
-            lock (store.Gate) user.Files.TryGetValue(id, out content);
-            if (content == null)
+            var found = await data.CopyFileAsync(user.Id, id, length =>
+            {
+                Wire.StartFile(context, length);
+                return Task.CompletedTask;
+            }, context.Response.Body, context.RequestAborted);
+            if (!found)
                 await Wire.Fail(context, 404, "File not found");
-            else
-                await Wire.File(context, content);
         }));
         app.MapDelete(pattern, server.Authorized(async (context, user) =>
         {
             if (await FileId(context, user) is not { } id)
                 return;
-            lock (store.Gate) user.Files.Remove(id);
+            data.DeleteFile(user.Id, id);
             await Wire.Ok(context);
         }));
     }
@@ -128,15 +133,16 @@ internal static class SyncEndpoints
         return name[prefix.Length..];
     }
 
-    /// <summary>How many entries precede the ones after <paramref name="syncId"/>; null when the id is unknown.</summary>
-    private static int? After(UserAccount user, string syncId)
-    {
-        if (syncId.Length == 0)
-            return 0;
-        var index = user.Log.FindIndex(l => string.Equals((string?)l["syncId"], syncId, StringComparison.OrdinalIgnoreCase));
-        return index < 0 ? null : index + 1;
-    }
+    /// <summary>
+    /// A log object as every client reads it back: the seven keys, an entry id that is a GUID, a known type and a time
+    /// a date can hold. One the clients could not read would stop every later synchronisation of the user.
+    /// </summary>
+    private static bool IsReadableLogObject(JToken token) =>
+        token is JObject o && o.Count == LogKeys.Length && LogKeys.All(k => o[k.Key]?.Type == k.Type)
+        && Guid.TryParse((string?)o["syncId"], out _)
+        && o["type"] is JValue { Value: long type } && type is >= 0 and <= 2
+        && o["creationDate"] is JValue { Value: long time } && time >= MinTime && time <= MaxTime;
 
-    private static bool IsLogObject(JToken token) =>
-        token is JObject o && o.Count == LogKeys.Length && LogKeys.All(k => o[k.Key]?.Type == k.Type);
+    private static readonly long MinTime = (DateTime.MinValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+    private static readonly long MaxTime = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
 }

@@ -22,6 +22,18 @@ public sealed class BackendOptions
     /// <summary>A file that gets one line per request (method, path without query, status); null for none.</summary>
     public string? LogPath { get; set; }
 
+    /// <summary>Whether every request is noted in the journal (bounded), as tests read it; a running server keeps none.</summary>
+    public bool KeepJournal { get; set; }
+
+    /// <summary>The largest JSON body a call takes; the change-log upload has its own limit.</summary>
+    public long MaxJsonBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>The largest change-log upload.</summary>
+    public long MaxLogUploadBytes { get; set; } = 64 * 1024 * 1024;
+
+    /// <summary>The largest stored file or published archive: well above the largest file a drill holds (a 15 MiB video).</summary>
+    public long MaxFileBytes { get; set; } = 64 * 1024 * 1024;
+
     /// <summary>The client identity of the double's test setup ("tavro-desktop:double-secret").</summary>
     public const string TestClientCredentials = "dGF2cm8tZGVza3RvcDpkb3VibGUtc2VjcmV0";
 }

@@ -20,6 +20,7 @@ public sealed class BackendServer : IAsyncDisposable
     public BackendServer(BackendOptions? options = null)
     {
         Options = options ?? new BackendOptions();
+        SyncData = new UserSyncData(Options.DatabasePath);
         if (Options.DatabasePath != null)
         {
             _database = new ServerDatabase(Options.DatabasePath);
@@ -42,6 +43,9 @@ public sealed class BackendServer : IAsyncDisposable
 
     public BackendStore Store { get; } = new();
 
+    /// <summary>The users' change logs and files.</summary>
+    public UserSyncData SyncData { get; }
+
     public Journal Journal { get; } = new();
 
     public FaultPlan Faults { get; } = new();
@@ -62,7 +66,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, port, l => l.Protocols = HttpProtocols.Http1);
-            k.Limits.MaxRequestBodySize = null;
+            // The change log is written into the answer as it is read from the database, row by row.
+            k.AllowSynchronousIO = true;
+            k.Limits.MaxRequestBodySize = Math.Max(Options.MaxFileBytes, Options.MaxLogUploadBytes);
         });
         var app = builder.Build();
         app.Use(KeepAsync);
@@ -93,6 +99,7 @@ public sealed class BackendServer : IAsyncDisposable
     {
         await StopAsync();
         _database?.Dispose();
+        SyncData.Dispose();
     }
 
     /// <summary>Wraps a handler so that it runs only with a valid bearer token.</summary>
@@ -107,16 +114,37 @@ public sealed class BackendServer : IAsyncDisposable
         await handler(context, user);
     };
 
-    /// <summary>Writes the state back after every request, and a line to the log file (never the query: it carries credentials).</summary>
+    /// <summary>
+    /// Writes the accounts back after a request that may have changed them (a successful one that is no GET and no
+    /// synchronisation call), and a line to the log file (never the query: it carries credentials). A malformed
+    /// request is refused with 400.
+    /// </summary>
     private async Task KeepAsync(HttpContext context, RequestDelegate next)
     {
+        var limit = context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
+        if (limit is { IsReadOnly: false })
+            limit.MaxRequestBodySize = BodyLimit(context.Request.Path.Value ?? "");
         try
         {
             await next(context);
         }
+        catch (Exception e) when (e is OverflowException or InvalidCastException or FormatException or ArgumentException
+                                      or Newtonsoft.Json.JsonException or InvalidDataException && !context.Response.HasStarted)
+        {
+            context.Response.Clear();
+            await Wire.Fail(context, 400, "Malformed request");
+        }
+        catch (Microsoft.AspNetCore.Http.BadHttpRequestException e) when (!context.Response.HasStarted)
+        {
+            context.Response.Clear();
+            await Wire.Fail(context, e.StatusCode, "Request refused");
+        }
         finally
         {
-            _database?.Save(Store);
+            // The change logs and files are written by their own requests, row by row.
+            if (_database != null && context.Response.StatusCode is >= 200 and < 300 && !HttpMethods.IsGet(context.Request.Method)
+                && !(context.Request.Path.Value ?? "").StartsWith("/app/sync/", StringComparison.Ordinal))
+                _database.Save(Store);
             if (Options.LogPath != null)
             {
                 var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -127,11 +155,27 @@ public sealed class BackendServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Files and archives may be large, the change-log upload larger than a call; every other body is small JSON.</summary>
+    private long BodyLimit(string path) =>
+        path == "/app/sync/logs/1/update" ? Options.MaxLogUploadBytes
+        : path.StartsWith("/app/sync/user-files/", StringComparison.Ordinal) || path.StartsWith("/app/exchange/2/upload/", StringComparison.Ordinal)
+          || path.StartsWith("/app/organisation/", StringComparison.Ordinal) ? Options.MaxFileBytes
+        : Options.MaxJsonBytes;
+
     private async Task RecordAsync(HttpContext context, RequestDelegate next)
     {
+        if (!Options.KeepJournal)
+        {
+            await next(context);
+            return;
+        }
         context.Request.EnableBuffering();
-        using var body = new MemoryStream();
-        await context.Request.Body.CopyToAsync(body);
+        var body = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await context.Request.Body.ReadAsync(buffer)) > 0)
+            if (body.Length < Journal.MaxBodyBytes)
+                body.Write(buffer, 0, (int)Math.Min(read, Journal.MaxBodyBytes - body.Length));
         context.Request.Body.Position = 0;
         var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         Journal.Add(new JournalEntry

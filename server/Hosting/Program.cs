@@ -35,7 +35,7 @@ public static class Program
             options.ClientCredentials = client;
         if (dataDir != null)
         {
-            Directory.CreateDirectory(dataDir);
+            PrivateFile.RestrictFolder(dataDir);
             options.DatabasePath = Path.Combine(dataDir, ServerDatabase.FileName);
             options.LogPath = Path.Combine(dataDir, LogFileName);
         }

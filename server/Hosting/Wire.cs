@@ -11,19 +11,26 @@ internal static class Wire
 {
     private static readonly JsonSerializerSettings ReadSettings = new() { DateParseHandling = DateParseHandling.None };
 
+    // The journal may have read the body first; the server's limit on the body bounds all of these.
     public static async Task<string> BodyText(HttpRequest request)
     {
-        request.Body.Position = 0;
+        Rewind(request);
         using var reader = new StreamReader(request.Body, Encoding.UTF8, leaveOpen: true);
         return await reader.ReadToEndAsync();
     }
 
     public static async Task<byte[]> BodyBytes(HttpRequest request)
     {
-        request.Body.Position = 0;
+        Rewind(request);
         using var copy = new MemoryStream();
         await request.Body.CopyToAsync(copy);
         return copy.ToArray();
+    }
+
+    public static void Rewind(HttpRequest request)
+    {
+        if (request.Body.CanSeek)
+            request.Body.Position = 0;
     }
 
     /// <summary>The request body as a JSON value, or null when it is not JSON.</summary>
@@ -59,7 +66,7 @@ internal static class Wire
     public static async Task Fail(HttpContext context, int status, string reason, string? body = null)
     {
         context.Response.StatusCode = status;
-        context.Features.Get<IHttpResponseFeature>()!.ReasonPhrase = reason;
+        context.Features.Get<IHttpResponseFeature>()!.ReasonPhrase = ReasonPhrase(reason);
         if (body != null)
         {
             context.Response.ContentType = "text/plain; charset=utf-8";
@@ -67,14 +74,36 @@ internal static class Wire
         }
     }
 
+    public const int MaxReasonLength = 200;
+
+    /// <summary>
+    /// A reason phrase carries request text (an e-mail, an id): anything but printable ASCII becomes "?", and it is cut
+    /// short, so that no text can end the status line or add a header.
+    /// </summary>
+    public static string ReasonPhrase(string reason)
+    {
+        var cut = reason.Length > MaxReasonLength ? reason[..MaxReasonLength] : reason;
+        return string.Create(cut.Length, cut, (span, text) =>
+        {
+            for (var i = 0; i < text.Length; i++)
+                span[i] = text[i] is >= ' ' and <= '~' ? text[i] : '?';
+        });
+    }
+
     /// <summary>A file download with its length in "File-Size", which the client's progress reads.</summary>
     public static async Task File(HttpContext context, byte[] content)
     {
+        StartFile(context, content.LongLength);
+        await context.Response.Body.WriteAsync(content);
+    }
+
+    /// <summary>The status and headers of a file download of <paramref name="length"/> bytes, before its body.</summary>
+    public static void StartFile(HttpContext context, long length)
+    {
         context.Response.StatusCode = 200;
         context.Response.ContentType = "application/octet-stream";
-        context.Response.Headers["File-Size"] = content.LongLength.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        context.Response.ContentLength = content.LongLength;
-        await context.Response.Body.WriteAsync(content);
+        context.Response.Headers["File-Size"] = length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        context.Response.ContentLength = length;
     }
 
     public static string? Text(JToken? token, string key) => token is JObject o && o[key]?.Type == JTokenType.String ? (string?)o[key] : null;

@@ -1,8 +1,11 @@
 namespace Tavro.Server;
 
-/// <summary>Every request the double received, in arrival order.</summary>
+/// <summary>The requests the double received, in arrival order: the latest ones, their bodies cut to a bound.</summary>
 public sealed class Journal
 {
+    public const int MaxEntries = 10_000;
+    public const long MaxBodyBytes = 1024 * 1024;
+
     private readonly List<JournalEntry> _entries = new();
     private readonly object _gate = new();
 
@@ -23,6 +26,11 @@ public sealed class Journal
 
     internal void Add(JournalEntry entry)
     {
-        lock (_gate) _entries.Add(entry);
+        lock (_gate)
+        {
+            if (_entries.Count == MaxEntries)
+                _entries.RemoveAt(0);
+            _entries.Add(entry);
+        }
     }
 }

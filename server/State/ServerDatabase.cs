@@ -6,9 +6,9 @@ using Newtonsoft.Json.Linq;
 namespace Tavro.Server;
 
 /// <summary>
-/// The server's state on disk: the store is loaded from the SQLite file once at start and written back after every
-/// request that reached an endpoint. The small tables are rewritten whole; stored files and archives are written only
-/// when they were added, replaced or removed, so a large video is not copied again on every request.
+/// The accounts, tokens, exchange and portal state on disk: loaded from the SQLite file once at start and written back
+/// after a request that changed something. The change logs and the users' files are not here: they live only in
+/// the file (<see cref="UserSyncData"/>). Archives are written only when they were added, replaced or removed.
 /// </summary>
 public sealed class ServerDatabase : IDisposable
 {
@@ -24,6 +24,7 @@ public sealed class ServerDatabase : IDisposable
     public ServerDatabase(string path)
     {
         Path = path;
+        PrivateFile.Restrict(path);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -38,8 +39,6 @@ public sealed class ServerDatabase : IDisposable
             CREATE TABLE IF NOT EXISTS users (id INTEGER PRIMARY KEY, email TEXT NOT NULL, password_hash TEXT NOT NULL,
                 rights_level TEXT NOT NULL, confirmed INTEGER NOT NULL, permission TEXT NOT NULL, debug_mode INTEGER NOT NULL,
                 organisations TEXT NOT NULL, devices TEXT NOT NULL, newsletter INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS change_log (user_id INTEGER NOT NULL, position INTEGER NOT NULL, entry TEXT NOT NULL,
-                PRIMARY KEY (user_id, position));
             CREATE TABLE IF NOT EXISTS tokens (token_hash TEXT PRIMARY KEY, user_id INTEGER NOT NULL, expires_at INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS exchange (id INTEGER PRIMARY KEY, owner_id INTEGER NOT NULL, recipients TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS inbox (position INTEGER PRIMARY KEY, recipient_id INTEGER NOT NULL, server_file_id INTEGER NOT NULL,
@@ -95,10 +94,6 @@ public sealed class ServerDatabase : IDisposable
                 });
             store.Users.Clear();
             store.Users.AddRange(users);
-            var byId = users.ToDictionary(u => u.Id);
-            foreach (var (userId, entry) in ReadAll("SELECT user_id, entry FROM change_log ORDER BY user_id, position", r => (r.GetInt32(0), r.GetString(1))))
-                if (byId.TryGetValue(userId, out var user))
-                    user.Log.Add(Parse<JObject>(entry));
 
             store.Tokens.Clear();
             foreach (var (key, token) in ReadAll("SELECT token_hash, user_id, expires_at FROM tokens",
@@ -145,11 +140,6 @@ public sealed class ServerDatabase : IDisposable
             {
                 switch (kind)
                 {
-                    case "user_file":
-                        var slash = key.IndexOf('/', StringComparison.Ordinal);
-                        if (byId.TryGetValue(int.Parse(key[..slash], CultureInfo.InvariantCulture), out var owner))
-                            owner.Files[key[(slash + 1)..]] = content;
-                        break;
                     case "exchange":
                         if (store.Exchange.TryGetValue(long.Parse(key, CultureInfo.InvariantCulture), out var file))
                             file.Content = content;
@@ -177,7 +167,7 @@ public sealed class ServerDatabase : IDisposable
         lock (store.Gate)
         {
             using var transaction = _connection.BeginTransaction();
-            foreach (var table in new[] { "counters", "users", "change_log", "tokens", "exchange", "inbox", "articles", "tags", "invitations" })
+            foreach (var table in new[] { "counters", "users", "tokens", "exchange", "inbox", "articles", "tags", "invitations" })
                 Execute("DELETE FROM " + table, transaction);
 
             var counters = store.Counters;
@@ -187,10 +177,8 @@ public sealed class ServerDatabase : IDisposable
                 u.Id, u.Email, u.PasswordHash, u.RightsLevel, u.Confirmed ? 1 : 0, u.Permission, u.DebugMode,
                 u.Organisations.ToString(Formatting.None), new JArray(u.Devices.Order(StringComparer.Ordinal)).ToString(Formatting.None), u.NewsletterAccepted ? 1 : 0,
             }));
-            Insert(transaction, "INSERT INTO change_log VALUES ($a, $b, $c)",
-                store.Users.SelectMany(u => u.Log.Select((entry, i) => new object?[] { u.Id, i, entry.ToString(Formatting.None) })));
             Insert(transaction, "INSERT INTO tokens VALUES ($a, $b, $c)",
-                store.Tokens.Select(t => new object?[] { t.Key, t.Value.UserId, t.Value.ExpiresAt.ToUnixTimeMilliseconds() }));
+                store.Tokens.Where(t => t.Value.ExpiresAt > DateTimeOffset.UtcNow).Select(t => new object?[] { t.Key, t.Value.UserId, t.Value.ExpiresAt.ToUnixTimeMilliseconds() }));
             Insert(transaction, "INSERT INTO exchange VALUES ($a, $b, $c)",
                 store.Exchange.Values.Select(f => new object?[] { f.Id, f.OwnerId, new JArray(f.Recipients.Order()).ToString(Formatting.None) }));
             Insert(transaction, "INSERT INTO inbox VALUES ($a, $b, $c, $d, $e)",
@@ -217,9 +205,6 @@ public sealed class ServerDatabase : IDisposable
     private static Dictionary<(string Kind, string Key), byte[]> Blobs(BackendStore store)
     {
         var blobs = new Dictionary<(string, string), byte[]>();
-        foreach (var user in store.Users)
-            foreach (var (id, content) in user.Files)
-                blobs[("user_file", user.Id.ToString(CultureInfo.InvariantCulture) + "/" + id)] = content;
         foreach (var file in store.Exchange.Values)
             if (file.Content != null)
                 blobs[("exchange", file.Id.ToString(CultureInfo.InvariantCulture))] = file.Content;

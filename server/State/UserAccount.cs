@@ -2,7 +2,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Tavro.Server;
 
-/// <summary>One account of the double, with its change log and its stored files.</summary>
+/// <summary>One account of the double; its change log and files are in <see cref="UserSyncData"/>.</summary>
 public sealed class UserAccount
 {
     public required int Id { get; init; }
@@ -31,10 +31,4 @@ public sealed class UserAccount
     public HashSet<string> Devices { get; } = new();
 
     public bool NewsletterAccepted { get; set; }
-
-    /// <summary>The change log: log objects in arrival order.</summary>
-    public List<JObject> Log { get; } = new();
-
-    /// <summary>User files by file id (the part after the user id in the path).</summary>
-    public Dictionary<string, byte[]> Files { get; } = new();
 }

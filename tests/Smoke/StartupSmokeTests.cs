@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Tavro.Smoke;
 
 public class StartupSmokeTests
@@ -19,21 +17,23 @@ public class StartupSmokeTests
     }
 
     [Fact]
-    public void Without_a_backend_the_failed_start_up_is_shown_in_the_warning_dialog_and_the_window_stays_open()
+    public void Without_a_backend_the_program_starts_its_own_local_server_in_its_data_folder()
     {
         string dir = Directory.CreateTempSubdirectory("tavro-start-").FullName;
         string data = Path.Combine(dir, "data");
-        string png = Path.Combine(dir, "failed.png");
-        var r = ProgramRunner.Run(["--frames", "4", "--screenshot", png, "--data-dir", data],
+        var r = ProgramRunner.Run(["--frames", "4", "--data-dir", data],
             new Dictionary<string, string?> { ["TAVRO_SERVER_URL"] = null, ["TAVRO_OAUTH_CLIENT"] = null });
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
         string log = File.ReadAllText(Path.Combine(data, "engine.log"));
-        Assert.Contains("Error during application startup", log);
-        Assert.Contains("No backend is configured", log);
-        // The warning dialog is dark in the middle of the window, over the dimmed rink.
-        using var bitmap = SKBitmap.Decode(png);
-        var centre = bitmap.GetPixel(bitmap.Width / 2, bitmap.Height / 2);
-        Assert.True(centre.Red < 90 && centre.Green < 90 && centre.Blue < 90, "no warning dialog: " + centre);
+        Assert.DoesNotContain("Error during application startup", log);
+        Assert.Contains("Started the local server at http://127.0.0.1:", log);
+        // Its state is private to the user, as ./run.sh's is.
+        if (OperatingSystem.IsWindows())
+            return;
+        string server = Path.Combine(data, "server");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(server));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(server, "server.db")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(server, "oauth-client")));
     }
 }

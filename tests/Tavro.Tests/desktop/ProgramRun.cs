@@ -27,7 +27,7 @@ internal sealed class ProgramRun : IAsyncDisposable
 
     public static async Task<ProgramRun> ServerAsync()
     {
-        var server = new BackendServer(new BackendOptions { WithFixtures = true });
+        var server = new BackendServer(new BackendOptions { WithFixtures = true, KeepJournal = true });
         await server.StartAsync();
         return new ProgramRun(server, new TempFolder());
     }

@@ -31,11 +31,8 @@ public sealed class ServerRestartTests : IDisposable
             userId = Register(first, "new.coach@example.com", "digest=");
 
             var user = first.Server.Store.FindUser(userId)!;
-            lock (first.Server.Store.Gate)
-            {
-                user.Log.Add(new JObject { ["uid"] = "drill-1", ["table"] = "Scene" });
-                user.Files["drill-1.xml"] = [1, 2, 3];
-            }
+            first.Server.SyncData.AddUnchecked(user.Id, new JObject { ["uid"] = "drill-1", ["table"] = "Scene" });
+            first.Server.SyncData.PutFile(user.Id, "drill-1.xml", [1, 2, 3]);
             token = first.Server.Store.Issue(user, 3600).AccessToken;
             SignInWith(first, "new.coach@example.com", "digest=");
             Assert.Contains("POST /sc/3/register/coach 200", File.ReadAllText(Path.Combine(_data.Path, "server.log")), StringComparison.Ordinal);
@@ -45,8 +42,8 @@ public sealed class ServerRestartTests : IDisposable
         var again = second.Server.Store.FindUser("new.coach@example.com")!;
         Assert.Equal(userId, again.Id);
         Assert.True(again.Confirmed);
-        Assert.Equal("drill-1", (string?)Assert.Single(again.Log)["uid"]);
-        Assert.Equal(new byte[] { 1, 2, 3 }, again.Files["drill-1.xml"]);
+        Assert.Equal("drill-1", (string?)Assert.Single(second.Server.SyncData.Entries(again.Id))["uid"]);
+        Assert.Equal(new byte[] { 1, 2, 3 }, second.Server.SyncData.File(again.Id, "drill-1.xml"));
         Assert.Same(again, second.Server.Store.Authenticate("Bearer " + token));
         // The fixtures are not added a second time, and new ids continue after the old ones.
         Assert.Equal(5, second.Server.Store.Articles.Count);

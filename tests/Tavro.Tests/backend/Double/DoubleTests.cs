@@ -8,7 +8,7 @@ namespace Tavro.Tests.Backend.Double;
 /// <summary>The double's own behaviour: token grant, journal and planned failures, over raw HTTP.</summary>
 public sealed class DoubleTests : IAsyncLifetime
 {
-    private readonly BackendServer _server = new(new BackendOptions { TokenLifetimeSeconds = 60 });
+    private readonly BackendServer _server = new(new BackendOptions { TokenLifetimeSeconds = 60, KeepJournal = true });
     private readonly HttpClient _http = new();
 
     public Task InitializeAsync() => _server.StartAsync();
@@ -108,7 +108,7 @@ public sealed class DoubleTests : IAsyncLifetime
     public async Task A_cut_stream_ends_a_download_midway()
     {
         var user = _server.Store.AddUser("coach@example.com", "d");
-        user.Files["f1"] = new byte[3 * 1024 * 1024];
+        _server.SyncData.PutFile(user.Id, "f1", new byte[3 * 1024 * 1024]);
         var token = await TokenAsync("coach@example.com", "d");
         _server.Faults.CutStream("GET", "/app/sync/user-files/*", 1024 * 1024);
         var path = "/app/sync/user-files/" + user.Id + "-f1";

@@ -73,6 +73,8 @@ public sealed class BackendHarness : IAsyncDisposable
 
     public static async Task<BackendHarness> StartAsync(BackendOptions? options = null)
     {
+        options ??= new BackendOptions();
+        options.KeepJournal = true;
         var server = new BackendServer(options);
         await server.StartAsync();
         return new BackendHarness(server, ownsServer: true);

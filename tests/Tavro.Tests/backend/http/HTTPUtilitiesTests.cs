@@ -7,7 +7,7 @@ namespace Tavro.Tests.Backend.Http;
 public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
 {
     private const int MiB = 1024 * 1024;
-    private readonly BackendServer _server = new();
+    private readonly BackendServer _server = new(new BackendOptions { KeepJournal = true });
     private readonly MainThreadPump _main = new();
     private readonly HttpTransport _transport;
     private readonly string _folder = Directory.CreateTempSubdirectory("tavro-http-").FullName;
@@ -61,7 +61,7 @@ public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
     {
         var content = new byte[3 * MiB + 5];
         new Random(7).NextBytes(content);
-        _user.Files["big"] = content;
+        _server.SyncData.PutFile(_user.Id, "big", content);
         var destination = Path.Combine(_folder, "big.bin");
         File.WriteAllBytes(destination, new byte[5 * MiB]);
 
@@ -70,6 +70,23 @@ public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
         Assert.Equal(destination, outcome.Path);
         Assert.Equal([(MiB, content.Length), (2 * MiB, content.Length), (3 * MiB, content.Length), (content.Length, content.Length)], outcome.Progress);
         Assert.Equal(content, File.ReadAllBytes(destination));
+    }
+
+    [Fact]
+    public void Partial_files_a_killed_download_left_go_when_the_next_download_of_that_file_begins()
+    {
+        _server.SyncData.PutFile(_user.Id, "f", [1, 2, 3]);
+        var destination = Path.Combine(_folder, "f.bin");
+        var left = destination + ".part-" + Guid.NewGuid().ToString("N");
+        File.WriteAllBytes(left, new byte[100]);
+        var other = Path.Combine(_folder, "g.bin.part-1");
+        File.WriteAllBytes(other, [9]);
+
+        Assert.Equal(destination, Download(FileUrl("f"), destination).Path);
+
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(other), "another file's part is not this download's business");
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(destination));
     }
 
     [Fact]
@@ -91,7 +108,7 @@ public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
     [MemberData(nameof(Failures))]
     public void A_failed_download_leaves_no_partial_file_and_keeps_the_older_copy(string fault, int code, string message)
     {
-        _user.Files["f"] = new byte[3 * MiB];
+        _server.SyncData.PutFile(_user.Id, "f", new byte[3 * MiB]);
         if (fault == "no answer")
             _server.Faults.NoAnswer(null, "/app/sync/user-files/*");
         if (fault == "cut")
@@ -120,7 +137,7 @@ public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
         _transport.Send(request);
         _main.RunUntil(() => done);
 
-        Assert.Equal(content, _user.Files["up"]);
+        Assert.Equal(content, _server.SyncData.File(_user.Id, "up"));
         Assert.Equal((content.Length, content.Length), progress.Last());
         Assert.False(stream.CanRead);
     }

@@ -118,4 +118,31 @@ public sealed class HttpTransportStallTests : IDisposable
         Assert.IsType<FormatException>(request.Exception);
         Assert.Null(response);
     }
+
+    [Fact]
+    public void A_small_call_trickling_its_answer_ends_at_the_whole_request_limit()
+    {
+        _transport.SmallCallTimeout = TimeSpan.FromMilliseconds(1500);
+        // A piece every 300 ms never stalls, but the whole answer takes far longer than the limit.
+        Serve(pieces: 200, gap: TimeSpan.FromMilliseconds(300));
+
+        var (completions, request, response, _) = Run(_ => { });
+
+        Assert.Equal(1, completions);
+        Assert.Equal(RequestState.TimedOut, request.State);
+        Assert.Null(response);
+    }
+
+    [Fact]
+    public void An_answer_larger_than_the_limit_fails_its_request_instead_of_filling_memory()
+    {
+        _transport.MaxAnswerBytes = 25;
+        Serve(pieces: 3, gap: TimeSpan.Zero);
+
+        var (completions, request, response, _) = Run(_ => { });
+
+        Assert.Equal(1, completions);
+        Assert.Equal(RequestState.Error, request.State);
+        Assert.Null(response);
+    }
 }

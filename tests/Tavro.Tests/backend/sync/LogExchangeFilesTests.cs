@@ -68,7 +68,25 @@ public sealed class LogExchangeFilesTests : IDisposable
             "{\"logs\":[" + LogObject(a) + "," + LogObject(a.ToUpperInvariant()) + "]}",
             "{\"logs\":[" + LogObject(Guid.NewGuid().ToString()) + ",",
             "{\"utcTime\":1,\"logs\":[" + LogObject(Guid.NewGuid().ToString()) + "]",
+            // Malformed where they are converted, after every entry was read.
+            "{\"logs\":[" + LogObject(Guid.NewGuid().ToString()) + "],\"utcTime\":9223372036854775807}",
+            "{\"logs\":[" + LogObject(Guid.NewGuid().ToString()) + "],\"utcTime\":1000000000000000000000000000000}",
+            "{\"utcTime\":1,\"logs\":{\"a\":1}}",
+            "{\"logs\":[" + LogObject(Guid.NewGuid().ToString()).Replace("\"type\":1", "\"type\":99999999999999999999") + "]}",
+            "{\"logs\":[" + LogObject(Guid.NewGuid().ToString()).Replace("\"type\":1", "\"type\":7") + "]}",
+            "{\"logs\":[" + LogObject(Guid.NewGuid().ToString()).Replace("1700000000123", "9223372036854775807") + "]}",
+            "{\"logs\":[" + LogObject(Guid.NewGuid().ToString()) + "," + LogObject("not-an-id") + "]}",
         };
+    }
+
+    [Theory]
+    [InlineData("{\"utcTime\":9223372036854775807,\"logs\":[]}")]
+    [InlineData("{\"utcTime\":1e30,\"logs\":[]}")]
+    [InlineData("{\"utcTime\":1,\"logs\":{\"a\":1}}")]
+    public void A_malformed_answer_is_reported_as_malformed(string answer)
+    {
+        var failure = Assert.Throws<FormatException>(() => Read(answer));
+        Assert.DoesNotContain("cast", failure.Message, StringComparison.OrdinalIgnoreCase);
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public sealed class LostUploadAnswerTests : IAsyncLifetime
     private List<JObject> ServerLog()
     {
         var user = _device.Server.Store.FindUser("coach@example.com")!;
-        lock (_device.Server.Store.Gate) return user.Log.ToList();
+        return _device.Server.SyncData.Entries(user.Id);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tavro.Http;
 using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using SqliteExtensions.Logging;
@@ -72,7 +73,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
     {
         var known = Guid.Parse("0f5e3a2b-1c4d-4e6f-8a9b-0c1d2e3f4a5b");
         var first = "11111111-2222-3333-4444-555555555555";
-        _user.Log.Add(LogObject(known.ToString()));
+        _h.Server.SyncData.AddUnchecked(_user.Id, LogObject(known.ToString()));
         Fetch(Guid.Empty);
         AddOutgoing(first);
         Upload(known);
@@ -99,7 +100,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
     public void Entries_after_the_known_one_land_in_the_incoming_table_with_the_servers_time()
     {
         var ids = Enumerable.Range(0, 3).Select(_ => Guid.NewGuid()).ToList();
-        _user.Log.AddRange(ids.Select(id => LogObject(id.ToString(), "(" + id + ")")));
+        _h.Server.SyncData.AddUnchecked(_user.Id, ids.Select(id => LogObject(id.ToString(), "(" + id + ")")).ToArray());
         var before = DateTime.UtcNow.AddSeconds(-1);
 
         var all = Fetch(Guid.Empty);
@@ -128,7 +129,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
     public void A_failed_fetch_reports_its_kind_and_keeps_no_rows(string fault, GetLogsError kind, string message)
     {
         var after = Guid.Empty;
-        _user.Log.AddRange([LogObject(Guid.NewGuid().ToString()), LogObject(Guid.NewGuid().ToString())]);
+        _h.Server.SyncData.AddUnchecked(_user.Id, LogObject(Guid.NewGuid().ToString()), LogObject(Guid.NewGuid().ToString()));
         switch (fault)
         {
             case "404 naming the entry":
@@ -164,6 +165,19 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
         Assert.Empty(Directory.GetFiles(_h.Application.TemporaryFolderPath));
     }
 
+    [Fact]
+    public void A_huge_refusal_is_classified_by_its_start_and_reported_cut_short()
+    {
+        var message = "Log with id x does not exists " + new string('x', 3_000_000);
+        _h.Server.Faults.FailWith("GET", FindAll, 404, "Not Found", message);
+
+        var result = Fetch(Guid.Empty);
+
+        Assert.Equal(GetLogsError.LogIdDoesNotEsist, result.Failed!.Value.Kind);
+        Assert.Equal(message[..BackendResponse.MaxMessageLength], result.Failed.Value.Message);
+        Assert.Empty(Directory.GetFiles(_h.Application.TemporaryFolderPath));
+    }
+
     public static TheoryData<string, UploadLogsError, string> UploadFailures => new()
     {
         { "404 not last", UploadLogsError.LogIdNotMatchingTheLastLogId, "Log with id x is not last log" },
@@ -179,7 +193,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
     public void A_refused_upload_is_mapped_from_the_status_line(string fault, UploadLogsError kind, string message)
     {
         var older = Guid.NewGuid();
-        _user.Log.AddRange([LogObject(older.ToString()), LogObject(Guid.NewGuid().ToString())]);
+        _h.Server.SyncData.AddUnchecked(_user.Id, LogObject(older.ToString()), LogObject(Guid.NewGuid().ToString()));
         AddOutgoing(Guid.NewGuid().ToString());
         switch (fault)
         {
@@ -197,21 +211,21 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
         Assert.False(result.Ok);
         Assert.Equal(kind, result.Failed!.Value.Kind);
         Assert.Contains(message, result.Failed.Value.Message, StringComparison.Ordinal);
-        Assert.Equal(2, _user.Log.Count);
+        Assert.Equal(2, _h.Server.SyncData.Entries(_user.Id).Count);
     }
 
     [Fact]
     public void An_upload_after_the_newest_entry_is_appended_and_an_empty_table_sends_an_empty_array()
     {
         var newest = Guid.NewGuid();
-        _user.Log.Add(LogObject(newest.ToString()));
+        _h.Server.SyncData.AddUnchecked(_user.Id, LogObject(newest.ToString()));
         Assert.True(Upload(newest).Ok);
         Assert.Equal("[]", _h.Server.Journal.Last(Update).BodyText);
 
         var id = Guid.NewGuid().ToString();
         AddOutgoing(id);
         Assert.True(Upload(newest).Ok);
-        Assert.Equal([newest.ToString(), id], _user.Log.Select(l => (string?)l["syncId"]));
+        Assert.Equal([newest.ToString(), id], _h.Server.SyncData.Entries(_user.Id).Select(l => (string?)l["syncId"]));
     }
 
     [Theory]
@@ -220,7 +234,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
     public void The_check_answers_whether_entries_follow_the_known_one(bool knowNewest, bool expected)
     {
         var ids = new[] { Guid.NewGuid(), Guid.NewGuid() };
-        _user.Log.AddRange(ids.Select(i => LogObject(i.ToString())));
+        _h.Server.SyncData.AddUnchecked(_user.Id, ids.Select(i => LogObject(i.ToString())).ToArray());
         bool? answer = null;
         _connector.HasChangesOnServer(knowNewest ? ids[1] : ids[0], b => answer = b);
         _h.Await(() => answer != null);

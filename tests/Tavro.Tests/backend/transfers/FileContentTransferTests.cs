@@ -60,7 +60,7 @@ public sealed class FileContentTransferTests : IAsyncLifetime
         Assert.Equal((AsyncActionResult.Succesfull, (object?)null), Run(1));
         var put = _h.Server.Journal.Last(RemotePath);
         Assert.Equal("PUT", put.Method);
-        Assert.Equal(content, _user.Files[Id]);
+        Assert.Equal(content, _h.Server.SyncData.File(_user.Id, Id));
 
         File.Delete(LocalFile);
         Assert.Equal(AsyncActionResult.Succesfull, Run(2).Result);
@@ -71,11 +71,11 @@ public sealed class FileContentTransferTests : IAsyncLifetime
     [Fact]
     public void A_missing_local_file_is_logged_and_its_upload_dropped_as_done_never_sent_empty()
     {
-        _user.Files[Id] = [1, 2, 3];
+        _h.Server.SyncData.PutFile(_user.Id, Id, [1, 2, 3]);
         var (result, data) = Run(1);
         Assert.Equal((AsyncActionResult.Succesfull, (object?)null), (result, data));
         Assert.Empty(_h.Server.Journal.To(RemotePath));
-        Assert.Equal([1, 2, 3], _user.Files[Id]);
+        Assert.Equal([1, 2, 3], _h.Server.SyncData.File(_user.Id, Id));
         Assert.True(_h.Log.Contains("The file " + Id + " to upload does not exist"));
     }
 
@@ -116,7 +116,7 @@ public sealed class FileContentTransferTests : IAsyncLifetime
         switch (fault)
         {
             case "cut download":
-                _user.Files[Id] = new byte[3 * 1024 * 1024];
+                _h.Server.SyncData.PutFile(_user.Id, Id, new byte[3 * 1024 * 1024]);
                 _h.Server.Faults.CutStream("GET", RemotePath, 1024 * 1024 + 10);
                 break;
             case "no answer to the upload":
@@ -140,9 +140,9 @@ public sealed class FileContentTransferTests : IAsyncLifetime
     [Fact]
     public void Deletions_on_the_server_and_here_succeed_also_when_nothing_is_there()
     {
-        _user.Files[Id] = [7];
+        _h.Server.SyncData.PutFile(_user.Id, Id, [7]);
         Assert.Equal(AsyncActionResult.Succesfull, Run(3).Result);
-        Assert.False(_user.Files.ContainsKey(Id));
+        Assert.False(_h.Server.SyncData.File(_user.Id, Id) != null);
 
         WriteLocal(5);
         Assert.Equal(AsyncActionResult.Succesfull, Run(4).Result);

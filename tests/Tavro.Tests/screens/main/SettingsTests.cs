@@ -134,7 +134,7 @@ public sealed class SettingsTests : IAsyncLifetime
         Assert.False(_app.Dialogs.ProgressOpen);
         Assert.False(settings.HasDataChanges);
         Assert.False(_app.Settings.LastSynchronizationFinishedWithErrors);
-        Assert.NotEmpty(_account.Log);
+        Assert.NotEmpty(_app.Backend.Server.SyncData.Entries(_account.Id));
     }
 
     [Fact]
