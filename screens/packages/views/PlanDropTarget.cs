@@ -9,13 +9,14 @@ using Xaml.Input;
 namespace Tavro.Views.Coach;
 
 /// <summary>
-/// A plan list as a target for drills and teams: the row under the pointer shows its popup while it would take the
-/// data, and a drop hands the data to the row. A refused drop is logged and told, and changes nothing.
+/// A plan list as a target for drills and teams: the row under the pointer shows its drop mark while it would take
+/// the data, and a drop hands the data to the row. A refused drop is logged and told, and changes nothing. Points are
+/// in the list's own coordinates, which scroll with it; the visible part is the viewport's.
 /// </summary>
-internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffset, Func<object?, bool> isPlanRow, Action<object, object> drop,
+internal sealed class PlanDropTarget(ItemsControl list, FrameworkElement viewport, Func<object?, bool> isPlanRow, Action<object, object> drop,
     ILogger? logger, IWarningDialogPresenter? warnings)
 {
-    private Button? _lastPackageItemDragedOver;
+    private FrameworkElement? _lastPackageItemDragedOver;
 
     private void closeLast(bool forget)
     {
@@ -28,12 +29,16 @@ internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffse
         try
         {
             var p = position(list);
-            if (!list.IsRelativePointInside(new Point(p.X, p.Y - scrollOffset())))
+            if (!viewport.IsRelativePointInside(position(viewport)))
             {
                 closeLast(true);
                 return;
             }
-            if (PlanRows.RowAt(list, p) is not { } row) return;
+            if (PlanRows.RowAt(list, p) is not { } row)
+            {
+                closeLast(true);
+                return;
+            }
             if (row.Button == null || !isPlanRow(row.Data))
             {
                 closeLast(true);
@@ -54,7 +59,7 @@ internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffse
         try
         {
             var p = position(list);
-            if (list.IsRelativePointInside(p) && PlanRows.RowAt(list, p) is { Button: { } button, Data: { } row } && isPlanRow(row))
+            if (viewport.IsRelativePointInside(position(viewport)) && PlanRows.RowAt(list, p) is { Button: { } button, Data: { } row } && isPlanRow(row))
             {
                 drop(row, data);
                 _lastPackageItemDragedOver = button;
