@@ -7,6 +7,8 @@ using Tavro.DataAccess;
 using Tavro.Models;
 using Xaml;
 using Xaml.Controls;
+using Xaml.Data;
+using Tavro.UI.Converters;
 using Xaml.Input;
 using Xaml.Markup;
 using Xaml.Media;
@@ -112,6 +114,9 @@ public class FileBrowserView : UserControl, INavigationAware
         _levelExpander = Find<Expander>("LevelExpander");
         _overlay = Find<Border>("Overlay");
         _scenesListbox = Find<ListBox>("ScenesListbox");
+        if (TryFindResource("TypeText") is SceneTypeToTextConverter kinds) kinds.Localizator = _viewModel.Localizator;
+        translateCaptions();
+        _viewModel.Localizator.LanguageChanged += onLanguageChanged;
 
         foreach (var header in new[] { "NameHeader", "RatingsHeader", "PlayersHeader" })
             Find<Button>(header).Click += (_, _) => _viewModel.ListSorting = NextSorting(header, _viewModel.ListSorting);
@@ -126,6 +131,28 @@ public class FileBrowserView : UserControl, INavigationAware
         PreviewMouseUp += (_, _) => OnRelease();
         PreviewTouchUp += (_, _) => OnRelease();
         if (Drag is { } drag) drag.OnDragDrop += OnDragDrop;
+    }
+
+    private void translateCaptions()
+    {
+        var l = ViewModel.Localizator;
+        _fitnessHeaderText.Text = l.GetTranslationByKey("Library_Fitness_Short_Text");
+        _technicsHeaderText.Text = l.GetTranslationByKey("Library_Technique_Short_Text");
+        _tacticsHeaderText.Text = l.GetTranslationByKey("Library_Tactics_Short_Text");
+        _funHeaderText.Text = l.GetTranslationByKey("Library_Fun_Short_Text");
+    }
+
+    // The rows' kind captions come through a converter, which runs again only when its binding is asked to.
+    private void onLanguageChanged()
+    {
+        translateCaptions();
+        refreshBindings(_scenesListbox);
+    }
+
+    private static void refreshBindings(DependencyObject element)
+    {
+        if (element is TextBlock block) BindingOperations.GetBindingExpression(block, TextBlock.TextProperty)?.UpdateTarget();
+        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(element); i++) refreshBindings(VisualTreeHelper.GetChild(element, i));
     }
 
     private T Find<T>(string name) where T : class =>

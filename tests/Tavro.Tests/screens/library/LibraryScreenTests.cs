@@ -76,6 +76,41 @@ public class LibraryScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_language_switch_reaches_the_open_library_at_once_with_its_own_captions_translated()
+    {
+        _h.Drill("Breakout", fitness: 2, offense: 3);
+        var view = _s.Show(new FileBrowserView(_s.Services));
+        view.NavigateTo((_, _) => { }, [true]);
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
+        _s.Pump();
+        TextBlock Kind() => Texts(view.FindName<ListBox>("ScenesListbox")!).Single(t => t.Text is "ANIMATION" or "动画");
+        Assert.Equal("FIT", view.FindName<Run>("FitnessHeaderText")!.Text);
+        Assert.Equal("Players", view.FindName<TextBlock>("PlayersHeaderText")!.Text);
+        Kind();
+
+        try
+        {
+            _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.zh_CN);
+            _s.Pump();
+            Assert.Equal("体能", view.FindName<Run>("FitnessHeaderText")!.Text);
+            Assert.Equal("趣味", view.FindName<Run>("FunHeaderText")!.Text);
+            Assert.NotEqual("Players", view.FindName<TextBlock>("PlayersHeaderText")!.Text);
+            Assert.Equal("动画", Kind().Text);
+        }
+        finally
+        {
+            _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.en_US);
+        }
+    }
+
+    private static IEnumerable<TextBlock> Texts(DependencyObject root)
+    {
+        if (root is TextBlock block) yield return block;
+        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(root); i++)
+            foreach (var inner in Texts(VisualTreeHelper.GetChild(root, i))) yield return inner;
+    }
+
+    [Fact]
     public void The_list_says_when_the_library_has_no_drills_and_when_the_filter_hides_them_all()
     {
         var view = _s.Show(new FileBrowserView(_s.Services));
