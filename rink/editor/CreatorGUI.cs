@@ -191,7 +191,14 @@ public sealed partial class CreatorGUI : Singleton<CreatorGUI>
             return;
         }
         SetActive(tab.Panel, true);
-        if (tab.Button != null) TintTab(tab, 1);
+        if (tab.Button != null)
+        {
+            // The row's other tabs are dimmed too: at the first opening their buttons still carry the look they were built with.
+            string row = tab.Button[..tab.Button.LastIndexOf('/')];
+            foreach (CreatorTab other in CreatorTab.All)
+                if (other != tab && other.Button != null && other.Button.StartsWith(row + "/", StringComparison.Ordinal)) TintTab(other, 3);
+            TintTab(tab, 1);
+        }
         if (_logics.TryGetValue(tab.State, out ITabLogic? logic) || _logics.TryGetValue(state, out logic))
         {
             // The read-only video players play as soon as the video is ready; the editing tab waits for the coach.

@@ -31,4 +31,18 @@ internal static class StoredDrills
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
+
+    /// <summary>Empty practice plans in the same user's database, listed in the side panel.</summary>
+    public static void WritePlans(string dataFolder, int userId, params string[] names)
+    {
+        var application = new TavroApplication(new FolderPlatform(dataFolder), "http://127.0.0.1:9", "1.0.0", 1, false);
+        var collection = new ServiceCollection().AddSingleton<ITavroApplication>(application);
+        collection.AddSingleton<Microsoft.Extensions.Logging.ILogger>(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        collection.AddTavroRink().AddTavroData();
+        using var services = collection.BuildServiceProvider();
+        services.GetRequiredService<IDataAccessSetup>().SetupDatabaseForUser(userId);
+        var packages = services.GetRequiredService<IPackageRepository>();
+        foreach (string name in names) packages.Add(new Package { Name = name, Type = PackageType.Single });
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
 }

@@ -51,12 +51,12 @@ public sealed class PdfPresenter : IPdfPresenter
                 if (!Platform.OpenWithDefaultHandler(copy))
                 {
                     _logger.LogWarning("The PDF \"{Copy}\" was saved but no viewer opened it.", copy);
-                    _warningDialog.Show(Translate("File_Exported_Title"), Translate("File_Exported_Message"));
+                    ShowExported(copy);
                 }
             }
             else if (platform is RuntimePlatform.MacPlayer or RuntimePlatform.MacDevelopment)
             {
-                _warningDialog.Show(Translate("File_Exported_Title"), Translate("File_Exported_Message"));
+                ShowExported(copy);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -65,6 +65,11 @@ public sealed class PdfPresenter : IPdfPresenter
             _warningDialog.Show(Translate("Export_Failed_Title"), Translate("Export_Failed_Message"));
         }
     }
+
+    // Named in the title, since a second export of the same drill is saved under the next free name ("drill-1.pdf");
+    // the title keeps the note's height and so its button's place.
+    private void ShowExported(string copy) =>
+        _warningDialog.Show(Translate("File_Exported_Title") + ": " + Path.GetFileName(copy), Translate("File_Exported_Message"));
 
     // File.Copy without overwriting, so a file that appears between the look and the copy is not replaced either:
     // the next name is tried. When every name is taken the export fails rather than opening someone else's file.

@@ -65,7 +65,8 @@ public static class EditorComponents
         path.NotationsLinieTemplate = t.NotationsLinie;
         path.NummerTemplate = t.Nummer;
         t.Feldspieler.FindChild("Container")!.AddComponent<IconScaler>();
-        new SceneObject("KellenPosition", t.Feldspieler.FindChild("Container/Body")!);
+        // The blade sits 1.1 m in front of the player, where the recorder puts the passes that leave it.
+        new SceneObject("KellenPosition", t.Feldspieler.FindChild("Container/Body")!).Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -CalculationHelper.KellenAbstand);
         Rotator(t.Feldspieler, "Container/Body");
 
         t.Puck.AddComponent<Puck>().NotationsLinieTemplate = t.NotationsLinie;

@@ -8,7 +8,7 @@ public static class CalculationHelper
 {
     private const float GradProRadiant = 57.295776f;
     private const float RadiantProGrad = 0.017453292f;
-    private const float KellenAbstand = 1.1f;
+    public const float KellenAbstand = 1.1f;
     private const float SchussGeschwindigkeit = 22.222f;
 
     /// <summary>The yaw in [0, 360) whose facing direction (−sin θ, −cos θ) points along the direction's x and z.</summary>

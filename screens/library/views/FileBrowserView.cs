@@ -7,6 +7,8 @@ using Tavro.DataAccess;
 using Tavro.Models;
 using Xaml;
 using Xaml.Controls;
+using Xaml.Data;
+using Tavro.UI.Converters;
 using Xaml.Input;
 using Xaml.Markup;
 using Xaml.Media;
@@ -40,8 +42,8 @@ public class FileBrowserView : UserControl, INavigationAware
 
     private readonly Grid[] _columns = new Grid[4];
     private Grid _backButtonContainer = null!, _filter = null!, _scenesList = null!, _detailsView = null!;
-    private TextBlock _nameHeaderText = null!, _playersHeaderText = null!;
-    private Run _fitnessHeaderText = null!, _technicsHeaderText = null!, _tacticsHeaderText = null!, _funHeaderText = null!;
+    private TextBlock _nameHeaderText = null!, _playersHeaderText = null!, _playersSortText = null!;
+    private TextBlock _fitnessHeaderText = null!, _technicsHeaderText = null!, _tacticsHeaderText = null!, _funHeaderText = null!;
     private FrameworkElement _kindHint = null!;
     private Expander _flagExpander = null!, _tagExpander = null!, _levelExpander = null!;
     private Border _overlay = null!;
@@ -64,7 +66,10 @@ public class FileBrowserView : UserControl, INavigationAware
 
     public FileBrowserViewModel ViewModel => _viewModel ?? throw new InvalidOperationException("The screen is not initialised yet.");
 
-    /// <summary>The order a sort header sets: the name header always sorts by name, the others step through their orders.</summary>
+    /// <summary>
+    /// The order a sort header sets: the name header always sorts by name, the players header steps through the three
+    /// counts, and each rating's header sorts by that rating, highest first, and the other way on a second click.
+    /// </summary>
     public static SceneSorting NextSorting(string header, SceneSorting current) => header switch
     {
         "NameHeader" => SceneSorting.NameAscending,
@@ -74,16 +79,15 @@ public class FileBrowserView : UserControl, INavigationAware
             SceneSorting.DefensiveDescending => SceneSorting.GoalieDescending,
             _ => SceneSorting.OffensiveDescending,
         },
-        "RatingsHeader" => current switch
-        {
-            SceneSorting.TechnicsDescending => SceneSorting.TacticsDescending,
-            SceneSorting.TacticsDescending => SceneSorting.FunDescending,
-            SceneSorting.FunDescending => SceneSorting.FitnessDescending,
-            SceneSorting.FitnessDescending => SceneSorting.TechnicsDescending,
-            _ => SceneSorting.FitnessDescending,
-        },
+        "FitnessHeader" => Rating(current, SceneSorting.FitnessDescending, SceneSorting.FitnessAscending),
+        "TechnicsHeader" => Rating(current, SceneSorting.TechnicsDescending, SceneSorting.TechnicsAscending),
+        "TacticsHeader" => Rating(current, SceneSorting.TacticsDescending, SceneSorting.TacticsAscending),
+        "FunHeader" => Rating(current, SceneSorting.FunDescending, SceneSorting.FunAscending),
         _ => current,
     };
+
+    private static SceneSorting Rating(SceneSorting current, SceneSorting highestFirst, SceneSorting lowestFirst) =>
+        current == highestFirst ? lowestFirst : highestFirst;
 
     private void Initialize()
     {
@@ -102,18 +106,22 @@ public class FileBrowserView : UserControl, INavigationAware
         _detailsView = Find<Grid>("DetailsView");
         _nameHeaderText = Find<TextBlock>("NameHeaderText");
         _playersHeaderText = Find<TextBlock>("PlayersHeaderText");
-        _fitnessHeaderText = Find<Run>("FitnessHeaderText");
-        _technicsHeaderText = Find<Run>("TechnicsHeaderText");
-        _tacticsHeaderText = Find<Run>("TacticsHeaderText");
-        _funHeaderText = Find<Run>("FunHeaderText");
+        _playersSortText = Find<TextBlock>("PlayersSortText");
+        _fitnessHeaderText = Find<TextBlock>("FitnessHeaderText");
+        _technicsHeaderText = Find<TextBlock>("TechnicsHeaderText");
+        _tacticsHeaderText = Find<TextBlock>("TacticsHeaderText");
+        _funHeaderText = Find<TextBlock>("FunHeaderText");
         _kindHint = Find<FrameworkElement>("KindHint");
         _flagExpander = Find<Expander>("FlagExpander");
         _tagExpander = Find<Expander>("TagExpander");
         _levelExpander = Find<Expander>("LevelExpander");
         _overlay = Find<Border>("Overlay");
         _scenesListbox = Find<ListBox>("ScenesListbox");
+        if (TryFindResource("TypeText") is SceneTypeToTextConverter kinds) kinds.Localizator = _viewModel.Localizator;
+        translateCaptions();
+        _viewModel.Localizator.LanguageChanged += onLanguageChanged;
 
-        foreach (var header in new[] { "NameHeader", "RatingsHeader", "PlayersHeader" })
+        foreach (var header in new[] { "NameHeader", "PlayersHeader", "FitnessHeader", "TechnicsHeader", "TacticsHeader", "FunHeader" })
             Find<Button>(header).Click += (_, _) => _viewModel.ListSorting = NextSorting(header, _viewModel.ListSorting);
         _scenesListbox.SelectionChanged += scenesListbox_SelectionChanged;
         Find<Button>("BackButton").Click += (_, _) => Back();
@@ -126,6 +134,29 @@ public class FileBrowserView : UserControl, INavigationAware
         PreviewMouseUp += (_, _) => OnRelease();
         PreviewTouchUp += (_, _) => OnRelease();
         if (Drag is { } drag) drag.OnDragDrop += OnDragDrop;
+    }
+
+    private void translateCaptions()
+    {
+        var l = ViewModel.Localizator;
+        _fitnessHeaderText.Text = l.GetTranslationByKey("Library_Fitness_Short_Text");
+        _technicsHeaderText.Text = l.GetTranslationByKey("Library_Technique_Short_Text");
+        _tacticsHeaderText.Text = l.GetTranslationByKey("Library_Tactics_Short_Text");
+        _funHeaderText.Text = l.GetTranslationByKey("Library_Fun_Short_Text");
+    }
+
+    // The rows' kind captions come through a converter, which runs again only when its binding is asked to.
+    private void onLanguageChanged()
+    {
+        translateCaptions();
+        updateSorting();
+        refreshBindings(_scenesListbox);
+    }
+
+    private static void refreshBindings(DependencyObject element)
+    {
+        if (element is TextBlock block) BindingOperations.GetBindingExpression(block, TextBlock.TextProperty)?.UpdateTarget();
+        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(element); i++) refreshBindings(VisualTreeHelper.GetChild(element, i));
     }
 
     private T Find<T>(string name) where T : class =>
@@ -215,6 +246,7 @@ public class FileBrowserView : UserControl, INavigationAware
             _ => -1,
         };
         if (bold >= 0) all[bold].Set(FontWeights.Bold);
+        _playersSortText.Text = bold == 1 ? ViewModel.Localizator.GetTranslationByKey(SceneSortingToTextConverter.Key(ViewModel.ListSorting)) : "";
     }
 
     private readonly record struct TextElementLike(Action<FontWeight> Set);

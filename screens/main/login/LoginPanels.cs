@@ -5,7 +5,7 @@ using Key = Xaml.Input.Key;
 
 namespace Tavro.Views;
 
-/// <summary>The three panels of both login views and their buttons, and Enter in a panel's last field.</summary>
+/// <summary>The three panels of both login views and their buttons, Escape out of a panel, and Enter in a panel's last field.</summary>
 public static class LoginPanels
 {
     private static readonly string[] Panels = ["LoginContainer", "ResetPasswordContainer", "RegisterContainer"];
@@ -16,7 +16,19 @@ public static class LoginPanels
         On(view, "RegisterButton", "RegisterContainer");
         On(view, "BackButton", "LoginContainer");
         On(view, "BackButtonInRegister", "LoginContainer");
+        // Escape leaves the password reset and the registration as their back buttons do.
+        view.PreviewKeyDown += (_, e) =>
+        {
+            if (e.Key != Key.Escape) return;
+            string? back = Visible(view, "ResetPasswordContainer") ? "BackButton" : Visible(view, "RegisterContainer") ? "BackButtonInRegister" : null;
+            if (back == null || view.FindName<Button>(back) is not { } button) return;
+            if (button.Command is { } command && command.CanExecute(button.CommandParameter)) command.Execute(button.CommandParameter);
+            Show(view, "LoginContainer");
+            e.Handled = true;
+        };
     }
+
+    private static bool Visible(FrameworkElement view, string panel) => view.FindName<UIElement>(panel) is { Visibility: Visibility.Visible };
 
     public static void Show(FrameworkElement view, string shown)
     {

@@ -228,6 +228,7 @@ public class LoginViewModel : BaseViewModel, INavigationAware
         else if (string.IsNullOrEmpty(Email)) warning = "Enter_Valid_Email_Message";
         else if (string.IsNullOrEmpty(Password) || string.IsNullOrEmpty(ConfirmPassword) || !string.Equals(Password, ConfirmPassword, StringComparison.Ordinal))
             warning = "Enter_A_Valid_Password_Message";
+        else if (Password.Length < Tavro.Views.PasswordFields.MinimumLength) warning = "Password_Too_Short_Message";
         if (warning != null)
         {
             WarningText = Text(warning);

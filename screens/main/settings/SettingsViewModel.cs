@@ -197,6 +197,7 @@ public partial class SettingsViewModel : BaseViewModel, INavigationAware
         string? warning = null;
         if (string.IsNullOrEmpty(Password)) warning = "Enter_Password_Message";
         else if (string.IsNullOrEmpty(NewPassword)) warning = "Enter_New_Password_Message";
+        else if (NewPassword.Length < Tavro.Views.PasswordFields.MinimumLength) warning = "Password_Too_Short_Message";
         else if (string.IsNullOrEmpty(ConfirmPassword)) warning = "Confirm_The_Password_Message";
         else if (!string.Equals(NewPassword, ConfirmPassword, StringComparison.Ordinal)) warning = "Password_Do_Not_Match_Message";
         if (warning != null)

@@ -14,6 +14,9 @@ public sealed class PasswordFields
     private object? _viewModel;
     private bool _copying;
 
+    /// <summary>The fewest characters a new password may have, at registration and at a change.</summary>
+    public const int MinimumLength = 8;
+
     /// <summary>"****" while the length is unknown (-1), else one "*" per character.</summary>
     public static string Placeholder(int length) => length < 0 ? "****" : new string('*', length);
 

@@ -1,5 +1,6 @@
 using Quarn;
 using Quarn.MVVM;
+using Tavro.Helpers;
 using Tavro.Models;
 
 namespace Tavro.ViewModels.Shared;
@@ -65,6 +66,26 @@ public partial class PackageDetailsViewModel
         AttributesStatistics = PackageAttributesStatistics.CalculateFromScenes([.. ScenesInSelectedPackage]);
         PackageStatistics = PackageStatistics.CalculateFromScenes(ScenesInSelectedPackage);
     }
+
+    /// <summary>Whether a drill dropped on the open plan's list would be added: only a coach's own plan takes drills.</summary>
+    public bool TakesDroppedScene => SelectedPackage?.Type == PackageType.Single && PackageSourceType != PackageSource.Recieved;
+
+    /// <summary>Appends a drill dropped on the open plan's list with its default minutes; it is saved with the plan.</summary>
+    public void AddDroppedScene(Scene scene)
+    {
+        if (!TakesDroppedScene || SelectedPackage is not { } package) return;
+        var added = PackageHelper.AddSceneToPackage(scene, package, ScenesInSelectedPackage)[^1];
+        added.PropertyChanged += minutesChangedHandler;
+        ScenesInSelectedPackage.Add(added);
+        SelectedSceneInPackage = added;
+        _scenesInPackageHasChanges = true;
+        package.ScenesInPackage = [.. ScenesInSelectedPackage];
+        AttributesStatistics = PackageAttributesStatistics.CalculateFromScenes([.. ScenesInSelectedPackage]);
+        PackageStatistics = PackageStatistics.CalculateFromScenes(ScenesInSelectedPackage);
+    }
+
+    /// <summary>True while the open plan lists no drill: the list then says that drills are dropped there.</summary>
+    public bool HasNoScenes => ScenesInSelectedPackage.Count == 0;
 
     /// <summary>Writes what was changed; a portal plan goes to the backend first and is written locally only when it was taken.</summary>
     internal void savePackage(Action? saveCompleted)

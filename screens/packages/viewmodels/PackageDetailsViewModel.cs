@@ -90,6 +90,7 @@ public partial class PackageDetailsViewModel : BaseViewModel, INavigationAware
         Localizator localizator, ISceneUtilities sceneUtilities, SynchronizationService synchronizationService)
     {
         _packageRepository = packageRepository;
+        _scenesInSelectedPackage.CollectionChanged += scenesCountChanged;
         _teamRepository = teamRepository;
         _sceneRepository = sceneRepository;
         _articleRepository = articleRepository;
@@ -166,8 +167,11 @@ public partial class PackageDetailsViewModel : BaseViewModel, INavigationAware
         get => _scenesInSelectedPackage;
         set
         {
+            _scenesInSelectedPackage.CollectionChanged -= scenesCountChanged;
             _scenesInSelectedPackage = value;
+            _scenesInSelectedPackage.CollectionChanged += scenesCountChanged;
             NotifyPropertyChanged(nameof(ScenesInSelectedPackage));
+            NotifyPropertyChanged(nameof(HasNoScenes));
         }
     }
 
@@ -545,6 +549,8 @@ public partial class PackageDetailsViewModel : BaseViewModel, INavigationAware
         _calendarDate = entry.Date;
         IsPackageInCalendar = true;
     }
+
+    private void scenesCountChanged(object? sender, System.Collections.Specialized.NotifyCollectionChangedEventArgs e) => NotifyPropertyChanged(nameof(HasNoScenes));
 
     private void updateScenesList(IEnumerable<SceneInPackage> drills)
     {

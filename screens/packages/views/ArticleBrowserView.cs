@@ -26,7 +26,7 @@ public class ArticleBrowserView : UserControl, INavigationAware
     private FrameworkElement _articlesContainer = null!, _groupBorder = null!, _groupHeader = null!, _groupName = null!;
     private Action<string, object?[]?>? _requestNavigation;
     private Dictionary<long, bool> _allowedDragDropForArticle = [];
-    private Button? _lastPackageItemDragedOver;
+    private FrameworkElement? _lastPackageItemDragedOver;
 
     public ArticleBrowserView() : this(null)
     {

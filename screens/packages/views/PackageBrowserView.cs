@@ -56,7 +56,7 @@ public class PackageBrowserView : UserControl, INavigationAware
         _packagesContainer = (FrameworkElement)FindName("PackagesContainer")!;
         _dragIconPlaceholder = (FrameworkElement)FindName("DragIconVisibilityPlaceholder")!;
         _groupHost = (Grid)FindName("PackageGroupViewHost")!;
-        _drops = new PlanDropTarget(_packageList, () => _scrollViewer.VerticalOffset, r => r is PackageItemViewModel item && PlanDropTarget.IsPlan(item.Package),
+        _drops = new PlanDropTarget(_packageList, _scrollViewer, r => r is PackageItemViewModel item && PlanDropTarget.IsPlan(item.Package),
             dropOn, _logger);
         _packageGroupView = new PackageGroupView(_services);
         _groupHost.Children.Add(_packageGroupView);

@@ -7,6 +7,7 @@ using Tavro.Models;
 using Tavro.ViewModels.Shared;
 using Xaml;
 using Xaml.Controls;
+using Xaml.Input;
 using Xaml.Markup;
 using Xaml.Media;
 using XamlExtensions.Utilities;
@@ -28,6 +29,7 @@ public class PackageDetailsView : UserControl, INavigationAware
     private ListBox? _sceneList;
     private Label? _sceneLoadingLabel, _loadingLabel;
     private RadioButton? _scenesRadioButton;
+    private FrameworkElement? _sceneDropArea, _sceneDropMark;
 
     public PackageDetailsView() : this(null)
     {
@@ -69,6 +71,27 @@ public class PackageDetailsView : UserControl, INavigationAware
             if (_showPreviewButtonOverlay != null) _showPreviewButtonOverlay.Visibility = visibility;
         };
         _userSettings.PropertyChanged += settings_PropertyChanged;
+        _sceneDropArea = FindName("SceneDropArea") as FrameworkElement;
+        _sceneDropMark = FindName("SceneDropMark") as FrameworkElement;
+        if (PlanRows.Drag is { } drag)
+        {
+            drag.OnDrag += onDragOver;
+            drag.OnDragDrop += onDragDrop;
+        }
+    }
+
+    private bool overDrillList(object data, Func<IInputElement, Point> position) =>
+        data is Scene && IsVisible && _sceneDropArea is { IsVisible: true } area && _viewModel.TakesDroppedScene && area.IsRelativePointInside(position(area));
+
+    private void onDragOver(object data, Func<IInputElement, Point> position)
+    {
+        if (_sceneDropMark != null) _sceneDropMark.Visibility = overDrillList(data, position) ? Visibility.Visible : Visibility.Collapsed;
+    }
+
+    private void onDragDrop(object data, Func<IInputElement, Point> position)
+    {
+        if (_sceneDropMark != null) _sceneDropMark.Visibility = Visibility.Collapsed;
+        if (overDrillList(data, position)) _viewModel.AddDroppedScene((Scene)data);
     }
 
     private void settings_PropertyChanged(object? sender, PropertyChangedEventArgs e)

@@ -49,7 +49,7 @@ public class PackageGroupView : UserControl, INavigationAware
         DataContext = _viewModel;
         _packageList = (ItemsControl)FindName("PackageList")!;
         _dragIconPlaceholder = (FrameworkElement)FindName("DragIconVisibilityPlaceholder")!;
-        _drops = new PlanDropTarget(_packageList, () => 0, r => r is PackageInGroupViewModel item && PlanDropTarget.IsPlan(item.Package), dropOn, _logger);
+        _drops = new PlanDropTarget(_packageList, (FrameworkElement)FindName("ScrollViewer")!, r => r is PackageInGroupViewModel item && PlanDropTarget.IsPlan(item.Package), dropOn, _logger);
         ((Button)FindName("CloseButton")!).Click += (_, _) => _requestNavigation?.Invoke("PackageBrowser", null);
         _addPackageToGroupWindow = new AddPackageToGroupWindow(_services);
         if (PlanRows.Drag is { } drag)

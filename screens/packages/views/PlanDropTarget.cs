@@ -9,14 +9,15 @@ using Xaml.Input;
 namespace Tavro.Views.Coach;
 
 /// <summary>
-/// A plan list as a target for drills and teams: the row under the pointer shows its popup while it would take the
-/// data, and a drop hands the data to the row. A refused drop (a team not yet saved, say) changes nothing and only
-/// goes to the log: the row simply does not take it.
+/// A plan list as a target for drills and teams: the row under the pointer shows its drop mark while it would take
+/// the data, and a drop hands the data to the row. A refused drop (a team not yet saved, say) changes nothing and only
+/// goes to the log: the row simply does not take it. Points are in the list's own coordinates, which scroll with it;
+/// the visible part is the viewport's.
 /// </summary>
-internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffset, Func<object?, bool> isPlanRow, Action<object, object> drop,
+internal sealed class PlanDropTarget(ItemsControl list, FrameworkElement viewport, Func<object?, bool> isPlanRow, Action<object, object> drop,
     ILogger? logger)
 {
-    private Button? _lastPackageItemDragedOver;
+    private FrameworkElement? _lastPackageItemDragedOver;
 
     private void closeLast(bool forget)
     {
@@ -29,12 +30,16 @@ internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffse
         try
         {
             var p = position(list);
-            if (!list.IsRelativePointInside(new Point(p.X, p.Y - scrollOffset())))
+            if (!viewport.IsRelativePointInside(position(viewport)))
             {
                 closeLast(true);
                 return;
             }
-            if (PlanRows.RowAt(list, p) is not { } row) return;
+            if (PlanRows.RowAt(list, p) is not { } row)
+            {
+                closeLast(true);
+                return;
+            }
             if (row.Button == null || !isPlanRow(row.Data))
             {
                 closeLast(true);
@@ -55,7 +60,7 @@ internal sealed class PlanDropTarget(ItemsControl list, Func<double> scrollOffse
         try
         {
             var p = position(list);
-            if (list.IsRelativePointInside(p) && PlanRows.RowAt(list, p) is { Button: { } button, Data: { } row } && isPlanRow(row))
+            if (viewport.IsRelativePointInside(position(viewport)) && PlanRows.RowAt(list, p) is { Button: { } button, Data: { } row } && isPlanRow(row))
             {
                 drop(row, data);
                 _lastPackageItemDragedOver = button;

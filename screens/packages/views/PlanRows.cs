@@ -10,27 +10,35 @@ using Q = Quarn.VisualTreeUtilityMethods;
 namespace Tavro.Views.Coach;
 
 /// <summary>
-/// What the plan lists share for dragging and dropping: the row under a point (its content presenter and its button
-/// "Grid"), the row's popup "Popup", and the drag of a row's plan by its handle "DragIcon".
+/// What the plan lists share for dragging and dropping: the row under a point (its content presenter, with its button
+/// "Grid"), the row's drop mark "DropMark", and the drag of a row's plan by its handle "DragIcon".
 /// </summary>
 public static class PlanRows
 {
-    /// <summary>The row's data and its button at a point of the list; null when the point holds no row.</summary>
-    public static (object? Data, Button? Button)? RowAt(ItemsControl list, Point point)
+    /// <summary>
+    /// The row's data and its row element at a point of the list; null when the point holds no row. A row is found by
+    /// its whole area, margins included, so its text, its handle and the gap below it all take a drop.
+    /// </summary>
+    public static (object? Data, FrameworkElement? Button)? RowAt(ItemsControl list, Point point)
     {
-        var hit = VisualTreeHelper.HitTest(list, point)?.VisualHit;
-        if (hit == null) return null;
-        var presenter = Q.GetParentOfType<ContentPresenter>(hit, list);
-        if (presenter == null) return (null, null);
-        var first = VisualTreeHelper.GetChildrenCount(presenter) > 0 ? VisualTreeHelper.GetChild(presenter, 0) as FrameworkElement : null;
-        var button = first?.FindName("Grid") as Button ?? FindNamed<Button>(first, "Grid");
-        return (presenter.Content ?? presenter.DataContext, button);
+        int count = list.ItemsSource?.Cast<object>().Count() ?? list.Items.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (list.ItemContainerGenerator.ContainerFromIndex(i) is not FrameworkElement container || !container.IsVisible) continue;
+            Point local = list.TranslatePoint(point, container);
+            if (local.X < 0 || local.Y < 0 || local.X >= container.ActualWidth || local.Y >= container.ActualHeight) continue;
+            var first = VisualTreeHelper.GetChildrenCount(container) > 0 ? VisualTreeHelper.GetChild(container, 0) as FrameworkElement : null;
+            object? data = container is ContentPresenter presenter ? presenter.Content ?? presenter.DataContext : container.DataContext;
+            return (data, first);
+        }
+        return null;
     }
 
-    public static void SetPopup(Button? button, bool open)
+    /// <summary>Shows or hides the row's drop mark, drawn inside the row so that it covers no other row.</summary>
+    public static void SetPopup(FrameworkElement? row, bool open)
     {
-        if (button == null) return;
-        if (FindNamed<Popup>(button, "Popup") is { } popup) popup.IsOpen = open;
+        if (row == null) return;
+        if (FindNamed<FrameworkElement>(row, "DropMark") is { } mark) mark.Visibility = open ? Visibility.Visible : Visibility.Collapsed;
     }
 
     /// <summary>The plan of the row whose handle was pressed; null when the press was elsewhere.</summary>

@@ -21,7 +21,12 @@ internal sealed class CoachProgram : IDisposable
     public ProcessGroup Process => _process;
     public string LogPath => Path.Combine(DataDir, "engine.log");
 
-    public CoachProgram(LocalServer server, string dataDir, string shots)
+    public CoachProgram(LocalServer server, string dataDir, string shots) : this(server.Url, server.Client, dataDir, shots)
+    {
+    }
+
+    /// <summary>The program pointed at any server, such as one that never answers, where a stored login is checked offline.</summary>
+    public CoachProgram(string serverUrl, string client, string dataDir, string shots)
     {
         DataDir = dataDir;
         _shots = shots;
@@ -30,7 +35,7 @@ internal sealed class CoachProgram : IDisposable
             [ProgramRunner.ProgramDll, "--window", $"{Width}x{Height}", "--data-dir", dataDir],
             new Dictionary<string, string>
             {
-                ["TAVRO_SERVER_URL"] = server.Url, ["TAVRO_OAUTH_CLIENT"] = server.Client, [Engine.InputEcho.Variable] = "1",
+                ["TAVRO_SERVER_URL"] = serverUrl, ["TAVRO_OAUTH_CLIENT"] = client, [Engine.InputEcho.Variable] = "1",
             }, readOutput: true);
         var p = _process.Process;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
@@ -128,6 +133,21 @@ internal sealed class CoachProgram : IDisposable
     {
         for (int i = 1; i <= steps; i++) _pointer.Move(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
     }
+
+    /// <summary>The parts of a drag on their own, so that a test can look at the screen before the release.</summary>
+    public void Press(int x, int y)
+    {
+        Tools.Xdotool("windowraise", Window);
+        Tools.Xdotool("mousemove", "--window", Window, Num(x), Num(y), "mousedown", "1", "sleep", "0.2");
+    }
+
+    public void MoveInSteps(int fromX, int fromY, int toX, int toY, int steps)
+    {
+        for (int i = 1; i <= steps; i++)
+            Tools.Xdotool("mousemove", "--window", Window, Num(fromX + (toX - fromX) * i / steps), Num(fromY + (toY - fromY) * i / steps), "sleep", "0.1");
+    }
+
+    public void Release() => Tools.Xdotool("mouseup", "1", "sleep", "0.3");
 
     // Faster typing drops or doubles keys in a busy window.
     public void Type(string text) => Tools.Xdotool("type", "--delay", "150", text);

@@ -49,6 +49,7 @@ public class FileBrowserView : UserControl, INavigationAware
         ViewModel = Resolve<FileBrowserViewModel>(services);
         ScenePreviewConverter.Scenes = Resolve<ISceneRepository>(services);
         if (TryFindResource("SortText") is SceneSortingToTextConverter captions) captions.Localizator = ViewModel.Localizator;
+        if (TryFindResource("TypeText") is SceneTypeToTextConverter kinds) kinds.Localizator = ViewModel.Localizator;
         // The orders are there before the binding of the selection, so the chosen order is found at once.
         var orders = Find<ListBox>("SortList");
         orders.ItemsSource = PhoneOrders.Cast<object>().ToList();

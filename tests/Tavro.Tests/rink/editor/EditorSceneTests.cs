@@ -19,4 +19,25 @@ public class EditorSceneTests
             w.Scene.Gui.FindChild("NORMAL/DRILL/Creator_Tabs/1_ObjectCreator_TabButton/Graphic/Text")!.GetComponent<TextMeshRenderer>()!.Text);
         Assert.DoesNotContain(w.Host.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
     }
+
+    [Fact]
+    public void At_the_first_opening_only_the_active_mode_tab_is_lit()
+    {
+        using var w = new EditorWorld(new EditorStartOptions { MobileVersion = false });
+        w.Step(2);
+        Color Face(string tab)
+        {
+            var graphic = w.Scene.Gui.FindChild($"NORMAL/DRILL/Creator_Tabs/{tab}/Graphic")!;
+            return graphic.GetComponent<SpriteRenderer>()!.Color;
+        }
+        var setter = w.Scene.Gui.FindChild("NORMAL/DRILL/Creator_Tabs/1_ObjectCreator_TabButton/Graphic")!.GetComponent<ColorSetter>()!;
+        Assert.Equal(setter.Color1, Face("1_ObjectCreator_TabButton"));
+        Assert.Equal(setter.Color3, Face("2_RecordAction_TabButton"));
+        Assert.Equal(setter.Color3, Face("3_PlayAnimation_TabButton"));
+
+        w.Gui.PlayAnimation_Select();
+        w.Step(2);
+        Assert.Equal(setter.Color3, Face("1_ObjectCreator_TabButton"));
+        Assert.Equal(setter.Color1, Face("3_PlayAnimation_TabButton"));
+    }
 }

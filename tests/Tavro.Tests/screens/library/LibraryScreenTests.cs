@@ -25,8 +25,10 @@ public class LibraryScreenTests : IDisposable
 
     [Theory]
     [InlineData("PlayersHeader", SceneSorting.NameAscending, new[] { 6, 8, 4, 6 })]
-    [InlineData("RatingsHeader", SceneSorting.NameAscending, new[] { 16, 10, 12, 14, 16 })]
-    [InlineData("RatingsHeader", SceneSorting.TacticsAscending, new[] { 16 })]
+    [InlineData("FitnessHeader", SceneSorting.NameAscending, new[] { 16, 15, 16 })]
+    [InlineData("TechnicsHeader", SceneSorting.FitnessDescending, new[] { 10, 9 })]
+    [InlineData("TacticsHeader", SceneSorting.TacticsAscending, new[] { 12, 11 })]
+    [InlineData("FunHeader", SceneSorting.OffensiveDescending, new[] { 14, 13, 14 })]
     [InlineData("NameHeader", SceneSorting.FunDescending, new[] { 1, 1 })]
     public void The_sort_headers_cycle_through_their_orders(string header, SceneSorting start, int[] expected)
     {
@@ -51,13 +53,25 @@ public class LibraryScreenTests : IDisposable
         Assert.True(list.IsVisible);
         Assert.Equal("Breakout,Cycle", LibraryHarness.Names(list.ItemsSource!.Cast<Scene>()));
 
-        _s.Click(view.FindName<Button>("RatingsHeader")!);
+        _s.Click(view.FindName<Button>("FitnessHeader")!);
         Assert.Equal(SceneSorting.FitnessDescending, view.ViewModel.ListSorting);
         Assert.Equal("Cycle,Breakout", LibraryHarness.Names(list.ItemsSource!.Cast<Scene>()));
-        Assert.Equal(FontWeights.Bold, view.FindName<Run>("FitnessHeaderText")!.FontWeight);
+        Assert.Equal(FontWeights.Bold, view.FindName<TextBlock>("FitnessHeaderText")!.FontWeight);
+        Assert.Equal("", view.FindName<TextBlock>("PlayersSortText")!.Text);
+        foreach (var (header, sorting) in new[] { ("TechnicsHeader", SceneSorting.TechnicsDescending), ("TacticsHeader", SceneSorting.TacticsDescending), ("FunHeader", SceneSorting.FunDescending) })
+        {
+            _s.Click(view.FindName<Button>(header)!);
+            Assert.Equal(sorting, view.ViewModel.ListSorting);
+        }
         _s.Click(view.FindName<Button>("PlayersHeader")!);
         Assert.Equal(SceneSorting.OffensiveDescending, view.ViewModel.ListSorting);
-        Assert.Equal(FontWeights.Normal, view.FindName<Run>("FitnessHeaderText")!.FontWeight);
+        Assert.Equal("Forwards", view.FindName<TextBlock>("PlayersSortText")!.Text);
+        _s.Click(view.FindName<Button>("PlayersHeader")!);
+        Assert.Equal("Defenders", view.FindName<TextBlock>("PlayersSortText")!.Text);
+        _s.Click(view.FindName<Button>("PlayersHeader")!);
+        Assert.Equal("Goaltenders", view.FindName<TextBlock>("PlayersSortText")!.Text);
+        _s.Click(view.FindName<Button>("PlayersHeader")!);
+        Assert.Equal(FontWeights.Normal, view.FindName<TextBlock>("FitnessHeaderText")!.FontWeight);
         Assert.Equal(FontWeights.Bold, view.FindName<TextBlock>("PlayersHeaderText")!.FontWeight);
         Assert.Equal("Breakout,Cycle", LibraryHarness.Names(list.ItemsSource!.Cast<Scene>()));
 
@@ -107,6 +121,41 @@ public class LibraryScreenTests : IDisposable
         Assert.False(view.FindName<Grid>("DetailsView")!.IsVisible);
         Assert.True(view.FindName<Grid>("Filter")!.IsVisible);
         _s.Root.Host.SaveScreenshot("library-after-reset-en");
+    }
+
+    [Fact]
+    public void A_language_switch_reaches_the_open_library_at_once_with_its_own_captions_translated()
+    {
+        _h.Drill("Breakout", fitness: 2, offense: 3);
+        var view = _s.Show(new FileBrowserView(_s.Services));
+        view.NavigateTo((_, _) => { }, [true]);
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
+        _s.Pump();
+        TextBlock Kind() => Texts(view.FindName<ListBox>("ScenesListbox")!).Single(t => t.Text is "ANIMATION" or "动画");
+        Assert.Equal("FIT", view.FindName<TextBlock>("FitnessHeaderText")!.Text);
+        Assert.Equal("Players", view.FindName<TextBlock>("PlayersHeaderText")!.Text);
+        Kind();
+
+        try
+        {
+            _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.zh_CN);
+            _s.Pump();
+            Assert.Equal("体能", view.FindName<TextBlock>("FitnessHeaderText")!.Text);
+            Assert.Equal("趣味", view.FindName<TextBlock>("FunHeaderText")!.Text);
+            Assert.NotEqual("Players", view.FindName<TextBlock>("PlayersHeaderText")!.Text);
+            Assert.Equal("动画", Kind().Text);
+        }
+        finally
+        {
+            _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.en_US);
+        }
+    }
+
+    private static IEnumerable<TextBlock> Texts(DependencyObject root)
+    {
+        if (root is TextBlock block) yield return block;
+        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(root); i++)
+            foreach (var inner in Texts(VisualTreeHelper.GetChild(root, i))) yield return inner;
     }
 
     [Fact]

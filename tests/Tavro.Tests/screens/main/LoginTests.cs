@@ -100,8 +100,8 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.Equal(ApplicationType.Coach, login.SelectedApplicationTypeToRegister.Key);
         login.SelectedApplicationTypeToRegister = login.ApplicationTypeToRegister.Single(c => c.Key == type);
         login.Email = "fresh@example.com";
-        login.Password = "s3cret";
-        login.ConfirmPassword = "s3cret";
+        login.Password = "s3cret-ice";
+        login.ConfirmPassword = "s3cret-ice";
         login.ConfirmedNewsletterApproval = true;
 
         login.RegisterCommand.Execute(null);
@@ -110,7 +110,7 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.Equal(string.Format(_app.Text("Sent_Confirmation_Email_Message"), "fresh@example.com"), login.MessageText);
         Assert.Null(login.WarningText);
         var account = _app.Backend.Server.Store.FindUser("fresh@example.com")!;
-        Assert.Equal((rights, true), (account.RightsLevel, account.PasswordMatches(SecurityHelper.EncryptPasswordAsString("s3cret"))));
+        Assert.Equal((rights, true), (account.RightsLevel, account.PasswordMatches(SecurityHelper.EncryptPasswordAsString("s3cret-ice"))));
         Assert.Equal(0, _app.Settings.UserId);
 
         login.LoginCommand.Execute(null);
@@ -130,6 +130,8 @@ public sealed class LoginTests : IAsyncLifetime
     [InlineData(true, true, "", "x", "x", "Enter_Valid_Email_Message")]
     [InlineData(true, true, "a@b.c", "x", "", "Enter_A_Valid_Password_Message")]
     [InlineData(true, true, "a@b.c", "x", "X", "Enter_A_Valid_Password_Message")]
+    [InlineData(true, true, "a@b.c", "x", "x", "Password_Too_Short_Message")]
+    [InlineData(true, true, "a@b.c", "7-chars", "7-chars", "Password_Too_Short_Message")]
     public void A_registration_is_checked_before_anything_is_sent(bool consent, bool online, string email, string password, string repeat, string key)
     {
         var login = Enter();

@@ -36,6 +36,17 @@ public sealed class LoginViewTests : IAsyncLifetime
         host.Screenshot("registration-" + suffix);
         host.Click(view.FindName<Button>("BackButtonInRegister")!);
 
+        // Escape leaves the password reset and the registration, from a focused field too.
+        foreach (var (button, panel, field) in new[] { ("ForgotPasswordButton", "ResetPasswordContainer", "ResetEmailInput"), ("RegisterButton", "RegisterContainer", "RegisterEmailInput") })
+        {
+            host.Click(view.FindName<Button>(button)!);
+            Assert.Equal(Visibility.Visible, view.FindName<UIElement>(panel)!.Visibility);
+            view.FindName<UIElement>(field)?.Focus();
+            host.Host.Input.KeyDown(global::Xaml.Input.Key.Escape);
+            host.Pump();
+            Assert.Equal((Visibility.Visible, Visibility.Collapsed), (view.FindName<UIElement>("LoginContainer")!.Visibility, view.FindName<UIElement>(panel)!.Visibility));
+        }
+
         view.FindName<TextBox>("EmailInput")!.Text = "coach@example.com";
         view.FindName<PasswordBox>("PasswordInput")!.Password = "secret";
         host.Pump();

@@ -93,9 +93,11 @@ public sealed class SettingsTests : IAsyncLifetime
     [Theory]
     [InlineData("", "", "", "Enter_Password_Message")]
     [InlineData("secret", "", "", "Enter_New_Password_Message")]
-    [InlineData("secret", "new", "", "Confirm_The_Password_Message")]
-    [InlineData("secret", "new", "New", "Password_Do_Not_Match_Message")]
-    [InlineData("wrong", "new", "new", "Server_Error_Short_Message")]
+    [InlineData("secret", "x", "x", "Password_Too_Short_Message")]
+    [InlineData("secret", "7-chars", "7-chars", "Password_Too_Short_Message")]
+    [InlineData("secret", "8-chars!", "", "Confirm_The_Password_Message")]
+    [InlineData("secret", "8-chars!", "8-Chars!", "Password_Do_Not_Match_Message")]
+    [InlineData("wrong", "8-chars!", "8-chars!", "Server_Error_Short_Message")]
     [InlineData("secret", "brand_new", "brand_new", "Password_Changed_Message")]
     public void A_password_change_is_checked_sent_as_digests_and_stored(string current, string next, string repeat, string key)
     {

@@ -27,6 +27,7 @@ public sealed class SettingsViewTests : IAsyncLifetime
     [Theory]
     [InlineData(LanguageTag.en_US, "en")]
     [InlineData(LanguageTag.zh_CN, "zh")]
+    [InlineData(LanguageTag.de, "de")]
     public void The_coach_settings_show_the_account_and_change_the_password_from_their_boxes(LanguageTag language, string suffix)
     {
         _app.Settings.SelectedLanguageTag = language;
@@ -41,13 +42,13 @@ public sealed class SettingsViewTests : IAsyncLifetime
         Assert.Equal("******", view.FindName<TextBox>("PasswordPlaceholder")!.Text);
         Assert.Equal(Visibility.Collapsed, view.FindName<UIElement>("WarningMessageTextBlock")!.Visibility);
         view.FindName<PasswordBox>("CurrentPasswordBox")!.Password = "secret";
-        view.FindName<PasswordBox>("NewPasswordBox")!.Password = "longer1";
-        view.FindName<PasswordBox>("ConfirmPasswordBox")!.Password = "longer1";
+        view.FindName<PasswordBox>("NewPasswordBox")!.Password = "longer12";
+        view.FindName<PasswordBox>("ConfirmPasswordBox")!.Password = "longer12";
         host.Click(view.FindName<Button>("ChangePasswordButton")!);
         _app.Await(() => view.ViewModel!.WarningMessage == _app.Text("Password_Changed_Message"));
         host.Pump();
 
-        Assert.Equal("*******", view.FindName<TextBox>("PasswordPlaceholder")!.Text);
+        Assert.Equal("********", view.FindName<TextBox>("PasswordPlaceholder")!.Text);
         Assert.Equal(Visibility.Visible, view.FindName<UIElement>("WarningMessageTextBlock")!.Visibility);
 
         var left = false;

@@ -32,12 +32,32 @@ public class BehaviourTests
         LocalizationBehaviour.SetToUpperCase(block, true);
         Assert.Equal("ICE HOCKEY", block.Text);
 
-        // A later language change does not reach the text: only the three properties translate.
+        // Every screen follows a language change at once.
         localizator.LoadTranslation(LanguageTag.de);
-        Assert.Equal("ICE HOCKEY", block.Text);
+        Assert.Equal("EISHOCKEY", block.Text);
+        localizator.LoadTranslation(LanguageTag.zh_CN);
+        Assert.Equal("冰球", block.Text);
 
         LocalizationBehaviour.SetLocalizationKey(block, "No_Such_Key_Anywhere");
         Assert.Equal("", block.Text);
+    }
+
+    [Fact]
+    public void A_text_that_grows_with_the_language_is_measured_again_in_its_panel()
+    {
+        using var host = Ui.Host<StackPanel>("<StackPanel {ns} xmlns:b=\"clr-namespace:Tavro.UI.Behaviours;assembly=Tavro.UI\" Orientation=\"Horizontal\" HorizontalAlignment=\"Left\">"
+            + "<TextBlock x:Name=\"Caption\" b:LocalizationBehaviour.LocalizationKey=\"Package_Drills_Tab_Text\"/></StackPanel>", out var panel);
+        var caption = panel.FindName<TextBlock>("Caption")!;
+        Localizator localizator = Localizator();
+        LocalizationBehaviour.SetLocalizator(caption, localizator);
+        host.Pump();
+        double english = caption.ActualWidth;
+        Assert.Equal("Drills", caption.Text);
+
+        localizator.LoadTranslation(LanguageTag.de);
+        host.Pump();
+        Assert.Equal("Übungen", caption.Text);
+        Assert.True(caption.ActualWidth > english, $"\"Übungen\" is laid out wider than \"Drills\": {caption.ActualWidth} against {english}.");
     }
 
     [Fact]

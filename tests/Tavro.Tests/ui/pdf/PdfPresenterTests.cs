@@ -108,13 +108,17 @@ public sealed class PdfPresenterTests : IDisposable
         Presenter().Show(_pdf, "package");
 
         Assert.Equal(Document, File.ReadAllBytes(Desktop("package.pdf")));
-        Assert.Equal([("File exported", "The PDF file was saved to your Desktop.")], _dialog.Shown);
-        Assert.Equal(LogLevel.Warning, Assert.Single(_logger.Entries).Level);
+        Assert.Equal([("File exported: package.pdf", "The PDF file was saved to your Desktop.")], _dialog.Shown);
+
+        // A second export of the same name is saved beside it and named as such.
+        Presenter().Show(_pdf, "package");
+        Assert.Equal("File exported: package-1.pdf", _dialog.Shown[^1].Title);
+        Assert.All(_logger.Entries, e => Assert.Equal(LogLevel.Warning, e.Level));
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.MacPlayer, "package.pdf", "File exported")]
-    [InlineData(RuntimePlatform.MacDevelopment, "package.pdf", "File exported")]
+    [InlineData(RuntimePlatform.MacPlayer, "package.pdf", "File exported: package.pdf")]
+    [InlineData(RuntimePlatform.MacDevelopment, "package.pdf", "File exported: package.pdf")]
     [InlineData(RuntimePlatform.WindowsStoreX64, "package.pdf", null)]
     [InlineData(RuntimePlatform.Android, null, null)]
     [InlineData(RuntimePlatform.IPhonePlayer, null, null)]

@@ -1,0 +1,87 @@
+using SkiaSharp;
+using Tavro.Smoke.EndToEnd;
+
+namespace Tavro.Smoke;
+
+/// <summary>
+/// A language chosen in the settings of the real window reaches the library at once, without a restart: its filter
+/// column, buttons, column headers and the program's own captions of the rows.
+/// </summary>
+public class LanguageSwitchTests
+{
+    private const int MenuY = 23, LibraryMenuX = 228, CornerMenuX = 338, TabX = 93, SettingsTabY = 111;
+    private const int AnimationX = 16, AnimationY = 131;
+
+    /// <summary>True once two looks in a row show the same picture: the screen's animations have ended.</summary>
+    private static Func<SKBitmap, bool> Steady()
+    {
+        byte[]? last = null;
+        return shot =>
+        {
+            byte[] now = shot.Bytes;
+            bool same = last != null && now.AsSpan().SequenceEqual(last);
+            last = now;
+            return same;
+        };
+    }
+
+    [Theory]
+    [InlineData("zh", 806)]
+    [InlineData("de", 848)]
+    public void A_language_chosen_in_the_settings_translates_the_open_library_at_once(string language, int languageX)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
+        string dir = Directory.CreateTempSubdirectory("tavro-language-").FullName;
+        string data = Path.Combine(dir, "data");
+        string shots = Path.Combine(Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots"), language);
+        SignedInUser.Write(data);
+        StoredDrills.Write(data, 7, ("Breakout with a very long name that does not fit into its column at all", Tavro.Models.SceneType.Animation),
+            ("Cycle low", Tavro.Models.SceneType.Animation));
+        using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
+        coach.WaitForScreen("library", s => ScreenLooks.AnyBright(s, 0, 60, 1279, 719), "the library drawn");
+        coach.Click(AnimationX, AnimationY);
+        coach.WaitForScreen("library-en", Steady(), "the library in English, still");
+        using SKBitmap english = coach.Screenshot("library-en-kept");
+        coach.Click(CornerMenuX, MenuY);
+        coach.WaitForScreen("corner", Steady(), "the coach corner, still");
+        coach.Click(TabX, SettingsTabY);
+        coach.WaitForScreen("settings", Steady(), "the settings, still");
+        coach.Click(languageX, LanguageY);
+        coach.WaitForScreen("settings-" + language, Steady(), "the settings in the new language, still");
+        coach.Click(LibraryMenuX, MenuY);
+        coach.WaitForScreen("library-" + language, Steady(), "the library again, still");
+        using SKBitmap switched = coach.Screenshot("library-" + language + "-kept");
+
+        // Without a restart, each of the library's own texts reads differently now.
+        // "Name" and "ANIMATION" are the same words in German.
+        foreach (var (what, left, top, right, bottom) in language == "zh" ? [.. Regions, .. ChineseOnly] : Regions)
+            Assert.True(Differs(english, switched, left, top, right, bottom), $"The library's {what} still reads as in English after choosing {language}.");
+        // The coach's own data stays as typed: the drills' names.
+        Assert.False(Differs(english, switched, NameLeft, FirstNameTop, NameRight, FirstNameBottom), "The drill's name changed with the language.");
+    }
+
+    private const int LanguageY = 120, NameLeft = 299, NameRight = 640, FirstNameTop = 105, FirstNameBottom = 115;
+
+    private static readonly (string What, int Left, int Top, int Right, int Bottom)[] Regions =
+    [
+        ("kind filter", 10, 106, 205, 170), ("New drill button", 12, 246, 204, 264),
+        ("Players header", 990, 62, 1070, 78), ("rating headers", 1085, 62, 1200, 78),
+    ];
+
+    private static readonly (string What, int Left, int Top, int Right, int Bottom)[] ChineseOnly =
+        [("Name header", 280, 62, 400, 78), ("kind caption of a row", 299, 117, 380, 127)];
+
+    private static bool Letter(SKColor c, SKColor ground) => Math.Abs(c.Red - ground.Red) + Math.Abs(c.Green - ground.Green) + Math.Abs(c.Blue - ground.Blue) > 120;
+
+    private static bool Differs(SKBitmap a, SKBitmap b, int left, int top, int right, int bottom)
+    {
+        int changed = 0;
+        for (int y = top; y <= bottom; y++)
+            for (int x = left; x <= right; x++)
+            {
+                // Text against its ground: a row's hover shade changes the ground, not the letters.
+                if (Letter(a.GetPixel(x, y), a.GetPixel(left, top)) != Letter(b.GetPixel(x, y), b.GetPixel(left, top))) changed++;
+            }
+        return changed > 8;
+    }
+}
