@@ -79,23 +79,19 @@ internal static class SyncEndpoints
             if (await FileId(context, user) is not { } id)
                 return;
             Wire.Rewind(context.Request);
-            if (context.Request.ContentLength is { } length)
-                await data.PutFileAsync(user.Id, id, context.Request.Body, length, context.RequestAborted);
-            else
+            // The body goes to a temporary file first, so that a slow upload holds no write of the database;
+            // the server's body limit bounds it.
+            var spool = Path.GetTempFileName();
+            try
             {
-                // A body of unknown length goes to a temporary file first; the server's body limit bounds it.
-                var spool = Path.GetTempFileName();
-                try
-                {
-                    await using var file = new FileStream(spool, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 81920, FileOptions.DeleteOnClose);
-                    await context.Request.Body.CopyToAsync(file, context.RequestAborted);
-                    file.Position = 0;
-                    await data.PutFileAsync(user.Id, id, file, file.Length, context.RequestAborted);
-                }
-                finally
-                {
-                    File.Delete(spool);
-                }
+                await using var file = new FileStream(spool, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 81920, FileOptions.DeleteOnClose);
+                await context.Request.Body.CopyToAsync(file, context.RequestAborted);
+                file.Position = 0;
+                await data.PutFileAsync(user.Id, id, file, file.Length, context.RequestAborted);
+            }
+            finally
+            {
+                File.Delete(spool);
             }
             await Wire.Ok(context);
         }));

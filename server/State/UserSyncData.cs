@@ -15,6 +15,8 @@ public sealed class UserSyncData : IDisposable
     private readonly string _connectionString;
     private readonly string? _ownedFile;
     private readonly SqliteConnection _keeper;
+    // SQLite takes one writer at a time; writers wait here in turn instead of in the driver's sleeping retries.
+    private readonly SemaphoreSlim _writer = new(1, 1);
 
     /// <param name="path">The server's database; null keeps the data in a private temporary file for as long as the server lives.</param>
     public UserSyncData(string? path)
@@ -79,6 +81,19 @@ public sealed class UserSyncData : IDisposable
     /// </summary>
     public string? Append(int userId, string syncId, IReadOnlyList<JObject> entries)
     {
+        _writer.Wait();
+        try
+        {
+            return AppendInTurn(userId, syncId, entries);
+        }
+        finally
+        {
+            _writer.Release();
+        }
+    }
+
+    private string? AppendInTurn(int userId, string syncId, IReadOnlyList<JObject> entries)
+    {
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
         var after = After(connection, transaction, userId, syncId);
@@ -124,6 +139,7 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Stores the entries as they are, unchecked; for tests that need a log of a given shape.</summary>
     public void AddUnchecked(int userId, params JObject[] entries)
     {
+        using var turn = InTurn();
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
         using var max = Command(connection, transaction, "SELECT COALESCE(MAX(position), 0) FROM change_log WHERE user_id = $u", userId);
@@ -142,6 +158,8 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Stores a file of <paramref name="length"/> bytes read from <paramref name="content"/>, replacing one of the same id.</summary>
     public async Task PutFileAsync(int userId, string fileId, Stream content, long length, CancellationToken cancel = default)
     {
+        await _writer.WaitAsync(cancel);
+        using var turn = new Turn(_writer);
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
         using (var insert = Command(connection, transaction, "INSERT OR REPLACE INTO user_files (user_id, file_id, content) VALUES ($u, $f, zeroblob($n))", userId, fileId, length))
@@ -190,6 +208,7 @@ public sealed class UserSyncData : IDisposable
 
     public void DeleteFile(int userId, string fileId)
     {
+        using var turn = InTurn();
         using var connection = Open();
         using var delete = Command(connection, null, "DELETE FROM user_files WHERE user_id = $u AND file_id = $f", userId, fileId);
         delete.ExecuteNonQuery();
@@ -198,6 +217,7 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Removes everything a user had, as the account's deletion does.</summary>
     public void DeleteUser(int userId)
     {
+        using var turn = InTurn();
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
         using (var log = Command(connection, transaction, "DELETE FROM change_log WHERE user_id = $u", userId))
@@ -211,10 +231,22 @@ public sealed class UserSyncData : IDisposable
     {
         _keeper.Dispose();
         SqliteConnection.ClearPool(_keeper);
+        _writer.Dispose();
         if (_ownedFile == null)
             return;
         foreach (var file in new[] { _ownedFile, _ownedFile + "-wal", _ownedFile + "-shm" })
             System.IO.File.Delete(file);
+    }
+
+    private Turn InTurn()
+    {
+        _writer.Wait();
+        return new Turn(_writer);
+    }
+
+    private sealed class Turn(SemaphoreSlim writer) : IDisposable
+    {
+        public void Dispose() => writer.Release();
     }
 
     private SqliteConnection Open()
