@@ -23,14 +23,17 @@ public class PlanDropTests
     private static bool Marked(SKBitmap shot, int y) =>
         Enumerable.Range(y - RowHeight / 2 + 1, RowHeight - 2).Any(yy => ScreenLooks.AccentButton(shot, yy, PlanRightX - 30, PlanRightX + 10) != null);
 
-    [Fact]
-    public void A_drill_dropped_on_the_second_or_third_plan_row_lands_on_that_plan()
+    [Theory]
+    [InlineData(Quarn.Localization.LanguageTag.en_US)]
+    [InlineData(Quarn.Localization.LanguageTag.zh_CN)]
+    [InlineData(Quarn.Localization.LanguageTag.de)]
+    public void A_drill_dropped_on_the_second_or_third_plan_row_lands_on_that_plan(Quarn.Localization.LanguageTag language)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
         string dir = Directory.CreateTempSubdirectory("tavro-plandrop-").FullName;
         string data = Path.Combine(dir, "data");
-        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
-        SignedInUser.Write(data);
+        string shots = Path.Combine(Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots"), language.ToString());
+        SignedInUser.Write(data, language: language);
         StoredDrills.Write(data, 7, ("Breakout", Tavro.Models.SceneType.Animation));
         // Listed newest first: "Plan three", "Plan two", "Plan one".
         StoredDrills.WritePlans(data, 7, "Plan one", "Plan two", "Plan three");

@@ -11,13 +11,7 @@ namespace Tavro.Smoke;
 /// </summary>
 public class PuckPlaybackTests
 {
-    private sealed class Keys : Quarn.Localization.ILocalizator
-    {
-        public Quarn.Localization.LanguageTag LanguageTag => Quarn.Localization.LanguageTag.en_US;
-        public string GetTranslationByKey(string key) => key;
-    }
-
-    private sealed record Shot(string File, string Moment, Vector2 Pixel, Vector3 Puck, Vector3 Player);
+    private sealed record Shot(string File, string Moment, Vector2 Pixel, Vector3 Puck, Vector3 Blade, float BladeReach);
 
     public static TheoryData<bool, int> Views => new() { { false, 1 }, { false, 2 }, { true, 1 }, { true, 2 } };
 
@@ -32,7 +26,7 @@ public class PuckPlaybackTests
         var shots = new List<Shot>();
         using (var host = new RaylibHost(settings))
         {
-            EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, new Keys());
+            EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, new KeyNames());
             host.Run(3);
             SpielfeldLogik field = scene.Field.GetComponent<SpielfeldLogik>()!;
             var rec = new RinkDrillRecorder(field);
@@ -73,16 +67,17 @@ public class PuckPlaybackTests
                     string file = Path.Combine(dir, $"puck-{tag}-{m.Moment}.png");
                     ScreenCapture.SavePng(file);
                     Spieler holder = World.FindComponents<Spieler>().Single(p => p.GetSpielerID() == (m.Moment == "carry" ? carrierId : receiverId));
-                    shots.Add(new Shot(file, m.Moment, new Vector2(screen.X, settings.ScreenHeight - screen.Y), at, holder.Transform.Position));
+                    Transform blade = holder.SceneObject.FindChild("Container/Body/KellenPosition")!.Transform;
+                    shots.Add(new Shot(file, m.Moment, new Vector2(screen.X, settings.ScreenHeight - screen.Y), at, blade.Position, blade.LocalPosition.Length()));
                 }
             });
             Assert.True(shots.Count == 2, $"Playback passed both moments; it reached {logic.playTime:F2} s and caught {string.Join(", ", shots.Select(s => s.Moment))}.");
         }
 
         Shot carried = shots.Single(s => s.Moment == "carry");
-        // The blade is 1.1 m in front of the player, clear of the player's disc and number.
-        float off = Vector3.Distance(carried.Puck with { Y = 0 }, carried.Player with { Y = 0 });
-        Assert.True(MathF.Abs(off - 1.1f) < 0.1f, $"The carried puck at {carried.Puck} is on the blade 1.1 m from the player at {carried.Player}, not {off:F2} m.");
+        // The carried puck hangs on the blade, and the blade is 1.1 m in front of the player, clear of its disc and number.
+        Assert.True(Vector3.Distance(carried.Puck, carried.Blade) < 0.05f, $"The carried puck at {carried.Puck} is on the blade at {carried.Blade}.");
+        Assert.True(MathF.Abs(carried.BladeReach - 1.1f) < 0.01f, $"The blade is 1.1 m in front of its player, not {carried.BladeReach:F2} m.");
         Shot passed = shots.Single(s => s.Moment == "pass");
         Assert.True(passed.Puck.X > -5 && passed.Puck.X < 3 && MathF.Abs(passed.Puck.Z) < 0.5f, $"The passed puck at {passed.Puck} is on the pass between the two blades.");
         foreach (Shot s in shots)

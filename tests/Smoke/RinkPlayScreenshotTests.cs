@@ -8,12 +8,6 @@ namespace Tavro.Smoke;
 /// <summary>A recorded drill playing in the editor's real window, seen from the tactic view and through a player's eyes.</summary>
 public class RinkPlayScreenshotTests
 {
-    private sealed class Keys : Quarn.Localization.ILocalizator
-    {
-        public Quarn.Localization.LanguageTag LanguageTag => Quarn.Localization.LanguageTag.en_US;
-        public string GetTranslationByKey(string key) => key;
-    }
-
     private static bool Near(SKColor a, SKColor b, int tolerance) =>
         Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
 
@@ -35,7 +29,7 @@ public class RinkPlayScreenshotTests
         var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data"), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720 };
         using (var host = new RaylibHost(settings))
         {
-            EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, new Keys());
+            EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, new KeyNames());
             host.Run(3);
             SpielfeldLogik field = scene.Field.GetComponent<SpielfeldLogik>()!;
             var rec = new RinkDrillRecorder(field);

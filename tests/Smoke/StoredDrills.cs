@@ -14,12 +14,7 @@ internal static class StoredDrills
         // The program makes these at start; the store writes through them.
         Directory.CreateDirectory(Path.Combine(dataFolder, "tmp"));
         Directory.CreateDirectory(Path.Combine(dataFolder, "ImportedPackages"));
-        var application = new TavroApplication(new FolderPlatform(dataFolder), "http://127.0.0.1:9", "1.0.0", 1, false);
-        var collection = new ServiceCollection().AddSingleton<ITavroApplication>(application);
-        collection.AddSingleton<Microsoft.Extensions.Logging.ILogger>(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
-        collection.AddTavroRink().AddTavroData();
-        using var services = collection.BuildServiceProvider();
-        services.GetRequiredService<IDataAccessSetup>().SetupDatabaseForUser(userId);
+        using var services = UserDatabase(dataFolder, userId);
         var scenes = services.GetRequiredService<ISceneRepository>();
         var preview = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "forPdfHalfCourtHockey.jpg"));
         foreach (var (name, type) in drills)
@@ -35,14 +30,20 @@ internal static class StoredDrills
     /// <summary>Empty practice plans in the same user's database, listed in the side panel.</summary>
     public static void WritePlans(string dataFolder, int userId, params string[] names)
     {
+        using var services = UserDatabase(dataFolder, userId);
+        var packages = services.GetRequiredService<IPackageRepository>();
+        foreach (string name in names) packages.Add(new Package { Name = name, Type = PackageType.Single });
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+
+    private static ServiceProvider UserDatabase(string dataFolder, int userId)
+    {
         var application = new TavroApplication(new FolderPlatform(dataFolder), "http://127.0.0.1:9", "1.0.0", 1, false);
         var collection = new ServiceCollection().AddSingleton<ITavroApplication>(application);
         collection.AddSingleton<Microsoft.Extensions.Logging.ILogger>(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         collection.AddTavroRink().AddTavroData();
-        using var services = collection.BuildServiceProvider();
+        var services = collection.BuildServiceProvider();
         services.GetRequiredService<IDataAccessSetup>().SetupDatabaseForUser(userId);
-        var packages = services.GetRequiredService<IPackageRepository>();
-        foreach (string name in names) packages.Add(new Package { Name = name, Type = PackageType.Single });
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        return services;
     }
 }
