@@ -129,25 +129,20 @@ internal sealed class CoachProgram : IDisposable
         _pointer.Release();
     }
 
-    private void MoveInSteps(int fromX, int fromY, int toX, int toY, int steps)
-    {
-        for (int i = 1; i <= steps; i++) _pointer.Move(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
-    }
-
     /// <summary>The parts of a drag on their own, so that a test can look at the screen before the release.</summary>
     public void Press(int x, int y)
     {
         Tools.Xdotool("windowraise", Window);
-        Tools.Xdotool("mousemove", "--window", Window, Num(x), Num(y), "mousedown", "1", "sleep", "0.2");
+        _pointer.Move(x, y);
+        _pointer.Press();
     }
 
     public void MoveInSteps(int fromX, int fromY, int toX, int toY, int steps)
     {
-        for (int i = 1; i <= steps; i++)
-            Tools.Xdotool("mousemove", "--window", Window, Num(fromX + (toX - fromX) * i / steps), Num(fromY + (toY - fromY) * i / steps), "sleep", "0.1");
+        for (int i = 1; i <= steps; i++) _pointer.Move(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
     }
 
-    public void Release() => Tools.Xdotool("mouseup", "1", "sleep", "0.3");
+    public void Release() => _pointer.Release();
 
     // Faster typing drops or doubles keys in a busy window.
     public void Type(string text) => Tools.Xdotool("type", "--delay", "150", text);

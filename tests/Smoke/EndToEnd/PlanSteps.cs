@@ -126,6 +126,8 @@ internal static class PlanSteps
             coach.Click(OkX, OkY);
             return false;
         }, "the note of the exported file closed");
+        // The note fades out and takes the clicks until it is gone.
+        coach.WaitForStill("exported-" + name + "-gone");
     }
 
     // A ticked box shows its dark tick inside the white square.
