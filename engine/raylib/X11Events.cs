@@ -36,7 +36,9 @@ internal sealed unsafe partial class X11Events : IDisposable
         mask[XiRawButtonPress >> 3] |= 1 << (XiRawButtonPress & 7);
         var em = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = mask };
         XISelectEvents(display, _root, &em, 1);
-        XFlush(display);
+        // Any refusal of the selection arrives now, while our handler drops it: without raw presses the window's own
+        // state is used as before.
+        XSync(display, 0);
     }
 
     /// <summary>Null when there is no X display to talk to (Wayland without XWayland, a headless run).</summary>
@@ -47,7 +49,8 @@ internal sealed unsafe partial class X11Events : IDisposable
         {
             nint display = XOpenDisplay(null);
             if (display == 0) return null;
-            _ownDisplay = display;
+            lock (OwnDisplays) OwnDisplays.Add(display);
+            KeepErrorHandler();
             int major = 2, minor = 0;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
@@ -102,7 +105,8 @@ internal sealed unsafe partial class X11Events : IDisposable
         return _presses;
     }
 
-    private static nint _ownDisplay;
+    // Every connection this process opened for itself; a program may open one per window it shows over its life.
+    private static readonly HashSet<nint> OwnDisplays = [];
     private static delegate* unmanaged<nint, nint, int> _previousHandler;
 
     // A window of another program may go between our question and the server's answer; Xlib's own handler ends the
@@ -118,7 +122,12 @@ internal sealed unsafe partial class X11Events : IDisposable
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly]
     private static int OnError(nint display, nint error) =>
-        display == _ownDisplay || _previousHandler == null ? 0 : _previousHandler(display, error);
+        IsOwn(display) || _previousHandler == null ? 0 : _previousHandler(display, error);
+
+    private static bool IsOwn(nint display)
+    {
+        lock (OwnDisplays) return OwnDisplays.Contains(display);
+    }
 
     // Our top-level window (or the first level below a window manager's frames), asked for its exposures.
     private void WatchOwnWindow()
@@ -182,6 +191,7 @@ internal sealed unsafe partial class X11Events : IDisposable
     public void Dispose()
     {
         XCloseDisplay(_display);
+        lock (OwnDisplays) OwnDisplays.Remove(_display);
         NativeMemory.Free(_event);
     }
 
@@ -199,6 +209,7 @@ internal sealed unsafe partial class X11Events : IDisposable
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
     [LibraryImport(X11)] private static partial int XFlush(nint display);
+    [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
     [LibraryImport(X11)] private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     [LibraryImport(X11)] private static partial int XSelectInput(nint display, nint window, nint mask);
     [LibraryImport(X11)] private static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);

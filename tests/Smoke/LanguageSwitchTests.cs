@@ -7,6 +7,7 @@ namespace Tavro.Smoke;
 /// A language chosen in the settings of the real window reaches the library at once, without a restart: its filter
 /// column, buttons, column headers and the program's own captions of the rows.
 /// </summary>
+[Collection(RealWindowInput.Name)]
 public class LanguageSwitchTests
 {
     private const int MenuY = 23, LibraryMenuX = 228, CornerMenuX = 338, TabX = 93, SettingsTabY = 111;

@@ -8,6 +8,7 @@ namespace Tavro.Smoke;
 /// Drills dragged from the library onto the plans of the side panel in the real window: each visible row takes a drop
 /// over its whole area and shows the target while the drill hovers over it; an open plan's empty list takes one too.
 /// </summary>
+[Collection(RealWindowInput.Name)]
 public class PlanDropTests
 {
     // The library beside the side panel's plan list, at 1280 x 720; the rows are about 26 pixels apart.

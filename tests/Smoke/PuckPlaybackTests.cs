@@ -9,6 +9,7 @@ namespace Tavro.Smoke;
 /// A puck carried and then passed during playback, in the real window: on the stick blade while a player carries it
 /// and on the pass line while it flies, in the tactic and the stand view, in the editor's play tab and the read-only player.
 /// </summary>
+[Collection(RealWindowInput.Name)]
 public class PuckPlaybackTests
 {
     private sealed record Shot(string File, string Moment, Vector2 Pixel, Vector3 Puck, Vector3 Blade, float BladeReach);

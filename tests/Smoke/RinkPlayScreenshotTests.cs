@@ -6,6 +6,7 @@ using SkiaSharp;
 namespace Tavro.Smoke;
 
 /// <summary>A recorded drill playing in the editor's real window, seen from the tactic view and through a player's eyes.</summary>
+[Collection(RealWindowInput.Name)]
 public class RinkPlayScreenshotTests
 {
     private static bool Near(SKColor a, SKColor b, int tolerance) =>

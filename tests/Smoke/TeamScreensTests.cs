@@ -8,6 +8,7 @@ namespace Tavro.Smoke;
 /// The team screens in the real window through their developer start: screenshots in English and Chinese, and a
 /// coach driven by xdotool who drags plans onto the calendar and a player onto a place of a line.
 /// </summary>
+[Collection(RealWindowInput.Name)]
 public class TeamScreensTests
 {
     private static string Dll => ProgramRunner.SiblingDll("TeamScreens");

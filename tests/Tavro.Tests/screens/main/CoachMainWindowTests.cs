@@ -313,43 +313,26 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
 }
 
 [Collection(ViewHosting.Name)]
-public sealed class CoachMainWindowLookTests : IAsyncLifetime
+public sealed class CoachMainWindowLookTests() : SignedInWindow(1920, 1080)
 {
-    private MainScreens _app = null!;
-    private WindowHost _host = null!;
-
-    public async Task InitializeAsync()
-    {
-        _app = await MainScreens.StartAsync();
-        _app.Backend.SignIn("coach@example.com", Tavro.Helpers.SecurityHelper.EncryptPasswordAsString("secret"));
-        _app.Backend.OpenDatabase();
-        _host = new WindowHost(_app, 1920, 1080);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _host.Dispose();
-        await _app.DisposeAsync();
-    }
-
     [Theory]
     [InlineData(Quarn.Localization.LanguageTag.en_US, "en")]
     public void The_coach_corner_fills_the_content_area_beside_the_menu(Quarn.Localization.LanguageTag language, string code)
     {
-        _app.Localizator.LoadTranslation(language);
-        _host.Record("Tavro.Views.Coach.FileBrowserView");
-        _host.Record("Tavro.Views.Coach.PackageView");
-        var main = _host.Show(new MainView { Screens = _host.Screens });
+        App.Localizator.LoadTranslation(language);
+        Host.Record("Tavro.Views.Coach.FileBrowserView");
+        Host.Record("Tavro.Views.Coach.PackageView");
+        var main = Host.Show(new MainView { Screens = Host.Screens });
         main.Start();
         main.ChangeViewRequestHandler("FileBrowserView", null);
-        _host.Pump();
+        Host.Pump();
         var corner = (CoachCornerView)main.CoachCornerView!;
         corner.ScheduleTask = (task, _) => task();
-        _host.Click(main.FindName<Button>("CoachCornerMenu")!);
-        _host.Run(400);
-        _host.Screenshot("corner-" + code);
+        Host.Click(main.FindName<Button>("CoachCornerMenu")!);
+        Host.Run(400);
+        Host.Screenshot("corner-" + code);
         Assert.Same(corner, main.CurrentView);
         // The corner takes the whole content area beside the side panel.
-        Assert.Equal(_host.Host.Width - main.FindName<Border>("PackageViewContainer")!.ActualWidth, corner.ActualWidth, 1);
+        Assert.Equal(Host.Host.Width - main.FindName<Border>("PackageViewContainer")!.ActualWidth, corner.ActualWidth, 1);
     }
 }

@@ -13,33 +13,16 @@ namespace Tavro.Tests.Screens.Main;
 
 /// <summary>The help switch of the coach window over the real screens and their markers.</summary>
 [Collection(ViewHosting.Name)]
-public sealed class HelpMarkerTests : IAsyncLifetime
+public sealed class HelpMarkerTests() : SignedInWindow(1600, 900)
 {
-    private MainScreens _app = null!;
-    private WindowHost _host = null!;
-
-    public async Task InitializeAsync()
-    {
-        _app = await MainScreens.StartAsync();
-        _app.Backend.SignIn("coach@example.com", Tavro.Helpers.SecurityHelper.EncryptPasswordAsString("secret"));
-        _app.Backend.OpenDatabase();
-        _host = new WindowHost(_app, 1600, 900);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _host.Dispose();
-        await _app.DisposeAsync();
-    }
-
     private MainView Open(Func<FrameworkElement> library)
     {
-        _host.Record("Tavro.Views.Coach.PackageView");
-        _host.Screens["Tavro.Views.Coach.FileBrowserView"] = library;
-        var main = _host.Show(new MainView { Screens = _host.Screens });
+        Host.Record("Tavro.Views.Coach.PackageView");
+        Host.Screens["Tavro.Views.Coach.FileBrowserView"] = library;
+        var main = Host.Show(new MainView { Screens = Host.Screens });
         main.Start();
         main.ChangeViewRequestHandler("FileBrowserView", null);
-        _host.Run(600);
+        Host.Run(600);
         return main;
     }
 
@@ -55,18 +38,18 @@ public sealed class HelpMarkerTests : IAsyncLifetime
         var help = main.FindName<ToggleButton>("HelpMenu")!;
         var container = main.FindName<UIElement>("HelpContainer")!;
 
-        _host.Click(help);
+        Host.Click(help);
         Assert.True(marker.IsMarkerShown);
         Assert.Equal(Visibility.Visible, container.Visibility);
         // While markers show, a press on the screen only ends help.
-        _host.Click(target);
+        Host.Click(target);
         Assert.False(help.IsChecked);
         Assert.False(marker.IsMarkerShown);
         Assert.Equal(Visibility.Collapsed, container.Visibility);
 
-        _host.Click(help);
+        Host.Click(help);
         Assert.True(marker.IsMarkerShown);
-        _host.Click(help);
+        Host.Click(help);
         Assert.False(help.IsChecked);
         Assert.False(marker.IsMarkerShown);
     }
@@ -76,25 +59,25 @@ public sealed class HelpMarkerTests : IAsyncLifetime
     [InlineData(LanguageTag.zh_CN, "zh", "服务器")]
     public void The_coach_corners_settings_show_their_markers_with_translated_texts(LanguageTag language, string code, string words)
     {
-        _app.Settings.SelectedLanguageTag = language;
-        _app.Localizator.LoadTranslation(language);
+        App.Settings.SelectedLanguageTag = language;
+        App.Localizator.LoadTranslation(language);
         var main = Open(() => new PassiveScreen(new Grid()));
         var corner = (CoachCornerView)main.CoachCornerView!;
         corner.ScheduleTask = (task, _) => task();
-        _host.Click(main.FindName<Button>("CoachCornerMenu")!);
-        _host.Run(600);
-        _host.Click(main.FindName<ToggleButton>("HelpMenu")!);
-        _host.Screenshot("help-corner-" + code);
+        Host.Click(main.FindName<Button>("CoachCornerMenu")!);
+        Host.Run(600);
+        Host.Click(main.FindName<ToggleButton>("HelpMenu")!);
+        Host.Screenshot("help-corner-" + code);
 
         var shown = HelpMarkers.In(corner).Where(m => m.IsMarkerShown).ToList();
         var sync = Assert.Single(shown, m => m.TargetElement!.Name == "SynchronizeButton");
         Assert.Contains(words, HelpMarkers.Text(sync).Text);
         Assert.All(shown, m => Assert.False(string.IsNullOrWhiteSpace(HelpMarkers.Text(m).Text)));
 
-        _host.Click(sync.FindName<ToggleButton>("ToggleButton")!);
+        Host.Click(sync.FindName<ToggleButton>("ToggleButton")!);
         Assert.True(sync.HelpContent!.IsOpen);
         Assert.InRange(((Border)sync.HelpContent.Child!).ActualWidth, 1, 360);
-        _host.Screenshot("help-corner-open-" + code);
+        Host.Screenshot("help-corner-open-" + code);
     }
 
     [Fact]
@@ -108,10 +91,10 @@ public sealed class HelpMarkerTests : IAsyncLifetime
         var main = Open(() => new PassiveScreen(screen));
         var help = main.FindName<ToggleButton>("HelpMenu")!;
 
-        _host.Click(help);
+        Host.Click(help);
         Assert.True(help.IsChecked);
         Assert.Equal(Visibility.Collapsed, main.FindName<UIElement>("HelpContainer")!.Visibility);
-        _host.Click(button);
+        Host.Click(button);
         Assert.Equal(1, clicks);
         Assert.False(help.IsChecked);
     }
