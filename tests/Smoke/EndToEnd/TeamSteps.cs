@@ -115,8 +115,17 @@ internal static class TeamSteps
     /// </summary>
     public static void PlacePlanInCalendar(CoachProgram coach, string plan, string team)
     {
-        coach.Click(CalendarMenuX, MenuY);
-        coach.WaitForScreen("calendar", s => ScreenLooks.Accent(s, 1135, 60), "the calendar with its Add note button");
+        // The lineup's export note can come up after its file is written; it is closed first wherever it shows.
+        Patience.Retry(() =>
+        {
+            PlanSteps.CloseExportedNote(coach, "before-calendar");
+            coach.Click(CalendarMenuX, MenuY);
+        }, () =>
+        {
+            using var shot = coach.Screenshot("calendar");
+            // The Add note button, and no "Lines" heading of the lineups, whose Print PDF sits at the same place.
+            return ScreenLooks.Accent(shot, 1135, 60) && !ScreenLooks.AnyBright(shot, 198, 86, 232, 96);
+        }, "the calendar with its Add note button", TimeSpan.FromSeconds(10));
         coach.Click(SecondTeamButtonX, TeamButtonsY);
         coach.WaitForScreen("calendar-team", s => ScreenLooks.Accent(s, 301, 62), $"the calendar of \"{team}\"");
         coach.Click(PanelButtonX, PanelButtonY);
