@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tavro.Smoke.EndToEnd;
 using System.Globalization;
 
 namespace Tavro.Smoke;
@@ -31,7 +31,7 @@ internal sealed class ScriptedPointer
                 _seenEcho = _lines.Count;
                 return;
             }
-        Xdo("mousemove", "--window", _window, Num(x), Num(y));
+        Tools.Xdotool("mousemove", "--window", _window, Num(x), Num(y));
         WaitForEcho(l => l.EndsWith(at, StringComparison.Ordinal), $"the pointer at {x},{y}");
     }
 
@@ -88,25 +88,15 @@ internal sealed class ScriptedPointer
 
     public void Press()
     {
-        Xdo("mousedown", "1");
+        Tools.Xdotool("mousedown", "1");
         WaitForEcho(l => l.StartsWith("pointer down ", StringComparison.Ordinal), "the press");
     }
 
     public void Release()
     {
-        Xdo("mouseup", "1");
+        Tools.Xdotool("mouseup", "1");
         WaitForEcho(l => l.StartsWith("pointer up ", StringComparison.Ordinal), "the release");
     }
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    public static string Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
-    }
 }

@@ -54,7 +54,7 @@ public class TeamScreensTests
         Assert.True(ready.Wait(TimeSpan.FromSeconds(120)), "The program did not start.");
         string window = "";
         var end = DateTime.UtcNow.AddSeconds(60);
-        while ((window = ScriptedPointer.Xdo("search", "--onlyvisible", "--pid", program.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim()) == "")
+        while ((window = Tavro.Smoke.EndToEnd.Tools.Run("xdotool", ["search", "--onlyvisible", "--pid", program.Id.ToString(CultureInfo.InvariantCulture)]).Output.Split('\n')[0].Trim()) == "")
         {
             Assert.True(DateTime.UtcNow < end, "The program's window did not appear.");
             Thread.Sleep(100);
