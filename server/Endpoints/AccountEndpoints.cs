@@ -23,7 +23,7 @@ internal static class AccountEndpoints
                 await Wire.Fail(context, 400, "Invalid password");
                 return;
             }
-            lock (store.Gate) user.Devices.Add(deviceId);
+            store.Change(user, u => u.Devices.Add(deviceId));
             await Wire.Json(context, LoginAnswer(user));
         }));
 
@@ -36,7 +36,12 @@ internal static class AccountEndpoints
                 await Wire.Fail(context, 400, "Invalid password");
             else
             {
-                lock (store.Gate) user.SetPassword(Wire.Text(body, "newPassword")!);
+                var hash = PasswordHashing.Hash(Wire.Text(body, "newPassword")!);
+                store.Change(user, u =>
+                {
+                    u.PasswordHash = hash;
+                    return true;
+                });
                 await Wire.Text(context, "Password changed");
             }
         }));
@@ -53,9 +58,7 @@ internal static class AccountEndpoints
         app.MapPost("/app/sc/2/unregister/device", server.Authorized(async (context, user) =>
         {
             var deviceId = Wire.Text(await Wire.BodyJson(context.Request), "deviceId") ?? "";
-            bool removed;
-            lock (store.Gate) removed = user.Devices.Remove(deviceId);
-            if (removed)
+            if (store.Change(user, u => u.Devices.Remove(deviceId)))
                 await Wire.Ok(context);
             else
                 await Wire.Fail(context, 404, "No such device");
@@ -63,12 +66,7 @@ internal static class AccountEndpoints
 
         app.MapDelete("/app/user", server.Authorized(async (context, user) =>
         {
-            lock (store.Gate)
-            {
-                store.Users.Remove(user);
-                foreach (var key in store.Tokens.Where(t => t.Value.UserId == user.Id).Select(t => t.Key).ToList())
-                    store.Tokens.Remove(key);
-            }
+            store.RemoveUser(user);
             server.SyncData.DeleteUser(user.Id);
             await Wire.Ok(context);
         }));
@@ -94,12 +92,7 @@ internal static class AccountEndpoints
             await Wire.Fail(context, 400, "Invalid email");
             return;
         }
-        UserAccount? user = null;
-        lock (store.Gate)
-        {
-            if (store.FindUser(email) == null)
-                user = store.AddUser(email, password, rightsLevel);
-        }
+        var user = store.AddNewUser(email, password, rightsLevel);
         if (user == null)
             await Wire.Fail(context, 409, "User already exists");
         else

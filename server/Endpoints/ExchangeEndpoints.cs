@@ -18,8 +18,7 @@ internal static class ExchangeEndpoints
         var store = server.Store;
         app.MapGet("/app/exchange/2/reserve", server.Authorized((context, user) =>
         {
-            var file = new ExchangeFile { Id = store.NextExchangeId(), OwnerId = user.Id };
-            lock (store.Gate) store.Exchange[file.Id] = file;
+            var file = store.Reserve(user.Id);
             return Wire.Text(context, file.Id.ToString(CultureInfo.InvariantCulture));
         }));
 
@@ -32,7 +31,7 @@ internal static class ExchangeEndpoints
                 return;
             }
             var content = await Wire.BodyBytes(context.Request);
-            lock (store.Gate) file.Content = content;
+            store.Upload(file, content);
             await Wire.Ok(context);
         }));
 
@@ -52,6 +51,7 @@ internal static class ExchangeEndpoints
             }
             var sentTo = new JArray();
             var failed = new JArray();
+            var sent = new List<(int, JObject)>();
             var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             foreach (var email in emails.Values<string>())
             {
@@ -73,12 +73,9 @@ internal static class ExchangeEndpoints
                     ["expiryDate"] = now + ExpirySeconds,
                     ["fileType"] = Wire.Text(body, "fileType"),
                 };
-                lock (store.Gate)
-                {
-                    file.Recipients.Add(recipient.Id);
-                    store.Inbox.Add(new InboxItem(recipient.Id, file.Id, now, element));
-                }
+                sent.Add((recipient.Id, element));
             }
+            store.Send(file, sent, now);
             await Wire.Json(context, new JObject { ["sentTo"] = sentTo, ["failed"] = failed });
         }));
 

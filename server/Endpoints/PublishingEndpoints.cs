@@ -38,7 +38,7 @@ internal static class PublishingEndpoints
                 return;
             }
             var uid = details["uid"] is JValue { Value: long known } && known > 0 ? known : store.NextUid();
-            lock (store.Gate) store.PublishedDrills[uid] = archive;
+            store.Publish(uid, archive);
             await Wire.Text(context, uid.ToString(CultureInfo.InvariantCulture));
         }));
 
@@ -77,7 +77,7 @@ internal static class PublishingEndpoints
                 article = store.Articles.FirstOrDefault(a => a.Uid == (long)update["uid"]!);
                 allowed = article == null || Editors.MayEdit(user, article.OrganisationId);
                 if (article != null && allowed)
-                    Apply(article, update);
+                    store.Change(article, a => Apply(a, update));
             }
             if (!allowed)
                 await Wire.Fail(context, 403, "Only the organisation's editors may change its plans");

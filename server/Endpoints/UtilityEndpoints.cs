@@ -45,7 +45,7 @@ internal static class UtilityEndpoints
                 await Wire.Fail(context, 400, "Missing email");
                 return;
             }
-            lock (store.Gate) store.Invitations.Add(email);
+            store.AddInvitation(email);
             await Wire.Ok(context);
         }));
 
@@ -54,7 +54,7 @@ internal static class UtilityEndpoints
 
         app.MapPut("/app/user/newsletter", server.Authorized((context, user) =>
         {
-            lock (store.Gate) user.NewsletterAccepted = true;
+            store.Change(user, u => !u.NewsletterAccepted && (u.NewsletterAccepted = true));
             return Wire.Ok(context);
         }));
     }

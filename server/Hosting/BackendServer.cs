@@ -21,12 +21,16 @@ public sealed class BackendServer : IAsyncDisposable
     {
         Options = options ?? new BackendOptions();
         SyncData = new UserSyncData(Options.DatabasePath);
+        // Also after a restart: newcomers become editors of the program's portal.
+        if (Options.WithFixtures)
+            Store.NewAccountOrganisations = [PortalFixtures.Membership()];
         if (Options.DatabasePath != null)
         {
             _database = new ServerDatabase(Options.DatabasePath);
             if (!_database.IsEmpty)
             {
                 _database.Load(Store);
+                Store.Database = _database;
                 return;
             }
         }
@@ -34,9 +38,9 @@ public sealed class BackendServer : IAsyncDisposable
         {
             Fixtures.AddTo(Store);
             PortalFixtures.AddTo(Store);
-            Store.NewAccountOrganisations = [PortalFixtures.Membership()];
         }
-        _database?.Save(Store);
+        _database?.SaveAll(Store);
+        Store.Database = _database;
     }
 
     public BackendOptions Options { get; }
@@ -115,9 +119,8 @@ public sealed class BackendServer : IAsyncDisposable
     };
 
     /// <summary>
-    /// Writes the accounts back after a request that may have changed them (a successful one that is no GET and no
-    /// synchronisation call), and a line to the log file (never the query: it carries credentials). A malformed
-    /// request is refused with 400.
+    /// Writes a line to the log file (never the query: it carries credentials); a malformed request is refused with 400.
+    /// Each request writes its own changes to the database as it makes them.
     /// </summary>
     private async Task KeepAsync(HttpContext context, RequestDelegate next)
     {
@@ -141,10 +144,6 @@ public sealed class BackendServer : IAsyncDisposable
         }
         finally
         {
-            // The change logs and files are written by their own requests, row by row.
-            if (_database != null && context.Response.StatusCode is >= 200 and < 300 && !HttpMethods.IsGet(context.Request.Method)
-                && !(context.Request.Path.Value ?? "").StartsWith("/app/sync/", StringComparison.Ordinal))
-                _database.Save(Store);
             if (Options.LogPath != null)
             {
                 var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -6,9 +6,9 @@ using Newtonsoft.Json.Linq;
 namespace Tavro.Server;
 
 /// <summary>
-/// The accounts, tokens, exchange and portal state on disk: loaded from the SQLite file once at start and written back
-/// after a request that changed something. The change logs and the users' files are not here: they live only in
-/// the file (<see cref="UserSyncData"/>). Archives are written only when they were added, replaced or removed.
+/// The accounts, tokens, exchange and portal state on disk: loaded from the SQLite file once at start; afterwards every
+/// change writes only its own rows, those of one request in one transaction. The change logs and the users' files are
+/// not here: they live only in the file (<see cref="UserSyncData"/>).
 /// </summary>
 public sealed class ServerDatabase : IDisposable
 {
@@ -17,9 +17,9 @@ public sealed class ServerDatabase : IDisposable
     private static readonly JsonSerializerSettings ReadSettings = new() { DateParseHandling = DateParseHandling.None };
 
     private readonly SqliteConnection _connection;
+    // One connection, so one writer at a time; a change made inside another joins its transaction.
     private readonly object _writeGate = new();
-    // The file contents last written, by reference: a changed file is a new array.
-    private Dictionary<(string Kind, string Key), byte[]> _writtenBlobs = new();
+    private SqliteTransaction? _transaction;
 
     public ServerDatabase(string path)
     {
@@ -40,6 +40,7 @@ public sealed class ServerDatabase : IDisposable
                 rights_level TEXT NOT NULL, confirmed INTEGER NOT NULL, permission TEXT NOT NULL, debug_mode INTEGER NOT NULL,
                 organisations TEXT NOT NULL, devices TEXT NOT NULL, newsletter INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS tokens (token_hash TEXT PRIMARY KEY, user_id INTEGER NOT NULL, expires_at INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS tokens_expires_at ON tokens (expires_at);
             CREATE TABLE IF NOT EXISTS exchange (id INTEGER PRIMARY KEY, owner_id INTEGER NOT NULL, recipients TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS inbox (position INTEGER PRIMARY KEY, recipient_id INTEGER NOT NULL, server_file_id INTEGER NOT NULL,
                 sent_date INTEGER NOT NULL, element TEXT NOT NULL);
@@ -70,8 +71,6 @@ public sealed class ServerDatabase : IDisposable
                 counters.GetValueOrDefault("uid", current.Uid));
 
             var blobs = ReadAll("SELECT kind, key, content FROM blobs", r => (r.GetString(0), r.GetString(1), (byte[])r[2]));
-            foreach (var (kind, key, content) in blobs)
-                _writtenBlobs[(kind, key)] = content;
 
             var users = ReadAll("SELECT id, email, password_hash, rights_level, confirmed, permission, debug_mode, organisations, devices, newsletter FROM users ORDER BY id",
                 r =>
@@ -136,7 +135,7 @@ public sealed class ServerDatabase : IDisposable
 
             store.StoreDrills.Clear();
             store.PublishedDrills.Clear();
-            foreach (var ((kind, key), content) in _writtenBlobs)
+            foreach (var (kind, key, content) in blobs)
             {
                 switch (kind)
                 {
@@ -160,76 +159,127 @@ public sealed class ServerDatabase : IDisposable
         }
     }
 
-    /// <summary>Writes the store's whole state in one transaction.</summary>
-    public void Save(BackendStore store)
+    /// <summary>Writes the whole state of a store into an empty file, as a first start with fixtures does.</summary>
+    public void SaveAll(BackendStore store)
     {
-        lock (_writeGate)
         lock (store.Gate)
         {
-            using var transaction = _connection.BeginTransaction();
-            foreach (var table in new[] { "counters", "users", "tokens", "exchange", "inbox", "articles", "tags", "invitations" })
-                Execute("DELETE FROM " + table, transaction);
-
-            var counters = store.Counters;
-            Insert(transaction, "INSERT INTO counters VALUES ($a, $b)", [["user", counters.User], ["exchange", counters.Exchange], ["uid", counters.Uid]]);
-            Insert(transaction, "INSERT INTO users VALUES ($a, $b, $c, $d, $e, $f, $g, $h, $i, $j)", store.Users.Select(u => new object?[]
+            InTransaction(() =>
             {
-                u.Id, u.Email, u.PasswordHash, u.RightsLevel, u.Confirmed ? 1 : 0, u.Permission, u.DebugMode,
-                u.Organisations.ToString(Formatting.None), new JArray(u.Devices.Order(StringComparer.Ordinal)).ToString(Formatting.None), u.NewsletterAccepted ? 1 : 0,
-            }));
-            Insert(transaction, "INSERT INTO tokens VALUES ($a, $b, $c)",
-                store.Tokens.Where(t => t.Value.ExpiresAt > DateTimeOffset.UtcNow).Select(t => new object?[] { t.Key, t.Value.UserId, t.Value.ExpiresAt.ToUnixTimeMilliseconds() }));
-            Insert(transaction, "INSERT INTO exchange VALUES ($a, $b, $c)",
-                store.Exchange.Values.Select(f => new object?[] { f.Id, f.OwnerId, new JArray(f.Recipients.Order()).ToString(Formatting.None) }));
-            Insert(transaction, "INSERT INTO inbox VALUES ($a, $b, $c, $d, $e)",
-                store.Inbox.Select((item, i) => new object?[] { i, item.RecipientId, item.ServerFileId, item.SentDate, item.Element.ToString(Formatting.None) }));
-            Insert(transaction, "INSERT INTO articles VALUES ($a, $b, $c, $d, $e)",
-                store.Articles.Select((a, i) => new object?[] { i, a.Article.ToString(Formatting.None), a.GroupId, a.GroupName, a.ForPlayers ? 1 : 0 }));
-            Insert(transaction, "INSERT INTO tags VALUES ($a, $b, $c)",
-                store.Tags.SelectMany(t => t.Value.Select((name, i) => new object?[] { t.Key, i, name })));
-            Insert(transaction, "INSERT INTO invitations VALUES ($a, $b)", store.Invitations.Select((email, i) => new object?[] { i, email }));
-
-            var blobs = Blobs(store);
-            foreach (var gone in _writtenBlobs.Keys.Where(k => !blobs.ContainsKey(k)).ToList())
-                Insert(transaction, "DELETE FROM blobs WHERE kind = $a AND key = $b", [[gone.Kind, gone.Key]]);
-            Insert(transaction, "INSERT OR REPLACE INTO blobs VALUES ($a, $b, $c)",
-                blobs.Where(b => !_writtenBlobs.TryGetValue(b.Key, out var written) || !ReferenceEquals(written, b.Value))
-                    .Select(b => new object?[] { b.Key.Kind, b.Key.Key, b.Value }));
-            transaction.Commit();
-            _writtenBlobs = blobs;
+                var counters = store.Counters;
+                PutCounter("user", counters.User);
+                PutCounter("exchange", counters.Exchange);
+                PutCounter("uid", counters.Uid);
+                foreach (var user in store.Users)
+                    PutUser(user);
+                foreach (var (key, token) in store.Tokens)
+                    PutToken(key, token);
+                foreach (var file in store.Exchange.Values)
+                {
+                    PutExchange(file);
+                    if (file.Content != null)
+                        PutBlob("exchange", file.Id, file.Content);
+                }
+                for (var i = 0; i < store.Inbox.Count; i++)
+                    AddInbox(i, store.Inbox[i]);
+                for (var i = 0; i < store.Articles.Count; i++)
+                    PutArticle(i, store.Articles[i]);
+                foreach (var (organisation, names) in store.Tags)
+                    for (var i = 0; i < names.Count; i++)
+                        Run("INSERT OR REPLACE INTO tags VALUES ($a, $b, $c)", organisation, i, names[i]);
+                for (var i = 0; i < store.Invitations.Count; i++)
+                    AddInvitation(i, store.Invitations[i]);
+                foreach (var (uid, archive) in store.StoreDrills)
+                    PutBlob("store_drill", uid, archive);
+                foreach (var (uid, archive) in store.PublishedDrills)
+                    PutBlob("published", uid, archive);
+            });
         }
     }
 
-    public void Dispose() => _connection.Dispose();
-
-    private static Dictionary<(string Kind, string Key), byte[]> Blobs(BackendStore store)
+    /// <summary>Runs <paramref name="write"/> in one transaction, or inside the one already open.</summary>
+    public void InTransaction(Action write)
     {
-        var blobs = new Dictionary<(string, string), byte[]>();
-        foreach (var file in store.Exchange.Values)
-            if (file.Content != null)
-                blobs[("exchange", file.Id.ToString(CultureInfo.InvariantCulture))] = file.Content;
-        foreach (var article in store.Articles)
-            if (article.Archive != null)
-                blobs[("article", article.Uid.ToString(CultureInfo.InvariantCulture))] = article.Archive;
-        foreach (var (uid, archive) in store.StoreDrills)
-            blobs[("store_drill", uid.ToString(CultureInfo.InvariantCulture))] = archive;
-        foreach (var (uid, archive) in store.PublishedDrills)
-            blobs[("published", uid.ToString(CultureInfo.InvariantCulture))] = archive;
-        return blobs;
+        lock (_writeGate)
+        {
+            if (_transaction != null)
+            {
+                write();
+                return;
+            }
+            using var transaction = _connection.BeginTransaction();
+            _transaction = transaction;
+            try
+            {
+                write();
+                transaction.Commit();
+            }
+            finally
+            {
+                _transaction = null;
+            }
+        }
     }
+
+    /// <summary>The next id handed out of one kind: "user", "exchange" or "uid".</summary>
+    public void PutCounter(string name, long value) => Run("INSERT OR REPLACE INTO counters VALUES ($a, $b)", name, value);
+
+    public void PutUser(UserAccount u) => Run("INSERT OR REPLACE INTO users VALUES ($a, $b, $c, $d, $e, $f, $g, $h, $i, $j)",
+        u.Id, u.Email, u.PasswordHash, u.RightsLevel, u.Confirmed ? 1 : 0, u.Permission, u.DebugMode,
+        u.Organisations.ToString(Formatting.None), new JArray(u.Devices.Order(StringComparer.Ordinal)).ToString(Formatting.None), u.NewsletterAccepted ? 1 : 0);
+
+    /// <summary>Removes the account and every token issued to it.</summary>
+    public void DeleteUser(int id) => InTransaction(() =>
+    {
+        Run("DELETE FROM users WHERE id = $a", id);
+        Run("DELETE FROM tokens WHERE user_id = $a", id);
+    });
+
+    /// <summary>Stores a token by its key and drops the expired ones.</summary>
+    public void PutToken(string key, IssuedToken token) => InTransaction(() =>
+    {
+        Run("DELETE FROM tokens WHERE expires_at <= $a", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        Run("INSERT OR REPLACE INTO tokens VALUES ($a, $b, $c)", key, token.UserId, token.ExpiresAt.ToUnixTimeMilliseconds());
+    });
+
+    public void DeleteTokens() => Run("DELETE FROM tokens");
+
+    /// <summary>The space's owner and recipients; its content is a blob of its own.</summary>
+    public void PutExchange(ExchangeFile file) =>
+        Run("INSERT OR REPLACE INTO exchange VALUES ($a, $b, $c)", file.Id, file.OwnerId, new JArray(file.Recipients.Order()).ToString(Formatting.None));
+
+    public void AddInbox(int position, InboxItem item) => Run("INSERT OR REPLACE INTO inbox VALUES ($a, $b, $c, $d, $e)",
+        position, item.RecipientId, item.ServerFileId, item.SentDate, item.Element.ToString(Formatting.None));
+
+    /// <summary>The article at its place in the listing, with its archive when it has one.</summary>
+    public void PutArticle(int position, StoreArticle article) => InTransaction(() =>
+    {
+        Run("INSERT OR REPLACE INTO articles VALUES ($a, $b, $c, $d, $e)",
+            position, article.Article.ToString(Formatting.None), article.GroupId, article.GroupName, article.ForPlayers ? 1 : 0);
+        if (article.Archive != null)
+            PutBlob("article", article.Uid, article.Archive);
+    });
+
+    public void AddInvitation(int position, string email) => Run("INSERT OR REPLACE INTO invitations VALUES ($a, $b)", position, email);
+
+    /// <summary>An archive: "exchange", "article", "store_drill" or "published", by its id.</summary>
+    public void PutBlob(string kind, long key, byte[] content) =>
+        Run("INSERT OR REPLACE INTO blobs VALUES ($a, $b, $c)", kind, key.ToString(CultureInfo.InvariantCulture), content);
+
+    public void Dispose() => _connection.Dispose();
 
     private static T Parse<T>(string json) where T : JToken => (T)JsonConvert.DeserializeObject<JToken>(json, ReadSettings)!;
 
-    private void Insert(SqliteTransaction transaction, string sql, IEnumerable<object?[]> rows)
+    /// <summary>One statement whose parameters are $a, $b, ... in the order given, in the open transaction if there is one.</summary>
+    private void Run(string sql, params object?[] values)
     {
-        using var command = _connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var row in rows)
+        lock (_writeGate)
         {
-            command.Parameters.Clear();
-            for (var i = 0; i < row.Length; i++)
-                command.Parameters.AddWithValue("$" + (char)('a' + i), row[i] ?? DBNull.Value);
+            using var command = _connection.CreateCommand();
+            command.Transaction = _transaction;
+            command.CommandText = sql;
+            for (var i = 0; i < values.Length; i++)
+                command.Parameters.AddWithValue("$" + (char)('a' + i), values[i] ?? DBNull.Value);
             command.ExecuteNonQuery();
         }
     }
@@ -252,10 +302,9 @@ public sealed class ServerDatabase : IDisposable
         return command.ExecuteScalar();
     }
 
-    private void Execute(string sql, SqliteTransaction? transaction = null)
+    private void Execute(string sql)
     {
         using var command = _connection.CreateCommand();
-        command.Transaction = transaction;
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }

@@ -81,10 +81,12 @@ public sealed class UserSyncData : IDisposable
     /// </summary>
     public string? Append(int userId, string syncId, IReadOnlyList<JObject> entries)
     {
+        // The entries' texts are made before the turn, so that writers hold it only for the rows themselves.
+        var rows = entries.Select(e => (Id: ((string)e["syncId"]!).ToLowerInvariant(), Text: e.ToString(Formatting.None))).ToList();
         _writer.Wait();
         try
         {
-            return AppendInTurn(userId, syncId, entries);
+            return AppendInTurn(userId, syncId, rows);
         }
         finally
         {
@@ -92,7 +94,7 @@ public sealed class UserSyncData : IDisposable
         }
     }
 
-    private string? AppendInTurn(int userId, string syncId, IReadOnlyList<JObject> entries)
+    private string? AppendInTurn(int userId, string syncId, List<(string Id, string Text)> rows)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
@@ -105,18 +107,18 @@ public sealed class UserSyncData : IDisposable
         // A first upload (no id) onto a log another device has already filled is as stale as any other.
         if (after != last)
             return "Log with id " + syncId + " is not last log";
-        using var known = Command(connection, transaction, "SELECT 1 FROM change_log WHERE user_id = $u AND sync_id = $s", userId, "");
-        using var insert = Command(connection, transaction, "INSERT INTO change_log (user_id, position, entry, sync_id) VALUES ($u, $p, $e, $s)", userId, 0L, "", "");
-        foreach (var entry in entries)
+        // An entry whose id the log already holds is left out, in the same statement.
+        using var insert = Command(connection, transaction, """
+            INSERT INTO change_log (user_id, position, entry, sync_id) SELECT $u, $p, $e, $s
+                WHERE NOT EXISTS (SELECT 1 FROM change_log WHERE user_id = $u AND sync_id = $s)
+            """, userId, 0L, "", "");
+        insert.Prepare();
+        foreach (var (id, text) in rows)
         {
-            var id = ((string)entry["syncId"]!).ToLowerInvariant();
-            known.Parameters["$s"].Value = id;
-            if (known.ExecuteScalar() != null)
-                continue;
-            insert.Parameters["$p"].Value = ++last;
-            insert.Parameters["$e"].Value = entry.ToString(Formatting.None);
+            insert.Parameters["$p"].Value = last + 1;
+            insert.Parameters["$e"].Value = text;
             insert.Parameters["$s"].Value = id;
-            insert.ExecuteNonQuery();
+            last += insert.ExecuteNonQuery();
         }
         transaction.Commit();
         return null;
