@@ -101,9 +101,15 @@ public sealed class BackendServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await StopAsync();
-        _database?.Dispose();
-        SyncData.Dispose();
+        try
+        {
+            await StopAsync();
+        }
+        finally
+        {
+            _database?.Dispose();
+            SyncData.Dispose();
+        }
     }
 
     /// <summary>Wraps a handler so that it runs only with a valid bearer token.</summary>

@@ -18,11 +18,19 @@ public sealed class UserSyncData : IDisposable
     // SQLite takes one writer at a time; writers wait here in turn instead of in the driver's sleeping retries.
     private readonly SemaphoreSlim _writer = new(1, 1);
 
+    /// <summary>The start of a temporary database's name; the process id that follows tells whose it is.</summary>
+    public const string TemporaryPrefix = "tavro-server-";
+
     /// <param name="path">The server's database; null keeps the data in a private temporary file for as long as the server lives.</param>
     public UserSyncData(string? path)
     {
         if (path == null)
-            path = _ownedFile = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tavro-server-" + Guid.NewGuid().ToString("N") + ".db");
+        {
+            RemoveTemporaryFilesOfEndedProcesses();
+            path = _ownedFile = System.IO.Path.Combine(System.IO.Path.GetTempPath(),
+                TemporaryPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N") + ".db");
+        }
+        Path = path;
         _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, DefaultTimeout = 60 }.ToString();
         PrivateFile.Restrict(path);
         _keeper = new SqliteConnection(_connectionString);
@@ -50,6 +58,9 @@ public sealed class UserSyncData : IDisposable
                 """, transaction);
         transaction.Commit();
     }
+
+    /// <summary>The database file: the server's, or the temporary one deleted on dispose.</summary>
+    public string Path { get; }
 
     /// <summary>Where the entries after <paramref name="syncId"/> start: 0 for none given, null when the id is unknown.</summary>
     public long? After(int userId, string syncId)
@@ -238,6 +249,46 @@ public sealed class UserSyncData : IDisposable
             return;
         foreach (var file in new[] { _ownedFile, _ownedFile + "-wal", _ownedFile + "-shm" })
             System.IO.File.Delete(file);
+    }
+
+    /// <summary>
+    /// A server in memory deletes its file when it is disposed; one of a process that was killed or never disposed it
+    /// leaves the file behind, and the next one started on this machine removes it.
+    /// </summary>
+    private static void RemoveTemporaryFilesOfEndedProcesses()
+    {
+        foreach (var file in Directory.EnumerateFiles(System.IO.Path.GetTempPath(), TemporaryPrefix + "*.db*"))
+        {
+            var rest = System.IO.Path.GetFileName(file)[TemporaryPrefix.Length..];
+            var dash = rest.IndexOf('-', StringComparison.Ordinal);
+            if (dash <= 0 || !int.TryParse(rest.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var owner) || Running(owner))
+                continue;
+            try
+            {
+                System.IO.File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another user's file, or one another server removes at the same moment.
+            }
+        }
+    }
+
+    private static bool Running(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private Turn InTurn()

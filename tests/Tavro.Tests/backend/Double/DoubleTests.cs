@@ -16,7 +16,7 @@ public sealed class DoubleTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _http.Dispose();
-        await _server.StopAsync();
+        await _server.DisposeAsync();
     }
 
     private async Task<string> TokenAsync(string email, string digest)

@@ -23,7 +23,7 @@ public sealed class HTTPUtilitiesTests : IAsyncLifetime, IDisposable
         _token = _server.Store.Issue(_user, 3600).AccessToken;
     }
 
-    public Task DisposeAsync() => _server.StopAsync();
+    public Task DisposeAsync() => _server.DisposeAsync().AsTask();
 
     public void Dispose()
     {
