@@ -7,57 +7,50 @@ namespace Tavro.Server;
 
 /// <summary>
 /// Every user's change log and stored files, in SQLite. Each call opens its own connection and changes only its own
-/// rows in its own transaction, so the requests of different users run side by side and the cost of a request
-/// does not grow with what the server holds.
+/// rows in its own transaction, and the cost of a request does not grow with what the server holds. SQLite writes
+/// one transaction of a file at a time, so the users are spread over several files by their id (the first one is the
+/// server's database itself): the uploads of users of different files are written side by side.
 /// </summary>
 public sealed class UserSyncData : IDisposable
 {
-    private readonly string _connectionString;
-    private readonly string? _ownedFile;
-    private readonly SqliteConnection _keeper;
-    // SQLite takes one writer at a time; writers wait here in turn instead of in the driver's sleeping retries.
-    private readonly SemaphoreSlim _writer = new(1, 1);
-
     /// <summary>The start of a temporary database's name; the process id that follows tells whose it is.</summary>
     public const string TemporaryPrefix = "tavro-server-";
 
-    /// <param name="path">The server's database; null keeps the data in a private temporary file for as long as the server lives.</param>
+    /// <summary>How many files a new database spreads the users over; a database keeps the number it was made with.</summary>
+    public const int DefaultShards = 8;
+
+    private readonly Shard[] _shards;
+    private readonly bool _owned;
+
+    /// <param name="path">The server's database; null keeps the data in private temporary files for as long as the server lives.</param>
     public UserSyncData(string? path)
     {
         if (path == null)
         {
             RemoveTemporaryFilesOfEndedProcesses();
-            path = _ownedFile = System.IO.Path.Combine(System.IO.Path.GetTempPath(),
+            path = System.IO.Path.Combine(System.IO.Path.GetTempPath(),
                 TemporaryPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N") + ".db");
+            _owned = true;
         }
         Path = path;
-        _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, DefaultTimeout = 60 }.ToString();
-        PrivateFile.Restrict(path);
-        _keeper = new SqliteConnection(_connectionString);
-        _keeper.Open();
-        Execute(_keeper, "PRAGMA journal_mode=WAL;");
-        Execute(_keeper, """
-            CREATE TABLE IF NOT EXISTS change_log (user_id INTEGER NOT NULL, position INTEGER NOT NULL, entry TEXT NOT NULL,
-                PRIMARY KEY (user_id, position));
-            CREATE TABLE IF NOT EXISTS user_files (user_id INTEGER NOT NULL, file_id TEXT NOT NULL, content BLOB NOT NULL,
-                PRIMARY KEY (user_id, file_id));
-            """);
-        // Databases of before keep the entry id only inside the entry, and the files among the other blobs.
-        using var transaction = _keeper.BeginTransaction();
-        if (!Column(_keeper, "change_log", "sync_id"))
+        var main = new Shard(path);
+        main.Migrate();
+        var count = main.Layout(DefaultShards);
+        _shards = new Shard[count];
+        _shards[0] = main;
+        for (var k = 1; k < count; k++)
         {
-            Execute(_keeper, "ALTER TABLE change_log ADD COLUMN sync_id TEXT;", transaction);
-            Execute(_keeper, "UPDATE change_log SET sync_id = lower(json_extract(entry, '$.syncId'));", transaction);
+            _shards[k] = new Shard(ShardPath(path, k));
+            _shards[k].Migrate();
         }
-        Execute(_keeper, "CREATE INDEX IF NOT EXISTS change_log_sync_id ON change_log (user_id, sync_id);", transaction);
-        if (Table(_keeper, "blobs"))
-            Execute(_keeper, """
-                INSERT OR REPLACE INTO user_files SELECT CAST(substr(key, 1, instr(key, '/') - 1) AS INTEGER), substr(key, instr(key, '/') + 1), content
-                    FROM blobs WHERE kind = 'user_file';
-                DELETE FROM blobs WHERE kind = 'user_file';
-                """, transaction);
-        transaction.Commit();
+        for (var k = 1; k < count; k++)
+            main.MoveUsersTo(_shards[k], k, count);
+        main.Laid(count);
     }
+
+    /// <summary>The file of the users whose id leaves <paramref name="k"/> when divided by the number of files (k > 0).</summary>
+    public static string ShardPath(string path, int k) =>
+        System.IO.Path.ChangeExtension(path, null) + "-sync-" + k.ToString(CultureInfo.InvariantCulture) + ".db";
 
     /// <summary>The database file: the server's, or the temporary one deleted on dispose.</summary>
     public string Path { get; }
@@ -65,13 +58,13 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Where the entries after <paramref name="syncId"/> start: 0 for none given, null when the id is unknown.</summary>
     public long? After(int userId, string syncId)
     {
-        using var connection = Open();
+        using var connection = Of(userId).Open();
         return After(connection, null, userId, syncId);
     }
 
     public bool HasEntriesAfter(int userId, long position)
     {
-        using var connection = Open();
+        using var connection = Of(userId).Open();
         using var command = Command(connection, null, "SELECT EXISTS (SELECT 1 FROM change_log WHERE user_id = $u AND position > $p)", userId, position);
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) != 0;
     }
@@ -79,7 +72,7 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Writes the entries after <paramref name="position"/> as the members of a JSON array, one row at a time.</summary>
     public void WriteEntries(int userId, long position, JsonWriter writer)
     {
-        using var connection = Open();
+        using var connection = Of(userId).Open();
         using var command = Command(connection, null, "SELECT entry FROM change_log WHERE user_id = $u AND position > $p ORDER BY position", userId, position);
         using var reader = command.ExecuteReader();
         while (reader.Read())
@@ -94,20 +87,9 @@ public sealed class UserSyncData : IDisposable
     {
         // The entries' texts are made before the turn, so that writers hold it only for the rows themselves.
         var rows = entries.Select(e => (Id: ((string)e["syncId"]!).ToLowerInvariant(), Text: e.ToString(Formatting.None))).ToList();
-        _writer.Wait();
-        try
-        {
-            return AppendInTurn(userId, syncId, rows);
-        }
-        finally
-        {
-            _writer.Release();
-        }
-    }
-
-    private string? AppendInTurn(int userId, string syncId, List<(string Id, string Text)> rows)
-    {
-        using var connection = Open();
+        var shard = Of(userId);
+        using var turn = shard.InTurn();
+        using var connection = shard.Open();
         using var transaction = connection.BeginTransaction();
         var after = After(connection, transaction, userId, syncId);
         if (after == null)
@@ -152,8 +134,9 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Stores the entries as they are, unchecked; for tests that need a log of a given shape.</summary>
     public void AddUnchecked(int userId, params JObject[] entries)
     {
-        using var turn = InTurn();
-        using var connection = Open();
+        var shard = Of(userId);
+        using var turn = shard.InTurn();
+        using var connection = shard.Open();
         using var transaction = connection.BeginTransaction();
         using var max = Command(connection, transaction, "SELECT COALESCE(MAX(position), 0) FROM change_log WHERE user_id = $u", userId);
         var last = Convert.ToInt64(max.ExecuteScalar(), CultureInfo.InvariantCulture);
@@ -171,9 +154,9 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Stores a file of <paramref name="length"/> bytes read from <paramref name="content"/>, replacing one of the same id.</summary>
     public async Task PutFileAsync(int userId, string fileId, Stream content, long length, CancellationToken cancel = default)
     {
-        await _writer.WaitAsync(cancel);
-        using var turn = new Turn(_writer);
-        using var connection = Open();
+        var shard = Of(userId);
+        using var turn = await shard.InTurnAsync(cancel);
+        using var connection = shard.Open();
         using var transaction = connection.BeginTransaction();
         using (var insert = Command(connection, transaction, "INSERT OR REPLACE INTO user_files (user_id, file_id, content) VALUES ($u, $f, zeroblob($n))", userId, fileId, length))
             insert.ExecuteNonQuery();
@@ -202,7 +185,7 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Copies a stored file into <paramref name="target"/> after <paramref name="start"/> is told its length; false when there is none.</summary>
     public async Task<bool> CopyFileAsync(int userId, string fileId, Func<long, Task> start, Stream target, CancellationToken cancel = default)
     {
-        using var connection = Open();
+        using var connection = Of(userId).Open();
         using var transaction = connection.BeginTransaction(deferred: true);
         using var id = Command(connection, transaction, "SELECT rowid FROM user_files WHERE user_id = $u AND file_id = $f", userId, fileId);
         if (id.ExecuteScalar() is not { } found)
@@ -221,8 +204,9 @@ public sealed class UserSyncData : IDisposable
 
     public void DeleteFile(int userId, string fileId)
     {
-        using var turn = InTurn();
-        using var connection = Open();
+        var shard = Of(userId);
+        using var turn = shard.InTurn();
+        using var connection = shard.Open();
         using var delete = Command(connection, null, "DELETE FROM user_files WHERE user_id = $u AND file_id = $f", userId, fileId);
         delete.ExecuteNonQuery();
     }
@@ -230,8 +214,9 @@ public sealed class UserSyncData : IDisposable
     /// <summary>Removes everything a user had, as the account's deletion does.</summary>
     public void DeleteUser(int userId)
     {
-        using var turn = InTurn();
-        using var connection = Open();
+        var shard = Of(userId);
+        using var turn = shard.InTurn();
+        using var connection = shard.Open();
         using var transaction = connection.BeginTransaction();
         using (var log = Command(connection, transaction, "DELETE FROM change_log WHERE user_id = $u", userId))
             log.ExecuteNonQuery();
@@ -242,14 +227,16 @@ public sealed class UserSyncData : IDisposable
 
     public void Dispose()
     {
-        _keeper.Dispose();
-        SqliteConnection.ClearPool(_keeper);
-        _writer.Dispose();
-        if (_ownedFile == null)
+        foreach (var shard in _shards)
+            shard.Dispose();
+        if (!_owned)
             return;
-        foreach (var file in new[] { _ownedFile, _ownedFile + "-wal", _ownedFile + "-shm" })
-            System.IO.File.Delete(file);
+        foreach (var file in _shards.Select(s => s.Path))
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+            System.IO.File.Delete(file + suffix);
     }
+
+    private Shard Of(int userId) => _shards[(int)((uint)userId % (uint)_shards.Length)];
 
     /// <summary>
     /// A server in memory deletes its file when it is disposed; one of a process that was killed or never disposed it
@@ -289,26 +276,6 @@ public sealed class UserSyncData : IDisposable
         {
             return false;
         }
-    }
-
-    private Turn InTurn()
-    {
-        _writer.Wait();
-        return new Turn(_writer);
-    }
-
-    private sealed class Turn(SemaphoreSlim writer) : IDisposable
-    {
-        public void Dispose() => writer.Release();
-    }
-
-    private SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        // In WAL mode a commit is safe against a crash of the server without waiting for the disk each time.
-        Execute(connection, "PRAGMA synchronous=NORMAL;");
-        return connection;
     }
 
     private static long? After(SqliteConnection connection, SqliteTransaction? transaction, int userId, string syncId)
@@ -354,5 +321,144 @@ public sealed class UserSyncData : IDisposable
         command.Transaction = transaction;
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>One file of the change logs and files, with its own writer's turn.</summary>
+    private sealed class Shard : IDisposable
+    {
+        private readonly string _connectionString;
+        private readonly SqliteConnection _keeper;
+        // SQLite takes one writer of a file at a time; writers wait here in turn instead of in the driver's sleeping retries.
+        private readonly SemaphoreSlim _writer = new(1, 1);
+        private bool _laid;
+
+        public Shard(string path)
+        {
+            Path = path;
+            _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, DefaultTimeout = 60 }.ToString();
+            PrivateFile.Restrict(path);
+            _keeper = new SqliteConnection(_connectionString);
+            _keeper.Open();
+        }
+
+        public string Path { get; }
+
+        /// <summary>Creates the tables, and brings those of a database of before to today's form.</summary>
+        public void Migrate()
+        {
+            Execute(_keeper, "PRAGMA journal_mode=WAL;");
+            Execute(_keeper, """
+                CREATE TABLE IF NOT EXISTS change_log (user_id INTEGER NOT NULL, position INTEGER NOT NULL, entry TEXT NOT NULL,
+                    PRIMARY KEY (user_id, position));
+                CREATE TABLE IF NOT EXISTS user_files (user_id INTEGER NOT NULL, file_id TEXT NOT NULL, content BLOB NOT NULL,
+                    PRIMARY KEY (user_id, file_id));
+                """);
+            // Databases of before keep the entry id only inside the entry, and the files among the other blobs.
+            using var transaction = _keeper.BeginTransaction();
+            if (!Column(_keeper, "change_log", "sync_id"))
+            {
+                Execute(_keeper, "ALTER TABLE change_log ADD COLUMN sync_id TEXT;", transaction);
+                Execute(_keeper, "UPDATE change_log SET sync_id = lower(json_extract(entry, '$.syncId'));", transaction);
+            }
+            Execute(_keeper, "CREATE INDEX IF NOT EXISTS change_log_sync_id ON change_log (user_id, sync_id);", transaction);
+            if (Table(_keeper, "blobs"))
+                Execute(_keeper, """
+                    INSERT OR REPLACE INTO user_files SELECT CAST(substr(key, 1, instr(key, '/') - 1) AS INTEGER), substr(key, instr(key, '/') + 1), content
+                        FROM blobs WHERE kind = 'user_file';
+                    DELETE FROM blobs WHERE kind = 'user_file';
+                    """, transaction);
+            transaction.Commit();
+        }
+
+        /// <summary>The number of files this database spreads its users over; <paramref name="fresh"/> for one that has not chosen yet.</summary>
+        public int Layout(int fresh)
+        {
+            Execute(_keeper, "CREATE TABLE IF NOT EXISTS sync_layout (shards INTEGER NOT NULL);");
+            using var command = _keeper.CreateCommand();
+            command.CommandText = "SELECT shards FROM sync_layout";
+            var stored = command.ExecuteScalar();
+            _laid = stored != null;
+            return stored == null ? fresh : Math.Max(1, Convert.ToInt32(stored, CultureInfo.InvariantCulture));
+        }
+
+        /// <summary>
+        /// Moves the rows of the users of file <paramref name="k"/> there, once, from a database that kept every user in
+        /// one file. Copied first and removed after, so that a stop in between loses nothing and the next start ends it.
+        /// </summary>
+        public void MoveUsersTo(Shard target, int k, int count)
+        {
+            if (_laid)
+                return;
+            using (var attach = _keeper.CreateCommand())
+            {
+                attach.CommandText = "ATTACH DATABASE $path AS target";
+                attach.Parameters.AddWithValue("$path", target.Path);
+                attach.ExecuteNonQuery();
+            }
+            try
+            {
+                foreach (var (table, columns) in new[] { ("change_log", "user_id, position, entry, sync_id"), ("user_files", "user_id, file_id, content") })
+                {
+                    var where = " WHERE user_id % " + count.ToString(CultureInfo.InvariantCulture) + " = " + k.ToString(CultureInfo.InvariantCulture);
+                    using (var copy = _keeper.BeginTransaction())
+                    {
+                        Execute(_keeper, "INSERT OR REPLACE INTO target." + table + " (" + columns + ") SELECT " + columns + " FROM main." + table + where, copy);
+                        copy.Commit();
+                    }
+                    using var remove = _keeper.BeginTransaction();
+                    Execute(_keeper, "DELETE FROM main." + table + where, remove);
+                    remove.Commit();
+                }
+            }
+            finally
+            {
+                Execute(_keeper, "DETACH DATABASE target;");
+            }
+        }
+
+        /// <summary>Notes the number of files once every user is in the file of its id.</summary>
+        public void Laid(int count)
+        {
+            if (_laid)
+                return;
+            using var command = _keeper.CreateCommand();
+            command.CommandText = "INSERT INTO sync_layout VALUES ($n)";
+            command.Parameters.AddWithValue("$n", count);
+            command.ExecuteNonQuery();
+            _laid = true;
+        }
+
+        public SqliteConnection Open()
+        {
+            var connection = new SqliteConnection(_connectionString);
+            connection.Open();
+            // In WAL mode a commit is safe against a crash of the server without waiting for the disk each time.
+            Execute(connection, "PRAGMA synchronous=NORMAL;");
+            return connection;
+        }
+
+        public IDisposable InTurn()
+        {
+            _writer.Wait();
+            return new Turn(_writer);
+        }
+
+        public async Task<IDisposable> InTurnAsync(CancellationToken cancel)
+        {
+            await _writer.WaitAsync(cancel);
+            return new Turn(_writer);
+        }
+
+        public void Dispose()
+        {
+            _keeper.Dispose();
+            SqliteConnection.ClearPool(_keeper);
+            _writer.Dispose();
+        }
+    }
+
+    private sealed class Turn(SemaphoreSlim writer) : IDisposable
+    {
+        public void Dispose() => writer.Release();
     }
 }
