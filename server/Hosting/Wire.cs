@@ -9,16 +9,13 @@ namespace Tavro.Server;
 /// <summary>Answers in the JSON and text forms the client reads, with reason phrases where it reads them.</summary>
 internal static class Wire
 {
-    private static readonly JsonSerializerSettings ReadSettings = new() { DateParseHandling = DateParseHandling.None };
+    private static readonly JsonSerializer Reader = JsonSerializer.Create(new JsonSerializerSettings
+    {
+        DateParseHandling = DateParseHandling.None,
+        CheckAdditionalContent = true,
+    });
 
     // The journal may have read the body first; the server's limit on the body bounds all of these.
-    public static async Task<string> BodyText(HttpRequest request)
-    {
-        Rewind(request);
-        using var reader = new StreamReader(request.Body, Encoding.UTF8, leaveOpen: true);
-        return await reader.ReadToEndAsync();
-    }
-
     public static async Task<byte[]> BodyBytes(HttpRequest request)
     {
         Rewind(request);
@@ -33,12 +30,20 @@ internal static class Wire
             request.Body.Position = 0;
     }
 
-    /// <summary>The request body as a JSON value, or null when it is not JSON.</summary>
+    /// <summary>
+    /// The request body as a JSON value, or null when it is not JSON. The body is read without blocking a thread and
+    /// parsed from its bytes, so that a large upload is held once, not again as text.
+    /// </summary>
     public static async Task<JToken?> BodyJson(HttpRequest request)
     {
+        Rewind(request);
+        using var bytes = new MemoryStream();
+        await request.Body.CopyToAsync(bytes);
+        bytes.Position = 0;
         try
         {
-            return JsonConvert.DeserializeObject<JToken>(await BodyText(request), ReadSettings);
+            using var reader = new JsonTextReader(new StreamReader(bytes, Encoding.UTF8));
+            return Reader.Deserialize<JToken>(reader);
         }
         catch (JsonException)
         {
