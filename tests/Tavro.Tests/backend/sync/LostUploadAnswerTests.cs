@@ -26,21 +26,30 @@ public sealed class LostUploadAnswerTests : IAsyncLifetime
         return _device.Server.SyncData.Entries(user.Id);
     }
 
-    [Fact]
-    public async Task The_entries_are_stored_once_and_every_file_is_uploaded_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_entries_are_stored_once_and_every_file_is_uploaded_once(bool answerLost)
     {
         AddDrill(_device, "Breakout", "<a/>"u8.ToArray(), [1, 2, 3]);
         AddDrill(_device, "Forecheck", "<b/>"u8.ToArray(), [4, 5]);
-        _device.Server.Faults.LoseAnswer("POST", Update);
-
-        var failed = TrySynchronize(_device, out _);
-        Assert.StartsWith(nameof(SynchronizationStep.LogsUploadedWithError), failed);
+        var before = Holdings(_device);
+        if (answerLost)
+        {
+            _device.Server.Faults.LoseAnswer("POST", Update);
+            Assert.StartsWith(nameof(SynchronizationStep.LogsUploadedWithError), TrySynchronize(_device, out _));
+        }
+        else
+            Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_device));
         var stored = ServerLog();
         Assert.NotEmpty(stored);
 
+        // The next run brings the device's own entries back: they change nothing, here or on the server.
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_device));
         Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_device));
         Assert.Equal(stored.Select(l => l.ToString()), ServerLog().Select(l => l.ToString()));
         Assert.False(_device.Get<SynchronizationService>().HasUnsynchronizedChanges());
+        Assert.Equal(before, Holdings(_device));
 
         // Four files (two drill files, two previews), each put once, all on the server.
         var puts = _device.Server.Journal.Entries.Where(e => e.Method == "PUT").GroupBy(e => e.Path).ToList();
