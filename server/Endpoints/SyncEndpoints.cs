@@ -10,12 +10,6 @@ namespace Tavro.Server;
 /// <summary>The change log of each user (findAll, update, check) and the user-file store.</summary>
 internal static class SyncEndpoints
 {
-    private static readonly (string Key, JTokenType Type)[] LogKeys =
-    [
-        ("syncId", JTokenType.String), ("type", JTokenType.Integer), ("tableName", JTokenType.String), ("entityKey", JTokenType.String),
-        ("creationDate", JTokenType.Integer), ("entityType", JTokenType.String), ("data", JTokenType.String),
-    ];
-
     public static void Map(WebApplication app, BackendServer server)
     {
         var data = server.SyncData;
@@ -48,13 +42,14 @@ internal static class SyncEndpoints
         app.MapPost("/app/sync/logs/1/update", server.Authorized(async (context, user) =>
         {
             var syncId = context.Request.Query["syncId"].ToString();
-            if (await Wire.BodyJson(context.Request) is not JArray incoming || !incoming.All(IsReadableLogObject))
+            using var body = await Wire.BodyStream(context.Request);
+            if (LogUploadReader.Read(body) is not { } incoming)
             {
                 await Wire.Fail(context, 400, "Malformed log");
                 return;
             }
             // The client reads these refusals from the status line.
-            if (data.Append(user.Id, syncId, incoming.Cast<JObject>().ToList()) is { } refusal)
+            if (data.Append(user.Id, syncId, incoming) is { } refusal)
                 await Wire.Fail(context, 404, refusal);
             else
                 await Wire.Ok(context);
@@ -128,17 +123,4 @@ internal static class SyncEndpoints
         }
         return name[prefix.Length..];
     }
-
-    /// <summary>
-    /// A log object as every client reads it back: the seven keys, an entry id that is a GUID, a known type and a time
-    /// a date can hold. One the clients could not read would stop every later synchronisation of the user.
-    /// </summary>
-    private static bool IsReadableLogObject(JToken token) =>
-        token is JObject o && o.Count == LogKeys.Length && LogKeys.All(k => o[k.Key]?.Type == k.Type)
-        && Guid.TryParse((string?)o["syncId"], out _)
-        && o["type"] is JValue { Value: long type } && type is >= 0 and <= 2
-        && o["creationDate"] is JValue { Value: long time } && time >= MinTime && time <= MaxTime;
-
-    private static readonly long MinTime = (DateTime.MinValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
-    private static readonly long MaxTime = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
 }

@@ -24,6 +24,16 @@ internal static class Wire
         return copy.ToArray();
     }
 
+    /// <summary>The whole body, read without blocking a thread, to be parsed from the start.</summary>
+    public static async Task<MemoryStream> BodyStream(HttpRequest request)
+    {
+        Rewind(request);
+        var bytes = new MemoryStream();
+        await request.Body.CopyToAsync(bytes);
+        bytes.Position = 0;
+        return bytes;
+    }
+
     public static void Rewind(HttpRequest request)
     {
         if (request.Body.CanSeek)
@@ -36,10 +46,7 @@ internal static class Wire
     /// </summary>
     public static async Task<JToken?> BodyJson(HttpRequest request)
     {
-        Rewind(request);
-        using var bytes = new MemoryStream();
-        await request.Body.CopyToAsync(bytes);
-        bytes.Position = 0;
+        using var bytes = await BodyStream(request);
         try
         {
             using var reader = new JsonTextReader(new StreamReader(bytes, Encoding.UTF8));

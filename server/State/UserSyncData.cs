@@ -83,10 +83,12 @@ public sealed class UserSyncData : IDisposable
     /// Appends the entries after the one named by <paramref name="syncId"/>, which must be the newest; entries whose id the
     /// log already holds are left out. The refusal's text, or null when they were stored.
     /// </summary>
-    public string? Append(int userId, string syncId, IReadOnlyList<JObject> entries)
+    public string? Append(int userId, string syncId, IReadOnlyList<JObject> entries) =>
+        Append(userId, syncId, entries.Select(e => (((string)e["syncId"]!).ToLowerInvariant(), e.ToString(Formatting.None))).ToList());
+
+    /// <summary>The same for entries already in their stored form: the lower-case id and the entry's JSON text.</summary>
+    public string? Append(int userId, string syncId, IReadOnlyList<(string Id, string Text)> rows)
     {
-        // The entries' texts are made before the turn, so that writers hold it only for the rows themselves.
-        var rows = entries.Select(e => (Id: ((string)e["syncId"]!).ToLowerInvariant(), Text: e.ToString(Formatting.None))).ToList();
         var shard = Of(userId);
         using var turn = shard.InTurn();
         using var connection = shard.Open();

@@ -81,6 +81,10 @@ public sealed class HostileRequestTests : IAsyncLifetime
     [InlineData("\"type\":7")]
     [InlineData("\"creationDate\":9223372036854775807")]
     [InlineData("\"syncId\":\"not-a-guid\"")]
+    [InlineData("\"type\":0,\"type\":1")]
+    [InlineData("\"type\":1.0")]
+    [InlineData("\"tableName\":{\"a\":[1]}")]
+    [InlineData("\"tableName\":\"Team\",\"extra\":\"x\"")]
     public async Task A_change_log_entry_no_client_can_read_is_refused_and_nothing_is_stored(string replacement)
     {
         var entry = new JObject
@@ -99,6 +103,30 @@ public sealed class HostileRequestTests : IAsyncLifetime
 
         Assert.Equal(400, (int)response.StatusCode);
         Assert.Empty(_server.SyncData.Entries(_user.Id));
+    }
+
+    [Theory]
+    [InlineData(" [ ENTRY ,\n ENTRY2 ] ", 200)]
+    [InlineData("[ENTRY] []", 400)]
+    [InlineData("[ENTRY", 400)]
+    public async Task An_upload_is_stored_entry_by_entry_in_its_compact_form_and_nothing_may_follow_it(string shape, int status)
+    {
+        JObject Entry() => new()
+        {
+            ["syncId"] = Guid.NewGuid().ToString().ToUpperInvariant(), ["type"] = 1, ["tableName"] = "Team", ["entityKey"] = "(\"a\")",
+            ["creationDate"] = 1_700_000_000_000, ["entityType"] = "Tavro.Models.Queryable.Team", ["data"] = "{\"name\":\"Ü \\u0001\"}",
+        };
+        var entries = new[] { Entry(), Entry() };
+        var body = shape.Replace("ENTRY2", entries[1].ToString(Newtonsoft.Json.Formatting.Indented), StringComparison.Ordinal)
+            .Replace("ENTRY", entries[0].ToString(Newtonsoft.Json.Formatting.Indented), StringComparison.Ordinal);
+
+        var response = await SendAsync(HttpMethod.Post, "/app/sync/logs/1/update", Json(body));
+
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Equal(status == 200 ? entries.Select(e => e.ToString(Newtonsoft.Json.Formatting.None)) : [],
+            _server.SyncData.Entries(_user.Id).Select(e => e.ToString(Newtonsoft.Json.Formatting.None)));
+        if (status == 200)
+            Assert.Equal(2, _server.SyncData.After(_user.Id, ((string)entries[1]["syncId"]!).ToLowerInvariant()));
     }
 
     [Fact]

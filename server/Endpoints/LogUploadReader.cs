@@ -1,0 +1,90 @@
+using System.Text;
+using Newtonsoft.Json;
+
+namespace Tavro.Server;
+
+/// <summary>
+/// Reads a change-log upload entry by entry into the form the log stores (the lower-case id and the entry's JSON text),
+/// without building the whole array as a document first. Every entry must be a log object as every client reads it
+/// back: the seven keys once each, an id that is a GUID, a known type and a time a date can hold; one the clients
+/// could not read would stop every later synchronisation of the user.
+/// </summary>
+internal static class LogUploadReader
+{
+    private static readonly (string Key, bool Number)[] Keys =
+    [
+        ("syncId", false), ("type", true), ("tableName", false), ("entityKey", false), ("creationDate", true), ("entityType", false), ("data", false),
+    ];
+
+    private static readonly long MinTime = (DateTime.MinValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+    private static readonly long MaxTime = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+
+    /// <summary>The entries of an upload, or null when it is not an array of readable log objects.</summary>
+    public static List<(string Id, string Text)>? Read(Stream body)
+    {
+        using var reader = new JsonTextReader(new StreamReader(body, Encoding.UTF8)) { DateParseHandling = DateParseHandling.None };
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonToken.StartArray)
+                return null;
+            var rows = new List<(string, string)>();
+            var text = new StringBuilder();
+            while (reader.Read() && reader.TokenType != JsonToken.EndArray)
+            {
+                text.Clear();
+                if (reader.TokenType != JsonToken.StartObject || Entry(reader, text) is not { } id)
+                    return null;
+                rows.Add((id, text.ToString()));
+            }
+            // The array must be closed, and nothing may follow it.
+            return reader.TokenType == JsonToken.EndArray && !reader.Read() ? rows : null;
+        }
+        catch (JsonReaderException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Copies one log object into <paramref name="text"/> as the log stores it; its lower-case id, or null when it is not readable.</summary>
+    private static string? Entry(JsonTextReader reader, StringBuilder text)
+    {
+        using var writer = new JsonTextWriter(new StringWriter(text, System.Globalization.CultureInfo.InvariantCulture));
+        writer.WriteStartObject();
+        var seen = 0;
+        string? id = null;
+        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
+        {
+            var name = (string)reader.Value!;
+            var index = Array.FindIndex(Keys, k => k.Key == name);
+            if (index < 0 || (seen & (1 << index)) != 0 || !reader.Read())
+                return null;
+            seen |= 1 << index;
+            writer.WritePropertyName(name);
+            if (Keys[index].Number)
+            {
+                if (reader.TokenType != JsonToken.Integer || reader.Value is not long number
+                    || (name == "type" ? number is < 0 or > 2 : number < MinTime || number > MaxTime))
+                    return null;
+                writer.WriteValue(number);
+            }
+            else
+            {
+                if (reader.TokenType != JsonToken.String)
+                    return null;
+                var value = (string)reader.Value!;
+                if (name == "syncId")
+                {
+                    if (!Guid.TryParse(value, out _))
+                        return null;
+                    id = value.ToLowerInvariant();
+                }
+                writer.WriteValue(value);
+            }
+        }
+        if (reader.TokenType != JsonToken.EndObject || seen != (1 << Keys.Length) - 1)
+            return null;
+        writer.WriteEndObject();
+        writer.Flush();
+        return id;
+    }
+}
