@@ -102,11 +102,9 @@ public sealed class UserSyncData : IDisposable
         // A first upload (no id) onto a log another device has already filled is as stale as any other.
         if (after != last)
             return "Log with id " + syncId + " is not last log";
-        // An entry whose id the log already holds is left out, in the same statement.
-        using var insert = Command(connection, transaction, """
-            INSERT INTO change_log (user_id, position, entry, sync_id) SELECT $u, $p, $e, $s
-                WHERE NOT EXISTS (SELECT 1 FROM change_log WHERE user_id = $u AND sync_id = $s)
-            """, userId, 0L, "", "");
+        // An entry whose id the log already holds is left out by the unique index (its position is always free here).
+        using var insert = Command(connection, transaction,
+            "INSERT OR IGNORE INTO change_log (user_id, position, entry, sync_id) VALUES ($u, $p, $e, $s)", userId, 0L, "", "");
         insert.Prepare();
         foreach (var (id, text) in rows)
         {
@@ -309,6 +307,14 @@ public sealed class UserSyncData : IDisposable
         return command.ExecuteScalar() != null;
     }
 
+    private static bool Index(SqliteConnection connection, string index)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM sqlite_master WHERE type = 'index' AND name = $i";
+        command.Parameters.AddWithValue("$i", index);
+        return command.ExecuteScalar() != null;
+    }
+
     private static bool Table(SqliteConnection connection, string table)
     {
         using var command = connection.CreateCommand();
@@ -362,7 +368,17 @@ public sealed class UserSyncData : IDisposable
                 Execute(_keeper, "ALTER TABLE change_log ADD COLUMN sync_id TEXT;", transaction);
                 Execute(_keeper, "UPDATE change_log SET sync_id = lower(json_extract(entry, '$.syncId'));", transaction);
             }
-            Execute(_keeper, "CREATE INDEX IF NOT EXISTS change_log_sync_id ON change_log (user_id, sync_id);", transaction);
+            // An entry id is stored once per user. A log of before that holds one twice keeps the first: no client
+            // could read an answer that holds both.
+            if (!Index(_keeper, "change_log_entry"))
+            {
+                Execute(_keeper, """
+                    DELETE FROM change_log WHERE sync_id IS NOT NULL
+                        AND rowid NOT IN (SELECT MIN(rowid) FROM change_log WHERE sync_id IS NOT NULL GROUP BY user_id, sync_id);
+                    DROP INDEX IF EXISTS change_log_sync_id;
+                    CREATE UNIQUE INDEX change_log_entry ON change_log (user_id, sync_id);
+                    """, transaction);
+            }
             if (Table(_keeper, "blobs"))
                 Execute(_keeper, """
                     INSERT OR REPLACE INTO user_files SELECT CAST(substr(key, 1, instr(key, '/') - 1) AS INTEGER), substr(key, instr(key, '/') + 1), content

@@ -173,7 +173,8 @@ public sealed class ServerStateRowsTests : IAsyncLifetime
         var (_, id) = await Send(HttpMethod.Get, "/app/exchange/2/reserve", token: token);
         await Send(HttpMethod.Post, "/app/exchange/2/upload/" + id, new byte[] { 7, 8 }, token);
         await Send(HttpMethod.Post, "/app/exchange/2/send/" + id, new { emails = new[] { "other@example.com" }, fileType = "PACKAGE" }, token);
-        var (_, published) = await Send(HttpMethod.Post, "/app/organisation/" + PortalFixtures.Organisation + "/user/" + coach + "/scene/upload", Archive(), token);
+        var archive = Archive();
+        var (_, published) = await Send(HttpMethod.Post, "/app/organisation/" + PortalFixtures.Organisation + "/user/" + coach + "/scene/upload", archive, token);
         var (_, created) = await Send(HttpMethod.Put, "/app/article/create", new { organisationId = PortalFixtures.Organisation, name = "New plan" }, token);
         var uid = (long)JObject.Parse(created)["id"]!;
         Assert.Equal(200, (await Send(HttpMethod.Post, "/app/article", new { article = new { uid, name = "Renamed plan", groupId = 4 } }, token)).Status);
@@ -199,7 +200,7 @@ public sealed class ServerStateRowsTests : IAsyncLifetime
         Assert.Equal(new byte[] { 7, 8 }, file.Content);
         Assert.Equal([other], file.Recipients);
         Assert.Equal(file.Id, Assert.Single(store.Inbox, i => i.RecipientId == other).ServerFileId);
-        Assert.Equal(Archive(), store.PublishedDrills[long.Parse(published, System.Globalization.CultureInfo.InvariantCulture)]);
+        Assert.Equal(archive, store.PublishedDrills[long.Parse(published, System.Globalization.CultureInfo.InvariantCulture)]);
         var article = Assert.Single(store.Articles, a => a.Uid == uid);
         Assert.Equal("Renamed plan", (string?)article.Article["name"]);
         Assert.Equal(4, article.GroupId);

@@ -19,7 +19,7 @@ public sealed class SyncDataLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_database_of_one_file_is_spread_once_and_keeps_every_entry_and_file()
+    public void A_database_of_one_file_is_spread_once_and_keeps_every_entry_and_file_and_of_an_id_stored_twice_the_first()
     {
         var users = Enumerable.Range(100, 2 * UserSyncData.DefaultShards).ToList();
         using (var old = new SqliteConnection("Data Source=" + DatabasePath + ";Pooling=False"))
@@ -32,7 +32,7 @@ public sealed class SyncDataLayoutTests : IDisposable
                 """ + string.Concat(users.Select(u => $"""
                 INSERT INTO change_log VALUES ({u}, 1, '{Entry(u, 1)}'), ({u}, 2, '{Entry(u, 2)}');
                 INSERT INTO user_files VALUES ({u}, 'f', x'0{u % 10}');
-                """));
+                """)) + $"INSERT INTO change_log VALUES (101, 3, '{Entry(101, 1).Replace("a101-1", "copy", StringComparison.Ordinal)}');";
             command.ExecuteNonQuery();
         }
 
