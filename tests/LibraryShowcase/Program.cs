@@ -114,6 +114,7 @@ public static class Program
             {
                 case 30:
                     library.FindName<Expander>("TagExpander")!.IsExpanded = true;
+                    if (vm.Levels.Count > 0) vm.Levels[0].IsChecked = true;
                     break;
                 case 38:
                     Shoot(outDir!, "filter", language, shots);

@@ -10,6 +10,7 @@ using Xaml.Controls;
 using Xaml.Controls.Primitives;
 using Xaml.Media;
 using static Tavro.Views.Coach.PackageView;
+using static Tavro.Tests.UI.VisualTree;
 
 namespace Tavro.Tests.Screens.Packages;
 
@@ -181,16 +182,6 @@ public sealed class SidePanelTests : PlanScreenTestBase
         details.FindName<RadioButton>("TeamRadioButton")!.IsChecked = true;
         _s.Pump();
         _s.Root.Host.SaveScreenshot("plan-details-lines-" + language);
-    }
-
-    private static IEnumerable<UIElement> Descendants(UIElement e)
-    {
-        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(e); i++)
-        {
-            var child = (UIElement)VisualTreeHelper.GetChild(e, i);
-            yield return child;
-            foreach (var d in Descendants(child)) yield return d;
-        }
     }
 
     private static (int, int, int, int) Argb(object? brush) =>
