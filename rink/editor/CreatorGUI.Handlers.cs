@@ -82,6 +82,37 @@ public sealed partial class CreatorGUI
         control?.OnExitFunction?.Invoke(creatorState);
     }
 
+    private const string CancelExitPath = PicturePopupPath + "/Cancel";
+
+    public void CancelExit_Down()
+    {
+        Tint(CancelExitPath + "/Text", 3);
+        Tint(CancelExitPath + "/Graphic", 3);
+    }
+
+    public void CancelExit_Up()
+    {
+        Tint(CancelExitPath + "/Text", 1);
+        Tint(CancelExitPath + "/Graphic", 1);
+    }
+
+    /// <summary>
+    /// Leaves the exit popup without saving: the drill as last recorded, with every path shown whole, back in the
+    /// objects tab. Shape choices made in the popup stay, as they are undo steps of their own.
+    /// </summary>
+    public void CancelExit_Select()
+    {
+        CancelExit_Up();
+        SceneObject? popup = Gui.FindChild(PicturePopupPath);
+        if (popup is not { ActiveSelf: true }) return;
+        popup.GetComponent<TimeRangeSelection>()?.Select(TimeRangeSelection.WholeDrill);
+        popup.SetActive(false);
+        PopUpLayer.Instance?.SetOn(false, PopupState.OFF, "");
+        CreatorControl.Instance?.spielfeldScript?.RemoveAllHandsOnShapes();
+        FreezeCreatorState(false);
+        ObjectCreator_Select();
+    }
+
     /// <summary>Sets the show-shapes check and its two looks.</summary>
     public void SetShowShapesChecked(bool on)
     {
