@@ -118,6 +118,7 @@ public static class Program
                     break;
                 case 38:
                     Shoot(outDir!, "filter", language, shots);
+                    if (vm.Levels.Count > 0) vm.Levels[0].IsChecked = false;
                     break;
                 case 40:
                     vm.SelectedScene = vm.Scenes.FirstOrDefault(s => s.Type == SceneType.Animation);
