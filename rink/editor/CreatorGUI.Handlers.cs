@@ -58,16 +58,13 @@ public sealed partial class CreatorGUI
 
     private const string DonePath = PicturePopupPath + "/Done";
 
-    public void Done_Down()
-    {
-        Tint(DonePath + "/Text", 3);
-        Tint(DonePath + "/Graphic", 3);
-    }
+    public void Done_Down() => TintLabelled(DonePath, 3);
+    public void Done_Up() => TintLabelled(DonePath, 1);
 
-    public void Done_Up()
+    private void TintLabelled(string button, int colour)
     {
-        Tint(DonePath + "/Text", 1);
-        Tint(DonePath + "/Graphic", 1);
+        Tint(button + "/Text", colour);
+        Tint(button + "/Graphic", colour);
     }
 
     public void Done_Select()
@@ -84,17 +81,8 @@ public sealed partial class CreatorGUI
 
     private const string CancelExitPath = PicturePopupPath + "/Cancel";
 
-    public void CancelExit_Down()
-    {
-        Tint(CancelExitPath + "/Text", 3);
-        Tint(CancelExitPath + "/Graphic", 3);
-    }
-
-    public void CancelExit_Up()
-    {
-        Tint(CancelExitPath + "/Text", 1);
-        Tint(CancelExitPath + "/Graphic", 1);
-    }
+    public void CancelExit_Down() => TintLabelled(CancelExitPath, 3);
+    public void CancelExit_Up() => TintLabelled(CancelExitPath, 1);
 
     /// <summary>
     /// Leaves the exit popup without saving: the drill as last recorded, with every path shown whole, back in the
