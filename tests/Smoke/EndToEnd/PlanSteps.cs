@@ -92,6 +92,8 @@ internal static class PlanSteps
 
         string normal = Print(coach, NormalX, "normal", title);
         Assert.Contains($"DURATION: {drills.Sum(d => d.Minutes)} min.", normal);
+        // The account carries no names: the signed-in coach is named by the e-mail.
+        Assert.Matches($@"Author:\s+{System.Text.RegularExpressions.Regex.Escape(CoachWeekTests.Email)}", normal);
         foreach (var (drill, minutes) in drills)
             Assert.Matches($@"\d\. {System.Text.RegularExpressions.Regex.Escape(drill.ToUpperInvariant())}\s+TIME: {minutes} min\.", normal);
 

@@ -23,7 +23,7 @@ public sealed class NewsletterWindowTests : IAsyncLifetime
         _app.Settings.NewsletterConfirmationState = NewsletterConfirmationState.Unknown;
         using var host = new ScreenHost(_app);
         // A screen with a field behind the window, as the library is.
-        var behind = host.Show(new TextBox { Width = 200, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top });
+        host.Show(new TextBox { Width = 200, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top });
         var windows = new WindowContentPresenter(host.Windows);
         var window = new NewsletterConfirmationWindow();
         windows.Open(window);
@@ -43,6 +43,5 @@ public sealed class NewsletterWindowTests : IAsyncLifetime
         Assert.Equal(["AnyView"], requests);
         Assert.Equal(Visibility.Collapsed, host.Windows.Visibility);
         Assert.Equal(NewsletterConfirmationState.NotAccepted, _app.Settings.NewsletterConfirmationState);
-        Assert.NotNull(behind);
     }
 }
