@@ -11,6 +11,7 @@ internal sealed class PdfBenchSources : IPdfSources
     public string DateFormat => "d. M. yyyy";
     public string FirstName => "Jana";
     public string LastName => "Novak";
+    public string Email => "coach@club.test";
     public DateTime Now => new(2026, 3, 14);
     public byte[]? ClubIcon => null;
     public Sportmode Sport => Sportmode.EISHOCKEY;

@@ -58,16 +58,13 @@ public sealed partial class CreatorGUI
 
     private const string DonePath = PicturePopupPath + "/Done";
 
-    public void Done_Down()
-    {
-        Tint(DonePath + "/Text", 3);
-        Tint(DonePath + "/Graphic", 3);
-    }
+    public void Done_Down() => TintLabelled(DonePath, 3);
+    public void Done_Up() => TintLabelled(DonePath, 1);
 
-    public void Done_Up()
+    private void TintLabelled(string button, int colour)
     {
-        Tint(DonePath + "/Text", 1);
-        Tint(DonePath + "/Graphic", 1);
+        Tint(button + "/Text", colour);
+        Tint(button + "/Graphic", colour);
     }
 
     public void Done_Select()
@@ -80,6 +77,28 @@ public sealed partial class CreatorGUI
         PopUpLayer.Instance?.SetOn(true, PopupState.EXIT_CREATOR, Translate("Creator_Other_Saving"));
         Gui.FindChild(PicturePopupPath)?.SetActive(false);
         control?.OnExitFunction?.Invoke(creatorState);
+    }
+
+    private const string CancelExitPath = PicturePopupPath + "/Cancel";
+
+    public void CancelExit_Down() => TintLabelled(CancelExitPath, 3);
+    public void CancelExit_Up() => TintLabelled(CancelExitPath, 1);
+
+    /// <summary>
+    /// Leaves the exit popup without saving: the drill as last recorded, with every path shown whole, back in the
+    /// objects tab. Shape choices made in the popup stay, as they are undo steps of their own.
+    /// </summary>
+    public void CancelExit_Select()
+    {
+        CancelExit_Up();
+        SceneObject? popup = Gui.FindChild(PicturePopupPath);
+        if (popup is not { ActiveSelf: true }) return;
+        popup.GetComponent<TimeRangeSelection>()?.Select(TimeRangeSelection.WholeDrill);
+        popup.SetActive(false);
+        PopUpLayer.Instance?.SetOn(false, PopupState.OFF, "");
+        CreatorControl.Instance?.spielfeldScript?.RemoveAllHandsOnShapes();
+        FreezeCreatorState(false);
+        ObjectCreator_Select();
     }
 
     /// <summary>Sets the show-shapes check and its two looks.</summary>

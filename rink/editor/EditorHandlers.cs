@@ -24,6 +24,9 @@ public static class EditorHandlers
         Shell("Done_Down", g => g.Done_Down());
         Shell("Done_Up", g => g.Done_Up());
         Shell("Done_Select", g => g.Done_Select());
+        Shell("CancelExit_Down", g => g.CancelExit_Down());
+        Shell("CancelExit_Up", g => g.CancelExit_Up());
+        Shell("CancelExit_Select", g => g.CancelExit_Select());
         Shell("Check_ShowShapes_Select", g => g.Check_ShowShapes_Select());
         Shell("EditTacticView_Down", g => g.EditTacticView_Down());
         Shell("EditTacticView_Up", g => g.EditTacticView_Up());

@@ -12,6 +12,7 @@ public static class GuiTexts
         yield return (tabs + "3_PlayAnimation_TabButton/Graphic/Text", "Creator_Other_PlayTab", null);
         const string exit = "GUI/NORMAL/DRILL/CRE_CLOSE/POPUP_PictureTimeRange/";
         yield return (exit + "Done/Text", "Creator_Other_ChoosePrevTimeDone", null);
+        yield return (exit + "Cancel/Text", "Cancel_Text", null);
         yield return (exit + "ShowShapes/Title", "Creator_Other_ChooseShowShapes", null);
         string[] views = ["Default", "PeriodDef", "PeriodNeut", "PeriodOff", "HalfIceDef", "HalfIceOff"];
         for (int i = 0; i < views.Length; i++)

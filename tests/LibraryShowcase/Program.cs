@@ -114,9 +114,11 @@ public static class Program
             {
                 case 30:
                     library.FindName<Expander>("TagExpander")!.IsExpanded = true;
+                    if (vm.Levels.Count > 0) vm.Levels[0].IsChecked = true;
                     break;
                 case 38:
                     Shoot(outDir!, "filter", language, shots);
+                    if (vm.Levels.Count > 0) vm.Levels[0].IsChecked = false;
                     break;
                 case 40:
                     vm.SelectedScene = vm.Scenes.FirstOrDefault(s => s.Type == SceneType.Animation);

@@ -36,6 +36,20 @@ internal static class StoredDrills
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 
+    /// <summary>A practice plan holding every stored drill, each at the default minutes.</summary>
+    public static void WritePlanOfAllDrills(string dataFolder, int userId, string name)
+    {
+        using var services = UserDatabase(dataFolder, userId);
+        var packages = services.GetRequiredService<IPackageRepository>();
+        var plan = new Package { Name = name, Type = PackageType.Single };
+        packages.Add(plan);
+        var entries = new List<SceneInPackage>();
+        foreach (var drill in services.GetRequiredService<ISceneRepository>().GetAll().OrderBy(d => d.Name, StringComparer.Ordinal))
+            entries = Tavro.Helpers.PackageHelper.AddSceneToPackage(drill, plan, entries);
+        packages.UpdateSceneInPackage(plan, entries);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+
     private static ServiceProvider UserDatabase(string dataFolder, int userId)
     {
         var application = new TavroApplication(new FolderPlatform(dataFolder), "http://127.0.0.1:9", "1.0.0", 1, false);

@@ -19,6 +19,12 @@ public sealed class TimeRangeSelection : Behaviour
     /// <summary>The paths are shown up to this second.</summary>
     public float ShownUpTo { get; private set; }
 
+    // Escape cancels the popup as its cancel button does; the behaviour runs only while the popup is shown.
+    protected override void OnUpdate()
+    {
+        if (Input.WentDown(Key.Escape)) CreatorGUI.Instance?.CancelExit_Select();
+    }
+
     public void Select(int n)
     {
         SpielfeldLogik? field = CreatorControl.Instance?.spielfeldScript;

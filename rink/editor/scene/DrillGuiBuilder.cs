@@ -71,9 +71,13 @@ public static class DrillGuiBuilder
         SceneObject off = kit.Panel("Sprite2", check, Vector3.Zero, new Vector2(0.42f, 0.42f), EditorLook.ButtonIdle, rounded: true);
         off.GetComponent<SpriteRenderer>()!.Enabled = false;
 
-        SceneObject done = kit.PressButton("Done", popup, new Vector3(5.75f, 0, 0), new Vector2(1.55f, 0.95f), "Done");
-        kit.Panel("Graphic", done, new Vector3(0, 0, 0.02f), new Vector2(1.55f, 0.95f), EditorLook.Accent, rounded: true);
+        // Done over Cancel: the cancel goes back to editing and saves nothing.
+        SceneObject done = kit.PressButton("Done", popup, new Vector3(5.75f, 0.4f, 0), new Vector2(1.55f, 0.68f), "Done");
+        kit.Panel("Graphic", done, new Vector3(0, 0, 0.02f), new Vector2(1.55f, 0.68f), EditorLook.Accent, rounded: true);
         EditorBuildKit.Text("Text", done, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright);
+        SceneObject cancel = kit.PressButton("Cancel", popup, new Vector3(5.75f, -0.35f, 0), new Vector2(1.55f, 0.6f), "CancelExit");
+        kit.Panel("Graphic", cancel, new Vector3(0, 0, 0.02f), new Vector2(1.55f, 0.6f), EditorLook.ButtonIdle, rounded: true);
+        EditorBuildKit.Text("Text", cancel, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright);
         popup.SetActive(false);
     }
 

@@ -1,5 +1,7 @@
 using Quarn.MVVM;
 using Quarn.UI.UserControls;
+using Xaml;
+using Xaml.Input;
 using Xaml.Markup;
 using NewsletterConfirmationViewModel = Tavro.ViewModels.Coach.NewsletterConfirmationViewModel;
 
@@ -21,6 +23,22 @@ public class NewsletterConfirmationWindow : XamlUserControl, INavigationAware
     {
         ViewModel = ViewServices.Resolve<NewsletterConfirmationViewModel>();
         DataContext = ViewModel;
+        PreviewKeyDown += OnPreviewKeyDown;
+    }
+
+    // The question takes the keyboard while it is shown, so that Escape reaches it.
+    protected override void OnLoaded(object sender, RoutedEventArgs args)
+    {
+        Focusable = true;
+        Focus();
+    }
+
+    // Escape answers as the decline button does: the question is not asked again and the window closes.
+    private void OnPreviewKeyDown(object? sender, KeyEventArgs e)
+    {
+        if (e.Key != Key.Escape || ViewModel == null) return;
+        e.Handled = true;
+        ViewModel.DeclineCommand.Execute(null);
     }
 
     public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters) => ViewModel?.NavigateTo(navigationRequest, parameters);

@@ -11,6 +11,7 @@ internal interface IPdfSources
     string DateFormat { get; }
     string FirstName { get; }
     string LastName { get; }
+    string Email { get; }
     DateTime Now { get; }
     byte[]? ClubIcon { get; }
     Sportmode Sport { get; }

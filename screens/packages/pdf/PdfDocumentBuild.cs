@@ -89,7 +89,13 @@ internal sealed class PdfDocumentBuild
 
     public string DateText(DateTime? date) => (date ?? _sources.Now).ToString(_sources.DateFormat, CultureInfo.InvariantCulture);
 
-    public string AuthorLine() => Translate("PDF_Author_Text") + ": " + _sources.FirstName + " " + _sources.LastName;
+    /// <summary>The signed-in coach: the account carries no names unless they were stored on this device, so the
+    /// e-mail stands in for an empty name.</summary>
+    public string AuthorLine()
+    {
+        string name = (_sources.FirstName + " " + _sources.LastName).Trim();
+        return Translate("PDF_Author_Text") + ": " + (name.Length > 0 ? name : _sources.Email);
+    }
 
     public IEnumerable<Player> GetAllPlayersInTeam(Team team) => _sources.GetAllPlayersInTeam(team);
 

@@ -13,6 +13,7 @@ internal sealed class PdfServiceSources(ITeamRepository teams, ISceneRepository 
     public string DateFormat => settings.DateFormat;
     public string FirstName => settings.FirstName;
     public string LastName => settings.LastName;
+    public string Email => settings.Email;
     public DateTime Now => DateTime.Now;
     public byte[]? ClubIcon => synchronizedSettings.ClubIcon;
     public Sportmode Sport => CreatorControl.Instance?.SportSelected ?? Sportmode.EISHOCKEY;

@@ -31,7 +31,7 @@ internal static class DrillSteps
 
     // The rink editor: the tab row, the presets, the record palette, and the players of a 3 on 3 face-off at centre ice.
     private static readonly (int X, int Y) FieldTab = (88, 100), ThreeOnThree = (255, 672), CentreIce = (640, 368), ActionsTab = (640, 34), ObjectsTab = (330, 34);
-    private static readonly (int X, int Y) Take = (500, 672), Pass = (594, 672), Shot = (688, 672), Close = (1234, 34), Done = (1190, 663), DoneEdge = (1150, 650);
+    private static readonly (int X, int Y) Take = (500, 672), Pass = (594, 672), Shot = (688, 672), Close = (1234, 34), Done = (1190, 635), DoneEdge = (1150, 624);
     private static readonly (int X, int Y) TakeOn = (470, 660), PassOn = (565, 660), ShotOn = (660, 660);
     private static readonly (int X, int Y) RedCentre = (617, 368), RedLeftWing = (617, 291), BlueRightWing = (662, 291), SkatedTo = (760, 250), RightGoal = (1054, 368);
 
@@ -244,6 +244,11 @@ internal static class DrillSteps
 
         coach.Click(Close.X, Close.Y);
         coach.WaitForScreen("picture-range", s => ScreenLooks.Accent(s, DoneEdge.X, DoneEdge.Y), "the choice of the drill picture's time range with its Done button");
+        // Escape leaves the choice for the editor, as its Cancel does; Close asks again.
+        coach.Keys("Escape");
+        coach.WaitForScreen("picture-range-left", s => !ScreenLooks.Accent(s, DoneEdge.X, DoneEdge.Y), "the time range's choice gone after Escape");
+        coach.Click(Close.X, Close.Y);
+        coach.WaitForScreen("picture-range-again", s => ScreenLooks.Accent(s, DoneEdge.X, DoneEdge.Y), "the choice of the drill picture's time range again");
         coach.Click(Done.X, Done.Y);
         coach.WaitForScreen("drill-editor-picture", s => ScreenLooks.Accent(s, RinkEditorEdge.X, RinkEditorEdge.Y) && ShowsRinkPicture(s, EditorPreview)
             && ScreenLooks.Accent(s, SaveEdge.X, SaveEdge.Y), "the drill editor again, with the new picture of the rink and Save on");

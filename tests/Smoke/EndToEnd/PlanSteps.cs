@@ -16,7 +16,9 @@ internal static class PlanSteps
     // The side panel.
     private const int PanelButtonX = 1248, PanelButtonY = 383, NewPlanX = 1045, NewPlanY = 91, NewestPlanX = 1140, NewestPlanY = 121;
     // The plan's details in the panel.
-    private const int DetailsCloseX = 874, MinutesX = 1172, FirstMinutesY = 165, MinutesStep = 32, PrintX = 949, PrintY = 667;
+    private const int DetailsCloseX = 874, PrintX = 949, PrintY = 667;
+    // Each drill row's minutes input: its minus and plus buttons; a drill joins a plan with 10 minutes.
+    private const int MinusX = 1123, PlusX = 1179, FirstMinutesY = 176, MinutesStep = 32, StartMinutes = 10;
     // The dialogs in the middle of the window.
     private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 705, DialogDoneY = 390;
     private const int NormalX = 690, CompactX = 770, ChoiceY = 385, OkX = 777, OkY = 385;
@@ -65,7 +67,8 @@ internal static class PlanSteps
         coach.Click(NewestPlanX, NewestPlanY);
         coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 921, 660), "the plan's details with its Print button");
         for (int i = 0; i < drills.Count; i++)
-            coach.Fill(MinutesX, FirstMinutesY + i * MinutesStep, drills[i].Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            for (int step = 0; step < Math.Abs(drills[i].Minutes - StartMinutes); step++)
+                coach.Click(drills[i].Minutes > StartMinutes ? PlusX : MinusX, FirstMinutesY + i * MinutesStep);
         // Leaving the details saves the plan.
         coach.Click(DetailsCloseX, PanelButtonY);
         coach.WaitForScreen("plan-saved", s => ScreenLooks.Accent(s, 1012, 84), "the plan list again after the details were left");
@@ -89,6 +92,8 @@ internal static class PlanSteps
 
         string normal = Print(coach, NormalX, "normal", title);
         Assert.Contains($"DURATION: {drills.Sum(d => d.Minutes)} min.", normal);
+        // The account carries no names: the signed-in coach is named by the e-mail.
+        Assert.Matches($@"Author:\s+{System.Text.RegularExpressions.Regex.Escape(CoachWeekTests.Email)}", normal);
         foreach (var (drill, minutes) in drills)
             Assert.Matches($@"\d\. {System.Text.RegularExpressions.Regex.Escape(drill.ToUpperInvariant())}\s+TIME: {minutes} min\.", normal);
 

@@ -1,3 +1,4 @@
+using Quarn.UI.UserControls;
 using Tavro.Tests.UI;
 using Tavro.Models;
 using Tavro.Server;
@@ -6,8 +7,10 @@ using Tavro.ViewModels.Shared;
 using Tavro.Views.Coach;
 using Xaml;
 using Xaml.Controls;
+using Xaml.Controls.Primitives;
 using Xaml.Media;
 using static Tavro.Views.Coach.PackageView;
+using static Tavro.Tests.UI.VisualTree;
 
 namespace Tavro.Tests.Screens.Packages;
 
@@ -107,7 +110,7 @@ public sealed class SidePanelTests : PlanScreenTestBase
     }
 
     [Fact]
-    public void The_minutes_of_a_plan_the_coach_may_not_edit_cannot_be_typed()
+    public void A_drills_minutes_are_whole_numbers_stepped_by_the_number_input_and_stored_as_shown()
     {
         var plan = new Package { Name = "Thursday" };
         _h.Packages.Add(plan);
@@ -115,12 +118,29 @@ public sealed class SidePanelTests : PlanScreenTestBase
         var panel = _s.Show(new PackageView(_s.Services));
         panel.NavigateTo((_, _) => { }, [plan]);
         _s.Pump();
-        TextBox Minutes() => Descendants(panel.DetailsView).OfType<TextBox>().Single(t => t.Name == "MinutesTextBox");
-        Assert.True(Minutes().IsEnabled);
+        NumberSelection Minutes() => Descendants(panel.DetailsView).OfType<NumberSelection>().Single(t => t.Name == "MinutesInput");
+        string Shown() => Minutes().FindName<TextBlock>("Text")!.Text!;
+        // No text box in a row: letters have nowhere to go.
+        Assert.DoesNotContain(Descendants(panel.DetailsView).OfType<TextBox>(), t => t.Name.Contains("Minutes", StringComparison.Ordinal));
+        Assert.Equal("10", Shown());
+
+        var up = Minutes().FindName<RepeatButton>("UpButton")!;
+        _s.Root.Click(up);
+        _s.Root.Click(up);
+        _s.Root.Click(Minutes().FindName<RepeatButton>("DownButton")!);
+        _s.Pump();
+        Assert.Equal("11", Shown());
+        Assert.Equal(11, panel.DetailsView.ViewModel.ScenesInSelectedPackage[0].Minutes);
+
         // What received and portal plans set: the plan is shown, not edited.
         panel.DetailsView.ViewModel.CanEditPackage = false;
         _s.Pump();
-        Assert.False(Minutes().IsEnabled);
+        Assert.Equal(Visibility.Hidden, up.Visibility);
+
+        panel.DetailsView.ViewModel.CanEditPackage = true;
+        panel.PressButton();
+        _s.Pump();
+        Assert.Equal(11, _h.Packages.GetAllScenesInPackage(plan).Single().Minutes);
     }
 
     [Theory]
@@ -162,16 +182,6 @@ public sealed class SidePanelTests : PlanScreenTestBase
         details.FindName<RadioButton>("TeamRadioButton")!.IsChecked = true;
         _s.Pump();
         _s.Root.Host.SaveScreenshot("plan-details-lines-" + language);
-    }
-
-    private static IEnumerable<UIElement> Descendants(UIElement e)
-    {
-        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(e); i++)
-        {
-            var child = (UIElement)VisualTreeHelper.GetChild(e, i);
-            yield return child;
-            foreach (var d in Descendants(child)) yield return d;
-        }
     }
 
     private static (int, int, int, int) Argb(object? brush) =>

@@ -36,6 +36,7 @@ public sealed class ScreenHost : IDisposable
             .AddSingleton(_ => new Tavro.Utilities.EnumUtilities(app.Localizator))
             .AddSingleton(_ => app.Get<Tavro.DataAccess.IShareService>())
             .AddSingleton(_ => app.Get<Tavro.DataAccess.IRecievedFileRepository>())
+            .AddSingleton(_ => app.Get<Tavro.DataAccess.UtilityService>())
             .AddSingleton<Quarn.UI.UserControls.IWindowContentPresenter>(_ => new Quarn.UI.UserControls.WindowContentPresenter(Windows))
             .AddSingleton<IModalViewPresenter>(_ => new ModalViewPresenter(Modal))
             .AddTavroMainScreens();

@@ -30,6 +30,7 @@ internal sealed class FakePdfSources : IPdfSources
     public string DateFormat { get; set; } = "d. M. yyyy";
     public string FirstName { get; set; } = "Jana";
     public string LastName { get; set; } = "Novak";
+    public string Email { get; set; } = "jana.novak@club.test";
     public DateTime Now { get; set; } = new(2026, 3, 14, 9, 0, 0);
     public byte[]? ClubIcon { get; set; }
     public Sportmode Sport { get; set; } = Sportmode.EISHOCKEY;

@@ -65,6 +65,24 @@ public sealed class PdfFileTests
         Assert.Contains("1. 5. 2026", PdfHarness.PageText(pdf, 1));
     }
 
+    // The login answer carries no names, so a coach signed in on this device has only an e-mail.
+    [Theory]
+    [InlineData("Jana", "Novak", "Author: Jana Novak")]
+    [InlineData("", "", "Author: jana.novak@club.test")]
+    [InlineData("", "Novak", "Author: Novak")]
+    public void The_author_line_names_the_signed_in_coach(string first, string last, string expected)
+    {
+        using var harness = new PdfHarness();
+        harness.Sources.FirstName = first;
+        harness.Sources.LastName = last;
+        string pdf = harness.NewPath("author-" + first + last);
+        harness.Service.PackageToPdf(pdf, Plan(1, null, harness), new DateTime(2026, 5, 1), null);
+        PdfHarness.Keep(pdf);
+
+        string footer = PdfHarness.PageText(pdf, 1).Split('\n').Single(l => l.Contains("Author:"));
+        Assert.Equal(expected, Regex.Match(footer, @"Author:\s+\S+( \S+)?").Value.Replace("  ", " "));
+    }
+
     [Fact]
     public void The_compact_plan_holds_eight_drills_a_page()
     {

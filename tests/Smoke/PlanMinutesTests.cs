@@ -1,0 +1,47 @@
+using Tavro.Smoke.EndToEnd;
+
+namespace Tavro.Smoke;
+
+/// <summary>A plan's minutes in the real window: whole minutes stepped by the number input's buttons, stored as shown.</summary>
+[Collection(RealWindowInput.Name)]
+public class PlanMinutesTests
+{
+    private const int PanelButtonX = 1248, PanelButtonY = 383, PlanNameX = 1140, RowOneY = 121, DetailsCloseX = 874;
+    // The open plan's drill rows and each row's minus and plus buttons.
+    private const int MinusX = 1123, PlusX = 1179, FirstRowY = 176, RowStep = 32;
+
+    [Fact]
+    public void The_minutes_buttons_step_a_drill_of_an_open_plan_and_the_plan_stores_what_they_show()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
+        string dir = Directory.CreateTempSubdirectory("tavro-planminutes-").FullName;
+        string data = Path.Combine(dir, "data");
+        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
+        SignedInUser.Write(data);
+        StoredDrills.Write(data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Cycle", Tavro.Models.SceneType.Animation));
+        StoredDrills.WritePlanOfAllDrills(data, 7, "Tuesday");
+        using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
+        coach.WaitForScreen("library", s => ScreenLooks.AnyBright(s, 0, 60, 1279, 719), "the library drawn");
+        coach.Click(PanelButtonX, PanelButtonY);
+        coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1012, 84), "the side panel's plan list with its New plan button");
+        coach.Click(PlanNameX, RowOneY);
+        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 921, 660), "the plan's details with its Print button");
+
+        for (int i = 0; i < 5; i++) coach.Click(PlusX, FirstRowY);
+        for (int i = 0; i < 3; i++) coach.Click(MinusX, FirstRowY + RowStep);
+        coach.Screenshot("stepped");
+        // Leaving the details saves the plan.
+        coach.Click(DetailsCloseX, PanelButtonY);
+        var rows = ConfigRows.Until(coach, r => r.Select(row => row[1]).SequenceEqual(["15", "7"]), "the drills stored with 15 and 7 minutes",
+            "SELECT s.name, p.minutes FROM SceneInPackage p JOIN Scene s ON s.id = p.scene_id ORDER BY p.inner_order");
+        Assert.Equal(["Breakout", "Cycle"], rows.Select(r => r[0]));
+        coach.Quit();
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
