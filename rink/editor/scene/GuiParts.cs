@@ -157,7 +157,12 @@ public static class GuiParts
         SceneObject tab = kit.Button(name, parent, position, new Vector2(width, 0.72f), handler);
         SceneObject face = kit.Panel("Graphic", tab, new Vector3(0, 0, 0.02f), new Vector2(width, 0.72f), EditorLook.Accent, rounded: true,
             pressed: EditorLook.AccentDim);
-        EditorBuildKit.Text("Text", face, new Vector3(0.22f, 0, -0.03f), "", EditorLook.TabSize, EditorLook.TextBright);
+        // The label keeps to the room right of the icon; a long word ("Freihand") shrinks there instead of running into it.
+        const float iconRight = 0.54f, margin = 0.08f;
+        float left = -width / 2 + iconRight + margin, right = width / 2 - margin;
+        SceneObject text = EditorBuildKit.Text("Text", face, new Vector3((left + right) / 2, 0, -0.03f), "", EditorLook.TabSize, EditorLook.TextBright);
+        GuiTextBox box = text.AddComponent<GuiTextBox>();
+        (box.Width, box.Height, box.Size) = (right - left, 0.6f, EditorLook.TabSize);
         kit.Icon(iconName, tab, new Vector3(-width / 2 + 0.38f, 0, -0.01f), glyph, 0.32f, EditorLook.TextBright);
         return tab;
     }
