@@ -155,7 +155,7 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
             case CreatorState.PLAY_ANIMATION:
                 return Drill(gui, r, 1.196f, 0.9f, 16.9f, 1.325f, 1.0f, 15.3f, 2.1f, 1.5855f, 15.3f, 0.158f, 0.66f, 15.3f, "Normal Creator");
             case CreatorState.PLAYER:
-                return Drill(gui, r, 1.196f, 0.9f, 19.5f, 1.54f, 1.16f, 15.3f, 2.1f, 1.5855f, 15.3f, 0.109f, 0.7556f, 15.1f, "Normal Player");
+                return Drill(gui, r, 1.196f, 0.9f, 19.5f, 1.54f, 1.16f, 15.3f, 2.1f, 1.5855f, 15.3f, PlayerLayout.PlayerViewportY, 0.7556f, 15.1f, "Normal Player");
             case CreatorState.MOBILE_PLAYER:
                 Viewport(0, 1);
                 if (r > 1.45f && r < 2.2f)
