@@ -1,8 +1,5 @@
 using Engine;
-using Engine.Raylib;
-using Quarn.Localization;
 using Tavro;
-using Tavro.Hosting;
 
 namespace Tavro.RinkDrillShowcase;
 
@@ -50,15 +47,8 @@ public static class GuiTour
     public static int Run(string outDir, int width, int height, string language = "en_US")
     {
         Directory.CreateDirectory(outDir);
-        var settings = new EngineSettings
-        {
-            ProductFolder = "RinkDrillShowcase", DataPath = Path.Combine(Path.GetTempPath(), "rink-drill-showcase"),
-            Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true, ScreenWidth = width, ScreenHeight = height,
-        };
-        using var host = new RaylibHost(settings);
-        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
-            AppServiceCollectionExtensions.TextTranslationsPath, "");
-        texts.LoadTranslation(Enum.Parse<LanguageTag>(language));
+        using var host = ShowcaseWindow.Open(width, height);
+        var texts = ShowcaseWindow.Texts(language);
         EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, texts);
         var control = scene.Root.GetComponent<CreatorControl>()!;
         int screen = -1, wait = 0;

@@ -1,7 +1,6 @@
 using Engine;
 using Quarn.Localization;
 using Tavro;
-using Tavro.Hosting;
 using Tavro.Tests.Engine;
 
 namespace Tavro.Tests.Rink.Editor;
@@ -17,9 +16,7 @@ public class EditorTabLabelTests
     public void Every_tab_label_stays_right_of_its_icon_and_inside_its_tab(LanguageTag language)
     {
         using var w = new EditorWorld();
-        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
-            AppServiceCollectionExtensions.TextTranslationsPath, "");
-        texts.LoadTranslation(language);
+        var texts = EditorWorld.RealTexts(language);
         w.Control.UpdateTranslation(texts);
         w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
         w.Step(2);

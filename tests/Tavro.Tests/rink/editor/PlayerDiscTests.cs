@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Quarn.Localization;
 using Tavro;
-using Tavro.Hosting;
 using Tavro.Tests.Engine;
 
 namespace Tavro.Tests.Rink.Editor;
@@ -83,9 +82,7 @@ public class PlayerDiscTests
     public void The_timing_bar_marks_events_with_their_pictures_and_names_them_in_the_coach_s_language(LanguageTag language, string start, string shot)
     {
         using EditorWorld w = OpenDrill();
-        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
-            AppServiceCollectionExtensions.TextTranslationsPath, "");
-        texts.LoadTranslation(language);
+        var texts = EditorWorld.RealTexts(language);
         w.Control.UpdateTranslation(texts);
         var r = new RinkDrillRecorder(w.Field);
         Spieler shooter = r.AddPlayer(-5, 2, nummer: 17);
