@@ -9,10 +9,8 @@ namespace Tavro.Tests.Rink.Editor;
 [Collection(EngineWorldCollection.Name)]
 public class EditorTabLabelTests
 {
-    public static TheoryData<LanguageTag> Languages() => new(Enum.GetValues<LanguageTag>());
-
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(EditorTextsTests.Languages), MemberType = typeof(EditorTextsTests))]
     public void Every_tab_label_stays_right_of_its_icon_and_inside_its_tab(LanguageTag language)
     {
         using var w = new EditorWorld();
