@@ -106,6 +106,17 @@ public static class RinkPlayComponents
         SceneObject icon = t.EventIcon;
         var e = icon.AddComponent<EventIcon>();
         e.SpeedIcon = t.SpeedIcon;
+        // The bar shows the same pictures as the paths on the ice, which read alike in every language.
+        e.StartIcon = NotationPictures.For(OnIceEventType.START, false);
+        e.TurnIcon = NotationPictures.For(OnIceEventType.DREHEN, false);
+        e.TurnLeftIcon = NotationPictures.For(OnIceEventType.DREHEN_LINKS, false);
+        e.TurnRightIcon = NotationPictures.For(OnIceEventType.DREHEN_RECHTS, false);
+        e.TimingIcon = NotationPictures.For(OnIceEventType.TIMING_PUNKT, false);
+        e.SchussGezogenIcon = NotationPictures.For(OnIceEventType.SCHUSS_GEZOGEN, false);
+        e.PuckAufnahmeIcon = NotationPictures.For(OnIceEventType.PUCK_AUFNAHME, false);
+        e.DumpInIcon = NotationPictures.For(OnIceEventType.PUCK_DUMP_IN, false);
+        e.PassIcon = NotationPictures.For(OnIceEventType.PASS, false);
+        e.EndeIcon = NotationPictures.For(OnIceEventType.ENDE, false);
         SceneObject face = icon.FindChild("Icon")!;
         face.AddComponent<IconScaler>();
         EditorBuildKit.Text("Kind", face, new Vector3(0, 0, -0.01f), "", 0.18f, EditorLook.TextBright).Layer = EditorLayers.Gui;

@@ -84,6 +84,7 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
                     PopUpLayer.Instance?.SetOn(true, PopupState.RESIZE_HELP_NARROW, Translate("Creator_GUI_AspectRatio_TooNarrow"));
                 else PopUpLayer.Instance?.SetOn(true, PopupState.RESIZE_HELP_WIDE, Translate("Creator_GUI_AspectRatio_TooWide"));
                 state = WindowModeState.DEFAULT;
+                VideoCreatorPlayer_Main.Instance?.ShowInEditorTabs();
                 break;
         }
     }
@@ -153,9 +154,9 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
             case CreatorState.OBJECT_CREATOR:
             case CreatorState.RECORD_ACTION:
             case CreatorState.PLAY_ANIMATION:
-                return Drill(gui, r, 1.196f, 0.9f, 16.9f, 1.325f, 1.0f, 15.3f, 2.1f, 1.5855f, 15.3f, 0.158f, 0.66f, 15.3f, "Normal Creator");
+                return Drill(gui, r, 1.196f, 0.9f, 16.9f, 1.325f, 1.0f, 15.3f, 2.1f, 1.5855f, 15.3f, EditorViewportY, EditorViewportHeight, 15.3f, "Normal Creator");
             case CreatorState.PLAYER:
-                return Drill(gui, r, 1.196f, 0.9f, 19.5f, 1.54f, 1.16f, 15.3f, 2.1f, 1.5855f, 15.3f, 0.109f, 0.7556f, 15.1f, "Normal Player");
+                return Drill(gui, r, 1.196f, 0.9f, 19.5f, 1.54f, 1.16f, 15.3f, 2.1f, 1.5855f, 15.3f, PlayerLayout.PlayerViewportY, 0.7556f, 15.1f, "Normal Player");
             case CreatorState.MOBILE_PLAYER:
                 Viewport(0, 1);
                 if (r > 1.45f && r < 2.2f)
@@ -171,15 +172,7 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
                 {
                     Scale(gui, 0.9f + (r - 1.196f) * (1.588f - 0.9f) / (2.1f - 1.196f));
                     Viewport(0, 1);
-                    VideoCreatorPlayer_Main? video = VideoCreatorPlayer_Main.Instance;
-                    if (video != null && video.IsVideoReady() && taktikCam != null)
-                    {
-                        Vector2 size = video.GetLoadedVideoResolution();
-                        videoRatio = size.X / size.Y;
-                        targetRatio = videoRatio <= 16f / 9f ? videoRatio : 60f / (videoRatio * 18.984375f);
-                        taktikCam.OrthographicSize = r >= targetRatio ? 16.875f : targetRatio / r * 16.875f;
-                    }
-                    else RinkLog.Line("video not yet ready");
+                    FitVideo(r);
                     return true;
                 }
                 RinkLog.Line("Normal Player: Achtung dieser Ratio wurde noch nicht berücksichtigt! -> " + r);
@@ -187,6 +180,10 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
             case CreatorState.VIDEO_OBJECTS:
             case CreatorState.VIDEO_TIMINGS:
             case CreatorState.PLAY_VIDEO:
+                // Between the editor's bars the whole frame shows: the view takes the tabs' viewport and the
+                // zoom that fits the video into it, as the players fit it into the whole screen.
+                Viewport(EditorViewportY, EditorViewportHeight);
+                FitVideo(r / EditorViewportHeight);
                 return false;
             default:
                 RinkLog.Line(state + " -> Hier sollte man nicht hinkommen, da der Aspect Ratio nur in diesen Modis aktiv sein kann");
@@ -226,6 +223,24 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
         if (taktikCam != null) taktikCam.OrthographicSize = zoom;
         Viewport(viewY, viewH);
         return true;
+    }
+
+    /// <summary>The viewport of the editor's tabs, between the top and the bottom bar.</summary>
+    public const float EditorViewportY = 0.158f, EditorViewportHeight = 0.66f;
+
+    // The zoom that shows the whole video in a view of the given width over height.
+    private void FitVideo(float viewRatio)
+    {
+        VideoCreatorPlayer_Main? video = VideoCreatorPlayer_Main.Instance;
+        if (video == null || !video.IsVideoReady() || taktikCam == null)
+        {
+            RinkLog.Line("video not yet ready");
+            return;
+        }
+        Vector2 size = video.GetLoadedVideoResolution();
+        videoRatio = size.X / size.Y;
+        targetRatio = videoRatio <= 16f / 9f ? videoRatio : 60f / (videoRatio * 18.984375f);
+        taktikCam.OrthographicSize = viewRatio >= targetRatio ? 16.875f : targetRatio / viewRatio * 16.875f;
     }
 
     private static void Scale(SceneObject? gui, float scale)

@@ -200,5 +200,5 @@ public sealed partial class CreatorControl : Singleton<CreatorControl>
         field.GoalLaden(right);
     }
 
-    private SceneObject? Logo() => SceneObject.FindChild("Logo");
+    private SceneObject? Logo() => SceneObject.FindChild("StadionAlles/Logo");
 }

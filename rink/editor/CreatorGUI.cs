@@ -158,6 +158,7 @@ public sealed partial class CreatorGUI : Singleton<CreatorGUI>
         EnableRenderer("NORMAL/DRILL/Creator_Tabs/3_PlayAnimation_TabButton/PA_Icon", showTabs);
         EnableRenderer("NORMAL/DRILL/Creator_AreaUp", showTabs);
         if (Gui.FindChild("NORMAL/DRILL/PLAY_ANIMATION/SET") is { } set) set.Transform.LocalPosition = new Vector3(-6.1f, setHeight, 0);
+        PlayerLayout.Apply(Gui, player: !showTabs, setHeight);
     }
 
     /// <summary>Switches the tab's logic off, hides its panel and dims its button.</summary>

@@ -2,7 +2,8 @@ using Engine;
 
 /// <summary>
 /// The box a text of the 3D GUI must stay inside: a text set through <see cref="Fit"/> is broken into lines at its
-/// blanks so that no line is wider than the box, and is made smaller when its lines are more than the box holds.
+/// blanks so that no line is wider than the box, and is made smaller when its lines are more than the box holds or
+/// when one word alone is wider than the box.
 /// </summary>
 public sealed class GuiTextBox : Component
 {
@@ -25,10 +26,16 @@ public sealed class GuiTextBox : Component
         t.Text = wrapped;
         int lines = wrapped.Count(c => c == '\n') + 1;
         float lineHeight = Size * MathF.Max(t.LineSpacing, 1) * 1.2f;
-        if (lines * lineHeight <= Height) return;
-        // Too many lines: smaller letters hold more words per line, so break again at the smaller size.
-        t.CharacterSize = Size * MathF.Sqrt(Height / (lines * lineHeight));
-        t.Text = Wrap(t, text, Width);
+        if (lines * lineHeight > Height)
+        {
+            // Too many lines: smaller letters hold more words per line, so break again at the smaller size.
+            t.CharacterSize = Size * MathF.Sqrt(Height / (lines * lineHeight));
+            wrapped = Wrap(t, text, Width);
+        }
+        // A word longer than the box's width cannot be broken: the letters shrink until it fits.
+        float widest = wrapped.Split('\n').Max(line => WidthOf(t, line));
+        if (widest > Width) t.CharacterSize *= Width / widest;
+        t.Text = wrapped;
     }
 
     private static string Wrap(TextMeshRenderer t, string text, float width)

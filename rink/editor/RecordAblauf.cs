@@ -52,6 +52,9 @@ public sealed class RecordAblauf
         Record undone = records[^1];
         spielfeldScript.ClearField(false, false);
         CreatorControl.Instance?.LoadRecord(back.GetDatensatz().CloneMe());
+        // Rebuilt shapes start transparent; both editing tabs show every shape whole, and a tab that stays open
+        // does not pass its opening again to show them.
+        spielfeldScript.AlleDrawingsResettenAufVisible();
         Reselect(gui, undone);
         records.RemoveAt(records.Count - 1);
     }

@@ -1,15 +1,12 @@
 using Engine;
-using Engine.Raylib;
-using Quarn.Localization;
 using Tavro;
-using Tavro.Hosting;
 
 namespace Tavro.RinkDrillShowcase;
 
 /// <summary>
 /// The editor's panels in English at one window size, each written as a picture: the objects tab with its player,
-/// equipment and text palettes, the actions tab with a player selected, and the play tab.
-/// Usage: RinkDrillShowcase --gui OUTDIR WIDTHxHEIGHT
+/// equipment and text palettes, the actions tab with a player selected, the play tab in 2D and 3D, and the read-only player.
+/// Usage: RinkDrillShowcase --gui OUTDIR WIDTHxHEIGHT [LANGUAGE]
 /// </summary>
 public static class GuiTour
 {
@@ -33,22 +30,25 @@ public static class GuiTour
         }),
         ("play", s => s.Gui.GetComponent<CreatorGUI>()!.PlayAnimation_Select()),
         ("play-end", s => s.Gui.GetComponent<PlayAnimationLogic>()!.Touched_Slider(1)),
+        ("play-3d", s => s.Gui.GetComponent<PlayAnimationGUI>()!.Perspective_Tribune_Select()),
+        ("play-2d", s => s.Gui.GetComponent<PlayAnimationGUI>()!.Perspective_Tactic_Select()),
+        ("player", s =>
+        {
+            var control = s.Root.GetComponent<CreatorControl>()!;
+            Spielfeld_DataModel model = SpielfeldLogik.Instance!.GetSpielfeldDM();
+            control.StopCreator();
+            control.StartPlayer(model, _ => { }, "Drill", null);
+        }),
         ("exit", s => s.Gui.GetComponent<CreatorGUI>()!.Close_Select()),
     ];
 
     private static SceneObject Gui(EditorScene s) => s.Gui;
 
-    public static int Run(string outDir, int width, int height)
+    public static int Run(string outDir, int width, int height, string language = "en_US")
     {
         Directory.CreateDirectory(outDir);
-        var settings = new EngineSettings
-        {
-            ProductFolder = "RinkDrillShowcase", DataPath = Path.Combine(Path.GetTempPath(), "rink-drill-showcase"),
-            Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true, ScreenWidth = width, ScreenHeight = height,
-        };
-        using var host = new RaylibHost(settings);
-        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
-            AppServiceCollectionExtensions.TextTranslationsPath, "");
+        using var host = ShowcaseWindow.Open(width, height);
+        var texts = ShowcaseWindow.Texts(language);
         EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, texts);
         var control = scene.Root.GetComponent<CreatorControl>()!;
         int screen = -1, wait = 0;
@@ -64,6 +64,7 @@ public static class GuiTour
             {
                 Spielfeld_DataModel model = ShowcaseDrill.Record(control);
                 control.StopCreator();
+                control.UpdateTranslation(texts);
                 control.EditExistingScene(model, _ => { }, null);
                 return;
             }

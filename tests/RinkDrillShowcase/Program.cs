@@ -19,8 +19,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length == 3 && args[0] == "--gui" && args[2].Split('x') is [var w, var h])
-            return GuiTour.Run(Path.GetFullPath(args[1]), int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
+        if (args.Length is 3 or 4 && args[0] == "--gui" && args[2].Split('x') is [var w, var h])
+            return GuiTour.Run(Path.GetFullPath(args[1]), int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture),
+                args.Length == 4 ? args[3] : "en_US");
+        if (args is ["--video-drawing", var drawingVideo, var drawingShot, var logo])
+            return VideoDrawingShot.Run(Path.GetFullPath(drawingVideo), Path.GetFullPath(drawingShot), Path.GetFullPath(logo));
         if (args is ["--video", var video, var shot, ..] && args.Length <= 4)
             return VideoShot.Run(Path.GetFullPath(video), Path.GetFullPath(shot), args.Length == 4 ? args[3] : "en_US");
         bool benchDrill = args.Contains("--bench-drill");

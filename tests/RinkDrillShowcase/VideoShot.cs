@@ -1,8 +1,5 @@
 using Engine;
-using Engine.Raylib;
-using Quarn.Localization;
 using Tavro;
-using Tavro.Hosting;
 
 namespace Tavro.RinkDrillShowcase;
 
@@ -15,15 +12,8 @@ public static class VideoShot
 {
     public static int Run(string video, string shot, string language)
     {
-        var settings = new EngineSettings
-        {
-            ProductFolder = "RinkDrillShowcase", DataPath = Path.Combine(Path.GetTempPath(), "rink-drill-showcase"),
-            Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true, ScreenWidth = 1280, ScreenHeight = 720,
-        };
-        using var host = new RaylibHost(settings);
-        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
-            AppServiceCollectionExtensions.TextTranslationsPath, "");
-        texts.LoadTranslation(Enum.Parse<LanguageTag>(language));
+        using var host = ShowcaseWindow.Open(1280, 720);
+        var texts = ShowcaseWindow.Texts(language);
         EditorScene scene = RinkEditor.Create(new EditorStartOptions { StartWithCreator = false, MobileVersion = false }, texts);
         var control = scene.Root.GetComponent<CreatorControl>()!;
         PlayVideoLogic? logic = null;

@@ -148,49 +148,36 @@ public sealed partial class EventIcon : Behaviour
 
     public void SetIcon(OnIceEventType kind)
     {
-        (Sprite? sprite, string text) = kind switch
+        (Sprite? sprite, string key) = kind switch
         {
-            OnIceEventType.START => (StartIcon, "START"),
-            OnIceEventType.PUCK_AUFNAHME => (PuckAufnahmeIcon, "TAKE"),
-            OnIceEventType.PUCK_DUMP_IN => (DumpInIcon, "DUMP"),
-            OnIceEventType.PASS => (PassIcon, "PASS"),
-            OnIceEventType.SCHUSS_GEZOGEN or OnIceEventType.SCHUSS_SNAP or OnIceEventType.SCHUSS_SLAP or OnIceEventType.SCHUSS_BACKHAND => (SchussGezogenIcon, "SHOT"),
-            OnIceEventType.DREHEN => (TurnIcon, "TURN"),
-            OnIceEventType.DREHEN_LINKS => (TurnLeftIcon, "TURN"),
-            OnIceEventType.DREHEN_RECHTS => (TurnRightIcon, "TURN"),
-            OnIceEventType.TIMING_PUNKT => (TimingIcon, "TIME"),
-            OnIceEventType.ENDE => (EndeIcon, "END"),
+            OnIceEventType.START => (StartIcon, "Creator_Event_Start"),
+            OnIceEventType.PUCK_AUFNAHME => (PuckAufnahmeIcon, "Creator_Action_PuckTake"),
+            OnIceEventType.PUCK_DUMP_IN => (DumpInIcon, "Creator_Action_PuckDump"),
+            OnIceEventType.PASS => (PassIcon, "Creator_Action_PuckPass"),
+            OnIceEventType.SCHUSS_GEZOGEN or OnIceEventType.SCHUSS_SNAP or OnIceEventType.SCHUSS_SLAP or OnIceEventType.SCHUSS_BACKHAND => (SchussGezogenIcon, "Creator_Action_PuckShoot"),
+            OnIceEventType.DREHEN => (TurnIcon, "Creator_Event_Turn"),
+            OnIceEventType.DREHEN_LINKS => (TurnLeftIcon, "Creator_Event_Turn"),
+            OnIceEventType.DREHEN_RECHTS => (TurnRightIcon, "Creator_Event_Turn"),
+            OnIceEventType.TIMING_PUNKT => (TimingIcon, "Creator_Action_Timing"),
+            OnIceEventType.ENDE => (EndeIcon, "Creator_Event_End"),
             _ => (null, ""),
         };
-        if (text.Length == 0)
+        if (key.Length == 0)
         {
             RinkLog.Line(kind == OnIceEventType.SKATE ? "Achtung dieser Event hat kein Icon!!!"
                 : "Dies darf nicht vorkommen, denn ansonsten wurde der Falsche konstruktor verwendet!!");
             return;
         }
+        string name = RinkGui.Translate(key);
         if (sprite != null && SceneObject.FindChild("Icon")?.GetComponent<SpriteRenderer>() is { } s) s.Sprite = sprite;
-        SetLabel("Icon/Kind", KindGlyph(kind));
-        SetLabel("Details/Type", text);
+        // Without a picture the icon carries the event's name in the coach's language.
+        SetLabel("Icon/Kind", sprite == null ? name : "");
+        SetLabel("Details/Type", name);
         ShownKind = kind;
     }
 
     /// <summary>The event kind whose picture the icon shows.</summary>
     public OnIceEventType ShownKind { get; private set; }
-
-    // The icon's short mark while the scene has no event pictures.
-    private static string KindGlyph(OnIceEventType kind) => kind switch
-    {
-        OnIceEventType.START => "S",
-        OnIceEventType.PUCK_AUFNAHME => "T",
-        OnIceEventType.PUCK_DUMP_IN => "D",
-        OnIceEventType.PASS => "P",
-        OnIceEventType.DREHEN => "↻",
-        OnIceEventType.DREHEN_LINKS => "↺",
-        OnIceEventType.DREHEN_RECHTS => "↻",
-        OnIceEventType.TIMING_PUNKT => "·",
-        OnIceEventType.ENDE => "E",
-        _ => "G",
-    };
 
     public void SetIconState(IconState s) => iconState = s;
     public IconState GetIconState() => iconState;

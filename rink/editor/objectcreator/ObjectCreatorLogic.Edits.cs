@@ -168,6 +168,13 @@ public sealed partial class ObjectCreatorLogic
             case 4:
             {
                 string text = TextInput()?.finalText ?? "";
+                // The tool places what was typed; with nothing typed a tap places nothing, and the text input's
+                // title keeps asking for the text ("Type the text and tap the ice.").
+                if (string.IsNullOrWhiteSpace(text))
+                {
+                    SetObjectCreatorStatus(ObjectCreatorState.CREATE_DRAWING, false, true);
+                    break;
+                }
                 var r = new DrawText_DataModel(scene.NaechsteTextID, gui.drawingSize, gui.drawingColor, false, text, x, z, 180, gui.drawingTextBold);
                 scene.AddNewDrawText(r);
                 selectedTextScript = field.DrawTextLaden(r).SceneObject.GetComponent<DrawText>();

@@ -33,12 +33,14 @@ public static class CameraRigBuilder
         taktik.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
 
         var tribune = Camera(kameras, EditorCameras.Tribune, 1);
-        tribune.FieldOfView = 60;
+        // From the first rows of the long side, at the narrowest view the zoom allows, players are tall enough to tell
+        // apart; the view still spans from goal line to goal line.
+        tribune.FieldOfView = 52.5f;
         tribune.Rect = new Rect(0, 0.158f, 1, 0.66f);
         tribune.BackgroundColor = new Color(0.05f, 0.07f, 0.1f);
         tribune.CullingMask = EditorLayers.Mask(Layers.Default, EditorLayers.Only3D);
-        tribune.Transform.LocalPosition = new Vector3(0, 14, -30);
-        tribune.Transform.LocalEulerAngles = new Vector3(28, 0, 0);
+        tribune.Transform.LocalPosition = new Vector3(0, 9, -19);
+        tribune.Transform.LocalEulerAngles = new Vector3(27, 0, 0);
         tribune.Enabled = false;
 
         var gui = Camera(kameras, EditorCameras.Gui, 100);

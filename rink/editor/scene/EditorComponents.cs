@@ -58,12 +58,17 @@ public static class EditorComponents
         linie.NotationsIconTemplate = t.NotationsIcon;
         icon.NotationsLinieTemplate = t.NotationsLinie;
 
-        t.Feldspieler.AddComponent<Spieler>();
+        var spieler = t.Feldspieler.AddComponent<Spieler>();
+        // The role reads from the disc's outline alone, also in a black-and-white print.
+        spieler.PlayerIconPosOff = NotationPictures.Position(SpielerPosition.STURM);
+        spieler.PlayerIconPosDef = NotationPictures.Position(SpielerPosition.VERTEIDIGUNG);
+        spieler.PlayerIconPosGoa = NotationPictures.Position(SpielerPosition.TORHUETER);
         PlayerModelKit.Equip(t.Feldspieler, EditorLayers.Only3D);
         var path = t.Feldspieler.FindChild("Animation")!.AddComponent<SpielerAnimation>();
         path.NotationsIconTemplate = t.NotationsIcon;
         path.NotationsLinieTemplate = t.NotationsLinie;
         path.NummerTemplate = t.Nummer;
+        t.Nummer.AddComponent<StartNumberLabel>();
         t.Feldspieler.FindChild("Container")!.AddComponent<IconScaler>();
         // The blade sits 1.1 m in front of the player, where the recorder puts the passes that leave it.
         new SceneObject("KellenPosition", t.Feldspieler.FindChild("Container/Body")!).Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -CalculationHelper.KellenAbstand);

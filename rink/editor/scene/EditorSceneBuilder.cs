@@ -16,7 +16,7 @@ public static class EditorSceneBuilder
         var root = new SceneObject(RootName);
         SceneObject kameras = CameraRigBuilder.Build();
         SceneObject stadium = StadiumBuilder.Build(root, art);
-        var (field, logo) = FieldBuilder.Build(root);
+        var (field, logo) = FieldBuilder.Build(root, stadium);
 
         SceneObject gui = EditorBuildKit.Group("GUI", root);
         gui.Transform.LocalPosition = CameraRigBuilder.GuiOrigin;

@@ -10,7 +10,8 @@ public static class FieldBuilder
 {
     public static readonly Vector3 DefaultLogoScale = new(6.5f, 1, 6.5f);
 
-    public static (SceneObject Field, SceneObject Logo) Build(SceneObject root)
+    /// <param name="stadium">"StadionAlles": the logo and the black planes belong to its rink, so they hide with it over a video.</param>
+    public static (SceneObject Field, SceneObject Logo) Build(SceneObject root, SceneObject stadium)
     {
         SceneObject field = EditorBuildKit.Group("Spielfeld", root);
 
@@ -29,7 +30,7 @@ public static class FieldBuilder
         iceBox.Size = new Vector3(64, 0.02f, 36);
         iceBox.Center = new Vector3(0, -0.01f, 0);
 
-        var logo = new SceneObject("Logo", root);
+        var logo = new SceneObject("Logo", stadium);
         logo.Transform.LocalPosition = new Vector3(0, 0.005f, 0);
         logo.Transform.LocalScale = DefaultLogoScale;
         logo.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
@@ -42,7 +43,8 @@ public static class FieldBuilder
         logoColors.Color3 = Color.Black;
         logo.Layer = EditorLayers.Only2D;
 
-        BuildBlackPlanes(root);
+        // The black planes frame the ice; over a video they would cover the frame's top and bottom.
+        BuildBlackPlanes(stadium);
 
         for (int i = 1; i <= 2; i++)
         {

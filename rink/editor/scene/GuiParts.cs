@@ -8,17 +8,39 @@ public static class GuiParts
         kit.Panel(name, parent, new Vector3(0, GuiLayout.BottomBarY, GuiLayout.BackgroundZ),
             new Vector2(2 * GuiLayout.HalfWidth + 0.2f, GuiLayout.BottomBarHeight), EditorLook.Bar with { A = alpha });
 
+    /// <summary>
+    /// Lays out a help box of <see cref="Help"/> from its top left corner: the compact form keeps the title row and
+    /// two lines of text in a lower box, for a top bar that also holds a row of buttons.
+    /// </summary>
+    public static void LayHelp(SceneObject help, float width, float height, bool compact)
+    {
+        float titleY = compact ? -0.13f : -0.2f, textY = compact ? -0.25f : -0.4f;
+        if (help.FindChild("HELP_Area") is { } area)
+        {
+            area.Transform.LocalPosition = new Vector3(width / 2, -height / 2, 0.05f);
+            if (area.GetComponent<SpriteRenderer>() is { } s) s.Size = new Vector2(width, height);
+        }
+        if (help.FindChild("Icon") is { } icon) icon.Transform.LocalPosition = new Vector3(0.22f, titleY, -0.01f);
+        if (help.FindChild("Title") is { } title) title.Transform.LocalPosition = new Vector3(0.42f, titleY, -0.01f);
+        if (help.FindChild("Text") is not { } text) return;
+        text.Transform.LocalPosition = new Vector3(0.12f, textY, -0.01f);
+        if (text.GetComponent<GuiTextBox>() is not { } box) return;
+        (box.Width, box.Height) = (width - 0.24f, height + textY - 0.08f);
+        box.Fit(box.Text);
+    }
+
     /// <summary>A help box: "Title", "Text" and its background "HELP_Area".</summary>
     public static SceneObject Help(EditorBuildKit kit, SceneObject parent, string name, Vector3 topLeft, float width, float height)
     {
         SceneObject help = EditorBuildKit.Group(name, parent, topLeft.X, topLeft.Y, topLeft.Z);
-        kit.Panel("HELP_Area", help, new Vector3(width / 2, -height / 2, 0.05f), new Vector2(width, height), EditorLook.Panel, rounded: true);
-        kit.Icon("Icon", help, new Vector3(0.22f, -0.2f, -0.01f), EditorLook.IconHelp, 0.24f, EditorLook.TextTitle);
-        EditorBuildKit.Text("Title", help, new Vector3(0.42f, -0.2f, -0.01f), "", EditorLook.TitleSize, EditorLook.TextTitle, TextAnchor.MiddleLeft);
-        SceneObject text = EditorBuildKit.Text("Text", help, new Vector3(0.12f, -0.4f, -0.01f), "", 0.12f, EditorLook.TextBright, TextAnchor.UpperLeft);
+        kit.Panel("HELP_Area", help, Vector3.Zero, new Vector2(width, height), EditorLook.Panel, rounded: true);
+        kit.Icon("Icon", help, Vector3.Zero, EditorLook.IconHelp, 0.24f, EditorLook.TextTitle);
+        EditorBuildKit.Text("Title", help, Vector3.Zero, "", EditorLook.TitleSize, EditorLook.TextTitle, TextAnchor.MiddleLeft);
+        SceneObject text = EditorBuildKit.Text("Text", help, Vector3.Zero, "", 0.12f, EditorLook.TextBright, TextAnchor.UpperLeft);
         // Help texts break into lines inside the area, clear of the buttons beside it.
         GuiTextBox box = text.AddComponent<GuiTextBox>();
-        (box.Width, box.Height, box.Size) = (width - 0.24f, height - 0.48f, 0.12f);
+        box.Size = 0.12f;
+        LayHelp(help, width, height, compact: false);
         // Plain: area 2, title 1, text 3; a reached limit: area 1, title and text 2.
         HelpColours(help.FindChild("HELP_Area")!, EditorLook.Highlight, EditorLook.Panel, EditorLook.Panel);
         HelpColours(help.FindChild("Title")!, EditorLook.TextTitle, EditorLook.Bar with { A = 1 }, EditorLook.TextTitle);
@@ -157,7 +179,12 @@ public static class GuiParts
         SceneObject tab = kit.Button(name, parent, position, new Vector2(width, 0.72f), handler);
         SceneObject face = kit.Panel("Graphic", tab, new Vector3(0, 0, 0.02f), new Vector2(width, 0.72f), EditorLook.Accent, rounded: true,
             pressed: EditorLook.AccentDim);
-        EditorBuildKit.Text("Text", face, new Vector3(0.22f, 0, -0.03f), "", EditorLook.TabSize, EditorLook.TextBright);
+        // The label keeps to the room right of the icon; a long word ("Freihand") shrinks there instead of running into it.
+        const float iconRight = 0.54f, margin = 0.08f;
+        float left = -width / 2 + iconRight + margin, right = width / 2 - margin;
+        SceneObject text = EditorBuildKit.Text("Text", face, new Vector3((left + right) / 2, 0, -0.03f), "", EditorLook.TabSize, EditorLook.TextBright);
+        GuiTextBox box = text.AddComponent<GuiTextBox>();
+        (box.Width, box.Height, box.Size) = (right - left, 0.6f, EditorLook.TabSize);
         kit.Icon(iconName, tab, new Vector3(-width / 2 + 0.38f, 0, -0.01f), glyph, 0.32f, EditorLook.TextBright);
         return tab;
     }

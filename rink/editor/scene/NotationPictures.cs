@@ -82,8 +82,9 @@ public static class NotationPictures
         {
             case SpielerPosition.VERTEIDIGUNG: c.DrawRoundRect(s * 0.08f, s * 0.08f, s * 0.84f, s * 0.84f, s * 0.12f, s * 0.12f, p); break;
             case SpielerPosition.TORHUETER:
-                c.DrawCircle(s / 2, s / 2, s * 0.34f, p);
-                Ring(c, p, s, 0.44f, 0.07f);
+                // A clear gap between the disc and its ring, so that the ring reads in grey print too.
+                c.DrawCircle(s / 2, s / 2, s * 0.3f, p);
+                Ring(c, p, s, 0.43f, 0.1f);
                 break;
             default: c.DrawCircle(s / 2, s / 2, s * 0.46f, p); break;
         }

@@ -35,7 +35,7 @@ public static class PlayPanelBuilder
         SettingButton(kit, player, "PERS_3RD", 0.9f, "Perspective_3rd", EditorLook.IconCamera, mobile);
         SettingButton(kit, perspectives, "CANCEL", 5.2f, "Perspective_Cancel", EditorLook.IconClose, mobile).SetActive(false);
 
-        GuiParts.Help(kit, set, "PA_HELP", new Vector3(10.45f, 0.42f, 0), 2.25f, 0.84f);
+        GuiParts.Help(kit, set, "PA_HELP", new Vector3(10.45f, PlayerLayout.EditorHelpTop, 0), PlayerLayout.HelpWidth, PlayerLayout.EditorHelpHeight);
 
         GuiParts.PlayBar(kit, pa, "PlayButton_Select", "Mute_Select", "MicOn", "MicCancel", withRecorder: !mobile, withRecordLooks: !mobile,
             alpha: mobile ? 0.8f : 0.97f);

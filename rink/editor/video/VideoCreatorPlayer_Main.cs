@@ -33,6 +33,7 @@ public sealed class VideoCreatorPlayer_Main : Singleton<VideoCreatorPlayer_Main>
             isReadyToPlay = true;
             maxFrames = (int)mp.LastFrameIndex;
             ShowOnCanvas();
+            ShowInEditorTabs();
         };
         mp.Finished += () => isPlaying = false;
         mp.Error += message =>
@@ -67,6 +68,19 @@ public sealed class VideoCreatorPlayer_Main : Singleton<VideoCreatorPlayer_Main>
     }
 
     public void LoadVideoForTesting() => LoadVideo(TestMedia);
+
+    /// <summary>
+    /// The drawing and timing tabs film the canvas as soon as the video is ready, at its first frame when none was
+    /// sought yet, and not only once the play tab has started the player; the view is fitted to the video.
+    /// </summary>
+    public void ShowInEditorTabs()
+    {
+        if (!isReadyToPlay || CreatorGUI.Instance?.creatorState is not (CreatorState.VIDEO_OBJECTS or CreatorState.VIDEO_TIMINGS)) return;
+        if (AspectRatioController.Instance is { state: WindowModeState.RESIZING }) return;
+        if (currentFrame < 0) UpdateVideoFrameTo(0, MathF.Max(GetMaxTime(), 1));
+        ActivateCam(true);
+        AspectRatioController.Instance?.InitGUIsizeAndTaktikCamToScreenRatio();
+    }
 
     /// <summary>
     /// Forgets the playback; media that is already prepared stays ready, since it will not announce itself again,

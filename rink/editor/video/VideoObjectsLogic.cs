@@ -3,7 +3,9 @@ public sealed class VideoObjectsLogic : Singleton<VideoObjectsLogic>, ITabLogic
 {
     public void SetOn(bool on)
     {
-        if (on) VideoObjectsGUI.Instance?.InitGUIToDefault();
+        if (!on) return;
+        VideoObjectsGUI.Instance?.InitGUIToDefault();
+        VideoCreatorPlayer_Main.Instance?.ShowInEditorTabs();
     }
 
     public void SetInterActionFreeze(bool freeze) { }

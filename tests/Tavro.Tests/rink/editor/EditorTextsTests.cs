@@ -1,7 +1,6 @@
 using Engine;
 using Quarn.Localization;
 using Tavro;
-using Tavro.Hosting;
 using Tavro.Tests.Engine;
 
 namespace Tavro.Tests.Rink.Editor;
@@ -17,9 +16,7 @@ public class EditorTextsTests
     public void Every_editor_text_has_a_translation(LanguageTag language)
     {
         using var w = new EditorWorld();
-        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
-            AppServiceCollectionExtensions.TextTranslationsPath, "");
-        texts.LoadTranslation(language);
+        var texts = EditorWorld.RealTexts(language);
         foreach (bool mobile in new[] { false, true })
         {
             w.Control.MobileVersion = mobile;
@@ -39,9 +36,7 @@ public class EditorTextsTests
     public void Help_texts_name_the_buttons_by_their_labels_and_the_microphone_has_its_message(LanguageTag language)
     {
         using var w = new EditorWorld();
-        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
-            AppServiceCollectionExtensions.TextTranslationsPath, "");
-        texts.LoadTranslation(language);
+        var texts = EditorWorld.RealTexts(language);
         string timing = texts.GetTranslationByKey("Creator_Action_Timing");
         Assert.Contains(timing, texts.GetTranslationByKey("Creator_Action_Help_Player_Timing"), StringComparison.Ordinal);
         Assert.NotEmpty(texts.GetTranslationByKey("Creator_Play_Help_Audio_NoMicrophone"));

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Headless;
 using Quarn.Localization;
+using Tavro;
+using Tavro.Hosting;
 
 namespace Tavro.Tests.Rink.Editor;
 
@@ -44,6 +46,15 @@ internal sealed class EditorWorld : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>The editor's texts in one language from the real translation tables.</summary>
+    public static SimpleLocalizator RealTexts(LanguageTag language)
+    {
+        var texts = new SimpleLocalizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
+            AppServiceCollectionExtensions.TextTranslationsPath, "");
+        texts.LoadTranslation(language);
+        return texts;
+    }
 
     /// <summary>Answers every key with the key itself, so that tests see which text went where.</summary>
     internal sealed class KeyLocalizator : ILocalizator

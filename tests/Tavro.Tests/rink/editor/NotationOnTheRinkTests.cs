@@ -59,6 +59,8 @@ public class NotationOnTheRinkTests
         using var d = new CreatorDesk();
         d.Button("OC_Tabs/6_Drawing_TabButton");
         d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        d.World.Host.Input.Type("Text");
+        d.World.Step();
         Vector3 tap = new(6, 0, 3.5f);
         d.Ice(tap.X, tap.Z);
         DrawText text = Assert.Single(d.Field.textReferenzenListe);

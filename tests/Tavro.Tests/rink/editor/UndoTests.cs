@@ -103,4 +103,33 @@ public class UndoTests
         Assert.Empty(history.Records);
         Assert.Equal(["Achtung dies darf nicht vorkommen"], log.Logger.Messages);
     }
+
+    [Fact]
+    public void After_an_undo_in_the_actions_tab_the_shapes_keep_their_text_and_outline()
+    {
+        using var w = new EditorWorld();
+        Spielfeld_DataModel scene = Spielfeld_DataModel.GetDetaultDatamodel();
+        scene.AddNewSquare(new Square_DataModel(scene.NaechsteSquareID, 1, 3, true, -22, -6, -16, -6, -16, -12, -22, -12));
+        scene.AddNewDrawText(new DrawText_DataModel(scene.NaechsteTextID, 3, 6, false, "Shoot!", 9, 9, 180, true));
+        w.Control.EditExistingScene(scene, _ => { }, null);
+        w.Step(2);
+        var r = new RinkDrillRecorder(w.Field);
+        Spieler p = r.AddPlayer(-5, 2, nummer: 17);
+        w.Gui.RecordAction_Select();
+        w.Scene.Gui.GetComponent<RecordActionLogic>()!.SelectNewPlayer(p.Transform);
+        r.Drag(p, new System.Numerics.Vector3(5, 0, 2));
+        w.Control.GetAufnahmen().MakeNewRecord(new Record(RecordType.SKATE, p.GetSpielerID(), w.Field.GetSpielfeldDM()));
+        w.Step(5);
+
+        w.Control.GetAufnahmen().Undo();
+        w.Step(5);
+
+        Assert.Equal(CreatorState.RECORD_ACTION, w.Gui.creatorState);
+        SceneObject square = w.Field.squareReferenzenListe.Single().SceneObject, text = w.Field.textReferenzenListe.Single().SceneObject;
+        foreach (LineRenderer outline in new[] { square.FindChild("Line")!, square.FindChild("Line/Line3D")! }.Select(o => o.GetComponent<LineRenderer>()!))
+            Assert.True(outline.Enabled && outline.StartColor.A > 0.99f, $"the rectangle's {outline.SceneObject.Name} has alpha {outline.StartColor.A}");
+        TextMeshRenderer letters = text.FindChild("Text/TextField")!.GetComponent<TextMeshRenderer>()!;
+        Assert.Equal("Shoot!", letters.Text);
+        Assert.True(letters.Enabled && letters.Color.A > 0.99f, $"the text has alpha {letters.Color.A}");
+    }
 }

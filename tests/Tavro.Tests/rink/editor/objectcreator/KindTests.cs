@@ -43,6 +43,12 @@ public class KindTests
         using var d = new CreatorDesk();
         foreach (string b in kind.Choose) d.Button(b);
         int before = kind.Records(d.Scene), liveBefore = kind.Live(d.Field);
+        // A text shape holds what was typed before the tap.
+        if (kind.Kind == "text")
+        {
+            d.World.Host.Input.Type("Go");
+            d.World.Step();
+        }
 
         if (kind.Spanned) d.DragIce(new Vector3(4, 0, 2), new Vector3(8, 0, 5));
         else d.Ice(6, 3.5f);

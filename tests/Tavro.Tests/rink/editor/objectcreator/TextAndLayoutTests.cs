@@ -51,6 +51,29 @@ public class TextAndLayoutTests
         Assert.Equal("Blue line", d.History[^1].GetDatensatz().TextListe[0].Text);
     }
 
+    [Fact]
+    public void A_tap_before_anything_was_typed_places_no_text_and_the_input_keeps_asking_for_it()
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        int records = d.History.Count;
+
+        d.Ice(0, 5);
+        Assert.Empty(d.Scene.TextListe);
+        Assert.Empty(d.Field.textReferenzenListe);
+        Assert.Equal(records, d.History.Count);
+        Assert.Equal(ObjectCreatorState.CREATE_DRAWING, d.Logic.ocStatus);
+        Assert.Equal("Creator_Objects_Help_Text_Create",
+            d.World.Scene.Gui.FindChild(ObjectCreatorGUI.Root + "OC_DRAWING/OC_TEXT_INPUT/Title")!.GetComponent<TextMeshRenderer>()!.Text);
+
+        d.World.Host.Input.Type("Go");
+        d.World.Step();
+        d.Ice(0, 5);
+        Assert.Equal("Go", Assert.Single(d.Scene.TextListe).Text);
+        Assert.Equal(RecordType.CREATE_DRAWING_TEXT, d.LastRecord);
+    }
+
     [Theory]
     [InlineData(39, "ab", 40)]
     [InlineData(40, "x", 40)]
@@ -96,6 +119,8 @@ public class TextAndLayoutTests
         using var d = new CreatorDesk();
         d.Button("OC_Tabs/6_Drawing_TabButton");
         d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        d.World.Host.Input.Type("Old");
+        d.World.Step();
         d.Ice(0, 5);
         d.Ice(0, 5);
         MyInputField input = Input(d);
