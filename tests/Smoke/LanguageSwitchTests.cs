@@ -7,7 +7,6 @@ namespace Tavro.Smoke;
 /// A language chosen in the settings of the real window reaches the library at once, without a restart: its filter
 /// column, buttons, column headers and the program's own captions of the rows.
 /// </summary>
-[Collection(RealWindowInput.Name)]
 public class LanguageSwitchTests
 {
     private const int MenuY = 23, LibraryMenuX = 228, CornerMenuX = 338, TabX = 93, SettingsTabY = 111;
@@ -31,6 +30,8 @@ public class LanguageSwitchTests
     [InlineData("de", 848)]
     public void A_language_chosen_in_the_settings_translates_the_open_library_at_once(string language, int languageX)
     {
+        // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
+        using var display = new EndToEnd.PrivateDisplay();
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
         string dir = Directory.CreateTempSubdirectory("tavro-language-").FullName;
         string data = Path.Combine(dir, "data");

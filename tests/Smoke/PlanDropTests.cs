@@ -8,7 +8,6 @@ namespace Tavro.Smoke;
 /// Drills dragged from the library onto the plans of the side panel in the real window: each visible row takes a drop
 /// over its whole area and shows the target while the drill hovers over it; an open plan's empty list takes one too.
 /// </summary>
-[Collection(RealWindowInput.Name)]
 public class PlanDropTests
 {
     // The library beside the side panel's plan list, at 1280 x 720; the rows are about 26 pixels apart.
@@ -30,6 +29,8 @@ public class PlanDropTests
     [InlineData(Quarn.Localization.LanguageTag.de)]
     public void A_drill_dropped_on_the_second_or_third_plan_row_lands_on_that_plan(Quarn.Localization.LanguageTag language)
     {
+        // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
+        using var display = new EndToEnd.PrivateDisplay();
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
         string dir = Directory.CreateTempSubdirectory("tavro-plandrop-").FullName;
         string data = Path.Combine(dir, "data");

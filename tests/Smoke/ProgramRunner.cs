@@ -50,6 +50,7 @@ internal static class ProgramRunner
     public static Result RunDll(string dll, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        EndToEnd.Tools.OnTestDisplay(psi);
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         if (env != null)

@@ -23,7 +23,9 @@ public class PuckPlaybackTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
         string dir = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Directory.CreateTempSubdirectory("tavro-puck-").FullName;
         string tag = (readOnlyPlayer ? "player" : "editor") + "-cam" + cameraNumber;
-        var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data-" + tag), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720 };
+        var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data-" + tag), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720,
+            // A slow frame on a busy machine moves playback on by at most this much, so no moment is jumped over.
+            MaxDeltaTime = 0.05f };
         var shots = new List<Shot>();
         using (var host = new RaylibHost(settings))
         {
@@ -57,21 +59,32 @@ public class PuckPlaybackTests
             Puck puck = World.FindComponents<Puck>().Single();
             logic.PlayButton_Select();
             (string Moment, float From, float To)[] moments = [("carry", 0.45f, 0.95f), ("pass", 1.35f, 1.6f)];
-            host.Run(400, f =>
+            // A picture is taken once its frame is drawn, so where the puck is in it is read before the next frame moves it.
+            var taken = new List<(string Moment, string File)>();
+            void Frame(int _)
             {
-                foreach (var m in moments)
+                foreach (var (moment, file) in taken)
                 {
-                    if (logic.playTime < m.From || logic.playTime > m.To || shots.Any(s => s.Moment == m.Moment)) continue;
                     Camera cam = (cameraNumber == 1 ? TaktikKamera.Instance!.GetComponent<Camera>() : TribuneKamera.Instance!.GetComponent<Camera>())!;
                     Vector3 at = puck.Transform.Position;
                     Vector3 screen = cam.WorldToScreenPoint(at);
+                    Spieler holder = World.FindComponents<Spieler>().Single(p => p.GetSpielerID() == (moment == "carry" ? carrierId : receiverId));
+                    Transform blade = holder.SceneObject.FindChild("Container/Body/KellenPosition")!.Transform;
+                    shots.Add(new Shot(file, moment, new Vector2(screen.X, settings.ScreenHeight - screen.Y), at, blade.Position, blade.LocalPosition.Length()));
+                }
+                taken.Clear();
+                foreach (var m in moments)
+                {
+                    if (logic.playTime < m.From || logic.playTime > m.To || shots.Any(s => s.Moment == m.Moment) || taken.Any(t => t.Moment == m.Moment)) continue;
                     string file = Path.Combine(dir, $"puck-{tag}-{m.Moment}.png");
                     ScreenCapture.SavePng(file);
-                    Spieler holder = World.FindComponents<Spieler>().Single(p => p.GetSpielerID() == (m.Moment == "carry" ? carrierId : receiverId));
-                    Transform blade = holder.SceneObject.FindChild("Container/Body/KellenPosition")!.Transform;
-                    shots.Add(new Shot(file, m.Moment, new Vector2(screen.X, settings.ScreenHeight - screen.Y), at, blade.Position, blade.LocalPosition.Length()));
+                    taken.Add((m.Moment, file));
                 }
-            });
+            }
+            // Bounded by frames, not time: on a fast machine a frame moves playback on by a few milliseconds only.
+            for (int frame = 0; frame < 3_000 && shots.Count < 2 && logic.playTime <= 1.7f && logic.paStatus == PlayAnimationState.PLAY; frame++)
+                host.Run(1, Frame);
+            host.Run(1, Frame);
             Assert.True(shots.Count == 2, $"Playback passed both moments; it reached {logic.playTime:F2} s and caught {string.Join(", ", shots.Select(s => s.Moment))}.");
         }
 
@@ -84,8 +97,7 @@ public class PuckPlaybackTests
         foreach (Shot s in shots)
         {
             using SKBitmap bitmap = SKBitmap.Decode(s.File);
-            // The picture is the frame drawn before the puck's place was read, so the flying puck may lag a few pixels.
-            Assert.True(Dark(bitmap, s.Pixel, s.Moment == "pass" ? 12 : cameraNumber == 1 ? 3 : 6), $"The {s.Moment} puck shows at pixel {s.Pixel} of {s.File}.");
+            Assert.True(Dark(bitmap, s.Pixel, cameraNumber == 1 ? 3 : 6), $"The {s.Moment} puck shows at pixel {s.Pixel} of {s.File}.");
         }
     }
 

@@ -27,7 +27,9 @@ public class RinkPlayScreenshotTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
         string dir = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Directory.CreateTempSubdirectory("tavro-rinkplay-").FullName;
         string tactic = Path.Combine(dir, "tactic.png"), eyes = Path.Combine(dir, "eyes.png");
-        var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data"), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720 };
+        var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data"), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720,
+            // A slow frame on a busy machine moves the drill on by at most this much, so it cannot run to its end unseen.
+            MaxDeltaTime = 0.02f };
         using (var host = new RaylibHost(settings))
         {
             EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, new KeyNames());
@@ -42,7 +44,10 @@ public class RinkPlayScreenshotTests
             var logic = scene.Gui.GetComponent<PlayAnimationLogic>()!;
             var gui = scene.Gui.GetComponent<PlayAnimationGUI>()!;
             logic.PlayButton_Select();
-            host.Run(40, f => { if (f == 40) ScreenCapture.SavePng(tactic); });
+            // Bounded by frames, not time: on a fast machine a frame moves playback on by a few milliseconds only.
+            for (int frame = 0; frame < 3_000 && logic.paStatus == PlayAnimationState.PLAY && logic.playTime < 0.25f; frame++)
+                host.Run(1);
+            host.Run(1, _ => ScreenCapture.SavePng(tactic));
             gui.Perspective_1st_Select();
             logic.selectedSpielerScript = first;
             gui.SwitchToCam(3);

@@ -7,7 +7,6 @@ namespace Tavro.Smoke;
 /// signs out and signs in again against the local server. Each step waits for the screen or the server's answer it
 /// needs, never for a time.
 /// </summary>
-[Collection(RealWindowInput.Name)]
 public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
 {
     private const string Client = "dGF2cm8tZGVza3RvcDpzbW9rZS1zaWduLWlu";
@@ -15,6 +14,8 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
     [Fact]
     public void A_new_coach_registers_signs_in_signs_out_and_signs_in_again()
     {
+        // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
+        Keep(new EndToEnd.PrivateDisplay());
         var server = Keep(new LocalServer(Path.Combine(Folder, "server"), Client));
         var coach = Keep(new CoachProgram(server, Path.Combine(Folder, "data"), Path.Combine(AppContext.BaseDirectory, "sign-in")));
         coach.WaitForScreen("login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login");
@@ -33,6 +34,9 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
         coach.WaitForScreen("signed-out", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");
 
         CoachWeekTests.SignIn(server, coach, 2);
+        // A coach who declined is asked again at the next sign-in.
+        coach.WaitForScreen("newsletter-again", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question again");
+        coach.Click(758, 397); // Decline
         coach.WaitForScreen("signed-in-again", s => ScreenLooks.Ground(s, 640, 600) && !ScreenLooks.Accent(s, 480, 385), "the main window after signing in again");
         var settings = File.ReadAllText(coach.DataFile("settings.xml"));
         Assert.Contains(CoachWeekTests.Email, settings);

@@ -47,42 +47,50 @@ public static class Program
         host.Run(frames + 2000, f =>
         {
             double now = Time.RealTimeSinceStart;
+            // A picture is taken once its frame is drawn, so an animation begins only in the frame after it: begun in the
+            // same frame, a slow frame could already show it moved.
             switch (stage)
             {
                 case 0 when f == frames:
                     ScreenCapture.SavePng(shot);
                     Probe(view, probes, "Drills", "Thumb", "Save", "Title");
-                    show.Begin();
                     stage = 1;
                     break;
-                case 1 when shown:
-                    // One more frame so the end value is drawn, then the picture.
-                    stageStart = now;
+                case 1:
+                    show.Begin();
                     stage = 2;
                     break;
-                case 2 when now > stageStart:
-                    ScreenCapture.SavePng(inShot);
-                    Probe(view, probes, "SidePanel");
-                    hide.Begin();
+                case 2 when shown:
+                    // One more frame so the end value is drawn, then the picture.
+                    stageStart = now;
                     stage = 3;
                     break;
-                case 3 when hidden:
-                    stageStart = now;
+                case 3 when now > stageStart:
+                    ScreenCapture.SavePng(inShot);
+                    Probe(view, probes, "SidePanel");
                     stage = 4;
                     break;
-                case 4 when now > stageStart:
-                    ScreenCapture.SavePng(outShot);
+                case 4:
+                    hide.Begin();
                     stage = 5;
                     break;
-                case 5:
+                case 5 when hidden:
+                    stageStart = now;
+                    stage = 6;
+                    break;
+                case 6 when now > stageStart:
+                    ScreenCapture.SavePng(outShot);
+                    stage = 7;
+                    break;
+                case 7:
                     // Quit from inside the next frame, so the loop ends after it.
                     Dispatcher.Post(Engine.Application.Quit);
-                    stage = 6;
+                    stage = 8;
                     break;
             }
         });
         foreach (var line in probes) Console.WriteLine(line);
-        if (stage < 6) Console.Error.WriteLine($"The panel did not finish sliding in and out (stage {stage}).");
+        if (stage < 8) Console.Error.WriteLine($"The panel did not finish sliding in and out (stage {stage}).");
         return File.Exists(shot) && File.Exists(inShot) && File.Exists(outShot) ? 0 : 4;
     }
 

@@ -8,7 +8,6 @@ namespace Tavro.Smoke.EndToEnd;
 /// prepared behind the program's back: a fresh data folder, a new account, and every step checked on the screen, in the
 /// server's answers and in the files the program wrote. The window is 1280 x 720, so the form's places are fixed.
 /// </summary>
-[Collection(RealWindowInput.Name)]
 public sealed class CoachWeekTests(ITestOutputHelper output) : RealWindowWalk("tavro-week-")
 {
     internal const string Email = "coach.week@example.com", Password = "Blueline7";
@@ -23,6 +22,8 @@ public sealed class CoachWeekTests(ITestOutputHelper output) : RealWindowWalk("t
     [Fact]
     public void A_coachs_week_from_a_fresh_machine_to_a_printed_plan_in_the_calendar_and_the_same_data_on_a_second_device()
     {
+        // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
+        Keep(new PrivateDisplay());
         var watch = Stopwatch.StartNew();
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
         var server = Keep(new LocalServer(Path.Combine(Folder, "server"), "dGF2cm8tZGVza3RvcDplbmQtdG8tZW5k"));

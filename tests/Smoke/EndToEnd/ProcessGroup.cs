@@ -19,6 +19,7 @@ internal sealed class ProcessGroup : IDisposable
         var psi = new ProcessStartInfo("setsid") { RedirectStandardOutput = readOutput, RedirectStandardError = readOutput };
         psi.ArgumentList.Add(file);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        Tools.OnTestDisplay(psi);
         foreach (var (k, v) in env) psi.Environment[k] = v;
         Process = Process.Start(psi)!;
         // setsid runs the program in its own process when the caller is no group leader, which a test host is not.

@@ -8,7 +8,6 @@ namespace Tavro.Smoke.EndToEnd;
 /// forth between two screens (or the calendar's arrows between two months), so a tap that was lost leaves the screen as
 /// it was and the wait for the other one fails.
 /// </summary>
-[Collection(RealWindowInput.Name)]
 public sealed class QuickClickTests() : RealWindowWalk("tavro-taps-")
 {
     private const int Taps = 20;
@@ -31,6 +30,8 @@ public sealed class QuickClickTests() : RealWindowWalk("tavro-taps-")
     [Fact]
     public void Twenty_of_twenty_clicks_within_one_frame_register_on_the_login_the_library_the_calendar_and_the_rink_editor()
     {
+        // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
+        Keep(new PrivateDisplay());
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
         var server = Keep(new LocalServer(Path.Combine(Folder, "server"), "dGF2cm8tZGVza3RvcDp0YXBz"));
         var coach = Keep(new CoachProgram(server, Path.Combine(Folder, "coach"), _shots));

@@ -5,16 +5,17 @@ namespace Tavro.Smoke.EndToEnd;
 /// <summary>The X tools the walk drives the window with, each run to its end with a time limit.</summary>
 internal static class Tools
 {
-    public static (int Code, string Output) Run(string file, IEnumerable<string> args, TimeSpan? limit = null)
+    public static (int Code, string Output) Run(string file, IEnumerable<string> args, TimeSpan? limit = null, string? display = null)
     {
-        var (code, bytes) = RunBytes(file, args, limit ?? TimeSpan.FromSeconds(30));
+        var (code, bytes) = RunBytes(file, args, limit ?? TimeSpan.FromSeconds(30), display);
         return (code, System.Text.Encoding.UTF8.GetString(bytes));
     }
 
-    public static (int Code, byte[] Output) RunBytes(string file, IEnumerable<string> args, TimeSpan limit)
+    public static (int Code, byte[] Output) RunBytes(string file, IEnumerable<string> args, TimeSpan limit, string? display = null)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        OnTestDisplay(psi, display);
         using var p = Process.Start(psi)!;
         using var output = new MemoryStream();
         var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
@@ -41,9 +42,17 @@ internal static class Tools
     {
         var psi = new ProcessStartInfo("xclip") { RedirectStandardInput = true };
         foreach (var a in new[] { "-i", "-selection", "clipboard" }) psi.ArgumentList.Add(a);
+        OnTestDisplay(psi);
         using var p = Process.Start(psi)!;
         p.StandardInput.Write(text);
         p.StandardInput.Close();
         if (!p.WaitForExit(30_000)) throw new TimeoutException("xclip did not take the text.");
+    }
+
+    /// <summary>Points a process at the test's own display, where it has one.</summary>
+    public static void OnTestDisplay(ProcessStartInfo psi, string? display = null)
+    {
+        if ((display ?? PrivateDisplay.Current) is string name)
+            psi.Environment["DISPLAY"] = name;
     }
 }
