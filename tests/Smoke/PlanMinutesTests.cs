@@ -3,7 +3,6 @@ using Tavro.Smoke.EndToEnd;
 namespace Tavro.Smoke;
 
 /// <summary>A plan's minutes in the real window: whole minutes stepped by the number input's buttons, stored as shown.</summary>
-[Collection(RealWindowInput.Name)]
 public class PlanMinutesTests
 {
     private const int PanelButtonX = 1248, PanelButtonY = 383, PlanNameX = 1140, RowOneY = 121, DetailsCloseX = 874;
@@ -20,6 +19,8 @@ public class PlanMinutesTests
         SignedInUser.Write(data);
         StoredDrills.Write(data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Cycle", Tavro.Models.SceneType.Animation));
         StoredDrills.WritePlanOfAllDrills(data, 7, "Tuesday");
+        // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
+        using var display = new EndToEnd.PrivateDisplay();
         using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
         coach.WaitForScreen("library", s => ScreenLooks.AnyBright(s, 0, 60, 1279, 719), "the library drawn");
         coach.Click(PanelButtonX, PanelButtonY);
