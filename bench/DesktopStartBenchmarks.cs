@@ -41,9 +41,10 @@ public class DesktopStartBenchmarks
     public int StartToFirstFrameAndOut() =>
         Run(_program, "--frames", "1", "--screenshot", Path.Combine(_folder, "program.png"), "--data-dir", Path.Combine(_folder, "data"));
 
+    // The start steps run in the first frame and show the library in the second; the rink editor is made in the third.
     [Benchmark]
     public int StartToLibraryFirstFrameAndOut() =>
-        Run(_program, "--frames", "1", "--screenshot", Path.Combine(_folder, "library.png"), "--data-dir", LibraryData);
+        Run(_program, "--frames", "2", "--screenshot", Path.Combine(_folder, "library.png"), "--data-dir", LibraryData);
 
     [Benchmark(Baseline = true)]
     public int BareWindowWithScreenshot() => Run(typeof(BareWindowFloor).Assembly.Location, BareWindowFloor.Option, Path.Combine(_folder, "floor.png"));

@@ -12,6 +12,7 @@ namespace Tavro.Bench;
 /// </summary>
 internal static class DesktopStartLibraryFolder
 {
+    public const string Option = "--library-folder";
     public const int User = 7;
 
     public static void Write(string folder, int drills)
