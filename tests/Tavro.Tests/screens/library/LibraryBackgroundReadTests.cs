@@ -1,0 +1,67 @@
+using Quarn;
+using Tavro.Models;
+using Tavro.Tests.App;
+using Tavro.ViewModels.Shared;
+
+namespace Tavro.Tests.Screens.Library;
+
+[Collection(ProcessWideState.Name)]
+public class LibraryBackgroundReadTests : IDisposable
+{
+    private readonly LibraryHarness _h = new();
+    private readonly GatedSceneReads _reads;
+    private readonly FileBrowserViewModel _vm;
+
+    public LibraryBackgroundReadTests()
+    {
+        _h.Drill("Alpha");
+        _h.Drill("Bravo", SceneType.Picture);
+        (var scenes, _reads) = GatedSceneReads.Around(_h.Scenes);
+        _vm = _h.Library(scenes);
+        _vm.NavigateTo(_h.Navigate, null);
+        _vm.AnimationChecked = true;
+        _vm.PictureChecked = true;
+        _vm.VideoChecked = true;
+    }
+
+    public void Dispose()
+    {
+        _reads.Gate.Set();
+        _h.Settle(2);
+        _h.Dispose();
+    }
+
+    private string Names() => string.Join(",", _vm.Scenes.Select(s => s.Name));
+
+    [Fact]
+    public void The_frames_go_on_while_the_drills_are_read_on_a_worker_and_the_library_says_it_is_loading()
+    {
+        var ranMeanwhile = false;
+        MainThreadTaskScheduler.ScheduleTask(() => ranMeanwhile = true, 100);
+        _h.Frames(20);
+
+        Assert.True(_vm.IsLoading);
+        Assert.Equal("", Names());
+        Assert.True(ranMeanwhile);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, _reads.ReadThreads);
+
+        _reads.Gate.Set();
+        _h.Settle();
+        Assert.False(_vm.IsLoading);
+        Assert.Equal("Alpha,Bravo", Names());
+    }
+
+    [Fact]
+    public void A_read_that_comes_back_after_the_drills_changed_is_dropped_and_made_again()
+    {
+        _h.Frames(20);
+        Assert.True(_vm.IsLoading);
+        _h.Drill("Charlie", SceneType.Video);
+        _h.Frames(5);
+
+        _reads.Gate.Set();
+        _h.Settle();
+        Assert.Equal("Alpha,Bravo,Charlie", Names());
+        Assert.Equal(2, _reads.ReadThreads.Count);
+    }
+}
