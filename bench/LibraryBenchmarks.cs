@@ -113,6 +113,8 @@ public class LibraryBenchmarks
         view.ViewModel.AnimationChecked = true;
         for (int i = 0; i < 6; i++)
         {
+            // The drills are read on a worker; the frame after the read ends lists them.
+            SpinWait.SpinUntil(() => tasks.RunningBackgroundWork == 0);
             host.ManualClock.Advance(50);
             tasks.Update();
             host.Pump();
