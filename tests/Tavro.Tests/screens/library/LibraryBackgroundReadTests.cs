@@ -2,6 +2,9 @@ using Quarn;
 using Tavro.Models;
 using Tavro.Tests.App;
 using Tavro.ViewModels.Shared;
+using Tavro.Views.Coach;
+using Xaml;
+using Xaml.Controls;
 
 namespace Tavro.Tests.Screens.Library;
 
@@ -63,5 +66,28 @@ public class LibraryBackgroundReadTests : IDisposable
         _h.Settle();
         Assert.Equal("Alpha,Bravo,Charlie", Names());
         Assert.Equal(2, _reads.ReadThreads.Count);
+    }
+
+    [Fact]
+    public void The_screen_says_it_is_loading_until_the_drills_are_back()
+    {
+        // The class's own library reads freely here: only the screen's read waits.
+        _reads.Gate.Set();
+        var (scenes, reads) = GatedSceneReads.Around(_h.Scenes);
+        using var screen = new LibraryScreen(_h, scenes: scenes);
+        using var _ = reads.Gate;
+        var view = new FileBrowserView(screen.Services);
+        screen.Root.ShowInMain(view);
+        view.NavigateTo((_, _) => { }, [true]);
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
+        screen.Frames(20);
+        var loading = view.FindName<TextBlock>("LoadingText")!;
+        Assert.True(loading.IsVisible);
+        Assert.Equal("Loading…", loading.Text);
+
+        reads.Gate.Set();
+        screen.Pump();
+        Assert.False(loading.IsVisible);
+        Assert.Equal("Alpha", LibraryHarness.Names(view.FindName<ListBox>("ScenesListbox")!.ItemsSource!.Cast<Scene>()));
     }
 }
