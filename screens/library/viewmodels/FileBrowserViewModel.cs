@@ -47,6 +47,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private bool _rebuildScheduled;
     private List<Scene>? _visibleScenes;
     private int _readGeneration;
+    private int _listedUser;
     private bool _isLoading;
 
     private ObservableCollection<Scene> _scenes = [];
@@ -257,6 +258,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
 
     public virtual void NavigateFrom(Action? navigationEnded)
     {
+        // A read still running comes back stale; the next entry reads again.
+        ForgetVisibleScenes();
         _userSettings.Save();
         if (_selectedScene != null) _selectedScene.PropertyChanged -= selectedScene_PropertyChanged;
         Unsubscribe();
@@ -269,8 +272,9 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     public virtual void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
     {
         _navigationRequest = navigationRequest;
-        // Drills may have changed while another screen was shown.
+        // Drills may have changed while another screen was shown; another user's never show while this one's are read.
         ForgetVisibleScenes();
+        if (_listedUser != _userSettings.UserId && Scenes.Count > 0) Scenes = [];
         if (HasResetParameter(parameters)) ResetData();
         ReadSortingPreference();
         if (_selectedScene != null)
@@ -356,6 +360,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         IEnumerable<Scene> found = SceneFilterMatch.Apply(all, _filter, _userSettings.UserId);
         if (_filter.Flags.Contains(SceneFlags.Purchased)) found = PostFilter(found);
         Scenes = new ObservableCollection<Scene>(sortScenesList(found));
+        _listedUser = _userSettings.UserId;
         LibraryIsEmpty = all.Count == 0;
         NothingMatches = all.Count > 0 && Scenes.Count == 0;
         if (remembered != null) SelectedScene = Scenes.FirstOrDefault(s => s.Id == remembered.Id);
@@ -425,7 +430,13 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         MainThreadTaskScheduler.RunInBackground(read, scenes =>
         {
             IsLoading = false;
-            if (generation == _readGeneration) _visibleScenes = scenes;
+            // A stale read lists nothing: the screen shown reads again, a screen left reads when entered.
+            if (generation != _readGeneration)
+            {
+                if (_entered) updateFileList();
+                return;
+            }
+            _visibleScenes = scenes;
             updateFileList();
         }, e =>
         {

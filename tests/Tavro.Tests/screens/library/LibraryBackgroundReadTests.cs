@@ -69,6 +69,29 @@ public class LibraryBackgroundReadTests : IDisposable
     }
 
     [Fact]
+    public void A_read_that_comes_back_after_the_library_was_left_lists_nothing_until_it_is_entered_again()
+    {
+        _h.Frames(20);
+        Assert.True(_vm.IsLoading);
+        _vm.NavigateFrom(null);
+
+        _reads.Gate.Set();
+        _h.Settle();
+        Assert.False(_vm.IsLoading);
+        Assert.Equal("", Names());
+
+        _vm.NavigateTo(_h.Navigate, null);
+        _h.Settle();
+        Assert.Equal("Alpha,Bravo", Names());
+
+        // Another coach signed in meanwhile: the first one's drills go at once, not when the read is back.
+        _vm.NavigateFrom(null);
+        _h.Settings.UserId = LibraryHarness.User + 1;
+        _vm.NavigateTo(_h.Navigate, null);
+        Assert.Equal("", Names());
+    }
+
+    [Fact]
     public void The_screen_says_it_is_loading_until_the_drills_are_back()
     {
         // The class's own library reads freely here: only the screen's read waits.
