@@ -6,7 +6,8 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// The program from start to its first frame's screenshot and out, as a whole process, next to its floor: a bare
-/// raylib window with the same screenshot. The program is the one ./run.sh publishes and starts, compiled ahead of
+/// raylib window with the same screenshot. Once with nobody signed in (the login), once with a coach signed in and
+/// 5,000 drills with previews (the library). The program is the one ./run.sh publishes and starts, compiled ahead of
 /// time; run ./run.sh once first (or publish it the same way). Needs a display (run the bench under xvfb-run). The
 /// start should stay within 1.5 times the floor.
 /// </summary>
@@ -26,7 +27,12 @@ public class DesktopStartBenchmarks
         _program = Path.Combine(root?.FullName ?? throw new InvalidOperationException("The repository was not found."), "desktop", "bin", "Release", "publish", "Tavro.dll");
         if (!File.Exists(_program)) throw new InvalidOperationException("Publish the program as ./run.sh does first: " + _program);
         _folder = Directory.CreateTempSubdirectory("tavro-start-").FullName;
+        DesktopStartLibraryFolder.Write(LibraryData, LibraryDrills);
     }
+
+    private const int LibraryDrills = 5_000;
+
+    private string LibraryData => Path.Combine(_folder, "library");
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
@@ -34,6 +40,11 @@ public class DesktopStartBenchmarks
     [Benchmark]
     public int StartToFirstFrameAndOut() =>
         Run(_program, "--frames", "1", "--screenshot", Path.Combine(_folder, "program.png"), "--data-dir", Path.Combine(_folder, "data"));
+
+    // The start steps run in the first frame and show the library in the second; the rink editor is made in the third.
+    [Benchmark]
+    public int StartToLibraryFirstFrameAndOut() =>
+        Run(_program, "--frames", "2", "--screenshot", Path.Combine(_folder, "library.png"), "--data-dir", LibraryData);
 
     [Benchmark(Baseline = true)]
     public int BareWindowWithScreenshot() => Run(typeof(BareWindowFloor).Assembly.Location, BareWindowFloor.Option, Path.Combine(_folder, "floor.png"));

@@ -18,7 +18,6 @@ using Tavro.Views.Coach;
 using Xaml;
 using Xaml.Controls;
 using Xaml.Hosting;
-using Q = Tavro.Models.Queryable;
 
 namespace Tavro.Bench;
 
@@ -99,31 +98,7 @@ public class LibraryBenchmarks
         return collection.BuildServiceProvider();
     }
 
-    /// <summary>The drills as the store writes them, each with a preview file of its own.</summary>
-    private void Fill()
-    {
-        var sync = _services.GetRequiredService<SynchronizationService>();
-        var preview = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "forPdfHalfCourtHockey.jpg"));
-        var random = new Random(5);
-        using (var transaction = sync.BeginTransaction())
-        {
-            for (int i = 0; i < Drills; i++)
-            {
-                sync.Insert(new Q.Scene
-                {
-                    id = Guid.NewGuid().ToString("D"), name = "Drill " + random.Next(100_000), owner = User.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    description = "Two lines, one puck", keypoints = "Speed", fitness = random.Next(6), technics = random.Next(6), tactics = random.Next(6),
-                    fun = random.Next(6), defense = 2, offense = random.Next(5), goalie = 1, type = "animations", flags = 1,
-                });
-            }
-            transaction.Commit();
-        }
-        using (var transaction = sync.BeginTransaction())
-        {
-            foreach (var scene in _scenes.GetAll()) _scenes.AddPreview(scene, preview);
-            transaction.Commit();
-        }
-    }
+    private void Fill() => LibraryBenchDrills.Fill(_services.GetRequiredService<SynchronizationService>(), _scenes, Drills, User);
 
     private (XamlHost Host, FileBrowserView View) OpenScreen()
     {
@@ -138,6 +113,8 @@ public class LibraryBenchmarks
         view.ViewModel.AnimationChecked = true;
         for (int i = 0; i < 6; i++)
         {
+            // The drills are read on a worker; the frame after the read ends lists them.
+            SpinWait.SpinUntil(() => tasks.RunningBackgroundWork == 0);
             host.ManualClock.Advance(50);
             tasks.Update();
             host.Pump();

@@ -5,10 +5,16 @@ namespace Tavro.Bench;
 public static class Program
 {
     // Run by hand: dotnet run -c Release --project bench -- --filter '*' (the start benchmarks under xvfb-run);
-    // the idle figures with --idle-cpu (see IdleCpu).
+    // the idle figures with --idle-cpu (see IdleCpu); --library-folder DIR N writes a data folder of a signed-in coach
+    // with N drills, for timing the program by hand with --data-dir DIR.
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == BareWindowFloor.Option) return BareWindowFloor.Run(args[1]);
+        if (args is [DesktopStartLibraryFolder.Option, var folder, var drills])
+        {
+            DesktopStartLibraryFolder.Write(folder, int.Parse(drills, System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (args is [IdleCpu.Option]) return IdleCpu.Run();
         if (args is [IdleCpu.FloorOption]) return IdleCpu.Floor();
         if (args is [IdleCpu.EditorOption, var mode]) return IdleCpu.Editor(mode);

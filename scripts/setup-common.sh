@@ -32,11 +32,11 @@ ensure_dotnet() {
 }
 
 # True when STAMP exists and no source of the desktop program (its projects, code, markup and app files) is newer.
-# Tests, benchmarks, the server, scripts and documents are not built into it.
+# Tests, benchmarks, scripts and documents are not built into it; the server is (the program runs it without a backend).
 publish_is_current() {
   local stamp=$1
   [ -f "$stamp" ] || return 1
-  [ -z "$(find . \( -name bin -o -name obj -o -name .git -o -path ./tests -o -path ./bench -o -path ./server -o -path ./scripts \) -prune \
+  [ -z "$(find . \( -name bin -o -name obj -o -name .git -o -path ./tests -o -path ./bench -o -path ./scripts \) -prune \
       -o -type f ! -name '*.md' ! -name '*.sh' -newer "$stamp" -print -quit)" ]
 }
 

@@ -19,6 +19,7 @@ public class MainThreadTaskScheduler
     // Completions of HTTP requests and other workers queue from their own threads.
     private readonly ConcurrentQueue<Action> _executionQueue = new();
     private readonly List<Timeline> _timedList = [];
+    private int _backgroundWork;
 
     public MainThreadTaskScheduler(IRealTimeClock clock, IEngineLog log)
     {
@@ -33,6 +34,37 @@ public class MainThreadTaskScheduler
         var scheduler = _instance ?? throw new InvalidOperationException(MissingSchedulerMessage);
         scheduler._executionQueue.Enqueue(task);
     }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker thread and then <paramref name="done"/> with its result, or
+    /// <paramref name="failed"/> with its exception, on the main thread.
+    /// </summary>
+    public static void RunInBackground<T>(Func<T> work, Action<T> done, Action<Exception> failed)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentNullException.ThrowIfNull(done);
+        ArgumentNullException.ThrowIfNull(failed);
+        var scheduler = _instance ?? throw new InvalidOperationException(MissingSchedulerMessage);
+        Interlocked.Increment(ref scheduler._backgroundWork);
+        Task.Run(() =>
+        {
+            Action then;
+            try
+            {
+                var result = work();
+                then = () => done(result);
+            }
+            catch (Exception e)
+            {
+                then = () => failed(e);
+            }
+            scheduler._executionQueue.Enqueue(then);
+            Interlocked.Decrement(ref scheduler._backgroundWork);
+        });
+    }
+
+    /// <summary>Work started by <see cref="RunInBackground"/> still running on its worker; its main-thread part is queued once it ends.</summary>
+    public int RunningBackgroundWork => Volatile.Read(ref _backgroundWork);
 
     /// <summary>Runs the action once the delay has passed; the delay counts from the later frame that inserts it.</summary>
     public static void ScheduleTask(Action task, int timeInMiliseconds)

@@ -18,6 +18,13 @@ public interface ISceneRepository
     void ReplaceId(Scene scene, long id);
     IEnumerable<Scene> GetAll();
     IEnumerable<Scene> GetFiltered(SceneFilter filter, int userid);
+
+    /// <summary>
+    /// The drills of <see cref="GetFiltered"/> as a read that may run on a worker thread while the store goes on being
+    /// used: what it needs of the shared connection is taken now, the rows are read through a read-only connection of
+    /// the read's own.
+    /// </summary>
+    Func<List<Scene>> FilteredRead(SceneFilter filter, int userid);
     void AddPreview(Scene scene, byte[] image);
     void AddPreview(Scene scene, byte[] image, bool isFileFromServer);
     string? GetPreviewPath(Scene scene);

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using SqliteExtensions.SimpleOrm;
 using SqliteExtensions.Synchronization;
 using Tavro.Models;
@@ -20,10 +21,13 @@ public class SceneRepository : ISceneRepository
     private readonly SynchronizationService _synchronizationService;
     private readonly SceneRows _rows;
     private readonly SceneFiles _files;
+    private readonly SqliteConnection? _connection;
 
+    /// <param name="connection">The store's shared connection: a read on a worker opens its own read-only one on the same file.</param>
     public SceneRepository(SynchronizationService synchronizationService, LevelRepository levelRepository, IFileContentRepository fileContentRepository,
-        TagRepository tagRepository, ISpielfeldModelSerializer serializer, ITavroApplication application)
+        TagRepository tagRepository, ISpielfeldModelSerializer serializer, ITavroApplication application, SqliteConnection? connection = null)
     {
+        _connection = connection;
         _synchronizationService = synchronizationService;
         _fileContentRepository = fileContentRepository;
         _tagRepository = tagRepository;
@@ -119,7 +123,37 @@ public class SceneRepository : ISceneRepository
     {
         if (filter.Types.Count == 0) return [];
         var (condition, parameters) = SceneFilterQuery.Build(filter, userid);
-        IEnumerable<Scene> scenes = _rows.ToScenesWithTagArrays(QueryWith<Q.SceneBrowse>(SceneFilterQuery.Rows + condition, parameters));
+        return Narrowed(_rows.ToScenesWithTagArrays(QueryWith<Q.SceneBrowse>(SceneFilterQuery.Rows + condition, parameters)), filter);
+    }
+
+    public Func<List<Scene>> FilteredRead(SceneFilter filter, int userid)
+    {
+        if (filter.Types.Count == 0) return () => [];
+        // A database only this connection can see (in memory) is read at once, on this thread.
+        var shared = _connection is { State: System.Data.ConnectionState.Open } ? new SqliteConnectionStringBuilder(_connection.ConnectionString) : null;
+        if (shared == null || shared.Mode == SqliteOpenMode.Memory || shared.DataSource is "" or ":memory:")
+        {
+            var now = GetFiltered(filter, userid).ToList();
+            return () => now;
+        }
+        var levels = _rows.LevelsById();
+        var (condition, parameters) = SceneFilterQuery.Build(filter, userid);
+        shared.Mode = SqliteOpenMode.ReadOnly;
+        shared.Pooling = false;
+        var source = shared.ToString();
+        return () =>
+        {
+            using var connection = new SqliteConnection(source);
+            connection.Open();
+            using var command = connection.CreateCommand();
+            foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+            var rows = command.Query<Q.SceneBrowse>(SceneFilterQuery.Rows + condition);
+            return Narrowed(SceneRows.ToScenesWithTagArrays(rows, levels, new SceneBrowseMapper()), filter).ToList();
+        };
+    }
+
+    private static IEnumerable<Scene> Narrowed(IEnumerable<Scene> scenes, SceneFilter filter)
+    {
         if (filter.TagGroups.Count > 0)
             scenes = scenes.Where(s => filter.TagGroups.All(group => s.Tags.Any(t => group.Contains(t, StringComparer.OrdinalIgnoreCase))));
         if (filter.Levels.Count > 0)

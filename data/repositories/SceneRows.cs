@@ -18,16 +18,17 @@ internal sealed class SceneRows(SynchronizationService synchronizationService, L
     public List<Scene> ToScenes(List<Q.SceneBrowse> rows) => ToScenes(rows, null);
 
     /// <summary>Rows whose tags column holds the drill's tag names as a JSON array.</summary>
-    public List<Scene> ToScenesWithTagArrays(List<Q.SceneBrowse> rows)
+    public List<Scene> ToScenesWithTagArrays(List<Q.SceneBrowse> rows) => rows.Count == 0 ? [] : ToScenesWithTagArrays(rows, LevelsById(), _mapper);
+
+    /// <summary>The same with the levels read before, on any thread: it touches neither the store nor this instance.</summary>
+    internal static List<Scene> ToScenesWithTagArrays(List<Q.SceneBrowse> rows, IReadOnlyDictionary<string, Level> levels, SceneBrowseMapper mapper)
     {
-        if (rows.Count == 0) return [];
-        var levels = LevelsById();
         var scenes = new List<Scene>(rows.Count);
         foreach (var row in rows)
         {
             var names = TagNames(row.tags);
             row.tags = null;
-            var scene = _mapper.ToEntity(row, levels);
+            var scene = mapper.ToEntity(row, levels);
             scene.Tags = names;
             scenes.Add(scene);
         }
@@ -61,6 +62,6 @@ internal sealed class SceneRows(SynchronizationService synchronizationService, L
         }).ToList();
     }
 
-    private Dictionary<string, Level> LevelsById() =>
+    internal Dictionary<string, Level> LevelsById() =>
         levelRepository.GetAll().DistinctBy(l => l.Id).ToDictionary(l => l.Id.ToString("D"), StringComparer.Ordinal);
 }

@@ -46,6 +46,9 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private bool _entered;
     private bool _rebuildScheduled;
     private List<Scene>? _visibleScenes;
+    private int _readGeneration;
+    private int _listedUser;
+    private bool _isLoading;
 
     private ObservableCollection<Scene> _scenes = [];
     private Scene? _selectedScene;
@@ -255,6 +258,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
 
     public virtual void NavigateFrom(Action? navigationEnded)
     {
+        // A read still running comes back stale; the next entry reads again.
+        ForgetVisibleScenes();
         _userSettings.Save();
         if (_selectedScene != null) _selectedScene.PropertyChanged -= selectedScene_PropertyChanged;
         Unsubscribe();
@@ -267,8 +272,9 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     public virtual void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
     {
         _navigationRequest = navigationRequest;
-        // Drills may have changed while another screen was shown.
-        _visibleScenes = null;
+        // Drills may have changed while another screen was shown; another user's never show while this one's are read.
+        ForgetVisibleScenes();
+        if (_listedUser != _userSettings.UserId && Scenes.Count > 0) Scenes = [];
         if (HasResetParameter(parameters)) ResetData();
         ReadSortingPreference();
         if (_selectedScene != null)
@@ -337,14 +343,24 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         }, RebuildDelayMilliseconds);
     }
 
-    /// <summary>The list for the current filter and order; the selected drill stays selected while it passes.</summary>
+    /// <summary>
+    /// The list for the current filter and order; the selected drill stays selected while it passes. Without the
+    /// drills read yet, the read starts on a worker and the list follows once it is back; the screen meanwhile stays
+    /// responsive and says it is loading.
+    /// </summary>
     internal void updateFileList()
     {
+        if (_visibleScenes == null)
+        {
+            ReadVisibleScenes();
+            return;
+        }
         var remembered = _selectedScene;
-        var all = VisibleScenes();
+        var all = _visibleScenes;
         IEnumerable<Scene> found = SceneFilterMatch.Apply(all, _filter, _userSettings.UserId);
         if (_filter.Flags.Contains(SceneFlags.Purchased)) found = PostFilter(found);
         Scenes = new ObservableCollection<Scene>(sortScenesList(found));
+        _listedUser = _userSettings.UserId;
         LibraryIsEmpty = all.Count == 0;
         NothingMatches = all.Count > 0 && Scenes.Count == 0;
         if (remembered != null) SelectedScene = Scenes.FirstOrDefault(s => s.Id == remembered.Id);
@@ -401,15 +417,56 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
 
     /// <summary>
     /// Every listed drill, read once from the store and kept until the store changes or the library is entered again;
-    /// the chips, switches and words then narrow it in memory, which takes a fraction of the store's read.
+    /// the chips, switches and words then narrow it in memory, which takes a fraction of the store's read. A read that
+    /// comes back after the drills changed again is dropped and made anew.
     /// </summary>
-    private List<Scene> VisibleScenes() =>
-        _visibleScenes ??= _sceneRepository.GetFiltered(new SceneFilter { IncludeHidden = false, Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] },
-            _userSettings.UserId).ToList();
+    private void ReadVisibleScenes()
+    {
+        if (IsLoading) return;
+        var generation = _readGeneration;
+        var read = _sceneRepository.FilteredRead(new SceneFilter { IncludeHidden = false, Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] },
+            _userSettings.UserId);
+        IsLoading = true;
+        MainThreadTaskScheduler.RunInBackground(read, scenes =>
+        {
+            IsLoading = false;
+            // A stale read lists nothing: the screen shown reads again, a screen left reads when entered.
+            if (generation != _readGeneration)
+            {
+                if (_entered) updateFileList();
+                return;
+            }
+            _visibleScenes = scenes;
+            updateFileList();
+        }, e =>
+        {
+            // As a failed read on the main thread was: written to the log, the list left as it was.
+            IsLoading = false;
+            _logger.LogError(e, "The drills of the library could not be read.");
+        });
+    }
+
+    /// <summary>While the drills are read from the store.</summary>
+    public bool IsLoading
+    {
+        get => _isLoading;
+        private set
+        {
+            if (_isLoading == value) return;
+            _isLoading = value;
+            NotifyPropertyChanged(nameof(IsLoading));
+        }
+    }
+
+    private void ForgetVisibleScenes()
+    {
+        _visibleScenes = null;
+        _readGeneration++;
+    }
 
     private void scenesChangedEventHandler()
     {
-        _visibleScenes = null;
+        ForgetVisibleScenes();
         ScheduleRebuild();
         updateSelectedScene();
     }

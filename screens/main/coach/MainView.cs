@@ -74,8 +74,19 @@ public class MainView : UserControl, IMainView
 
     public object? CurrentView => _currentView;
 
-    public FrameworkElement? PackageView { get; private set; }
-    public FrameworkElement? LoginView { get; private set; }
+    private FrameworkElement? _packageView, _loginView;
+    private bool _started;
+
+    // The side panel and the login are made when first shown: a start on the library needs no login, a start on the
+    // login no panel, and each takes a good part of the time to the first frame.
+    public FrameworkElement? PackageView => _packageView ??= _started ? Place(Screens.Create("Tavro.Views.Coach.PackageView"), "PackageViewContainer") : null;
+    public FrameworkElement? LoginView => _loginView ??= _started ? Place(Screens.Create("Tavro.Views.Coach.LoginView"), "LoginViewContainer") : null;
+
+    private FrameworkElement Place(FrameworkElement screen, string container)
+    {
+        if (FindName<Border>(container) is { } border) border.Child = screen;
+        return screen;
+    }
     private readonly Dictionary<string, FrameworkElement> _kept = new(StringComparer.Ordinal);
 
     // The kept screens are made when first shown: some read the user's database when they are made, and the window
@@ -106,10 +117,7 @@ public class MainView : UserControl, IMainView
         ScreenResources.Install(_localizator);
 
         _mainContent = FindName<ContentPresenter>("MainContent");
-        PackageView = Screens.Create("Tavro.Views.Coach.PackageView");
-        LoginView = Screens.Create("Tavro.Views.Coach.LoginView");
-        if (FindName<Border>("PackageViewContainer") is { } packages) packages.Child = PackageView;
-        if (FindName<Border>("LoginViewContainer") is { } login) login.Child = LoginView;
+        _started = true;
 
         _filesMenu = FindName<Button>("FilesMenu");
         _coachCornerMenu = FindName<Button>("CoachCornerMenu");
@@ -277,7 +285,7 @@ public class MainView : UserControl, IMainView
         // A screen without the panel takes its place too: the panel left faded out would still hold its column.
         if (FindName<Border>("PackageViewContainer") is { } container) container.Visibility = needsPackageView ? Visibility.Visible : Visibility.Collapsed;
         if (needsPackageView) Views.Screens.Enter(PackageView, ChangeViewRequestHandler, []);
-        else Views.Screens.Leave(PackageView, null);
+        else if (_packageView != null) Views.Screens.Leave(_packageView, null);
     }
 
     private void NavigateToViewOnButtonClick(Button button, Func<object> next, bool needsPackageView)

@@ -79,7 +79,7 @@ public class FileBrowserView : UserControl, INavigationAware
     }
 
     private void UpdateOnBoarding() =>
-        _onBoarding.Visibility = ViewModel.Scenes is { Count: 0 } && string.IsNullOrEmpty(ViewModel.SearchPattern) ? Visibility.Visible : Visibility.Collapsed;
+        _onBoarding.Visibility = ViewModel.Scenes is { Count: 0 } && string.IsNullOrEmpty(ViewModel.SearchPattern) && !ViewModel.IsLoading ? Visibility.Visible : Visibility.Collapsed;
 
     public FileBrowserViewModel ViewModel { get; }
 
@@ -107,7 +107,7 @@ public class FileBrowserView : UserControl, INavigationAware
             ScenePreviewConverter.Forget();
             UpdateOnBoarding();
         }
-        else if (e.PropertyName == nameof(ViewModel.SearchPattern))
+        else if (e.PropertyName is nameof(ViewModel.SearchPattern) or nameof(ViewModel.IsLoading))
         {
             UpdateOnBoarding();
         }

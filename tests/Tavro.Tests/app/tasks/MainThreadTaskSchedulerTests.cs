@@ -144,4 +144,25 @@ public class MainThreadTaskSchedulerTests
         second.Update();
         Assert.Equal(["x"], _ran);
     }
+
+    [Fact]
+    public void Background_work_runs_on_a_worker_and_its_result_or_failure_comes_back_on_the_frame_thread()
+    {
+        var frameThread = Environment.CurrentManagedThreadId;
+        var threads = new List<(string, int)>();
+        MainThreadTaskScheduler.RunInBackground(() => Environment.CurrentManagedThreadId, worker =>
+        {
+            threads.Add(("done", Environment.CurrentManagedThreadId));
+            Assert.NotEqual(frameThread, worker);
+        }, _ => threads.Add(("failed", 0)));
+        MainThreadTaskScheduler.RunInBackground<int>(() => throw new IOException("disk gone"), _ => threads.Add(("done", 0)),
+            e => threads.Add(("failed " + e.Message, Environment.CurrentManagedThreadId)));
+
+        Assert.True(SpinWait.SpinUntil(() => _scheduler.RunningBackgroundWork == 0, TimeSpan.FromMinutes(1)), "the work was still running");
+        Assert.Empty(threads);
+        Frame();
+        Frame();
+
+        Assert.Equal([("done", frameThread), ("failed disk gone", frameThread)], threads.OrderBy(t => t.Item1));
+    }
 }

@@ -65,9 +65,10 @@ public sealed class LibraryHarness : IDisposable
 
     public void Navigate(string view, object?[]? args) => Requests.Add((view, args));
 
-    public FileBrowserViewModel Library()
+    /// <param name="scenes">In place of the store's own repository, around it.</param>
+    public FileBrowserViewModel Library(ISceneRepository? scenes = null)
     {
-        object[] args = [Scenes, LevelRepository, TagRepository, Db.Get<IPackageRepository>(), Db.Get<IArticleRepository>(), Shop, Settings, Application, Creator,
+        object[] args = [scenes ?? Scenes, LevelRepository, TagRepository, Db.Get<IPackageRepository>(), Db.Get<IArticleRepository>(), Shop, Settings, Application, Creator,
             Images, Options, Warnings, Progress, new FileUtilities(Application), Localizator, SceneUtilities, Pdf, Pdf, Db.Sync,
             Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance];
         return IsMobile
@@ -85,6 +86,18 @@ public sealed class LibraryHarness : IDisposable
 
     /// <summary>Frames of the main-thread queue until every deferred rebuild has run.</summary>
     public void Settle(int frames = 40)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            // A read on a worker comes back in the frame after it ends, as in the program; the frames wait for it.
+            if (!SpinWait.SpinUntil(() => _scheduler.RunningBackgroundWork == 0, TimeSpan.FromMinutes(1)))
+                throw new TimeoutException("Work on a worker was still running after a minute.");
+            Frames(1);
+        }
+    }
+
+    /// <summary>Frames of the main-thread queue that do not wait for work on workers.</summary>
+    public void Frames(int frames)
     {
         for (int i = 0; i < frames; i++)
         {

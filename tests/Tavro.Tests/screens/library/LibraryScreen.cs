@@ -16,12 +16,13 @@ namespace Tavro.Tests.Screens.Library;
 internal sealed class LibraryScreen : IDisposable
 {
     /// <param name="application">In place of the harness's own, for a phone application over the same folder.</param>
-    public LibraryScreen(LibraryHarness h, ITavroApplication? application = null)
+    /// <param name="scenes">In place of the store's drill repository, around it.</param>
+    public LibraryScreen(LibraryHarness h, ITavroApplication? application = null, ISceneRepository? scenes = null)
     {
         H = h;
         Root = new ToolkitRoot();
         var services = new ServiceCollection()
-            .AddSingleton(h.Scenes).AddSingleton(h.LevelRepository).AddSingleton(h.TagRepository)
+            .AddSingleton(scenes ?? h.Scenes).AddSingleton(h.LevelRepository).AddSingleton(h.TagRepository)
             .AddSingleton(h.Db.Get<IPackageRepository>()).AddSingleton(h.Db.Get<IArticleRepository>()).AddSingleton(h.Shop)
             .AddSingleton<IUSerSettings>(h.Settings).AddSingleton(application ?? h.Application).AddSingleton<ICreatorPresenter>(h.Creator)
             .AddSingleton<IImagePresenter>(h.Images).AddSingleton<IOptionDialogPresenter>(h.Options).AddSingleton<IWarningDialogPresenter>(h.Warnings)
@@ -51,6 +52,17 @@ internal sealed class LibraryScreen : IDisposable
         {
             Root.Host.ManualClock.Advance(50);
             H.Settle(1);
+            Root.Host.Pump();
+        }
+    }
+
+    /// <summary>Frames that do not wait for work on workers.</summary>
+    public void Frames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Root.Host.ManualClock.Advance(50);
+            H.Frames(1);
             Root.Host.Pump();
         }
     }

@@ -57,16 +57,20 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
         var (main, login) = (_main, _login);
         Assert.Null(main.CurrentView);
         Assert.Same(login, main.FindName<Border>("LoginViewContainer")!.Child);
-        Assert.Same(_packages, main.FindName<Border>("PackageViewContainer")!.Child);
         Assert.NotNull(login.Navigation);
+        // The side panel is made when a screen beside it first shows.
+        Assert.Null(main.FindName<Border>("PackageViewContainer")!.Child);
+        Open(_library);
+        Assert.Same(_packages, main.FindName<Border>("PackageViewContainer")!.Child);
     }
 
     public static TheoryData<string, string, string[]> Routes() => new()
     {
         // view name, screen entered, the journal of the change from the editor
         { "FileBrowserView", "FileBrowserView", ["EditFileView.ask", "EditFileView.from", "FileBrowserView.to(True)", "PackageView.to()"] },
-        { "CreateNewFileView", "CreateNewFileView0", ["EditFileView.ask", "EditFileView.from", "CreateNewFileView0.to(True)", "PackageView.from"] },
-        { "EditFileView", "EditFileView", ["EditFileView.ask", "EditFileView.from", "EditFileView.to(True)", "PackageView.from"] },
+        // The side panel was never shown, so it is not made to be left.
+        { "CreateNewFileView", "CreateNewFileView0", ["EditFileView.ask", "EditFileView.from", "CreateNewFileView0.to(True)"] },
+        { "EditFileView", "EditFileView", ["EditFileView.ask", "EditFileView.from", "EditFileView.to(True)"] },
     };
 
     [Theory]
