@@ -44,9 +44,13 @@ public sealed class PlansHarness : IAsyncDisposable
 
     public void Navigate(string view, object?[]? args) => Requests.Add((view, args));
 
-    public PackageDetailsViewModel Details() => new(Packages, B.Get<ITeamRepository>(), Scenes, Articles, B.Get<IRecievedFileRepository>(),
-        B.Get<IPackageInCalendarRepository>(), Tags, B.Get<ShopService>(), new RecordingPdf(), new RecordingPdf(), new ScriptedCreator(),
-        new RecordingImagePresenter(), B.Settings, B.Application, Options, Warnings, Progress, B.Get<ISpielfeldModelSerializer>(), B.Logger,
+    public ScriptedCreator Creator { get; } = new();
+    public RecordingImagePresenter Images { get; } = new();
+
+    /// <summary>The details screen; without a document service of its own, every plan document fails.</summary>
+    public PackageDetailsViewModel Details(PlanPdfRecorder? pdf = null) => new(Packages, B.Get<ITeamRepository>(), Scenes, Articles,
+        B.Get<IRecievedFileRepository>(), B.Get<IPackageInCalendarRepository>(), Tags, B.Get<ShopService>(), pdf ?? (IPdfService)new RecordingPdf(),
+        pdf ?? (IPdfPresenter)new RecordingPdf(), Creator, Images, B.Settings, B.Application, Options, Warnings, Progress, B.Get<ISpielfeldModelSerializer>(), B.Logger,
         Localizator, new SceneUtilities(Localizator, B.Get<IDataAccessSetup>(), B.Get<SynchronizationService>(), Tags), B.Get<SynchronizationService>());
 
     public PackageBrowserViewModel Browser() => new(Packages, TextInput, B.Settings, Localizator);
