@@ -33,15 +33,15 @@ public sealed class PlanSourceTests : IAsyncLifetime
         return file;
     }
 
-    private long OutgoingChanges() => _h.B.Get<SqliteExtensions.Synchronization.SynchronizationService>()
-        .Query<SqliteExtensions.SimpleOrm.PrimitiveQueryable<long>>("SELECT count(*) AS value FROM OutgoingLog").Single().value;
+    private long Changes() => _h.B.Get<SqliteExtensions.Synchronization.SynchronizationService>()
+        .Query<SqliteExtensions.SimpleOrm.PrimitiveQueryable<long>>("SELECT count(*) AS value FROM Log").Single().value;
 
     [Fact]
     public void A_received_plan_is_shown_read_only_from_its_archive_and_leaving_it_writes_nothing()
     {
         var received = ReceivedPlan("Sent plan", 51);
         var details = _h.Details();
-        long changes = OutgoingChanges();
+        long changes = Changes();
 
         details.NavigateTo(_h.Navigate, [received]);
 
@@ -61,7 +61,7 @@ public sealed class PlanSourceTests : IAsyncLifetime
         var ended = false;
         details.NavigateFrom(() => ended = true);
         Assert.True(ended);
-        Assert.Equal(changes, OutgoingChanges());
+        Assert.Equal(changes, Changes());
         Assert.Empty(_h.Warnings.Shown);
     }
 
