@@ -1,0 +1,205 @@
+using System.Numerics;
+using Engine;
+using Engine.Headless;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Quarn.Engine;
+using Quarn.Localization;
+using Quarn.MVVM;
+using Quarn.UI.UserControls;
+using SqliteExtensions.Synchronization;
+using Tavro.DataAccess;
+using Tavro.DataAccess.Repositories;
+using Tavro.Tests.Screens.Library;
+using Tavro.UI.Theme;
+using Tavro.Utilities;
+using Tavro.ViewModels;
+using Xaml;
+using Xaml.Controls;
+using Xaml.Hosting;
+using Xaml.Input;
+using Xaml.Markup;
+using Xaml.Media;
+using Point = Xaml.Point;
+
+namespace Tavro.Tests.Screens.Packages;
+
+/// <summary>
+/// The plan lists in the headless engine with the toolkit's drag layer, over the harness's store and server; the mouse
+/// is driven in window coordinates (top-left origin), and a stand-in source starts the drag of whatever a test hands it.
+/// </summary>
+internal sealed class PlanDragHost : IDisposable
+{
+    public const int Width = 1280, Height = 720;
+
+    static PlanDragHost()
+    {
+        XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
+    }
+
+    private readonly ServiceProvider _services;
+
+    public PlanDragHost(PlansHarness h)
+    {
+        H = h;
+        Engine = new HeadlessHost(new EngineSettings { ScreenWidth = Width, ScreenHeight = Height });
+        Engine.World.MakeCurrent();
+        TavroTheme.Install(global::Xaml.Application.Current.Resources);
+        var main = new SceneObject("Main");
+        View = main.AddComponent<XamlView>();
+        View.MarkupPath = "screens/team/Fixtures/TeamRoot.xaml";
+        Drag = main.AddComponent<DragDropManager>();
+        Root = (FrameworkElement)View.Content!;
+        var b = h.B;
+        _services = new ServiceCollection()
+            .AddSingleton(h.Packages).AddSingleton(b.Get<ITeamRepository>()).AddSingleton(h.Scenes).AddSingleton(h.Articles)
+            .AddSingleton(b.Get<IRecievedFileRepository>()).AddSingleton(b.Get<IPackageInCalendarRepository>()).AddSingleton(h.Tags)
+            .AddSingleton(b.Get<ShopService>()).AddSingleton<IPdfService>(new RecordingPdf()).AddSingleton<IPdfPresenter>(new RecordingPdf())
+            .AddSingleton<ICreatorPresenter>(h.Creator).AddSingleton<IImagePresenter>(h.Images)
+            .AddSingleton<IUSerSettings>(b.Settings).AddSingleton<ITavroApplication>(b.Application).AddSingleton<IOptionDialogPresenter>(h.Options)
+            .AddSingleton<IWarningDialogPresenter>(h.Warnings).AddSingleton<IProgressPresenter>(h.Progress).AddSingleton<ITextInputDialogPresenter>(h.TextInput)
+            .AddSingleton(b.Get<ISpielfeldModelSerializer>()).AddSingleton<ILogger>(b.Logger).AddSingleton(h.Localizator)
+            .AddSingleton<ISceneUtilities>(new SceneUtilities(h.Localizator, b.Get<IDataAccessSetup>(), b.Get<SynchronizationService>(), h.Tags))
+            .AddSingleton(b.Get<SynchronizationService>()).AddSingleton(b.Get<IBackgroundColorRepository>())
+            .AddSingleton<IWindowContentPresenter>(new WindowContentPresenter((ContentControl)View.FindName("WindowContainer")!))
+            .AddTavroPackages()
+            .BuildServiceProvider();
+        Engine.Step();
+    }
+
+    public PlansHarness H { get; }
+    public HeadlessHost Engine { get; }
+    public XamlView View { get; }
+    public DragDropManager Drag { get; }
+    public FrameworkElement Root { get; }
+    public IServiceProvider Services => _services;
+    public Grid Main => View.FindName<Grid>("Main")!;
+
+    /// <summary>The screen on the right half of the window, as the side panel stands beside the library.</summary>
+    public T Show<T>(T screen) where T : FrameworkElement
+    {
+        screen.Width = 400;
+        screen.HorizontalAlignment = HorizontalAlignment.Right;
+        Main.Children.Add(screen);
+        Step(3);
+        return screen;
+    }
+
+    /// <summary>Frames of the engine and of the backend's callbacks together.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            H.B.Main.RunFor(1);
+            Engine.Step();
+        }
+    }
+
+    public void StepUntil(Func<bool> done, string what)
+    {
+        for (int i = 0; i < 400 && !done(); i++) Step();
+        Assert.True(done(), what);
+    }
+
+    public void MouseTo(Point p)
+    {
+        Engine.Input.MoveMouse(new Vector2((float)p.X, (float)(Height - p.Y)));
+        Step();
+    }
+
+    public void Press()
+    {
+        Engine.Input.MouseDown();
+        Step();
+    }
+
+    public void Release()
+    {
+        Engine.Input.MouseUp();
+        Step();
+    }
+
+    /// <summary>A stand-in for the library's list at the window's left edge: pressing it and moving drags the data it is given.</summary>
+    public Border Source(Func<object> data)
+    {
+        var source = new Border
+        {
+            Width = 40, Height = 40, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top,
+            Background = new SolidColorBrush(Colors.Red),
+        };
+        Point? pressed = null;
+        source.MouseDown += (_, e) => pressed = e.GetPosition(Root);
+        source.MouseMove += (_, e) =>
+        {
+            if (pressed is not { } from || e.LeftButton != MouseButtonState.Pressed || Drag.DragAndDropInProgress) return;
+            var at = e.GetPosition(Root);
+            if (Math.Abs(at.X - from.X) + Math.Abs(at.Y - from.Y) <= 6) return;
+            pressed = null;
+            Drag.StartDrag(data(), new SolidColorBrush(Colors.White), e);
+        };
+        Main.Children.Add(source);
+        Step(2);
+        return source;
+    }
+
+    /// <summary>Presses on a source and starts dragging it, without releasing.</summary>
+    public void StartDragAt(Point from)
+    {
+        MouseTo(from);
+        Press();
+        MouseTo(new Point(from.X + 4, from.Y));
+        MouseTo(new Point(from.X + 12, from.Y));
+    }
+
+    /// <summary>Moves there in steps and releases.</summary>
+    public void DropAt(Point from, Point to, int steps = 6)
+    {
+        for (var i = 1; i <= steps; i++) MouseTo(new Point(from.X + (to.X - from.X) * i / steps, from.Y + (to.Y - from.Y) * i / steps));
+        Release();
+    }
+
+    public Point Centre(FrameworkElement element) => element.TranslatePoint(new Point(element.ActualWidth / 2, element.ActualHeight / 2), Root);
+
+    /// <summary>The row of a list showing the given data, its container.</summary>
+    public static FrameworkElement Row(ItemsControl list, Func<object?, bool> shows)
+    {
+        int count = list.ItemsSource!.Cast<object>().Count();
+        for (int i = 0; i < count; i++)
+        {
+            var container = (FrameworkElement)list.ItemContainerGenerator.ContainerFromIndex(i)!;
+            var data = container is ContentPresenter presenter ? presenter.Content ?? presenter.DataContext : container.DataContext;
+            if (shows(data)) return container;
+        }
+        throw new InvalidOperationException("No such row.");
+    }
+
+    /// <summary>Whether the row's drop mark shows.</summary>
+    public static bool Marked(FrameworkElement row) => Named(row, "DropMark")?.Visibility == Visibility.Visible;
+
+    private static FrameworkElement? Named(DependencyObject element, string name)
+    {
+        if (element is FrameworkElement { Name: var n } found && n == name) return found;
+        for (int i = 0; i < VisualTreeHelper.GetChildrenCount(element); i++)
+            if (Named(VisualTreeHelper.GetChild(element, i), name) is { } inner) return inner;
+        return null;
+    }
+
+    /// <summary>Every text the window shows.</summary>
+    public List<string> Texts()
+    {
+        var texts = new List<string>();
+        void Walk(DependencyObject e)
+        {
+            if (e is TextBlock { IsVisible: true, Text: { Length: > 0 } text }) texts.Add(text);
+            for (int i = 0; i < VisualTreeHelper.GetChildrenCount(e); i++) Walk(VisualTreeHelper.GetChild(e, i));
+        }
+        Walk(Root);
+        return texts;
+    }
+
+    public void Dispose()
+    {
+        _services.Dispose();
+        Engine.Dispose();
+    }
+}
