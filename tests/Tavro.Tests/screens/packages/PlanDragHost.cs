@@ -3,6 +3,7 @@ using Engine;
 using Engine.Headless;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Quarn;
 using Quarn.Engine;
 using Quarn.Localization;
 using Quarn.MVVM;
@@ -10,6 +11,7 @@ using Quarn.UI.UserControls;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.DataAccess.Repositories;
+using Tavro.Tests.App.Fakes;
 using Tavro.Tests.Screens.Library;
 using Tavro.UI.Theme;
 using Tavro.Utilities;
@@ -25,7 +27,7 @@ using Point = Xaml.Point;
 namespace Tavro.Tests.Screens.Packages;
 
 /// <summary>
-/// The plan lists in the headless engine with the toolkit's drag layer, over the harness's store and server; the mouse
+/// The plan lists and the drill library in the headless engine with the toolkit's drag layer, over the harness's store and server; the mouse
 /// is driven in window coordinates (top-left origin), and a stand-in source starts the drag of whatever a test hands it.
 /// </summary>
 internal sealed class PlanDragHost : IDisposable
@@ -38,10 +40,13 @@ internal sealed class PlanDragHost : IDisposable
     }
 
     private readonly ServiceProvider _services;
+    private readonly Tavro.Tests.App.Fakes.ManualClock _clock = new() { RealTimeSinceStart = 10f };
+    private readonly MainThreadTaskScheduler _scheduler;
 
     public PlanDragHost(PlansHarness h)
     {
         H = h;
+        _scheduler = new MainThreadTaskScheduler(_clock, new CapturingEngineLog());
         Engine = new HeadlessHost(new EngineSettings { ScreenWidth = Width, ScreenHeight = Height });
         Engine.World.MakeCurrent();
         TavroTheme.Install(global::Xaml.Application.Current.Resources);
@@ -62,12 +67,16 @@ internal sealed class PlanDragHost : IDisposable
             .AddSingleton<ISceneUtilities>(new SceneUtilities(h.Localizator, b.Get<IDataAccessSetup>(), b.Get<SynchronizationService>(), h.Tags))
             .AddSingleton(b.Get<SynchronizationService>()).AddSingleton(b.Get<IBackgroundColorRepository>())
             .AddSingleton<IWindowContentPresenter>(new WindowContentPresenter((ContentControl)View.FindName("WindowContainer")!))
+            .AddSingleton(b.Get<LevelRepository>()).AddSingleton(b.Get<IDataAccessSetup>())
+            .AddSingleton<IImagePicker>(Pickers).AddSingleton<IVideoPicker>(Pickers)
             .AddTavroPackages()
+            .AddTavroLibrary()
             .BuildServiceProvider();
         Engine.Step();
     }
 
     public PlansHarness H { get; }
+    public ReadyPickers Pickers { get; } = new();
     public HeadlessHost Engine { get; }
     public XamlView View { get; }
     public DragDropManager Drag { get; }
@@ -75,21 +84,23 @@ internal sealed class PlanDragHost : IDisposable
     public IServiceProvider Services => _services;
     public Grid Main => View.FindName<Grid>("Main")!;
 
-    /// <summary>The screen on the right half of the window, as the side panel stands beside the library.</summary>
-    public T Show<T>(T screen) where T : FrameworkElement
+    /// <summary>The screen at the window's right edge, as the side panel stands beside the library, or at its left edge.</summary>
+    public T Show<T>(T screen, double width = 400, HorizontalAlignment side = HorizontalAlignment.Right) where T : FrameworkElement
     {
-        screen.Width = 400;
-        screen.HorizontalAlignment = HorizontalAlignment.Right;
+        screen.Width = width;
+        screen.HorizontalAlignment = side;
         Main.Children.Add(screen);
         Step(3);
         return screen;
     }
 
-    /// <summary>Frames of the engine and of the backend's callbacks together.</summary>
+    /// <summary>Frames of the engine, of the main-thread queue and of the backend's callbacks together.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
+            _clock.Advance(0.02f);
+            _scheduler.Update();
             H.B.Main.RunFor(1);
             Engine.Step();
         }
