@@ -10,23 +10,8 @@ namespace Tavro.Tests.Screens.Library;
 
 /// <summary>The coach library beside the plan list in the headless engine: its layout on a reset entry, and dragging a drill out.</summary>
 [Collection(EngineWorldCollection.Name)]
-public sealed class LibraryDragTests : IAsyncLifetime
+public sealed class LibraryDragTests : PlanDragTestBase
 {
-    private PlansHarness _h = null!;
-    private PlanDragHost _host = null!;
-
-    public async Task InitializeAsync()
-    {
-        _h = await PlansHarness.StartAsync();
-        _host = new PlanDragHost(_h);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _host.Dispose();
-        await _h.DisposeAsync();
-    }
-
     private (FileBrowserView Library, ListBox List, FrameworkElement Plan) Open()
     {
         _h.Drill("Breakout");

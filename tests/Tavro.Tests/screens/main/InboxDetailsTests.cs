@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Tavro.DataAccess;
 using Tavro.Helpers;
 using Tavro.Models;
@@ -10,38 +9,9 @@ using Tavro.ViewModels.Shared;
 namespace Tavro.Tests.Screens.Main;
 
 /// <summary>The inbox's overlapping polls and single delete, and a received item's details: import, its reports, delete.</summary>
-public sealed class InboxDetailsTests : IAsyncLifetime
+public sealed class InboxDetailsTests : InboxTestBase
 {
-    private MainScreens _app = null!;
-    private UserAccount _account = null!;
-    private readonly long _now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-
-    public async Task InitializeAsync()
-    {
-        _app = await MainScreens.StartAsync();
-        _account = _app.Backend.SignIn("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
-        _app.Backend.OpenDatabase();
-    }
-
-    public async Task DisposeAsync() => await _app.DisposeAsync();
-
     private IRecievedFileRepository Files => _app.Get<IRecievedFileRepository>();
-
-    private void Deliver(long id, string name, string type = "ANIMATION", byte[]? content = null)
-    {
-        var element = new JObject
-        {
-            ["sentFromEmail"] = "sender@example.com", ["sentFromId"] = 99, ["sentDate"] = _now - id, ["message"] = "for you",
-            ["fileName"] = name, ["serverFileId"] = id, ["fileType"] = type, ["expiryDate"] = _now + 86400,
-        };
-        lock (_app.Backend.Server.Store.Gate)
-        {
-            _app.Backend.Server.Store.Inbox.Add(new InboxItem(_account.Id, id, _now - id, element));
-            if (content == null) return;
-            _app.Backend.Server.Store.Exchange[id] = new ExchangeFile { Id = id, OwnerId = 99, Content = content };
-            _app.Backend.Server.Store.Exchange[id].Recipients.Add(_account.Id);
-        }
-    }
 
     private MessagesViewModel Inbox(IShareService share)
     {
@@ -52,8 +22,8 @@ public sealed class InboxDetailsTests : IAsyncLifetime
     [Fact]
     public void Two_overlapping_polls_store_each_new_file_once()
     {
-        Deliver(11, "First");
-        Deliver(12, "Second");
+        Deliver(11, _now - 11, _now + 86400, "First");
+        Deliver(12, _now - 12, _now + 86400, "Second");
         var share = new CountingShareService(_app.Get<IShareService>());
         var inbox = Inbox(share);
 
@@ -70,8 +40,8 @@ public sealed class InboxDetailsTests : IAsyncLifetime
     [Fact]
     public void The_selected_row_is_deleted_after_asking_and_stays_counted_so_it_is_not_fetched_again()
     {
-        Deliver(21, "Keep");
-        Deliver(22, "Drop");
+        Deliver(21, _now - 21, _now + 86400, "Keep");
+        Deliver(22, _now - 22, _now + 86400, "Drop");
         var share = new CountingShareService(_app.Get<IShareService>());
         var inbox = Inbox(share);
         inbox.NavigateTo(null, null);
@@ -114,7 +84,7 @@ public sealed class InboxDetailsTests : IAsyncLifetime
     [Fact]
     public void An_unknown_id_shows_nothing_and_a_delete_marks_the_file_deleted_and_leaves()
     {
-        Deliver(31, "Breakout");
+        Deliver(31, _now - 31, _now + 86400);
         var file = Stored("Breakout");
         var left = new List<string>();
         var details = Details(phone: false);
@@ -158,7 +128,7 @@ public sealed class InboxDetailsTests : IAsyncLifetime
                     "<Spielfeld_DataModel><Version>4</Version></Spielfeld_DataModel>"u8.ToArray(), [0xFF, 0xD8, 0xFF, 0xE0, 1]));
                 break;
         }
-        Deliver(41, name, type, content);
+        Deliver(41, _now - 41, _now + 86400, name, type, content);
         var file = Stored(name);
         var left = new List<string>();
         var details = Details(phone);

@@ -50,23 +50,6 @@ public sealed class PlanCommandTests : IAsyncLifetime
         return team;
     }
 
-    /// <summary>A received plan unpacked into its folder, as the inbox leaves it.</summary>
-    private RecievedFile ReceivedPlan(string name, long serverId)
-    {
-        var repository = _h.B.Get<IRecievedFileRepository>();
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var file = new RecievedFile
-        {
-            Id = Guid.NewGuid(), FileName = name, SentDate = now, ExpirationDate = now + 86400, FileType = RecievedFileType.Package, ServerFileId = serverId,
-        };
-        repository.AddRange([file]);
-        var zip = Path.Combine(_h.B.Application.TemporaryFolderPath, name + ".zip");
-        File.WriteAllBytes(zip, Fixtures.PackageArchive(1, name));
-        Assert.Null(repository.AddDownoadedPackage(file, zip));
-        File.Delete(zip);
-        return file;
-    }
-
     [Fact]
     public void A_local_plan_is_saved_before_it_prints_with_its_team_and_a_received_plan_prints_from_its_archive_unsaved()
     {
@@ -90,7 +73,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
         Assert.Equal(["Ada"], printed.Team.Players!.Select(p => p.FirstName));
         Assert.Equal("package", pdf.Shown[^1].Name);
 
-        var received = ReceivedPlan("Sent plan", 41);
+        var received = _h.ReceivedPlan("Sent plan", 41);
         details.NavigateTo(_h.Navigate, [received]);
         Assert.True(details.CreatePdfCommand.CanExecute(null));
         details.CreatePdfCommand.Execute(null);
@@ -107,7 +90,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
     {
         var original = Plan("Tuesday", _h.Drill("One"));
         var calendar = _h.B.Get<IPackageInCalendarRepository>();
-        var received = kind == "received plan" ? ReceivedPlan("Sent plan", 42) : null;
+        var received = kind == "received plan" ? _h.ReceivedPlan("Sent plan", 42) : null;
         PackageInCalendar? entry = kind == "calendar copy" ? calendar.AddFromExistingPackage(original, new DateTime(2026, 3, 2, 17, 0, 0), TeamWithOneLine("U15")) : null;
         var receivedFolder = received == null ? null : _h.B.Application.AppDataFolder + received.RelativeDirectoryPath;
         object shown = kind switch { "plan" => original, "calendar copy" => _h.Packages.GetById(entry!.Id), _ => received! };
@@ -259,25 +242,13 @@ public sealed class PlanCommandTests : IAsyncLifetime
         Assert.Equal(("", T("No_Lines_In_Team_Message")), Assert.Single(_h.Warnings.Shown));
     }
 
-    private ArticleItemViewModel Downloaded(string name, MemberInOrganisation? organisation)
-    {
-        var row = _h.ListArticles(_h.ArticleBrowser(), organisation).Single(r => r.Article.Name == name);
-        var details = _h.Details();
-        details.NavigateTo(_h.Navigate, [row.Article, false]);
-        int before = _h.Warnings.Shown.Count;
-        _h.Options.PressLeft();
-        _h.B.Await(() => _h.Warnings.Shown.Count > before);
-        Assert.Equal(T("Finished_Downloading_Package_Title"), _h.Warnings.Shown[^1].Title);
-        return _h.ListArticles(_h.ArticleBrowser(), organisation).Single(r => r.Article.Name == name);
-    }
-
     [Fact]
     public void A_portal_editors_change_goes_to_the_server_first_and_a_refused_save_keeps_the_screen_and_the_change()
     {
         PortalFixtures.AddTo(_h.B.Server.Store);
         _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
         var member = _h.B.Settings.Organisations[0];
-        var row = Downloaded("Club warm-up", member);
+        var row = _h.Downloaded("Club warm-up", member);
         var plan = _h.Packages.GetByUid(row.Article.Uid)!;
         string? ServerMinutes()
         {
@@ -318,7 +289,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
     {
         PortalFixtures.AddTo(_h.B.Server.Store);
         _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.Member, "MEMBER");
-        var row = Downloaded("Club warm-up", _h.B.Settings.Organisations[0]);
+        var row = _h.Downloaded("Club warm-up", _h.B.Settings.Organisations[0]);
         var details = _h.Details();
         details.NavigateTo(_h.Navigate, [row.Article, false]);
         Assert.Equal((false, true, false), (details.CanEditPackage, details.ClonePackageCommand.CanExecute(null), details.SharePackageCommand.CanExecute(null)));
@@ -357,7 +328,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
         var article = Fixtures.Article(planUid, Const.DrillStoreOrganisationUid, "Restore me");
         _h.B.Server.Store.AddArticle(article, Fixtures.PackageArchive(planUid, "Restore me", new FixtureDrill(drillUid, "Original", ["PASSING"], null, 10)));
         lock (_h.B.Server.Store.Gate) _h.B.Server.Store.StoreDrills[drillUid] = Fixtures.DrillArchive(drillUid, "From the store");
-        Downloaded("Restore me", null);
+        _h.Downloaded("Restore me", null);
         var drill = _h.Scenes.GetByUid(drillUid)!;
         if (state == "hidden") drill.IsHidden = true;
         else (drill.Name, drill.IsEdited) = ("Our own version", true);

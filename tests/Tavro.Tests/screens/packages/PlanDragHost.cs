@@ -2,19 +2,14 @@ using System.Numerics;
 using Engine;
 using Engine.Headless;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Quarn;
 using Quarn.Engine;
-using Quarn.Localization;
 using Quarn.MVVM;
 using Quarn.UI.UserControls;
-using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
-using Tavro.DataAccess.Repositories;
 using Tavro.Tests.App.Fakes;
 using Tavro.Tests.Screens.Library;
 using Tavro.UI.Theme;
-using Tavro.Utilities;
 using Tavro.ViewModels;
 using Xaml;
 using Xaml.Controls;
@@ -55,21 +50,9 @@ internal sealed class PlanDragHost : IDisposable
         View.MarkupPath = "screens/team/Fixtures/TeamRoot.xaml";
         Drag = main.AddComponent<DragDropManager>();
         Root = (FrameworkElement)View.Content!;
-        var b = h.B;
-        _services = new ServiceCollection()
-            .AddSingleton(h.Packages).AddSingleton(b.Get<ITeamRepository>()).AddSingleton(h.Scenes).AddSingleton(h.Articles)
-            .AddSingleton(b.Get<IRecievedFileRepository>()).AddSingleton(b.Get<IPackageInCalendarRepository>()).AddSingleton(h.Tags)
-            .AddSingleton(b.Get<ShopService>()).AddSingleton<IPdfService>(new RecordingPdf()).AddSingleton<IPdfPresenter>(new RecordingPdf())
-            .AddSingleton<ICreatorPresenter>(h.Creator).AddSingleton<IImagePresenter>(h.Images)
-            .AddSingleton<IUSerSettings>(b.Settings).AddSingleton<ITavroApplication>(b.Application).AddSingleton<IOptionDialogPresenter>(h.Options)
-            .AddSingleton<IWarningDialogPresenter>(h.Warnings).AddSingleton<IProgressPresenter>(h.Progress).AddSingleton<ITextInputDialogPresenter>(h.TextInput)
-            .AddSingleton(b.Get<ISpielfeldModelSerializer>()).AddSingleton<ILogger>(b.Logger).AddSingleton(h.Localizator)
-            .AddSingleton<ISceneUtilities>(new SceneUtilities(h.Localizator, b.Get<IDataAccessSetup>(), b.Get<SynchronizationService>(), h.Tags))
-            .AddSingleton(b.Get<SynchronizationService>()).AddSingleton(b.Get<IBackgroundColorRepository>())
-            .AddSingleton<IWindowContentPresenter>(new WindowContentPresenter((ContentControl)View.FindName("WindowContainer")!))
-            .AddSingleton(b.Get<LevelRepository>()).AddSingleton(b.Get<IDataAccessSetup>())
+        _services = h.ScreenServices(new WindowContentPresenter((ContentControl)View.FindName("WindowContainer")!))
+            .AddSingleton(h.B.Get<LevelRepository>()).AddSingleton(h.B.Get<IDataAccessSetup>())
             .AddSingleton<IImagePicker>(Pickers).AddSingleton<IVideoPicker>(Pickers)
-            .AddTavroPackages()
             .AddTavroLibrary()
             .BuildServiceProvider();
         Engine.Step();

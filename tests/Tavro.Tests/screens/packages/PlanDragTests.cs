@@ -10,23 +10,8 @@ namespace Tavro.Tests.Screens.Packages;
 
 /// <summary>Drills and teams dragged onto the side panel's lists through the drag layer, with the mouse.</summary>
 [Collection(EngineWorldCollection.Name)]
-public sealed class PlanDragTests : IAsyncLifetime
+public sealed class PlanDragTests : PlanDragTestBase
 {
-    private PlansHarness _h = null!;
-    private PlanDragHost _host = null!;
-
-    public async Task InitializeAsync()
-    {
-        _h = await PlansHarness.StartAsync();
-        _host = new PlanDragHost(_h);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _host.Dispose();
-        await _h.DisposeAsync();
-    }
-
     [Fact]
     public void A_team_the_store_refuses_is_logged_and_leaves_the_plan_as_it_was_while_a_stored_team_is_attached()
     {
@@ -67,11 +52,7 @@ public sealed class PlanDragTests : IAsyncLifetime
         PortalFixtures.AddTo(_h.B.Server.Store);
         _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
         var member = _h.B.Settings.Organisations[0];
-        var row = _h.ListArticles(_h.ArticleBrowser(), member).Single(r => r.Article.Name == "Club warm-up");
-        var details = _h.Details();
-        details.NavigateTo(_h.Navigate, [row.Article, false]);
-        _h.Options.PressLeft();
-        _h.B.Await(() => _h.Warnings.Shown.Count > 0);
+        var row = _h.Downloaded("Club warm-up", member);
         var drill = _h.Drill("Own drill");
         drill.OrganisationUid = 0;
         var view = _host.Show(new ArticleBrowserView(_host.Services));

@@ -17,29 +17,13 @@ public sealed class PlanSourceTests : IAsyncLifetime
 
     private string T(string key) => _h.Localizator.GetTranslationByKey(key);
 
-    private RecievedFile ReceivedPlan(string name, long serverId)
-    {
-        var repository = _h.B.Get<IRecievedFileRepository>();
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var file = new RecievedFile
-        {
-            Id = Guid.NewGuid(), FileName = name, SentDate = now, ExpirationDate = now + 86400, FileType = RecievedFileType.Package, ServerFileId = serverId,
-        };
-        repository.AddRange([file]);
-        var zip = Path.Combine(_h.B.Application.TemporaryFolderPath, name + ".zip");
-        File.WriteAllBytes(zip, Fixtures.PackageArchive(1, name));
-        Assert.Null(repository.AddDownoadedPackage(file, zip));
-        File.Delete(zip);
-        return file;
-    }
-
     private long Changes() => _h.B.Get<SqliteExtensions.Synchronization.SynchronizationService>()
         .Query<SqliteExtensions.SimpleOrm.PrimitiveQueryable<long>>("SELECT count(*) AS value FROM Log").Single().value;
 
     [Fact]
     public void A_received_plan_is_shown_read_only_from_its_archive_and_leaving_it_writes_nothing()
     {
-        var received = ReceivedPlan("Sent plan", 51);
+        var received = _h.ReceivedPlan("Sent plan", 51);
         var details = _h.Details();
         long changes = Changes();
 
@@ -71,7 +55,7 @@ public sealed class PlanSourceTests : IAsyncLifetime
     [InlineData("a folder outside the received plans", false)]
     public void A_received_plan_that_cannot_be_read_says_so_and_goes_back_to_the_plans(string fault, bool logged)
     {
-        var received = ReceivedPlan("Sent plan", 52);
+        var received = _h.ReceivedPlan("Sent plan", 52);
         var folder = _h.B.Application.AppDataFolder + received.RelativeDirectoryPath;
         switch (fault)
         {
@@ -129,11 +113,7 @@ public sealed class PlanSourceTests : IAsyncLifetime
         PortalFixtures.AddTo(_h.B.Server.Store);
         _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
         var member = _h.B.Settings.Organisations[0];
-        var row = _h.ListArticles(_h.ArticleBrowser(), member).Single(r => r.Article.Name == "Club warm-up");
-        var details = _h.Details();
-        details.NavigateTo(_h.Navigate, [row.Article, false]);
-        _h.Options.PressLeft();
-        _h.B.Await(() => _h.Warnings.Shown.Count > 0);
+        var row = _h.Downloaded("Club warm-up", member);
         var drill = _h.Scenes.GetById(_h.Scenes.GetAll().Single(s => s.Name == "Circle skating").Id)!;
         Assert.Equal(["CLUB DRILL"], drill.Tags);
         (drill.Name, drill.IsEdited, drill.Tags) = ("Circle skating, our way", true, ["CLUB DRILL", "OUR TAG"]);
@@ -152,7 +132,7 @@ public sealed class PlanSourceTests : IAsyncLifetime
         Assert.Equal(ArticleItemViewModel.ArticleStatus.HasUpdate, row.Status);
 
         using var screens = new PlanScreens(_h);
-        details = _h.Details();
+        var details = _h.Details();
         details.NavigateTo(_h.Navigate, [row.Article, true]);
         Assert.Equal("Circle skating, our way", details.ScenesInSelectedPackage[0].Name);
         _h.Options.PressLeft();
