@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Headless;
 using Microsoft.Extensions.DependencyInjection;
@@ -37,6 +36,7 @@ internal sealed class PlanDragHost : IDisposable
     private readonly ServiceProvider _services;
     private readonly Tavro.Tests.App.Fakes.ManualClock _clock = new() { RealTimeSinceStart = 10f };
     private readonly MainThreadTaskScheduler _scheduler;
+    private readonly EngineMouse _mouse;
 
     public PlanDragHost(PlansHarness h)
     {
@@ -44,6 +44,7 @@ internal sealed class PlanDragHost : IDisposable
         _scheduler = new MainThreadTaskScheduler(_clock, new CapturingEngineLog());
         Engine = new HeadlessHost(new EngineSettings { ScreenWidth = Width, ScreenHeight = Height });
         Engine.World.MakeCurrent();
+        _mouse = new EngineMouse(Engine, Height, () => Step());
         TavroTheme.Install(global::Xaml.Application.Current.Resources);
         var main = new SceneObject("Main");
         View = main.AddComponent<XamlView>();
@@ -95,23 +96,17 @@ internal sealed class PlanDragHost : IDisposable
         Assert.True(done(), what);
     }
 
-    public void MouseTo(Point p)
-    {
-        Engine.Input.MoveMouse(new Vector2((float)p.X, (float)(Height - p.Y)));
-        Step();
-    }
+    public void MouseTo(Point p) => _mouse.MoveTo(p);
 
-    public void Press()
-    {
-        Engine.Input.MouseDown();
-        Step();
-    }
+    public void Press() => _mouse.Press();
 
-    public void Release()
-    {
-        Engine.Input.MouseUp();
-        Step();
-    }
+    public void Release() => _mouse.Release();
+
+    /// <summary>Presses on a source and starts dragging it, without releasing.</summary>
+    public void StartDragAt(Point from) => _mouse.StartDragAt(from);
+
+    /// <summary>Moves there in steps and releases.</summary>
+    public void DropAt(Point from, Point to, int steps = 6) => _mouse.DropAt(from, to, steps);
 
     /// <summary>A stand-in for the library's list at the window's left edge: pressing it and moving drags the data it is given.</summary>
     public Border Source(Func<object> data)
@@ -134,22 +129,6 @@ internal sealed class PlanDragHost : IDisposable
         Main.Children.Add(source);
         Step(2);
         return source;
-    }
-
-    /// <summary>Presses on a source and starts dragging it, without releasing.</summary>
-    public void StartDragAt(Point from)
-    {
-        MouseTo(from);
-        Press();
-        MouseTo(new Point(from.X + 4, from.Y));
-        MouseTo(new Point(from.X + 12, from.Y));
-    }
-
-    /// <summary>Moves there in steps and releases.</summary>
-    public void DropAt(Point from, Point to, int steps = 6)
-    {
-        for (var i = 1; i <= steps; i++) MouseTo(new Point(from.X + (to.X - from.X) * i / steps, from.Y + (to.Y - from.Y) * i / steps));
-        Release();
     }
 
     public Point Centre(FrameworkElement element) => element.TranslatePoint(new Point(element.ActualWidth / 2, element.ActualHeight / 2), Root);
