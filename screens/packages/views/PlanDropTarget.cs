@@ -68,7 +68,8 @@ internal sealed class PlanDropTarget(ItemsControl list, FrameworkElement viewpor
         }
         catch (Exception e)
         {
-            logger?.LogWarning(e, "A drop on a plan was refused.");
+            // A warning carries no stack trace into the engine's log, so the reason goes into the text.
+            logger?.LogWarning(e, "A drop on a plan was refused: {Reason}", e.Message);
         }
         closeLast(false);
     }

@@ -334,9 +334,10 @@ public sealed class CoachMainWindowLookTests() : SignedInWindow(1920, 1080)
         corner.ScheduleTask = (task, _) => task();
         Host.Click(main.FindName<Button>("CoachCornerMenu")!);
         Host.Run(400);
-        Host.Screenshot("corner-" + code);
         Assert.Same(corner, main.CurrentView);
         // The corner takes the whole content area beside the side panel.
         Assert.Equal(Host.Host.Width - main.FindName<Border>("PackageViewContainer")!.ActualWidth, corner.ActualWidth, 1);
+        using var shot = Host.Host.Shot("corner-" + code);
+        ScreenPixels.AssertInked(shot, corner, Host.Root, "the coach corner");
     }
 }

@@ -67,17 +67,18 @@ public sealed class HelpMarkerTests() : SignedInWindow(1600, 900)
         Host.Click(main.FindName<Button>("CoachCornerMenu")!);
         Host.Run(600);
         Host.Click(main.FindName<ToggleButton>("HelpMenu")!);
-        Host.Screenshot("help-corner-" + code);
-
         var shown = HelpMarkers.In(corner).Where(m => m.IsMarkerShown).ToList();
         var sync = Assert.Single(shown, m => m.TargetElement!.Name == "SynchronizeButton");
+        using (var shot = Host.Host.Shot("help-corner-" + code))
+            ScreenPixels.AssertInked(shot, sync, Host.Root, "the synchronisation's marker");
         Assert.Contains(words, HelpMarkers.Text(sync).Text);
         Assert.All(shown, m => Assert.False(string.IsNullOrWhiteSpace(HelpMarkers.Text(m).Text)));
 
         Host.Click(sync.FindName<ToggleButton>("ToggleButton")!);
         Assert.True(sync.HelpContent!.IsOpen);
         Assert.InRange(((Border)sync.HelpContent.Child!).ActualWidth, 1, 360);
-        Host.Screenshot("help-corner-open-" + code);
+        using (var shot = Host.Host.Shot("help-corner-open-" + code))
+            ScreenPixels.AssertInked(shot, (Border)sync.HelpContent.Child!, Host.Root, "the opened help text");
     }
 
     [Fact]

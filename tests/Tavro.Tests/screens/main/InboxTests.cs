@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Tavro.Server;
 using Tavro.DataAccess;
 using Tavro.Helpers;
@@ -8,32 +7,8 @@ using Tavro.Tests.Screens.Main.Fakes;
 
 namespace Tavro.Tests.Screens.Main;
 
-public sealed class InboxTests : IAsyncLifetime
+public sealed class InboxTests : InboxTestBase
 {
-    private MainScreens _app = null!;
-    private UserAccount _account = null!;
-    private readonly long _now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-
-    public async Task InitializeAsync()
-    {
-        _app = await MainScreens.StartAsync();
-        _account = _app.Backend.SignIn("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
-        _app.Backend.OpenDatabase();
-    }
-
-    public async Task DisposeAsync() => await _app.DisposeAsync();
-
-    private void Deliver(long id, long sentDate, long? expiry, string name = "Breakout", string type = "ANIMATION")
-    {
-        var element = new JObject
-        {
-            ["sentFromEmail"] = "sender@example.com", ["sentFromId"] = 99, ["sentDate"] = sentDate, ["message"] = "for you",
-            ["fileName"] = name, ["serverFileId"] = id, ["fileType"] = type,
-        };
-        if (expiry != null) element["expiryDate"] = expiry;
-        lock (_app.Backend.Server.Store.Gate) _app.Backend.Server.Store.Inbox.Add(new InboxItem(_account.Id, id, sentDate, element));
-    }
-
     private Tavro.ViewModels.Shared.MessagesViewModel Enter()
     {
         var inbox = _app.Inbox();
@@ -89,13 +64,8 @@ public sealed class InboxTests : IAsyncLifetime
         var path = DrillArchive.Write(_app.Backend.DataFolder, drill, "drill.xml", "<Spielfeld_DataModel><Version>4</Version></Spielfeld_DataModel>"u8.ToArray(),
             [0xFF, 0xD8, 0xFF, 0xE0, 1]);
         long id;
-        lock (_app.Backend.Server.Store.Gate)
-        {
-            id = _app.Backend.Server.Store.NextExchangeId();
-            _app.Backend.Server.Store.Exchange[id] = new ExchangeFile { Id = id, OwnerId = 99, Content = File.ReadAllBytes(path) };
-            _app.Backend.Server.Store.Exchange[id].Recipients.Add(_account.Id);
-        }
-        Deliver(id, _now, _now + 86400);
+        lock (_app.Backend.Server.Store.Gate) id = _app.Backend.Server.Store.NextExchangeId();
+        Deliver(id, _now, _now + 86400, content: File.ReadAllBytes(path));
         var inbox = Enter();
         var details = _app.Details();
         var left = new List<string>();

@@ -28,12 +28,14 @@ public sealed class LoginViewTests : IAsyncLifetime
         Assert.Equal(Visibility.Collapsed, view.Visibility);
         view.NavigateTo(_app.Navigate, null);
         host.Pump();
-        host.Screenshot("login-" + suffix);
+        using (var shot = host.Host.Shot("login-" + suffix))
+            foreach (var name in new[] { "LoginButton", "RegisterButton" }) ScreenPixels.AssertInked(shot, view.FindName<FrameworkElement>(name)!, host.Root, name);
         Assert.Equal(_app.Text("Login_Button_Text"), view.FindName<Button>("LoginButton")!.Content);
 
         host.Click(view.FindName<Button>("RegisterButton")!);
         Assert.Equal((Visibility.Collapsed, Visibility.Visible), (view.FindName<UIElement>("LoginContainer")!.Visibility, view.FindName<UIElement>("RegisterContainer")!.Visibility));
-        host.Screenshot("registration-" + suffix);
+        using (var shot = host.Host.Shot("registration-" + suffix))
+            ScreenPixels.AssertInked(shot, view.FindName<FrameworkElement>("RegisterContainer")!, host.Root, "the registration panel");
         host.Click(view.FindName<Button>("BackButtonInRegister")!);
 
         // Escape leaves the password reset and the registration, from a focused field too.

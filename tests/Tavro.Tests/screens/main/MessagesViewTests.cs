@@ -43,9 +43,9 @@ public sealed class MessagesViewTests : IAsyncLifetime
         view.NavigateTo(null, null);
         _app.Await(() => !view.ViewModel!.ConnectingToServer);
         host.Pump();
-        host.Screenshot("inbox-" + suffix);
-
         var list = view.FindName<ListBox>("MessageList")!;
+        using (var shot = host.Host.Shot("inbox-" + suffix))
+            for (int i = 0; i < 2; i++) ScreenPixels.AssertInked(shot, (FrameworkElement)list.ItemContainerGenerator.ContainerFromIndex(i)!, host.Root, "row " + i);
         Assert.Equal(2, view.ViewModel!.Messages.Count);
         Assert.Equal(Visibility.Collapsed, view.FindName<UIElement>("DeleteButton")!.Visibility);
         view.ViewModel!.Messages[1].IsSelected = true;
@@ -57,7 +57,8 @@ public sealed class MessagesViewTests : IAsyncLifetime
         var details = XamlExtensions.Utilities.VisualTreeUtilityMethods.GetChildOfType<MessageDetailsWindow>(host.Windows)!;
         Assert.Equal(Visibility.Visible, host.Windows.Visibility);
         Assert.Equal("Breakout from the corner", details.ViewModel!.Message!.FileName);
-        host.Screenshot("details-" + suffix);
+        using (var shot = host.Host.Shot("details-" + suffix))
+            ScreenPixels.AssertInked(shot, details, host.Root, "the details window");
         var close = details.FindName<Button>("CloseButton")!;
         // The cross must be a glyph its font (or a fallback) has, not the missing-glyph box.
         int cross = char.ConvertToUtf32((string)close.Content!, 0);

@@ -33,14 +33,16 @@ public sealed class PhoneViewTests : IAsyncLifetime
         var settings = host.Show(new Tavro.Views.Mobile.SettingsView());
         settings.NavigateTo(_app.Navigate, null);
         host.Pump();
-        host.Screenshot("phone-settings-" + suffix);
+        using (var shot = host.Host.Shot("phone-settings-" + suffix))
+            ScreenPixels.AssertInked(shot, settings.FindName<FrameworkElement>("PasswordPlaceholder")!, host.Root, "the password field");
 
         settings.ViewModel.LogOutCommand.Execute(null);
         _app.Dialogs.Yes();
         host.Pump();
         var login = Assert.IsType<Tavro.Views.Mobile.LoginView>(Assert.Single(host.Modal.Children));
         Assert.Equal(0, _app.Settings.UserId);
-        host.Screenshot("phone-login-" + suffix);
+        using (var shot = host.Host.Shot("phone-login-" + suffix))
+            ScreenPixels.AssertInked(shot, login.FindName<FrameworkElement>("LoginButton")!, host.Root, "the login over the settings");
 
         login.FindName<TextBox>("EmailInput")!.Text = "player@example.com";
         login.FindName<PasswordBox>("PasswordInput")!.Password = "secret";

@@ -37,7 +37,8 @@ public sealed class SettingsViewTests : IAsyncLifetime
         host.Pump();
         host.Host.ManualClock.Advance(300);
         host.Pump();
-        host.Screenshot("settings-" + suffix);
+        using (var shot = host.Host.Shot("settings-" + suffix))
+            foreach (var name in new[] { "PasswordPlaceholder", "ChangePasswordButton" }) ScreenPixels.AssertInked(shot, view.FindName<FrameworkElement>(name)!, host.Root, name);
 
         Assert.Equal("******", view.FindName<TextBox>("PasswordPlaceholder")!.Text);
         Assert.Equal(Visibility.Collapsed, view.FindName<UIElement>("WarningMessageTextBlock")!.Visibility);

@@ -1,17 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Quarn;
-using Quarn.Localization;
-using Quarn.MVVM;
 using Quarn.UI.UserControls;
-using SqliteExtensions.Synchronization;
-using Tavro.DataAccess;
-using Tavro.DataAccess.Repositories;
 using Tavro.Tests.App.Fakes;
-using Tavro.Tests.Screens.Library;
 using Tavro.Tests.UI;
-using Tavro.Utilities;
-using Tavro.ViewModels;
 using Xaml;
 using Xaml.Controls;
 
@@ -28,19 +19,7 @@ internal sealed class PlanScreens : IDisposable
         H = h;
         Root = new ToolkitRoot();
         _scheduler = new MainThreadTaskScheduler(_clock, new CapturingEngineLog());
-        var b = h.B;
-        var services = new ServiceCollection()
-            .AddSingleton(h.Packages).AddSingleton(b.Get<ITeamRepository>()).AddSingleton(h.Scenes).AddSingleton(h.Articles)
-            .AddSingleton(b.Get<IRecievedFileRepository>()).AddSingleton(b.Get<IPackageInCalendarRepository>()).AddSingleton(h.Tags)
-            .AddSingleton(b.Get<ShopService>()).AddSingleton<IPdfService>(new RecordingPdf()).AddSingleton<IPdfPresenter>(new RecordingPdf())
-            .AddSingleton<ICreatorPresenter>(new ScriptedCreator()).AddSingleton<IImagePresenter>(new RecordingImagePresenter())
-            .AddSingleton<IUSerSettings>(b.Settings).AddSingleton<ITavroApplication>(b.Application).AddSingleton<IOptionDialogPresenter>(h.Options)
-            .AddSingleton<IWarningDialogPresenter>(h.Warnings).AddSingleton<IProgressPresenter>(h.Progress).AddSingleton<ITextInputDialogPresenter>(h.TextInput)
-            .AddSingleton(b.Get<ISpielfeldModelSerializer>()).AddSingleton<ILogger>(b.Logger).AddSingleton(h.Localizator)
-            .AddSingleton<ISceneUtilities>(new SceneUtilities(h.Localizator, b.Get<IDataAccessSetup>(), b.Get<SynchronizationService>(), h.Tags))
-            .AddSingleton(b.Get<SynchronizationService>()).AddSingleton(b.Get<IBackgroundColorRepository>())
-            .AddSingleton<IWindowContentPresenter>(new WindowContentPresenter(Root.Find<ContentControl>("WindowContainer")))
-            .AddTavroPackages();
+        var services = h.ScreenServices(new WindowContentPresenter(Root.Find<ContentControl>("WindowContainer")));
         Services = services.BuildServiceProvider();
     }
 

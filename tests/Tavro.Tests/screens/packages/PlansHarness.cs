@@ -1,6 +1,8 @@
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quarn.Localization;
 using Quarn.MVVM;
+using Quarn.UI.UserControls;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.DataAccess.Repositories;
@@ -10,6 +12,7 @@ using Tavro.Tests.App.Fakes;
 using Tavro.Tests.Backend.Fakes;
 using Tavro.Tests.Screens.Library;
 using Tavro.Utilities;
+using Tavro.ViewModels;
 using Tavro.ViewModels.Shared;
 
 namespace Tavro.Tests.Screens.Packages;
@@ -44,9 +47,13 @@ public sealed class PlansHarness : IAsyncDisposable
 
     public void Navigate(string view, object?[]? args) => Requests.Add((view, args));
 
-    public PackageDetailsViewModel Details() => new(Packages, B.Get<ITeamRepository>(), Scenes, Articles, B.Get<IRecievedFileRepository>(),
-        B.Get<IPackageInCalendarRepository>(), Tags, B.Get<ShopService>(), new RecordingPdf(), new RecordingPdf(), new ScriptedCreator(),
-        new RecordingImagePresenter(), B.Settings, B.Application, Options, Warnings, Progress, B.Get<ISpielfeldModelSerializer>(), B.Logger,
+    public ScriptedCreator Creator { get; } = new();
+    public RecordingImagePresenter Images { get; } = new();
+
+    /// <summary>The details screen; without a document service of its own, every plan document fails.</summary>
+    public PackageDetailsViewModel Details(PlanPdfRecorder? pdf = null) => new(Packages, B.Get<ITeamRepository>(), Scenes, Articles,
+        B.Get<IRecievedFileRepository>(), B.Get<IPackageInCalendarRepository>(), Tags, B.Get<ShopService>(), pdf ?? (IPdfService)new RecordingPdf(),
+        pdf ?? (IPdfPresenter)new RecordingPdf(), Creator, Images, B.Settings, B.Application, Options, Warnings, Progress, B.Get<ISpielfeldModelSerializer>(), B.Logger,
         Localizator, new SceneUtilities(Localizator, B.Get<IDataAccessSetup>(), B.Get<SynchronizationService>(), Tags), B.Get<SynchronizationService>());
 
     public PackageBrowserViewModel Browser() => new(Packages, TextInput, B.Settings, Localizator);
@@ -76,6 +83,50 @@ public sealed class PlansHarness : IAsyncDisposable
         B.Await(() => !browser.ConnectingToServer);
         return browser.Articles.Where(e => e.IsArticle).Select(e => e.Article!)
             .Concat(browser.Articles.Where(e => e.IsGroup).SelectMany(e => e.Group!.Articles.Select(browser.GetArticleViewModel))).ToList();
+    }
+
+    /// <summary>What the plan screens resolve, over this store and server, with the given popup host.</summary>
+    public IServiceCollection ScreenServices(IWindowContentPresenter windows) => new ServiceCollection()
+        .AddSingleton(Packages).AddSingleton(B.Get<ITeamRepository>()).AddSingleton(Scenes).AddSingleton(Articles)
+        .AddSingleton(B.Get<IRecievedFileRepository>()).AddSingleton(B.Get<IPackageInCalendarRepository>()).AddSingleton(Tags)
+        .AddSingleton(B.Get<ShopService>()).AddSingleton<IPdfService>(new RecordingPdf()).AddSingleton<IPdfPresenter>(new RecordingPdf())
+        .AddSingleton<ICreatorPresenter>(Creator).AddSingleton<IImagePresenter>(Images)
+        .AddSingleton<IUSerSettings>(B.Settings).AddSingleton<ITavroApplication>(B.Application).AddSingleton<IOptionDialogPresenter>(Options)
+        .AddSingleton<IWarningDialogPresenter>(Warnings).AddSingleton<IProgressPresenter>(Progress).AddSingleton<ITextInputDialogPresenter>(TextInput)
+        .AddSingleton(B.Get<ISpielfeldModelSerializer>()).AddSingleton<ILogger>(B.Logger).AddSingleton(Localizator)
+        .AddSingleton<ISceneUtilities>(new SceneUtilities(Localizator, B.Get<IDataAccessSetup>(), B.Get<SynchronizationService>(), Tags))
+        .AddSingleton(B.Get<SynchronizationService>()).AddSingleton(B.Get<IBackgroundColorRepository>())
+        .AddSingleton(windows)
+        .AddTavroPackages();
+
+    /// <summary>A received plan unpacked into its folder, as the inbox leaves it.</summary>
+    public RecievedFile ReceivedPlan(string name, long serverId)
+    {
+        var repository = B.Get<IRecievedFileRepository>();
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var file = new RecievedFile
+        {
+            Id = Guid.NewGuid(), FileName = name, SentDate = now, ExpirationDate = now + 86400, FileType = RecievedFileType.Package, ServerFileId = serverId,
+        };
+        repository.AddRange([file]);
+        var zip = Path.Combine(B.Application.TemporaryFolderPath, name + ".zip");
+        File.WriteAllBytes(zip, Fixtures.PackageArchive(1, name));
+        Assert.Null(repository.AddDownoadedPackage(file, zip));
+        File.Delete(zip);
+        return file;
+    }
+
+    /// <summary>The listed article downloaded and imported through the details, as the coach does it; its row listed anew.</summary>
+    public ArticleItemViewModel Downloaded(string name, MemberInOrganisation? organisation)
+    {
+        var row = ListArticles(ArticleBrowser(), organisation).Single(r => r.Article.Name == name);
+        var details = Details();
+        details.NavigateTo(Navigate, [row.Article, false]);
+        int before = Warnings.Shown.Count;
+        Options.PressLeft();
+        B.Await(() => Warnings.Shown.Count > before);
+        Assert.Equal(Localizator.GetTranslationByKey("Finished_Downloading_Package_Title"), Warnings.Shown[^1].Title);
+        return ListArticles(ArticleBrowser(), organisation).Single(r => r.Article.Name == name);
     }
 
     public async ValueTask DisposeAsync() => await B.DisposeAsync();

@@ -34,12 +34,14 @@ internal sealed class TeamScreenHost : IDisposable
     }
 
     private readonly ServiceProvider _services;
+    private readonly EngineMouse _mouse;
 
     public TeamScreenHost(TeamScreensData data, LanguageTag language = LanguageTag.en_US)
     {
         Data = data;
         Engine = new HeadlessHost(new EngineSettings { ScreenWidth = Width, ScreenHeight = Height });
         Engine.World.MakeCurrent();
+        _mouse = new EngineMouse(Engine, Height, () => Engine.Step());
         TavroTheme.Install(global::Xaml.Application.Current.Resources);
         var main = new SceneObject("Main");
         View = main.AddComponent<XamlView>();
@@ -85,44 +87,21 @@ internal sealed class TeamScreenHost : IDisposable
 
     public void Step(int frames = 1) => Engine.Step(frames);
 
-    public void MouseTo(Point p)
-    {
-        Engine.Input.MoveMouse(new Vector2((float)p.X, (float)(Height - p.Y)));
-        Engine.Step();
-    }
+    public void MouseTo(Point p) => _mouse.MoveTo(p);
 
-    public void Press()
-    {
-        Engine.Input.MouseDown();
-        Engine.Step();
-    }
+    public void Press() => _mouse.Press();
 
-    public void Release()
-    {
-        Engine.Input.MouseUp();
-        Engine.Step();
-    }
+    public void Release() => _mouse.Release();
 
     /// <summary>Presses at one point, moves there in steps and releases at the other.</summary>
     public void DragMouse(Point from, Point to, int steps = 6)
     {
-        MouseTo(from);
-        Press();
-        // Two short steps stay on the source, which offers its drag once the pointer has moved 6 units.
-        MouseTo(new Point(from.X + 4, from.Y));
-        MouseTo(new Point(from.X + 12, from.Y));
-        for (var i = 1; i <= steps; i++) MouseTo(new Point(from.X + (to.X - from.X) * i / steps, from.Y + (to.Y - from.Y) * i / steps));
-        Release();
+        _mouse.StartDragAt(from);
+        _mouse.DropAt(from, to, steps);
     }
 
     /// <summary>Presses on a source and starts dragging it, without releasing.</summary>
-    public void StartDragAt(Point from)
-    {
-        MouseTo(from);
-        Press();
-        MouseTo(new Point(from.X + 4, from.Y));
-        MouseTo(new Point(from.X + 12, from.Y));
-    }
+    public void StartDragAt(Point from) => _mouse.StartDragAt(from);
 
     public void Click(UIElement element)
     {

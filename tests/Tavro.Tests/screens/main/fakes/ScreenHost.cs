@@ -73,8 +73,6 @@ public sealed class ScreenHost : IDisposable
 
     public void Click(UIElement element) => Host.ClickBetweenFrames(element);
 
-    /// <summary>Writes a PNG of the window when TAVRO_SCREENSHOTS names a folder.</summary>
-    public void Screenshot(string name) => Host.SaveScreenshot(name);
 
     private void CopyTexts()
     {

@@ -117,9 +117,6 @@ public sealed class WindowHost : IDisposable
 
     public void Click(UIElement element) => Host.ClickBetweenFrames(element);
 
-    /// <summary>Writes a PNG of the window when TAVRO_SCREENSHOTS names a folder.</summary>
-    public void Screenshot(string name) => Host.SaveScreenshot(name);
-
     public void Dispose()
     {
         // Animations run in one process-wide manager: let this window's finish, so they do not tick in later tests.

@@ -1,0 +1,60 @@
+using Tavro.DataAccess;
+using Tavro.Models;
+using Tavro.Server;
+using Tavro.Tests.Screens.Packages;
+using Tavro.Utilities;
+using Tavro.ViewModels.Shared;
+
+namespace Tavro.Tests.Screens.Library;
+
+/// <summary>A drill published from the library into its organisation's portal, against the local server.</summary>
+public sealed class LibraryUploadTests : IAsyncLifetime
+{
+    private PlansHarness _h = null!;
+
+    public async Task InitializeAsync() => _h = await PlansHarness.StartAsync();
+
+    public async Task DisposeAsync() => await _h.DisposeAsync();
+
+    private FileBrowserViewModel Library() => new(_h.Scenes, _h.B.Get<LevelRepository>(), _h.Tags, _h.Packages, _h.Articles, _h.B.Get<ShopService>(),
+        _h.B.Settings, _h.B.Application, _h.Creator, _h.Images, _h.Options, _h.Warnings, _h.Progress, new FileUtilities(_h.B.Application), _h.Localizator,
+        new SceneUtilities(_h.Localizator, _h.B.Get<IDataAccessSetup>(), _h.B.Get<SqliteExtensions.Synchronization.SynchronizationService>(), _h.Tags),
+        new RecordingPdf(), new RecordingPdf(), _h.B.Get<SqliteExtensions.Synchronization.SynchronizationService>(), _h.B.Logger);
+
+    [Theory]
+    [InlineData("taken", "CONTENT_PROVIDER")]
+    [InlineData("a server error", "CONTENT_PROVIDER")]
+    [InlineData("refused by the server", "MEMBER")]
+    public void An_edited_drill_is_uploaded_into_its_organisation_and_takes_the_server_id_or_keeps_its_identity_on_failure(string outcome, string onServer)
+    {
+        PortalFixtures.AddTo(_h.B.Server.Store);
+        _h.User.Organisations.Add(new Newtonsoft.Json.Linq.JObject { ["organisationId"] = PortalFixtures.Organisation, ["memberType"] = onServer });
+        _h.B.Settings.Organisations = [new MemberInOrganisation { OrganisationUid = PortalFixtures.Organisation, MemberType = OrganisationMemberType.ContentProvider }];
+        var drill = _h.Drill("Our breakout");
+        (drill.OrganisationUid, drill.IsEdited) = (PortalFixtures.Organisation, true);
+        _h.Scenes.Update(drill);
+        var (id, uid) = (drill.Id, drill.Uid);
+        if (outcome == "a server error") _h.B.Server.Faults.FailWith("POST", "/app/organisation/*", 500, "Internal Server Error");
+        var library = Library();
+        library.SelectedScene = drill;
+        Assert.True(library.UploadSceneCommand.CanExecute(null));
+
+        library.UploadSceneCommand.Execute(null);
+        _h.B.Await(() => _h.Progress.Completed > 0);
+
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Connecting_To_Server_Message"), _h.Progress.Reports[0]);
+        if (outcome == "taken")
+        {
+            Assert.Empty(_h.Warnings.Shown);
+            Assert.NotEqual(uid, drill.Uid);
+            var stored = _h.Scenes.GetByUid(drill.Uid)!;
+            Assert.Equal(("Our breakout", false), (stored.Name, stored.IsEdited));
+            Assert.True(File.Exists(_h.Scenes.GetFilePath(stored)));
+            return;
+        }
+        var key = (_h.Localizator.GetTranslationByKey("Upload_Scene_Error_Title"), _h.Localizator.GetTranslationByKey("Upload_Scene_Error_Message"));
+        Assert.Equal(key, Assert.Single(_h.Warnings.Shown));
+        var kept = _h.Scenes.GetById(id)!;
+        Assert.Equal((uid, true, SceneFlags.MyFiles), (kept.Uid, kept.IsEdited, kept.Flags));
+    }
+}
