@@ -32,6 +32,8 @@ public interface ISceneRepository
     string? GetAnimationPath(Scene scene);
     string? GetAnimationPath2(Scene scene);
     string? GetAudioCommentPath(Scene scene);
+    /// <summary>True when the drill names a voice comment whose file is gone.</summary>
+    bool IsAudioCommentMissing(Scene scene);
     void AddAudioComment(Scene scene, string path);
     Spielfeld_DataModel? GetAnimation(Scene scene);
     Spielfeld_DataModel? GetAnimation2(Scene scene);

@@ -45,11 +45,16 @@ internal sealed class SceneFiles(SynchronizationService synchronizationService, 
         Store(scene, path, column, fromServer);
     }
 
-    public string? GetPath(Scene scene, string column)
+    public string? GetPath(Scene scene, string column) => FileId(scene, column) is { } id ? fileContentRepository.GetPath(id) : null;
+
+    /// <summary>True when the drill's row names a file of this kind that is no longer on disk.</summary>
+    public bool IsMissing(Scene scene, string column) => FileId(scene, column) is { } id && fileContentRepository.GetPath(id) == null;
+
+    private Guid? FileId(Scene scene, string column)
     {
         var value = synchronizationService.Query<PrimitiveQueryable<string>>("SELECT " + column + " as value FROM Scene WHERE id = @id",
             new { id = scene.Id.ToString("D") }).FirstOrDefault()?.value;
-        return Guid.TryParse(value, out var id) ? fileContentRepository.GetPath(id) : null;
+        return Guid.TryParse(value, out var id) ? id : null;
     }
 
     public Spielfeld_DataModel? ReadModel(string? path) => path != null && File.Exists(path) ? serializer.Deserialize(path) : null;

@@ -168,6 +168,7 @@ public class SceneRepository : ISceneRepository
     public string? GetAnimationPath(Scene scene) => _files.GetPath(scene, SceneFiles.Main);
     public string? GetAnimationPath2(Scene scene) => _files.GetPath(scene, SceneFiles.Animation2);
     public string? GetAudioCommentPath(Scene scene) => _files.GetPath(scene, SceneFiles.AudioComment);
+    public bool IsAudioCommentMissing(Scene scene) => _files.IsMissing(scene, SceneFiles.AudioComment);
     public void AddAudioComment(Scene scene, string path) => _files.AddFile(scene, path, SceneFiles.AudioComment, "wav", SceneType.Animation, false);
     public Spielfeld_DataModel? GetAnimation(Scene scene) => _files.ReadModel(GetAnimationPath(scene));
     public Spielfeld_DataModel? GetAnimation2(Scene scene) => _files.ReadModel(GetAnimationPath2(scene));

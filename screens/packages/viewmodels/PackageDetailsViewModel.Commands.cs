@@ -199,8 +199,7 @@ public partial class PackageDetailsViewModel
             {
                 var file = _sceneRepository.GetFilePath(drill);
                 var preview = _sceneRepository.GetPreviewPath(drill);
-                var audio = _sceneRepository.GetAudioCommentPath(drill);
-                if (file == null || !File.Exists(file) || preview == null || !File.Exists(preview) || (audio != null && !File.Exists(audio)))
+                if (file == null || !File.Exists(file) || preview == null || !File.Exists(preview) || _sceneRepository.IsAudioCommentMissing(drill))
                 {
                     _warningDialogPresenter.Show(T("Corrupted_File_In_Package_Title"), string.Format(T("Corrupted_File_In_Package_Message"), drill.Name));
                     return;

@@ -12,7 +12,8 @@ internal static class WindowCloser
 
     public static void RequestClose(ulong window)
     {
-        IntPtr display = XOpenDisplay(null);
+        // The test's own display where it has one: a window id means nothing on another server.
+        IntPtr display = XOpenDisplay(PrivateDisplay.Current);
         if (display == IntPtr.Zero) throw new InvalidOperationException("Cannot open the X display.");
         IntPtr ev = Marshal.AllocHGlobal(EventSize);
         try

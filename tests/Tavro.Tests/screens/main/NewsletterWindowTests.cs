@@ -34,7 +34,8 @@ public sealed class NewsletterWindowTests : IAsyncLifetime
             windows.Close();
         }, null);
         host.Pump();
-        host.Screenshot("newsletter-question");
+        using (var shot = host.Host.Shot("newsletter-question"))
+            ScreenPixels.AssertInked(shot, window, host.Root, "the newsletter question");
 
         host.Host.Input.KeyDown(Key.Escape);
         host.Host.Input.KeyUp(Key.Escape);

@@ -132,15 +132,21 @@ public sealed class PlanCommandTests : IAsyncLifetime
     [InlineData(null)]
     [InlineData("file")]
     [InlineData("preview")]
+    [InlineData("voice comment")]
     public void Sending_saves_the_plan_then_stops_at_the_first_drill_with_a_missing_file(string? missing)
     {
         var good = _h.Drill("Good");
         var broken = _h.Drill("Broken");
+        string voice = Path.Combine(Path.GetTempPath(), "tavro-voice-" + Guid.NewGuid().ToString("N") + ".wav");
+        File.WriteAllBytes(voice, [82, 73, 70, 70]);
+        _h.Scenes.AddAudioComment(broken, voice);
+        File.Delete(voice);
         var plan = Plan("Tuesday", good, broken);
         var gone = missing switch
         {
             "file" => _h.Scenes.GetFilePath(broken),
             "preview" => _h.Scenes.GetPreviewPath(broken),
+            "voice comment" => _h.Scenes.GetAudioCommentPath(broken),
             _ => null,
         };
         if (gone != null) File.Delete(gone);
