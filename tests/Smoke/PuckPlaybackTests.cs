@@ -23,9 +23,7 @@ public class PuckPlaybackTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
         string dir = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Directory.CreateTempSubdirectory("tavro-puck-").FullName;
         string tag = (readOnlyPlayer ? "player" : "editor") + "-cam" + cameraNumber;
-        var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data-" + tag), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720,
-            // A slow frame on a busy machine moves playback on by at most this much, so no moment is jumped over.
-            MaxDeltaTime = 0.05f };
+        var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data-" + tag), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720 };
         var shots = new List<Shot>();
         using (var host = new RaylibHost(settings))
         {
@@ -61,7 +59,7 @@ public class PuckPlaybackTests
             (string Moment, float From, float To)[] moments = [("carry", 0.45f, 0.95f), ("pass", 1.35f, 1.6f)];
             // A picture is taken once its frame is drawn, so where the puck is in it is read before the next frame moves it.
             var taken = new List<(string Moment, string File)>();
-            void Frame(int _)
+            void Frame()
             {
                 foreach (var (moment, file) in taken)
                 {
@@ -81,10 +79,14 @@ public class PuckPlaybackTests
                     taken.Add((m.Moment, file));
                 }
             }
-            // Bounded by frames, not time: on a fast machine a frame moves playback on by a few milliseconds only.
-            for (int frame = 0; frame < 3_000 && shots.Count < 2 && logic.playTime <= 1.7f && logic.paStatus == PlayAnimationState.PLAY; frame++)
-                host.Run(1, Frame);
-            host.Run(1, Frame);
+            // Frames of a fixed length, so playback passes each moment in small steps however slow the machine is.
+            const float Step = 1 / 30f;
+            for (int frame = 0; frame < 600 && shots.Count < 2 && logic.playTime <= 1.7f && logic.paStatus == PlayAnimationState.PLAY; frame++)
+            {
+                Frame();
+                host.World.RunFrame(Step, Step);
+            }
+            Frame();
             Assert.True(shots.Count == 2, $"Playback passed both moments; it reached {logic.playTime:F2} s and caught {string.Join(", ", shots.Select(s => s.Moment))}.");
         }
 

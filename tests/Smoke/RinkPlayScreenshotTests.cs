@@ -27,9 +27,7 @@ public class RinkPlayScreenshotTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
         string dir = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Directory.CreateTempSubdirectory("tavro-rinkplay-").FullName;
         string tactic = Path.Combine(dir, "tactic.png"), eyes = Path.Combine(dir, "eyes.png");
-        var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data"), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720,
-            // A slow frame on a busy machine moves the drill on by at most this much, so it cannot run to its end unseen.
-            MaxDeltaTime = 0.02f };
+        var settings = new EngineSettings { ProductFolder = "TavroSmoke", DataPath = Path.Combine(dir, "data"), Msaa = false, VSync = false, TargetFps = 0, ScreenWidth = 1280, ScreenHeight = 720 };
         using (var host = new RaylibHost(settings))
         {
             EditorScene scene = RinkEditor.Create(new EditorStartOptions { MobileVersion = false }, new KeyNames());
@@ -44,17 +42,22 @@ public class RinkPlayScreenshotTests
             var logic = scene.Gui.GetComponent<PlayAnimationLogic>()!;
             var gui = scene.Gui.GetComponent<PlayAnimationGUI>()!;
             logic.PlayButton_Select();
-            // Bounded by frames, not time: on a fast machine a frame moves playback on by a few milliseconds only.
-            for (int frame = 0; frame < 3_000 && logic.paStatus == PlayAnimationState.PLAY && logic.playTime < 0.25f; frame++)
-                host.Run(1);
-            host.Run(1, _ => ScreenCapture.SavePng(tactic));
+            // Frames of a fixed length, so the drill is where the pictures expect it however slow the machine is.
+            const float Step = 1 / 60f;
+            for (int frame = 0; frame < 600 && logic.paStatus == PlayAnimationState.PLAY && logic.playTime < 0.25f; frame++)
+                host.World.RunFrame(Step, Step);
+            ScreenCapture.SavePng(tactic);
+            host.World.RunFrame(Step, Step);
             gui.Perspective_1st_Select();
             logic.selectedSpielerScript = first;
             gui.SwitchToCam(3);
             first.FirstPersonCamOn(true);
             logic.paStatus = PlayAnimationState.PAUSE;
             logic.PlayButton_Select();
-            host.Run(30, f => { if (f == 30) ScreenCapture.SavePng(eyes); });
+            for (int frame = 0; frame < 29; frame++)
+                host.World.RunFrame(Step, Step);
+            ScreenCapture.SavePng(eyes);
+            host.World.RunFrame(Step, Step);
             Assert.Equal(PlayAnimationState.PLAY, logic.paStatus);
             Assert.True(logic.playTime > 0.2f, "The clock ran: " + logic.playTime);
         }
