@@ -11,8 +11,8 @@ internal sealed class PrivateDisplay : IDisposable
     // The server ends with the test host even when the host is killed and disposes nothing.
     private const string Watched = """
         Xvfb "$@" & x=$!
-        while kill -0 "$TEST_HOST" 2>/dev/null && kill -0 "$x" 2>/dev/null; do sleep 1; done
-        kill "$x" 2>/dev/null
+        ( while kill -0 "$TEST_HOST" 2>/dev/null; do sleep 1; done; kill "$x" 2>/dev/null ) &
+        wait "$x"
         """;
 
     private static readonly AsyncLocal<string?> CurrentName = new();
