@@ -21,8 +21,8 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
         AccountSteps.Register(server, coach, CoachWeekTests.Email, CoachWeekTests.Password, "");
 
         CoachWeekTests.SignIn(server, coach, 1);
-        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question");
-        coach.Click(758, 397); // Decline
+        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question");
+        coach.Click(800, 395); // Decline
         coach.WaitForScreen("signed-in", s => ScreenLooks.Ground(s, 640, 600), "the main window with the question gone");
 
         SyncSteps.OpenCoachCorner(coach);

@@ -31,8 +31,8 @@ internal static class ExchangeSteps
         program.FillSecret(640, 350, password);
         program.Click(640, 385); // Sign in
         server.WaitFor("POST /app/sc/3/authorize 200", signIns + 1);
-        program.WaitForScreen("other-newsletter", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question for the new user");
-        program.Click(688, 397); // Accept
+        program.WaitForScreen("other-newsletter", s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question for the new user");
+        program.Click(723, 395); // Accept
         server.WaitFor("PUT /app/user/newsletter 200", consents + 1);
         program.WaitForScreen("other-signed-in", s => ScreenLooks.Accent(s, 30, 255) && ScreenLooks.Ground(s, 640, 400), "the new user's drill library");
 
