@@ -19,7 +19,7 @@ internal static class ExchangeSteps
         int before = UserData.SignedInUserId(program);
         SyncSteps.OpenCoachCorner(program);
         int unregistered = server.Count("POST /app/sc/2/unregister/device 200");
-        program.Click(237, 432); // Sign out
+        program.Click(241, 462); // Sign out
         SyncSteps.ConfirmSignOut(program, "other-sign-out-question");
         program.WaitForScreen("other-login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");
         server.WaitFor("POST /app/sc/2/unregister/device 200", unregistered + 1);
@@ -34,7 +34,7 @@ internal static class ExchangeSteps
         program.WaitForScreen("other-newsletter", s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question for the new user");
         program.Click(723, 395); // Accept
         server.WaitFor("PUT /app/user/newsletter 200", consents + 1);
-        program.WaitForScreen("other-signed-in", s => ScreenLooks.Accent(s, 30, 255) && ScreenLooks.Ground(s, 640, 400), "the new user's drill library");
+        program.WaitForScreen("other-signed-in", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the new user's drill library");
 
         int user = 0;
         Patience.Until(() => (user = UserData.SignedInUserId(program)) != 0 && user != before, "the new user signed in in settings.xml");
@@ -51,15 +51,15 @@ internal static class ExchangeSteps
     public static void SendDrill(LocalServer server, CoachProgram coach, string drillName, string email, string message)
     {
         coach.Focus();
-        coach.Click(228, 23); // Drill library
-        coach.WaitForScreen("share-library", s => ScreenLooks.Accent(s, 30, 255) && ScreenLooks.Ground(s, 640, 400), "the drill library");
-        coach.Fill(107, 84, drillName); // Search
+        coach.Click(237, 24); // Drill library
+        coach.WaitForScreen("share-library", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library");
+        coach.Fill(107, 86, drillName); // Search
         SyncSteps.ListAnimations(coach, "share-found", 1);
         coach.Click(600, 116); // the drill found
         coach.WaitForScreen("share-details", s => ScreenLooks.Accent(s, 740, 667), "the drill's details with its buttons");
         // The list slides beside the details, and the panels take clicks once they are at rest.
         coach.WaitForStill("share-details-still");
-        coach.Click(978, 667); // Share
+        coach.Click(989, 665); // Share
         // Next stays disabled until a kind of recipient is chosen.
         coach.WaitForScreen("share-kind", s => ScreenLooks.AnyBright(s, 482, 314, 572, 324) && !ScreenLooks.Accent(s, 630, 517) && !ScreenLooks.Ground(s, 640, 650),
             "the share wizard's first page, Next waiting for a kind");
@@ -91,12 +91,12 @@ internal static class ExchangeSteps
         int user = UserData.SignedInUserId(receiver);
         var db = UserData.DatabasePath(receiver, user);
         SyncSteps.OpenCoachCorner(receiver);
-        receiver.Click(93, 143); // Inbox
+        receiver.Click(93, 145); // Inbox
         // The inbox asks the server when it is entered; Refresh asks again.
         receiver.WaitForScreen("inbox", s =>
         {
             if (ScreenLooks.AnyBright(s, 236, 117, 330, 128)) return true;
-            receiver.Click(1166, 70);
+            receiver.Click(1232, 72);
             return false;
         }, "the drill listed in the inbox");
         receiver.Click(500, 133);

@@ -10,15 +10,15 @@ namespace Tavro.Smoke.EndToEnd;
 internal static class PlanSteps
 {
     // The library with the side panel's list open beside it.
-    private const int SearchX = 107, SearchY = 84, AnimationX = 16, AnimationY = 131, FirstRowX = 340, RowY = 116;
+    private const int SearchX = 107, SearchY = 86, AnimationX = 16, AnimationY = 139, FirstRowX = 340, RowY = 116;
     // The same list once a drill is picked: the details push it to the left, and the back arrow returns to the filter.
     private const int PickedRowX = 200, BackX = 20, BackY = 71;
     // The side panel.
-    private const int PanelButtonX = 1248, PanelButtonY = 383, NewPlanX = 1045, NewPlanY = 91, NewestPlanX = 1140, NewestPlanY = 121;
+    private const int PanelButtonX = 1248, PanelButtonY = 383, NewPlanX = 1050, NewPlanY = 96, NewestPlanX = 1140, NewestPlanY = 128;
     // The plan's details in the panel.
     private const int DetailsCloseX = 874, MinutesX = 1172, FirstMinutesY = 165, MinutesStep = 32, PrintX = 949, PrintY = 667;
     // The dialogs in the middle of the window.
-    private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 705, DialogDoneY = 390;
+    private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 749, DialogDoneY = 391;
     private const int NormalX = 690, CompactX = 770, ChoiceY = 385, OkX = 777, OkY = 385;
 
     /// <summary>

@@ -19,7 +19,7 @@ public sealed class QuickClickTests() : RealWindowWalk("tavro-taps-")
     private static readonly (int X, int Y) LibraryMenu = (237, 24), CalendarMenu = (483, 24);
     // The library, the new-drill screen and the drill editor.
     private static readonly (int X, int Y) NewDrill = (107, 279), NewAnimation = (522, 412), OpenRinkEditor = (90, 646);
-    private static readonly (int X, int Y) NewDrillEdge = (20, 279), AnimationEdge = (480, 412), RinkEditorEdge = (40, 646);
+    private static readonly (int X, int Y) NewDrillEdge = (20, 279), AnimationEdge = (480, 412), RinkEditorEdge = (31, 646);
     // The calendar's month arrows and its title.
     private static readonly (int X, int Y) NextMonth = (257, 69), PreviousMonth = (22, 69);
     private static readonly SKRectI MonthTitle = new(40, 58, 240, 82);

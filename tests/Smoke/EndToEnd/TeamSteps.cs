@@ -13,15 +13,15 @@ internal static class TeamSteps
     public sealed record Player(string First, string Last, int Number, string Position);
 
     // The menu bar.
-    private const int CornerMenuX = 338, CalendarMenuX = 442, MenuY = 22;
+    private const int CornerMenuX = 365, CalendarMenuX = 483, MenuY = 23;
     // The coach corner and its roster.
-    private const int RosterX = 93, RosterY = 175, NewTeamX = 237, NewPlayerX = 515, LineupsX = 597, RosterButtonsY = 103;
-    private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 705, DialogDoneY = 390;
+    private const int RosterX = 93, RosterY = 177, NewTeamX = 242, NewPlayerX = 558, LineupsX = 651, RosterButtonsY = 106;
+    private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 749, DialogDoneY = 391;
     // The player editor; the fresh account's own team is listed first, a new team second.
-    private const int FirstNameX = 522, LastNameX = 635, NumberX = 748, PlayerFieldsY = 277, SecondTeamX = 702, SecondTeamY = 378, SavePlayerX = 777, SavePlayerY = 475;
+    private const int FirstNameX = 487, LastNameX = 635, NumberX = 785, PlayerFieldsY = 252, SecondTeamX = 719, SecondTeamY = 358, SavePlayerX = 831, SavePlayerY = 504;
     private static readonly Dictionary<string, (int X, int Y)> PositionRows = new()
     {
-        ["Goaltender"] = (506, 363), ["Left defender"] = (512, 383), ["Right defender"] = (515, 403), ["Left wing"] = (501, 423), ["Center"] = (495, 443),
+        ["Goaltender"] = (458, 345), ["Left defender"] = (465, 367), ["Right defender"] = (470, 389), ["Left wing"] = (452, 411), ["Center"] = (445, 433),
     };
     // The lineups screen: lines on the left, the edited line in the middle, the players by number on the right.
     private const int FirstLineX = 300, FirstLineY = 118, PlayerListX = 1100, FirstPlayerY = 117, PlayerStep = 20, SaveLineX = 919, SaveLineY = 686, PrintLineupX = 1160, PrintLineupY = 67;
@@ -31,7 +31,7 @@ internal static class TeamSteps
     };
     // The calendar: the second team button, the side panel, and a Tuesday of the month's second row, which stays a
     // Tuesday of that row whether the panel's list is open or not and whether the month has five rows or six.
-    private const int SecondTeamButtonX = 340, TeamButtonsY = 69, PanelButtonX = 1248, PanelButtonY = 383, PlanHandleX = 1016, PlanHandleY = 121;
+    private const int SecondTeamButtonX = 410, TeamButtonsY = 69, PanelButtonX = 1248, PanelButtonY = 383, PlanHandleX = 1016, PlanHandleY = 128;
     private const int DayX = 180, DayY = 280, EntryStripX = 275;
 
     /// <summary>From any main screen: a new team in the roster and its players, each made in the player editor.</summary>
