@@ -15,7 +15,7 @@ public class PlanDropTests
     private const int PanelButtonX = 1248, PanelButtonY = 383, AnimationX = 16, AnimationY = 139, FirstDrillX = 340, FirstDrillY = 116;
     private const int PickedDrillX = 200, PlanNameX = 1140, PlanRightX = 1262, RowOneY = 128, RowTwoY = 156, RowThreeY = 184, RowHeight = 26;
     // The open plan's details: its drill list, the hint in the empty list, and the close bar.
-    private const int DetailsListX = 1058, DetailsListY = 300, DetailsListLeft = 918, FirstDetailsRowY = 165, HintLeft = 980, HintRight = 1140, HintY = 403, DetailsCloseX = 874;
+    private const int DetailsListX = 1058, DetailsListY = 300, DetailsListLeft = 918, FirstDetailsRowY = 185, HintLeft = 980, HintRight = 1140, HintY = 407, DetailsCloseX = 874;
 
     private static int Count(CoachProgram coach, string plan) => int.Parse(ConfigRows.Query(coach,
         "SELECT COUNT(*) FROM SceneInPackage p JOIN Package k ON k.id = p.package_id WHERE k.name = $name", ("$name", plan))[0][0], CultureInfo.InvariantCulture);

@@ -16,10 +16,10 @@ internal static class PlanSteps
     // The side panel.
     private const int PanelButtonX = 1248, PanelButtonY = 383, NewPlanX = 1050, NewPlanY = 96, NewestPlanX = 1140, NewestPlanY = 128;
     // The plan's details in the panel.
-    private const int DetailsCloseX = 874, MinutesX = 1172, FirstMinutesY = 165, MinutesStep = 32, PrintX = 949, PrintY = 667;
+    private const int DetailsCloseX = 874, MinutesX = 1172, FirstMinutesY = 185, MinutesStep = 34, PrintX = 949, PrintY = 665;
     // The dialogs in the middle of the window.
     private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 749, DialogDoneY = 391;
-    private const int NormalX = 690, CompactX = 770, ChoiceY = 385, OkX = 777, OkY = 385;
+    private const int NormalX = 728, CompactX = 818, ChoiceY = 387;
 
     /// <summary>
     /// From the drill library (its filter column shown): opens the side panel, makes the plan, drags each drill onto it
@@ -107,7 +107,7 @@ internal static class PlanSteps
         Patience.Retry(() => coach.Click(PrintX, PrintY), () =>
         {
             using var shot = coach.Screenshot("print-" + layout);
-            return ScreenLooks.Accent(shot, 660, 378);
+            return ScreenLooks.Accent(shot, 700, 387);
         }, "the question of the PDF's layout", TimeSpan.FromSeconds(6));
         coach.Click(layoutX, ChoiceY);
         var (file, text) = DesktopPdfs.WaitForNew(before, "package", title);
@@ -122,8 +122,9 @@ internal static class PlanSteps
         Patience.Until(() =>
         {
             using var shot = coach.Screenshot("exported-" + name);
-            if (!ScreenLooks.Accent(shot, 751, 378)) return true;
-            coach.Click(OkX, OkY);
+            // The note wraps its path over as many lines as it needs, so its OK is looked for.
+            if (SyncSteps.MessageOk(shot) is not { } ok) return true;
+            coach.Click(ok.X, ok.Y);
             return false;
         }, "the note of the exported file closed");
         // The note fades out and takes the clicks until it is gone.

@@ -24,7 +24,7 @@ internal static class TeamSteps
         ["Goaltender"] = (458, 345), ["Left defender"] = (465, 367), ["Right defender"] = (470, 389), ["Left wing"] = (452, 411), ["Center"] = (445, 433),
     };
     // The lineups screen: lines on the left, the edited line in the middle, the players by number on the right.
-    private const int FirstLineX = 300, FirstLineY = 118, PlayerListX = 1100, FirstPlayerY = 117, PlayerStep = 20, SaveLineX = 919, SaveLineY = 686, PrintLineupX = 1160, PrintLineupY = 67;
+    private const int FirstLineX = 300, FirstLineY = 125, PlayerListX = 1100, FirstPlayerY = 125, PlayerStep = 22, SaveLineX = 919, SaveLineY = 686, PrintLineupX = 1152, PrintLineupY = 68;
     private static readonly Dictionary<string, (int X, int Y)> LineSlots = new()
     {
         ["Left wing"] = (632, 320), ["Center"] = (733, 320), ["Right wing"] = (834, 320), ["Left defender"] = (632, 381), ["Right defender"] = (834, 381), ["Goaltender"] = (733, 442),
