@@ -14,7 +14,7 @@ internal static class DrillSteps
     private static readonly (int X, int Y) DetailsBack = (20, 70), DetailsEdit = (757, 667), DetailsDuplicate = (902, 667);
     // Accent probes on the buttons' edges, where no text lies.
     private static readonly (int X, int Y) NewDrillEdge = (20, 279), AnimationEdge = (480, 412), VideoEdge = (716, 412), RinkEditorEdge = (31, 646);
-    private static readonly (int X, int Y) SaveEdge = (1206, 690), EditEdge = (733, 660), NewTagEdge = (466, 560), NewTagDoneEdge = (722, 392), NewTagCancelEdge = (800, 392);
+    private static readonly (int X, int Y) SaveEdge = (1206, 690), EditEdge = (733, 660), NewTagEdge = (466, 560), NewTagDoneEdge = (722, 392), NewTagCancelEdge = (791, 392);
     private const int FirstRow = 116, SecondRow = 167, ListX = 600;
     private const int TagChipX = 20, FirstTagChipY = 242, TagChipStep = 18;
     private static readonly SKRectI DetailsPreview = new(777, 83, 1164, 229), ListThumbnail = new(246, 104, 280, 130);
