@@ -65,7 +65,7 @@ public class TeamScreensTests
         pointer.Click(82, 71);
         pointer.Drag(82, 71, 369, 645);
         pointer.Click(82, 106);
-        pointer.Drag(82, 106, 1100, 574);
+        pointer.Drag(82, 106, 1100, 610);
         // The lineups: the first line, the first player (the centre), onto the centre place, then saved.
         pointer.Click(244, 18);
         pointer.WaitFor(l => l == "shown lineups", "the lineups");

@@ -27,7 +27,7 @@ internal static class DrillSteps
     private static readonly SKRectI EditorPreview = new(27, 260, 589, 470);
 
     // The tag editor window over the drill editor, with the six built-in tags listed.
-    private static readonly (int X, int Y) NewTag = (500, 560), NewTagDone = (749, 392), CloseTags = (830, 560), SeventhTagDelete = (825, 411);
+    private static readonly (int X, int Y) NewTag = (500, 560), NewTagDone = (749, 392), CloseTags = (830, 560), SeventhTagDelete = (793, 402);
 
     // The rink editor: the tab row, the presets, the record palette, and the players of a 3 on 3 face-off at centre ice.
     private static readonly (int X, int Y) FieldTab = (88, 100), ThreeOnThree = (255, 672), CentreIce = (640, 368), ActionsTab = (640, 34), ObjectsTab = (330, 34);

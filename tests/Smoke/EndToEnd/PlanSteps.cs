@@ -28,16 +28,16 @@ internal static class PlanSteps
     public static void MakePlan(CoachProgram coach, string plan, IReadOnlyList<(string Drill, int Minutes)> drills)
     {
         coach.Click(PanelButtonX, PanelButtonY);
-        coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1012, 84), "the side panel's plan list with its New plan button");
+        coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1014, 96), "the side panel's plan list with its New plan button");
         coach.Click(NewPlanX, NewPlanY);
-        coach.WaitForScreen("new-plan", s => ScreenLooks.Accent(s, 679, 382), "the dialog asking the new plan's name");
+        coach.WaitForScreen("new-plan", s => ScreenLooks.Accent(s, 722, 392), "the dialog asking the new plan's name");
         coach.Fill(DialogInputX, DialogInputY, plan);
         coach.Click(DialogDoneX, DialogDoneY);
         var stored = ConfigRows.Until(coach, r => r.Count == 1, $"one plan \"{plan}\" stored",
             "SELECT id, package_type FROM Package WHERE name = $name", ("$name", plan));
         Assert.Equal("SINGLE", stored[0][1]);
         string planId = stored[0][0];
-        coach.WaitForScreen("plan-listed", s => !ScreenLooks.Accent(s, 679, 382) && ScreenLooks.Accent(s, 1012, 84),
+        coach.WaitForScreen("plan-listed", s => !ScreenLooks.Accent(s, 722, 392) && ScreenLooks.Accent(s, 1014, 96),
             "the dialog gone and the plan list shown again");
 
         for (int i = 0; i < drills.Count; i++)
@@ -46,7 +46,7 @@ internal static class PlanSteps
             if (i > 0)
             {
                 coach.Click(BackX, BackY);
-                coach.WaitForScreen("library-filter-" + i, s => ScreenLooks.Accent(s, 15, 248), "the library's filter column back beside the list");
+                coach.WaitForScreen("library-filter-" + i, s => ScreenLooks.Accent(s, 15, 279), "the library's filter column back beside the list");
             }
             coach.Fill(SearchX, SearchY, drill);
             coach.WaitForScreen("searched-" + i, s => true, "the search applied");
@@ -55,7 +55,7 @@ internal static class PlanSteps
             coach.WaitForScreen("found-" + i, s => RowShown(s, FirstRowX, RowY), $"\"{drill}\" alone in the library's list");
             // The first press picks the drill; only a picked drill can be dragged.
             coach.Click(FirstRowX, RowY);
-            coach.WaitForScreen("picked-" + i, s => !ScreenLooks.Accent(s, 15, 248), "the picked drill's details beside the list");
+            coach.WaitForScreen("picked-" + i, s => !ScreenLooks.Accent(s, 15, 279), "the picked drill's details beside the list");
             int before = i;
             Patience.Retry(() => coach.Drag(PickedRowX, RowY, NewestPlanX, NewestPlanY),
                 () => ConfigRows.Query(coach, "SELECT COUNT(*) FROM SceneInPackage WHERE package_id = $id", ("$id", planId))[0][0] == (before + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -63,12 +63,12 @@ internal static class PlanSteps
         }
 
         coach.Click(NewestPlanX, NewestPlanY);
-        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 921, 660), "the plan's details with its Print button");
+        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 922, 665), "the plan's details with its Print button");
         for (int i = 0; i < drills.Count; i++)
             coach.Fill(MinutesX, FirstMinutesY + i * MinutesStep, drills[i].Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Leaving the details saves the plan.
         coach.Click(DetailsCloseX, PanelButtonY);
-        coach.WaitForScreen("plan-saved", s => ScreenLooks.Accent(s, 1012, 84), "the plan list again after the details were left");
+        coach.WaitForScreen("plan-saved", s => ScreenLooks.Accent(s, 1014, 96), "the plan list again after the details were left");
         var rows = ConfigRows.Until(coach, r => r.Count == drills.Count && r.Select((row, k) => row[1] == drills[k].Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)).All(ok => ok),
             "the plan's drills stored in their order with their minutes",
             "SELECT s.name, p.minutes, p.inner_order FROM SceneInPackage p JOIN Scene s ON s.id = p.scene_id WHERE p.package_id = $id ORDER BY p.inner_order",
@@ -84,7 +84,7 @@ internal static class PlanSteps
     public static void PrintPlan(CoachProgram coach, string plan, IReadOnlyList<(string Drill, int Minutes)> drills)
     {
         coach.Click(NewestPlanX, NewestPlanY);
-        coach.WaitForScreen("plan-to-print", s => ScreenLooks.Accent(s, 921, 660), "the plan's details with its Print button");
+        coach.WaitForScreen("plan-to-print", s => ScreenLooks.Accent(s, 922, 665), "the plan's details with its Print button");
         string title = plan.ToUpperInvariant();
 
         string normal = Print(coach, NormalX, "normal", title);
@@ -97,7 +97,7 @@ internal static class PlanSteps
         Assert.DoesNotContain("TIME:", compact);
 
         coach.Click(DetailsCloseX, PanelButtonY);
-        coach.WaitForScreen("printed", s => ScreenLooks.Accent(s, 1012, 84), "the plan list again after printing");
+        coach.WaitForScreen("printed", s => ScreenLooks.Accent(s, 1014, 96), "the plan list again after printing");
     }
 
     private static string Print(CoachProgram coach, int layoutX, string layout, string title)
