@@ -107,7 +107,7 @@ internal static class PlanSteps
         Patience.Retry(() => coach.Click(PrintX, PrintY), () =>
         {
             using var shot = coach.Screenshot("print-" + layout);
-            return ScreenLooks.Accent(shot, 700, 387);
+            return ScreenLooks.Accent(shot, 692, 387);
         }, "the question of the PDF's layout", TimeSpan.FromSeconds(6));
         coach.Click(layoutX, ChoiceY);
         var (file, text) = DesktopPdfs.WaitForNew(before, "package", title);
@@ -140,10 +140,6 @@ internal static class PlanSteps
         return false;
     }
 
-    // A list row is lighter than the list's ground.
-    private static bool RowShown(SKBitmap shot, int x, int y)
-    {
-        var c = shot.GetPixel(x + 400, y);
-        return c.Red > 35 && c.Blue > 70;
-    }
+    // A list row shows its name in light text.
+    private static bool RowShown(SKBitmap shot, int x, int y) => ScreenLooks.AnyBright(shot, x - 40, y - 8, x + 60, y + 8);
 }
