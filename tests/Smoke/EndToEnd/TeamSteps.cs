@@ -127,7 +127,7 @@ internal static class TeamSteps
             return ScreenLooks.Accent(shot, 1160, 70) && !ScreenLooks.AnyBright(shot, 198, 86, 232, 96);
         }, "the calendar with its Add note button", TimeSpan.FromSeconds(10));
         coach.Click(SecondTeamButtonX, TeamButtonsY);
-        coach.WaitForScreen("calendar-team", s => ScreenLooks.Accent(s, 370, 70), $"the calendar of \"{team}\"");
+        coach.WaitForScreen("calendar-team", s => ScreenLooks.Accent(s, 364, 70), $"the calendar of \"{team}\"");
         coach.Click(PanelButtonX, PanelButtonY);
         coach.WaitForScreen("calendar-plans", s => ScreenLooks.Accent(s, 1014, 96), "the side panel's plan list beside the calendar");
 
