@@ -61,15 +61,15 @@ internal static class ExchangeSteps
         coach.WaitForStill("share-details-still");
         coach.Click(989, 665); // Share
         // Next stays disabled until a kind of recipient is chosen.
-        coach.WaitForScreen("share-kind", s => ScreenLooks.AnyBright(s, 482, 314, 572, 324) && !ScreenLooks.Accent(s, 630, 517) && !ScreenLooks.Ground(s, 640, 650),
+        coach.WaitForScreen("share-kind", s => ScreenLooks.AnyBright(s, 440, 320, 530, 330) && !ScreenLooks.Accent(s, 676, 516) && !ScreenLooks.Ground(s, 640, 650),
             "the share wizard's first page, Next waiting for a kind");
-        coach.Click(475, 319); // An e-mail address
-        coach.WaitForScreen("share-kind-chosen", s => ScreenLooks.Accent(s, 630, 517), "Next enabled by the kind");
-        coach.Click(649, 517); // Next
-        coach.WaitForScreen("share-address", s => !ScreenLooks.Accent(s, 630, 517), "the e-mail page, Next waiting for an address");
+        coach.Click(470, 325); // An e-mail address
+        coach.WaitForScreen("share-kind-chosen", s => ScreenLooks.Accent(s, 676, 516), "Next enabled by the kind");
+        coach.Click(703, 516); // Next
+        coach.WaitForScreen("share-address", s => !ScreenLooks.Accent(s, 676, 516), "the e-mail page, Next waiting for an address");
         coach.Fill(640, 265, email);
-        coach.WaitForScreen("share-address-typed", s => ScreenLooks.Accent(s, 630, 517), "Next enabled by the address");
-        coach.Click(649, 517); // Next
+        coach.WaitForScreen("share-address-typed", s => ScreenLooks.Accent(s, 676, 516), "Next enabled by the address");
+        coach.Click(703, 516); // Next
         coach.WaitForScreen("share-message", s => ScreenLooks.Accent(s, 700, 517), "the message page with Send");
         coach.Click(640, 292);
         coach.Type(message);

@@ -196,7 +196,7 @@ internal static class SyncSteps
     // A chosen kind's box carries a dark tick; an empty box is light all over.
     private static bool AnimationsChosen(SKBitmap s)
     {
-        for (int y = 130; y <= 133; y++)
+        for (int y = 137; y <= 140; y++)
             for (int x = 14; x <= 17; x++)
                 if (s.GetPixel(x, y).Red < 128) return true;
         return false;
