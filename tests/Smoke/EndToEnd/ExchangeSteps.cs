@@ -8,7 +8,7 @@ namespace Tavro.Smoke.EndToEnd;
 /// </summary>
 internal static class ExchangeSteps
 {
-    private const int DialogLeft = 460, DialogRight = 820;
+    private const int DialogLeft = 410, DialogRight = 870;
 
     /// <summary>
     /// The program's user signs out; through "Create an account" a new user registers, agreeing to the terms, and signs
@@ -70,15 +70,18 @@ internal static class ExchangeSteps
         coach.Fill(640, 265, email);
         coach.WaitForScreen("share-address-typed", s => ScreenLooks.Accent(s, 676, 516), "Next enabled by the address");
         coach.Click(703, 516); // Next
-        coach.WaitForScreen("share-message", s => ScreenLooks.Accent(s, 700, 517), "the message page with Send");
+        coach.WaitForScreen("share-message", s => ScreenLooks.Accent(s, 740, 516), "the message page with Send");
         coach.Click(640, 292);
         coach.Type(message);
-        coach.Click(713, 517); // Send
+        coach.Click(767, 516); // Send
         Patience.Until(() => server.Requests().Count(l => l.Contains(" POST /app/exchange/2/send/", StringComparison.Ordinal) && l.EndsWith(" 200", StringComparison.Ordinal)) > 0,
             "the server to take the message: " + string.Join('\n', server.Requests()));
-        coach.WaitForScreen("share-sent", s => ScreenLooks.Accent(s, 765, 517) && !ScreenLooks.Accent(s, 700, 517), "the wizard's result with its OK");
+        // The result page's one button, found in the row where Send was.
+        int ok = 0;
+        coach.WaitForScreen("share-sent", s => !ScreenLooks.Accent(s, 740, 516) && (ok = ScreenLooks.AccentButton(s, 516, DialogLeft, DialogRight) ?? 0) != 0,
+            "the wizard's result with its OK");
         Assert.Contains(server.Requests(), l => l.Contains(" POST /app/exchange/2/upload/", StringComparison.Ordinal) && l.EndsWith(" 200", StringComparison.Ordinal));
-        coach.Click(777, 517); // OK
+        coach.Click(ok, 516); // OK
         coach.WaitForScreen("share-closed", s => ScreenLooks.Ground(s, 640, 400) || ScreenLooks.Accent(s, 740, 667), "the library with the wizard closed");
     }
 
@@ -103,8 +106,9 @@ internal static class ExchangeSteps
         receiver.WaitForScreen("inbox-details", s => DetailsDownload(s) is not null, "the received drill's details with Download");
         int downloads = server.Requests().Count(l => l.Contains(" /exchange/2/download/", StringComparison.Ordinal));
         receiver.Click(DetailsDownload(receiver.Screenshot("inbox-details-again"))!.Value, 395);
-        receiver.WaitForScreen("inbox-question", s => SyncSteps.Question(s) is not null, "the question whether to download the drill");
-        receiver.Click(708, 385); // Yes
+        int yes = 0;
+        receiver.WaitForScreen("inbox-question", s => (yes = SyncSteps.Question(s) ?? 0) != 0, "the question whether to download the drill");
+        receiver.Click(yes, 392); // Yes
         Patience.Until(() => server.Requests().Count(l => l.Contains(" /exchange/2/download/", StringComparison.Ordinal) && l.EndsWith(" 200", StringComparison.Ordinal)) > downloads,
             "the download of the received drill");
         (int X, int Y)? ok = null;
