@@ -9,8 +9,8 @@ namespace Tavro.Smoke;
 /// </summary>
 public class LanguageSwitchTests
 {
-    private const int MenuY = 23, LibraryMenuX = 228, CornerMenuX = 338, TabX = 93, SettingsTabY = 111;
-    private const int AnimationX = 16, AnimationY = 131;
+    private const int MenuY = 23, LibraryMenuX = 237, CornerMenuX = 365, TabX = 93, SettingsTabY = 113;
+    private const int AnimationX = 16, AnimationY = 139;
 
     /// <summary>True once two looks in a row show the same picture: the screen's animations have ended.</summary>
     private static Func<SKBitmap, bool> Steady()
@@ -26,8 +26,8 @@ public class LanguageSwitchTests
     }
 
     [Theory]
-    [InlineData("zh", 806)]
-    [InlineData("de", 848)]
+    [InlineData("zh", 816)]
+    [InlineData("de", 863)]
     public void A_language_chosen_in_the_settings_translates_the_open_library_at_once(string language, int languageX)
     {
         // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
@@ -62,16 +62,16 @@ public class LanguageSwitchTests
         Assert.False(Differs(english, switched, NameLeft, FirstNameTop, NameRight, FirstNameBottom), "The drill's name changed with the language.");
     }
 
-    private const int LanguageY = 120, NameLeft = 299, NameRight = 640, FirstNameTop = 105, FirstNameBottom = 115;
+    private const int LanguageY = 127, NameLeft = 299, NameRight = 640, FirstNameTop = 103, FirstNameBottom = 115;
 
     private static readonly (string What, int Left, int Top, int Right, int Bottom)[] Regions =
     [
-        ("kind filter", 10, 106, 205, 170), ("New drill button", 12, 246, 204, 264),
+        ("kind filter", 10, 130, 205, 182), ("New drill button", 12, 268, 204, 290),
         ("Players header", 990, 62, 1070, 78), ("rating headers", 1085, 62, 1200, 78),
     ];
 
     private static readonly (string What, int Left, int Top, int Right, int Bottom)[] ChineseOnly =
-        [("Name header", 280, 62, 400, 78), ("kind caption of a row", 299, 117, 380, 127)];
+        [("Name header", 280, 62, 400, 78), ("kind caption of a row", 299, 118, 380, 130)];
 
     private static bool Letter(SKColor c, SKColor ground) => Math.Abs(c.Red - ground.Red) + Math.Abs(c.Green - ground.Green) + Math.Abs(c.Blue - ground.Blue) > 120;
 

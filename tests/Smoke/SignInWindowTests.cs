@@ -22,13 +22,13 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
         AccountSteps.Register(server, coach, CoachWeekTests.Email, CoachWeekTests.Password, "");
 
         CoachWeekTests.SignIn(server, coach, 1);
-        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question");
-        coach.Click(758, 397); // Decline
+        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question");
+        coach.Click(800, 395); // Decline
         coach.WaitForScreen("signed-in", s => ScreenLooks.Ground(s, 640, 600), "the main window with the question gone");
 
         SyncSteps.OpenCoachCorner(coach);
         int unregistered = server.Count("POST /app/sc/2/unregister/device 200");
-        coach.Click(237, 432); // Sign out
+        coach.Click(241, 462); // Sign out
         SyncSteps.ConfirmSignOut(coach, "sign-out-question");
         server.WaitFor("POST /app/sc/2/unregister/device 200", unregistered + 1);
         coach.WaitForScreen("signed-out", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");

@@ -64,15 +64,15 @@ public class TeamScreensTests
         // The plan list on the left; the month cell in row 5, column 2; the day canvas at 19:00 of today.
         pointer.Click(82, 71);
         pointer.Drag(82, 71, 369, 645);
-        pointer.Click(82, 101);
-        pointer.Drag(82, 101, 1100, 596);
+        pointer.Click(82, 106);
+        pointer.Drag(82, 106, 1100, 610);
         // The lineups: the first line, the first player (the centre), onto the centre place, then saved.
         pointer.Click(244, 18);
         pointer.WaitFor(l => l == "shown lineups", "the lineups");
-        pointer.Click(186, 146);
+        pointer.Click(186, 154);
         pointer.WaitFor(l => l == "edited line 0", "the first line chosen");
-        pointer.Click(1000, 145);
-        pointer.Drag(1000, 145, 640, 290);
+        pointer.Click(1000, 154);
+        pointer.Drag(1000, 154, 640, 290);
         pointer.Click(843, 670);
         File.WriteAllText(Path.Combine(data, "quit"), "");
         Assert.True(program.WaitForExit(120_000), "The program did not end.");

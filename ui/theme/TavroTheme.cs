@@ -15,10 +15,12 @@ public static class TavroTheme
 {
     public const string StylesPath = "Assets/Quarn/Themes/TavroTheme.xaml";
 
-    public const double TitleFontSize = 24;
-    public const double HeadingFontSize = 18;
-    public const double BodyFontSize = 15;
-    public const double CaptionFontSize = 13;
+    // The window shows the 1080-high design canvas scaled by its height: 17 is the smallest size that still reads as
+    // 10 px at 1024x640 and 12 px at 1366x768, so no text a coach must read uses less.
+    public const double TitleFontSize = 28;
+    public const double HeadingFontSize = 22;
+    public const double BodyFontSize = 18;
+    public const double CaptionFontSize = 17;
 
     public static IReadOnlyList<double> SpacingSteps { get; } = [4, 8, 12, 16, 24];
 

@@ -8,15 +8,15 @@ internal static class AccountSteps
     {
         int registered = server.Count("POST /sc/3/register/coach 200");
         program.Click(726, 417); // Create an account
-        program.WaitForScreen(shotPrefix + "registration", s => ScreenLooks.Accent(s, 480, 445), "the registration form");
+        program.WaitForScreen(shotPrefix + "registration", s => ScreenLooks.Accent(s, 480, 450), "the registration form");
         program.Fill(640, 293, email);
         program.FillSecret(640, 338, password);
         program.FillSecret(640, 383, password);
-        program.Click(475, 413); // I agree to the terms
-        program.Click(640, 445); // Register
+        program.Click(476, 417); // I agree to the terms
+        program.Click(640, 450); // Register
         server.WaitFor("POST /sc/3/register/coach 200", registered + 1);
         program.Screenshot(shotPrefix + "registered");
-        program.Click(502, 471); // Back
+        program.Click(502, 484); // Back
         program.WaitForScreen(shotPrefix + "login-again", s => ScreenLooks.Accent(s, 480, 385), "the login after the registration");
     }
 }

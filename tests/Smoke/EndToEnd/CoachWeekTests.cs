@@ -94,10 +94,10 @@ public sealed class CoachWeekTests(ITestOutputHelper output) : RealWindowWalk("t
         AccountSteps.Register(server, coach, Email, Password, "");
 
         SignIn(server, coach, 1);
-        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question over the main window");
-        coach.Click(688, 397); // Accept
+        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question over the main window");
+        coach.Click(723, 395); // Accept
         server.WaitFor("PUT /app/user/newsletter 200");
-        coach.WaitForScreen("signed-in", s => !ScreenLooks.Accent(s, 665, 397), "the main window, signed in, with the question gone");
+        coach.WaitForScreen("signed-in", s => !ScreenLooks.Accent(s, 700, 395), "the main window, signed in, with the question gone");
         Patience.Until(() => SettingsText(coach).Contains("<NewsletterConfirmationState>Submitted<", StringComparison.Ordinal),
             "the consent stored as sent");
         var settings = SettingsText(coach);

@@ -10,24 +10,24 @@ namespace Tavro.Smoke.EndToEnd;
 internal static class DrillSteps
 {
     // The library's filter column, list and details (coach layout).
-    private static readonly (int X, int Y) NewDrill = (107, 255), Search = (107, 84), AnimationKind = (15, 131), TagsExpander = (37, 206);
+    private static readonly (int X, int Y) NewDrill = (107, 279), Search = (107, 86), AnimationKind = (15, 139), TagsExpander = (37, 224);
     private static readonly (int X, int Y) DetailsBack = (20, 70), DetailsEdit = (757, 667), DetailsDuplicate = (902, 667);
     // Accent probes on the buttons' edges, where no text lies.
-    private static readonly (int X, int Y) NewDrillEdge = (20, 250), AnimationEdge = (474, 402), VideoEdge = (709, 402), RinkEditorEdge = (33, 643);
-    private static readonly (int X, int Y) SaveEdge = (1204, 684), EditEdge = (733, 660), NewTagEdge = (456, 510), NewTagDoneEdge = (680, 383), NewTagCancelEdge = (748, 383);
+    private static readonly (int X, int Y) NewDrillEdge = (20, 279), AnimationEdge = (480, 412), VideoEdge = (716, 412), RinkEditorEdge = (31, 646);
+    private static readonly (int X, int Y) SaveEdge = (1206, 690), EditEdge = (733, 660), NewTagEdge = (466, 560), NewTagDoneEdge = (722, 392), NewTagCancelEdge = (791, 392);
     private const int FirstRow = 116, SecondRow = 167, ListX = 600;
-    private const int TagChipX = 20, FirstTagChipY = 222, TagChipStep = 16;
-    private static readonly SKRectI DetailsPreview = new(777, 83, 1164, 229), ListThumbnail = new(236, 106, 290, 127);
+    private const int TagChipX = 20, FirstTagChipY = 242, TagChipStep = 18;
+    private static readonly SKRectI DetailsPreview = new(777, 83, 1164, 229), ListThumbnail = new(246, 104, 280, 130);
 
     // The new-drill screen and the drill editor.
-    private static readonly (int X, int Y) NewAnimation = (522, 409), NameBox = (907, 89), DescriptionBox = (907, 146);
-    private static readonly (int X, int Y) OpenRinkEditor = (90, 649), Save = (1232, 691), Placeholder = (307, 200);
-    private const int EditTagsX = 696, EditLevelsX = 704, ChipRowBelowButton = 15;
-    private const int PassingX = 652, ShootingX = 720, SkatingX = 797, SeventhTagX = 1113, Level1314X = 871;
+    private static readonly (int X, int Y) NewAnimation = (522, 412), NameBox = (907, 89), DescriptionBox = (907, 146);
+    private static readonly (int X, int Y) OpenRinkEditor = (90, 646), Save = (1232, 691), Placeholder = (307, 200);
+    private const int EditTagsX = 720, EditLevelsX = 740, ChipRowBelowButton = 15;
+    private const int PassingX = 652, ShootingX = 728, SkatingX = 817, SeventhTagX = 1180, Level1314X = 896;
     private static readonly SKRectI EditorPreview = new(27, 260, 589, 470);
 
     // The tag editor window over the drill editor, with the six built-in tags listed.
-    private static readonly (int X, int Y) NewTag = (484, 517), NewTagDone = (705, 390), CloseTags = (777, 517), SeventhTagDelete = (760, 433);
+    private static readonly (int X, int Y) NewTag = (500, 560), NewTagDone = (749, 392), CloseTags = (830, 560), SeventhTagDelete = (793, 402);
 
     // The rink editor: the tab row, the presets, the record palette, and the players of a 3 on 3 face-off at centre ice.
     private static readonly (int X, int Y) FieldTab = (88, 100), ThreeOnThree = (255, 672), CentreIce = (640, 368), ActionsTab = (640, 34), ObjectsTab = (330, 34);
@@ -258,7 +258,7 @@ internal static class DrillSteps
     {
         coach.Click(TagsExpander.X, TagsExpander.Y);
         int? sourceEnd = null, copyEnd = null;
-        coach.WaitForScreen(name + "-chips", s => ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y + 115)
+        coach.WaitForScreen(name + "-chips", s => ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y + 128)
             && (sourceEnd = DrillLooks.TextEnd(s, FirstRow - 5, 290, 990)) != null && (copyEnd = DrillLooks.TextEnd(s, SecondRow - 5, 290, 990)) > sourceEnd + 15,
             "the tag chips opened under Tags, and both drills listed, the copy second with its longer name");
         int y = FirstTagChipY + chip * TagChipStep;

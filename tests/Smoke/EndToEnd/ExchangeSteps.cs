@@ -8,7 +8,7 @@ namespace Tavro.Smoke.EndToEnd;
 /// </summary>
 internal static class ExchangeSteps
 {
-    private const int DialogLeft = 460, DialogRight = 820;
+    private const int DialogLeft = 410, DialogRight = 870;
 
     /// <summary>
     /// The program's user signs out; through "Create an account" a new user registers, agreeing to the terms, and signs
@@ -19,7 +19,7 @@ internal static class ExchangeSteps
         int before = UserData.SignedInUserId(program);
         SyncSteps.OpenCoachCorner(program);
         int unregistered = server.Count("POST /app/sc/2/unregister/device 200");
-        program.Click(237, 432); // Sign out
+        program.Click(241, 462); // Sign out
         SyncSteps.ConfirmSignOut(program, "other-sign-out-question");
         program.WaitForScreen("other-login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");
         server.WaitFor("POST /app/sc/2/unregister/device 200", unregistered + 1);
@@ -31,10 +31,10 @@ internal static class ExchangeSteps
         program.FillSecret(640, 350, password);
         program.Click(640, 385); // Sign in
         server.WaitFor("POST /app/sc/3/authorize 200", signIns + 1);
-        program.WaitForScreen("other-newsletter", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question for the new user");
-        program.Click(688, 397); // Accept
+        program.WaitForScreen("other-newsletter", s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question for the new user");
+        program.Click(723, 395); // Accept
         server.WaitFor("PUT /app/user/newsletter 200", consents + 1);
-        program.WaitForScreen("other-signed-in", s => ScreenLooks.Accent(s, 30, 255) && ScreenLooks.Ground(s, 640, 400), "the new user's drill library");
+        program.WaitForScreen("other-signed-in", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the new user's drill library");
 
         int user = 0;
         Patience.Until(() => (user = UserData.SignedInUserId(program)) != 0 && user != before, "the new user signed in in settings.xml");
@@ -51,34 +51,37 @@ internal static class ExchangeSteps
     public static void SendDrill(LocalServer server, CoachProgram coach, string drillName, string email, string message)
     {
         coach.Focus();
-        coach.Click(228, 23); // Drill library
-        coach.WaitForScreen("share-library", s => ScreenLooks.Accent(s, 30, 255) && ScreenLooks.Ground(s, 640, 400), "the drill library");
-        coach.Fill(107, 84, drillName); // Search
+        coach.Click(237, 24); // Drill library
+        coach.WaitForScreen("share-library", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library");
+        coach.Fill(107, 86, drillName); // Search
         SyncSteps.ListAnimations(coach, "share-found", 1);
         coach.Click(600, 116); // the drill found
         coach.WaitForScreen("share-details", s => ScreenLooks.Accent(s, 740, 667), "the drill's details with its buttons");
         // The list slides beside the details, and the panels take clicks once they are at rest.
         coach.WaitForStill("share-details-still");
-        coach.Click(978, 667); // Share
+        coach.Click(989, 665); // Share
         // Next stays disabled until a kind of recipient is chosen.
-        coach.WaitForScreen("share-kind", s => ScreenLooks.AnyBright(s, 482, 314, 572, 324) && !ScreenLooks.Accent(s, 630, 517) && !ScreenLooks.Ground(s, 640, 650),
+        coach.WaitForScreen("share-kind", s => ScreenLooks.AnyBright(s, 440, 320, 530, 330) && !ScreenLooks.Accent(s, 676, 516) && !ScreenLooks.Ground(s, 640, 650),
             "the share wizard's first page, Next waiting for a kind");
-        coach.Click(475, 319); // An e-mail address
-        coach.WaitForScreen("share-kind-chosen", s => ScreenLooks.Accent(s, 630, 517), "Next enabled by the kind");
-        coach.Click(649, 517); // Next
-        coach.WaitForScreen("share-address", s => !ScreenLooks.Accent(s, 630, 517), "the e-mail page, Next waiting for an address");
+        coach.Click(470, 325); // An e-mail address
+        coach.WaitForScreen("share-kind-chosen", s => ScreenLooks.Accent(s, 676, 516), "Next enabled by the kind");
+        coach.Click(703, 516); // Next
+        coach.WaitForScreen("share-address", s => !ScreenLooks.Accent(s, 676, 516), "the e-mail page, Next waiting for an address");
         coach.Fill(640, 265, email);
-        coach.WaitForScreen("share-address-typed", s => ScreenLooks.Accent(s, 630, 517), "Next enabled by the address");
-        coach.Click(649, 517); // Next
-        coach.WaitForScreen("share-message", s => ScreenLooks.Accent(s, 700, 517), "the message page with Send");
+        coach.WaitForScreen("share-address-typed", s => ScreenLooks.Accent(s, 676, 516), "Next enabled by the address");
+        coach.Click(703, 516); // Next
+        coach.WaitForScreen("share-message", s => ScreenLooks.Accent(s, 740, 516), "the message page with Send");
         coach.Click(640, 292);
         coach.Type(message);
-        coach.Click(713, 517); // Send
+        coach.Click(767, 516); // Send
         Patience.Until(() => server.Requests().Count(l => l.Contains(" POST /app/exchange/2/send/", StringComparison.Ordinal) && l.EndsWith(" 200", StringComparison.Ordinal)) > 0,
             "the server to take the message: " + string.Join('\n', server.Requests()));
-        coach.WaitForScreen("share-sent", s => ScreenLooks.Accent(s, 765, 517) && !ScreenLooks.Accent(s, 700, 517), "the wizard's result with its OK");
+        // The result page's one button, found in the row where Send was.
+        int ok = 0;
+        coach.WaitForScreen("share-sent", s => !ScreenLooks.Accent(s, 740, 516) && (ok = ScreenLooks.AccentButton(s, 516, DialogLeft, DialogRight) ?? 0) != 0,
+            "the wizard's result with its OK");
         Assert.Contains(server.Requests(), l => l.Contains(" POST /app/exchange/2/upload/", StringComparison.Ordinal) && l.EndsWith(" 200", StringComparison.Ordinal));
-        coach.Click(777, 517); // OK
+        coach.Click(ok, 516); // OK
         coach.WaitForScreen("share-closed", s => ScreenLooks.Ground(s, 640, 400) || ScreenLooks.Accent(s, 740, 667), "the library with the wizard closed");
     }
 
@@ -91,20 +94,21 @@ internal static class ExchangeSteps
         int user = UserData.SignedInUserId(receiver);
         var db = UserData.DatabasePath(receiver, user);
         SyncSteps.OpenCoachCorner(receiver);
-        receiver.Click(93, 143); // Inbox
+        receiver.Click(93, 145); // Inbox
         // The inbox asks the server when it is entered; Refresh asks again.
         receiver.WaitForScreen("inbox", s =>
         {
             if (ScreenLooks.AnyBright(s, 236, 117, 330, 128)) return true;
-            receiver.Click(1166, 70);
+            receiver.Click(1232, 72);
             return false;
         }, "the drill listed in the inbox");
         receiver.Click(500, 133);
         receiver.WaitForScreen("inbox-details", s => DetailsDownload(s) is not null, "the received drill's details with Download");
         int downloads = server.Requests().Count(l => l.Contains(" /exchange/2/download/", StringComparison.Ordinal));
         receiver.Click(DetailsDownload(receiver.Screenshot("inbox-details-again"))!.Value, 395);
-        receiver.WaitForScreen("inbox-question", s => SyncSteps.Question(s) is not null, "the question whether to download the drill");
-        receiver.Click(708, 385); // Yes
+        int yes = 0;
+        receiver.WaitForScreen("inbox-question", s => (yes = SyncSteps.Question(s) ?? 0) != 0, "the question whether to download the drill");
+        receiver.Click(yes, 392); // Yes
         Patience.Until(() => server.Requests().Count(l => l.Contains(" /exchange/2/download/", StringComparison.Ordinal) && l.EndsWith(" 200", StringComparison.Ordinal)) > downloads,
             "the download of the received drill");
         (int X, int Y)? ok = null;

@@ -10,18 +10,18 @@ namespace Tavro.Smoke.EndToEnd;
 internal static class PlanSteps
 {
     // The library with the side panel's list open beside it.
-    private const int SearchX = 107, SearchY = 84, AnimationX = 16, AnimationY = 131, FirstRowX = 340, RowY = 116;
+    private const int SearchX = 107, SearchY = 86, AnimationX = 16, AnimationY = 139, FirstRowX = 340, RowY = 116;
     // The same list once a drill is picked: the details push it to the left, and the back arrow returns to the filter.
     private const int PickedRowX = 200, BackX = 20, BackY = 71;
     // The side panel.
-    private const int PanelButtonX = 1248, PanelButtonY = 383, NewPlanX = 1045, NewPlanY = 91, NewestPlanX = 1140, NewestPlanY = 121;
+    private const int PanelButtonX = 1248, PanelButtonY = 383, NewPlanX = 1050, NewPlanY = 96, NewestPlanX = 1140, NewestPlanY = 128;
     // The plan's details in the panel.
-    private const int DetailsCloseX = 874, PrintX = 949, PrintY = 667;
+    private const int DetailsCloseX = 874, PrintX = 949, PrintY = 665;
     // Each drill row's minutes input: its minus and plus buttons; a drill joins a plan with 10 minutes.
-    private const int MinusX = 1123, PlusX = 1179, FirstMinutesY = 176, MinutesStep = 32, StartMinutes = 10;
+    private const int MinusX = 1123, PlusX = 1179, FirstMinutesY = 185, MinutesStep = 34, StartMinutes = 10;
     // The dialogs in the middle of the window.
-    private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 705, DialogDoneY = 390;
-    private const int NormalX = 690, CompactX = 770, ChoiceY = 385, OkX = 777, OkY = 385;
+    private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 749, DialogDoneY = 391;
+    private const int NormalX = 728, CompactX = 818, ChoiceY = 387;
 
     /// <summary>
     /// From the drill library (its filter column shown): opens the side panel, makes the plan, drags each drill onto it
@@ -30,16 +30,16 @@ internal static class PlanSteps
     public static void MakePlan(CoachProgram coach, string plan, IReadOnlyList<(string Drill, int Minutes)> drills)
     {
         coach.Click(PanelButtonX, PanelButtonY);
-        coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1012, 84), "the side panel's plan list with its New plan button");
+        coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1014, 96), "the side panel's plan list with its New plan button");
         coach.Click(NewPlanX, NewPlanY);
-        coach.WaitForScreen("new-plan", s => ScreenLooks.Accent(s, 679, 382), "the dialog asking the new plan's name");
+        coach.WaitForScreen("new-plan", s => ScreenLooks.Accent(s, 722, 392), "the dialog asking the new plan's name");
         coach.Fill(DialogInputX, DialogInputY, plan);
         coach.Click(DialogDoneX, DialogDoneY);
         var stored = ConfigRows.Until(coach, r => r.Count == 1, $"one plan \"{plan}\" stored",
             "SELECT id, package_type FROM Package WHERE name = $name", ("$name", plan));
         Assert.Equal("SINGLE", stored[0][1]);
         string planId = stored[0][0];
-        coach.WaitForScreen("plan-listed", s => !ScreenLooks.Accent(s, 679, 382) && ScreenLooks.Accent(s, 1012, 84),
+        coach.WaitForScreen("plan-listed", s => !ScreenLooks.Accent(s, 722, 392) && ScreenLooks.Accent(s, 1014, 96),
             "the dialog gone and the plan list shown again");
 
         for (int i = 0; i < drills.Count; i++)
@@ -48,7 +48,7 @@ internal static class PlanSteps
             if (i > 0)
             {
                 coach.Click(BackX, BackY);
-                coach.WaitForScreen("library-filter-" + i, s => ScreenLooks.Accent(s, 15, 248), "the library's filter column back beside the list");
+                coach.WaitForScreen("library-filter-" + i, s => ScreenLooks.Accent(s, 15, 279), "the library's filter column back beside the list");
             }
             coach.Fill(SearchX, SearchY, drill);
             coach.WaitForScreen("searched-" + i, s => true, "the search applied");
@@ -57,7 +57,7 @@ internal static class PlanSteps
             coach.WaitForScreen("found-" + i, s => RowShown(s, FirstRowX, RowY), $"\"{drill}\" alone in the library's list");
             // The first press picks the drill; only a picked drill can be dragged.
             coach.Click(FirstRowX, RowY);
-            coach.WaitForScreen("picked-" + i, s => !ScreenLooks.Accent(s, 15, 248), "the picked drill's details beside the list");
+            coach.WaitForScreen("picked-" + i, s => !ScreenLooks.Accent(s, 15, 279), "the picked drill's details beside the list");
             int before = i;
             Patience.Retry(() => coach.Drag(PickedRowX, RowY, NewestPlanX, NewestPlanY),
                 () => ConfigRows.Query(coach, "SELECT COUNT(*) FROM SceneInPackage WHERE package_id = $id", ("$id", planId))[0][0] == (before + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -65,13 +65,13 @@ internal static class PlanSteps
         }
 
         coach.Click(NewestPlanX, NewestPlanY);
-        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 921, 660), "the plan's details with its Print button");
+        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 922, 665), "the plan's details with its Print button");
         for (int i = 0; i < drills.Count; i++)
             for (int step = 0; step < Math.Abs(drills[i].Minutes - StartMinutes); step++)
                 coach.Click(drills[i].Minutes > StartMinutes ? PlusX : MinusX, FirstMinutesY + i * MinutesStep);
         // Leaving the details saves the plan.
         coach.Click(DetailsCloseX, PanelButtonY);
-        coach.WaitForScreen("plan-saved", s => ScreenLooks.Accent(s, 1012, 84), "the plan list again after the details were left");
+        coach.WaitForScreen("plan-saved", s => ScreenLooks.Accent(s, 1014, 96), "the plan list again after the details were left");
         var rows = ConfigRows.Until(coach, r => r.Count == drills.Count && r.Select((row, k) => row[1] == drills[k].Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)).All(ok => ok),
             "the plan's drills stored in their order with their minutes",
             "SELECT s.name, p.minutes, p.inner_order FROM SceneInPackage p JOIN Scene s ON s.id = p.scene_id WHERE p.package_id = $id ORDER BY p.inner_order",
@@ -87,7 +87,7 @@ internal static class PlanSteps
     public static void PrintPlan(CoachProgram coach, string plan, IReadOnlyList<(string Drill, int Minutes)> drills)
     {
         coach.Click(NewestPlanX, NewestPlanY);
-        coach.WaitForScreen("plan-to-print", s => ScreenLooks.Accent(s, 921, 660), "the plan's details with its Print button");
+        coach.WaitForScreen("plan-to-print", s => ScreenLooks.Accent(s, 922, 665), "the plan's details with its Print button");
         string title = plan.ToUpperInvariant();
 
         string normal = Print(coach, NormalX, "normal", title);
@@ -102,7 +102,7 @@ internal static class PlanSteps
         Assert.DoesNotContain("TIME:", compact);
 
         coach.Click(DetailsCloseX, PanelButtonY);
-        coach.WaitForScreen("printed", s => ScreenLooks.Accent(s, 1012, 84), "the plan list again after printing");
+        coach.WaitForScreen("printed", s => ScreenLooks.Accent(s, 1014, 96), "the plan list again after printing");
     }
 
     private static string Print(CoachProgram coach, int layoutX, string layout, string title)
@@ -112,7 +112,7 @@ internal static class PlanSteps
         Patience.Retry(() => coach.Click(PrintX, PrintY), () =>
         {
             using var shot = coach.Screenshot("print-" + layout);
-            return ScreenLooks.Accent(shot, 660, 378);
+            return ScreenLooks.Accent(shot, 692, 387);
         }, "the question of the PDF's layout", TimeSpan.FromSeconds(6));
         coach.Click(layoutX, ChoiceY);
         var (file, text) = DesktopPdfs.WaitForNew(before, "package", title);
@@ -127,8 +127,9 @@ internal static class PlanSteps
         Patience.Until(() =>
         {
             using var shot = coach.Screenshot("exported-" + name);
-            if (!ScreenLooks.Accent(shot, 751, 378)) return true;
-            coach.Click(OkX, OkY);
+            // The note wraps its path over as many lines as it needs, so its OK is looked for.
+            if (SyncSteps.MessageOk(shot) is not { } ok) return true;
+            coach.Click(ok.X, ok.Y);
             return false;
         }, "the note of the exported file closed");
         // The note fades out and takes the clicks until it is gone.
@@ -144,10 +145,6 @@ internal static class PlanSteps
         return false;
     }
 
-    // A list row is lighter than the list's ground.
-    private static bool RowShown(SKBitmap shot, int x, int y)
-    {
-        var c = shot.GetPixel(x + 400, y);
-        return c.Red > 35 && c.Blue > 70;
-    }
+    // A list row shows its name in light text.
+    private static bool RowShown(SKBitmap shot, int x, int y) => ScreenLooks.AnyBright(shot, x - 40, y - 8, x + 60, y + 8);
 }

@@ -13,15 +13,15 @@ public sealed class QuickClickTests() : RealWindowWalk("tavro-taps-")
     private const int Taps = 20;
 
     // The login and the registration form.
-    private static readonly (int X, int Y) CreateAccount = (726, 417), BackFromRegistration = (502, 471);
+    private static readonly (int X, int Y) CreateAccount = (726, 417), BackFromRegistration = (502, 484);
     // The main window's menu.
-    private static readonly (int X, int Y) LibraryMenu = (228, 23), CalendarMenu = (442, 22);
+    private static readonly (int X, int Y) LibraryMenu = (237, 24), CalendarMenu = (483, 24);
     // The library, the new-drill screen and the drill editor.
-    private static readonly (int X, int Y) NewDrill = (107, 255), NewAnimation = (522, 409), OpenRinkEditor = (90, 649);
-    private static readonly (int X, int Y) NewDrillEdge = (20, 250), AnimationEdge = (474, 402), RinkEditorEdge = (33, 643);
+    private static readonly (int X, int Y) NewDrill = (107, 279), NewAnimation = (522, 412), OpenRinkEditor = (90, 646);
+    private static readonly (int X, int Y) NewDrillEdge = (20, 279), AnimationEdge = (480, 412), RinkEditorEdge = (31, 646);
     // The calendar's month arrows and its title.
-    private static readonly (int X, int Y) NextMonth = (203, 69), PreviousMonth = (22, 69);
-    private static readonly SKRectI MonthTitle = new(40, 58, 190, 82);
+    private static readonly (int X, int Y) NextMonth = (257, 69), PreviousMonth = (22, 69);
+    private static readonly SKRectI MonthTitle = new(40, 58, 240, 82);
     // The rink editor's tab row.
     private static readonly (int X, int Y) ObjectsTab = (330, 34), ActionsTab = (640, 34);
 
@@ -111,10 +111,10 @@ public sealed class QuickClickTests() : RealWindowWalk("tavro-taps-")
 
     private static bool LoginShown(SKBitmap s) => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260);
 
-    private static bool RegistrationShown(SKBitmap s) => ScreenLooks.Accent(s, 480, 445);
+    private static bool RegistrationShown(SKBitmap s) => ScreenLooks.Accent(s, 480, 450);
 
     private static bool LibraryShown(SKBitmap s) =>
         ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y) && !ScreenLooks.Accent(s, RinkEditorEdge.X, RinkEditorEdge.Y);
 
-    private static bool CalendarShown(SKBitmap s) => ScreenLooks.Accent(s, 1135, 60);
+    private static bool CalendarShown(SKBitmap s) => ScreenLooks.Accent(s, 1160, 70);
 }

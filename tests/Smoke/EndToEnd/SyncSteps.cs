@@ -9,12 +9,12 @@ namespace Tavro.Smoke.EndToEnd;
 internal static class SyncSteps
 {
     // Places in the 1280 x 720 window.
-    private const int MenuY = 23, LibraryMenuX = 228, CornerMenuX = 338;
-    private const int TabX = 93, SettingsTabY = 111, InboxTabY = 143;
-    private const int SynchroniseX = 261, SynchroniseY = 392, SignOutX = 237, SignOutY = 432;
-    private const int DialogButtonsY = 385, DialogLeft = 460, DialogRight = 820;
+    private const int MenuY = 23, LibraryMenuX = 237, CornerMenuX = 365;
+    private const int TabX = 93, SettingsTabY = 113, InboxTabY = 145;
+    private const int SynchroniseX = 271, SynchroniseY = 420, SignOutX = 241, SignOutY = 462;
+    private const int DialogButtonsY = 392, DialogLeft = 410, DialogRight = 870;
     // A dialog's first accent button: the yes of a question sits left of this, the OK of a message right of it.
-    private const int YesOrOk = 740;
+    private const int YesOrOk = 800;
 
     /// <summary>The coach corner, on its settings tab, with no dialog over it.</summary>
     public static void OpenCoachCorner(CoachProgram program)
@@ -25,7 +25,7 @@ internal static class SyncSteps
     }
 
     // The accent "Change password" button and an undimmed ground beside the settings.
-    private static bool CornerSettings(SKBitmap s) => ScreenLooks.Accent(s, 208, 315) && ScreenLooks.Ground(s, 640, 600);
+    private static bool CornerSettings(SKBitmap s) => ScreenLooks.Accent(s, 210, 337) && ScreenLooks.Ground(s, 640, 600);
 
     /// <summary>
     /// Synchronise now, yes, and the dialog saying it finished; the program's log holds no failure of the run. Returns
@@ -36,15 +36,17 @@ internal static class SyncSteps
         OpenCoachCorner(program);
         int before = server.Count("POST /app/sync/logs/1/update 200");
         program.Click(SynchroniseX, SynchroniseY);
-        program.WaitForScreen("synchronise-question", s => Question(s) is not null, "the question whether to synchronise");
-        program.Click(YesOrOk - 32, DialogButtonsY); // Yes
+        int yes = 0;
+        program.WaitForScreen("synchronise-question", s => (yes = Question(s) ?? 0) != 0, "the question whether to synchronise");
+        program.Click(yes, DialogButtonsY);
         server.WaitFor("POST /app/sync/logs/1/update 200", before + 1);
-        program.WaitForScreen("synchronised", s => Message(s) is not null, "the dialog saying the synchronisation finished", TimeSpan.FromSeconds(90));
+        int ok = 0;
+        program.WaitForScreen("synchronised", s => (ok = Message(s) ?? 0) != 0, "the dialog saying the synchronisation finished", TimeSpan.FromSeconds(90));
         var log = program.Log();
         Assert.DoesNotContain("Synchronization failed", log);
         Assert.DoesNotContain("Error during synchronization", log);
         Assert.DoesNotContain("Uploading logs Error", log);
-        program.Click(777, DialogButtonsY - 4); // OK
+        program.Click(ok, DialogButtonsY - 4);
         program.WaitForScreen("synchronise-closed", CornerSettings, "the settings again after the synchronisation");
     }
 
@@ -93,7 +95,7 @@ internal static class SyncSteps
         int signIns = server.Count("POST /app/sc/3/authorize 200");
         CoachWeekTests.SignIn(server, second, signIns + 1);
         // The consent was answered on the first device: no question here.
-        second.WaitForScreen("second-signed-in", s => ScreenLooks.Accent(s, 30, 255) && ScreenLooks.Ground(s, 640, 400), "the drill library of the second program");
+        second.WaitForScreen("second-signed-in", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library of the second program");
         Assert.Equal(coach, UserData.SignedInUserId(second));
         Synchronise(server, second);
 
@@ -115,9 +117,9 @@ internal static class SyncSteps
         ScreensAgree(first, second, "roster", p =>
         {
             OpenCoachCorner(p);
-            p.Click(TabX, 175); // Roster
+            p.Click(TabX, 177); // Roster
         }, 190, 50, 1210, 710);
-        ScreensAgree(first, second, "calendar", p => p.Click(442, MenuY), 10, 50, 985, 710);
+        ScreensAgree(first, second, "calendar", p => p.Click(483, MenuY), 10, 50, 985, 710);
     }
 
     /// <summary>Both programs on the same screen show the same pixels in a rectangle, once each has settled.</summary>
@@ -178,7 +180,7 @@ internal static class SyncSteps
     {
         program.Focus();
         program.Click(LibraryMenuX, MenuY);
-        program.WaitForScreen(shot + "-filter", s => ScreenLooks.Accent(s, 30, 255) && ScreenLooks.Ground(s, 640, 400), "the drill library's filter");
+        program.WaitForScreen(shot + "-filter", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library's filter");
         ListAnimations(program, shot, rows);
     }
 
@@ -187,14 +189,14 @@ internal static class SyncSteps
     {
         bool chosen;
         using (var s = program.Screenshot(shot + "-kinds")) chosen = AnimationsChosen(s);
-        if (!chosen) program.Click(15, 131);
+        if (!chosen) program.Click(15, 139);
         program.WaitForScreen(shot, s => AnimationsChosen(s) && Rows(s) >= rows, $"the animations chosen and {rows} drill(s) listed in the library");
     }
 
     // A chosen kind's box carries a dark tick; an empty box is light all over.
     private static bool AnimationsChosen(SKBitmap s)
     {
-        for (int y = 130; y <= 133; y++)
+        for (int y = 137; y <= 140; y++)
             for (int x = 14; x <= 17; x++)
                 if (s.GetPixel(x, y).Red < 128) return true;
         return false;
@@ -249,7 +251,7 @@ internal static class SyncSteps
         Patience.Until(() => UserData.SignedInUserId(program) == 0, "nobody signed in in settings.xml");
 
         CoachWeekTests.SignIn(server, program, server.Count("POST /app/sc/3/authorize 200") + 1);
-        program.WaitForScreen("signed-in-again", s => ScreenLooks.Accent(s, 30, 255) && ScreenLooks.Ground(s, 640, 400), "the drill library after signing in again");
+        program.WaitForScreen("signed-in-again", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library after signing in again");
         Assert.Equal(user, UserData.SignedInUserId(program));
         var got = Snapshot(program, user);
         Assert.Equal(had.Drills, got.Drills);
