@@ -18,7 +18,7 @@ internal static class PlanSteps
     // The plan's details in the panel.
     private const int DetailsCloseX = 874, PrintX = 949, PrintY = 665;
     // Each drill row's minutes input: its minus and plus buttons; a drill joins a plan with 10 minutes.
-    private const int MinusX = 1123, PlusX = 1179, FirstMinutesY = 185, MinutesStep = 34, StartMinutes = 10;
+    private const int MinusX = 1123, PlusX = 1179, FirstMinutesY = 184, MinutesStep = 32, StartMinutes = 10;
     // The dialogs in the middle of the window.
     private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 749, DialogDoneY = 391;
     private const int NormalX = 728, CompactX = 818, ChoiceY = 387;
