@@ -14,14 +14,19 @@ internal static class DrillReferenceCheck
         if (emptyPlayers > 0)
             logger.LogWarning("{Source}: {Count} player(s) without waypoints were dropped.", source, emptyPlayers);
 
-        var pucks = scene.PuckListe.Select(p => p.PuckID).ToHashSet();
-        var players = scene.SpielerListe.Select(s => s.SpielerID).ToHashSet();
+        // One flag per possible ID: a set of shorts would compile a whole generic set on a drill's first read.
+        var pucks = new bool[1 << 16];
+        foreach (var p in scene.PuckListe)
+            pucks[(ushort)p.PuckID] = true;
+        var players = new bool[1 << 16];
+        foreach (var s in scene.SpielerListe)
+            players[(ushort)s.SpielerID] = true;
         foreach (var player in scene.SpielerListe)
         {
             foreach (var w in player.SpielerWegpunkte)
             {
                 short puck = w.SpielerEvent.BeteiligtePuckID;
-                if (puck != -1 && !pucks.Contains(puck))
+                if (puck != -1 && !pucks[(ushort)puck])
                 {
                     logger.LogWarning("{Source}: player {Player} names puck {Puck}, which the scene does not hold; the reference was dropped.", source, player.SpielerID, puck);
                     w.SpielerEvent.BeteiligtePuckID = -1;
@@ -31,10 +36,11 @@ internal static class DrillReferenceCheck
 
         foreach (var puck in scene.PuckListe)
         {
-            foreach (var w in puck.PuckAnimationen.SelectMany(a => a.Wegpunkte))
+            foreach (var animation in puck.PuckAnimationen)
+            foreach (var w in animation.Wegpunkte)
             {
                 short player = w.BeteiligterSpielerID;
-                if (player != -1 && !players.Contains(player))
+                if (player != -1 && !players[(ushort)player])
                 {
                     logger.LogWarning("{Source}: puck {Puck} names player {Player}, which the scene does not hold; the reference was dropped.", source, puck.PuckID, player);
                     w.BeteiligterSpielerID = -1;
