@@ -22,8 +22,7 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
         AccountSteps.Register(server, coach, CoachWeekTests.Email, CoachWeekTests.Password, "");
 
         CoachWeekTests.SignIn(server, coach, 1);
-        coach.WaitForScreen("newsletter", s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question");
-        coach.Click(800, 395); // Decline
+        DeclineNewsletter(coach, "newsletter", "the newsletter question");
         coach.WaitForScreen("signed-in", s => ScreenLooks.Ground(s, 640, 600), "the main window with the question gone");
 
         SyncSteps.OpenCoachCorner(coach);
@@ -35,12 +34,17 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
 
         CoachWeekTests.SignIn(server, coach, 2);
         // A coach who declined is asked again at the next sign-in.
-        coach.WaitForScreen("newsletter-again", s => ScreenLooks.Accent(s, 665, 397) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question again");
-        coach.Click(758, 397); // Decline
+        DeclineNewsletter(coach, "newsletter-again", "the newsletter question again");
         coach.WaitForScreen("signed-in-again", s => ScreenLooks.Ground(s, 640, 600) && !ScreenLooks.Accent(s, 480, 385), "the main window after signing in again");
         var settings = File.ReadAllText(coach.DataFile("settings.xml"));
         Assert.Contains(CoachWeekTests.Email, settings);
         Assert.DoesNotContain(CoachWeekTests.Password, settings);
         Assert.Equal(0, coach.Quit());
+    }
+
+    private static void DeclineNewsletter(CoachProgram coach, string shot, string what)
+    {
+        coach.WaitForScreen(shot, s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), what);
+        coach.Click(800, 395); // Decline
     }
 }
