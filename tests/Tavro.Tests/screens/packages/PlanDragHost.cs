@@ -8,6 +8,7 @@ using Quarn.UI.UserControls;
 using Tavro.DataAccess;
 using Tavro.Tests.App.Fakes;
 using Tavro.Tests.Screens.Library;
+using Tavro.Tests.Screens.TeamScreens;
 using Tavro.UI.Theme;
 using Tavro.ViewModels;
 using Xaml;
@@ -42,15 +43,8 @@ internal sealed class PlanDragHost : IDisposable
     {
         H = h;
         _scheduler = new MainThreadTaskScheduler(_clock, new CapturingEngineLog());
-        Engine = new HeadlessHost(new EngineSettings { ScreenWidth = Width, ScreenHeight = Height });
-        Engine.World.MakeCurrent();
+        (Engine, View, Drag, Root) = TeamRootScene.Start(Width, Height);
         _mouse = new EngineMouse(Engine, Height, () => Step());
-        TavroTheme.Install(global::Xaml.Application.Current.Resources);
-        var main = new SceneObject("Main");
-        View = main.AddComponent<XamlView>();
-        View.MarkupPath = "screens/team/Fixtures/TeamRoot.xaml";
-        Drag = main.AddComponent<DragDropManager>();
-        Root = (FrameworkElement)View.Content!;
         _services = h.ScreenServices(new WindowContentPresenter((ContentControl)View.FindName("WindowContainer")!))
             .AddSingleton(h.B.Get<LevelRepository>()).AddSingleton(h.B.Get<IDataAccessSetup>())
             .AddSingleton<IImagePicker>(Pickers).AddSingleton<IVideoPicker>(Pickers)

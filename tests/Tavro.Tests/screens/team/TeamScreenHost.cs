@@ -39,15 +39,8 @@ internal sealed class TeamScreenHost : IDisposable
     public TeamScreenHost(TeamScreensData data, LanguageTag language = LanguageTag.en_US)
     {
         Data = data;
-        Engine = new HeadlessHost(new EngineSettings { ScreenWidth = Width, ScreenHeight = Height });
-        Engine.World.MakeCurrent();
+        (Engine, View, Drag, Root) = TeamRootScene.Start(Width, Height);
         _mouse = new EngineMouse(Engine, Height, () => Engine.Step());
-        TavroTheme.Install(global::Xaml.Application.Current.Resources);
-        var main = new SceneObject("Main");
-        View = main.AddComponent<XamlView>();
-        View.MarkupPath = "screens/team/Fixtures/TeamRoot.xaml";
-        Drag = main.AddComponent<DragDropManager>();
-        Root = (FrameworkElement)View.Content!;
         data.Localizator.LoadTranslation(language);
         data.Settings.SelectedLanguageTag = language;
 
