@@ -44,13 +44,9 @@ internal sealed class PrivateDisplay : IDisposable
         server.Process.BeginOutputReadLine();
         server.Process.BeginErrorReadLine();
         // Ready once a client can ask it for its screen; a number taken meanwhile by another server ends ours.
-        var end = DateTime.UtcNow.AddSeconds(30);
-        while (server.AnyRunning && !server.Process.HasExited && DateTime.UtcNow < end)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") && Tools.Run("xdotool", ["getdisplaygeometry"], display: name).Code == 0)
-                return new Started(server, name);
-            Thread.Sleep(50);
-        }
+        bool Ready() => File.Exists($"/tmp/.X11-unix/X{number}") && Tools.Run("xdotool", ["getdisplaygeometry"], display: name).Code == 0;
+        Patience.Until(() => server.Process.HasExited || Ready(), "the X server on " + name + " to take clients or end", TimeSpan.FromSeconds(30));
+        if (!server.Process.HasExited) return new Started(server, name);
         server.Dispose();
         return null;
     }
