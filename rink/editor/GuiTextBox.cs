@@ -1,46 +1,82 @@
+using System.Globalization;
+using System.Text;
 using Engine;
 
 /// <summary>
 /// The box a text of the 3D GUI must stay inside: a text set through <see cref="Fit"/> is broken into lines at its
-/// blanks so that no line is wider than the box, and is made smaller when its lines are more than the box holds or
-/// when one word alone is wider than the box.
+/// blanks, so that no line is wider than the box. A word wider than the box, or more lines than the box holds, make
+/// the letters smaller, never below <see cref="MinSize"/>; at that size a word still too wide breaks between its
+/// characters (a Chinese sentence has no blanks), and what the box cannot hold ends in an ellipsis on its last line.
 /// </summary>
 public sealed class GuiTextBox : Component
 {
+    private const string Ellipsis = "…";
+
     /// <summary>The box's width and height in the text's own units.</summary>
     [SceneSetting] public float Width = 2, Height = 1;
 
     /// <summary>The character size the text has when it fits.</summary>
     [SceneSetting] public float Size = 0.12f;
 
+    /// <summary>The smallest character size the text may shrink to, so that it stays readable.</summary>
+    [SceneSetting] public float MinSize = EditorLook.SmallestSize;
+
     /// <summary>The text as it was given, before it was broken into lines.</summary>
     public string Text { get; private set; } = "";
+
+    /// <summary>True when the last fit had to cut the text short.</summary>
+    public bool Trimmed { get; private set; }
 
     /// <summary>Sets the text of the renderer on this object, broken and sized to stay inside the box.</summary>
     public void Fit(string text)
     {
         Text = text;
+        Trimmed = false;
         if (GetComponent<TextMeshRenderer>() is not { } t) return;
+        float floor = MathF.Min(MinSize, Size);
         t.CharacterSize = Size;
+        // A word wider than the box gets smaller letters first; only below the smallest size does it break.
+        float widest = text.Split(' ', '\n').Max(word => WidthOf(t, word));
+        if (widest > Width) t.CharacterSize = MathF.Max(floor, Size * Width / widest * 0.99f);
         string wrapped = Wrap(t, text, Width);
-        t.Text = wrapped;
-        int lines = wrapped.Count(c => c == '\n') + 1;
-        float lineHeight = Size * MathF.Max(t.LineSpacing, 1) * 1.2f;
-        if (lines * lineHeight > Height)
+        if (LineCount(wrapped) * LineHeight(t, t.CharacterSize) > Height)
         {
             // Too many lines: smaller letters hold more words per line, so break again at the smaller size.
-            t.CharacterSize = Size * MathF.Sqrt(Height / (lines * lineHeight));
+            t.CharacterSize = MathF.Max(floor, t.CharacterSize * MathF.Sqrt(Height / (LineCount(wrapped) * LineHeight(t, t.CharacterSize))));
             wrapped = Wrap(t, text, Width);
+            while (LineCount(wrapped) * LineHeight(t, t.CharacterSize) > Height && t.CharacterSize > floor)
+            {
+                t.CharacterSize = MathF.Max(floor, t.CharacterSize * 0.95f);
+                wrapped = Wrap(t, text, Width);
+            }
         }
-        // A word longer than the box's width cannot be broken: the letters shrink until it fits.
-        float widest = wrapped.Split('\n').Max(line => WidthOf(t, line));
-        if (widest > Width) t.CharacterSize *= Width / widest;
-        t.Text = wrapped;
+        int fits = Math.Max(1, (int)MathF.Floor(Height / LineHeight(t, t.CharacterSize) + 0.001f));
+        string[] lines = wrapped.Split('\n');
+        if (lines.Length > fits)
+        {
+            lines = lines[..fits];
+            lines[^1] = Trim(t, lines[^1] + Ellipsis, Width);
+            Trimmed = true;
+        }
+        t.Text = string.Join('\n', lines);
+    }
+
+    private static int LineCount(string wrapped) => wrapped.Count(c => c == '\n') + 1;
+
+    private static float LineHeight(TextMeshRenderer t, float size) => size * MathF.Max(t.LineSpacing, 1) * 1.2f;
+
+    // Cuts characters off the end of a line, before its ellipsis, until it is no wider than the box.
+    private static string Trim(TextMeshRenderer t, string line, float width)
+    {
+        string body = line[..^Ellipsis.Length];
+        while (body.Length > 0 && WidthOf(t, body.TrimEnd() + Ellipsis) > width)
+            body = body[..StringInfo.ParseCombiningCharacters(body)[^1]];
+        return body.TrimEnd() + Ellipsis;
     }
 
     private static string Wrap(TextMeshRenderer t, string text, float width)
     {
-        var result = new System.Text.StringBuilder();
+        var result = new StringBuilder();
         foreach (string paragraph in text.Split('\n'))
         {
             if (result.Length > 0) result.Append('\n');
@@ -48,16 +84,43 @@ public sealed class GuiTextBox : Component
             foreach (string word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && WidthOf(t, candidate) > width)
+                if (WidthOf(t, candidate) <= width)
+                {
+                    line = candidate;
+                    continue;
+                }
+                if (line.Length > 0 && WidthOf(t, word) <= width)
                 {
                     result.Append(line).Append('\n');
                     line = word;
+                    continue;
                 }
-                else line = candidate;
+                // A word wider than the box (a Chinese sentence has no blanks) breaks between its characters; a
+                // broken word of letters gets a hyphen.
+                string start = line.Length == 0 ? "" : line + " ";
+                foreach (string piece in Characters(word))
+                {
+                    string hyphen = start.Length > 0 && char.IsLetter(start[^1]) && !IsIdeograph(start[^1]) ? "-" : "";
+                    if (start.Length > 0 && WidthOf(t, start + piece + hyphen) > width)
+                    {
+                        result.Append(start.TrimEnd()).Append(hyphen).Append('\n');
+                        start = "";
+                    }
+                    start += piece;
+                }
+                line = start;
             }
             result.Append(line);
         }
         return result.ToString();
+    }
+
+    private static bool IsIdeograph(char c) => c >= '\u2E80';
+
+    private static IEnumerable<string> Characters(string word)
+    {
+        TextElementEnumerator e = StringInfo.GetTextElementEnumerator(word);
+        while (e.MoveNext()) yield return e.GetTextElement();
     }
 
     // The layout's width in the text's own units, whatever the GUI's scale.

@@ -12,10 +12,10 @@ public static class PlayerLayout
     public const float ButtonRowY = 4.64f;
 
     /// <summary>The help box's top in the player, 0.04 below the buttons' lower edge, and its compact height.</summary>
-    public const float HelpTop = 4.24f, HelpHeight = 0.62f;
+    public const float HelpTop = 4.24f, HelpHeight = 0.72f;
 
-    /// <summary>The help box of the play tab in the editor: its top above the settings row, its size.</summary>
-    public const float EditorHelpTop = 0.42f, HelpWidth = 2.25f, EditorHelpHeight = 0.84f;
+    /// <summary>The help box of the play tab: its left edge right of the settings row, and in the editor its top above that row and its height.</summary>
+    public const float HelpX = 8.7f, HelpWidth = 4.05f, EditorHelpTop = 0.46f, EditorHelpHeight = 0.92f;
 
     /// <summary>The play bar's middle in the player: its button ends above the screen's edge and below the rink's view.</summary>
     public const float PlayBarY = -4.5f;
@@ -34,7 +34,7 @@ public static class PlayerLayout
         if (gui.FindChild(Play + "SET/PA_HELP") is { } help)
         {
             help.Transform.LocalPosition = help.Transform.LocalPosition with { Y = player ? HelpTop - setHeight : EditorHelpTop };
-            GuiParts.LayHelp(help, HelpWidth, player ? HelpHeight : EditorHelpHeight, compact: player);
+            GuiParts.LayHelp(help, HelpWidth, player ? HelpHeight : EditorHelpHeight);
         }
 
         if (gui.FindChild(Play + "PLAYBAR") is not { } bar) return;

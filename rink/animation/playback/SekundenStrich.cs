@@ -30,6 +30,19 @@ public sealed class SekundenStrich : Behaviour
         float a = Sekunde > 0 && max > 0 ? Sekunde / max : 0;
         pos.X = startPos + a * (endPos - startPos);
         Transform.LocalPosition = pos;
+        // Readable numbers need room: on a long drill only every 2nd, 5th, 10th… second is written.
+        if (SceneObject.FindChild("Time")?.GetComponent<TextMeshRenderer>() is { } label)
+            label.Enabled = Sekunde % LabelStep(max > 0 ? MathF.Abs(endPos - startPos) / max : float.MaxValue) == 0;
+    }
+
+    /// <summary>The room one second's number takes on the bar, in the bar's units.</summary>
+    public const float LabelRoom = 0.32f;
+
+    private static int LabelStep(float perSecond)
+    {
+        foreach (int step in (ReadOnlySpan<int>)[1, 2, 5, 10, 15, 30, 60])
+            if (perSecond * step >= LabelRoom) return step;
+        return 120;
     }
 
     public void DisplayEventTime(float time)

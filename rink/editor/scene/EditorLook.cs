@@ -27,6 +27,11 @@ public static class EditorLook
     public static readonly Color InlineLine = TavroPalette.InlineLine;
     public static readonly Color Crease = TavroPalette.Crease;
 
+    // Letter heights in GUI units, where the GUI's height of about 10 units fills the window's height: the smallest
+    // text stays 12 px high in a 720 px window and 10 px in a 640 px one, a button's label 14 px at 720 px.
+    public const float SmallestSize = 0.17f;
+    public const float BodySize = 0.2f;
+    public const float HelpSize = 0.18f;
     public const float TitleSize = 0.2f;
     public const float LabelSize = 0.24f;
     public const float TabSize = 0.3f;

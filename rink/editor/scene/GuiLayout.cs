@@ -16,7 +16,9 @@ public static class GuiLayout
     public const float BottomRowY = -4.38f;
     public const float BackgroundZ = 0.5f;
     public const float HelpX = 2.55f;
-    public const float UndoX = 5.45f;
-    public const float ClearX = 6.22f;
+    public const float UndoX = 5.21f;
+    public const float ClearX = 6.19f;
+    /// <summary>The width of the undo and clear buttons, room for their captions in every language.</summary>
+    public const float UndoWidth = 0.94f;
     public const float DeleteX = 1.85f;
 }

@@ -9,12 +9,12 @@ public static class GuiParts
             new Vector2(2 * GuiLayout.HalfWidth + 0.2f, GuiLayout.BottomBarHeight), EditorLook.Bar with { A = alpha });
 
     /// <summary>
-    /// Lays out a help box of <see cref="Help"/> from its top left corner: the compact form keeps the title row and
-    /// two lines of text in a lower box, for a top bar that also holds a row of buttons.
+    /// Lays out a help box of <see cref="Help"/> from its top left corner: a title row, and the text in the rest of
+    /// the box.
     /// </summary>
-    public static void LayHelp(SceneObject help, float width, float height, bool compact)
+    public static void LayHelp(SceneObject help, float width, float height)
     {
-        float titleY = compact ? -0.13f : -0.2f, textY = compact ? -0.25f : -0.4f;
+        const float titleY = -0.14f, textY = -0.25f;
         if (help.FindChild("HELP_Area") is { } area)
         {
             area.Transform.LocalPosition = new Vector3(width / 2, -height / 2, 0.05f);
@@ -25,7 +25,7 @@ public static class GuiParts
         if (help.FindChild("Text") is not { } text) return;
         text.Transform.LocalPosition = new Vector3(0.12f, textY, -0.01f);
         if (text.GetComponent<GuiTextBox>() is not { } box) return;
-        (box.Width, box.Height) = (width - 0.24f, height + textY - 0.08f);
+        (box.Width, box.Height) = (width - 0.24f, height + textY - 0.03f);
         box.Fit(box.Text);
     }
 
@@ -36,11 +36,11 @@ public static class GuiParts
         kit.Panel("HELP_Area", help, Vector3.Zero, new Vector2(width, height), EditorLook.Panel, rounded: true);
         kit.Icon("Icon", help, Vector3.Zero, EditorLook.IconHelp, 0.24f, EditorLook.TextTitle);
         EditorBuildKit.Text("Title", help, Vector3.Zero, "", EditorLook.TitleSize, EditorLook.TextTitle, TextAnchor.MiddleLeft);
-        SceneObject text = EditorBuildKit.Text("Text", help, Vector3.Zero, "", 0.12f, EditorLook.TextBright, TextAnchor.UpperLeft);
+        SceneObject text = EditorBuildKit.Text("Text", help, Vector3.Zero, "", EditorLook.HelpSize, EditorLook.TextBright, TextAnchor.UpperLeft);
         // Help texts break into lines inside the area, clear of the buttons beside it.
         GuiTextBox box = text.AddComponent<GuiTextBox>();
-        box.Size = 0.12f;
-        LayHelp(help, width, height, compact: false);
+        box.Size = EditorLook.HelpSize;
+        LayHelp(help, width, height);
         // Plain: area 2, title 1, text 3; a reached limit: area 1, title and text 2.
         HelpColours(help.FindChild("HELP_Area")!, EditorLook.Highlight, EditorLook.Panel, EditorLook.Panel);
         HelpColours(help.FindChild("Title")!, EditorLook.TextTitle, EditorLook.Bar with { A = 1 }, EditorLook.TextTitle);
@@ -59,10 +59,11 @@ public static class GuiParts
     public static SceneObject Undo(EditorBuildKit kit, SceneObject parent, string groupName, string handlerBase, float x = GuiLayout.UndoX)
     {
         SceneObject group = EditorBuildKit.Group(groupName, parent);
-        SceneObject undo = kit.PressButton("UNDO", group, new Vector3(x, GuiLayout.BottomBarY, 0), new Vector2(0.72f, 1.3f), handlerBase);
-        kit.Panel("Sprite", undo, new Vector3(0, 0, 0.02f), new Vector2(0.72f, 1.3f), EditorLook.ButtonIdle, rounded: true);
+        var size = new Vector2(GuiLayout.UndoWidth, 1.3f);
+        SceneObject undo = kit.PressButton("UNDO", group, new Vector3(x, GuiLayout.BottomBarY, 0), size, handlerBase);
+        kit.Panel("Sprite", undo, new Vector3(0, 0, 0.02f), size, EditorLook.ButtonIdle, rounded: true);
         kit.Icon("Icon", undo, new Vector3(0, 0.18f, -0.01f), EditorLook.IconUndo, EditorLook.IconSize, EditorLook.TextBright);
-        EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", 0.16f, EditorLook.TextBright);
+        Caption(EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoWidth - 0.02f);
         return group;
     }
 
@@ -71,8 +72,19 @@ public static class GuiParts
         SceneObject delete = kit.PressButton("DELETE", parent, new Vector3(GuiLayout.DeleteX, GuiLayout.BottomBarY, 0), new Vector2(1.0f, 1.1f), handlerBase);
         SceneObject face = kit.Panel("Graphic", delete, new Vector3(0, 0, 0.02f), new Vector2(1.0f, 1.1f), EditorLook.Danger, rounded: true);
         kit.Icon("Icon", face, new Vector3(0, 0.17f, -0.03f), EditorLook.IconTrash, EditorLook.IconSize, EditorLook.TextBright);
-        EditorBuildKit.Text("Text", face, new Vector3(0, -0.3f, -0.03f), "", 0.17f, EditorLook.TextBright);
+        Caption(EditorBuildKit.Text("Text", face, new Vector3(0, -0.3f, -0.03f), "", EditorLook.BodySize, EditorLook.TextBright), 0.94f);
         return delete;
+    }
+
+    /// <summary>
+    /// Keeps a one-line caption under a button's icon inside the button's width: a long word gets smaller letters,
+    /// down to the smallest readable size.
+    /// </summary>
+    public static SceneObject Caption(SceneObject text, float width, float height = 0.3f)
+    {
+        GuiTextBox box = text.AddComponent<GuiTextBox>();
+        (box.Width, box.Height, box.Size) = (width, height, text.GetComponent<TextMeshRenderer>()!.CharacterSize);
+        return text;
     }
 
     /// <summary>A marker "Selected" shown while an object of the panel's kind is selected.</summary>
@@ -127,7 +139,7 @@ public static class GuiParts
             kit.Icon("Stop", play, new Vector3(0, 0, -0.01f), EditorLook.IconStop, 0.46f, EditorLook.Danger).SetActive(false);
         }
 
-        float barStart = -4.95f, barEnd = withRecorder ? 1.55f : 3.55f;
+        float barStart = -4.95f, barEnd = withRecorder ? 1.0f : 3.55f;
         SceneObject playTime = EditorBuildKit.Group("PlayTime", bar, -5.2f, y, 0);
         playTime.AddComponent<ButtonActivator>();
         EditorBuildKit.Text("Text", playTime, Vector3.Zero, "0.0", 0.22f, EditorLook.TextBright, TextAnchor.MiddleCenter);
@@ -137,25 +149,29 @@ public static class GuiParts
         maxTime.AddComponent<ButtonActivator>();
         EditorBuildKit.Text("Text", maxTime, Vector3.Zero, "0.00", 0.22f, EditorLook.TextDim, TextAnchor.MiddleLeft);
 
-        float muteX = barEnd + 1.05f;
+        // With the recorder the mute button stands in the middle of the room up to it, for its caption's two lines.
+        float muteX = barEnd + (withRecorder ? 1.45f : 1.05f);
         SceneObject mute = kit.Button("MuteButton", bar, new Vector3(muteX, y, 0), new Vector2(0.8f, 0.95f), muteHandler);
-        kit.Icon("Sprite (1)", mute, new Vector3(0, 0.1f, -0.01f), EditorLook.IconSoundOn, 0.4f, EditorLook.TextBright);
-        kit.Icon("Sprite (2)", mute, new Vector3(0, 0.1f, -0.01f), EditorLook.IconSoundOff, 0.4f, EditorLook.TextDim).SetActive(false);
-        EditorBuildKit.Text("Text (1)", mute, new Vector3(0, -0.3f, -0.01f), "", 0.12f, EditorLook.TextDim);
+        kit.Icon("Sprite (1)", mute, new Vector3(0, 0.2f, -0.01f), EditorLook.IconSoundOn, 0.4f, EditorLook.TextBright);
+        kit.Icon("Sprite (2)", mute, new Vector3(0, 0.2f, -0.01f), EditorLook.IconSoundOff, 0.4f, EditorLook.TextDim).SetActive(false);
+        // "No voice comment" takes two lines under the icon, as wide as the room up to the recorder.
+        SceneObject muteText = EditorBuildKit.Text("Text (1)", mute, new Vector3(0, -0.1f, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextDim,
+            TextAnchor.UpperCenter);
+        Caption(muteText, withRecorder ? 1.75f : 1.3f, 0.46f);
 
         if (withRecorder)
         {
             SceneObject audio = EditorBuildKit.Group("AudioComment", bar, 3.55f, y, 0);
             kit.Panel("Back", audio, new Vector3(1.5f, 0, 0.05f), new Vector2(3.0f, 1.3f), EditorLook.Panel, rounded: true);
-            EditorBuildKit.Text("Text", audio, new Vector3(0.15f, 0.3f, -0.01f), "", 0.16f, EditorLook.TextTitle, TextAnchor.MiddleLeft);
+            Caption(EditorBuildKit.Text("Text", audio, new Vector3(0.15f, 0.34f, -0.01f), "", EditorLook.HelpSize, EditorLook.TextTitle, TextAnchor.MiddleLeft), 2.7f, 0.5f);
             SceneObject mic = kit.PressButton("MicButton", audio, new Vector3(1.0f, -0.2f, 0), new Vector2(1.6f, 0.6f), micBase);
             kit.Panel("Graphic", mic, new Vector3(0, 0, 0.02f), new Vector2(1.6f, 0.6f), EditorLook.ButtonIdle, rounded: true);
-            EditorBuildKit.Text("Text", mic, new Vector3(0.15f, 0, -0.01f), "", 0.18f, EditorLook.TextBright);
+            Caption(EditorBuildKit.Text("Text", mic, new Vector3(0.15f, 0, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), 1.1f);
             SceneObject micIcon = EditorBuildKit.Group("Mic", audio, 0.42f, -0.2f, -0.02f);
             kit.Icon("Sprite", micIcon, Vector3.Zero, EditorLook.IconMic, 0.3f, EditorLook.TextBright);
             SceneObject cancel = kit.PressButton("CANCEL", audio, new Vector3(2.45f, -0.2f, 0), new Vector2(1.0f, 0.6f), micCancelBase);
             kit.Panel("Graphic", cancel, new Vector3(0, 0, 0.02f), new Vector2(1.0f, 0.6f), EditorLook.ButtonIdle, rounded: true);
-            EditorBuildKit.Text("Text", cancel, new Vector3(0, 0, -0.01f), "", 0.16f, EditorLook.TextBright);
+            Caption(EditorBuildKit.Text("Text", cancel, new Vector3(0, 0, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), 0.92f);
             cancel.SetActive(false);
         }
         return bar;
@@ -198,7 +214,7 @@ public static class GuiParts
         SceneObject text = EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), label, EditorLook.LabelSize, EditorLook.TextBright, dim: EditorLook.TextDim);
         // A long label ("Tire cart") breaks or shrinks to keep a margin inside its button.
         GuiTextBox box = text.AddComponent<GuiTextBox>();
-        (box.Width, box.Height, box.Size) = (size.X - 0.2f, size.Y - 0.12f, EditorLook.LabelSize);
+        (box.Width, box.Height, box.Size) = (size.X - 0.12f, size.Y - 0.1f, EditorLook.LabelSize);
         return b;
     }
 }

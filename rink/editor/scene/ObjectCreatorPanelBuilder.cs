@@ -40,11 +40,17 @@ public static class ObjectCreatorPanelBuilder
         for (int i = 0; i < PaletteTabs.Length; i++)
         {
             var (name, glyph, handler) = PaletteTabs[i];
-            SceneObject tab = GuiParts.Tab(kit, tabs, name, "Icon", glyph, new Vector3(-5.75f + 1.5f * i, GuiLayout.SecondRowY, 0), 1.42f, handler);
-            tab.FindChild("Graphic/Text")!.GetComponent<TextMeshRenderer>()!.CharacterSize = 0.18f;
+            // The seven tabs share the whole row, so that their labels keep a readable size in every language.
+            SceneObject tab = GuiParts.Tab(kit, tabs, name, "Icon", glyph, new Vector3(-5.615f + 1.87f * i, GuiLayout.SecondRowY, 0), 1.8f, handler);
+            GuiTextBox label = tab.FindChild("Graphic/Text")!.GetComponent<GuiTextBox>()!;
+            label.Size = EditorLook.BodySize;
+            label.GetComponent<TextMeshRenderer>()!.CharacterSize = EditorLook.BodySize;
             tab.FindChild("Graphic")!.GetComponent<ColorSetter>()!.SetEngineSpriteColor(i == 1 ? 1 : 3);
         }
-        EditorBuildKit.Text("OC_ModeText", oc, new Vector3(4.85f, GuiLayout.SecondRowY, 0), "", 0.15f, EditorLook.TextDim, TextAnchor.MiddleLeft);
+        // The mode line stands in the top row, left of the editor's tabs.
+        SceneObject mode = EditorBuildKit.Text("OC_ModeText", oc, new Vector3(-6.5f, GuiLayout.TabRowY, 0), "", EditorLook.HelpSize, EditorLook.TextDim,
+            TextAnchor.MiddleLeft);
+        GuiParts.Caption(mode, 2.5f, 0.8f);
 
         BuildPresets(kit, oc).SetActive(false);
         BuildPlayer(kit, oc);
@@ -54,12 +60,12 @@ public static class ObjectCreatorPanelBuilder
         DrawingOptionsBuilder.Build(kit, oc, "OC_DRAWING", "OC_TEXT_INPUT", "Drawing_SubSelect_", withPaletteHandlers: true).SetActive(false);
         EditorBuildKit.Group("OC_DRAWING_FREE", oc).SetActive(false);
 
-        GuiParts.Help(kit, oc, "OC_HELP", new Vector3(GuiLayout.HelpX, -3.5f, 0), 2.45f, 1.5f);
+        GuiParts.Help(kit, oc, "OC_HELP", new Vector3(GuiLayout.HelpX, -3.47f, 0), GuiLayout.UndoX - GuiLayout.UndoWidth / 2 - 0.05f - GuiLayout.HelpX, 1.56f);
         GuiParts.Undo(kit, oc, "OC_Undo", "OC_Undo");
-        SceneObject clear = kit.PressButton("CLEAR_FIELD", oc, new Vector3(GuiLayout.ClearX, GuiLayout.BottomBarY, 0), new Vector2(0.72f, 1.3f), "ClearField");
-        SceneObject face = kit.Panel("Graphic", clear, new Vector3(0, 0, 0.02f), new Vector2(0.72f, 1.3f), EditorLook.ButtonIdle, rounded: true);
+        SceneObject clear = kit.PressButton("CLEAR_FIELD", oc, new Vector3(GuiLayout.ClearX, GuiLayout.BottomBarY, 0), new Vector2(GuiLayout.UndoWidth, 1.3f), "ClearField");
+        SceneObject face = kit.Panel("Graphic", clear, new Vector3(0, 0, 0.02f), new Vector2(GuiLayout.UndoWidth, 1.3f), EditorLook.ButtonIdle, rounded: true);
         kit.Icon("Icon", face, new Vector3(0, 0.18f, -0.03f), EditorLook.IconEraser, EditorLook.IconSize, EditorLook.TextBright);
-        EditorBuildKit.Text("Text", face, new Vector3(0, -0.38f, -0.03f), "", 0.16f, EditorLook.TextBright);
+        GuiParts.Caption(EditorBuildKit.Text("Text", face, new Vector3(0, -0.38f, -0.03f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoWidth - 0.02f);
     }
 
     private static SceneObject BuildPresets(EditorBuildKit kit, SceneObject oc)
@@ -190,7 +196,7 @@ public static class ObjectCreatorPanelBuilder
             ("Cone", "Other_SubSelect_Cone_Select"), ("Stick", "Other_SubSelect_Stick_Select"), ("RinkD", "Other_SubSelect_RinkDivider_Select"),
             ("Tire", "Other_SubSelect_Tire_Select"), ("TireCart", "Other_SubSelect_TireCart_Select"),
         ];
-        ChoiceGroup(kit, panel, "OTHER_SELECT", kinds, 1.08f, 1.02f);
+        ChoiceGroup(kit, panel, "OTHER_SELECT", kinds, 1.3f, 1.24f);
         for (int i = 0; i < kinds.Length; i++) GuiParts.Picture(kit, panel, kinds[i].Item1, new Vector3(0.6f, -4.25f, 0), EditorLook.IconTriangle, shown: i == 0);
         GuiParts.SelectedMarker(kit, panel, -6.55f);
         GuiParts.Delete(kit, panel, "Delete_Other");

@@ -20,22 +20,25 @@ public static class PlayPanelBuilder
         if (mobile) kit.Panel("Back", set, new Vector3(6.1f, 0, 0.06f), new Vector2(13.4f, 0.9f), EditorLook.Bar with { A = 0.75f });
 
         SceneObject details = EditorBuildKit.Group("PA_DETAILS", set);
-        EditorBuildKit.Text("Text", details, new Vector3(-0.2f, 0, 0), "", 0.16f, EditorLook.TextTitle, TextAnchor.MiddleLeft);
-        SettingButton(kit, details, "STADIUM", 1.6f, "Details_Stadium", EditorLook.IconBuilding, mobile);
-        SettingButton(kit, details, "PATH", 2.5f, "Details_Path", EditorLook.IconRoad, mobile);
-        SettingButton(kit, details, "DONE", 3.4f, "Details_Done", EditorLook.IconCheck, mobile).SetActive(false);
+        // Each group's caption takes two lines left of its buttons.
+        GuiParts.Caption(EditorBuildKit.Text("Text", details, new Vector3(-0.35f, 0, 0), "", EditorLook.HelpSize, EditorLook.TextTitle, TextAnchor.MiddleLeft),
+            1.3f, 0.8f);
+        SettingButton(kit, details, "STADIUM", 1.5f, "Details_Stadium", EditorLook.IconBuilding, mobile);
+        SettingButton(kit, details, "PATH", 2.4f, "Details_Path", EditorLook.IconRoad, mobile);
+        SettingButton(kit, details, "DONE", 3.3f, "Details_Done", EditorLook.IconCheck, mobile).SetActive(false);
 
-        SceneObject perspectives = EditorBuildKit.Group("PA_PERSPECTIVES", set, 4.35f, 0, 0);
-        EditorBuildKit.Text("Text", perspectives, new Vector3(-0.2f, 0, 0), "", 0.16f, EditorLook.TextTitle, TextAnchor.MiddleLeft);
+        SceneObject perspectives = EditorBuildKit.Group("PA_PERSPECTIVES", set, 3.3f, 0, 0);
+        GuiParts.Caption(EditorBuildKit.Text("Text", perspectives, new Vector3(-0.35f, 0, 0), "", EditorLook.HelpSize, EditorLook.TextTitle, TextAnchor.MiddleLeft),
+            1.3f, 0.8f);
         SceneObject outside = EditorBuildKit.Group("PERS_OUTSIDE", perspectives, 1.6f, 0, 0);
         SettingButton(kit, outside, "PERS_TACTIC", 0, "Perspective_Tactic", EditorLook.IconExpand, mobile);
         SettingButton(kit, outside, "PERS_TRIBUNE", 0.9f, "Perspective_Tribune", EditorLook.IconBuilding, mobile);
         SceneObject player = EditorBuildKit.Group("PERS_PLAYER", perspectives, 3.4f, 0, 0);
         SettingButton(kit, player, "PERS_1ST", 0, "Perspective_1st", EditorLook.IconEye, mobile);
         SettingButton(kit, player, "PERS_3RD", 0.9f, "Perspective_3rd", EditorLook.IconCamera, mobile);
-        SettingButton(kit, perspectives, "CANCEL", 5.2f, "Perspective_Cancel", EditorLook.IconClose, mobile).SetActive(false);
+        SettingButton(kit, perspectives, "CANCEL", 4.4f, "Perspective_Cancel", EditorLook.IconClose, mobile).SetActive(false);
 
-        GuiParts.Help(kit, set, "PA_HELP", new Vector3(10.45f, PlayerLayout.EditorHelpTop, 0), PlayerLayout.HelpWidth, PlayerLayout.EditorHelpHeight);
+        GuiParts.Help(kit, set, "PA_HELP", new Vector3(PlayerLayout.HelpX, PlayerLayout.EditorHelpTop, 0), PlayerLayout.HelpWidth, PlayerLayout.EditorHelpHeight);
 
         GuiParts.PlayBar(kit, pa, "PlayButton_Select", "Mute_Select", "MicOn", "MicCancel", withRecorder: !mobile, withRecordLooks: !mobile,
             alpha: mobile ? 0.8f : 0.97f);
@@ -50,8 +53,8 @@ public static class PlayPanelBuilder
         SceneObject face = kit.Panel("Sprite", b, new Vector3(0, 0, 0.02f), new Vector2(0.84f, 0.78f), EditorLook.Accent, rounded: true,
             pressed: EditorLook.ButtonIdle);
         if (!mobile) face.GetComponent<ColorSetter>()!.SetEngineSpriteColor(3);
-        kit.Icon("Icon", b, new Vector3(0, 0.12f, -0.01f), glyph, 0.26f, EditorLook.TextBright);
-        EditorBuildKit.Text("Text", b, new Vector3(0, -0.22f, -0.01f), "", 0.13f, EditorLook.TextBright, dim: EditorLook.TextDim);
+        kit.Icon("Icon", b, new Vector3(0, 0.15f, -0.01f), glyph, 0.26f, EditorLook.TextBright);
+        GuiParts.Caption(EditorBuildKit.Text("Text", b, new Vector3(0, -0.2f, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextBright, dim: EditorLook.TextDim), 0.8f, 0.26f);
         return b;
     }
 }

@@ -7,6 +7,9 @@ using Engine;
 /// </summary>
 public static class RecordActionPanelBuilder
 {
+    // The puck group's OK and Cancel, right of its four actions.
+    private const float RecordButtonsX = 2.72f;
+
     public static void Build(EditorBuildKit kit, SceneObject drill)
     {
         SceneObject ra = EditorBuildKit.Group("RECORD_ACTION", drill);
@@ -20,28 +23,29 @@ public static class RecordActionPanelBuilder
         kit.Panel("Graphic", skateGroup, new Vector3(-4.95f, y, 0.04f), new Vector2(3.0f, 0.8f), EditorLook.Panel, rounded: true);
         kit.Panel("Graphic1", skateGroup, new Vector3(-4.95f, y - 0.43f, 0.03f), new Vector2(3.0f, 0.06f), EditorLook.AccentDim, pressed: EditorLook.AccentDim,
             highlighted: EditorLook.Accent);
-        SceneObject forward = kit.Button("SKATE_Select_Forw", skateGroup, new Vector3(-6.05f, y, 0), new Vector2(0.7f, 0.7f), "Skate_Forwards_Select");
-        kit.Panel("Sprite1", forward, new Vector3(0, 0, 0.02f), new Vector2(0.7f, 0.7f), EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle);
-        kit.Panel("Sprite2", forward, new Vector3(0, 0, 0.02f), new Vector2(0.7f, 0.7f), EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle)
+        SceneObject forward = kit.Button("SKATE_Select_Forw", skateGroup, new Vector3(-6.1f, y, 0), new Vector2(0.74f, 0.7f), "Skate_Forwards_Select");
+        kit.Panel("Sprite1", forward, new Vector3(0, 0, 0.02f), new Vector2(0.74f, 0.7f), EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle);
+        kit.Panel("Sprite2", forward, new Vector3(0, 0, 0.02f), new Vector2(0.74f, 0.7f), EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle)
             .GetComponent<SpriteRenderer>()!.Enabled = false;
-        EditorBuildKit.Text("Text", forward, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright);
-        SceneObject back = kit.Button("SKATE_Select_Back", skateGroup, new Vector3(-5.3f, y, 0), new Vector2(0.7f, 0.7f), "Skate_Backwards_Select");
-        kit.Panel("Sprite", back, new Vector3(0, 0, 0.02f), new Vector2(0.7f, 0.7f), EditorLook.ButtonIdle, rounded: true, pressed: EditorLook.ButtonIdle)
+        GuiParts.Caption(EditorBuildKit.Text("Text", forward, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright), 0.72f, 0.62f);
+        SceneObject back = kit.Button("SKATE_Select_Back", skateGroup, new Vector3(-5.32f, y, 0), new Vector2(0.74f, 0.7f), "Skate_Backwards_Select");
+        kit.Panel("Sprite", back, new Vector3(0, 0, 0.02f), new Vector2(0.74f, 0.7f), EditorLook.ButtonIdle, rounded: true, pressed: EditorLook.ButtonIdle)
             .GetComponent<ColorSetter>()!.Color1 = EditorLook.Accent;
-        EditorBuildKit.Text("Text", back, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright);
+        GuiParts.Caption(EditorBuildKit.Text("Text", back, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright), 0.72f, 0.62f);
         string[] speeds = ["10", "14", "20"];
         for (int i = 0; i < speeds.Length; i++)
         {
-            SceneObject speed = kit.Button("SKATE_Speed_" + speeds[i], skateGroup, new Vector3(-4.6f + 0.62f * i, y, 0), new Vector2(0.58f, 0.6f),
+            SceneObject speed = kit.Button("SKATE_Speed_" + speeds[i], skateGroup, new Vector3(-4.62f + 0.6f * i, y, 0), new Vector2(0.56f, 0.6f),
                 "Skate_Speed" + speeds[i] + "_Select");
-            kit.Panel("Sprite", speed, new Vector3(0, 0, 0.02f), new Vector2(0.58f, 0.6f), EditorLook.ButtonIdle, rounded: true);
+            kit.Panel("Sprite", speed, new Vector3(0, 0, 0.02f), new Vector2(0.56f, 0.6f), EditorLook.ButtonIdle, rounded: true);
             EditorBuildKit.Text("Text", speed, new Vector3(0, 0, -0.01f), speeds[i], 0.2f, EditorLook.TextBright, dim: EditorLook.TextDim);
         }
         // Clear of the skate group's 20 km/h button on its left and the puck group on its right.
-        SceneObject time = kit.PressButton("ACT_Select_TIME", skate, new Vector3(-2.5f, y, 0), new Vector2(0.95f, 0.8f), "Time");
-        kit.Panel("Graphic", time, new Vector3(0, 0, 0.02f), new Vector2(0.95f, 0.8f), EditorLook.ButtonIdle, rounded: true);
-        kit.Icon("Icon", time, new Vector3(-0.3f, 0, -0.01f), EditorLook.IconClock, 0.24f, EditorLook.TextBright);
-        EditorBuildKit.Text("Text", time, new Vector3(0.12f, 0, -0.01f), "", 0.17f, EditorLook.TextBright);
+        // The clock above its caption, so that the caption has the button's whole width.
+        SceneObject time = kit.PressButton("ACT_Select_TIME", skate, new Vector3(-2.6f, y, 0), new Vector2(0.98f, 0.8f), "Time");
+        kit.Panel("Graphic", time, new Vector3(0, 0, 0.02f), new Vector2(0.98f, 0.8f), EditorLook.ButtonIdle, rounded: true);
+        kit.Icon("Icon", time, new Vector3(0, 0.16f, -0.01f), EditorLook.IconClock, 0.24f, EditorLook.TextBright);
+        GuiParts.Caption(EditorBuildKit.Text("Text", time, new Vector3(0, -0.17f, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextBright), 0.96f, 0.26f);
 
         SceneObject puck = EditorBuildKit.Group("ACTIONS_Puck", ra);
         EditorBuildKit.Title(puck, new Vector3(-2.0f, GuiLayout.BottomTitleY, 0), "");
@@ -49,22 +53,24 @@ public static class RecordActionPanelBuilder
         string[] handlers = ["TakePuck", "Pass", "Shoot", "Dump"];
         for (int i = 0; i < actions.Length; i++)
         {
-            SceneObject b = kit.PressButton(actions[i], puck, new Vector3(-1.45f + 0.98f * i, y, 0), new Vector2(0.92f, 0.8f), handlers[i]);
-            kit.Panel("Graphic", b, new Vector3(0, 0, 0.02f), new Vector2(0.92f, 0.8f), EditorLook.ButtonIdle, rounded: true);
-            EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), "", 0.18f, EditorLook.TextBright);
+            SceneObject b = kit.PressButton(actions[i], puck, new Vector3(-1.55f + 1.08f * i, y, 0), new Vector2(1.06f, 0.8f), handlers[i]);
+            kit.Panel("Graphic", b, new Vector3(0, 0, 0.02f), new Vector2(1.06f, 0.8f), EditorLook.ButtonIdle, rounded: true);
+            GuiParts.Caption(EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), 1.04f);
         }
-        foreach (var (name, x, handler) in new[] { ("CANCEL", 2.55f, "RA_Cancel"), ("OK", 3.5f, "RA_OK") })
+        // OK above Cancel in one column, so that the help box beside them has room for its words.
+        foreach (var (name, dy, handler) in new[] { ("CANCEL", -0.36f, "RA_Cancel"), ("OK", 0.36f, "RA_OK") })
         {
-            SceneObject b = kit.PressButton(name, puck, new Vector3(x, y, -0.02f), new Vector2(0.9f, 0.7f), handler);
-            kit.Panel("Graphic", b, new Vector3(0, 0, 0.02f), new Vector2(0.9f, 0.7f), name == "OK" ? EditorLook.Accent : EditorLook.ButtonIdle, rounded: true);
-            EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), "", 0.2f, EditorLook.TextBright, dim: EditorLook.TextDim);
+            SceneObject b = kit.PressButton(name, puck, new Vector3(RecordButtonsX, y + dy, -0.02f), new Vector2(0.9f, 0.64f), handler);
+            kit.Panel("Graphic", b, new Vector3(0, 0, 0.02f), new Vector2(0.9f, 0.64f), name == "OK" ? EditorLook.Accent : EditorLook.ButtonIdle, rounded: true);
+            GuiParts.Caption(EditorBuildKit.Text("Text", b, new Vector3(0, 0, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright, dim: EditorLook.TextDim), 0.86f);
             b.SetActive(false);
         }
 
         // The actions tab has no clear button: its undo takes that place, and the help box lies between the puck
         // group's cancel and OK and the undo.
         GuiParts.Undo(kit, ra, "RA_Undo", "RA_Undo", GuiLayout.ClearX);
-        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(4.02f, -3.5f, 0), 1.8f, 1.5f);
+        float helpLeft = RecordButtonsX + 0.5f;
+        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(helpLeft, -3.47f, 0), GuiLayout.ClearX - GuiLayout.UndoWidth / 2 - 0.05f - helpLeft, 1.56f);
 
         SceneObject timing = EditorBuildKit.Group("TIMINGBAR", ra);
         SceneObject line = GuiParts.TimeBar(kit, timing, "TimingLine", new Vector3(-0.4f, GuiLayout.SecondRowY, 0), 11.0f);

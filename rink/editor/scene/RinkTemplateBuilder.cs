@@ -280,12 +280,12 @@ public static class RinkTemplateBuilder
         SceneObject root = SceneObject.CreateTemplate("EventIcon");
         root.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.1f);
         SceneObject icon = kit.Panel("Icon", root, Vector3.Zero, new Vector2(0.36f, 0.36f), EditorLook.Accent, rounded: true);
-        EditorBuildKit.Text("Time", icon, new Vector3(0, -0.3f, -0.01f), "0.00", 0.12f, EditorLook.TextBright);
-        EditorBuildKit.Text("Nummer", root, new Vector3(0, 0.3f, -0.01f), "", 0.12f, EditorLook.TextBright);
+        EditorBuildKit.Text("Time", icon, new Vector3(0, -0.32f, -0.01f), "0.00", EditorLook.SmallestSize, EditorLook.TextBright);
+        EditorBuildKit.Text("Nummer", root, new Vector3(0, 0.32f, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextBright);
         kit.Panel("Frame", root, new Vector3(0, 0, 0.01f), new Vector2(0.44f, 0.44f), EditorLook.Highlight, rounded: true).SetActive(false);
         kit.Panel("Spitz", root, new Vector3(0, -0.28f, 0.01f), new Vector2(0.1f, 0.1f), EditorLook.Highlight).SetActive(false);
         SceneObject details = EditorBuildKit.Group("Details", root);
-        EditorBuildKit.Text("Type", details, new Vector3(0, 0.55f, -0.01f), "", 0.14f, EditorLook.TextBright);
+        EditorBuildKit.Text("Type", details, new Vector3(0, 0.58f, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextBright);
         foreach (var (navi, dx, handler) in new[] { ("NaviLeft", -0.37f, "NaviLeft"), ("NaviRight", 0.37f, "NaviRight") })
         {
             SceneObject b = kit.PressButton(navi, details, new Vector3(dx, 0.35f, -0.3f), new Vector2(0.3f, 0.3f), handler);
@@ -302,7 +302,7 @@ public static class RinkTemplateBuilder
     private static SceneObject SpeedIcon()
     {
         SceneObject root = SceneObject.CreateTemplate("SpeedIcon");
-        EditorBuildKit.Text("Text", root, Vector3.Zero, "", 0.12f, EditorLook.TextDim);
+        EditorBuildKit.Text("Text", root, Vector3.Zero, "", EditorLook.SmallestSize, EditorLook.TextDim);
         EditorBuildKit.Layer(root, EditorLayers.Gui);
         return root;
     }
@@ -324,9 +324,9 @@ public static class RinkTemplateBuilder
     private static SceneObject SekundenStrich()
     {
         SceneObject root = SceneObject.CreateTemplate("SekundenStrich");
-        EditorBuildKit.Text("Time", root, new Vector3(0, -0.13f, -0.05f), "", 0.1f, EditorLook.TextDim);
+        EditorBuildKit.Text("Time", root, new Vector3(0, -0.13f, -0.05f), "", EditorLook.SmallestSize, EditorLook.TextDim);
         SceneObject frame = EditorBuildKit.Group("Frame", root);
-        EditorBuildKit.Text("Time", frame, Vector3.Zero, "", 0.1f, EditorLook.TextDim);
+        EditorBuildKit.Text("Time", frame, Vector3.Zero, "", EditorLook.SmallestSize, EditorLook.TextDim);
         EditorBuildKit.Layer(root, EditorLayers.Gui);
         return root;
     }

@@ -16,7 +16,7 @@ public class EditorSceneTests
         Assert.Equal(2, w.Field.goalReferenzenListe.Count);
         Assert.Equal(RecordType.DEFAULT_START, Assert.Single(w.Control.GetAufnahmen().Records).GetRecType());
         Assert.Equal("Creator_Other_ObjectsTab",
-            w.Scene.Gui.FindChild("NORMAL/DRILL/Creator_Tabs/1_ObjectCreator_TabButton/Graphic/Text")!.GetComponent<TextMeshRenderer>()!.Text);
+            w.Scene.Gui.FindChild("NORMAL/DRILL/Creator_Tabs/1_ObjectCreator_TabButton/Graphic/Text")!.GetComponent<GuiTextBox>()!.Text);
         Assert.DoesNotContain(w.Host.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
     }
 

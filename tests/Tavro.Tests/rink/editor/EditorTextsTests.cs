@@ -59,7 +59,8 @@ public class EditorTextsTests
         using var w = new EditorWorld();
         w.Control.SetActivateForSport(Sportmode.RINGETTE);
         w.Control.UpdateTranslation(w.Texts);
-        Assert.Equal("Creator_Objects_Ring", w.Scene.Gui.FindChild("NORMAL/DRILL/OBJECT_CREATOR/OC_Tabs/3_Puck_TabButton/Graphic/Text")!.GetComponent<TextMeshRenderer>()!.Text);
+        // The label as given, before its box broke it into lines.
+        Assert.Equal("Creator_Objects_Ring", w.Scene.Gui.FindChild("NORMAL/DRILL/OBJECT_CREATOR/OC_Tabs/3_Puck_TabButton/Graphic/Text")!.GetComponent<GuiTextBox>()!.Text);
         Assert.Equal("Creator_Action_Ring", w.Scene.Gui.FindChild("NORMAL/DRILL/RECORD_ACTION/ACTIONS_Puck/Title")!.GetComponent<TextMeshRenderer>()!.Text);
     }
 

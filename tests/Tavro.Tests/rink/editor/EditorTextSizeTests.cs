@@ -1,0 +1,92 @@
+using Engine;
+using Quarn.Localization;
+using Tavro;
+using Tavro.Tests.Engine;
+
+namespace Tavro.Tests.Rink.Editor;
+
+/// <summary>
+/// Every text the editor's GUI shows, in every tab of the drill editor and the player, is drawn large enough to
+/// read on a laptop: at least 12 px at 1280 x 720 and 1366 x 768, at least 10 px at 1024 x 640. A
+/// text's pixel height is its letters' height in the GUI times the pixels one GUI unit takes at that window height.
+/// No two texts overlap, and in English, German, Russian and Chinese no text is cut short.
+/// </summary>
+[Collection(EngineWorldCollection.Name)]
+public class EditorTextSizeTests
+{
+    private static readonly (int Width, int Height, float Smallest)[] Screens = [(1280, 720, 12), (1366, 768, 12), (1024, 640, 10)];
+
+    // The languages whose longest words and Chinese sentences must fit whole; a few single words of the others
+    // (a 10-letter word on a small button) end in an ellipsis.
+    private static readonly LanguageTag[] Whole = [LanguageTag.en_US, LanguageTag.de, LanguageTag.ru, LanguageTag.zh_CN];
+
+    private static readonly string[] PaletteTabs =
+        ["Presets_Select", "Player_Select", "Puck_Select", "Goal_Select", "Other_Select", "Drawing_Select", "DrawingFree_Select"];
+
+    // Each view of the editor a coach reaches by its tabs, by name, and how to reach it.
+    private static IEnumerable<(string View, Action Open)> Views(EditorWorld w)
+    {
+        foreach (string tab in PaletteTabs)
+            yield return ("objects " + tab, () =>
+            {
+                w.Gui.ObjectCreator_Select();
+                w.Step();
+                w.Scene.Gui.Send(tab, null);
+            });
+        yield return ("actions", w.Gui.RecordAction_Select);
+        yield return ("play", w.Gui.PlayAnimation_Select);
+        yield return ("player", () => w.Gui.ActivateCreatorGUI_For(CreatorState.PLAYER, "Drill", false, CameraSetting.DEFAULT));
+    }
+
+    /// <summary>The texts the GUI camera draws now, icon glyphs left out.</summary>
+    internal static IEnumerable<TextMeshRenderer> ShownTexts(EditorWorld w) =>
+        w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.Tag != EditorBuildKit.LeaveFontTag)
+            .Select(o => o.GetComponent<TextMeshRenderer>()).OfType<TextMeshRenderer>()
+            .Where(t => t.Enabled && !string.IsNullOrWhiteSpace(t.Text) && t.Color.A > 0.1f);
+
+    /// <summary>The pixel height of a text's letters in a window of the given height.</summary>
+    internal static float PixelHeight(TextMeshRenderer t, int windowHeight) =>
+        t.CharacterSize * MathF.Abs(t.Transform.LossyScale.Y) * windowHeight / (2 * CameraRigBuilder.GuiHalfHeight);
+
+    // Two texts' letters share a part of the GUI; a hair's touch at the edges does not count.
+    private static bool Overlap(Bounds a, Bounds b) =>
+        a.Min.X < b.Max.X - 0.01f && b.Min.X < a.Max.X - 0.01f && a.Min.Y < b.Max.Y - 0.01f && b.Min.Y < a.Max.Y - 0.01f;
+
+    private static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
+
+    [Theory]
+    [MemberData(nameof(EditorTextsTests.Languages), MemberType = typeof(EditorTextsTests))]
+    public void Every_shown_text_is_readable_on_a_laptop_screen(LanguageTag language)
+    {
+        using var w = new EditorWorld();
+        w.Control.UpdateTranslation(EditorWorld.RealTexts(language));
+        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
+        w.Step(2);
+        var small = new List<string>();
+        var cut = new List<string>();
+        int seen = 0;
+        foreach (var (view, open) in Views(w))
+        {
+            open();
+            w.Step(2);
+            List<TextMeshRenderer> shown = [.. ShownTexts(w)];
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = i + 1; j < shown.Count; j++)
+                    if (Overlap(shown[i].Bounds, shown[j].Bounds))
+                        cut.Add($"{view}: \"{shown[i].Text}\" ({PathOf(shown[i].SceneObject)}) overlaps \"{shown[j].Text}\" ({PathOf(shown[j].SceneObject)})");
+            foreach (TextMeshRenderer t in shown)
+            {
+                seen++;
+                if (Whole.Contains(language) && t.GetComponent<GuiTextBox>() is { Trimmed: true } box) cut.Add($"{view}: {PathOf(t.SceneObject)} \"{box.Text}\" cut to \"{t.Text}\"");
+                foreach (var (width, height, smallest) in Screens)
+                {
+                    float px = PixelHeight(t, height);
+                    if (px < smallest) small.Add($"{view}: {PathOf(t.SceneObject)} \"{t.Text.Replace('\n', ' ')}\" {px:0.0} px at {width}x{height}");
+                }
+            }
+        }
+        Assert.True(seen > 50, $"only {seen} texts seen");
+        Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
+        Assert.True(cut.Count == 0, string.Join("\n", cut.Distinct()));
+    }
+}
