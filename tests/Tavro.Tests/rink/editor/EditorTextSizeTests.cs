@@ -35,6 +35,21 @@ public class EditorTextSizeTests
             });
         yield return ("actions", w.Gui.RecordAction_Select);
         yield return ("play", w.Gui.PlayAnimation_Select);
+        // A minute-long drill puts sixty second ticks on each bar.
+        yield return ("actions, a long drill", () =>
+        {
+            w.Gui.RecordAction_Select();
+            w.Step();
+            w.Field.maxZeit = 60;
+            foreach (TimeLine bar in w.Scene.Gui.GetComponentsInDescendants<TimeLine>(true, false)) bar.SekundenStricheSetzen();
+        });
+        yield return ("play, a long drill", () =>
+        {
+            w.Gui.PlayAnimation_Select();
+            w.Step();
+            w.Field.maxZeit = 60;
+            foreach (TimeLine bar in w.Scene.Gui.GetComponentsInDescendants<TimeLine>(true, false)) bar.SekundenStricheSetzen();
+        });
         yield return ("player", () => w.Gui.ActivateCreatorGUI_For(CreatorState.PLAYER, "Drill", false, CameraSetting.DEFAULT));
     }
 
