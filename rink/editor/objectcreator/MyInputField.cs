@@ -154,15 +154,27 @@ public sealed class MyInputField : Behaviour
     /// <summary>The largest and the usual character size of the typed text, and the width it may take in the box.</summary>
     public const float TextSize = 0.2f, FieldTextWidth = 2.3f;
 
-    // A long text shrinks to stay inside its box instead of running past it.
+    // A long text shrinks to stay inside its box instead of running past it, down to the smallest readable size;
+    // past that the box shows the text's end, where the typing goes on, after an ellipsis.
     private void Redraw()
     {
         if (textM == null) return;
-        textM.Text = finalText + blinkText;
+        string shown = finalText;
+        textM.Text = shown + blinkText;
         textM.CharacterSize = TextSize;
-        float scale = MathF.Abs(textM.Transform.LossyScale.X);
-        float width = scale > 0 ? textM.Bounds.Size.X / scale : 0;
-        if (width > FieldTextWidth) textM.CharacterSize = TextSize * FieldTextWidth / width;
+        float width = Width();
+        if (width > FieldTextWidth) textM.CharacterSize = MathF.Max(EditorLook.SmallestSize, TextSize * FieldTextWidth / width * 0.99f);
+        while (shown.Length > 0 && Width() > FieldTextWidth)
+        {
+            shown = shown[1..];
+            textM.Text = "…" + shown + blinkText;
+        }
+    }
+
+    private float Width()
+    {
+        float scale = MathF.Abs(textM!.Transform.LossyScale.X);
+        return scale > 0 ? textM.Bounds.Size.X / scale : 0;
     }
 
     private void UpdateLinked()

@@ -83,6 +83,10 @@ public class GuiFitTests
         SceneObject gui = d.World.Scene.Gui;
         const string input = "NORMAL/DRILL/OBJECT_CREATOR/OC_DRAWING/OC_TEXT_INPUT/";
         Inside(Of(gui, input + "Text"), Of(gui, input + "BG_Area"), "typed text");
+        // Readable still: the box shows the text's end after an ellipsis rather than letters too small to read.
+        var typed = gui.FindChild(input + "Text")!.GetComponent<TextMeshRenderer>()!;
+        Assert.True(typed.CharacterSize >= EditorLook.SmallestSize, $"typed text at {typed.CharacterSize}");
+        Assert.StartsWith("…WWW", typed.Text);
         Apart(Of(gui, input + "BG_Area"), Of(gui, "NORMAL/DRILL/OBJECT_CREATOR/OC_DRAWING/BOLD/Check/Sprite"), "text box and bold button");
     }
 
