@@ -11,11 +11,11 @@ public static class PlayerLayout
     /// <summary>The top row's buttons in the player: as high as the screen lets them, clear of the help box below.</summary>
     public const float ButtonRowY = 4.64f;
 
-    /// <summary>The help box's top in the player, 0.04 below the buttons' lower edge, and its compact height.</summary>
-    public const float HelpTop = 4.24f, HelpHeight = 0.72f;
+    /// <summary>The help box's top in the player, 0.04 below the buttons' lower edge, and its height for three lines.</summary>
+    public const float HelpTop = 4.24f, HelpHeight = 0.9f;
 
     /// <summary>The help box of the play tab: its left edge right of the settings row, and in the editor its top above that row and its height.</summary>
-    public const float HelpX = 8.7f, HelpWidth = 4.05f, EditorHelpTop = 0.46f, EditorHelpHeight = 0.92f;
+    public const float HelpX = 8.95f, HelpWidth = 3.8f, EditorHelpTop = 0.46f, EditorHelpHeight = 0.92f;
 
     /// <summary>The play bar's middle in the player: its button ends above the screen's edge and below the rink's view.</summary>
     public const float PlayBarY = -4.5f;

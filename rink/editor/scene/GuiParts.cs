@@ -190,7 +190,7 @@ public static class GuiParts
 
     /// <summary>A tab button: its face "Graphic" with the label "Graphic/Text", and its icon.</summary>
     public static SceneObject Tab(EditorBuildKit kit, SceneObject parent, string name, string iconName, string glyph, Vector3 position, float width,
-        string handler)
+        string handler, float labelSize = EditorLook.TabSize)
     {
         SceneObject tab = kit.Button(name, parent, position, new Vector2(width, 0.72f), handler);
         SceneObject face = kit.Panel("Graphic", tab, new Vector3(0, 0, 0.02f), new Vector2(width, 0.72f), EditorLook.Accent, rounded: true,
@@ -198,9 +198,9 @@ public static class GuiParts
         // The label keeps to the room right of the icon; a long word ("Freihand") shrinks there instead of running into it.
         const float iconRight = 0.54f, margin = 0.08f;
         float left = -width / 2 + iconRight + margin, right = width / 2 - margin;
-        SceneObject text = EditorBuildKit.Text("Text", face, new Vector3((left + right) / 2, 0, -0.03f), "", EditorLook.TabSize, EditorLook.TextBright);
+        SceneObject text = EditorBuildKit.Text("Text", face, new Vector3((left + right) / 2, 0, -0.03f), "", labelSize, EditorLook.TextBright);
         GuiTextBox box = text.AddComponent<GuiTextBox>();
-        (box.Width, box.Height, box.Size) = (right - left, 0.6f, EditorLook.TabSize);
+        (box.Width, box.Height, box.Size) = (right - left, 0.6f, labelSize);
         kit.Icon(iconName, tab, new Vector3(-width / 2 + 0.38f, 0, -0.01f), glyph, 0.32f, EditorLook.TextBright);
         return tab;
     }

@@ -31,6 +31,11 @@ public static class ObjectCreatorPanelBuilder
         new(0.9f, 0.2f, 0.2f), new(0.98f, 0.82f, 0.15f), new(0.22f, 0.7f, 0.3f), new(0.2f, 0.45f, 0.9f), new(0.55f, 0.55f, 0.58f), new(0.08f, 0.08f, 0.08f),
     ];
 
+    /// <summary>Where the i-th tab of a palette row stands and how wide it is: seven tabs fill the row.</summary>
+    public static Vector3 PaletteTabAt(int i) => new(-5.615f + 1.87f * i, GuiLayout.SecondRowY, 0);
+
+    public const float PaletteTabWidth = 1.8f;
+
     public static void Build(EditorBuildKit kit, SceneObject drill)
     {
         SceneObject oc = EditorBuildKit.Group("OBJECT_CREATOR", drill);
@@ -40,11 +45,7 @@ public static class ObjectCreatorPanelBuilder
         for (int i = 0; i < PaletteTabs.Length; i++)
         {
             var (name, glyph, handler) = PaletteTabs[i];
-            // The seven tabs share the whole row, so that their labels keep a readable size in every language.
-            SceneObject tab = GuiParts.Tab(kit, tabs, name, "Icon", glyph, new Vector3(-5.615f + 1.87f * i, GuiLayout.SecondRowY, 0), 1.8f, handler);
-            GuiTextBox label = tab.FindChild("Graphic/Text")!.GetComponent<GuiTextBox>()!;
-            label.Size = EditorLook.BodySize;
-            label.GetComponent<TextMeshRenderer>()!.CharacterSize = EditorLook.BodySize;
+            SceneObject tab = GuiParts.Tab(kit, tabs, name, "Icon", glyph, PaletteTabAt(i), PaletteTabWidth, handler, EditorLook.BodySize);
             tab.FindChild("Graphic")!.GetComponent<ColorSetter>()!.SetEngineSpriteColor(i == 1 ? 1 : 3);
         }
         // The mode line stands in the top row, left of the editor's tabs.

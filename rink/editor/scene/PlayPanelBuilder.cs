@@ -36,7 +36,7 @@ public static class PlayPanelBuilder
         SceneObject player = EditorBuildKit.Group("PERS_PLAYER", perspectives, 3.4f, 0, 0);
         SettingButton(kit, player, "PERS_1ST", 0, "Perspective_1st", EditorLook.IconEye, mobile);
         SettingButton(kit, player, "PERS_3RD", 0.9f, "Perspective_3rd", EditorLook.IconCamera, mobile);
-        SettingButton(kit, perspectives, "CANCEL", 4.4f, "Perspective_Cancel", EditorLook.IconClose, mobile).SetActive(false);
+        SettingButton(kit, perspectives, "CANCEL", 5.18f, "Perspective_Cancel", EditorLook.IconClose, mobile).SetActive(false);
 
         GuiParts.Help(kit, set, "PA_HELP", new Vector3(PlayerLayout.HelpX, PlayerLayout.EditorHelpTop, 0), PlayerLayout.HelpWidth, PlayerLayout.EditorHelpHeight);
 

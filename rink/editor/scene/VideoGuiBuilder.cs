@@ -21,8 +21,11 @@ public static class VideoGuiBuilder
         SceneObject objects = EditorBuildKit.Group("VIDEO_OBJECTS", video);
         GuiParts.BottomArea(kit, objects);
         SceneObject voTabs = EditorBuildKit.Group("VO_Tabs", objects);
-        GuiParts.Tab(kit, voTabs, "1_Drawing_TabButton", "Icon", EditorLook.IconPencil, new Vector3(-5.75f, GuiLayout.SecondRowY, 0), 1.42f, "VideoDrawing_Select");
-        GuiParts.Tab(kit, voTabs, "2_DrawingFree_TabButton", "Icon", EditorLook.IconBrush, new Vector3(-4.25f, GuiLayout.SecondRowY, 0), 1.42f, "VideoDrawingFree_Select");
+        // Sized and spaced as the object creator's palette tabs.
+        GuiParts.Tab(kit, voTabs, "1_Drawing_TabButton", "Icon", EditorLook.IconPencil, ObjectCreatorPanelBuilder.PaletteTabAt(0),
+            ObjectCreatorPanelBuilder.PaletteTabWidth, "VideoDrawing_Select", EditorLook.BodySize);
+        GuiParts.Tab(kit, voTabs, "2_DrawingFree_TabButton", "Icon", EditorLook.IconBrush, ObjectCreatorPanelBuilder.PaletteTabAt(1),
+            ObjectCreatorPanelBuilder.PaletteTabWidth, "VideoDrawingFree_Select", EditorLook.BodySize);
         DrawingOptionsBuilder.Build(kit, objects, "VO_DRAWING", "VO_TEXT_INPUT", "VideoDrawing_SubSelect_", withPaletteHandlers: false);
         EditorBuildKit.Group("VO_DRAWING_FREE", objects).SetActive(false);
         GuiParts.Help(kit, objects, "VO_HELP", new Vector3(GuiLayout.HelpX, -3.5f, 0), 3.9f, 1.5f);

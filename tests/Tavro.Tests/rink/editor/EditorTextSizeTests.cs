@@ -89,6 +89,17 @@ public class EditorTextSizeTests
                 for (int j = i + 1; j < shown.Count; j++)
                     if (Overlap(shown[i].Bounds, shown[j].Bounds))
                         cut.Add($"{view}: \"{shown[i].Text}\" ({PathOf(shown[i].SceneObject)}) overlaps \"{shown[j].Text}\" ({PathOf(shown[j].SceneObject)})");
+            // The buttons and help boxes a coach sees lie side by side, none over another (the popup layer's blocker
+            // lies over all of them on purpose).
+            List<(string Name, Bounds Box)> parts =
+            [
+                .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.GetComponent<GUI_TouchReceiver>() != null && o.GetComponentInParent<PopUpLayer>() == null)
+                    .Select(o => (PathOf(o), o.GetComponent<Collider>()?.Bounds)).Where(p => p.Item2 != null).Select(p => (p.Item1, p.Item2!.Value)),
+                .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.Name == "HELP_Area").Select(o => (PathOf(o), o.GetComponent<Renderer>()!.Bounds)),
+            ];
+            for (int i = 0; i < parts.Count; i++)
+                for (int j = i + 1; j < parts.Count; j++)
+                    if (Overlap(parts[i].Box, parts[j].Box)) cut.Add($"{view}: {parts[i].Name} overlaps {parts[j].Name}");
             foreach (TextMeshRenderer t in shown)
             {
                 seen++;
