@@ -77,8 +77,8 @@ public static class GuiParts
     }
 
     /// <summary>
-    /// Keeps a one-line caption under a button's icon inside the button's width: a long word gets smaller letters,
-    /// down to the smallest readable size.
+    /// Keeps a caption or label inside its room, one line high unless told: a long word gets smaller letters, down
+    /// to the smallest readable size.
     /// </summary>
     public static SceneObject Caption(SceneObject text, float width, float height = 0.3f)
     {
