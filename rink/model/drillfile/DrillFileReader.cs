@@ -12,8 +12,6 @@ namespace Tavro.DataAccess;
 /// </summary>
 internal sealed class DrillFileReader
 {
-    private static readonly XmlReaderSettings Settings = new();
-
     private readonly XmlReader r;
     private readonly string source;
     private readonly ILogger logger;
@@ -27,7 +25,8 @@ internal sealed class DrillFileReader
 
     public static Spielfeld_DataModel Read(Stream stream, string source, ILogger logger)
     {
-        using var reader = XmlReader.Create(stream, Settings);
+        // Default settings otherwise: the name table is the one thing a read may not share with another.
+        using var reader = XmlReader.Create(stream, new XmlReaderSettings { NameTable = new DrillNameTable() });
         try
         {
             var scene = new DrillFileReader(reader, source, logger).ReadScene();

@@ -24,7 +24,6 @@ internal static class XmlElementText
         if (reader.IsEmptyElement)
             return default;
         string name = reader.Name;
-        int depth = reader.Depth;
         var chars = buffer ??= new char[256];
         int length = 0;
         while (reader.Read())
@@ -37,7 +36,8 @@ internal static class XmlElementText
                 case XmlNodeType.CDATA:
                     length = Append(reader, ref chars, length);
                     continue;
-                case XmlNodeType.EndElement when reader.Depth == depth:
+                // Markup inside fails below, so the first end tag is the element's own.
+                case XmlNodeType.EndElement:
                     if (chars.Length > KeptLength)
                         buffer = null;
                     var text = chars.AsSpan(0, length);
