@@ -410,66 +410,67 @@ internal sealed class DrillFileReader
 
     private Cone_DataModel ReadCone()
     {
-        var (id, x, z, _) = ReadEquipment("ConeID", turns: false);
+        ReadEquipment("ConeID", turns: false, out short id, out float x, out float z, out _);
         return new Cone_DataModel(id, x, z);
     }
 
     private Tire_DataModel ReadTire()
     {
-        var (id, x, z, _) = ReadEquipment("TireID", turns: false);
+        ReadEquipment("TireID", turns: false, out short id, out float x, out float z, out _);
         return new Tire_DataModel(id, x, z);
     }
 
     private TireCart_DataModel ReadTireCart()
     {
-        var (id, x, z, _) = ReadEquipment("TireCartID", turns: false);
+        ReadEquipment("TireCartID", turns: false, out short id, out float x, out float z, out _);
         return new TireCart_DataModel(id, x, z);
     }
 
     private Goal_DataModel ReadGoal()
     {
-        var (id, x, z, rotation) = ReadEquipment("GoalID", turns: true);
+        ReadEquipment("GoalID", turns: true, out short id, out float x, out float z, out float rotation);
         return new Goal_DataModel(id, x, z, rotation);
     }
 
     private GoalTiny_DataModel ReadGoalTiny()
     {
-        var (id, x, z, rotation) = ReadEquipment("GoalTinyID", turns: true);
+        ReadEquipment("GoalTinyID", turns: true, out short id, out float x, out float z, out float rotation);
         return new GoalTiny_DataModel(id, x, z, rotation);
     }
 
     private RinkDiv_DataModel ReadRinkDiv()
     {
-        var (id, x, z, rotation) = ReadEquipment("RinkDivID", turns: true);
+        ReadEquipment("RinkDivID", turns: true, out short id, out float x, out float z, out float rotation);
         return new RinkDiv_DataModel(id, x, z, rotation);
     }
 
     private Stick_DataModel ReadStick()
     {
-        var (id, x, z, rotation) = ReadEquipment("StickID", turns: true);
+        ReadEquipment("StickID", turns: true, out short id, out float x, out float z, out float rotation);
         return new Stick_DataModel(id, x, z, rotation);
     }
 
-    /// <summary>The elements every piece of equipment shares; only kinds that turn know a Rotation element.</summary>
-    private (short Id, float X, float Z, float Rotation) ReadEquipment(string idName, bool turns)
+    /// <summary>
+    /// The elements every piece of equipment shares; only kinds that turn know a Rotation element. Out values
+    /// rather than a tuple, whose instantiation no ahead-of-time build holds, so none is compiled on a first read.
+    /// </summary>
+    private void ReadEquipment(string idName, bool turns, out short id, out float x, out float z, out float rotation)
     {
-        short id = 0;
-        float x = 0, z = 0, rotation = 0;
-        if (Opens(out int depth))
+        id = 0;
+        x = z = rotation = 0;
+        if (!Opens(out int depth))
+            return;
+        while (NextElement(depth))
         {
-            while (NextElement(depth))
-            {
-                var name = r.Name;
-                if (name == idName)
-                    id = readShort(r);
-                else if (name == "StartX")
-                    x = readSingle(r);
-                else if (name == "StartZ")
-                    z = readSingle(r);
-                else if (turns && name == "Rotation")
-                    rotation = readSingle(r);
-            }
+            var name = r.Name;
+            if (name == idName)
+                id = readShort(r);
+            else if (name == "StartX")
+                x = readSingle(r);
+            else if (name == "StartZ")
+                z = readSingle(r);
+            else if (turns && name == "Rotation")
+                rotation = readSingle(r);
         }
-        return (id, x, z, rotation);
     }
 }
