@@ -12,8 +12,6 @@ namespace Tavro.DataAccess;
 /// </summary>
 internal sealed class DrillFileReader
 {
-    private static readonly XmlReaderSettings Settings = new();
-
     private readonly XmlReader r;
     private readonly string source;
     private readonly ILogger logger;
@@ -27,7 +25,8 @@ internal sealed class DrillFileReader
 
     public static Spielfeld_DataModel Read(Stream stream, string source, ILogger logger)
     {
-        using var reader = XmlReader.Create(stream, Settings);
+        // Default settings otherwise: the name table is the one thing a read may not share with another.
+        using var reader = XmlReader.Create(stream, new XmlReaderSettings { NameTable = new DrillNameTable() });
         try
         {
             var scene = new DrillFileReader(reader, source, logger).ReadScene();
@@ -62,19 +61,19 @@ internal sealed class DrillFileReader
                 continue;
             switch (r.Name)
             {
-                case "SpielerListe": scene.SpielerListe = ReadList("Spieler_DataModel", ReadSpieler); break;
-                case "PuckListe": scene.PuckListe = ReadList("Puck_DataModel", ReadPuck); break;
-                case "ConeListe": scene.ConeListe = ReadList("Cone_DataModel", ReadCone); break;
-                case "TireListe": scene.TireListe = ReadList("Tire_DataModel", ReadTire); break;
-                case "TireCartListe": scene.TireCartListe = ReadList("TireCart_DataModel", ReadTireCart); break;
-                case "RinkDivListe": scene.RinkDivListe = ReadList("RinkDiv_DataModel", ReadRinkDiv); break;
-                case "GoalListe": scene.GoalListe = ReadList("Goal_DataModel", ReadGoal); break;
-                case "GoalTinyListe": scene.GoalTinyListe = ReadList("GoalTiny_DataModel", ReadGoalTiny); break;
-                case "StickListe": scene.StickListe = ReadList("Stick_DataModel", ReadStick); break;
-                case "LinieListe": scene.LinieListe = ReadList("StraightLine_DataModel", ReadLine); break;
-                case "SquareListe": scene.SquareListe = ReadList("Square_DataModel", ReadSquare); break;
-                case "CircleListe": scene.CircleListe = ReadList("Circle_DataModel", ReadCircle); break;
-                case "TextListe": scene.TextListe = ReadList("DrawText_DataModel", ReadText); break;
+                case "SpielerListe": scene.SpielerListe = ReadList("Spieler_DataModel", static d => d.ReadSpieler()); break;
+                case "PuckListe": scene.PuckListe = ReadList("Puck_DataModel", static d => d.ReadPuck()); break;
+                case "ConeListe": scene.ConeListe = ReadList("Cone_DataModel", static d => d.ReadCone()); break;
+                case "TireListe": scene.TireListe = ReadList("Tire_DataModel", static d => d.ReadTire()); break;
+                case "TireCartListe": scene.TireCartListe = ReadList("TireCart_DataModel", static d => d.ReadTireCart()); break;
+                case "RinkDivListe": scene.RinkDivListe = ReadList("RinkDiv_DataModel", static d => d.ReadRinkDiv()); break;
+                case "GoalListe": scene.GoalListe = ReadList("Goal_DataModel", static d => d.ReadGoal()); break;
+                case "GoalTinyListe": scene.GoalTinyListe = ReadList("GoalTiny_DataModel", static d => d.ReadGoalTiny()); break;
+                case "StickListe": scene.StickListe = ReadList("Stick_DataModel", static d => d.ReadStick()); break;
+                case "LinieListe": scene.LinieListe = ReadList("StraightLine_DataModel", static d => d.ReadLine()); break;
+                case "SquareListe": scene.SquareListe = ReadList("Square_DataModel", static d => d.ReadSquare()); break;
+                case "CircleListe": scene.CircleListe = ReadList("Circle_DataModel", static d => d.ReadCircle()); break;
+                case "TextListe": scene.TextListe = ReadList("DrawText_DataModel", static d => d.ReadText()); break;
                 case "NaechsteSpielerID": scene.NaechsteSpielerID = readShort(r); break;
                 case "NaechstePuckID": scene.NaechstePuckID = readShort(r); break;
                 case "NaechsteConeID": scene.NaechsteConeID = readShort(r); break;
@@ -116,17 +115,23 @@ internal sealed class DrillFileReader
         return !r.IsEmptyElement;
     }
 
-    private List<T> ReadList<T>(string itemName, Func<T> readItem)
+    /// <summary>
+    /// The items are gathered in a list kept for the thread and copied once into a list of their exact count, so
+    /// a long list leaves neither its grown-out arrays nor unused room behind.
+    /// </summary>
+    private List<T> ReadList<T>(string itemName, Func<DrillFileReader, T> readItem)
     {
-        var list = new List<T>();
-        if (Opens(out int depth))
+        if (!Opens(out int depth))
+            return [];
+        var items = DrillListScratch<T>.Take();
+        while (NextElement(depth))
         {
-            while (NextElement(depth))
-            {
-                if (r.Name == itemName)
-                    list.Add(readItem());
-            }
+            if (r.Name == itemName)
+                items.Add(readItem(this));
         }
+        var list = new List<T>(items.Count);
+        list.AddRange(items);
+        DrillListScratch<T>.Return(items);
         return list;
     }
 
@@ -145,7 +150,7 @@ internal sealed class DrillFileReader
                 case "Block": s.Block = readShort(r); break;
                 case "DefaultSpeedSetting": s.DefaultSpeedSetting = readSpeedSetting(r); break;
                 case "IstRechtsHaender": s.IstRechtsHaender = readBoolean(r); break;
-                case "SpielerWegpunkte": s.SpielerWegpunkte = ReadList("SpielerWegpunkt", ReadSpielerWegpunkt); break;
+                case "SpielerWegpunkte": s.SpielerWegpunkte = ReadList("SpielerWegpunkt", static d => d.ReadSpielerWegpunkt()); break;
             }
         }
         return s;
@@ -153,23 +158,29 @@ internal sealed class DrillFileReader
 
     private SpielerWegpunkt ReadSpielerWegpunkt()
     {
-        // A waypoint without an event element keeps the neutral default event rather than none.
-        var w = new SpielerWegpunkt();
-        if (!Opens(out int depth))
-            return w;
-        while (NextElement(depth))
+        // Gathered first and made once, so the waypoint's own starting event is not made only to be replaced.
+        SpielerEvent? spielerEvent = null;
+        bool vorwaerts = false;
+        float koerperRotation = 0, timing = 0;
+        var position = Vector3.Zero;
+        short index = 0;
+        if (Opens(out int depth))
         {
-            switch (r.Name)
+            while (NextElement(depth))
             {
-                case "SpielerEvent": w.SpielerEvent = ReadSpielerEvent(); break;
-                case "Vorwaerts": w.Vorwaerts = readBoolean(r); break;
-                case "KoerperRotation": w.KoerperRotation = readSingle(r); break;
-                case "Position": w.Position = ReadPosition(); break;
-                case "Timing": w.Timing = readSingle(r); break;
-                case "Index": w.Index = readShort(r); break;
+                switch (r.Name)
+                {
+                    case "SpielerEvent": spielerEvent = ReadSpielerEvent(); break;
+                    case "Vorwaerts": vorwaerts = readBoolean(r); break;
+                    case "KoerperRotation": koerperRotation = readSingle(r); break;
+                    case "Position": position = ReadPosition(); break;
+                    case "Timing": timing = readSingle(r); break;
+                    case "Index": index = readShort(r); break;
+                }
             }
         }
-        return w;
+        // A waypoint without an event element keeps the neutral default event rather than none.
+        return new SpielerWegpunkt(index, position.X, position.Y, position.Z, koerperRotation, vorwaerts, timing, spielerEvent ?? new SpielerEvent());
     }
 
     private SpielerEvent ReadSpielerEvent()
@@ -200,7 +211,7 @@ internal sealed class DrillFileReader
         {
             switch (r.Name)
             {
-                case "PuckAnimationen": p.PuckAnimationen = ReadList("PuckAnimation", ReadPuckAnimation); break;
+                case "PuckAnimationen": p.PuckAnimationen = ReadList("PuckAnimation", static d => d.ReadPuckAnimation()); break;
                 case "StartX": p.StartX = readSingle(r); break;
                 case "StartZ": p.StartZ = readSingle(r); break;
                 case "PuckID": p.PuckID = readShort(r); break;
@@ -221,7 +232,7 @@ internal sealed class DrillFileReader
                     case "Index": a.Index = readShort(r); break;
                     case "LinienIndex": a.LinienIndex = readShort(r); break;
                     case "PuckAnimationType": a.PuckAnimationType = readPuckAnimationType(r); break;
-                    case "Wegpunkte": a.Wegpunkte = ReadList("PuckWegpunkt", ReadPuckWegpunkt); break;
+                    case "Wegpunkte": a.Wegpunkte = ReadList("PuckWegpunkt", static d => d.ReadPuckWegpunkt()); break;
                 }
             }
         }
@@ -399,66 +410,67 @@ internal sealed class DrillFileReader
 
     private Cone_DataModel ReadCone()
     {
-        var (id, x, z, _) = ReadEquipment("ConeID", turns: false);
+        ReadEquipment("ConeID", turns: false, out short id, out float x, out float z, out _);
         return new Cone_DataModel(id, x, z);
     }
 
     private Tire_DataModel ReadTire()
     {
-        var (id, x, z, _) = ReadEquipment("TireID", turns: false);
+        ReadEquipment("TireID", turns: false, out short id, out float x, out float z, out _);
         return new Tire_DataModel(id, x, z);
     }
 
     private TireCart_DataModel ReadTireCart()
     {
-        var (id, x, z, _) = ReadEquipment("TireCartID", turns: false);
+        ReadEquipment("TireCartID", turns: false, out short id, out float x, out float z, out _);
         return new TireCart_DataModel(id, x, z);
     }
 
     private Goal_DataModel ReadGoal()
     {
-        var (id, x, z, rotation) = ReadEquipment("GoalID", turns: true);
+        ReadEquipment("GoalID", turns: true, out short id, out float x, out float z, out float rotation);
         return new Goal_DataModel(id, x, z, rotation);
     }
 
     private GoalTiny_DataModel ReadGoalTiny()
     {
-        var (id, x, z, rotation) = ReadEquipment("GoalTinyID", turns: true);
+        ReadEquipment("GoalTinyID", turns: true, out short id, out float x, out float z, out float rotation);
         return new GoalTiny_DataModel(id, x, z, rotation);
     }
 
     private RinkDiv_DataModel ReadRinkDiv()
     {
-        var (id, x, z, rotation) = ReadEquipment("RinkDivID", turns: true);
+        ReadEquipment("RinkDivID", turns: true, out short id, out float x, out float z, out float rotation);
         return new RinkDiv_DataModel(id, x, z, rotation);
     }
 
     private Stick_DataModel ReadStick()
     {
-        var (id, x, z, rotation) = ReadEquipment("StickID", turns: true);
+        ReadEquipment("StickID", turns: true, out short id, out float x, out float z, out float rotation);
         return new Stick_DataModel(id, x, z, rotation);
     }
 
-    /// <summary>The elements every piece of equipment shares; only kinds that turn know a Rotation element.</summary>
-    private (short Id, float X, float Z, float Rotation) ReadEquipment(string idName, bool turns)
+    /// <summary>
+    /// The elements every piece of equipment shares; only kinds that turn know a Rotation element. Out values
+    /// rather than a tuple, whose instantiation no ahead-of-time build holds, so none is compiled on a first read.
+    /// </summary>
+    private void ReadEquipment(string idName, bool turns, out short id, out float x, out float z, out float rotation)
     {
-        short id = 0;
-        float x = 0, z = 0, rotation = 0;
-        if (Opens(out int depth))
+        id = 0;
+        x = z = rotation = 0;
+        if (!Opens(out int depth))
+            return;
+        while (NextElement(depth))
         {
-            while (NextElement(depth))
-            {
-                var name = r.Name;
-                if (name == idName)
-                    id = readShort(r);
-                else if (name == "StartX")
-                    x = readSingle(r);
-                else if (name == "StartZ")
-                    z = readSingle(r);
-                else if (turns && name == "Rotation")
-                    rotation = readSingle(r);
-            }
+            var name = r.Name;
+            if (name == idName)
+                id = readShort(r);
+            else if (name == "StartX")
+                x = readSingle(r);
+            else if (name == "StartZ")
+                z = readSingle(r);
+            else if (turns && name == "Rotation")
+                rotation = readSingle(r);
         }
-        return (id, x, z, rotation);
     }
 }

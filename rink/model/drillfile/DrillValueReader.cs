@@ -18,8 +18,12 @@ internal static class DrillValueReader
 
     public static float readSingle(XmlReader reader)
     {
-        var text = NormalisedNumber(XmlElementText.ReadSpan(reader), stackalloc char[64], decimalComma: true);
-        if (TryParsePlainDecimal(text, out var value))
+        // The writer's own form needs no copy; a comma or U+2212 fails the plain parse and is mended first.
+        var raw = XmlElementText.ReadSpan(reader);
+        if (TryParsePlainDecimal(raw, out var value))
+            return value;
+        var text = NormalisedNumber(raw, stackalloc char[64], decimalComma: true);
+        if (TryParsePlainDecimal(text, out value))
             return value;
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
             ? value
@@ -94,8 +98,11 @@ internal static class DrillValueReader
     /// </summary>
     private static long ReadWhole(XmlReader reader, long min, long max, string expected)
     {
-        var text = NormalisedNumber(XmlElementText.ReadSpan(reader), stackalloc char[64], decimalComma: false);
-        if (!TryParsePlainInteger(text, out long value) && !long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+        var raw = XmlElementText.ReadSpan(reader);
+        if (TryParsePlainInteger(raw, out long value) && value >= min && value <= max)
+            return value;
+        var text = NormalisedNumber(raw, stackalloc char[64], decimalComma: false);
+        if (!TryParsePlainInteger(text, out value) && !long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
             throw Bad(reader, text, expected);
         return value >= min && value <= max ? value : throw Bad(reader, text, expected);
     }

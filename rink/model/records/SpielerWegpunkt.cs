@@ -3,12 +3,13 @@ using System.Numerics;
 /// <summary>A point of a player's path with the event that happens there.</summary>
 public class SpielerWegpunkt : Wegpunkt
 {
-    private SpielerEvent spielerEvent = new();
+    private SpielerEvent spielerEvent;
     private bool vorwaerts;
     private float koerperRotation;
 
     public SpielerWegpunkt()
     {
+        spielerEvent = new();
     }
 
     public SpielerWegpunkt(short index, float x, float y, float z, float koerperRotation, bool vorwaerts, float timing, SpielerEvent spielerEvent)
