@@ -61,9 +61,9 @@ internal static partial class SceneFilterQuery
     }
 
     /// <summary>
-    /// A drill meets a tag group when one of its tag names equals a member, ignoring case in every script. A name
-    /// of printable ASCII is matched by the link table's own index; only a name with other characters goes through
-    /// <see cref="TagNameCollation"/> (a name like "ſ" can equal an ASCII member there).
+    /// A drill meets a tag group when one of its tag names equals a member, ignoring case in every script. Between
+    /// names of printable ASCII the link table's NOCASE is that same comparison, so only a name with other characters
+    /// goes through <see cref="TagNameCollation"/>, which decides it without assuming which letters fold to ASCII.
     /// </summary>
     private static void AppendTagGroup(StringBuilder sql, HashSet<string> group, List<(string Name, object Value)> parameters)
     {
