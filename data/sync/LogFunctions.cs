@@ -22,16 +22,17 @@ internal static class LogFunctions
     public static void EnsureRegistered(SqliteConnection connection)
     {
         if (Registered.TryGetValue(connection, out _)) return;
-        connection.CreateFunction<long, DateTime, long, DateTime, long, long, long?>(MergeOutcome, Outcome, isDeterministic: true);
+        connection.CreateFunction<long?, DateTime, long?, DateTime?, long, long, long?>(MergeOutcome, Outcome, isDeterministic: true);
         connection.CreateFunction(NewLogId, () => Guid.NewGuid().ToString("D"));
         Registered.AddOrUpdate(connection, Registered);
     }
 
-    private static long? Outcome(long type, DateTime time, long otherType, DateTime otherTime, long sameData, long winsTie)
+    private static long? Outcome(long? type, DateTime time, long? otherType, DateTime? otherTime, long sameData, long winsTie)
     {
+        if (type == null || otherType == null || otherTime == null) throw new InvalidDataException("A change-log entry of the merge has no type.");
         // The same change on both sides is this device's own entry come back (its upload landed but the answer was
         // lost): it changes nothing on either side.
-        if (type == otherType && sameData != 0 && LogMerge.ToExchangePrecision(time) == LogMerge.ToExchangePrecision(otherTime)) return null;
-        return (long?)LogMerge.Decide((LogType)type, time, (LogType)otherType, otherTime, winsTie != 0);
+        if (type == otherType && sameData != 0 && LogMerge.ToExchangePrecision(time) == LogMerge.ToExchangePrecision(otherTime.Value)) return null;
+        return (long?)LogMerge.Decide((LogType)type.Value, time, (LogType)otherType.Value, otherTime.Value, winsTie != 0);
     }
 }

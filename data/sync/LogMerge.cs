@@ -43,7 +43,8 @@ public class LogMerge : ILogMerge
     /// <summary>
     /// Copies the entries of <paramref name="fromTable"/> that win into <paramref name="destination"/> in one statement,
     /// in rising order number, each decided against the other side's last entry for its row; an entry whose row the
-    /// other side did not touch is copied as it is, the rest go through <see cref="LogFunctions.MergeOutcome"/>.
+    /// other side did not touch is copied as it is, the rest go through <see cref="LogFunctions.MergeOutcome"/>
+    /// (which also refuses an entry without a type, failing the merge as reading it would).
     /// The entries' data travel as stored and are never read into the program.
     /// </summary>
     private static void MergeInto(SqliteCommand command, string fromTable, string intoTable, LogRepository destination, bool winsTie)
@@ -54,7 +55,7 @@ public class LogMerge : ILogMerge
             "INSERT INTO " + destination.LogTableName + " (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) " +
             "SELECT Id, Outcome, CreationDate, EntityType, EntityKey, TableName, Data FROM (" +
             "SELECT f.OrderNumber, CASE WHEN f.Id = @EmptyId THEN " + LogFunctions.NewLogId + "() ELSE f.Id END AS Id, f.CreationDate, f.EntityType, f.EntityKey, f.TableName, f.Data, " +
-            "CASE WHEN o.OrderNumber IS NULL THEN f.Type ELSE " + LogFunctions.MergeOutcome +
+            "CASE WHEN o.OrderNumber IS NULL AND f.Type IS NOT NULL THEN f.Type ELSE " + LogFunctions.MergeOutcome +
             "(f.Type, f.CreationDate, o.Type, o.CreationDate, o.Data IS f.Data, @WinsTie) END AS Outcome " +
             "FROM " + fromTable + " f LEFT JOIN " + intoTable + " o ON o.OrderNumber = " +
             "(SELECT MAX(x.OrderNumber) FROM " + intoTable + " x WHERE x.EntityKey = f.EntityKey AND x.TableName = f.TableName)) " +
