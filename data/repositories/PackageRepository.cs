@@ -61,20 +61,22 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
 
     public IEnumerable<Package> GetPackagesInGroup(Package package) => Plans("group_id= @group_id AND pic.id IS NULL", new { group_id = package.Id.ToString("D") });
 
+    /// <summary>The copy and its drill places in one transaction, the caller's when one is open.</summary>
     public Package CloneAsLocalPackage(Package packageToCopy)
     {
-        using var transaction = synchronizationService.BeginTransaction();
-        var row = Row(packageToCopy.Id);
-        row.id = Guid.NewGuid().ToString("D");
-        row.package_type = "SINGLE";
-        synchronizationService.Insert(row);
-        var entries = synchronizationService.Query<Q.SceneInPackage>("SELECT * FROM SceneInPackage WHERE package_id = @package_id ORDER BY inner_order",
-            new { package_id = packageToCopy.Id.ToString("D") });
-        entries.ForEach(e => e.package_id = row.id);
-        synchronizationService.InsertMany(entries);
-        var copy = _packageMapper.ToEntity(row);
-        transaction.Commit();
-        return copy;
+        Q.Package row = null!;
+        synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+        {
+            row = Row(packageToCopy.Id);
+            row.id = Guid.NewGuid().ToString("D");
+            row.package_type = "SINGLE";
+            synchronizationService.Insert(row);
+            var entries = synchronizationService.Query<Q.SceneInPackage>("SELECT * FROM SceneInPackage WHERE package_id = @package_id ORDER BY inner_order",
+                new { package_id = packageToCopy.Id.ToString("D") });
+            entries.ForEach(e => e.package_id = row.id);
+            synchronizationService.InsertMany(entries);
+        });
+        return _packageMapper.ToEntity(row);
     }
 
     public Team? GetTeamInPackage(Package package)

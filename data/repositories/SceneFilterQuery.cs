@@ -6,7 +6,7 @@ using Tavro.Models.Mappers;
 
 namespace Tavro.DataAccess;
 
-/// <summary>The filter's kinds, flags, hidden flag and search words as one query of the browse view; each word is a parameter.</summary>
+/// <summary>The filter's kinds, flags, hidden flag, search words and tag groups as one query of the drills; each word and tag is a parameter.</summary>
 internal static partial class SceneFilterQuery
 {
     [GeneratedRegex(@"\s+")]
@@ -55,6 +55,38 @@ internal static partial class SceneFilterQuery
             }
             if (wordTerms.Count > 0) sql.Append(" AND (").Append(string.Join(" AND ", wordTerms)).Append(')');
         }
+
+        foreach (var group in filter.TagGroups) AppendTagGroup(sql, group, parameters);
         return (sql.ToString(), parameters);
     }
+
+    /// <summary>
+    /// A drill meets a tag group when one of its tag names equals a member, ignoring case in every script. Between
+    /// names of printable ASCII the link table's NOCASE is that same comparison, so only a name with other characters
+    /// goes through <see cref="TagNameCollation"/>, which decides it without assuming which letters fold to ASCII.
+    /// </summary>
+    private static void AppendTagGroup(StringBuilder sql, HashSet<string> group, List<(string Name, object Value)> parameters)
+    {
+        if (group.Count == 0)
+        {
+            sql.Append(" AND 0");
+            return;
+        }
+        var names = new List<string>(group.Count);
+        foreach (var member in group)
+        {
+            var name = "@tag" + parameters.Count.ToString(CultureInfo.InvariantCulture);
+            parameters.Add((name, (object?)member ?? DBNull.Value));
+            names.Add(name);
+        }
+        var list = "(" + string.Join(", ", names) + ")";
+        var folded = "t.tag_name COLLATE " + TagNameCollation.Name + " IN " + list;
+        sql.Append(" AND EXISTS (SELECT 1 FROM SceneTag2 t WHERE t.scene_id = s.id AND ");
+        if (group.All(IsPrintableAscii))
+            sql.Append("(t.tag_name IN ").Append(list).Append(" OR (t.tag_name GLOB '*[^ -~]*' AND ").Append(folded).Append(")))");
+        else
+            sql.Append(folded).Append(')');
+    }
+
+    private static bool IsPrintableAscii(string? text) => text != null && text.All(c => c is >= ' ' and <= '~');
 }

@@ -29,6 +29,7 @@ public class SceneRepository : ISceneRepository
     {
         _connection = connection;
         _synchronizationService = synchronizationService;
+        TagNameCollation.Register(synchronizationService.Connection);
         _fileContentRepository = fileContentRepository;
         _tagRepository = tagRepository;
         _rows = new SceneRows(synchronizationService, levelRepository);
@@ -143,7 +144,7 @@ public class SceneRepository : ISceneRepository
         var source = shared.ToString();
         return () =>
         {
-            using var connection = new SqliteConnection(source);
+            using var connection = TagNameCollation.Register(new SqliteConnection(source));
             connection.Open();
             using var command = connection.CreateCommand();
             foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
@@ -154,8 +155,6 @@ public class SceneRepository : ISceneRepository
 
     private static IEnumerable<Scene> Narrowed(IEnumerable<Scene> scenes, SceneFilter filter)
     {
-        if (filter.TagGroups.Count > 0)
-            scenes = scenes.Where(s => filter.TagGroups.All(group => s.Tags.Any(t => group.Contains(t, StringComparer.OrdinalIgnoreCase))));
         if (filter.Levels.Count > 0)
             scenes = scenes.Where(s => s.Levels.Any(filter.Levels.Contains));
         return scenes;

@@ -35,11 +35,25 @@ internal sealed class SceneRows(SynchronizationService synchronizationService, L
         return scenes;
     }
 
-    /// <summary>The names of a JSON array of strings, read without the serializer: one small array per drill.</summary>
+    /// <summary>
+    /// The names of a JSON array of strings, read without the serializer: one small array per drill. An array with
+    /// no escape in it (nearly every one) is cut at its quotes, which can then only be the names' own delimiters.
+    /// </summary>
     internal static List<string> TagNames(string? json)
     {
         if (string.IsNullOrEmpty(json) || json == "[]") return [];
         var names = new List<string>();
+        if (!json.Contains('\\'))
+        {
+            var at = json.IndexOf('"');
+            while (at >= 0)
+            {
+                var end = json.IndexOf('"', at + 1);
+                names.Add(json.Substring(at + 1, end - at - 1));
+                at = json.IndexOf('"', end + 1);
+            }
+            return names;
+        }
         var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
         while (reader.Read())
             if (reader.TokenType == JsonTokenType.String) names.Add(reader.GetString()!);

@@ -86,17 +86,14 @@ public class TeamRepository(SynchronizationService synchronizationService) : ITe
         return lines;
     }
 
-    public void UpdateLinesInTeam(Team team, IEnumerable<Line> lines)
-    {
-        using var transaction = synchronizationService.BeginTransaction();
+    /// <summary>Joins a caller's transaction, so a new team and its lines can be stored together.</summary>
+    public void UpdateLinesInTeam(Team team, IEnumerable<Line> lines) => synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
         synchronizationService.UpdateMany(lines.Select(l =>
         {
             var row = _lineMapper.ToQueryable(l);
             row.team_id = team.Id.ToString("D");
             return row;
-        }).ToList());
-        transaction.Commit();
-    }
+        }).ToList()));
 
     /// <summary>Roster teams only: the calendar's team copies are not teams of the roster.</summary>
     public int GetNumberOfTeams() => GetAll().Count();

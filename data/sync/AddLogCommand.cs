@@ -19,7 +19,7 @@ public abstract class AddLogCommand : IDisposable
         _mapper = mapper;
         Command = connection.CreateCommand();
         Command.CommandText = "INSERT INTO " + tableName +
-                              " (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) VALUES (@Id, @Type, @CreationDate, @EntityType, @EntityKey, @TableName, @Data);\nSELECT last_insert_rowid();";
+                              " (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) VALUES (@Id, @Type, @CreationDate, @EntityType, @EntityKey, @TableName, @Data);";
         _parameters = new[] { "@Id", "@Type", "@CreationDate", "@EntityType", "@EntityKey", "@TableName", "@Data" }
             .Select(n => Command.Parameters.AddWithValue(n, DBNull.Value)).ToArray();
     }
@@ -34,7 +34,9 @@ public abstract class AddLogCommand : IDisposable
         _parameters[4].Value = (object?)row.EntityKey ?? DBNull.Value;
         _parameters[5].Value = (object?)row.TableName ?? DBNull.Value;
         _parameters[6].Value = (object?)row.Data ?? DBNull.Value;
-        row.OrderNumber = (long)Command.ExecuteScalar()!;
+        // The new row's order number straight from the connection: reading it back as a result costs a reader a row.
+        Command.ExecuteNonQuery();
+        row.OrderNumber = SQLitePCL.raw.sqlite3_last_insert_rowid(Command.Connection!.Handle);
     }
 
     public void Execute(Log entry)

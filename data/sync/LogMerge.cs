@@ -41,64 +41,29 @@ public class LogMerge : ILogMerge
     }
 
     /// <summary>
-    /// Walks <paramref name="fromTable"/> in rising order number with one reader, so only the current entry and the
-    /// other side's last entry for its row are held; the entries carry their data as text and are copied unread.
+    /// Copies the entries of <paramref name="fromTable"/> that win into <paramref name="destination"/> in one statement,
+    /// in rising order number, each decided against the other side's last entry for its row; an entry whose row the
+    /// other side did not touch is copied as it is, the rest go through <see cref="LogFunctions.MergeOutcome"/>
+    /// (which also refuses an entry without a type, failing the merge as reading it would).
+    /// The entries' data travel as stored and are never read into the program.
     /// </summary>
     private static void MergeInto(SqliteCommand command, string fromTable, string intoTable, LogRepository destination, bool winsTie)
     {
-        var connection = command.Connection!;
-        using var counterpart = connection.CreateCommand();
-        counterpart.Transaction = command.Transaction;
-        counterpart.CommandText = "SELECT Type, CreationDate, Data FROM " + intoTable +
-                                  " WHERE EntityKey = @EntityKey AND TableName = @TableName ORDER BY OrderNumber DESC LIMIT 1";
-        var key = counterpart.Parameters.Add("@EntityKey", SqliteType.Text);
-        var table = counterpart.Parameters.Add("@TableName", SqliteType.Text);
-
-        using var add = destination.CreateAddLogCommand();
-        using (var walk = connection.CreateCommand())
-        {
-            walk.Transaction = command.Transaction;
-            walk.CommandText = "SELECT OrderNumber, Id, Type, CreationDate, EntityType, EntityKey, TableName, Data FROM " + fromTable + " ORDER BY OrderNumber";
-            using var reader = walk.ExecuteReader();
-            while (reader.Read())
-            {
-                var entry = new QueryableLog
-                {
-                    Id = reader.GetString(1),
-                    Type = reader.GetInt32(2),
-                    CreationDate = ReadTime(reader, 3),
-                    EntityType = reader.IsDBNull(4) ? null : reader.GetString(4),
-                    EntityKey = reader.IsDBNull(5) ? null : reader.GetString(5),
-                    TableName = reader.IsDBNull(6) ? null : reader.GetString(6),
-                    Data = reader.IsDBNull(7) ? null : reader.GetString(7),
-                };
-                key.Value = (object?)entry.EntityKey ?? DBNull.Value;
-                table.Value = (object?)entry.TableName ?? DBNull.Value;
-                LogType? otherType = null;
-                var otherTime = default(DateTime);
-                string? otherData = null;
-                using (var other = counterpart.ExecuteReader())
-                {
-                    if (other.Read())
-                    {
-                        otherType = (LogType)other.GetInt32(0);
-                        otherTime = ReadTime(other, 1);
-                        otherData = other.IsDBNull(2) ? null : other.GetString(2);
-                    }
-                }
-
-                // The same change on both sides is this device's own entry come back (its upload landed but the
-                // answer was lost): it changes nothing on either side.
-                if (otherType == (LogType)entry.Type && ToExchangePrecision(otherTime) == ToExchangePrecision(entry.CreationDate)
-                    && string.Equals(otherData, entry.Data, StringComparison.Ordinal))
-                    continue;
-                var outcome = otherType == null ? (LogType)entry.Type : Decide((LogType)entry.Type, entry.CreationDate, otherType.Value, otherTime, winsTie);
-                if (outcome == null) continue;
-                entry.Type = (int)outcome.Value;
-                add.Execute(entry);
-            }
-        }
-        add.Commit();
+        LogFunctions.EnsureRegistered(command.Connection!);
+        command.Parameters.Clear();
+        command.CommandText =
+            "INSERT INTO " + destination.LogTableName + " (Id, Type, CreationDate, EntityType, EntityKey, TableName, Data) " +
+            "SELECT Id, Outcome, CreationDate, EntityType, EntityKey, TableName, Data FROM (" +
+            "SELECT f.OrderNumber, CASE WHEN f.Id = @EmptyId THEN " + LogFunctions.NewLogId + "() ELSE f.Id END AS Id, f.CreationDate, f.EntityType, f.EntityKey, f.TableName, f.Data, " +
+            "CASE WHEN o.OrderNumber IS NULL AND f.Type IS NOT NULL THEN f.Type ELSE " + LogFunctions.MergeOutcome +
+            "(f.Type, f.CreationDate, o.Type, o.CreationDate, o.Data IS f.Data, @WinsTie) END AS Outcome " +
+            "FROM " + fromTable + " f LEFT JOIN " + intoTable + " o ON o.OrderNumber = " +
+            "(SELECT MAX(x.OrderNumber) FROM " + intoTable + " x WHERE x.EntityKey = f.EntityKey AND x.TableName = f.TableName)) " +
+            "WHERE Outcome IS NOT NULL ORDER BY OrderNumber";
+        command.Parameters.AddWithValue("@WinsTie", winsTie ? 1 : 0);
+        command.Parameters.AddWithValue("@EmptyId", Guid.Empty.ToString("D"));
+        command.ExecuteNonQuery();
+        command.Parameters.Clear();
     }
 
     /// <summary>The type the entry travels on as, or null when the other side's change stands.</summary>

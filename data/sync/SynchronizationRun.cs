@@ -243,23 +243,10 @@ internal sealed class SynchronizationRun
         command.Parameters.Clear();
     }
 
-    private static void GiveNewIds(SqliteCommand command, string table)
+    private void GiveNewIds(SqliteCommand command, string table)
     {
-        var orderNumbers = new List<long>();
-        command.Parameters.Clear();
-        command.CommandText = "SELECT OrderNumber FROM " + table;
-        using (var reader = command.ExecuteReader())
-            while (reader.Read()) orderNumbers.Add(reader.GetInt64(0));
-        command.CommandText = "UPDATE " + table + " SET Id = @Id WHERE OrderNumber = @OrderNumber";
-        var id = command.Parameters.Add("@Id", SqliteType.Text);
-        var orderNumber = command.Parameters.Add("@OrderNumber", SqliteType.Integer);
-        foreach (var n in orderNumbers)
-        {
-            id.Value = Guid.NewGuid().ToString("D");
-            orderNumber.Value = n;
-            command.ExecuteNonQuery();
-        }
-        command.Parameters.Clear();
+        LogFunctions.EnsureRegistered(_connection);
+        Execute(command, "UPDATE " + table + " SET Id = " + LogFunctions.NewLogId + "()");
     }
 
     private void Apply(SqliteCommand command, SqliteTransaction transaction)

@@ -62,4 +62,51 @@ public class ManyRowWritesTests
         Assert.Single(teams.GetAllPlayersInTeam(team));
         Assert.Single(teams.GetAllLinesInTeam(team));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_team_and_its_lines_stored_in_one_transaction_land_together_or_not_at_all(bool commit)
+    {
+        using var db = new UserDatabase();
+        var logged = Count(db, "SELECT COUNT(*) FROM Log");
+        var team = new Team { Name = "U17" };
+        using (var transaction = db.Sync.BeginTransaction())
+        {
+            db.Get<ITeamRepository>().Add(team);
+            var lines = Enumerable.Range(0, 12).Select(_ => new Line()).ToList();
+            db.Get<ILineRepository>().Add(lines);
+            db.Get<ITeamRepository>().UpdateLinesInTeam(team, lines);
+            if (commit) transaction.Commit();
+        }
+
+        Assert.Equal(commit ? 1 : 0, Count(db, "SELECT COUNT(*) FROM Team WHERE name = 'U17'"));
+        Assert.Equal(commit ? 12 : 0, Count(db, "SELECT COUNT(*) FROM Line WHERE team_id = '" + team.Id.ToString("D") + "'"));
+        Assert.Equal(logged + (commit ? 1 + 12 + 12 : 0), Count(db, "SELECT COUNT(*) FROM Log"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_plan_copied_in_a_callers_transaction_lands_with_its_drills_or_not_at_all(bool commit)
+    {
+        using var db = new UserDatabase();
+        var plans = db.Get<IPackageRepository>();
+        var plan = new Package { Name = "Tuesday", Type = PackageType.Single };
+        plans.Add(plan);
+        var drill = SceneRepositoryTests.NewScene("Drill");
+        db.Get<ISceneRepository>().Add(drill);
+        plans.UpdateSceneInPackage(plan, [new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 5 }, new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 7 }]);
+        var logged = Count(db, "SELECT COUNT(*) FROM Log");
+        Package? copy;
+        using (var transaction = db.Sync.BeginTransaction())
+        {
+            copy = plans.CloneAsLocalPackage(plan);
+            if (commit) transaction.Commit();
+        }
+
+        Assert.Equal(commit ? 2 : 1, Count(db, "SELECT COUNT(*) FROM Package WHERE name = 'Tuesday'"));
+        Assert.Equal(commit ? 2 : 0, Count(db, "SELECT COUNT(*) FROM SceneInPackage WHERE package_id = '" + copy.Id.ToString("D") + "'"));
+        Assert.Equal(logged + (commit ? 3 : 0), Count(db, "SELECT COUNT(*) FROM Log"));
+    }
 }

@@ -59,6 +59,53 @@ public class SceneFilterTests
         Assert.Equal(expected, string.Join(" ", scenes.GetFiltered(filter, 17).Select(s => s.Name).Order()));
     }
 
+    private static readonly (string Name, string[] Tags)[] TaggedOutsideAscii =
+    [
+        ("cz-lower", ["Přihrávka"]),
+        ("cz-upper-ru", ["PŘIHRÁVKA", "Пас"]),
+        ("ru-lower", ["пас"]),
+        ("zh-de", ["传球", "Straße"]),
+        ("de-ss", ["STRASSE"]),
+        ("de-lower", ["straße"]),
+        ("long-s", ["ſpeed"]),
+        ("ascii", ["Speed", "pass"]),
+    ];
+
+    /// <summary>Tag names compare ignoring case in every script, and only letters that are the same letter match.</summary>
+    [Theory]
+    [InlineData("přihrávka", "cz-lower cz-upper-ru")]
+    [InlineData("ПАС", "cz-upper-ru ru-lower")]
+    [InlineData("传球", "zh-de")]
+    [InlineData("STRASSE", "de-ss")]
+    [InlineData("STRAßE", "de-lower zh-de")]
+    [InlineData("SPEED", "ascii")]
+    [InlineData("ſPEED", "long-s")]
+    [InlineData("PASS|пас", "ascii cz-upper-ru ru-lower")]
+    [InlineData("PASS|пас;přihrávka", "cz-upper-ru")]
+    [InlineData("PASS;speed", "ascii")]
+    [InlineData("Pass;Ж", "")]
+    public void Tag_groups_match_names_outside_ascii_ignoring_case(string groups, string expected)
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        foreach (var (name, tags) in TaggedOutsideAscii) scenes.Add(SceneRepositoryTests.NewScene(name, SceneType.Animation, tags));
+        var filter = new SceneFilter { Types = [SceneType.Animation] };
+        foreach (var group in groups.Split(';')) filter.TagGroups.Add(group.Split('|').ToHashSet());
+
+        Assert.Equal(expected, string.Join(" ", scenes.GetFiltered(filter, 17).Select(s => s.Name).Order(StringComparer.Ordinal)));
+        Assert.Equal(expected, string.Join(" ", scenes.FilteredRead(filter, 17)().Select(s => s.Name).Order(StringComparer.Ordinal)));
+    }
+
+    [Fact]
+    public void An_empty_tag_group_lets_no_drill_through()
+    {
+        using var db = new UserDatabase();
+        db.Get<ISceneRepository>().Add(SceneRepositoryTests.NewScene("Tagged", SceneType.Animation, "A"));
+        var filter = new SceneFilter { Types = [SceneType.Animation], TagGroups = [[]] };
+
+        Assert.Empty(db.Get<ISceneRepository>().GetFiltered(filter, 17));
+    }
+
     private static string[] Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]

@@ -139,6 +139,28 @@ public class LogMergeTests
         Assert.Equal(db.Column(Rows + "IncomingLog ORDER BY OrderNumber"), inPlace);
     }
 
+    [Theory]
+    [InlineData("", "I3a")]
+    [InlineData("U2a", "I3a")]
+    [InlineData("I3a", "U4b")]
+    public void An_entry_without_a_type_fails_the_merge_and_nothing_is_merged(string outgoing, string incoming)
+    {
+        using var db = new UserDatabase();
+        Write(db, "OutgoingLog", outgoing);
+        Write(db, "IncomingLog", incoming);
+        db.Scalar("UPDATE IncomingLog SET Type = NULL WHERE OrderNumber = (SELECT MIN(OrderNumber) FROM IncomingLog); " +
+                  "UPDATE OutgoingLog SET Type = NULL WHERE EntityKey = '(b)'");
+        using var transaction = db.Connection.BeginTransaction();
+        using var command = db.Connection.CreateCommand();
+        command.Transaction = transaction;
+        LogRepository Repo(string table) => new(db.Connection, transaction, new JsonSerializer(), table);
+
+        Assert.ThrowsAny<Exception>(() =>
+            new LogMerge().Merge(command, Repo("OutgoingLog"), Repo("IncomingLog"), Repo("MergedOutgoingLog"), Repo("MergedIncomingLog")));
+        transaction.Rollback();
+        Assert.Equal(("", ""), (Read(db, "MergedOutgoingLog"), Read(db, "MergedIncomingLog")));
+    }
+
     /// <summary>Entries of each side carry their side's data, so that equal entries of both sides are two changes.</summary>
     internal static void Write(UserDatabase db, string table, string entries, string? side = null, TimeSpan offset = default)
     {
