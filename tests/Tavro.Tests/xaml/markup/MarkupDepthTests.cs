@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using Xaml.Controls;
 using Xaml.Markup;
 
 namespace Tavro.Tests.Xaml.Markup;
 
-/// <summary>Deep markup is refused with the loader's own error, never a crash of the process, and loading stays linear.</summary>
+/// <summary>Deep markup is refused with the loader's own error, never a crash of the process; how loading scales with depth is measured in the benchmarks.</summary>
 public class MarkupDepthTests
 {
     private static string Chain(int depth, string innermost = "") =>
@@ -47,29 +46,5 @@ public class MarkupDepthTests
         var nested = string.Concat(Enumerable.Repeat("{Binding Converter=", 10_000)) + "x" + new string('}', 10_000);
         var e = Assert.Throws<XamlLoadException>(() => XamlLoader.Parse(File("<Border Tag=\"" + nested + "\"/>"), "ext.xaml"));
         Assert.Contains("nested deeper than", e.Message);
-    }
-
-    [Fact]
-    public void Loading_time_grows_with_the_size_of_the_markup_not_its_square()
-    {
-        string one = File(Chain(XamlLoader.MaxDepth - 1));
-        string eight = File(string.Concat(Enumerable.Repeat(Chain(XamlLoader.MaxDepth - 1), 8)));
-        XamlLoader.Parse(one, "warm.xaml");
-        XamlLoader.Parse(eight, "warm.xaml");
-
-        long Time(string markup)
-        {
-            long best = long.MaxValue;
-            for (int i = 0; i < 3; i++)
-            {
-                var watch = Stopwatch.StartNew();
-                XamlLoader.Parse(markup, "timed.xaml");
-                best = Math.Min(best, watch.ElapsedTicks);
-            }
-            return best;
-        }
-
-        // Eight times the markup; a square law would take about 64 times as long.
-        Assert.InRange(Time(eight), 0, Time(one) * 24);
     }
 }
