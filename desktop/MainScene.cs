@@ -15,8 +15,8 @@ public static class MainScene
     public static string RootMarkup(bool mobile) => mobile ? "Assets/Manager/Views/Mobile/Root.xaml" : "Assets/Manager/Views/Coach/Root.xaml";
 
     /// <summary>
-    /// The scene: the main window over the rink editor, which stays off until a screen opens it and is made after the
-    /// first frame; with <paramref name="standaloneEditor"/> the editor is open on its own from the start and the main
+    /// The scene: the main window over the rink editor, which stays off until a screen opens it and is made once the
+    /// first screen is up; with <paramref name="standaloneEditor"/> the editor is open on its own from the start and the main
     /// window stays hidden.
     /// </summary>
     public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null, bool standaloneEditor = false)
