@@ -43,8 +43,32 @@ public static class MainScene
     /// </summary>
     public static void PrepareMarkup()
     {
-        XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
-        XamlTypeRegistry.Register(typeof(Tavro.Views.ScreenFactory).Assembly);
+        RegisterMarkupTypes();
         TavroTheme.Install(Xaml.Application.Current.Resources);
+    }
+
+    /// <summary>The assemblies whose types the markup names: the toolkit's and the screens'.</summary>
+    public static void RegisterMarkupTypes()
+    {
+        XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
+        XamlTypeRegistry.Register(typeof(TavroTheme).Assembly);
+        XamlTypeRegistry.Register(typeof(Tavro.Views.ScreenFactory).Assembly);
+    }
+
+    /// <summary>
+    /// The markup the start loads, in the order it does, then every other file of the edition's screens and of the
+    /// toolkit: what <see cref="XamlLoader.Preload"/> reads while the window opens.
+    /// </summary>
+    public static IEnumerable<string> StartMarkup(bool mobile)
+    {
+        yield return TavroTheme.StylesPath;
+        yield return RootMarkup(mobile);
+        foreach (var folder in new[] { mobile ? "Assets/Manager/Views/Mobile" : "Assets/Manager/Views/Coach", "Assets/Quarn" })
+        {
+            var full = Path.Combine(XamlLoader.AssetRoot, folder);
+            if (!Directory.Exists(full)) continue;
+            foreach (var file in Directory.EnumerateFiles(full, "*.xaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                yield return Path.GetRelativePath(XamlLoader.AssetRoot, file);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Raylib;
+using Xaml.Markup;
 
 namespace Tavro.Desktop;
 
@@ -48,6 +49,9 @@ public static class Program
             ScreenHeight = options.Height ?? 720,
             FitToMonitor = options.Width == null,
         };
+        // Opening the window takes a few hundred milliseconds of waiting on the display: the markup is read meanwhile.
+        MainScene.RegisterMarkupTypes();
+        _ = Task.Run(() => XamlLoader.Preload(MainScene.StartMarkup(options.MobileLayout)));
         using var host = new RaylibHost(settings, options.ShowFps);
         CrashHandler.Install(Platform.PersistentDataPath);
         KeepNativeCapturesInDataFolder();

@@ -60,6 +60,16 @@ public class MarkupLoadingTests
     }
 
     [Fact]
+    public async Task Files_read_ahead_on_a_worker_load_as_they_would_and_a_missing_one_is_left_for_its_load_to_report()
+    {
+        await Task.Run(() => XamlLoader.Preload(["xaml/Fixtures/Sample folder/Two names.xaml", "xaml/Fixtures/No such file.xaml"]));
+        var a = (Grid)XamlLoader.Load("xaml/Fixtures/Sample folder/Two names.xaml");
+        Assert.Equal("Hello", a.FindName<TextBlock>("Title")!.Text);
+        var missing = Assert.Throws<XamlLoadException>(() => XamlLoader.Load("xaml/Fixtures/No such file.xaml"));
+        Assert.Contains("does not exist", missing.Message);
+    }
+
+    [Fact]
     public void Named_runs_are_found_and_template_names_stay_inside_their_instance()
     {
         var root = Ui.Parse<Grid>("""
