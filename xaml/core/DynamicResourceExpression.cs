@@ -17,6 +17,11 @@ public sealed class DynamicResourceExpression : Expression
     }
 
     public object Key { get; }
+
+    /// <summary>The one weak reference by which the resource index holds this expression.</summary>
+    internal WeakReference<DynamicResourceExpression> Weak => _weak ??= new(this);
+
+    private WeakReference<DynamicResourceExpression>? _weak;
     internal string? Source { get; }
     internal int Line { get; }
 

@@ -3,27 +3,42 @@ namespace Xaml;
 /// <summary>Weak index from a resource key to the dynamic references that use it, per UI thread.</summary>
 internal static class DynamicResourceIndex
 {
-    [ThreadStatic] private static Dictionary<object, List<WeakReference<DynamicResourceExpression>>>? _users;
+    // A set per key, of each expression's own weak reference: a key such as a text style has thousands of users, and
+    // an expression leaves its set at once when its element is restyled. Expressions of elements that went away
+    // without leaving are dropped when the set has doubled since it was last swept.
+    [ThreadStatic] private static Dictionary<object, Users>? _users;
 
-    private static Dictionary<object, List<WeakReference<DynamicResourceExpression>>> Users => _users ??= new();
+    private sealed class Users
+    {
+        public readonly HashSet<WeakReference<DynamicResourceExpression>> Set = new();
+        public int SweepAt = 64;
+
+        public void Sweep()
+        {
+            Set.RemoveWhere(w => !w.TryGetTarget(out _));
+            SweepAt = Math.Max(64, Set.Count * 2);
+        }
+    }
 
     public static void Add(DynamicResourceExpression e)
     {
-        if (!Users.TryGetValue(e.Key, out var list)) Users[e.Key] = list = new();
-        list.Add(new WeakReference<DynamicResourceExpression>(e));
+        var all = _users ??= new();
+        if (!all.TryGetValue(e.Key, out var users)) all[e.Key] = users = new();
+        users.Set.Add(e.Weak);
+        if (users.Set.Count >= users.SweepAt) users.Sweep();
     }
 
     public static void Remove(DynamicResourceExpression e)
     {
-        if (Users.TryGetValue(e.Key, out var list)) list.RemoveAll(w => !w.TryGetTarget(out var x) || x == e);
+        if (_users != null && _users.TryGetValue(e.Key, out var users)) users.Set.Remove(e.Weak);
     }
 
     public static void KeyChanged(object key)
     {
-        if (_users == null || !_users.TryGetValue(key, out var list)) return;
-        foreach (var w in list.ToArray())
+        if (_users == null || !_users.TryGetValue(key, out var users) || users.Set.Count == 0) return;
+        foreach (var w in users.Set.ToArray())
             if (w.TryGetTarget(out var e)) e.Resolve();
-        list.RemoveAll(w => !w.TryGetTarget(out _));
+        users.Sweep();
     }
 
     public static void AllChanged()
