@@ -56,6 +56,17 @@ public static class MainScene
     }
 
     /// <summary>
+    /// Work for a worker while the window opens, before the scene is built: the markup files are read, and a theme is
+    /// built and dropped, so that the theme and the root markup the scene builds next run on code and type data that
+    /// are ready. Nothing built here is kept: elements belong to the thread that makes them.
+    /// </summary>
+    public static void WarmUp(bool mobile)
+    {
+        XamlLoader.Preload(StartMarkup(mobile));
+        TavroTheme.Create();
+    }
+
+    /// <summary>
     /// The markup the start loads, in the order it does, then every other file of the edition's screens and of the
     /// toolkit: what <see cref="XamlLoader.Preload"/> reads while the window opens.
     /// </summary>

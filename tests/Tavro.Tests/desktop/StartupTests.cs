@@ -193,6 +193,20 @@ public sealed class StartupTests
         Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
     }
 
+    [Fact]
+    public async Task The_warm_up_on_a_worker_keeps_nothing_and_the_window_then_starts_as_without_it()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        Tavro.Desktop.MainScene.RegisterMarkupTypes();
+        await Task.Run(() => Tavro.Desktop.MainScene.WarmUp(mobile: false));
+        run.Start();
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Coach.MainView>(run.App.MainView);
+        Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
+        Assert.True(main.CheckAccess());
+        Assert.IsType<global::Xaml.Media.SolidColorBrush>(main.TryFindResource("AccentBrush"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
