@@ -22,6 +22,9 @@ public sealed class DynamicResourceExpression : Expression
     internal WeakReference<DynamicResourceExpression> Weak => _weak ??= new(this);
 
     private WeakReference<DynamicResourceExpression>? _weak;
+
+    /// <summary>Where the resource index holds <see cref="Weak"/> among its key's users, or -1.</summary>
+    internal int Slot { get; set; } = -1;
     internal string? Source { get; }
     internal int Line { get; }
 
