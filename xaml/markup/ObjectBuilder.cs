@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
 using Xaml.Controls;
@@ -281,10 +280,25 @@ internal sealed partial class ObjectBuilder
         return false;
     }
 
-    private static string CollapseSpace(string s) => Whitespace().Replace(s, " ").Trim();
-
-    [GeneratedRegex(@"\s+")]
-    private static partial Regex Whitespace();
+    /// <summary>Runs of white space as one blank, none at the ends; the indentation between elements comes out empty.</summary>
+    private static string CollapseSpace(string s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return "";
+        var sb = new System.Text.StringBuilder(s.Length);
+        bool blank = false;
+        foreach (char c in s.AsSpan().Trim())
+        {
+            if (char.IsWhiteSpace(c))
+            {
+                blank = true;
+                continue;
+            }
+            if (blank) sb.Append(' ');
+            blank = false;
+            sb.Append(c);
+        }
+        return sb.ToString();
+    }
 
     private static bool IsIgnorable(XNamespace ns, XElement context)
     {
