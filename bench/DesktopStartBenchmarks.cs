@@ -41,7 +41,9 @@ public class DesktopStartBenchmarks
     public int StartToFirstFrameAndOut() =>
         Run(_program, "--frames", "1", "--screenshot", Path.Combine(_folder, "program.png"), "--data-dir", Path.Combine(_folder, "data"));
 
-    // The start steps run in the first frame and show the library in the second; the rink editor is made in the third.
+    // The start steps run in the first frame. The library is asked for 300 ms after the start decision, a delay of
+    // the start itself: it comes in the second frame when the first took longer, as it does here, and is not waited
+    // for otherwise. The rink editor is made after the second frame, once the library's read has ended.
     [Benchmark]
     public int StartToLibraryFirstFrameAndOut() =>
         Run(_program, "--frames", "2", "--screenshot", Path.Combine(_folder, "library.png"), "--data-dir", LibraryData);

@@ -22,7 +22,7 @@ using Xaml.Hosting;
 namespace Tavro.Bench;
 
 /// <summary>
-/// A library of 5,000 drills with previews on disk: the filtered browse of the store, the same with the list's sort,
+/// A library of 500, 5,000 and 20,000 drills with previews on disk: the filtered browse of the store, the same with the list's sort,
 /// the library's own narrowing and sort of the drills it read, the screen opening on the list (headless, 1280 × 720, drawn), and one drawn frame of scrolling by a screenful.
 /// The targets: filter and sort under 20 ms, opening under 300 ms, a scrolled frame well inside 16.7 ms. Their floors:
 /// a hand-written query and the rows in view painted straight with Skia; opening should stay within 2 times its floor
@@ -32,7 +32,9 @@ namespace Tavro.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8)]
 public class LibraryBenchmarks
 {
-    private const int Drills = 5_000;
+    /// <summary>The library's size; opening should cost the same fixed part at each, beside a read that grows with it.</summary>
+    [Params(500, 5_000, 20_000)]
+    public int Drills { get; set; } = 5_000;
     private const int User = 17;
     private string _folder = "";
     private ServiceProvider _services = null!;
@@ -56,6 +58,8 @@ public class LibraryBenchmarks
         _scenes = _services.GetRequiredService<ISceneRepository>();
         Fill();
         _filter = new SceneFilter { Types = [SceneType.Animation, SceneType.Picture, SceneType.Video], Flags = [SceneFlags.MyFiles] };
+        // As in the program: the theme is installed once, where every screen finds it.
+        TavroTheme.Install(Xaml.Application.Current.Resources);
         (_scrollHost, var view) = OpenScreen();
         _floor = new LibraryDirectFloor(_services.GetRequiredService<IDataAccessSetup>().DatabaseConnection, _services.GetRequiredService<IFileContentRepository>(), User);
         _floor.Open();
@@ -103,7 +107,6 @@ public class LibraryBenchmarks
     private (XamlHost Host, FileBrowserView View) OpenScreen()
     {
         var root = new Grid();
-        TavroTheme.Install(root.Resources);
         var host = new XamlHost(1280, 720) { Content = root };
         var clock = new BenchLog(host.ManualClock);
         var tasks = new MainThreadTaskScheduler(clock, clock);

@@ -30,6 +30,7 @@ public sealed class App : Behaviour
 
     private XamlView? _rootView;
     private MainThreadTaskScheduler? _tasks;
+    private IRealTimeClock? _clock;
     private Canvas? _canvas;
     private IDataAccessSetup? _dataAccessSetup;
     private SqliteConnection? _connection;
@@ -53,7 +54,7 @@ public sealed class App : Behaviour
 
     /// <summary>
     /// The rink editor of the scene, registered as the shared <see cref="CreatorControl"/>: made by
-    /// <see cref="EditorFactory"/> on first use, or after the first frame so that the first screen does not wait for it.
+    /// <see cref="EditorFactory"/> on first use, or once the first screen is up so that it does not wait for the rink.
     /// </summary>
     public CreatorControl? Editor
     {
@@ -110,6 +111,7 @@ public sealed class App : Behaviour
     {
         _rootView = GetComponent<XamlView>();
         var engine = new EnginePlatformServices();
+        _clock = engine;
         _tasks = new MainThreadTaskScheduler(engine, engine);
         Engine.Application.Quitting += CloseDatabase;
     }
@@ -120,8 +122,28 @@ public sealed class App : Behaviour
     {
         FitCanvas();
         _tasks!.Update();
-        // The first frame is drawn once the second update begins: the editor and its door are made then.
-        if (++_updates == 2 && Started && Services?.GetService<ICreatorPresenter>() is DeferredCreatorPresenter { IsCreated: false } door) _ = door.Presenter;
+        if (++_updates >= EditorEarliestUpdate && Started && StartHasSettled()
+            && Services?.GetService<ICreatorPresenter>() is DeferredCreatorPresenter { IsCreated: false } door) _ = door.Presenter;
+    }
+
+    /// <summary>
+    /// The first update in which the rink editor may be made: the first frame shows the first screen, the second what
+    /// the start queued for it (the library opens there when the start took longer than its delay).
+    /// </summary>
+    internal const int EditorEarliestUpdate = 3;
+
+    /// <summary>How long the editor waits at most, from its earliest update, for the start's workers (the library's read).</summary>
+    internal const float EditorLatestSeconds = 2f;
+
+    private float _startedAt = -1;
+
+    // The editor takes a few hundred milliseconds on the main thread: it is made once the first screen has what it
+    // reads on workers, so the coach sees the list before the rink is built.
+    private bool StartHasSettled()
+    {
+        float now = _clock!.RealTimeSinceStart;
+        if (_startedAt < 0) _startedAt = now;
+        return _tasks!.RunningBackgroundWork == 0 || now - _startedAt >= EditorLatestSeconds;
     }
 
     protected override void OnDestroyed()

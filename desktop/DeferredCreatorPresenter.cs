@@ -5,7 +5,7 @@ namespace Tavro.Coach;
 
 /// <summary>
 /// The door into the rink editor as the screens get it at start-up: the editor and its door are made on the first
-/// call, or when the program asks for them after its first frame, so the first screen does not wait for the rink.
+/// call, or when the program asks for them once its first screen is up, so the first screen does not wait for the rink.
 /// </summary>
 public sealed class DeferredCreatorPresenter(Func<ICreatorPresenter> create) : ICreatorPresenter
 {

@@ -15,8 +15,8 @@ public static class MainScene
     public static string RootMarkup(bool mobile) => mobile ? "Assets/Manager/Views/Mobile/Root.xaml" : "Assets/Manager/Views/Coach/Root.xaml";
 
     /// <summary>
-    /// The scene: the main window over the rink editor, which stays off until a screen opens it and is made after the
-    /// first frame; with <paramref name="standaloneEditor"/> the editor is open on its own from the start and the main
+    /// The scene: the main window over the rink editor, which stays off until a screen opens it and is made once the
+    /// first screen is up; with <paramref name="standaloneEditor"/> the editor is open on its own from the start and the main
     /// window stays hidden.
     /// </summary>
     public static App Build(bool mobileLayout, BackendConfiguration? backend = null, Action<App>? configure = null, bool standaloneEditor = false)
@@ -43,8 +43,43 @@ public static class MainScene
     /// </summary>
     public static void PrepareMarkup()
     {
-        XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
-        XamlTypeRegistry.Register(typeof(Tavro.Views.ScreenFactory).Assembly);
+        RegisterMarkupTypes();
         TavroTheme.Install(Xaml.Application.Current.Resources);
+    }
+
+    /// <summary>The assemblies whose types the markup names: the toolkit's and the screens'.</summary>
+    public static void RegisterMarkupTypes()
+    {
+        XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
+        XamlTypeRegistry.Register(typeof(TavroTheme).Assembly);
+        XamlTypeRegistry.Register(typeof(Tavro.Views.ScreenFactory).Assembly);
+    }
+
+    /// <summary>
+    /// Work for a worker while the window opens, before the scene is built: the markup files are read, and a theme is
+    /// built and dropped, so that the theme and the root markup the scene builds next run on code and type data that
+    /// are ready. Nothing built here is kept: elements belong to the thread that makes them.
+    /// </summary>
+    public static void WarmUp(bool mobile)
+    {
+        XamlLoader.Preload(StartMarkup(mobile));
+        TavroTheme.Create();
+    }
+
+    /// <summary>
+    /// The markup the start loads, in the order it does, then every other file of the edition's screens and of the
+    /// toolkit: what <see cref="XamlLoader.Preload"/> reads while the window opens.
+    /// </summary>
+    public static IEnumerable<string> StartMarkup(bool mobile)
+    {
+        yield return TavroTheme.StylesPath;
+        yield return RootMarkup(mobile);
+        foreach (var folder in new[] { mobile ? "Assets/Manager/Views/Mobile" : "Assets/Manager/Views/Coach", "Assets/Quarn" })
+        {
+            var full = Path.Combine(XamlLoader.AssetRoot, folder);
+            if (!Directory.Exists(full)) continue;
+            foreach (var file in Directory.EnumerateFiles(full, "*.xaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                yield return Path.GetRelativePath(XamlLoader.AssetRoot, file);
+        }
     }
 }

@@ -17,6 +17,14 @@ public sealed class DynamicResourceExpression : Expression
     }
 
     public object Key { get; }
+
+    /// <summary>The one weak reference by which the resource index holds this expression.</summary>
+    internal WeakReference<DynamicResourceExpression> Weak => _weak ??= new(this);
+
+    private WeakReference<DynamicResourceExpression>? _weak;
+
+    /// <summary>Where the resource index holds <see cref="Weak"/> among its key's users, or -1.</summary>
+    internal int Slot { get; set; } = -1;
     internal string? Source { get; }
     internal int Line { get; }
 

@@ -1,6 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
-using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
 using Xaml.Controls;
@@ -157,7 +157,7 @@ internal sealed partial class ObjectBuilder
     {
         value = null;
         if (el.HasElements || el.Attributes().Any(a => !a.IsNamespaceDeclaration && a.Name != XName.Get("Key", XamlTypeRegistry.XamlNamespace))) return false;
-        if (type.GetCustomAttribute<ContentPropertyAttribute>() != null && type != typeof(string)) return false;
+        if (ContentPropertyOf(type) != null && type != typeof(string)) return false;
         var text = el.Value.Trim();
         if (text.Length == 0 && type != typeof(string)) return false;
         if (!ValueConversion.TryParse(text, type, out value)) throw Error(el, $"\"{Shorten(text)}\" is not a valid {type.Name}.");
@@ -280,10 +280,25 @@ internal sealed partial class ObjectBuilder
         return false;
     }
 
-    private static string CollapseSpace(string s) => Whitespace().Replace(s, " ").Trim();
-
-    [GeneratedRegex(@"\s+")]
-    private static partial Regex Whitespace();
+    /// <summary>Runs of white space as one blank, none at the ends; the indentation between elements comes out empty.</summary>
+    private static string CollapseSpace(string s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return "";
+        var sb = new System.Text.StringBuilder(s.Length);
+        bool blank = false;
+        foreach (char c in s.AsSpan().Trim())
+        {
+            if (char.IsWhiteSpace(c))
+            {
+                blank = true;
+                continue;
+            }
+            if (blank) sb.Append(' ');
+            blank = false;
+            sb.Append(c);
+        }
+        return sb.ToString();
+    }
 
     private static bool IsIgnorable(XNamespace ns, XElement context)
     {
@@ -295,7 +310,12 @@ internal sealed partial class ObjectBuilder
         return false;
     }
 
-    private static string? ContentPropertyOf(Type type) => type.GetCustomAttribute<ContentPropertyAttribute>(inherit: true)?.Name;
+    private static string? ContentPropertyOf(Type type) => ContentProperties.GetOrAdd(type, FindContentProperty);
+
+    // Asked for every element of every file and template instance: the attribute search costs more than the build.
+    private static readonly ConcurrentDictionary<Type, string?> ContentProperties = new();
+
+    private static readonly Func<Type, string?> FindContentProperty = t => t.GetCustomAttribute<ContentPropertyAttribute>(inherit: true)?.Name;
 
     private XamlLoadException Error(XObject where, string message, Exception? inner = null)
     {

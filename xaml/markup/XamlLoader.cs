@@ -52,6 +52,34 @@ public static class XamlLoader
         return BuildFile(root, sourceName, null);
     }
 
+    /// <summary>
+    /// Reads markup files ahead of their first load and looks up the types their elements name, so that the load
+    /// builds from what is already read. Meant for a worker thread while the window opens; it creates no element,
+    /// and a file that cannot be read is left for its load to report. Register the assemblies markup names first.
+    /// </summary>
+    public static void Preload(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        foreach (var path in paths)
+        {
+            XElement root;
+            try
+            {
+                root = Read(path).Root;
+            }
+            catch (XamlLoadException)
+            {
+                continue;
+            }
+            foreach (var el in root.DescendantsAndSelf())
+            {
+                var local = el.Name.LocalName;
+                int dot = local.IndexOf('.');
+                XamlTypeRegistry.Resolve(el.Name.NamespaceName, dot < 0 ? local : local[..dot]);
+            }
+        }
+    }
+
     /// <summary>Builds a whole file; a file never loads partly: any fault throws.</summary>
     private static object BuildFile(XElement root, string sourceName, object? into)
     {

@@ -85,11 +85,19 @@ public sealed class DependencyProperty
     {
         for (Type? t = ownerType; t != null; t = t.BaseType)
         {
-            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+            // The markup asks for every attribute it sets: a type's registrations are made sure of once.
+            if (!Registered.ContainsKey(t))
+            {
+                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+                Registered.TryAdd(t, 0);
+            }
             if (ByOwner.TryGetValue((t, name), out var dp)) return dp;
         }
         return null;
     }
+
+    /// <summary>The types whose static constructors, which register their properties, <see cref="FromName"/> has run.</summary>
+    private static readonly ConcurrentDictionary<Type, byte> Registered = new();
 
     internal bool IsValidValue(object? value)
         => value == null ? !PropertyType.IsValueType || Nullable.GetUnderlyingType(PropertyType) != null : PropertyType.IsInstanceOfType(value);

@@ -180,14 +180,57 @@ public sealed class StartupTests
         Assert.Null(main.CurrentView);
         Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
         Assert.IsType<Tavro.Views.Coach.LoginView>(main.LoginView);
-        // The rink editor is not made for the first frame, but right after it, and stays off.
+        // The rink editor is made neither for the first frame nor for the second, which draws what the start queued,
+        // but right after them, and stays off.
         var door = Assert.IsType<Tavro.Coach.DeferredCreatorPresenter>(run.App.Services!.GetRequiredService<ICreatorPresenter>());
+        Assert.False(door.IsCreated);
+        run.Host.Step();
         Assert.False(door.IsCreated);
         run.Host.Step();
         Assert.True(door.IsCreated);
         Assert.Same(global::CreatorControl.Instance, run.App.Services!.GetRequiredService<CreatorControl>());
         Assert.Equal(global::CreatorState.OFF, global::CreatorGUI.Instance!.creatorState);
         Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
+    }
+
+    [Fact]
+    public async Task The_warm_up_on_a_worker_keeps_nothing_and_the_window_then_starts_as_without_it()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        Tavro.Desktop.MainScene.RegisterMarkupTypes();
+        await Task.Run(() => Tavro.Desktop.MainScene.WarmUp(mobile: false));
+        run.Start();
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        var main = Assert.IsType<Tavro.Views.Coach.MainView>(run.App.MainView);
+        Assert.Equal(global::Xaml.Visibility.Visible, main.LoginView!.Visibility);
+        Assert.True(main.CheckAccess());
+        Assert.IsType<global::Xaml.Media.SolidColorBrush>(main.TryFindResource("AccentBrush"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_editor_waits_for_the_starts_workers_and_at_most_two_seconds(bool workerEnds)
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        run.Start();
+        using var gate = new ManualResetEventSlim();
+        // Work on a worker as the library's read of its drills is.
+        Quarn.MainThreadTaskScheduler.RunInBackground(() => gate.Wait(TimeSpan.FromMinutes(1)), _ => { }, _ => { });
+        var door = Assert.IsType<Tavro.Coach.DeferredCreatorPresenter>(run.App.Services!.GetRequiredService<ICreatorPresenter>());
+        run.Host.Step(5);
+        Assert.False(door.IsCreated);
+        if (workerEnds)
+        {
+            gate.Set();
+            Assert.True(run.StepUntil(() => door.IsCreated), "the editor was not made once the worker ended");
+        }
+        else
+        {
+            run.Host.Step(3, 1f);
+            Assert.True(door.IsCreated);
+            gate.Set();
+        }
     }
 
     // A coach signed in before the start, the phone edition started and its first screen shown.

@@ -59,6 +59,26 @@ public class MarkupLoadingTests
         Assert.Null(a.FindName<Button>("Title"));
     }
 
+    [Theory]
+    [InlineData("<Label {ns} x:Name=\"T\">  Hello \n\t  wide\u00A0 world  </Label>", "Hello wide world")]
+    [InlineData("<Label {ns} x:Name=\"T\">\n    <Label.Tag>x</Label.Tag>\n  One\n</Label>", "One")]
+    [InlineData("<Label {ns} x:Name=\"T\" xml:space=\"preserve\">  Hello \n world </Label>", "  Hello \n world ")]
+    public void Text_content_has_its_runs_of_white_space_made_one_blank_unless_space_is_preserved(string markup, string expected)
+    {
+        var label = Ui.Parse<Label>(markup);
+        Assert.Equal(expected, label.Content);
+    }
+
+    [Fact]
+    public async Task Files_read_ahead_on_a_worker_load_as_they_would_and_a_missing_one_is_left_for_its_load_to_report()
+    {
+        await Task.Run(() => XamlLoader.Preload(["xaml/Fixtures/Sample folder/Two names.xaml", "xaml/Fixtures/No such file.xaml"]));
+        var a = (Grid)XamlLoader.Load("xaml/Fixtures/Sample folder/Two names.xaml");
+        Assert.Equal("Hello", a.FindName<TextBlock>("Title")!.Text);
+        var missing = Assert.Throws<XamlLoadException>(() => XamlLoader.Load("xaml/Fixtures/No such file.xaml"));
+        Assert.Contains("does not exist", missing.Message);
+    }
+
     [Fact]
     public void Named_runs_are_found_and_template_names_stay_inside_their_instance()
     {

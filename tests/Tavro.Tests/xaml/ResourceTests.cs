@@ -40,6 +40,25 @@ public class ResourceTests
     }
 
     [Fact]
+    public void Of_many_users_of_a_key_those_given_a_value_of_their_own_stop_following_it_and_the_rest_still_do()
+    {
+        var borders = string.Concat(Enumerable.Range(0, 300).Select(i => $"<Border x:Name=\"B{i}\" Background=\"{{DynamicResource Shade}}\"/>"));
+        using var host = Ui.Host<Grid>($$"""
+            <Grid {ns}>
+              <Grid.Resources><SolidColorBrush x:Key="Shade" Color="Red"/></Grid.Resources>
+              <StackPanel>{{borders}}</StackPanel>
+            </Grid>
+            """, out var root);
+        var all = Enumerable.Range(0, 300).Select(i => root.FindName<Border>("B" + i)!).ToList();
+        var own = new SolidColorBrush(Colors.Green);
+        foreach (var b in all.Where((_, i) => i % 3 != 0)) b.Background = own;
+
+        root.Resources["Shade"] = new SolidColorBrush(Colors.Blue);
+        for (int i = 0; i < all.Count; i++)
+            Assert.Equal(i % 3 == 0 ? Colors.Blue : Colors.Green, ((SolidColorBrush)all[i].Background!).Color);
+    }
+
+    [Fact]
     public void A_translated_text_follows_its_key_without_reloading_the_view()
     {
         var texts = new ResourceDictionary { ["Save_Button"] = "Save" };
