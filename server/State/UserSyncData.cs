@@ -17,7 +17,7 @@ public sealed class UserSyncData : IDisposable
     public const string TemporaryPrefix = "tavro-server-";
 
     /// <summary>How many files a new database spreads the users over; a database keeps the number it was made with.</summary>
-    public const int DefaultShards = 8;
+    public const int DefaultShards = 16;
 
     private readonly Shard[] _shards;
     private readonly bool _owned;
@@ -80,17 +80,14 @@ public sealed class UserSyncData : IDisposable
     }
 
     /// <summary>
-    /// Appends the entries after the one named by <paramref name="syncId"/>, which must be the newest; entries whose id the
-    /// log already holds are left out. The refusal's text, or null when they were stored.
+    /// Appends the entries, each in its stored form (the lower-case id and the entry's JSON text), after the one named by
+    /// <paramref name="syncId"/>, which must be the newest; entries whose id the log already holds are left out. The
+    /// refusal's text, or null when they were stored. A request waiting for the file's writer holds no thread.
     /// </summary>
-    public string? Append(int userId, string syncId, IReadOnlyList<JObject> entries) =>
-        Append(userId, syncId, entries.Select(e => (((string)e["syncId"]!).ToLowerInvariant(), e.ToString(Formatting.None))).ToList());
-
-    /// <summary>The same for entries already in their stored form: the lower-case id and the entry's JSON text.</summary>
-    public string? Append(int userId, string syncId, IReadOnlyList<(string Id, string Text)> rows)
+    public async Task<string?> AppendAsync(int userId, string syncId, IReadOnlyList<(string Id, string Text)> rows, CancellationToken cancel = default)
     {
         var shard = Of(userId);
-        using var turn = shard.InTurn();
+        using var turn = await shard.InTurnAsync(cancel);
         using var connection = shard.Open();
         using var transaction = connection.BeginTransaction();
         var after = After(connection, transaction, userId, syncId);
@@ -202,10 +199,10 @@ public sealed class UserSyncData : IDisposable
         return CopyFileAsync(userId, fileId, _ => Task.CompletedTask, copy).GetAwaiter().GetResult() ? copy.ToArray() : null;
     }
 
-    public void DeleteFile(int userId, string fileId)
+    public async Task DeleteFileAsync(int userId, string fileId, CancellationToken cancel = default)
     {
         var shard = Of(userId);
-        using var turn = shard.InTurn();
+        using var turn = await shard.InTurnAsync(cancel);
         using var connection = shard.Open();
         using var delete = Command(connection, null, "DELETE FROM user_files WHERE user_id = $u AND file_id = $f", userId, fileId);
         delete.ExecuteNonQuery();
