@@ -12,23 +12,36 @@ internal sealed class ServerBenchClient(BackendServer server, HttpClient http, U
 
     public UserAccount User => user;
 
-    /// <summary>A first synchronisation: fetch the (empty) log, upload <paramref name="entries"/> new entries, check.</summary>
-    public async Task SynchronizeAsync(int entries)
+    private byte[] _upload = [];
+    private string? _last;
+
+    /// <summary>
+    /// Writes the batch of <paramref name="entries"/> new entries a first synchronisation uploads, before the run is timed:
+    /// a device writes it into a file from its own table, which is not the server's work.
+    /// </summary>
+    public void PrepareUpload(int entries)
     {
-        using (var fetched = await SendAsync(HttpMethod.Get, "/app/sync/logs/1/findAll", null))
-            fetched.EnsureSuccessStatusCode();
-        string? last = null;
         var body = new StringBuilder("[");
         for (var i = 0; i < entries; i++)
         {
-            last = Guid.NewGuid().ToString();
+            _last = Guid.NewGuid().ToString();
             if (i > 0) body.Append(',');
-            body.Append(Entry(last, i).ToString(Newtonsoft.Json.Formatting.None));
+            body.Append(Entry(_last, i).ToString(Newtonsoft.Json.Formatting.None));
         }
         body.Append(']');
-        using (var uploaded = await SendAsync(HttpMethod.Post, "/app/sync/logs/1/update", new StringContent(body.ToString(), Encoding.UTF8, "application/json")))
+        _upload = Encoding.UTF8.GetBytes(body.ToString());
+    }
+
+    /// <summary>A first synchronisation: fetch the (empty) log, upload the prepared batch, check.</summary>
+    public async Task SynchronizeAsync()
+    {
+        using (var fetched = await SendAsync(HttpMethod.Get, "/app/sync/logs/1/findAll", null))
+            fetched.EnsureSuccessStatusCode();
+        var content = new ByteArrayContent(_upload);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        using (var uploaded = await SendAsync(HttpMethod.Post, "/app/sync/logs/1/update", content))
             uploaded.EnsureSuccessStatusCode();
-        await CheckAsync(last);
+        await CheckAsync(_last);
     }
 
     public async Task<bool> CheckAsync(string? after)

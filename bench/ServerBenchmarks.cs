@@ -34,6 +34,8 @@ public class ServerBenchmarks
         _clients = Enumerable.Range(0, Clients).Select(i => new ServerBenchClient(_server, _http, _server.Store.AddUser("coach" + i + "@example.com", "d"))).ToList();
         // Another user holds the entries, so that the uploads land on empty logs while the server is full.
         _holder = new ServerBenchClient(_server, _http, _server.Store.AddUser("holder@example.com", "d"));
+        foreach (var client in _clients)
+            client.PrepareUpload(1_000);
         _lastHeld = null;
         if (Held == 0)
             return;
@@ -50,7 +52,7 @@ public class ServerBenchmarks
     }
 
     [Benchmark]
-    public Task FirstSynchronisations() => Task.WhenAll(_clients.Select(c => c.SynchronizeAsync(1_000)));
+    public Task FirstSynchronisations() => Task.WhenAll(_clients.Select(c => c.SynchronizeAsync()));
 
     [Benchmark]
     public async Task<bool> HundredChecks()

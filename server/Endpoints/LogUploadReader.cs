@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
 
@@ -11,10 +12,7 @@ namespace Tavro.Server;
 /// </summary>
 internal static class LogUploadReader
 {
-    private static readonly (string Key, bool Number)[] Keys =
-    [
-        ("syncId", false), ("type", true), ("tableName", false), ("entityKey", false), ("creationDate", true), ("entityType", false), ("data", false),
-    ];
+    private static readonly string[] Keys = ["syncId", "type", "tableName", "entityKey", "creationDate", "entityType", "data"];
 
     private static readonly long MinTime = (DateTime.MinValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
     private static readonly long MaxTime = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
@@ -22,19 +20,32 @@ internal static class LogUploadReader
     /// <summary>The entries of an upload, or null when it is not an array of readable log objects.</summary>
     public static List<(string Id, string Text)>? Read(Stream body)
     {
-        using var reader = new JsonTextReader(new StreamReader(body, Encoding.UTF8)) { DateParseHandling = DateParseHandling.None };
+        // The keys come back as the table's own strings instead of a new one each time.
+        var names = new DefaultJsonNameTable();
+        foreach (var key in Keys)
+            names.Add(key);
+        using var reader = new JsonTextReader(new StreamReader(body, Encoding.UTF8, false, 16 * 1024))
+        {
+            DateParseHandling = DateParseHandling.None, PropertyNameTable = names, ArrayPool = JsonCharPool.Shared,
+        };
+        // One writer copies every entry, each as a member of one array: the text between two members is an entry as
+        // a writer of its own would have written it, without a writer and its buffers made for each.
+        var text = new StringBuilder();
+        using var writer = new JsonTextWriter(new StringWriter(text, CultureInfo.InvariantCulture)) { ArrayPool = JsonCharPool.Shared };
         try
         {
             if (!reader.Read() || reader.TokenType != JsonToken.StartArray)
                 return null;
             var rows = new List<(string, string)>();
-            var text = new StringBuilder();
+            writer.WriteStartArray();
             while (reader.Read() && reader.TokenType != JsonToken.EndArray)
             {
                 text.Clear();
-                if (reader.TokenType != JsonToken.StartObject || Entry(reader, text) is not { } id)
+                if (reader.TokenType != JsonToken.StartObject || Entry(reader, writer) is not { } id)
                     return null;
-                rows.Add((id, text.ToString()));
+                writer.Flush();
+                var separator = rows.Count == 0 ? 0 : 1;
+                rows.Add((id, text.ToString(separator, text.Length - separator)));
             }
             // The array must be closed, and nothing may follow it.
             return reader.TokenType == JsonToken.EndArray && !reader.Read() ? rows : null;
@@ -45,25 +56,24 @@ internal static class LogUploadReader
         }
     }
 
-    /// <summary>Copies one log object into <paramref name="text"/> as the log stores it; its lower-case id, or null when it is not readable.</summary>
-    private static string? Entry(JsonTextReader reader, StringBuilder text)
+    /// <summary>Copies one log object to <paramref name="writer"/> as the log stores it; its lower-case id, or null when it is not readable.</summary>
+    private static string? Entry(JsonTextReader reader, JsonTextWriter writer)
     {
-        using var writer = new JsonTextWriter(new StringWriter(text, System.Globalization.CultureInfo.InvariantCulture));
         writer.WriteStartObject();
         var seen = 0;
         string? id = null;
         while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
         {
             var name = (string)reader.Value!;
-            var index = Array.FindIndex(Keys, k => k.Key == name);
+            var index = Array.IndexOf(Keys, name);
             if (index < 0 || (seen & (1 << index)) != 0 || !reader.Read())
                 return null;
             seen |= 1 << index;
             writer.WritePropertyName(name);
-            if (Keys[index].Number)
+            if (index is 1 or 4)
             {
                 if (reader.TokenType != JsonToken.Integer || reader.Value is not long number
-                    || (name == "type" ? number is < 0 or > 2 : number < MinTime || number > MaxTime))
+                    || (index == 1 ? number is < 0 or > 2 : number < MinTime || number > MaxTime))
                     return null;
                 writer.WriteValue(number);
             }
@@ -72,7 +82,7 @@ internal static class LogUploadReader
                 if (reader.TokenType != JsonToken.String)
                     return null;
                 var value = (string)reader.Value!;
-                if (name == "syncId")
+                if (index == 0)
                 {
                     if (!Guid.TryParse(value, out _))
                         return null;
@@ -84,7 +94,6 @@ internal static class LogUploadReader
         if (reader.TokenType != JsonToken.EndObject || seen != (1 << Keys.Length) - 1)
             return null;
         writer.WriteEndObject();
-        writer.Flush();
         return id;
     }
 }

@@ -24,9 +24,10 @@ internal static class SyncEndpoints
             }
             context.Response.StatusCode = 200;
             context.Response.ContentType = "application/json; charset=utf-8";
-            // Written as the rows are read, so that a long log never sits whole in memory.
-            await using var text = new StreamWriter(context.Response.Body, new UTF8Encoding(false), 65536);
-            await using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+            // Written as the rows are read, so that a long log never sits whole in memory; the buffers stay below the
+            // size the collector keeps apart, which every answer would otherwise leave for a full collection.
+            await using var text = new StreamWriter(context.Response.Body, new UTF8Encoding(false), 16 * 1024);
+            await using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None, ArrayPool = JsonCharPool.Shared })
             {
                 writer.WriteStartObject();
                 writer.WritePropertyName("utcTime");
@@ -49,7 +50,7 @@ internal static class SyncEndpoints
                 return;
             }
             // The client reads these refusals from the status line.
-            if (data.Append(user.Id, syncId, incoming) is { } refusal)
+            if (await data.AppendAsync(user.Id, syncId, incoming, context.RequestAborted) is { } refusal)
                 await Wire.Fail(context, 404, refusal);
             else
                 await Wire.Ok(context);
@@ -106,7 +107,7 @@ internal static class SyncEndpoints
         {
             if (await FileId(context, user) is not { } id)
                 return;
-            data.DeleteFile(user.Id, id);
+            await data.DeleteFileAsync(user.Id, id, context.RequestAborted);
             await Wire.Ok(context);
         }));
     }

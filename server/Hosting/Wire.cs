@@ -25,13 +25,10 @@ internal static class Wire
     }
 
     /// <summary>The whole body, read without blocking a thread, to be parsed from the start.</summary>
-    public static async Task<MemoryStream> BodyStream(HttpRequest request)
+    public static async Task<Stream> BodyStream(HttpRequest request)
     {
         Rewind(request);
-        var bytes = new MemoryStream();
-        await request.Body.CopyToAsync(bytes);
-        bytes.Position = 0;
-        return bytes;
+        return await PooledBody.ReadAsync(request.Body, request.HttpContext.RequestAborted);
     }
 
     public static void Rewind(HttpRequest request)

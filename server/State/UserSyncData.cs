@@ -1,7 +1,10 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using SQLitePCL;
 
 namespace Tavro.Server;
 
@@ -17,7 +20,7 @@ public sealed class UserSyncData : IDisposable
     public const string TemporaryPrefix = "tavro-server-";
 
     /// <summary>How many files a new database spreads the users over; a database keeps the number it was made with.</summary>
-    public const int DefaultShards = 8;
+    public const int DefaultShards = 16;
 
     private readonly Shard[] _shards;
     private readonly bool _owned;
@@ -80,17 +83,14 @@ public sealed class UserSyncData : IDisposable
     }
 
     /// <summary>
-    /// Appends the entries after the one named by <paramref name="syncId"/>, which must be the newest; entries whose id the
-    /// log already holds are left out. The refusal's text, or null when they were stored.
+    /// Appends the entries, each in its stored form (the lower-case id and the entry's JSON text), after the one named by
+    /// <paramref name="syncId"/>, which must be the newest; entries whose id the log already holds are left out. The
+    /// refusal's text, or null when they were stored. A request waiting for the file's writer holds no thread.
     /// </summary>
-    public string? Append(int userId, string syncId, IReadOnlyList<JObject> entries) =>
-        Append(userId, syncId, entries.Select(e => (((string)e["syncId"]!).ToLowerInvariant(), e.ToString(Formatting.None))).ToList());
-
-    /// <summary>The same for entries already in their stored form: the lower-case id and the entry's JSON text.</summary>
-    public string? Append(int userId, string syncId, IReadOnlyList<(string Id, string Text)> rows)
+    public async Task<string?> AppendAsync(int userId, string syncId, IReadOnlyList<(string Id, string Text)> rows, CancellationToken cancel = default)
     {
         var shard = Of(userId);
-        using var turn = shard.InTurn();
+        using var turn = await shard.InTurnAsync(cancel);
         using var connection = shard.Open();
         using var transaction = connection.BeginTransaction();
         var after = After(connection, transaction, userId, syncId);
@@ -103,18 +103,49 @@ public sealed class UserSyncData : IDisposable
         if (after != last)
             return "Log with id " + syncId + " is not last log";
         // An entry whose id the log already holds is left out by the unique index (its position is always free here).
-        using var insert = Command(connection, transaction,
-            "INSERT OR IGNORE INTO change_log (user_id, position, entry, sync_id) VALUES ($u, $p, $e, $s)", userId, 0L, "", "");
-        insert.Prepare();
-        foreach (var (id, text) in rows)
-        {
-            insert.Parameters["$p"].Value = last + 1;
-            insert.Parameters["$e"].Value = text;
-            insert.Parameters["$s"].Value = id;
-            last += insert.ExecuteNonQuery();
-        }
+        Insert(connection, userId, last, rows);
         transaction.Commit();
         return null;
+    }
+
+    /// <summary>
+    /// Inserts the rows after <paramref name="last"/> with one statement, each text bound from one reused buffer: the
+    /// driver's own binding would copy every text and make a reader for every row, all while the file's writer waits.
+    /// </summary>
+    private static void Insert(SqliteConnection connection, int userId, long last, IReadOnlyList<(string Id, string Text)> rows)
+    {
+        var db = connection.Handle!;
+        var rc = raw.sqlite3_prepare_v2(db, "INSERT OR IGNORE INTO change_log (user_id, position, entry, sync_id) VALUES (?1, ?2, ?3, ?4)", out var statement);
+        SqliteException.ThrowExceptionForRC(rc, db);
+        var buffer = ArrayPool<byte>.Shared.Rent(4096);
+        try
+        {
+            foreach (var (id, text) in rows)
+            {
+                var most = Encoding.UTF8.GetMaxByteCount(text.Length + id.Length);
+                if (most > buffer.Length)
+                {
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = ArrayPool<byte>.Shared.Rent(most);
+                }
+                var entry = Encoding.UTF8.GetBytes(text, buffer);
+                var syncId = Encoding.UTF8.GetBytes(id, buffer.AsSpan(entry));
+                raw.sqlite3_bind_int64(statement, 1, userId);
+                raw.sqlite3_bind_int64(statement, 2, last + 1);
+                raw.sqlite3_bind_text(statement, 3, buffer.AsSpan(0, entry));
+                raw.sqlite3_bind_text(statement, 4, buffer.AsSpan(entry, syncId));
+                rc = raw.sqlite3_step(statement);
+                if (rc != raw.SQLITE_DONE)
+                    SqliteException.ThrowExceptionForRC(rc, db);
+                last += raw.sqlite3_changes(db);
+                raw.sqlite3_reset(statement);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            statement.Dispose();
+        }
     }
 
     /// <summary>The whole log of a user, for tests and tools.</summary>
@@ -202,10 +233,10 @@ public sealed class UserSyncData : IDisposable
         return CopyFileAsync(userId, fileId, _ => Task.CompletedTask, copy).GetAwaiter().GetResult() ? copy.ToArray() : null;
     }
 
-    public void DeleteFile(int userId, string fileId)
+    public async Task DeleteFileAsync(int userId, string fileId, CancellationToken cancel = default)
     {
         var shard = Of(userId);
-        using var turn = shard.InTurn();
+        using var turn = await shard.InTurnAsync(cancel);
         using var connection = shard.Open();
         using var delete = Command(connection, null, "DELETE FROM user_files WHERE user_id = $u AND file_id = $f", userId, fileId);
         delete.ExecuteNonQuery();
