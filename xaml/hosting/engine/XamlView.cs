@@ -71,8 +71,24 @@ public sealed class XamlView : Behaviour
     {
         var host = Host;
         host.RenderFrame();
-        if (!Shows(host) || _upload.Texture is not { IsDestroyed: false } texture) return;
+        if (!Shows(host)) return;
+        DrawHostedPictures(host);
+        if (_upload.Texture is not { IsDestroyed: false } texture) return;
         ScreenOverlay.Current.DrawImage(texture, new Engine.Rect(0, 0, texture.Width, texture.Height), Color.White);
+    }
+
+    // The pictures the engine draws itself go first, so the surface lies over them and shows them through its holes.
+    private static void DrawHostedPictures(XamlHost host)
+    {
+        var overlay = ScreenOverlay.Current;
+        foreach (var image in host.Root.HostDrawn)
+        {
+            if (image.Source is not EngineTextureSource { Texture: { IsDestroyed: false } texture } || !image.HostedPlacement(out var picture, out var visible)) continue;
+            bool clipped = !visible.Contains(picture);
+            if (clipped) overlay.PushClip(new Engine.Rect(visible.Left, visible.Top, visible.Width, visible.Height));
+            overlay.DrawImage(texture, new Engine.Rect(picture.Left, picture.Top, picture.Width, picture.Height), Color.White);
+            if (clipped) overlay.PopClip();
+        }
     }
 
     /// <summary>Hidden or collapsed root content makes the whole layer transparent; open popups still show.</summary>
