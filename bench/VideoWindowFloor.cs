@@ -7,7 +7,8 @@ using static Raylib_cs.Raylib;
 namespace Tavro.Bench;
 
 /// <summary>
-/// The floor of a video played in the window: a bare raylib window of 1280 × 720 that plays a file for some seconds,
+/// The floor of a video played in the window: a bare raylib window of 1280 × 720 drawing at most 60 frames a second,
+/// as the program's, that plays a file for some seconds,
 /// decoded by one ffmpeg at the window's size into the texture's layout, read on a worker into three buffers, each
 /// frame due by the clock uploaded once and drawn over the window. It prints the frames shown and skipped, the
 /// window's frames and the processor time of the program and its ffmpeg, as the video show of the gallery does.
@@ -23,6 +24,7 @@ public static unsafe class VideoWindowFloor
         file ??= VideoBenchFile.Make(10);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(W, H, "Floor");
+        SetTargetFPS(60);
         var texture = LoadTextureFromImage(GenImageColor(W, H, Color.Black));
         using var ffmpeg = VideoBenchFile.Decode(file, $"scale={W}:{H}:flags=bilinear", "vflip");
         var free = new BlockingCollection<byte[]>();

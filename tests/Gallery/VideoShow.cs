@@ -21,7 +21,8 @@ namespace Tavro.Gallery;
 /// <summary>
 /// A generated video (ffmpeg testsrc with a sine tone) playing in the toolkit's video player beside the new inputs,
 /// then in the full-screen player: OUTDIR/video-control.png and OUTDIR/video-fullscreen.png. "perf" plays a video of
-/// the given size for some seconds in the control and then full screen, and prints how many of its frames were shown
+/// the given size for some seconds in the control and then full screen, in a window of at most 60 frames a second as
+/// the program's, and prints how many of its frames were shown
 /// and skipped in each (with ENGINE_VIDEO_FRAMES=1 the player also logs them second by second).
 /// Usage: Gallery OUTDIR video | Gallery OUTDIR perf [WIDTHxHEIGHT or VIDEO] [SECONDS] [FPS] [small]
 /// </summary>
@@ -35,7 +36,7 @@ internal static class VideoShow
         int rate = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 25;
         string video = File.Exists(size) ? Path.GetFullPath(size) : MakeVideo(size, perf ? seconds + 4 : 20, rate);
 
-        var settings = new EngineSettings { ProductFolder = "Gallery", DataPath = Path.Combine(Path.GetTempPath(), "tavro-gallery"), Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true };
+        var settings = new EngineSettings { ProductFolder = "Gallery", DataPath = Path.Combine(Path.GetTempPath(), "tavro-gallery"), Msaa = false, VSync = false, TargetFps = perf ? 60 : 0, LogToStandardError = true };
         using var host = new RaylibHost(settings);
         XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
         var tasks = new MainThreadTaskScheduler(new EnginePlatformServices(), new EnginePlatformServices());
@@ -195,7 +196,7 @@ internal static class VideoShow
         {
             string stat = File.ReadAllText("/proc/self/stat");
             string[] f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            return f[11..15].Sum(v => long.Parse(v, CultureInfo.InvariantCulture)) / 100.0;
+        return f[11..15].Sum(v => long.Parse(v, CultureInfo.InvariantCulture)) / 100.0;
         }
     }
 }

@@ -9,6 +9,7 @@ namespace Xaml.Hosting;
 public sealed class XamlView : Behaviour
 {
     private readonly EngineSurfaceUpload _upload = new();
+    private readonly SurfaceHoles _holes = new();
     private XamlHost? _host;
     private string? _markupPath;
 
@@ -74,12 +75,23 @@ public sealed class XamlView : Behaviour
         if (!Shows(host)) return;
         DrawHostedPictures(host);
         if (_upload.Texture is not { IsDestroyed: false } texture) return;
-        ScreenOverlay.Current.DrawImage(texture, new Engine.Rect(0, 0, texture.Width, texture.Height), Color.White);
+        var overlay = ScreenOverlay.Current;
+        float w = texture.Width, h = texture.Height;
+        if (_holes.Pieces(host.Surface, host.LastRedrawn, _upload.UploadCount, texture.Width, texture.Height) is not { } pieces)
+        {
+            overlay.DrawImage(texture, new Engine.Rect(0, 0, w, h), Color.White);
+            return;
+        }
+        // The texture keeps the surface's bottom row first: uv counts up from the bottom.
+        foreach (var p in pieces)
+            overlay.DrawImage(texture, new Engine.Rect(p.Left, p.Top, p.Width, p.Height), Color.White,
+                new Engine.Rect(p.Left / w, (h - p.Bottom) / h, p.Width / w, p.Height / h));
     }
 
     // The pictures the engine draws itself go first, so the surface lies over them and shows them through its holes.
-    private static void DrawHostedPictures(XamlHost host)
+    private void DrawHostedPictures(XamlHost host)
     {
+        _holes.Clear();
         var overlay = ScreenOverlay.Current;
         foreach (var image in host.Root.HostDrawn)
         {
@@ -88,6 +100,7 @@ public sealed class XamlView : Behaviour
             if (clipped) overlay.PushClip(new Engine.Rect(visible.Left, visible.Top, visible.Width, visible.Height));
             overlay.DrawImage(texture, new Engine.Rect(picture.Left, picture.Top, picture.Width, picture.Height), Color.White);
             if (clipped) overlay.PopClip();
+            _holes.Add(visible);
         }
     }
 

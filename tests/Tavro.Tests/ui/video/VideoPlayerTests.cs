@@ -134,10 +134,31 @@ public sealed class VideoPlayerTests
         var drawn = commands[video].Rect;
         Assert.Equal((at.X, at.Y, image.ActualWidth, image.ActualHeight), (drawn.X, drawn.Y, drawn.Width, drawn.Height), new RectClose());
         // The surface is clear over the picture and keeps the player's black around it.
-        using var bitmap = s.View.Host.RenderToBitmap();
-        Assert.Equal(0, bitmap.GetPixel((int)(at.X + image.ActualWidth / 2), (int)(at.Y + image.ActualHeight / 2)).Alpha);
-        Assert.Equal(255, bitmap.GetPixel((int)(at.X + image.ActualWidth / 2), (int)at.Y - 3).Alpha);
+        using (var bitmap = s.View.Host.RenderToBitmap())
+        {
+            Assert.Equal(0, bitmap.GetPixel((int)(at.X + image.ActualWidth / 2), (int)(at.Y + image.ActualHeight / 2)).Alpha);
+            Assert.Equal(255, bitmap.GetPixel((int)(at.X + image.ActualWidth / 2), (int)at.Y - 3).Alpha);
+        }
+
+        // The window draws the surface around the picture, and over it only where the UI drew something.
+        var centre = new System.Numerics.Vector2((float)(at.X + image.ActualWidth / 2), (float)(at.Y + image.ActualHeight / 2));
+        var corner = new System.Numerics.Vector2(1, 1);
+        var surfaceDraws = SurfaceDraws(s);
+        Assert.Contains(surfaceDraws, c => c.Rect.Contains(corner));
+        Assert.DoesNotContain(surfaceDraws, c => c.Rect.Contains(centre));
+        Assert.All(surfaceDraws, c => Assert.Equal(new global::Engine.Rect(c.Rect.X / Width, (Height - c.Rect.YMax) / Height, c.Rect.Width / Width, c.Rect.Height / Height), c.Uv));
+        var caption = s.Part<TextBlock>("CaptionText");
+        caption.Text = "Face-off";
+        s.Host.Step();
+        var said = caption.PointToScreen(new Point(caption.ActualWidth / 2, caption.ActualHeight / 2));
+        Assert.Contains(SurfaceDraws(s), c => c.Rect.Contains(new System.Numerics.Vector2((float)said.X, (float)said.Y)));
+        Assert.DoesNotContain(SurfaceDraws(s), c => c.Rect.Contains(centre));
     }
+
+    private const float Width = VideoScreen.Width, Height = VideoScreen.Height;
+
+    private static List<OverlayCommand> SurfaceDraws(VideoScreen s) =>
+        s.Host.Rendering.OverlayCommands.FindAll(c => c.Kind == OverlayCommandKind.Image && c.Texture == s.View.Texture);
 
     [Fact]
     public void A_playing_video_shows_each_frame_at_its_time_in_order_and_hidden_it_is_not_drawn()
