@@ -88,12 +88,16 @@ public sealed class XamlView : Behaviour
                 new Engine.Rect(p.Left / w, (h - p.Bottom) / h, p.Width / w, p.Height / h));
     }
 
-    // The pictures the engine draws itself go first, so the surface lies over them and shows them through its holes.
+    // The pictures the engine draws itself go first, so the surface lies over them and shows them through its holes;
+    // among themselves they go in the order the UI draws them, the front one last.
     private void DrawHostedPictures(XamlHost host)
     {
         _holes.Clear();
+        _pictures.Clear();
+        _pictures.AddRange(host.Root.HostDrawn);
+        if (_pictures.Count > 1) _pictures.Sort((a, b) => CompareDrawingOrder(host.Root, a, b));
         var overlay = ScreenOverlay.Current;
-        foreach (var image in host.Root.HostDrawn)
+        foreach (var image in _pictures)
         {
             if (image.Source is not EngineTextureSource { Texture: { IsDestroyed: false } texture } || !image.HostedPlacement(out var picture, out var visible)) continue;
             bool clipped = !visible.Contains(picture);
@@ -102,6 +106,44 @@ public sealed class XamlView : Behaviour
             if (clipped) overlay.PopClip();
             _holes.Add(visible);
         }
+    }
+
+    private readonly List<Controls.Image> _pictures = [];
+
+    // Content before the open popups, each in the order they opened; within a tree, parents before children and
+    // children in their drawing order.
+    private static int CompareDrawingOrder(PresentationRoot root, UIElement a, UIElement b)
+    {
+        List<int> pa = DrawingPath(root, a), pb = DrawingPath(root, b);
+        for (int i = 0; i < Math.Min(pa.Count, pb.Count); i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+        return pa.Count.CompareTo(pb.Count);
+    }
+
+    private static List<int> DrawingPath(PresentationRoot root, UIElement e)
+    {
+        var path = new List<int>();
+        for (; ; e = e.VisualParent!)
+        {
+            if (e.IsOverlayRoot)
+            {
+                int popup = 0;
+                while (popup < root.OpenPopups.Count && root.OpenPopups[popup].Child != e) popup++;
+                path.Add(1 + popup);
+                break;
+            }
+            if (e.VisualParent is not { } parent)
+            {
+                path.Add(0);
+                break;
+            }
+            int index = 0;
+            var siblings = parent.DrawingOrder;
+            while (index < siblings.Count && siblings[index] != e) index++;
+            path.Add(index);
+        }
+        path.Reverse();
+        return path;
     }
 
     /// <summary>Hidden or collapsed root content makes the whole layer transparent; open popups still show.</summary>

@@ -155,6 +155,22 @@ public sealed class VideoPlayerTests
         Assert.DoesNotContain(SurfaceDraws(s), c => c.Rect.Contains(centre));
     }
 
+    [Fact]
+    public void Overlapping_pictures_are_drawn_in_the_order_the_UI_draws_them_whichever_was_prepared_first()
+    {
+        var behind = new VideoPlayer();
+        using var s = new VideoScreen(behind, Media());
+        var front = new FullScreenVideoPlayer { Url = "front.mp4" };
+        s.Root.Children.Add(front);
+        Assert.True(s.Until(() => front.VideoStatus == VideoStatus.Prepared));
+        behind.Url = "behind.mp4";
+        Assert.True(s.Until(() => behind.VideoStatus == VideoStatus.Prepared));
+        s.Host.Step();
+        var commands = s.Host.Rendering.OverlayCommands;
+        int b = commands.FindIndex(c => c.Texture == behind.EnginePlayer!.Texture), f = commands.FindIndex(c => c.Texture == front.EnginePlayer!.Texture);
+        Assert.True(b >= 0 && b < f, $"behind drawn at {b}, in front at {f}");
+    }
+
     private const float Width = VideoScreen.Width, Height = VideoScreen.Height;
 
     private static List<OverlayCommand> SurfaceDraws(VideoScreen s) =>
