@@ -113,30 +113,29 @@ public class Image : FrameworkElement, IFrameTicker
         InvalidateVisual();
     }
 
-    /// <summary>Only sources whose pixels change by themselves are polled each frame.</summary>
+    /// <summary>
+    /// Only sources whose pixels change by themselves are polled each frame; pictures the window draws itself are
+    /// listed for it.
+    /// </summary>
     private void UpdateTicking()
     {
-        bool want = Source is TextureSource && Root != null;
-        if (want && _tickingOn == null)
+        Follow(Source is TextureSource, ref _tickingOn, static r => r.Tickers, (IFrameTicker)this);
+        Follow(Source is EngineTextureSource, ref _hostedOn, static r => r.HostDrawn, this);
+    }
+
+    // Joins the root's list while wanted and connected, and leaves it otherwise.
+    private void Follow<T>(bool want, ref PresentationRoot? on, Func<PresentationRoot, List<T>> list, T self)
+    {
+        want &= Root != null;
+        if (want && on == null)
         {
-            _tickingOn = Root;
-            Root!.Tickers.Add(this);
+            on = Root;
+            list(Root!).Add(self);
         }
-        else if (!want && _tickingOn != null)
+        else if (!want && on != null)
         {
-            _tickingOn.Tickers.Remove(this);
-            _tickingOn = null;
-        }
-        bool hosted = Source is EngineTextureSource && Root != null;
-        if (hosted && _hostedOn == null)
-        {
-            _hostedOn = Root;
-            Root!.HostDrawn.Add(this);
-        }
-        else if (!hosted && _hostedOn != null)
-        {
-            _hostedOn.HostDrawn.Remove(this);
-            _hostedOn = null;
+            list(on).Remove(self);
+            on = null;
         }
     }
 

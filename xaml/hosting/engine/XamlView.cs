@@ -95,7 +95,7 @@ public sealed class XamlView : Behaviour
         _holes.Clear();
         _pictures.Clear();
         _pictures.AddRange(host.Root.HostDrawn);
-        if (_pictures.Count > 1) _pictures.Sort((a, b) => CompareDrawingOrder(host.Root, a, b));
+        if (_pictures.Count > 1) SortByDrawingOrder(host.Root);
         var overlay = ScreenOverlay.Current;
         foreach (var image in _pictures)
         {
@@ -109,6 +109,9 @@ public sealed class XamlView : Behaviour
     }
 
     private readonly List<Controls.Image> _pictures = [];
+
+    // Apart, so an idle frame makes no closure.
+    private void SortByDrawingOrder(PresentationRoot root) => _pictures.Sort((a, b) => CompareDrawingOrder(root, a, b));
 
     // Content before the open popups, each in the order they opened; within a tree, parents before children and
     // children in their drawing order.
