@@ -131,6 +131,8 @@ internal static class VideoShow
                 phase = 9;
             }
         });
+        // A video made for the show goes with it.
+        if (!File.Exists(size)) Directory.Delete(Path.GetDirectoryName(video)!, recursive: true);
         foreach (var shot in shots) Console.WriteLine("shot " + shot);
         return exit;
     }
