@@ -15,6 +15,8 @@ public static class Program
             DesktopStartLibraryFolder.Write(folder, int.Parse(drills, System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
+        if (args is [VideoWindowFloor.Option, ..] && args.Length <= 3)
+            return VideoWindowFloor.Run(args.Length >= 2 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, args.Length == 3 ? args[2] : null);
         if (args is [IdleCpu.Option]) return IdleCpu.Run();
         if (args is [IdleCpu.FloorOption]) return IdleCpu.Floor();
         if (args is [IdleCpu.EditorOption, var mode]) return IdleCpu.Editor(mode);

@@ -8,9 +8,11 @@ namespace Tavro.Bench;
 /// <summary>
 /// Every frame of a 4 s 1080p video at 25 frames a second into a texture, as fast as ffmpeg decodes (the headless
 /// backend stands for the GPU upload). The floor decodes the file straight into the texture's layout and uploads each
-/// frame once. The player plays it through the engine's own decoder, one step of 1/25 s per shown frame so none is
-/// skipped. The per-pixel copy is the way frames went to the texture before: decoded top row first, flipped pixel by
-/// pixel into a second buffer, copied into the texture and uploaded.
+/// frame once, keeping no CPU copy. The player plays it through the engine's own decoder, one step of 1/25 s per shown
+/// frame so none is skipped: as the video control and the full-screen player use it (frames only drawn, no CPU copy),
+/// and keeping its pixels readable as the rink editor's video mode does. The per-pixel copy is the way frames went to
+/// the texture before: decoded top row first, flipped pixel by pixel into a second buffer, copied into the texture and
+/// uploaded. In the window the goal is ≤ 1.3× the floor; the window's own floor is <see cref="VideoWindowFloor"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class VideoPlaybackBenchmarks
@@ -22,6 +24,7 @@ public class VideoPlaybackBenchmarks
     private readonly byte[] _frame = new byte[W * H * 4];
     private readonly Color32[] _pixels = new Color32[W * H];
     private Texture2D _texture = null!;
+    private Texture2D _pixelTexture = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -30,7 +33,9 @@ public class VideoPlaybackBenchmarks
         _engine = new HeadlessHost(new EngineSettings { ScreenWidth = W, ScreenHeight = H });
         _engine.World.MediaDecoder = new FfmpegMediaDecoder();
         _texture = new Texture2D(W, H);
-        _texture.Apply();
+        _texture.Apply(makeNoLongerReadable: true);
+        _pixelTexture = new Texture2D(W, H);
+        _pixelTexture.Apply();
     }
 
     [GlobalCleanup]
@@ -52,13 +57,19 @@ public class VideoPlaybackBenchmarks
     }
 
     [Benchmark]
-    public long Player()
+    public long Player() => Play(keepsPixels: false);
+
+    [Benchmark]
+    public long PlayerKeepingPixels() => Play(keepsPixels: true);
+
+    private long Play(bool keepsPixels)
     {
         // The engine is main-thread only: the player's world is made on the thread that runs it.
         using var engine = new HeadlessHost(new EngineSettings { ScreenWidth = W, ScreenHeight = H });
         engine.World.MediaDecoder = new FfmpegMediaDecoder();
         var o = new SceneObject("Video");
         var player = o.AddComponent<VideoPlayer>();
+        player.KeepsPixels = keepsPixels;
         player.Source = _file;
         player.Play();
         long due = 0;
@@ -74,7 +85,12 @@ public class VideoPlaybackBenchmarks
                 engine.Step(1.0001f / VideoBenchFile.Rate);
                 due++;
             }
-            else engine.Step(0f);
+            else
+            {
+                // The floor blocks on the pipe; waiting here gives the decoder the processor rather than spinning.
+                Thread.Yield();
+                engine.Step(0f);
+            }
         }
         long shown = player.Frame;
         o.Destroy();
@@ -99,8 +115,8 @@ public class VideoPlaybackBenchmarks
                     _pixels[y * W + x] = new Color32(_frame[i], _frame[i + 1], _frame[i + 2], _frame[i + 3]);
                 }
             }
-            _texture.SetPixels32(_pixels);
-            _texture.Apply();
+            _pixelTexture.SetPixels32(_pixels);
+            _pixelTexture.Apply();
             n++;
         }
         ffmpeg.WaitForExit();

@@ -85,13 +85,20 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         if (texture.Handle == 0) texture.Handle = ++_nextHandle;
         UploadCount++;
         UploadedPixels += pixels.Length;
+        if (pixels.Length > 0) _firstUploaded[texture.Handle] = pixels[0];
     }
 
     public void UpdateTextureBlock(Texture2D texture, RectInt rect, ReadOnlySpan<Color32> block)
     {
         UploadCount++;
         UploadedPixels += block.Length;
+        if (block.Length > 0) _firstUploaded[texture.Handle] = block[0];
     }
+
+    private readonly Dictionary<ulong, Color32> _firstUploaded = [];
+
+    /// <summary>The first pixel (bottom-left) of the last upload into the texture, whole or block: what its GPU copy got.</summary>
+    public Color32? LastUploadedPixel(Texture texture) => _firstUploaded.TryGetValue(texture.Handle, out Color32 c) ? c : null;
 
     /// <summary>The pixels sent in all uploads, whole or block.</summary>
     public long UploadedPixels { get; private set; }

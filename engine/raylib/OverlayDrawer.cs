@@ -121,8 +121,9 @@ internal sealed class OverlayDrawer(GlyphAtlases glyphs)
         Texture t = c.Texture!;
         if (t.IsDestroyed) return;
         var native = new Raylib_cs.Texture2D { Id = (uint)t.NativeHandle, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        // Engine textures hold the bottom row first, so the top of the destination takes the top of the uv rect.
-        var source = new Raylib_cs.Rectangle(c.Uv.X * t.Width, c.Uv.YMax * t.Height, c.Uv.Width * t.Width, -c.Uv.Height * t.Height);
+        // Engine textures hold the bottom row first, so the top of the destination takes the top of the uv rect: a
+        // negative height runs the rows from the rect's top (y + height) down to its bottom (y).
+        var source = new Raylib_cs.Rectangle(c.Uv.X * t.Width, c.Uv.Y * t.Height, c.Uv.Width * t.Width, -c.Uv.Height * t.Height);
         if (t is RenderTexture) source = new Raylib_cs.Rectangle(source.X, c.Uv.Y * t.Height, source.Width, c.Uv.Height * t.Height);
         DrawTexturePro(native, source, new Raylib_cs.Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height), Vector2.Zero, 0, colour);
     }

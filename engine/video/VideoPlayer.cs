@@ -20,9 +20,10 @@ public sealed class VideoPlayer : Component
     private IVideoFrameStream? _stream;
     private readonly VideoSound _sound = new();
     private long _seekTarget = -1;
-    private bool _announcePrepared, _playWhenPrepared;
+    private bool _announcePrepared, _playWhenPrepared, _quietSeek; // a quiet seek is the player's own, without FrameReady
     private double _position, _positionAt; // video seconds reached at that real time
     private readonly HashSet<int> _disabledTracks = [];
+    private readonly FrameRateLog? _rateLog = FrameRateLog.FromEnvironment();
 
     /// <summary>A local path or file URI. A new source unloads the current one; prepare again to open it.</summary>
     public string? Source
@@ -48,6 +49,16 @@ public sealed class VideoPlayer : Component
     public Texture2D? Texture { get; private set; }
 
     /// <summary>
+    /// Whether the player's own texture keeps a CPU copy of the frame (the default), for reading its pixels. A player
+    /// whose picture is only drawn leaves it off and each frame goes from the decoder straight to the GPU.
+    /// </summary>
+    public bool KeepsPixels { get; set; } = true;
+
+    /// <summary>Frames shown while playing, and frames passed over because the clock was already beyond them.</summary>
+    public long FramesShown { get; private set; }
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>
     /// The box the picture is shown in, in pixels: frames are decoded to fit it, keeping the video's proportions and
     /// never above its own size, so a smaller picture costs what its pixels cost. Null (the default) decodes at the
     /// video's size; a given target texture always gets the video's size. A new box restarts the decoder where the
@@ -62,8 +73,12 @@ public sealed class VideoPlayer : Component
             _shownSize = value;
             if (_info == null || Texture == null || Texture == TargetTexture || DecodedSize() == (_opened.Width, _opened.Height)) return;
             // The texture keeps the last picture until the first frame of the new size comes.
-            if (_stream != null || IsPlaying) OpenAt(IsPlaying ? Frame + 1 : Frame);
-            if (!IsPlaying) _seekTarget = Frame;
+            if (IsPlaying) RestartPlaying(Frame + 1);
+            else if (_stream != null)
+            {
+                OpenAt(Frame);
+                _seekTarget = Frame;
+            }
         }
     }
 
@@ -135,9 +150,20 @@ public sealed class VideoPlayer : Component
         if (IsPlaying) return;
         if (Frame >= LastFrameIndex) SeekToFrame(0);
         IsPlaying = true;
-        SetPosition((_seekTarget >= 0 ? _seekTarget : Frame) / FrameRate); // a seek not shown yet counts
-        _sound.Play(_position);
-        if (_stream == null) OpenAt(Frame + 1);
+        if (_stream == null) RestartPlaying(Frame + 1);
+        // The clock starts with the picture: at once when the next frames are decoded, else once the seek's frame comes.
+        SetPosition((_seekTarget >= 0 ? _seekTarget : Frame) / FrameRate);
+        if (_seekTarget < 0) _sound.Play(_position);
+    }
+
+    // A new decoder from that frame on while playing; the clock and the sound wait for its first frame.
+    private void RestartPlaying(long frame)
+    {
+        frame = Math.Min(frame, LastFrameIndex);
+        OpenAt(frame);
+        _seekTarget = frame;
+        _quietSeek = true;
+        _sound.Pause();
     }
 
     /// <summary>Also prepares an unprepared player.</summary>
@@ -162,6 +188,7 @@ public sealed class VideoPlayer : Component
             t.SetPixels32(new Color32[t.Width * t.Height]);
             t.Apply();
         }
+        else if (Texture is { IsDestroyed: false } own) own.ApplyBlock(0, 0, own.Width, own.Height, new Color32[own.Width * own.Height]);
     }
 
     public void SeekToFrame(long frame)
@@ -170,7 +197,10 @@ public sealed class VideoPlayer : Component
         frame = Math.Clamp(frame, 0, LastFrameIndex);
         OpenAt(frame);
         _seekTarget = frame;
+        _quietSeek = false;
         SetPosition(frame / FrameRate);
+        // While playing, the sound goes on with the seek's frame.
+        if (IsPlaying) _sound.Pause();
         _sound.Seek(_position);
     }
 
@@ -231,6 +261,7 @@ public sealed class VideoPlayer : Component
         _stream?.Dispose();
         _stream = null;
         _seekTarget = -1;
+        _quietSeek = false;
     }
 
     private void Fail(string message)
@@ -256,12 +287,13 @@ public sealed class VideoPlayer : Component
             }
             _info = info;
             DecodedSize();
-            Texture = TargetTexture ?? new Texture2D(_decoded.Width, _decoded.Height) { Name = "Video" };
+            Texture = TargetTexture ?? OwnTexture();
             _announcePrepared = true;
             OpenAt(0);
             _seekTarget = 0;
         }
         if (_info == null) return;
+        _rateLog?.Report(this, now);
         if (_sound.Route(World.Require().MediaDecoder, _path!, _info, TargetAudioSource, ChosenTrack(), _position) && IsPlaying) _sound.Play(_position);
         _sound.SetMuted(Mute);
         _sound.Service();
@@ -279,10 +311,22 @@ public sealed class VideoPlayer : Component
         }
         if (_seekTarget >= 0)
         {
-            if (!Take(_seekTarget, exact: true, out VideoFrame? f)) return;
+            if (!Take(_seekTarget, exact: true, out VideoFrame? f))
+            {
+                // The clock waits for the picture, so a starting decoder costs a late start rather than skipped frames.
+                _positionAt = now;
+                return;
+            }
             Show(f!);
             long shown = _seekTarget;
+            bool quiet = _quietSeek;
             _seekTarget = -1;
+            _quietSeek = false;
+            if (IsPlaying)
+            {
+                SetPosition(shown / FrameRate);
+                _sound.Play(_position);
+            }
             if (_announcePrepared)
             {
                 _announcePrepared = false;
@@ -294,7 +338,7 @@ public sealed class VideoPlayer : Component
                     Play();
                 }
             }
-            else FrameReady?.Invoke(shown);
+            else if (!quiet) FrameReady?.Invoke(shown);
             return;
         }
         if (!IsPlaying) return;
@@ -304,9 +348,13 @@ public sealed class VideoPlayer : Component
         long due = Math.Min(LastFrameIndex, (long)Math.Floor(_position * FrameRate + FrameEpsilon));
         if (due > Frame && Take(due, exact: false, out VideoFrame? next))
         {
+            long before = Frame;
             Show(next!);
+            FramesShown++;
+            FramesSkipped += Math.Max(0, Frame - before - 1);
             if (SendFrameReadyEvents) FrameReady?.Invoke(Frame);
         }
+
         if (Frame >= LastFrameIndex || (_stream.Ended && due > Frame))
         {
             IsPlaying = false;
@@ -333,6 +381,13 @@ public sealed class VideoPlayer : Component
         return false;
     }
 
+    private Texture2D OwnTexture()
+    {
+        var t = new Texture2D(_decoded.Width, _decoded.Height) { Name = "Video" };
+        if (!KeepsPixels) t.Apply(makeNoLongerReadable: true);
+        return t;
+    }
+
     // The frame is already in the texture's layout: one copy into its pixels and one upload.
     private void Show(VideoFrame f)
     {
@@ -340,8 +395,9 @@ public sealed class VideoPlayer : Component
         Frame = f.Index;
         if (Texture is { IsDestroyed: false } own && own != TargetTexture && (own.Width, own.Height) != (w, h))
         {
+            bool keep = own.IsReadable;
             own.Resize(w, h);
-            own.Apply();
+            own.Apply(makeNoLongerReadable: !keep);
         }
         if (Texture is { IsDestroyed: false } t && t.Width == w && t.Height == h && (t.IsReadable || t.Handle != 0))
             t.ApplyBlock(0, 0, w, h, MemoryMarshal.Cast<byte, Color32>(f.Pixels.AsSpan(0, w * h * 4)));

@@ -21,8 +21,10 @@ namespace Tavro.Gallery;
 /// <summary>
 /// A generated video (ffmpeg testsrc with a sine tone) playing in the toolkit's video player beside the new inputs,
 /// then in the full-screen player: OUTDIR/video-control.png and OUTDIR/video-fullscreen.png. "perf" plays a video of
-/// the given size in the control for some seconds and prints how many of its frames were skipped.
-/// Usage: Gallery OUTDIR video | Gallery OUTDIR perf [WIDTHxHEIGHT] [SECONDS] [FPS] [small]
+/// the given size for some seconds in the control and then full screen, in a window of at most 60 frames a second as
+/// the program's, and prints how many of its frames were shown
+/// and skipped in each (with ENGINE_VIDEO_FRAMES=1 the player also logs them second by second).
+/// Usage: Gallery OUTDIR video | Gallery OUTDIR perf [WIDTHxHEIGHT or VIDEO] [SECONDS] [FPS] [small]
 /// </summary>
 internal static class VideoShow
 {
@@ -32,9 +34,9 @@ internal static class VideoShow
         string size = args.Length > 2 ? args[2] : "640x360";
         double seconds = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 8;
         int rate = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 25;
-        string video = MakeVideo(size, perf ? seconds + 4 : 20, rate);
+        string video = File.Exists(size) ? Path.GetFullPath(size) : MakeVideo(size, perf ? seconds + 4 : 20, rate);
 
-        var settings = new EngineSettings { ProductFolder = "Gallery", DataPath = Path.Combine(Path.GetTempPath(), "tavro-gallery"), Msaa = false, VSync = false, TargetFps = 0, LogToStandardError = true };
+        var settings = new EngineSettings { ProductFolder = "Gallery", DataPath = Path.Combine(Path.GetTempPath(), "tavro-gallery"), Msaa = false, VSync = false, TargetFps = perf ? 60 : 0, LogToStandardError = true };
         using var host = new RaylibHost(settings);
         XamlTypeRegistry.Register(typeof(DialogBox).Assembly);
         var tasks = new MainThreadTaskScheduler(new EnginePlatformServices(), new EnginePlatformServices());
@@ -72,6 +74,7 @@ internal static class VideoShow
                     phase = 1;
                     break;
                 case 1 when player.VideoStatus == VideoStatus.Prepared:
+                    watch.Start();
                     player.PlayCommand!.Execute(null);
                     phase = 2;
                     phaseAt = now;
@@ -79,15 +82,16 @@ internal static class VideoShow
                 case 2:
                     watch.See(player.EnginePlayer);
                     if (now - phaseAt < (perf ? seconds : 2.5)) break;
-                    watch.Report(perf ? size : "control");
                     if (perf)
                     {
+                        // Stopped, the decoders have ended and their processor time is counted.
+                        player.Url = "";
+                        watch.Report(size + " control");
                         ScreenCapture.SavePng(Path.Combine(outDir, "video-perf.png"));
-                        exit = 0;
-                        Dispatcher.Post(Engine.Application.Quit);
-                        phase = 9;
+                        phase = 5;
                         break;
                     }
+                    watch.Report("control");
                     // The capture is taken as the frame ends, so the screen changes a frame later.
                     ScreenCapture.SavePng(Path.Combine(outDir, "video-control.png"));
                     shots.Add("control");
@@ -95,22 +99,24 @@ internal static class VideoShow
                     break;
                 case 5:
                     player.Url = "";
-                    screen.FindName<ToggleButton>("PickToggle")!.IsChecked = false;
+                    if (!perf) screen.FindName<ToggleButton>("PickToggle")!.IsChecked = false;
                     screen.FindName<DropDown>("Pick")!.IsOpen = false;
                     full.Visibility = Visibility.Visible;
                     full.Url = video;
                     phase = 3;
                     break;
                 case 3 when full.VideoStatus == VideoStatus.Prepared:
-                    full.PlayCommand!.Execute(null);
                     watch = new FrameWatch(rate);
+                    watch.Start();
+                    full.PlayCommand!.Execute(null);
                     phase = 4;
                     phaseAt = now;
                     break;
                 case 4:
                     watch.See(full.EnginePlayer);
-                    if (now - phaseAt < 2.5) break;
-                    watch.Report("fullscreen");
+                    if (now - phaseAt < (perf ? seconds : 2.5)) break;
+                    if (perf) full.Url = "";
+                    watch.Report(perf ? size + " fullscreen" : "fullscreen");
                     ScreenCapture.SavePng(Path.Combine(outDir, "video-fullscreen.png"));
                     shots.Add("fullscreen");
                     exit = full.EnginePlayer?.IsPlaying == true || full.CurrentTime > 1 ? 0 : 5;
@@ -118,13 +124,15 @@ internal static class VideoShow
                     phase = 9;
                     break;
             }
-            if (now > 90 && phase != 9)
+            if (now > (perf ? 2 * seconds + 90 : 90) && phase != 9)
             {
                 Console.Error.WriteLine($"video show timed out in phase {phase}: {player.ErrorMessage} {full.ErrorMessage}");
                 Dispatcher.Post(Engine.Application.Quit);
                 phase = 9;
             }
         });
+        // A video made for the show goes with it.
+        if (!File.Exists(size)) Directory.Delete(Path.GetDirectoryName(video)!, recursive: true);
         foreach (var shot in shots) Console.WriteLine("shot " + shot);
         return exit;
     }
@@ -152,30 +160,45 @@ internal static class VideoShow
         return output;
     }
 
-    /// <summary>Counts the video frames the player skipped while the window kept drawing.</summary>
+    /// <summary>The frames the player showed and skipped, from its first shown frame on, and the window's frames meanwhile.</summary>
     private sealed class FrameWatch(int rate)
     {
-        private long _first = -1, _last = -1, _skipped;
+        private long _shown = -1, _skipped, _last;
+        private Engine.VideoPlayer? _player;
         private int _loops;
         private readonly Stopwatch _clock = new();
+        private double _cpu;
+
+        /// <summary>Processor time is counted from here: the program's and that of its ffmpeg processes once they ended.</summary>
+        public void Start() => _cpu = CpuSeconds();
 
         public void See(Engine.VideoPlayer? player)
         {
             if (player is not { IsPlaying: true }) return;
-            if (!_clock.IsRunning) _clock.Start();
+            if (_shown < 0)
+            {
+                if (player.FramesShown == 0) return;
+                (_player, _shown, _skipped) = (player, player.FramesShown, player.FramesSkipped);
+                _clock.Start();
+            }
             _loops++;
-            long frame = player.Frame;
-            if (_first < 0) _first = _last = frame;
-            if (frame > _last + 1) _skipped += frame - _last - 1;
-            if (frame > _last) _last = frame;
+            _last = player.FramesShown;
         }
 
         public void Report(string what)
         {
-            double s = _clock.Elapsed.TotalSeconds;
-            long played = _last - _first;
+            double s = Math.Max(_clock.Elapsed.TotalSeconds, 1e-9);
+            long shown = _last - Math.Max(0, _shown), skipped = (_player?.FramesSkipped ?? 0) - _skipped;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"video {what}: {played} frames in {s:0.00} s ({played / Math.Max(s, 1e-9):0.0} of {rate} per second), skipped {_skipped} ({_skipped / Math.Max(s, 1e-9):0.00} per second), window {_loops / Math.Max(s, 1e-9):0.0} frames per second"));
+                $"video {what}: {shown} frames in {s:0.00} s ({shown / s:0.0} of {rate} per second), skipped {skipped} ({skipped / s:0.00} per second), window {_loops / s:0.0} frames per second, processor {CpuSeconds() - _cpu:0.00} s"));
+        }
+
+        // utime, stime, cutime and cstime of /proc/self/stat, in ticks of 1/100 s.
+        private static double CpuSeconds()
+        {
+            string stat = File.ReadAllText("/proc/self/stat");
+            string[] f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return f[11..15].Sum(v => long.Parse(v, CultureInfo.InvariantCulture)) / 100.0;
         }
     }
 }

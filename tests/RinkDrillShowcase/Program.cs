@@ -24,6 +24,8 @@ public static class Program
                 args.Length == 4 ? args[3] : "en_US");
         if (args is ["--video-drawing", var drawingVideo, var drawingShot, var logo])
             return VideoDrawingShot.Run(Path.GetFullPath(drawingVideo), Path.GetFullPath(drawingShot), Path.GetFullPath(logo));
+        if (args is ["--video-play", var played, ..] && args.Length <= 3)
+            return VideoPlayShow.Run(Path.GetFullPath(played), args.Length == 3 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 10);
         if (args is ["--video", var video, var shot, ..] && args.Length <= 4)
             return VideoShot.Run(Path.GetFullPath(video), Path.GetFullPath(shot), args.Length == 4 ? args[3] : "en_US");
         bool benchDrill = args.Contains("--bench-drill");

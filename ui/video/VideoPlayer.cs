@@ -3,8 +3,8 @@ using Quarn;
 using Xaml;
 using Xaml.Controls;
 using Xaml.Controls.Primitives;
+using Xaml.Hosting;
 using Xaml.Input;
-using Xaml.Media;
 using EngineVideoPlayer = Engine.VideoPlayer;
 using RelayCommand = XamlExtensions.Utilities.RelayCommand;
 using TaskScheduler = XamlExtensions.Utilities.TaskScheduler;
@@ -147,6 +147,7 @@ public class VideoPlayer : Control
         _videoPlayer.EnableAudioTrack(AudioTrackIndex, true);
         _videoPlayer.TargetAudioSource = _audioSource;
         _videoPlayer.TargetTexture = null;
+        _videoPlayer.KeepsPixels = false;
     }
 
     /// <summary>Destroys the engine player and with it its decoder and sound.</summary>
@@ -178,7 +179,13 @@ public class VideoPlayer : Control
             // An unload or a newer player in the meantime leaves nothing to do.
             if (_videoPlayer == null || _videoPlayer != player) return;
             VideoLength = (float)_videoPlayer.FrameCount / (float)_videoPlayer.FrameRate;
-            if (_image != null && _videoPlayer.Texture is { } texture) _image.Source = Picture(texture);
+            if (_image != null && _videoPlayer.Texture is { } texture)
+            {
+                _image.Source = Picture(texture);
+                // The decoder learns the picture's size before playing starts, rather than restarting while it plays.
+                _image.UpdateLayout();
+                FollowShownSize();
+            }
             VideoStatus = VideoStatus.Prepared;
             if (PlayOnStartup) _videoPlayer.Play();
             RefreshCommands();
@@ -223,8 +230,8 @@ public class VideoPlayer : Control
         RefreshCommands();
     }
 
-    private TextureSource Picture(Texture2D texture) =>
-        new(new VideoFramePixels(texture, () => _image is { } i ? (i.ActualWidth, i.ActualHeight) : (0, 0)));
+    // The window draws the frames itself in the picture's place: a new frame is an upload, not a redraw of the UI.
+    private static EngineTextureSource Picture(Texture2D texture) => new(texture);
 
     private void RefreshCommands()
     {
@@ -242,9 +249,7 @@ public class VideoPlayer : Control
             return;
         }
         if (_videoPlayer == null) return;
-        // Frames are decoded at the size the picture takes on screen.
-        if (_image is { ActualWidth: > 0, ActualHeight: > 0 } image)
-            _videoPlayer.ShownSize = ((int)Math.Ceiling(image.ActualWidth), (int)Math.Ceiling(image.ActualHeight));
+        FollowShownSize();
         CurrentTime = _videoPlayer.Time;
         bool playing = _videoPlayer.IsPlaying;
         if (_captions != null && (_sliderManipulationInProgress || playing))
@@ -253,6 +258,13 @@ public class VideoPlayer : Control
             Caption = _captions.Current.Content;
         }
         if (!_sliderManipulationInProgress && playing) SetTrack(CurrentTime / VideoLength);
+    }
+
+    // Frames are decoded at the size the picture takes on screen.
+    private void FollowShownSize()
+    {
+        if (_videoPlayer != null && _image is { ActualWidth: > 0, ActualHeight: > 0 } image)
+            _videoPlayer.ShownSize = ((int)Math.Ceiling(image.ActualWidth), (int)Math.Ceiling(image.ActualHeight));
     }
 
     private void SetTrack(double value)

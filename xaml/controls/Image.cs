@@ -12,7 +12,8 @@ public class Image : FrameworkElement, IFrameTicker
     public static readonly DependencyProperty StretchProperty = DependencyProperty.Register(nameof(Stretch), typeof(Stretch), typeof(Image),
         new FrameworkPropertyMetadata(Stretch.Uniform, FrameworkPropertyMetadataOptions.AffectsMeasure | FrameworkPropertyMetadataOptions.AffectsRender));
 
-    private PresentationRoot? _tickingOn;
+    private PresentationRoot? _tickingOn, _hostedOn;
+    private static readonly SKPaint Hole = new() { BlendMode = SKBlendMode.Clear };
 
     public ImageSource? Source { get => (ImageSource?)GetValue(SourceProperty); set => SetValue(SourceProperty, value); }
     public Stretch Stretch { get => (Stretch)GetValue(StretchProperty)!; set => SetValue(StretchProperty, value); }
@@ -33,21 +34,61 @@ public class Image : FrameworkElement, IFrameTicker
 
     protected internal override void OnRender(DrawingContext dc)
     {
-        if (Source?.Image is not { } image) return;
         var size = RenderSize;
+        if (Source is EngineTextureSource)
+        {
+            // The engine draws the picture under the surface, through this hole.
+            dc.Canvas.DrawRect(new SKRect(0, 0, (float)size.Width, (float)size.Height), Hole);
+            return;
+        }
+        if (Source?.Image is not { } image) return;
         if (Stretch == Stretch.UniformToFill)
         {
-            double scale = Math.Max(size.Width / image.Width, size.Height / image.Height);
-            double w = image.Width * scale, h = image.Height * scale;
             dc.Canvas.Save();
             dc.Canvas.ClipRect(new SKRect(0, 0, (float)size.Width, (float)size.Height));
-            dc.DrawImage(image, new Rect((size.Width - w) / 2, (size.Height - h) / 2, w, h));
+            dc.DrawImage(image, PictureRect(image.Width, image.Height));
             dc.Canvas.Restore();
         }
         else dc.DrawImage(image, new Rect(size));
     }
 
-    protected internal override bool HitTestCore(Point point) => Source?.Image != null && VisualTreeHelper.InRect(point, RenderSize);
+    // Where a picture of that size lands in the element: the whole element, or centred beyond it when it fills.
+    private Rect PictureRect(double width, double height)
+    {
+        var size = RenderSize;
+        if (Stretch != Stretch.UniformToFill || width <= 0 || height <= 0) return new Rect(size);
+        double scale = Math.Max(size.Width / width, size.Height / height);
+        double w = width * scale, h = height * scale;
+        return new Rect((size.Width - w) / 2, (size.Height - h) / 2, w, h);
+    }
+
+    /// <summary>
+    /// Where the engine draws an <see cref="EngineTextureSource"/>, in surface pixels: the picture's rectangle and the
+    /// part of it that shows (within this element and every clipping ancestor). False when nothing of it shows.
+    /// </summary>
+    internal bool HostedPlacement(out SKRect picture, out SKRect visible)
+    {
+        picture = visible = SKRect.Empty;
+        var size = RenderSize;
+        if (Root is not { } root || !IsVisible || size.Width <= 0 || size.Height <= 0 || Source is not { } source) return false;
+        for (UIElement? e = this; e != null; e = e.VisualParent)
+            if (e.Opacity <= 0) return false;
+        var own = new SKRect(0, 0, (float)size.Width, (float)size.Height);
+        var m = TransformToRootMatrix();
+        picture = m.MapRect(VisualTreeHelper.Sk(PictureRect(source.PixelWidth, source.PixelHeight)));
+        visible = m.MapRect(own);
+        for (UIElement? e = VisualParent; e != null; e = e.VisualParent)
+        {
+            if (e.ClipToBounds)
+                visible.Intersect(e.TransformToRootMatrix().MapRect(new SKRect(0, 0, (float)e.RenderSize.Width, (float)e.RenderSize.Height)));
+            if (e.IsOverlayRoot) break;
+        }
+        visible.Intersect(new SKRect(0, 0, root.Width, root.Height));
+        return !visible.IsEmpty;
+    }
+
+    protected internal override bool HitTestCore(Point point) =>
+        (Source?.Image != null || Source is EngineTextureSource) && VisualTreeHelper.InRect(point, RenderSize);
 
     internal override void OnConnected()
     {
@@ -60,6 +101,8 @@ public class Image : FrameworkElement, IFrameTicker
         base.OnDisconnected();
         _tickingOn?.Tickers.Remove(this);
         _tickingOn = null;
+        _hostedOn?.HostDrawn.Remove(this);
+        _hostedOn = null;
     }
 
     void IFrameTicker.Tick(double nowMs) => Source?.Poll();
@@ -70,19 +113,29 @@ public class Image : FrameworkElement, IFrameTicker
         InvalidateVisual();
     }
 
-    /// <summary>Only sources whose pixels change by themselves are polled each frame.</summary>
+    /// <summary>
+    /// Only sources whose pixels change by themselves are polled each frame; pictures the window draws itself are
+    /// listed for it.
+    /// </summary>
     private void UpdateTicking()
     {
-        bool want = Source is TextureSource && Root != null;
-        if (want && _tickingOn == null)
+        Follow(Source is TextureSource, ref _tickingOn, static r => r.Tickers, (IFrameTicker)this);
+        Follow(Source is EngineTextureSource, ref _hostedOn, static r => r.HostDrawn, this);
+    }
+
+    // Joins the root's list while wanted and connected, and leaves it otherwise.
+    private void Follow<T>(bool want, ref PresentationRoot? on, Func<PresentationRoot, List<T>> list, T self)
+    {
+        want &= Root != null;
+        if (want && on == null)
         {
-            _tickingOn = Root;
-            Root!.Tickers.Add(this);
+            on = Root;
+            list(Root!).Add(self);
         }
-        else if (!want && _tickingOn != null)
+        else if (!want && on != null)
         {
-            _tickingOn.Tickers.Remove(this);
-            _tickingOn = null;
+            list(on).Remove(self);
+            on = null;
         }
     }
 

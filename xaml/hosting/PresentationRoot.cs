@@ -35,6 +35,8 @@ internal sealed class PresentationRoot
     public SKMatrix RootTransform { get; set; } = SKMatrix.Identity;
     public IReadOnlyList<Popup> OpenPopups => _popups;
     public List<IFrameTicker> Tickers { get; } = new();
+    /// <summary>Images whose picture the window draws itself, under the surface (<see cref="EngineTextureSource"/>).</summary>
+    public List<Controls.Image> HostDrawn { get; } = new();
     public Rect Dirty => _dirty;
 
     public UIElement? Content

@@ -57,6 +57,9 @@ public sealed class XamlHost : IDisposable
 
     internal PresentationRoot Root => _root;
 
+    /// <summary>The surface as last drawn, null before the first draw.</summary>
+    internal SKBitmap? Surface => _surface;
+
     /// <summary>How many elements the last redraw walked; subtrees away from the dirty area are not.</summary>
     public int LastRedrawWalked => _renderer.Walked;
 

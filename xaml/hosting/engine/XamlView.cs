@@ -9,6 +9,7 @@ namespace Xaml.Hosting;
 public sealed class XamlView : Behaviour
 {
     private readonly EngineSurfaceUpload _upload = new();
+    private readonly SurfaceHoles _holes = new();
     private XamlHost? _host;
     private string? _markupPath;
 
@@ -71,8 +72,81 @@ public sealed class XamlView : Behaviour
     {
         var host = Host;
         host.RenderFrame();
-        if (!Shows(host) || _upload.Texture is not { IsDestroyed: false } texture) return;
-        ScreenOverlay.Current.DrawImage(texture, new Engine.Rect(0, 0, texture.Width, texture.Height), Color.White);
+        if (!Shows(host)) return;
+        DrawHostedPictures(host);
+        if (_upload.Texture is not { IsDestroyed: false } texture) return;
+        var overlay = ScreenOverlay.Current;
+        float w = texture.Width, h = texture.Height;
+        if (_holes.Pieces(host.Surface, host.LastRedrawn, _upload.UploadCount, texture.Width, texture.Height) is not { } pieces)
+        {
+            overlay.DrawImage(texture, new Engine.Rect(0, 0, w, h), Color.White);
+            return;
+        }
+        // The texture keeps the surface's bottom row first: uv counts up from the bottom.
+        foreach (var p in pieces)
+            overlay.DrawImage(texture, new Engine.Rect(p.Left, p.Top, p.Width, p.Height), Color.White,
+                new Engine.Rect(p.Left / w, (h - p.Bottom) / h, p.Width / w, p.Height / h));
+    }
+
+    // The pictures the engine draws itself go first, so the surface lies over them and shows them through its holes;
+    // among themselves they go in the order the UI draws them, the front one last.
+    private void DrawHostedPictures(XamlHost host)
+    {
+        _holes.Clear();
+        _pictures.Clear();
+        _pictures.AddRange(host.Root.HostDrawn);
+        if (_pictures.Count > 1) SortByDrawingOrder(host.Root);
+        var overlay = ScreenOverlay.Current;
+        foreach (var image in _pictures)
+        {
+            if (image.Source is not EngineTextureSource { Texture: { IsDestroyed: false } texture } || !image.HostedPlacement(out var picture, out var visible)) continue;
+            bool clipped = !visible.Contains(picture);
+            if (clipped) overlay.PushClip(new Engine.Rect(visible.Left, visible.Top, visible.Width, visible.Height));
+            overlay.DrawImage(texture, new Engine.Rect(picture.Left, picture.Top, picture.Width, picture.Height), Color.White);
+            if (clipped) overlay.PopClip();
+            _holes.Add(visible);
+        }
+    }
+
+    private readonly List<Controls.Image> _pictures = [];
+
+    // Apart, so an idle frame makes no closure.
+    private void SortByDrawingOrder(PresentationRoot root) => _pictures.Sort((a, b) => CompareDrawingOrder(root, a, b));
+
+    // Content before the open popups, each in the order they opened; within a tree, parents before children and
+    // children in their drawing order.
+    private static int CompareDrawingOrder(PresentationRoot root, UIElement a, UIElement b)
+    {
+        List<int> pa = DrawingPath(root, a), pb = DrawingPath(root, b);
+        for (int i = 0; i < Math.Min(pa.Count, pb.Count); i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+        return pa.Count.CompareTo(pb.Count);
+    }
+
+    private static List<int> DrawingPath(PresentationRoot root, UIElement e)
+    {
+        var path = new List<int>();
+        for (; ; e = e.VisualParent!)
+        {
+            if (e.IsOverlayRoot)
+            {
+                int popup = 0;
+                while (popup < root.OpenPopups.Count && root.OpenPopups[popup].Child != e) popup++;
+                path.Add(1 + popup);
+                break;
+            }
+            if (e.VisualParent is not { } parent)
+            {
+                path.Add(0);
+                break;
+            }
+            int index = 0;
+            var siblings = parent.DrawingOrder;
+            while (index < siblings.Count && siblings[index] != e) index++;
+            path.Add(index);
+        }
+        path.Reverse();
+        return path;
     }
 
     /// <summary>Hidden or collapsed root content makes the whole layer transparent; open popups still show.</summary>

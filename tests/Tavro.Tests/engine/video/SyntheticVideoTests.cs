@@ -56,8 +56,9 @@ public class SyntheticVideoTests
         Assert.Contains("FrameReady 49", events);
 
         player.Play(); // at the end, play starts over
+        // The clock starts once frame 0 is back in the texture, at the first step.
         host.Step(2, 0.1f);
-        Assert.Equal((true, 5L), (player.IsPlaying, player.Frame));
+        Assert.Equal((true, 2L), (player.IsPlaying, player.Frame));
     }
 
     [Theory]

@@ -7,6 +7,7 @@ using Tavro.Tests.Engine;
 using Xaml;
 using Xaml.Controls;
 using Xaml.Controls.Primitives;
+using Xaml.Hosting;
 using XamlExtensions.Controls;
 using VideoPlayer = XamlExtensions.Controls.VideoPlayer;
 
@@ -105,26 +106,106 @@ public sealed class VideoPlayerTests
     }
 
     [Fact]
-    public void A_large_frame_is_decoded_and_drawn_at_the_size_it_is_shown_at_top_row_first()
+    public void A_large_frame_is_decoded_at_the_size_it_is_shown_at_and_drawn_by_the_window_through_a_hole_in_the_surface()
     {
         var player = new VideoPlayer { Url = "clip.mp4", Width = 320, Height = 240 };
         using var s = new VideoScreen(player, new SyntheticMedia(10, 25, 1280, 720));
         Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
         var image = s.Part<Image>("PART_Image");
-        var picture = ((global::Xaml.Media.TextureSource)image.Source!).Texture;
-        // The decoder restarts at the shown size and its first frame fills the picture.
-        Assert.True(s.Until(() => s.Engine!.Texture!.Width <= image.ActualWidth + 1 && picture.Pixels.Length > 0 && picture.Pixels[3] == 255),
-            $"texture {s.Engine!.Texture!.Width} wide into {image.ActualWidth}");
-        Assert.True(picture.Width <= image.ActualWidth + 1 && picture.Width > 100, $"drawn {picture.Width} wide into {image.ActualWidth}");
-        Assert.Equal(Math.Round(picture.Width * 720.0 / 1280), picture.Height, 0);
         var engine = s.Engine!;
-        Assert.Equal((picture.Width, picture.Height), (engine.Texture!.Width, engine.Texture.Height));
+        // The decoder restarts at the shown size and its first frame fills the texture.
+        Assert.True(s.Until(() => engine.Texture!.Width <= image.ActualWidth + 1 && s.Host.Rendering.LastUploadedPixel(engine.Texture)?.A == 255),
+            $"texture {engine.Texture!.Width} wide into {image.ActualWidth}");
+        var texture = engine.Texture!;
+        Assert.Same(texture, ((EngineTextureSource)image.Source!).Texture);
+        Assert.True(texture.Width > 100, $"decoded {texture.Width} wide");
+        Assert.Equal(Math.Round(texture.Width * 720.0 / 1280), texture.Height, 0);
         Assert.Equal((1280, 720), (engine.Width, engine.Height));
-        var pixels = picture.Pixels;
-        // Scripted frames carry their row from the top in blue.
-        int middle = (picture.Height / 2) * picture.Width * 4;
-        Assert.Equal(0, pixels[2]);
-        Assert.Equal(picture.Height / 2 % 256, pixels[middle + 2]);
+        // Only drawn: the frames go to the GPU without a CPU copy, bottom row first (scripted rows carry their row in blue).
+        Assert.False(texture.IsReadable);
+        Assert.Equal((texture.Height - 1) % 256, s.Host.Rendering.LastUploadedPixel(texture)!.Value.B);
+
+        s.Host.Step();
+        var commands = s.Host.Rendering.OverlayCommands;
+        int video = commands.FindIndex(c => c.Kind == OverlayCommandKind.Image && c.Texture == texture);
+        int surface = commands.FindIndex(c => c.Kind == OverlayCommandKind.Image && c.Texture == s.View.Texture);
+        Assert.True(video >= 0 && video < surface, $"video drawn at {video}, the surface at {surface}");
+        var at = image.PointToScreen(new Point(0, 0));
+        var drawn = commands[video].Rect;
+        Assert.Equal((at.X, at.Y, image.ActualWidth, image.ActualHeight), (drawn.X, drawn.Y, drawn.Width, drawn.Height), new RectClose());
+        // The surface is clear over the picture and keeps the player's black around it.
+        using (var bitmap = s.View.Host.RenderToBitmap())
+        {
+            Assert.Equal(0, bitmap.GetPixel((int)(at.X + image.ActualWidth / 2), (int)(at.Y + image.ActualHeight / 2)).Alpha);
+            Assert.Equal(255, bitmap.GetPixel((int)(at.X + image.ActualWidth / 2), (int)at.Y - 3).Alpha);
+        }
+
+        // The window draws the surface around the picture, and over it only where the UI drew something.
+        var centre = new System.Numerics.Vector2((float)(at.X + image.ActualWidth / 2), (float)(at.Y + image.ActualHeight / 2));
+        var corner = new System.Numerics.Vector2(1, 1);
+        var surfaceDraws = SurfaceDraws(s);
+        Assert.Contains(surfaceDraws, c => c.Rect.Contains(corner));
+        Assert.DoesNotContain(surfaceDraws, c => c.Rect.Contains(centre));
+        Assert.All(surfaceDraws, c => Assert.Equal(new global::Engine.Rect(c.Rect.X / Width, (Height - c.Rect.YMax) / Height, c.Rect.Width / Width, c.Rect.Height / Height), c.Uv));
+        var caption = s.Part<TextBlock>("CaptionText");
+        caption.Text = "Face-off";
+        s.Host.Step();
+        var said = caption.PointToScreen(new Point(caption.ActualWidth / 2, caption.ActualHeight / 2));
+        Assert.Contains(SurfaceDraws(s), c => c.Rect.Contains(new System.Numerics.Vector2((float)said.X, (float)said.Y)));
+        Assert.DoesNotContain(SurfaceDraws(s), c => c.Rect.Contains(centre));
+    }
+
+    [Fact]
+    public void Overlapping_pictures_are_drawn_in_the_order_the_UI_draws_them_whichever_was_prepared_first()
+    {
+        var behind = new VideoPlayer();
+        using var s = new VideoScreen(behind, Media());
+        var front = new FullScreenVideoPlayer { Url = "front.mp4" };
+        s.Root.Children.Add(front);
+        Assert.True(s.Until(() => front.VideoStatus == VideoStatus.Prepared));
+        behind.Url = "behind.mp4";
+        Assert.True(s.Until(() => behind.VideoStatus == VideoStatus.Prepared));
+        s.Host.Step();
+        var commands = s.Host.Rendering.OverlayCommands;
+        int b = commands.FindIndex(c => c.Texture == behind.EnginePlayer!.Texture), f = commands.FindIndex(c => c.Texture == front.EnginePlayer!.Texture);
+        Assert.True(b >= 0 && b < f, $"behind drawn at {b}, in front at {f}");
+    }
+
+    private const float Width = VideoScreen.Width, Height = VideoScreen.Height;
+
+    private static List<OverlayCommand> SurfaceDraws(VideoScreen s) =>
+        s.Host.Rendering.OverlayCommands.FindAll(c => c.Kind == OverlayCommandKind.Image && c.Texture == s.View.Texture);
+
+    [Fact]
+    public void A_playing_video_shows_each_frame_at_its_time_in_order_and_hidden_it_is_not_drawn()
+    {
+        var player = new VideoPlayer { Url = "clip.mp4" };
+        using var s = new VideoScreen(player, new SyntheticMedia(40, 25, 64, 36));
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
+        var engine = s.Engine!;
+        var texture = engine.Texture!;
+        player.PlayCommand!.Execute(null);
+        for (int k = 1; k <= 30; k++)
+        {
+            s.Host.Step(1f / 25);
+            Assert.Equal(k, engine.Frame);
+            // Scripted frames carry their index in red; the window draws the texture holding it.
+            Assert.Equal((byte)k, s.Host.Rendering.LastUploadedPixel(texture)!.Value.R);
+            Assert.Contains(s.Host.Rendering.OverlayCommands, c => c.Kind == OverlayCommandKind.Image && c.Texture == texture);
+        }
+        Assert.Equal((30L, 0L), (engine.FramesShown, engine.FramesSkipped));
+
+        player.Visibility = Visibility.Collapsed;
+        s.Host.Step(1f / 25);
+        Assert.DoesNotContain(s.Host.Rendering.OverlayCommands, c => c.Texture == texture);
+    }
+
+    private sealed class RectClose : IEqualityComparer<(double, double, double, double)>
+    {
+        public bool Equals((double, double, double, double) a, (double, double, double, double) b) =>
+            Math.Abs(a.Item1 - b.Item1) < 0.5 && Math.Abs(a.Item2 - b.Item2) < 0.5 && Math.Abs(a.Item3 - b.Item3) < 0.5 && Math.Abs(a.Item4 - b.Item4) < 0.5;
+
+        public int GetHashCode((double, double, double, double) r) => 0;
     }
 
     [Fact]
