@@ -219,11 +219,35 @@ public class ScrollViewer : ContentControl
         if (x == HorizontalOffset && y == VerticalOffset) return;
         HorizontalOffset = x;
         VerticalOffset = y;
-        // Takes effect at once: the content moves without a new measure.
+        // Takes effect at once: the content moves without a new measure. The root moves what is already drawn of it,
+        // or draws the viewer again when it cannot.
         var i = ContentInset;
-        Presenter.Arrange(new Rect(i.Left - x, i.Top - y, ExtentWidth, ExtentHeight));
+        var root = Root;
+        if (root != null) ShiftFrom ??= Presenter.VisualOffset;
+        root?.BeginScroll(this, Presenter);
+        try { Presenter.Arrange(new Rect(i.Left - x, i.Top - y, ExtentWidth, ExtentHeight)); }
+        finally { root?.EndScroll(); }
         if (Content is VirtualizingStackPanel v) v.OnScrolled();
-        InvalidateVisual();
         NoteChange();
+    }
+
+    /// <summary>Where the content was when the viewer was last drawn, while a scroll since then waits to be drawn.</summary>
+    internal Point? ShiftFrom { get; set; }
+
+    /// <summary>The thumbs shown, in the viewer's coordinates.</summary>
+    internal IEnumerable<Rect> Thumbs()
+    {
+        if (VerticalThumb() is { } v) yield return v;
+        if (HorizontalThumb() is { } h) yield return h;
+    }
+
+    /// <summary>The strips the bars' thumbs travel along, in the viewer's coordinates.</summary>
+    internal IEnumerable<Rect> BarStrips()
+    {
+        const double reach = BarWidth + 1 + 2;
+        if (VerticalScrollBarVisibility is ScrollBarVisibility.Visible or ScrollBarVisibility.Auto)
+            yield return new Rect(Math.Max(0, RenderSize.Width - reach), 0, Math.Min(reach, RenderSize.Width), RenderSize.Height);
+        if (HorizontalScrollBarVisibility is ScrollBarVisibility.Visible or ScrollBarVisibility.Auto)
+            yield return new Rect(0, Math.Max(0, RenderSize.Height - reach), RenderSize.Width, Math.Min(reach, RenderSize.Height));
     }
 }
