@@ -7,7 +7,7 @@ namespace Xaml.Hosting;
 internal sealed class DirtyRects
 {
     // Beyond this many the walks of the tree cost more than the pixels saved: everything is merged into one.
-    private const int MaxRects = 6;
+    private const int MaxRects = 16;
 
     // Rectangles this close are drawn as one when that adds little: the strip between them is cheaper than another walk.
     private const double Near = 8;

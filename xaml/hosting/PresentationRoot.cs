@@ -231,21 +231,27 @@ internal sealed class PresentationRoot
         _dirty.Clear();
         if (shifted != null)
         {
-            for (int i = 0; i < _uncovered.Count; i++) areas.Add(_uncovered[i]);
-            _uncovered.Clear();
-            ScrollShiftPlan.WholeShapes(shifted, areas, surface);
-            // Grown areas may now overlap: those that nearly cover each other are drawn as one.
+            // The strips, the thumbs and the dirty areas near each other are drawn as one, then grown over the shapes
+            // their edges would cut; a grown area that another holds is drawn once.
             foreach (var a in areas) _uncovered.Add(a);
             areas.Clear();
             _uncovered.CopyTo(areas);
             _uncovered.Clear();
+            ScrollShiftPlan.WholeShapes(shifted, areas, surface);
+            for (int i = areas.Count - 1; i >= 0; i--)
+                for (int j = 0; j < areas.Count; j++)
+                    if (j != i && Holds(areas[j], areas[i]))
+                    {
+                        areas.RemoveAt(i);
+                        break;
+                    }
         }
         return shift;
     }
 
     /// <summary>
     /// Takes the move into the dirty areas: what was dirty inside the moved block is dirty again where its pixels go,
-    /// the rows uncovered and the bars are drawn, and the content's drawn bounds follow its pixels.
+    /// the rows uncovered and the thumbs are drawn, and the content's drawn bounds follow its pixels.
     /// </summary>
     private void Move(Controls.ScrollViewer sv, SurfaceShift s)
     {
@@ -257,13 +263,13 @@ internal sealed class PresentationRoot
             if (!inside.IsEmpty) _shifted.Add(new Rect(inside.X + s.Dx, inside.Y + s.Dy, inside.Width, inside.Height).Intersect(area));
         }
         for (int i = 0; i < _shifted.Count; i++) _dirty.Add(_shifted[i]);
-        // The uncovered strips lie on whole pixels already: they are drawn as they are, not a pixel wider.
+        // The uncovered strips and the thumbs lie on whole pixels already: they are drawn as they are, not a pixel wider.
         _uncovered.Clear();
         if (s.Dy < 0) _uncovered.Add(new Rect(area.X, area.Bottom + s.Dy, area.Width, -s.Dy));
         else if (s.Dy > 0) _uncovered.Add(new Rect(area.X, area.Y, area.Width, s.Dy));
         if (s.Dx < 0) _uncovered.Add(new Rect(area.Right + s.Dx, area.Y, -s.Dx, area.Height));
         else if (s.Dx > 0) _uncovered.Add(new Rect(area.X, area.Y, s.Dx, area.Height));
-        foreach (var bar in ScrollShiftPlan.Bars(sv)) _dirty.Add(bar.Intersect(sv.LastDrawnBounds));
+        foreach (var thumb in ScrollShiftPlan.Thumbs(sv, s)) _uncovered.Add(thumb.Intersect(area));
         // Skia smooths a shape cut by a clip other than a whole one: what crosses an edge of the block now, or crossed
         // one before the move, is drawn again.
         _shifted.Clear();
@@ -271,6 +277,8 @@ internal sealed class PresentationRoot
         for (int i = 0; i < _shifted.Count; i++) _dirty.Add(_shifted[i]);
         Offset(sv.Presenter, s.Dx, s.Dy);
     }
+
+    private static bool Holds(Rect a, Rect b) => a.X <= b.X && a.Y <= b.Y && a.Right >= b.Right && a.Bottom >= b.Bottom;
 
     private static void Offset(UIElement e, int dx, int dy)
     {

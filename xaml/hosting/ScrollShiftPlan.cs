@@ -79,14 +79,18 @@ internal static class ScrollShiftPlan
         return shift;
     }
 
-    /// <summary>The strips of the viewer's bars, in root pixels: drawn again whenever its content moves.</summary>
-    public static IEnumerable<Rect> Bars(ScrollViewer sv)
+    /// <summary>
+    /// The thumbs' pixels to draw again, in root pixels: where each thumb is now, and where the move took the pixels of
+    /// the thumb as it was drawn.
+    /// </summary>
+    public static IEnumerable<Rect> Thumbs(ScrollViewer sv, SurfaceShift s)
     {
         var m = sv.TransformToRootMatrix();
-        foreach (var bar in sv.BarStrips())
+        foreach (var thumb in sv.Thumbs()) yield return Ink(Map(m, thumb));
+        foreach (var thumb in sv.DrawnThumbs())
         {
-            var r = m.MapRect(VisualTreeHelper.Sk(bar));
-            yield return new Rect(r.Left, r.Top, r.Width, r.Height);
+            var r = Ink(Map(m, thumb));
+            yield return new Rect(r.X + s.Dx, r.Y + s.Dy, r.Width, r.Height);
         }
     }
 
@@ -117,7 +121,7 @@ internal static class ScrollShiftPlan
         for (int i = 0; i < areas.Count; i++)
         {
             var area = areas[i];
-            for (int round = 0; round < 4; round++)
+            for (int round = 0; round < 8; round++)
             {
                 var grown = area;
                 Grow(sv, m, area, bounds, ref grown);
