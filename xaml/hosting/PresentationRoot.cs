@@ -101,11 +101,16 @@ internal sealed class PresentationRoot
         child.IsOverlayRoot = false;
     }
 
-    public void OnConnected(UIElement e) => _lifecycle.Add(e);
+    public void OnConnected(UIElement e)
+    {
+        _lifecycle.Add(e);
+        Layout.Moved = true;
+    }
 
     public void OnDisconnecting(UIElement e)
     {
         _lifecycle.Add(e);
+        Layout.Moved = true;
         Input.OnElementLeaving(e);
         if (e is Popup p) p.OnRootLeaving();
     }

@@ -134,9 +134,9 @@ public sealed class XamlHost : IDisposable
     {
         for (int round = 0; ; round++)
         {
-            bool moved = _root.Layout.IsDirty;
             _root.Layout.UpdateLayout();
-            if (moved) _root.Input.UpdateOver();
+            // A hit test walks the whole tree: only worth it when something was placed anew, not when a text changed in place.
+            if (_root.Layout.TakeMoved()) _root.Input.UpdateOver();
             _root.RaiseLifecycle();
             if (!_root.Layout.IsDirty) break;
             if (round == 9)
