@@ -275,6 +275,13 @@ internal sealed class PresentationRoot
         if (s.Dx < 0) _uncovered.Add(new Rect(area.Right + s.Dx, area.Y, -s.Dx, area.Height));
         else if (s.Dx > 0) _uncovered.Add(new Rect(area.X, area.Y, s.Dx, area.Height));
         foreach (var thumb in ScrollShiftPlan.Thumbs(sv, s)) _uncovered.Add(thumb.Intersect(area));
+        // A viewport on part pixels moves only its whole ones: the part pixels along its edges are drawn.
+        var drawn = sv.LastDrawnBounds;
+        double l = Math.Floor(drawn.X), t = Math.Floor(drawn.Y), r = Math.Ceiling(drawn.Right), b = Math.Ceiling(drawn.Bottom);
+        if (t < area.Y) _uncovered.Add(new Rect(l, t, r - l, area.Y - t));
+        if (b > area.Bottom) _uncovered.Add(new Rect(l, area.Bottom, r - l, b - area.Bottom));
+        if (l < area.X) _uncovered.Add(new Rect(l, t, area.X - l, b - t));
+        if (r > area.Right) _uncovered.Add(new Rect(area.Right, t, r - area.Right, b - t));
         // Skia smooths a shape cut by a clip other than a whole one: what crosses an edge of the block now, or crossed
         // one before the move, is drawn again.
         _shifted.Clear();

@@ -13,7 +13,6 @@ namespace Xaml.Hosting;
 /// </summary>
 internal static class ScrollShiftPlan
 {
-
     private enum Paint { None, Uniform, Opaque, Other }
 
     // Strokes, focus frames and anti-aliased edges reach a little past an element's bounds.

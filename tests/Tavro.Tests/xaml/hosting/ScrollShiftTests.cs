@@ -58,7 +58,7 @@ public class ScrollShiftTests
         public readonly ListBox List;
         public readonly List<DrillRow> Rows = Enumerable.Range(0, 300).Select(i => new DrillRow($"Drill {i} · 练习 {i}", $"{i * 5 % 90} min")).ToList();
 
-        public Screen(string ground = Solid, string rows = "Transparent")
+        public Screen(string ground = Solid, string rows = "Transparent", double scale = 1)
         {
             var markup = Page.Replace("{rows}", rows);
             // A brush that is not a colour goes in as a property element.
@@ -68,7 +68,15 @@ public class ScrollShiftTests
             var root = Ui.Parse<Grid>(markup.Replace("{thumb}", Thumbnail.Value));
             List = root.FindName<ListBox>("List")!;
             List.ItemsSource = Rows;
-            Host = new XamlHost(400, 300) { Content = root, Upload = Upload };
+            // A larger window shows the page through a view box, as the program's root does.
+            UIElement content = root;
+            if (scale != 1)
+            {
+                root.Width = 400;
+                root.Height = 300;
+                content = new Viewbox { Child = root };
+            }
+            Host = new XamlHost((int)(400 * scale), (int)(300 * scale)) { Content = content, Upload = Upload };
             Host.Pump();
             Host.WaitForPictures();
             Host.Pump();
@@ -110,6 +118,22 @@ public class ScrollShiftTests
             bool moved = screen.StepMatchesFullRedraw($"{name}, step {i}");
             // The first step of a run that starts far away is a page or more.
             if (i > 0 || offsets[0] < 100) Assert.Equal(moves, moved);
+        }
+    }
+
+    [Theory]
+    // Rows of 25 pixels, the list's left edge on a half pixel.
+    [InlineData(1.25, true)]
+    // Rows of 22.5 pixels: no whole-pixel move, the list is drawn again.
+    [InlineData(1.125, false)]
+    public void A_scaled_window_moves_whole_pixels_only_and_draws_the_part_pixels_at_the_edges(double scale, bool moves)
+    {
+        using var screen = new Screen(scale: scale);
+        for (int i = 1; i <= 3; i++)
+        {
+            screen.Viewer.ScrollToVerticalOffset(i * 20);
+            screen.Host.Pump();
+            Assert.Equal(moves, screen.StepMatchesFullRedraw($"scale {scale}, step {i}"));
         }
     }
 
