@@ -42,7 +42,9 @@ public class ScrollShiftTests
     // A gradient picture, shrunk in each row to an odd size so its smoothing shows.
     private static readonly Lazy<string> Thumbnail = new(() =>
     {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("tavro-scroll-").FullName, "thumb.png");
+        var dir = Path.Combine(AppContext.BaseDirectory, "test-output");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "scroll-thumb.png");
         using var bitmap = new SKBitmap(40, 24);
         for (int y = 0; y < 24; y++)
             for (int x = 0; x < 40; x++) bitmap.SetPixel(x, y, new SKColor((byte)(x * 6), (byte)(y * 10), 160));
