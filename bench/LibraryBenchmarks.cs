@@ -23,7 +23,7 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// A library of 500, 5,000 and 20,000 drills with previews on disk: the filtered browse of the store, the same with the list's sort,
-/// the library's own narrowing and sort of the drills it read, the screen opening on the list (headless, 1280 × 720, drawn), and one drawn frame of scrolling by a screenful.
+/// the library's own narrowing and sort of the drills it read, the screen opening on the list (headless, 1280 × 720, drawn), and one drawn frame of scrolling by a row and by a screenful.
 /// The targets: filter and sort under 20 ms, opening under 300 ms, a scrolled frame well inside 16.7 ms. Their floors:
 /// a hand-written query and the rows in view painted straight with Skia; opening should stay within 2 times its floor
 /// and a scrolled frame within 1.3 times.
@@ -46,6 +46,9 @@ public class LibraryBenchmarks
     private List<Scene>? _all;
     private LibraryDirectFloor _floor = null!;
     private double _floorOffset;
+    private double _floorRowOffset;
+    private double _rowOffset;
+    private int _listed;
 
     [GlobalSetup]
     public void Setup()
@@ -63,7 +66,9 @@ public class LibraryBenchmarks
         (_scrollHost, var view) = OpenScreen();
         _floor = new LibraryDirectFloor(_services.GetRequiredService<IDataAccessSetup>().DatabaseConnection, _services.GetRequiredService<IFileContentRepository>(), User);
         _floor.Open();
-        _scroller = XamlExtensions.Utilities.VisualTreeUtilityMethods.GetChildOfType<ScrollViewer>(view.FindName<ListBox>("ScenesListbox")!)!;
+        var list = view.FindName<ListBox>("ScenesListbox")!;
+        _scroller = XamlExtensions.Utilities.VisualTreeUtilityMethods.GetChildOfType<ScrollViewer>(list)!;
+        _listed = list.ItemsSource!.Cast<object>().Count();
     }
 
     [GlobalCleanup]
@@ -157,6 +162,24 @@ public class LibraryBenchmarks
     {
         _floorOffset = _floorOffset > Drills * 64 - 1600 ? 0 : _floorOffset + 720;
         _floor.Draw(_floorOffset);
+    }
+
+    [Benchmark]
+    public void FloorScrollOneRowDirectDraw()
+    {
+        _floorRowOffset = _floorRowOffset > Drills * 64 - 1600 ? 0 : _floorRowOffset + 64;
+        _floor.Draw(_floorRowOffset);
+    }
+
+    /// <summary>The wheel or the arrow keys' step: what stays in view moves, the row coming in is drawn.</summary>
+    [Benchmark]
+    public void ScrollOneRowAndDraw()
+    {
+        double row = _scroller.ExtentHeight / Math.Max(1, _listed);
+        _rowOffset = _rowOffset > _scroller.ScrollableHeight - 2 * row ? 0 : _rowOffset + row;
+        _scroller.ScrollToVerticalOffset(_rowOffset);
+        _scrollHost.ManualClock.Advance(16);
+        _scrollHost.Pump();
     }
 
     [Benchmark]

@@ -9,7 +9,7 @@ using Xaml.Media;
 namespace Tavro.Bench;
 
 /// <summary>
-/// A full-window list box of templated rows at 1920 × 1080, by row count: a page scrolled, laid out and redrawn. The
+/// A full-window list box of templated rows at 1920 × 1080, by row count: a page or a row scrolled, laid out and redrawn. The
 /// setup prints how many containers exist and the managed memory the list took, so growth with the rows shows.
 /// </summary>
 [MemoryDiagnoser]
@@ -48,6 +48,17 @@ public class XamlListBenchmarks
 
     [Benchmark]
     public void ScrollOnePage() => Scroll(render: true);
+
+    /// <summary>A row's step, as the wheel or the arrow keys take it: what stays in view moves, one row is drawn.</summary>
+    [Benchmark]
+    public void ScrollOneRow()
+    {
+        _host.RenderingEnabled = true;
+        var sv = _list.ScrollViewer;
+        double next = sv.VerticalOffset + 40;
+        sv.ScrollToVerticalOffset(next > sv.ScrollableHeight ? 0 : next);
+        _host.Pump();
+    }
 
     /// <summary>The same scroll, laid out and its containers refilled, without the redraw and upload.</summary>
     [Benchmark]

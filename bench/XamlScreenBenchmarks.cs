@@ -20,6 +20,9 @@ public class XamlScreenBenchmarks
           <ItemsControl x:Name="List" ItemTemplate="{StaticResource Row}" Margin="16"/>
         """);
 
+    // A row in view (26 of the 100 fit the window), so the change is drawn.
+    private const int Changed = 16;
+
     private XamlHost _host = null!;
     private List<XamlBenchRow> _rows = null!;
     private string _thumbPath = null!;
@@ -70,7 +73,7 @@ public class XamlScreenBenchmarks
     [Benchmark]
     public void OneRowChanged()
     {
-        _rows[42].Title = (_flip++ & 1) == 0 ? "A longer title for drill forty-two" : "Drill 42";
+        _rows[Changed].Title = (_flip++ & 1) == 0 ? "A longer title for drill sixteen" : "Drill 16";
         _host.Pump();
     }
 
@@ -80,8 +83,8 @@ public class XamlScreenBenchmarks
     [Benchmark]
     public void DirectSkiaOneRow()
     {
-        _rows[42].Title = (_flip++ & 1) == 0 ? "A longer title for drill forty-two" : "Drill 42";
-        _floor.OneRow(42 % 26);
+        _rows[Changed].Title = (_flip++ & 1) == 0 ? "A longer title for drill sixteen" : "Drill 16";
+        _floor.OneRow(Changed);
     }
 
     private XamlHost Build()

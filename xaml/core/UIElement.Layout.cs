@@ -57,6 +57,7 @@ public partial class UIElement
         else ArrangeCore(finalRect);
         if (oldOffset != VisualOffset || oldSize != RenderSize)
         {
+            if (Root is { } root) root.Layout.Moved = true;
             InvalidateVisual();
             if (oldSize != RenderSize) OnRenderSizeChanged(oldSize, RenderSize);
         }

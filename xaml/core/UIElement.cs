@@ -198,6 +198,7 @@ public partial class UIElement : DependencyObject, IInputElement
     private void OnVisibilityChanged(Visibility v)
     {
         if (v != Visibility.Visible) Root?.Input.OnElementHidden(this);
+        if (Root is { } root) root.Layout.Moved = true;
         InvalidateVisualSubtree();
     }
 

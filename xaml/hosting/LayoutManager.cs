@@ -17,6 +17,17 @@ internal sealed class LayoutManager
     public int MeasureCount { get; private set; }
     public int ArrangeCount { get; private set; }
 
+    /// <summary>Something was placed anew, shown, hidden, added or removed since the pointer's chain was last worked out.</summary>
+    public bool Moved { get; set; }
+
+    /// <summary>Whether something moved since the last call, so the elements under the pointer may have changed.</summary>
+    public bool TakeMoved()
+    {
+        bool moved = Moved;
+        Moved = false;
+        return moved;
+    }
+
     public void CountMeasure() => MeasureCount++;
     public void CountArrange() => ArrangeCount++;
 

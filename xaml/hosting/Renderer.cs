@@ -30,32 +30,35 @@ internal sealed class Renderer
 
     private bool Meets(Rect r) => !r.IsEmpty && Meets(new SKRect((float)r.X, (float)r.Y, (float)r.Right, (float)r.Bottom));
 
+    /// <summary>Starts a frame's counts of walked and skipped elements.</summary>
+    public void BeginFrame() => Walked = Skipped = 0;
+
     public void Render(PresentationRoot root, SKCanvas canvas, Rect dirty)
     {
         _dc.Canvas = canvas;
         _dirty = VisualTreeHelper.Sk(dirty);
-        Walked = Skipped = 0;
-        // Text boxes show focus with their caret; other elements get a frame when the keyboard moved focus there.
-        _framed = root.Input.FocusFromKeyboard && root.Input.Focused is { } f && f is not Controls.TextInputBox ? f : null;
+        _framed = root.Framed;
+        var surface = new SKRect(0, 0, root.Width, root.Height);
         canvas.Save();
         canvas.ResetMatrix();
         canvas.ClipRect(VisualTreeHelper.Sk(dirty));
         canvas.Clear(SKColors.Transparent);
         canvas.SetMatrix(root.RootTransform);
-        if (root.Content != null) Draw(root.Content, canvas);
+        if (root.Content != null) Draw(root.Content, canvas, surface);
         foreach (var p in root.OpenPopups)
             if (p.Child is { IsOverlayRoot: true } child)
             {
                 canvas.Save();
                 canvas.SetMatrix(root.RootTransform);
-                Draw(child, canvas);
+                Draw(child, canvas, surface);
                 canvas.Restore();
             }
         canvas.Restore();
         canvas.Flush();
     }
 
-    private void Draw(UIElement e, SKCanvas canvas)
+    /// <summary>Draws the subtree; <paramref name="shown"/> is the root-space area its clipping ancestors leave visible.</summary>
+    private void Draw(UIElement e, SKCanvas canvas, SKRect shown)
     {
         if (e.Visibility != Visibility.Visible) return;
         int save = canvas.Save();
@@ -72,8 +75,14 @@ internal sealed class Renderer
         }
         e.VisualStale = false;
         Walked++;
-        e.LastDrawnBounds = new Rect(world.Left, world.Top, world.Width, world.Height);
         bool clips = e.ClipToBounds;
+        if (clips && !shown.IntersectsWith(world)) shown = SKRect.Empty;
+        else if (clips) shown.Intersect(world);
+        // Where its pixels can be: a row scrolled out of its list's viewport leaves none there.
+        var visible = world;
+        if (!visible.IntersectsWith(shown)) visible = SKRect.Empty;
+        else visible.Intersect(shown);
+        e.LastDrawnBounds = new Rect(visible.Left, visible.Top, visible.Width, visible.Height);
         if (clips)
         {
             if (!canvas.LocalClipBounds.IntersectsWith(own))
@@ -100,7 +109,7 @@ internal sealed class Renderer
         for (int i = 0; i < children.Count; i++)
         {
             if (!Controls.VirtualizingStackPanel.Shows(area, children[i])) continue;
-            Draw(children[i], canvas);
+            Draw(children[i], canvas, shown);
             if (!clips) e.LastDrawnBounds = e.LastDrawnBounds.Union(children[i].LastDrawnBounds);
         }
         if (e == _framed && own.Width > 4 && own.Height > 4) canvas.DrawRect(SKRect.Inflate(own, -1.5f, -1.5f), _focusFrame);

@@ -14,6 +14,7 @@ public sealed class XamlHost : IDisposable
     private readonly Renderer _renderer = new();
     private readonly List<InputEvent> _events = new();
     private readonly List<IFrameTicker> _tickers = new();
+    private readonly List<Rect> _areas = new();
     private SKBitmap? _surface;
     private SKCanvas? _canvas;
 
@@ -52,8 +53,14 @@ public sealed class XamlHost : IDisposable
     /// <summary>How many measure and arrange calls did work since the host was made.</summary>
     public (int Measures, int Arranges) LayoutWork => (_root.Layout.MeasureCount, _root.Layout.ArrangeCount);
 
-    /// <summary>The rectangle the last pump redrew, empty when nothing was invalidated.</summary>
+    /// <summary>The bounds of the areas the last pump redrew, empty when nothing was invalidated.</summary>
     public Rect LastRedrawn { get; private set; }
+
+    /// <summary>The areas the last pump redrew.</summary>
+    public IReadOnlyList<Rect> LastRedrawnAreas => _areas;
+
+    /// <summary>The block whose pixels the last pump moved for a scroll instead of drawing them again, or empty.</summary>
+    public Rect LastShift { get; private set; }
 
     internal PresentationRoot Root => _root;
 
@@ -117,6 +124,7 @@ public sealed class XamlHost : IDisposable
         {
             if (_root.Layout.IsDirty) SettleLayout();
             LastRedrawn = default;
+            LastShift = default;
             if (RenderingEnabled) Render();
         }
         finally
@@ -129,9 +137,9 @@ public sealed class XamlHost : IDisposable
     {
         for (int round = 0; ; round++)
         {
-            bool moved = _root.Layout.IsDirty;
             _root.Layout.UpdateLayout();
-            if (moved) _root.Input.UpdateOver();
+            // A hit test walks the whole tree: only worth it when something was placed anew, not when a text changed in place.
+            if (_root.Layout.TakeMoved()) _root.Input.UpdateOver();
             _root.RaiseLifecycle();
             if (!_root.Layout.IsDirty) break;
             if (round == 9)
@@ -188,22 +196,42 @@ public sealed class XamlHost : IDisposable
 
     private void Render()
     {
-        var dirty = _root.TakeDirty();
-        if (dirty.IsEmpty || Width <= 0 || Height <= 0) return;
-        if (_surface == null)
+        if (Width <= 0 || Height <= 0) return;
+        bool fresh = _surface == null;
+        var shift = _root.TakeDirty(_areas, canShift: !fresh);
+        if (_areas.Count == 0 && shift == null) return;
+        if (fresh)
         {
             _surface = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
             _canvas = new SKCanvas(_surface);
-            dirty = new Rect(0, 0, Width, Height);
+            _areas.Clear();
+            _areas.Add(new Rect(0, 0, Width, Height));
         }
-        _renderer.Render(_root, _canvas!, dirty);
-        LastRedrawn = dirty;
-        if (Upload != null)
+        if (shift is { } s) SurfacePixels.Shift(_surface!, s);
+        _renderer.BeginFrame();
+        var redrawn = default(Rect);
+        foreach (var area in _areas)
         {
-            int x = (int)dirty.X, y = (int)dirty.Y;
-            Upload.Upload(_surface.GetPixelSpan(), Width, Height, _surface.RowBytes, x, y, (int)Math.Ceiling(dirty.Right) - x, (int)Math.Ceiling(dirty.Bottom) - y);
+            _renderer.Render(_root, _canvas!, area);
+            redrawn = redrawn.Union(area);
         }
+        LastRedrawn = redrawn;
+        LastShift = shift is { } moved ? moved.Area : default;
+        if (Upload == null) return;
+        var pixels = _surface!.GetPixelSpan();
+        // A moved block goes up whole, with the rows drawn into it; the other areas go up on their own.
+        if (shift is { } block) UploadArea(pixels, block.Area);
+        foreach (var area in _areas)
+            if (shift is not { } b || !Inside(area, b.Area)) UploadArea(pixels, area);
     }
+
+    private void UploadArea(ReadOnlySpan<byte> pixels, Rect area)
+    {
+        int x = (int)area.X, y = (int)area.Y;
+        Upload!.Upload(pixels, Width, Height, _surface!.RowBytes, x, y, (int)Math.Ceiling(area.Right) - x, (int)Math.Ceiling(area.Bottom) - y);
+    }
+
+    private static bool Inside(Rect a, Rect b) => a.X >= b.X && a.Y >= b.Y && a.Right <= b.Right && a.Bottom <= b.Bottom;
 
     private void Guard(IFrameTicker ticker, double now)
     {

@@ -20,7 +20,15 @@ public sealed class DrawingContext
         {
             fill.Apply(_fill, r, 1);
             if (radius.IsZero) Canvas.DrawRect(r, _fill);
-            else Canvas.DrawRoundRect(RoundRect(r, radius), _fill);
+            else
+            {
+                var round = RoundRect(r, radius);
+                // A redraw of a small area inside a large rounded box, such as a list row inside its list: the
+                // area is all plain fill, and a plain rectangle gives the same pixels at a fraction of the cost.
+                var clip = Canvas.LocalClipBounds;
+                if (round.Contains(clip)) Canvas.DrawRect(clip, _fill);
+                else Canvas.DrawRoundRect(round, _fill);
+            }
         }
         if (stroke != null && strokeThickness > 0 && !stroke.IsInvisible)
         {
@@ -29,7 +37,8 @@ public sealed class DrawingContext
             float h = (float)strokeThickness / 2;
             var inner = new SKRect(r.Left + h, r.Top + h, r.Right - h, r.Bottom - h);
             if (radius.IsZero) Canvas.DrawRect(inner, _stroke);
-            else Canvas.DrawRoundRect(RoundRect(inner, radius), _stroke);
+            else if (!RoundRect(new SKRect(inner.Left + h, inner.Top + h, inner.Right - h, inner.Bottom - h), radius).Contains(Canvas.LocalClipBounds))
+                Canvas.DrawRoundRect(RoundRect(inner, radius), _stroke);
         }
     }
 
@@ -47,7 +56,10 @@ public sealed class DrawingContext
         }
         var innerRadius = new CornerRadius(Math.Max(0, radius.TopLeft - Math.Max(t.Left, t.Top)), Math.Max(0, radius.TopRight - Math.Max(t.Right, t.Top)),
             Math.Max(0, radius.BottomRight - Math.Max(t.Right, t.Bottom)), Math.Max(0, radius.BottomLeft - Math.Max(t.Left, t.Bottom)));
-        Canvas.DrawRoundRectDifference(RoundRect(outer, radius), RoundRect(inner, innerRadius), _fill);
+        var innerRound = RoundRect(inner, innerRadius);
+        // Nothing of the ring falls inside an area that lies within its inner edge.
+        if (innerRound.Contains(Canvas.LocalClipBounds)) return;
+        Canvas.DrawRoundRectDifference(RoundRect(outer, radius), innerRound, _fill);
     }
 
     public void DrawEllipse(Brush? fill, Brush? stroke, double strokeThickness, Rect rect)

@@ -61,9 +61,12 @@ public class ListBoxItem : ContentControl
         }
     }
 
+    /// <summary>The row's fill as it stands: selected, under the pointer, or its own background.</summary>
+    internal Brush? Fill => (IsSelected ? SelectedBackground : IsMouseOver ? HoverBackground : null) ?? Background;
+
     protected internal override void OnRender(DrawingContext dc)
     {
-        var fill = (IsSelected ? SelectedBackground : IsMouseOver ? HoverBackground : null) ?? Background;
+        var fill = Fill;
         if (fill != null) dc.DrawRectangle(fill, null, 0, new Rect(RenderSize), CornerRadius);
         if (BorderBrush != null && BorderThickness != default) dc.DrawBorder(BorderBrush, BorderThickness, new Rect(RenderSize), CornerRadius);
     }

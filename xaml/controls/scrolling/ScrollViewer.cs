@@ -185,19 +185,23 @@ public class ScrollViewer : ContentControl
     // The bars are thin: a press a few units around the thumb takes it.
     private static bool Near(Rect r, Point p) => p.X >= r.X - 4 && p.X <= r.Right + 4 && p.Y >= r.Y - 4 && p.Y <= r.Bottom + 4;
 
-    private Rect? VerticalThumb()
+    private Rect? VerticalThumb() => VerticalThumb(VerticalOffset);
+
+    private Rect? VerticalThumb(double offset)
     {
         if (VerticalScrollBarVisibility is not (ScrollBarVisibility.Visible or ScrollBarVisibility.Auto) || ScrollableHeight <= 0 || ExtentHeight <= 0) return null;
         double h = Math.Max(MinThumb, ViewportHeight * ViewportHeight / ExtentHeight);
-        double y = (ViewportHeight - h) * VerticalOffset / ScrollableHeight;
+        double y = (ViewportHeight - h) * Math.Clamp(offset, 0, ScrollableHeight) / ScrollableHeight;
         return new Rect(RenderSize.Width - BarWidth - 1, y, BarWidth, h);
     }
 
-    private Rect? HorizontalThumb()
+    private Rect? HorizontalThumb() => HorizontalThumb(HorizontalOffset);
+
+    private Rect? HorizontalThumb(double offset)
     {
         if (HorizontalScrollBarVisibility is not (ScrollBarVisibility.Visible or ScrollBarVisibility.Auto) || ScrollableWidth <= 0 || ExtentWidth <= 0) return null;
         double w = Math.Max(MinThumb, ViewportWidth * ViewportWidth / ExtentWidth);
-        double x = (ViewportWidth - w) * HorizontalOffset / ScrollableWidth;
+        double x = (ViewportWidth - w) * Math.Clamp(offset, 0, ScrollableWidth) / ScrollableWidth;
         return new Rect(x, RenderSize.Height - BarWidth - 1, w, BarWidth);
     }
 
@@ -217,13 +221,42 @@ public class ScrollViewer : ContentControl
         x = Math.Clamp(x, 0, ScrollableWidth);
         y = Math.Clamp(y, 0, ScrollableHeight);
         if (x == HorizontalOffset && y == VerticalOffset) return;
+        var root = Root;
+        if (root != null && ShiftFrom == null)
+        {
+            ShiftFrom = Presenter.VisualOffset;
+            ShiftFromOffsets = (HorizontalOffset, VerticalOffset);
+        }
         HorizontalOffset = x;
         VerticalOffset = y;
-        // Takes effect at once: the content moves without a new measure.
+        // Takes effect at once: the content moves without a new measure. The root moves what is already drawn of it,
+        // or draws the viewer again when it cannot.
         var i = ContentInset;
-        Presenter.Arrange(new Rect(i.Left - x, i.Top - y, ExtentWidth, ExtentHeight));
+        root?.BeginScroll(this, Presenter);
+        try { Presenter.Arrange(new Rect(i.Left - x, i.Top - y, ExtentWidth, ExtentHeight)); }
+        finally { root?.EndScroll(); }
         if (Content is VirtualizingStackPanel v) v.OnScrolled();
-        InvalidateVisual();
         NoteChange();
     }
+
+    /// <summary>Where the content was when the viewer was last drawn, while a scroll since then waits to be drawn.</summary>
+    internal Point? ShiftFrom { get; set; }
+
+    /// <summary>The offsets the viewer was last drawn at, while a scroll since then waits to be drawn.</summary>
+    internal (double H, double V) ShiftFromOffsets { get; private set; }
+
+    /// <summary>The thumbs as they were drawn at the offsets of the last drawing.</summary>
+    internal IEnumerable<Rect> DrawnThumbs()
+    {
+        if (VerticalThumb(ShiftFromOffsets.V) is { } v) yield return v;
+        if (HorizontalThumb(ShiftFromOffsets.H) is { } h) yield return h;
+    }
+
+    /// <summary>The thumbs shown, in the viewer's coordinates.</summary>
+    internal IEnumerable<Rect> Thumbs()
+    {
+        if (VerticalThumb() is { } v) yield return v;
+        if (HorizontalThumb() is { } h) yield return h;
+    }
+
 }

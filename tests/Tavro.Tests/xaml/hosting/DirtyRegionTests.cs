@@ -13,21 +13,6 @@ namespace Tavro.Tests.Xaml;
 [Collection(EngineWorldCollection.Name)]
 public class DirtyRegionTests
 {
-    /// <summary>Keeps a copy of the whole surface after every upload, as the screen would show it.</summary>
-    private sealed class SurfaceCopy : ISurfaceUpload
-    {
-        public SKBitmap? Bitmap;
-        public (int X, int Y, int W, int H) Last;
-
-        public void Upload(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h)
-        {
-            Bitmap ??= new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            var dst = Bitmap.GetPixelSpan();
-            for (int row = y; row < y + h; row++) pixels.Slice(row * stride + x * 4, w * 4).CopyTo(dst.Slice(row * Bitmap.RowBytes + x * 4));
-            Last = (x, y, w, h);
-        }
-    }
-
     private static StackPanel Rows(int count)
     {
         var panel = new StackPanel { Background = new SolidColorBrush(Colors.White) };

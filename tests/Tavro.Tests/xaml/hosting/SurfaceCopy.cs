@@ -1,0 +1,36 @@
+using SkiaSharp;
+using Xaml.Hosting;
+
+namespace Tavro.Tests.Xaml;
+
+/// <summary>Keeps a copy of the whole surface after every upload, as the screen would show it.</summary>
+internal sealed class SurfaceCopy : ISurfaceUpload
+{
+    public SKBitmap? Bitmap;
+    public (int X, int Y, int W, int H) Last;
+
+    /// <summary>Pixels uploaded since the host was made.</summary>
+    public long Uploaded;
+
+    public void Upload(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h)
+    {
+        Bitmap ??= new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var dst = Bitmap.GetPixelSpan();
+        for (int row = y; row < y + h; row++) pixels.Slice(row * stride + x * 4, w * 4).CopyTo(dst.Slice(row * Bitmap.RowBytes + x * 4));
+        Last = (x, y, w, h);
+        Uploaded += (long)w * h;
+    }
+
+    /// <summary>A copy of the screen as the uploads left it.</summary>
+    public SKBitmap Shown() => Bitmap!.Copy();
+
+    /// <summary>The first pixel where two bitmaps of one size differ, or null when none does.</summary>
+    public static (int X, int Y, SKColor A, SKColor B)? FirstDifference(SKBitmap a, SKBitmap b)
+    {
+        if (a.GetPixelSpan().SequenceEqual(b.GetPixelSpan())) return null;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y)) return (x, y, a.GetPixel(x, y), b.GetPixel(x, y));
+        return null;
+    }
+}
