@@ -11,13 +11,14 @@ step ".NET SDK"
 ensure_dotnet
 step "Restore and build"
 case "$(uname -m)" in aarch64|arm64) rid=linux-arm64 ;; *) rid=linux-x64 ;; esac
-# Published ahead-of-time compiled: the program reaches its first frame sooner than from a plain build. With no
-# source changed since the last publish the program is started as it is; TAVRO_PUBLISH=1 publishes it anyway.
+# Published ahead-of-time compiled, with the runtime and libraries compiled together as one composite image: the
+# program reaches its first frame sooner than from a plain build, as almost nothing is compiled while it starts. With
+# no source changed since the last publish the program is started as it is; TAVRO_PUBLISH=1 publishes it anyway.
 publish=desktop/bin/Release/publish
-stamp="$publish/.published-$rid"
+stamp="$publish/.published-composite-$rid"
 if [ "${TAVRO_PUBLISH:-0}" = 1 ] || ! publish_is_current "$stamp"; then
   rm -f "$stamp"
-  dotnet publish desktop/Tavro.Desktop.csproj -c Release -r "$rid" --self-contained false -nologo -v quiet -o "$publish"
+  dotnet publish desktop/Tavro.Desktop.csproj -c Release -r "$rid" --self-contained true -p:PublishReadyToRunComposite=true -nologo -v quiet -o "$publish"
   touch "$stamp"
 else
   echo "The published program is newer than every source: not published again (TAVRO_PUBLISH=1 forces it)."
