@@ -26,8 +26,8 @@ public class LanguageSwitchTests
     }
 
     [Theory]
-    [InlineData("zh", 816)]
-    [InlineData("de", 863)]
+    [InlineData("zh", 825)]
+    [InlineData("de", 878)]
     public void A_language_chosen_in_the_settings_translates_the_open_library_at_once(string language, int languageX)
     {
         // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
@@ -59,21 +59,40 @@ public class LanguageSwitchTests
         foreach (var (what, left, top, right, bottom) in language == "zh" ? [.. Regions, .. ChineseOnly] : Regions)
             Assert.True(Differs(english, switched, left, top, right, bottom), $"The library's {what} still reads as in English after choosing {language}.");
         // The coach's own data stays as typed: the drills' names.
-        Assert.False(Differs(english, switched, NameLeft, FirstNameTop, NameRight, FirstNameBottom), "The drill's name changed with the language.");
+        // Compared by where its bright strokes begin and end: a row under the pointer has a lighter ground, which changes
+        // the letters' soft edges but not the name's reach.
+        var (was, now) = (BrightExtent(english, NameLeft, FirstNameTop, NameRight, FirstNameBottom), BrightExtent(switched, NameLeft, FirstNameTop, NameRight, FirstNameBottom));
+        Assert.True(was.Left > 0 && Math.Abs(was.Left - now.Left) <= 1 && Math.Abs(was.Right - now.Right) <= 1, $"The drill's name changed with the language: {was} became {now}.");
     }
 
-    private const int LanguageY = 127, NameLeft = 299, NameRight = 640, FirstNameTop = 103, FirstNameBottom = 115;
+    private const int LanguageY = 135, NameLeft = 318, NameRight = 640, FirstNameTop = 103, FirstNameBottom = 115;
 
     private static readonly (string What, int Left, int Top, int Right, int Bottom)[] Regions =
     [
-        ("kind filter", 10, 130, 205, 182), ("New drill button", 12, 268, 204, 290),
-        ("Players header", 990, 62, 1070, 78), ("rating headers", 1085, 62, 1200, 78),
+        ("kind filter", 10, 130, 205, 182), ("New drill button", 12, 290, 230, 312),
+        ("Players header", 975, 62, 1050, 78), ("rating headers", 1070, 62, 1205, 78),
     ];
 
     private static readonly (string What, int Left, int Top, int Right, int Bottom)[] ChineseOnly =
-        [("Name header", 280, 62, 400, 78), ("kind caption of a row", 299, 118, 380, 130)];
+        [("Name header", 280, 62, 400, 78), ("kind caption of a row", 318, 118, 400, 130)];
 
     private static bool Letter(SKColor c, SKColor ground) => Math.Abs(c.Red - ground.Red) + Math.Abs(c.Green - ground.Green) + Math.Abs(c.Blue - ground.Blue) > 120;
+
+    private static bool Bright(SKColor c) => c.Red > 200 && c.Green > 200 && c.Blue > 200;
+
+    private static (int Left, int Right) BrightExtent(SKBitmap shot, int left, int top, int right, int bottom)
+    {
+        int first = -1, last = -1;
+        for (int x = left; x <= right; x++)
+            for (int y = top; y <= bottom; y++)
+                if (Bright(shot.GetPixel(x, y)))
+                {
+                    if (first < 0) first = x;
+                    last = x;
+                    break;
+                }
+        return (first, last);
+    }
 
     private static bool Differs(SKBitmap a, SKBitmap b, int left, int top, int right, int bottom)
     {

@@ -10,11 +10,11 @@ namespace Tavro.Smoke;
 /// </summary>
 public class PlanDropTests
 {
-    // The library beside the side panel's plan list, at 1280 x 720; the rows are about 26 pixels apart.
+    // The library beside the side panel's plan list, at 1280 x 720; the rows are about 31 pixels apart.
     private const int PanelButtonX = 1248, PanelButtonY = 383, AnimationX = 16, AnimationY = 139, FirstDrillX = 340, FirstDrillY = 116;
-    private const int PickedDrillX = 200, PlanNameX = 1140, PlanRightX = 1262, RowOneY = 128, RowTwoY = 156, RowThreeY = 184, RowHeight = 26;
+    private const int PickedDrillX = 200, PlanNameX = 1140, PlanRightX = 1262, RowOneY = 135, RowTwoY = 166, RowThreeY = 197, RowHeight = 31;
     // The open plan's details: its drill list, the hint in the empty list, and the close bar.
-    private const int DetailsListX = 1058, DetailsListY = 300, DetailsListLeft = 918, FirstDetailsRowY = 185, HintLeft = 980, HintRight = 1140, HintY = 407, DetailsCloseX = 874;
+    private const int DetailsListX = 1058, DetailsListY = 300, DetailsListLeft = 895, FirstDetailsRowY = 190, HintLeft = 980, HintRight = 1140, HintY = 407, DetailsCloseX = 848;
 
     private static int Count(CoachProgram coach, string plan) => int.Parse(ConfigRows.Query(coach,
         "SELECT COUNT(*) FROM SceneInPackage p JOIN Package k ON k.id = p.package_id WHERE k.name = $name", ("$name", plan))[0][0], CultureInfo.InvariantCulture);
@@ -46,7 +46,7 @@ public class PlanDropTests
         coach.Click(AnimationX, AnimationY);
         coach.WaitForScreen("drills-listed", s => ScreenLooks.AnyBright(s, 230, FirstDrillY - 8, 500, FirstDrillY + 8), "the drill listed in the library");
         coach.Click(FirstDrillX, FirstDrillY);
-        coach.WaitForScreen("drill-picked", s => !ScreenLooks.Accent(s, 15, 279), "the picked drill's details beside the list");
+        coach.WaitForScreen("drill-picked", s => !ScreenLooks.Accent(s, 15, 302), "the picked drill's details beside the list");
 
         // The centre of the second row, its upper part, and the third row near its top edge; the first row takes none.
         (string Plan, int X, int Y, int Expected)[] drops =

@@ -5,9 +5,9 @@ namespace Tavro.Smoke;
 /// <summary>A plan's minutes in the real window: whole minutes stepped by the number input's buttons, stored as shown.</summary>
 public class PlanMinutesTests
 {
-    private const int PanelButtonX = 1248, PanelButtonY = 383, PlanNameX = 1140, RowOneY = 121, DetailsCloseX = 874;
+    private const int PanelButtonX = 1248, PanelButtonY = 383, PlanNameX = 1140, RowOneY = 135, DetailsCloseX = 848;
     // The open plan's drill rows and each row's minus and plus buttons.
-    private const int MinusX = 1123, PlusX = 1179, FirstRowY = 176, RowStep = 32;
+    private const int MinusX = 1120, PlusX = 1179, FirstRowY = 191, RowStep = 32;
 
     [Fact]
     public void The_minutes_buttons_step_a_drill_of_an_open_plan_and_the_plan_stores_what_they_show()
@@ -24,9 +24,9 @@ public class PlanMinutesTests
         using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
         coach.WaitForScreen("library", s => ScreenLooks.AnyBright(s, 0, 60, 1279, 719), "the library drawn");
         coach.Click(PanelButtonX, PanelButtonY);
-        coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1012, 84), "the side panel's plan list with its New plan button");
+        coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1014, 96), "the side panel's plan list with its New plan button");
         coach.Click(PlanNameX, RowOneY);
-        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 921, 660), "the plan's details with its Print button");
+        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 896, 669), "the plan's details with its Print button");
 
         for (int i = 0; i < 5; i++) coach.Click(PlusX, FirstRowY);
         for (int i = 0; i < 3; i++) coach.Click(MinusX, FirstRowY + RowStep);

@@ -3,13 +3,14 @@ using SkiaSharp;
 namespace Tavro.Smoke;
 
 /// <summary>
-/// The login of a first start on small laptop screens: the "Forgot password?" button's text, which reaches from the
-/// top of its capitals and ascenders to the bottom of "g" and "p", is drawn at least as many pixels high as the
-/// smallest readable size of that screen.
+/// The login of a first start on small laptop screens: the "Forgot password?" button's body text, which reaches from
+/// the top of its capitals and ascenders to the bottom of "g" and "p", is drawn at least as many pixels high as the
+/// size body text must keep on that screen (14 px at 1280x720, and no text under 12 px at 1366x768 or 10 px at 1024x640).
 /// </summary>
 public class ReadableTextTests
 {
     [Theory]
+    [InlineData(1280, 720, 14)]
     [InlineData(1366, 768, 12)]
     [InlineData(1024, 640, 10)]
     public void The_login_text_keeps_its_size_on_a_small_screen(int width, int height, int smallest)

@@ -27,7 +27,7 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
 
         SyncSteps.OpenCoachCorner(coach);
         int unregistered = server.Count("POST /app/sc/2/unregister/device 200");
-        coach.Click(241, 462); // Sign out
+        coach.Click(247, 496); // Sign out
         SyncSteps.ConfirmSignOut(coach, "sign-out-question");
         server.WaitFor("POST /app/sc/2/unregister/device 200", unregistered + 1);
         coach.WaitForScreen("signed-out", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");

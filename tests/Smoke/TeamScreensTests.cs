@@ -65,9 +65,9 @@ public class TeamScreensTests
         pointer.Click(82, 71);
         pointer.Drag(82, 71, 369, 645);
         pointer.Click(82, 106);
-        pointer.Drag(82, 106, 1100, 610);
+        pointer.Drag(82, 106, 1100, 616);
         // The lineups: the first line, the first player (the centre), onto the centre place, then saved.
-        pointer.Click(244, 18);
+        pointer.Click(310, 18);
         pointer.WaitFor(l => l == "shown lineups", "the lineups");
         pointer.Click(186, 154);
         pointer.WaitFor(l => l == "edited line 0", "the first line chosen");

@@ -15,12 +15,12 @@ public static class TavroTheme
 {
     public const string StylesPath = "Assets/Quarn/Themes/TavroTheme.xaml";
 
-    // The window shows the 1080-high design canvas scaled by its height: 17 is the smallest size that still reads as
-    // 10 px at 1024x640 and 12 px at 1366x768, so no text a coach must read uses less.
-    public const double TitleFontSize = 28;
-    public const double HeadingFontSize = 22;
-    public const double BodyFontSize = 18;
-    public const double CaptionFontSize = 17;
+    // The window shows the 1080-high design canvas scaled by its height, by 2/3 at 1280x720: body 21 reads as 14 px
+    // there and caption 18, the smallest size, as 12 px (and as 10.7 px at 1024x640), so no text a coach must read uses less.
+    public const double TitleFontSize = 32;
+    public const double HeadingFontSize = 25;
+    public const double BodyFontSize = 21;
+    public const double CaptionFontSize = 18;
 
     public static IReadOnlyList<double> SpacingSteps { get; } = [4, 8, 12, 16, 24];
 
@@ -46,6 +46,10 @@ public static class TavroTheme
             d.Add(name + "Brush", new SolidColorBrush(color));
         }
         d.Add("ScreenOverlayBrush", new SolidColorBrush(ScreenOverlay));
+        // The dim caption reads too faintly on the accent of a selected row, and bright text too faintly on the light veil
+        // over a disabled control's face: both take the dark bar colour there.
+        d.Add("SelectedRowCaptionBrush", new SolidColorBrush(ToXaml(TavroPalette.Bar)));
+        d.Add("DisabledTextBrush", new SolidColorBrush(ToXaml(TavroPalette.Panel)));
         d.Add("TitleFontSize", TitleFontSize);
         d.Add("HeadingFontSize", HeadingFontSize);
         d.Add("BodyFontSize", BodyFontSize);

@@ -51,7 +51,11 @@ internal sealed class TextLayout
         }
         if (lineUnits.Count > 0 || layout.Lines.Count == 0) layout.AddLine(lineUnits, baseStyle);
         if (!wrap && trimming == TextTrimming.CharacterEllipsis && limit < float.PositiveInfinity)
+        {
             foreach (var line in layout.Lines) Trim(line, limit);
+            // The trimmed width is what the text asks for, or its box is laid out at the whole text's width.
+            layout.Width = layout.Lines.Max(l => l.Width);
+        }
         layout.Finish(limit, alignment);
         return layout;
     }

@@ -122,13 +122,23 @@ public class PackageView : UserControl, INavigationAware
         showLists(false);
     }
 
+    // The strip beside the screen is narrower than a long word ("SCHLIESSEN", "SUUNNITELMAT"): its text stands one
+    // letter a line, as a vertical tab reads.
+    private static string StripText(string text)
+    {
+        var letters = new List<string>();
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text.ToUpper(System.Globalization.CultureInfo.CurrentCulture));
+        while (e.MoveNext()) letters.Add(e.GetTextElement());
+        return string.Join('\n', letters);
+    }
+
     public void NavigateTo(Action<string, object?[]?>? requestNavigation, object?[]? parameters)
     {
         _requestNavigation = requestNavigation;
         if (_localizator != null)
         {
-            if (_packageListText != null) _packageListText.Text = _localizator.GetTranslationByKey("Package_List_Text").ToUpper(System.Globalization.CultureInfo.CurrentCulture);
-            if (_closePackageText != null) _closePackageText.Text = _localizator.GetTranslationByKey("Close_Package_List_Text").ToUpper(System.Globalization.CultureInfo.CurrentCulture);
+            if (_packageListText != null) _packageListText.Text = StripText(_localizator.GetTranslationByKey("Package_List_Text"));
+            if (_closePackageText != null) _closePackageText.Text = StripText(_localizator.GetTranslationByKey("Close_Package_List_Text"));
         }
         Opacity = 1;
         if (parameters is { Length: 1 } && parameters[0] is Package)

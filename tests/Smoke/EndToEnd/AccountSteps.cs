@@ -16,7 +16,7 @@ internal static class AccountSteps
         program.Click(640, 450); // Register
         server.WaitFor("POST /sc/3/register/coach 200", registered + 1);
         program.Screenshot(shotPrefix + "registered");
-        program.Click(502, 484); // Back
+        program.Click(462, 490); // Back
         program.WaitForScreen(shotPrefix + "login-again", s => ScreenLooks.Accent(s, 480, 385), "the login after the registration");
     }
 }

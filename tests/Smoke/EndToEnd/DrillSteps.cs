@@ -10,24 +10,24 @@ namespace Tavro.Smoke.EndToEnd;
 internal static class DrillSteps
 {
     // The library's filter column, list and details (coach layout).
-    private static readonly (int X, int Y) NewDrill = (107, 279), Search = (107, 86), AnimationKind = (15, 139), TagsExpander = (37, 224);
-    private static readonly (int X, int Y) DetailsBack = (20, 70), DetailsEdit = (757, 667), DetailsDuplicate = (902, 667);
+    private static readonly (int X, int Y) NewDrill = (107, 302), Search = (107, 86), AnimationKind = (15, 145), TagsExpander = (37, 241);
+    private static readonly (int X, int Y) DetailsBack = (20, 70), DetailsEdit = (770, 661), DetailsDuplicate = (927, 661);
     // Accent probes on the buttons' edges, where no text lies.
-    private static readonly (int X, int Y) NewDrillEdge = (20, 279), AnimationEdge = (480, 412), VideoEdge = (716, 412), RinkEditorEdge = (31, 646);
-    private static readonly (int X, int Y) SaveEdge = (1206, 690), EditEdge = (733, 660), NewTagEdge = (466, 560), NewTagDoneEdge = (722, 392), NewTagCancelEdge = (791, 392);
+    private static readonly (int X, int Y) NewDrillEdge = (20, 302), AnimationEdge = (480, 415), VideoEdge = (710, 415), RinkEditorEdge = (31, 646);
+    private static readonly (int X, int Y) SaveEdge = (1206, 690), EditEdge = (745, 661), NewTagEdge = (424, 559), NewTagDoneEdge = (710, 395), NewTagCancelEdge = (785, 395);
     private const int FirstRow = 116, SecondRow = 167, ListX = 600;
-    private const int TagChipX = 20, FirstTagChipY = 242, TagChipStep = 18;
-    private static readonly SKRectI DetailsPreview = new(777, 83, 1164, 229), ListThumbnail = new(246, 104, 280, 130);
+    private const int TagChipX = 20, FirstTagChipY = 262, TagChipStep = 21;
+    private static readonly SKRectI DetailsPreview = new(850, 90, 1100, 235), ListThumbnail = new(271, 104, 309, 130);
 
     // The new-drill screen and the drill editor.
-    private static readonly (int X, int Y) NewAnimation = (522, 412), NameBox = (907, 89), DescriptionBox = (907, 146);
+    private static readonly (int X, int Y) NewAnimation = (522, 415), NameBox = (907, 93), DescriptionBox = (907, 155);
     private static readonly (int X, int Y) OpenRinkEditor = (90, 646), Save = (1232, 691), Placeholder = (307, 200);
-    private const int EditTagsX = 720, EditLevelsX = 740, ChipRowBelowButton = 15;
-    private const int PassingX = 652, ShootingX = 728, SkatingX = 817, SeventhTagX = 1180, Level1314X = 896;
-    private static readonly SKRectI EditorPreview = new(27, 260, 589, 470);
+    private const int EditTagsX = 640, EditLevelsX = 660, ChipRowBelowButton = 16;
+    private const int PassingX = 569, ShootingX = 650, SkatingX = 745, SeventhTagX = 1133, Level1314X = 822;
+    private static readonly SKRectI EditorPreview = new(27, 260, 530, 470);
 
     // The tag editor window over the drill editor, with the six built-in tags listed.
-    private static readonly (int X, int Y) NewTag = (500, 560), NewTagDone = (749, 392), CloseTags = (830, 560), SeventhTagDelete = (793, 402);
+    private static readonly (int X, int Y) NewTag = (460, 559), NewTagDone = (739, 395), CloseTags = (830, 559), SeventhTagDelete = (786, 422);
 
     // The rink editor: the tab row, the presets, the record palette, and the players of a 3 on 3 face-off at centre ice.
     private static readonly (int X, int Y) FieldTab = (88, 100), ThreeOnThree = (255, 672), CentreIce = (640, 368), ActionsTab = (640, 34), ObjectsTab = (330, 34);
@@ -109,8 +109,8 @@ internal static class DrillSteps
         ClickUntil(coach, (ListX, FirstRow), "details-source", s => ScreenLooks.Accent(s, EditEdge.X, EditEdge.Y), "the details of the drill");
         WaitForDetailsSettled(coach, "details-settled");
         coach.Click(DetailsDuplicate.X, DetailsDuplicate.Y);
-        coach.WaitForScreen("duplicated", s => HasRow(s, SecondRow, 120, 490) && ScreenLooks.Accent(s, 380, SecondRow) && !ScreenLooks.Accent(s, 380, FirstRow)
-            && DrillLooks.TextEnd(s, SecondRow - 5, 120, 490) > DrillLooks.TextEnd(s, FirstRow - 5, 120, 490) + 15,
+        coach.WaitForScreen("duplicated", s => HasRow(s, SecondRow, 120, 460) && ScreenLooks.Accent(s, 380, SecondRow) && !ScreenLooks.Accent(s, 380, FirstRow)
+            && DrillLooks.TextEnd(s, SecondRow - 5, 120, 460) > DrillLooks.TextEnd(s, FirstRow - 5, 120, 460) + 15,
             "the copy, with its longer name, in the row after its source and selected");
         var store = new DrillStore(coach.DataDir);
         var source = store.Named(drill.Name);
@@ -258,14 +258,14 @@ internal static class DrillSteps
     {
         coach.Click(TagsExpander.X, TagsExpander.Y);
         int? sourceEnd = null, copyEnd = null;
-        coach.WaitForScreen(name + "-chips", s => ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y + 128)
-            && (sourceEnd = DrillLooks.TextEnd(s, FirstRow - 5, 290, 990)) != null && (copyEnd = DrillLooks.TextEnd(s, SecondRow - 5, 290, 990)) > sourceEnd + 15,
+        coach.WaitForScreen(name + "-chips", s => ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y + 147)
+            && (sourceEnd = DrillLooks.TextEnd(s, FirstRow - 5, 318, 960)) != null && (copyEnd = DrillLooks.TextEnd(s, SecondRow - 5, 318, 960)) > sourceEnd + 15,
             "the tag chips opened under Tags, and both drills listed, the copy second with its longer name");
         int y = FirstTagChipY + chip * TagChipStep;
         coach.Click(TagChipX, y);
         int want = copy ? copyEnd!.Value : sourceEnd!.Value;
         coach.WaitForScreen(name, s => DrillLooks.Ticked(s, TagChipX, y) && !HasRow(s, SecondRow)
-            && DrillLooks.TextEnd(s, FirstRow - 5, 290, 990) is { } end && Math.Abs(end - want) <= 2,
+            && DrillLooks.TextEnd(s, FirstRow - 5, 318, 960) is { } end && Math.Abs(end - want) <= 2,
             $"only \"{expected}\" listed under its tag");
         coach.Click(TagChipX, y);
         coach.Click(TagsExpander.X, TagsExpander.Y);
@@ -289,7 +289,7 @@ internal static class DrillSteps
         return bottom!.Value + ChipRowBelowButton;
     }
 
-    private static bool HasRow(SKBitmap shot, int rowY, int fromX = 290, int toX = 990) => DrillLooks.TextEnd(shot, rowY - 5, fromX, toX) != null;
+    private static bool HasRow(SKBitmap shot, int rowY, int fromX = 318, int toX = 960) => DrillLooks.TextEnd(shot, rowY - 5, fromX, toX) != null;
 
     // The rink's picture: mostly bright ice, little of the placeholder's accent blue.
     private static bool ShowsRinkPicture(SKBitmap shot, SKRectI area) =>

@@ -19,7 +19,7 @@ internal static class ExchangeSteps
         int before = UserData.SignedInUserId(program);
         SyncSteps.OpenCoachCorner(program);
         int unregistered = server.Count("POST /app/sc/2/unregister/device 200");
-        program.Click(241, 462); // Sign out
+        program.Click(247, 496); // Sign out
         SyncSteps.ConfirmSignOut(program, "other-sign-out-question");
         program.WaitForScreen("other-login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login after signing out");
         server.WaitFor("POST /app/sc/2/unregister/device 200", unregistered + 1);
@@ -34,7 +34,7 @@ internal static class ExchangeSteps
         program.WaitForScreen("other-newsletter", s => ScreenLooks.Accent(s, 700, 395) && !ScreenLooks.Ground(s, 640, 600), "the newsletter question for the new user");
         program.Click(723, 395); // Accept
         server.WaitFor("PUT /app/user/newsletter 200", consents + 1);
-        program.WaitForScreen("other-signed-in", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the new user's drill library");
+        program.WaitForScreen("other-signed-in", s => ScreenLooks.Accent(s, 30, 302) && ScreenLooks.Ground(s, 640, 400), "the new user's drill library");
 
         int user = 0;
         Patience.Until(() => (user = UserData.SignedInUserId(program)) != 0 && user != before, "the new user signed in in settings.xml");
@@ -52,18 +52,18 @@ internal static class ExchangeSteps
     {
         coach.Focus();
         coach.Click(237, 24); // Drill library
-        coach.WaitForScreen("share-library", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library");
+        coach.WaitForScreen("share-library", s => ScreenLooks.Accent(s, 30, 302) && ScreenLooks.Ground(s, 640, 400), "the drill library");
         coach.Fill(107, 86, drillName); // Search
         SyncSteps.ListAnimations(coach, "share-found", 1);
         coach.Click(600, 116); // the drill found
-        coach.WaitForScreen("share-details", s => ScreenLooks.Accent(s, 740, 667), "the drill's details with its buttons");
+        coach.WaitForScreen("share-details", s => ScreenLooks.Accent(s, 745, 661), "the drill's details with its buttons");
         // The list slides beside the details, and the panels take clicks once they are at rest.
         coach.WaitForStill("share-details-still");
-        coach.Click(989, 665); // Share
+        coach.Click(1016, 661); // Share
         // Next stays disabled until a kind of recipient is chosen.
-        coach.WaitForScreen("share-kind", s => ScreenLooks.AnyBright(s, 440, 320, 530, 330) && !ScreenLooks.Accent(s, 676, 516) && !ScreenLooks.Ground(s, 640, 650),
+        coach.WaitForScreen("share-kind", s => ScreenLooks.AnyBright(s, 440, 326, 530, 336) && !ScreenLooks.Accent(s, 676, 516) && !ScreenLooks.Ground(s, 640, 650),
             "the share wizard's first page, Next waiting for a kind");
-        coach.Click(470, 325); // An e-mail address
+        coach.Click(470, 331); // An e-mail address
         coach.WaitForScreen("share-kind-chosen", s => ScreenLooks.Accent(s, 676, 516), "Next enabled by the kind");
         coach.Click(703, 516); // Next
         coach.WaitForScreen("share-address", s => !ScreenLooks.Accent(s, 676, 516), "the e-mail page, Next waiting for an address");
@@ -82,7 +82,7 @@ internal static class ExchangeSteps
             "the wizard's result with its OK");
         Assert.Contains(server.Requests(), l => l.Contains(" POST /app/exchange/2/upload/", StringComparison.Ordinal) && l.EndsWith(" 200", StringComparison.Ordinal));
         coach.Click(ok, 516); // OK
-        coach.WaitForScreen("share-closed", s => ScreenLooks.Ground(s, 640, 400) || ScreenLooks.Accent(s, 740, 667), "the library with the wizard closed");
+        coach.WaitForScreen("share-closed", s => ScreenLooks.Ground(s, 640, 400) || ScreenLooks.Accent(s, 745, 661), "the library with the wizard closed");
     }
 
     /// <summary>
@@ -94,7 +94,7 @@ internal static class ExchangeSteps
         int user = UserData.SignedInUserId(receiver);
         var db = UserData.DatabasePath(receiver, user);
         SyncSteps.OpenCoachCorner(receiver);
-        receiver.Click(93, 145); // Inbox
+        receiver.Click(93, 153); // Inbox
         // The inbox asks the server when it is entered; Refresh asks again.
         receiver.WaitForScreen("inbox", s =>
         {

@@ -10,18 +10,18 @@ namespace Tavro.Smoke.EndToEnd;
 internal static class PlanSteps
 {
     // The library with the side panel's list open beside it.
-    private const int SearchX = 107, SearchY = 86, AnimationX = 16, AnimationY = 139, FirstRowX = 340, RowY = 116;
+    private const int SearchX = 107, SearchY = 86, AnimationX = 16, AnimationY = 145, FirstRowX = 340, RowY = 116;
     // The same list once a drill is picked: the details push it to the left, and the back arrow returns to the filter.
     private const int PickedRowX = 200, BackX = 20, BackY = 71;
     // The side panel.
-    private const int PanelButtonX = 1248, PanelButtonY = 383, NewPlanX = 1050, NewPlanY = 96, NewestPlanX = 1140, NewestPlanY = 128;
+    private const int PanelButtonX = 1248, PanelButtonY = 383, NewPlanX = 1050, NewPlanY = 96, NewestPlanX = 1140, NewestPlanY = 135;
     // The plan's details in the panel.
-    private const int DetailsCloseX = 874, PrintX = 949, PrintY = 665;
+    private const int DetailsCloseX = 848, PrintX = 922, PrintY = 661;
     // Each drill row's minutes input: its minus and plus buttons; a drill joins a plan with 10 minutes.
-    private const int MinusX = 1123, PlusX = 1179, FirstMinutesY = 184, MinutesStep = 32, StartMinutes = 10;
+    private const int MinusX = 1120, PlusX = 1179, FirstMinutesY = 191, MinutesStep = 32, StartMinutes = 10;
     // The dialogs in the middle of the window.
-    private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 749, DialogDoneY = 391;
-    private const int NormalX = 728, CompactX = 818, ChoiceY = 387;
+    private const int DialogInputX = 640, DialogInputY = 351, DialogDoneX = 739, DialogDoneY = 395;
+    private const int NormalX = 712, CompactX = 813, ChoiceY = 390;
 
     /// <summary>
     /// From the drill library (its filter column shown): opens the side panel, makes the plan, drags each drill onto it
@@ -32,14 +32,14 @@ internal static class PlanSteps
         coach.Click(PanelButtonX, PanelButtonY);
         coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1014, 96), "the side panel's plan list with its New plan button");
         coach.Click(NewPlanX, NewPlanY);
-        coach.WaitForScreen("new-plan", s => ScreenLooks.Accent(s, 722, 392), "the dialog asking the new plan's name");
+        coach.WaitForScreen("new-plan", s => ScreenLooks.Accent(s, 712, 395), "the dialog asking the new plan's name");
         coach.Fill(DialogInputX, DialogInputY, plan);
         coach.Click(DialogDoneX, DialogDoneY);
         var stored = ConfigRows.Until(coach, r => r.Count == 1, $"one plan \"{plan}\" stored",
             "SELECT id, package_type FROM Package WHERE name = $name", ("$name", plan));
         Assert.Equal("SINGLE", stored[0][1]);
         string planId = stored[0][0];
-        coach.WaitForScreen("plan-listed", s => !ScreenLooks.Accent(s, 722, 392) && ScreenLooks.Accent(s, 1014, 96),
+        coach.WaitForScreen("plan-listed", s => !ScreenLooks.Accent(s, 712, 395) && ScreenLooks.Accent(s, 1014, 96),
             "the dialog gone and the plan list shown again");
 
         for (int i = 0; i < drills.Count; i++)
@@ -48,7 +48,7 @@ internal static class PlanSteps
             if (i > 0)
             {
                 coach.Click(BackX, BackY);
-                coach.WaitForScreen("library-filter-" + i, s => ScreenLooks.Accent(s, 15, 279), "the library's filter column back beside the list");
+                coach.WaitForScreen("library-filter-" + i, s => ScreenLooks.Accent(s, 15, 302), "the library's filter column back beside the list");
             }
             coach.Fill(SearchX, SearchY, drill);
             coach.WaitForScreen("searched-" + i, s => true, "the search applied");
@@ -57,7 +57,7 @@ internal static class PlanSteps
             coach.WaitForScreen("found-" + i, s => RowShown(s, FirstRowX, RowY), $"\"{drill}\" alone in the library's list");
             // The first press picks the drill; only a picked drill can be dragged.
             coach.Click(FirstRowX, RowY);
-            coach.WaitForScreen("picked-" + i, s => !ScreenLooks.Accent(s, 15, 279), "the picked drill's details beside the list");
+            coach.WaitForScreen("picked-" + i, s => !ScreenLooks.Accent(s, 15, 302), "the picked drill's details beside the list");
             int before = i;
             Patience.Retry(() => coach.Drag(PickedRowX, RowY, NewestPlanX, NewestPlanY),
                 () => ConfigRows.Query(coach, "SELECT COUNT(*) FROM SceneInPackage WHERE package_id = $id", ("$id", planId))[0][0] == (before + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -65,7 +65,7 @@ internal static class PlanSteps
         }
 
         coach.Click(NewestPlanX, NewestPlanY);
-        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 922, 665), "the plan's details with its Print button");
+        coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 896, 669), "the plan's details with its Print button");
         for (int i = 0; i < drills.Count; i++)
             for (int step = 0; step < Math.Abs(drills[i].Minutes - StartMinutes); step++)
                 coach.Click(drills[i].Minutes > StartMinutes ? PlusX : MinusX, FirstMinutesY + i * MinutesStep);
@@ -87,7 +87,7 @@ internal static class PlanSteps
     public static void PrintPlan(CoachProgram coach, string plan, IReadOnlyList<(string Drill, int Minutes)> drills)
     {
         coach.Click(NewestPlanX, NewestPlanY);
-        coach.WaitForScreen("plan-to-print", s => ScreenLooks.Accent(s, 922, 665), "the plan's details with its Print button");
+        coach.WaitForScreen("plan-to-print", s => ScreenLooks.Accent(s, 896, 669), "the plan's details with its Print button");
         string title = plan.ToUpperInvariant();
 
         string normal = Print(coach, NormalX, "normal", title);
@@ -112,7 +112,7 @@ internal static class PlanSteps
         Patience.Retry(() => coach.Click(PrintX, PrintY), () =>
         {
             using var shot = coach.Screenshot("print-" + layout);
-            return ScreenLooks.Accent(shot, 692, 387);
+            return ScreenLooks.Accent(shot, 672, 399);
         }, "the question of the PDF's layout", TimeSpan.FromSeconds(6));
         coach.Click(layoutX, ChoiceY);
         var (file, text) = DesktopPdfs.WaitForNew(before, "package", title);

@@ -13,12 +13,12 @@ public sealed class QuickClickTests() : RealWindowWalk("tavro-taps-")
     private const int Taps = 20;
 
     // The login and the registration form.
-    private static readonly (int X, int Y) CreateAccount = (726, 417), BackFromRegistration = (502, 484);
+    private static readonly (int X, int Y) CreateAccount = (726, 417), BackFromRegistration = (462, 490);
     // The main window's menu.
     private static readonly (int X, int Y) LibraryMenu = (237, 24), CalendarMenu = (483, 24);
     // The library, the new-drill screen and the drill editor.
-    private static readonly (int X, int Y) NewDrill = (107, 279), NewAnimation = (522, 412), OpenRinkEditor = (90, 646);
-    private static readonly (int X, int Y) NewDrillEdge = (20, 279), AnimationEdge = (480, 412), RinkEditorEdge = (31, 646);
+    private static readonly (int X, int Y) NewDrill = (107, 302), NewAnimation = (522, 412), OpenRinkEditor = (90, 646);
+    private static readonly (int X, int Y) NewDrillEdge = (20, 302), AnimationEdge = (480, 412), RinkEditorEdge = (31, 646);
     // The calendar's month arrows and its title.
     private static readonly (int X, int Y) NextMonth = (257, 69), PreviousMonth = (22, 69);
     private static readonly SKRectI MonthTitle = new(40, 58, 240, 82);
@@ -116,5 +116,6 @@ public sealed class QuickClickTests() : RealWindowWalk("tavro-taps-")
     private static bool LibraryShown(SKBitmap s) =>
         ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y) && !ScreenLooks.Accent(s, RinkEditorEdge.X, RinkEditorEdge.Y);
 
-    private static bool CalendarShown(SKBitmap s) => ScreenLooks.Accent(s, 1160, 70);
+    // The Add note button's right end, where its text does not reach.
+    private static bool CalendarShown(SKBitmap s) => ScreenLooks.Accent(s, 1198, 77);
 }

@@ -10,8 +10,8 @@ internal static class SyncSteps
 {
     // Places in the 1280 x 720 window.
     private const int MenuY = 23, LibraryMenuX = 237, CornerMenuX = 365;
-    private const int TabX = 93, SettingsTabY = 113, InboxTabY = 145;
-    private const int SynchroniseX = 271, SynchroniseY = 420, SignOutX = 241, SignOutY = 462;
+    private const int TabX = 93, SettingsTabY = 119, InboxTabY = 153, RosterTabY = 188;
+    private const int SynchroniseX = 281, SynchroniseY = 451, SignOutX = 247, SignOutY = 496;
     private const int DialogButtonsY = 392, DialogLeft = 410, DialogRight = 870;
     // A dialog's first accent button: the yes of a question sits left of this, the OK of a message right of it.
     private const int YesOrOk = 800;
@@ -25,7 +25,7 @@ internal static class SyncSteps
     }
 
     // The accent "Change password" button and an undimmed ground beside the settings.
-    private static bool CornerSettings(SKBitmap s) => ScreenLooks.Accent(s, 210, 337) && ScreenLooks.Ground(s, 640, 600);
+    private static bool CornerSettings(SKBitmap s) => ScreenLooks.Accent(s, 210, 359) && ScreenLooks.Ground(s, 640, 600);
 
     /// <summary>
     /// Synchronise now, yes, and the dialog saying it finished; the program's log holds no failure of the run. Returns
@@ -95,7 +95,7 @@ internal static class SyncSteps
         int signIns = server.Count("POST /app/sc/3/authorize 200");
         CoachWeekTests.SignIn(server, second, signIns + 1);
         // The consent was answered on the first device: no question here.
-        second.WaitForScreen("second-signed-in", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library of the second program");
+        second.WaitForScreen("second-signed-in", s => ScreenLooks.Accent(s, 30, 302) && ScreenLooks.Ground(s, 640, 400), "the drill library of the second program");
         Assert.Equal(coach, UserData.SignedInUserId(second));
         Synchronise(server, second);
 
@@ -117,7 +117,7 @@ internal static class SyncSteps
         ScreensAgree(first, second, "roster", p =>
         {
             OpenCoachCorner(p);
-            p.Click(TabX, 177); // Roster
+            p.Click(TabX, RosterTabY);
         }, 190, 50, 1210, 710);
         ScreensAgree(first, second, "calendar", p => p.Click(483, MenuY), 10, 50, 985, 710);
     }
@@ -180,7 +180,7 @@ internal static class SyncSteps
     {
         program.Focus();
         program.Click(LibraryMenuX, MenuY);
-        program.WaitForScreen(shot + "-filter", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library's filter");
+        program.WaitForScreen(shot + "-filter", s => ScreenLooks.Accent(s, 30, 302) && ScreenLooks.Ground(s, 640, 400), "the drill library's filter");
         ListAnimations(program, shot, rows);
     }
 
@@ -189,14 +189,14 @@ internal static class SyncSteps
     {
         bool chosen;
         using (var s = program.Screenshot(shot + "-kinds")) chosen = AnimationsChosen(s);
-        if (!chosen) program.Click(15, 139);
+        if (!chosen) program.Click(15, 145);
         program.WaitForScreen(shot, s => AnimationsChosen(s) && Rows(s) >= rows, $"the animations chosen and {rows} drill(s) listed in the library");
     }
 
     // A chosen kind's box carries a dark tick; an empty box is light all over.
     private static bool AnimationsChosen(SKBitmap s)
     {
-        for (int y = 137; y <= 140; y++)
+        for (int y = 143; y <= 147; y++)
             for (int x = 14; x <= 17; x++)
                 if (s.GetPixel(x, y).Red < 128) return true;
         return false;
@@ -209,9 +209,9 @@ internal static class SyncSteps
         bool inBand = false;
         for (int y = 95; y < 700; y++)
         {
-            bool text = ScreenLooks.AnyBright(s, 299, y, 420, y);
+            bool text = ScreenLooks.AnyBright(s, 318, y, 420, y);
             if (text && !inBand) bands++;
-            inBand = text || (inBand && ScreenLooks.AnyBright(s, 299, y + 1, 420, y + 3));
+            inBand = text || (inBand && ScreenLooks.AnyBright(s, 318, y + 1, 420, y + 3));
         }
         return bands;
     }
@@ -251,7 +251,7 @@ internal static class SyncSteps
         Patience.Until(() => UserData.SignedInUserId(program) == 0, "nobody signed in in settings.xml");
 
         CoachWeekTests.SignIn(server, program, server.Count("POST /app/sc/3/authorize 200") + 1);
-        program.WaitForScreen("signed-in-again", s => ScreenLooks.Accent(s, 30, 279) && ScreenLooks.Ground(s, 640, 400), "the drill library after signing in again");
+        program.WaitForScreen("signed-in-again", s => ScreenLooks.Accent(s, 30, 302) && ScreenLooks.Ground(s, 640, 400), "the drill library after signing in again");
         Assert.Equal(user, UserData.SignedInUserId(program));
         var got = Snapshot(program, user);
         Assert.Equal(had.Drills, got.Drills);

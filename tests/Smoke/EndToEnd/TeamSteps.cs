@@ -15,60 +15,60 @@ internal static class TeamSteps
     // The menu bar.
     private const int CornerMenuX = 365, CalendarMenuX = 483, MenuY = 23;
     // The coach corner and its roster.
-    private const int RosterX = 93, RosterY = 177, NewTeamX = 242, NewPlayerX = 558, LineupsX = 651, RosterButtonsY = 106;
-    private const int DialogInputX = 640, DialogInputY = 350, DialogDoneX = 749, DialogDoneY = 391;
+    private const int RosterX = 93, RosterY = 188, NewTeamX = 242, NewPlayerX = 600, LineupsX = 705, RosterButtonsY = 111;
+    private const int DialogInputX = 640, DialogInputY = 351, DialogDoneX = 739, DialogDoneY = 395;
     // The player editor; the fresh account's own team is listed first, a new team second.
-    private const int FirstNameX = 487, LastNameX = 635, NumberX = 785, PlayerFieldsY = 252, SecondTeamX = 719, SecondTeamY = 358, SavePlayerX = 831, SavePlayerY = 504;
+    private const int FirstNameX = 487, LastNameX = 635, NumberX = 785, PlayerFieldsY = 228, SecondTeamX = 719, SecondTeamY = 339, SavePlayerX = 831, SavePlayerY = 532;
     private static readonly Dictionary<string, (int X, int Y)> PositionRows = new()
     {
-        ["Goaltender"] = (458, 345), ["Left defender"] = (465, 367), ["Right defender"] = (470, 389), ["Left wing"] = (452, 411), ["Center"] = (445, 433),
+        ["Goaltender"] = (458, 327), ["Left defender"] = (465, 351), ["Right defender"] = (470, 376), ["Left wing"] = (452, 401), ["Center"] = (445, 425),
     };
     // The lineups screen: lines on the left, the edited line in the middle, the players by number on the right.
-    private const int FirstLineX = 300, FirstLineY = 125, PlayerListX = 1100, FirstPlayerY = 125, PlayerStep = 22, SaveLineX = 919, SaveLineY = 686, PrintLineupX = 1152, PrintLineupY = 68;
+    private const int FirstLineX = 300, FirstLineY = 132, PlayerListX = 1100, FirstPlayerY = 131, PlayerStep = 24, SaveLineX = 919, SaveLineY = 684, PrintLineupX = 1140, PrintLineupY = 70;
     private static readonly Dictionary<string, (int X, int Y)> LineSlots = new()
     {
         ["Left wing"] = (632, 320), ["Center"] = (733, 320), ["Right wing"] = (834, 320), ["Left defender"] = (632, 381), ["Right defender"] = (834, 381), ["Goaltender"] = (733, 442),
     };
     // The calendar: the second team button, the side panel, and a Tuesday of the month's second row, which stays a
     // Tuesday of that row whether the panel's list is open or not and whether the month has five rows or six.
-    private const int SecondTeamButtonX = 410, TeamButtonsY = 69, PanelButtonX = 1248, PanelButtonY = 383, PlanHandleX = 1016, PlanHandleY = 128;
+    private const int SecondTeamButtonX = 410, TeamButtonsY = 69, PanelButtonX = 1248, PanelButtonY = 383, PlanHandleX = 1016, PlanHandleY = 135;
     private const int DayX = 180, DayY = 280, EntryStripX = 275;
 
     /// <summary>From any main screen: a new team in the roster and its players, each made in the player editor.</summary>
     public static void MakeTeam(CoachProgram coach, string team, IReadOnlyList<Player> players)
     {
         coach.Click(CornerMenuX, MenuY);
-        coach.WaitForScreen("corner", s => ScreenLooks.Accent(s, 210, 337), "the coach corner's settings");
+        coach.WaitForScreen("corner", s => ScreenLooks.Accent(s, 210, 359), "the coach corner's settings");
         // The corner slides its page in; a press during the slide can miss the tab.
         Patience.Retry(() => coach.Click(RosterX, RosterY), () =>
         {
             using var shot = coach.Screenshot("roster");
-            return ScreenLooks.Accent(shot, 515, 106);
+            return ScreenLooks.Accent(shot, 549, 111);
         }, "the roster with its New player button", TimeSpan.FromSeconds(6));
         coach.Click(NewTeamX, RosterButtonsY);
-        coach.WaitForScreen("new-team", s => ScreenLooks.Accent(s, 722, 392), "the dialog asking the new team's name");
+        coach.WaitForScreen("new-team", s => ScreenLooks.Accent(s, 712, 395), "the dialog asking the new team's name");
         coach.Fill(DialogInputX, DialogInputY, team);
         coach.Click(DialogDoneX, DialogDoneY);
         var teams = ConfigRows.Until(coach, r => r.Count == 1, $"the team \"{team}\" stored", "SELECT id FROM Team WHERE name = $name", ("$name", team));
         string teamId = teams[0][0];
-        coach.WaitForScreen("team-made", s => !ScreenLooks.Accent(s, 722, 392) && ScreenLooks.Accent(s, 515, 106), "the roster of the new team");
+        coach.WaitForScreen("team-made", s => !ScreenLooks.Accent(s, 712, 395) && ScreenLooks.Accent(s, 549, 111), "the roster of the new team");
 
         foreach (var p in players)
         {
             coach.Click(NewPlayerX, RosterButtonsY);
-            coach.WaitForScreen("player-" + p.Number, s => !ScreenLooks.Accent(s, 515, 106), "the player editor over the roster");
+            coach.WaitForScreen("player-" + p.Number, s => !ScreenLooks.Accent(s, 549, 111), "the player editor over the roster");
             coach.Fill(FirstNameX, PlayerFieldsY, p.First);
             coach.Fill(LastNameX, PlayerFieldsY, p.Last);
             coach.Fill(NumberX, PlayerFieldsY, p.Number.ToString(CultureInfo.InvariantCulture));
             var (px, py) = PositionRows[p.Position];
             coach.Click(px, py);
             coach.Click(SecondTeamX, SecondTeamY);
-            coach.WaitForScreen("player-filled-" + p.Number, s => ScreenLooks.Accent(s, 805, 504), "the player editor's Save button enabled");
+            coach.WaitForScreen("player-filled-" + p.Number, s => ScreenLooks.Accent(s, 805, 532), "the player editor's Save button enabled");
             coach.Click(SavePlayerX, SavePlayerY);
             ConfigRows.Until(coach, r => r.Count == 1, $"{p.First} {p.Last} stored in \"{team}\" as number {p.Number}",
                 "SELECT pl.position FROM Player pl JOIN PlayerInTeam t ON t.player_id = pl.id WHERE t.team_id = $team AND pl.first_name = $first AND pl.last_name = $last AND pl.player_number = $number",
                 ("$team", teamId), ("$first", p.First), ("$last", p.Last), ("$number", p.Number));
-            coach.WaitForScreen("player-saved-" + p.Number, s => ScreenLooks.Accent(s, 515, 106), "the roster again after the player was saved");
+            coach.WaitForScreen("player-saved-" + p.Number, s => ScreenLooks.Accent(s, 549, 111), "the roster again after the player was saved");
         }
         var positions = ConfigRows.Query(coach, "SELECT pl.first_name, pl.position FROM Player pl JOIN PlayerInTeam t ON t.player_id = pl.id WHERE t.team_id = $team ORDER BY pl.player_number", ("$team", teamId));
         Assert.Equal(players.OrderBy(p => p.Number).Select(p => (p.First, p.Position.Replace(' ', '_').ToUpperInvariant())), positions.Select(r => (r[0], r[1])));
@@ -81,7 +81,7 @@ internal static class TeamSteps
     public static void FillLineupAndPrint(CoachProgram coach, string team, IReadOnlyList<Player> players)
     {
         coach.Click(LineupsX, RosterButtonsY);
-        coach.WaitForScreen("lineups", s => ScreenLooks.Accent(s, 1116, 68), "the lineups of the team with their Print PDF button");
+        coach.WaitForScreen("lineups", s => ScreenLooks.Accent(s, 1095, 80), "the lineups of the team with their Print PDF button");
         coach.Click(FirstLineX, FirstLineY);
         coach.WaitForScreen("line-edited", s => ScreenLooks.Accent(s, 892, 679), "the first line open with its places");
         var byNumber = players.OrderBy(p => p.Number).ToList();
@@ -124,10 +124,10 @@ internal static class TeamSteps
         {
             using var shot = coach.Screenshot("calendar");
             // The Add note button, and no "Lines" heading of the lineups, whose Print PDF sits at the same place.
-            return ScreenLooks.Accent(shot, 1160, 70) && !ScreenLooks.AnyBright(shot, 198, 86, 232, 96);
+            return ScreenLooks.Accent(shot, 1198, 77) && !ScreenLooks.AnyBright(shot, 198, 86, 232, 96);
         }, "the calendar with its Add note button", TimeSpan.FromSeconds(10));
         coach.Click(SecondTeamButtonX, TeamButtonsY);
-        coach.WaitForScreen("calendar-team", s => ScreenLooks.Accent(s, 364, 70), $"the calendar of \"{team}\"");
+        coach.WaitForScreen("calendar-team", s => ScreenLooks.Accent(s, 376, 80), $"the calendar of \"{team}\"");
         coach.Click(PanelButtonX, PanelButtonY);
         coach.WaitForScreen("calendar-plans", s => ScreenLooks.Accent(s, 1014, 96), "the side panel's plan list beside the calendar");
 

@@ -8,14 +8,18 @@ namespace Tavro.Tests.Desktop;
 
 /// <summary>
 /// The coach window shows its design canvas scaled to the window's height, so the type scale decides what a coach reads
-/// on a small laptop screen: no text style and no font size written in the coach markup falls under 10 px at 1024x640
-/// or 12 px at 1366x768.
+/// on a small screen: body text reads at 14 px or more at 1280x720, and no text style and no font size written in the
+/// coach markup falls under 12 px there, under 12 px at 1366x768 or under 10 px at 1024x640.
 /// </summary>
 public sealed partial class ReadableTextTests
 {
     private static readonly string Assets = global::Xaml.Markup.XamlLoader.AssetRoot;
 
+    // The fit works out the canvas width from the window's aspect in single precision.
+    private const double Rounding = 1e-4;
+
     [Theory]
+    [InlineData(1280, 720, 12.0)]
     [InlineData(1024, 640, 10.0)]
     [InlineData(1366, 768, 12.0)]
     public void The_smallest_text_style_keeps_its_size_on_screen(int windowWidth, int windowHeight, double smallestPixels)
@@ -26,7 +30,14 @@ public sealed partial class ReadableTextTests
                      ("CaptionFontSize", TavroTheme.CaptionFontSize), ("BodyFontSize", TavroTheme.BodyFontSize),
                      ("HeadingFontSize", TavroTheme.HeadingFontSize), ("TitleFontSize", TavroTheme.TitleFontSize),
                  })
-            Assert.True(size * scale >= smallestPixels, $"{name} {size} shows as {size * scale:0.00} px at {windowWidth}x{windowHeight}");
+            Assert.True(size * scale >= smallestPixels - Rounding, $"{name} {size} shows as {size * scale:0.00} px at {windowWidth}x{windowHeight}");
+    }
+
+    [Fact]
+    public void Body_text_reads_at_14_pixels_at_1280x720()
+    {
+        double shown = TavroTheme.BodyFontSize * Scale(1280, 720);
+        Assert.True(shown >= 14.0 - Rounding, $"BodyFontSize {TavroTheme.BodyFontSize} shows as {shown:0.00} px at 1280x720");
     }
 
     [Fact]

@@ -39,6 +39,17 @@ public class TextLayoutTests
         Assert.All(lines, l => Assert.InRange(l.Length, 1, 4));
     }
 
+    [Fact]
+    public void A_trimmed_line_asks_for_no_more_than_its_limit()
+    {
+        const string name = "Breakout with a very long name that does not fit into its column at all";
+        var whole = TextLayout.Build([new TextSpan(name, Style)], double.PositiveInfinity, TextWrapping.NoWrap, TextTrimming.CharacterEllipsis, TextAlignment.Left, Style);
+        var cut = TextLayout.Build([new TextSpan(name, Style)], 120, TextWrapping.NoWrap, TextTrimming.CharacterEllipsis, TextAlignment.Left, Style);
+        Assert.True(whole.Width > 120, $"the whole name is only {whole.Width} wide");
+        Assert.InRange(cut.Width, 1, 120);
+        Assert.EndsWith("…", string.Concat(cut.Lines[0].Segments.Select(s => s.Text)), StringComparison.Ordinal);
+    }
+
     private static List<string> Lines(string text, double width) =>
         TextLayout.Build([new TextSpan(text, Style)], width, TextWrapping.Wrap, TextTrimming.None, TextAlignment.Left, Style)
             .Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text))).ToList();
