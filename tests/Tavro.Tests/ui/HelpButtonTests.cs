@@ -73,6 +73,46 @@ public class HelpButtonTests
     }
 
     [Fact]
+    public void A_marker_covers_its_target_as_drawn_when_the_window_fit_scales_the_screen()
+    {
+        // The screen is designed twice the window's size and scaled down to it, as a small window shows the canvas.
+        var target = new Border { Width = 400, Height = 200, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top, Margin = new Thickness(300, 100, 0, 0), Background = new SolidColorBrush(Colors.Gray) };
+        var help = new HelpButton { TargetElement = target, ButtonPlacementPosition = PlacementPosition.RightCenter };
+        var canvas = new Grid { Width = 1600, Height = 1200 };
+        canvas.Children.Add(target);
+        canvas.Children.Add(help);
+        using var host = new XamlHost(800, 600) { Content = new Viewbox { Child = canvas } };
+        HelpButton.ContentContainer = canvas;
+        try
+        {
+            host.Pump();
+            host.Pump();
+            HelpButton.OpenAll();
+            host.Pump();
+
+            Assert.True(help.IsMarkerShown);
+            var area = help.FindName<FrameworkElement>("MarkerArea")!;
+            Point TopLeft(FrameworkElement e) => e.PointToScreen(new Point(0, 0));
+            Point BottomRight(FrameworkElement e) => e.PointToScreen(new Point(e.ActualWidth, e.ActualHeight));
+            Assert.Equal((150.0, 50.0), (TopLeft(target).X, TopLeft(target).Y));
+            Assert.Equal((TopLeft(target).X, TopLeft(target).Y, BottomRight(target).X, BottomRight(target).Y),
+                (TopLeft(area).X, TopLeft(area).Y, BottomRight(area).X, BottomRight(area).Y));
+            // Right of the target, at its middle: not where the unscaled size would put it.
+            var marker = help.FindName<ToggleButton>("ToggleButton")!;
+            var centre = marker.PointToScreen(new Point(marker.ActualWidth / 2, marker.ActualHeight / 2));
+            Assert.InRange(centre.X, BottomRight(target).X - marker.ActualWidth, BottomRight(target).X + marker.ActualWidth);
+            Assert.InRange(centre.Y, 100 - 1, 100 + 1);
+        }
+        finally
+        {
+            HelpButton.HideAll();
+            host.Content = null;
+            host.Pump();
+            HelpButton.ContentContainer = null;
+        }
+    }
+
+    [Fact]
     public void A_covered_target_gets_no_marker_and_a_missing_container_is_an_error()
     {
         using var s = new Screen();
