@@ -10,7 +10,7 @@ namespace Tavro.Bench;
 /// the server's memory where it was (the retained bytes are written after each iteration).
 /// </summary>
 [MemoryDiagnoser]
-[InProcessMonitoringJob(iterationCount: 7)]
+[InProcessMonitoringJob(iterationCount: 7, warmupCount: 5)]
 public class ServerBenchmarks
 {
     private BackendServer _server = null!;
