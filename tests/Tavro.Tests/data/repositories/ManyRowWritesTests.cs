@@ -12,16 +12,23 @@ public class ManyRowWritesTests
 
     private static long Count(UserDatabase db, string sql) => (long)db.Scalar(sql)!;
 
-    [Fact]
-    public void A_plans_drills_replaced_by_a_failing_list_stay_as_they_were()
+    /// <summary>A plan "Tuesday" holding one drill twice, for 5 and 7 minutes.</summary>
+    private static (IPackageRepository Plans, Package Plan, Scene Drill) PlanOfTwoDrills(UserDatabase db)
     {
-        using var db = new UserDatabase();
         var plans = db.Get<IPackageRepository>();
         var plan = new Package { Name = "Tuesday", Type = PackageType.Single };
         plans.Add(plan);
         var drill = SceneRepositoryTests.NewScene("Drill");
         db.Get<ISceneRepository>().Add(drill);
         plans.UpdateSceneInPackage(plan, [new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 5 }, new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 7 }]);
+        return (plans, plan, drill);
+    }
+
+    [Fact]
+    public void A_plans_drills_replaced_by_a_failing_list_stay_as_they_were()
+    {
+        using var db = new UserDatabase();
+        var (plans, plan, drill) = PlanOfTwoDrills(db);
         var logged = Count(db, "SELECT COUNT(*) FROM Log");
         Refuse(db, "BEFORE INSERT ON SceneInPackage WHEN NEW.minutes = 99");
 
@@ -91,12 +98,7 @@ public class ManyRowWritesTests
     public void A_plan_copied_in_a_callers_transaction_lands_with_its_drills_or_not_at_all(bool commit)
     {
         using var db = new UserDatabase();
-        var plans = db.Get<IPackageRepository>();
-        var plan = new Package { Name = "Tuesday", Type = PackageType.Single };
-        plans.Add(plan);
-        var drill = SceneRepositoryTests.NewScene("Drill");
-        db.Get<ISceneRepository>().Add(drill);
-        plans.UpdateSceneInPackage(plan, [new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 5 }, new SceneInPackage(drill) { PackageId = plan.Id, Minutes = 7 }]);
+        var (plans, plan, drill) = PlanOfTwoDrills(db);
         var logged = Count(db, "SELECT COUNT(*) FROM Log");
         Package? copy;
         using (var transaction = db.Sync.BeginTransaction())
