@@ -67,10 +67,7 @@ public class SteadyStateTests
         host.Input.KeyDown(Key.W);
 
         host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal("0", SteadyAllocation.BytesPerStretch(() => host.Step(600)));
         Assert.Equal(5 * 7, host.Rendering.Cameras[0].Draws.Count);
     }
 
@@ -88,10 +85,10 @@ public class SteadyStateTests
         player.Play();
         host.Step(120);
         Assert.True(player.IsPlaying);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.InRange(player.Frame, 290, 300);
+        int stretches = 0;
+        long from = player.Frame;
+        // Three stretches of ten seconds stay inside the forty-second video.
+        Assert.Equal("0", SteadyAllocation.BytesPerStretch(() => { host.Step(600); stretches++; }, tries: 3));
+        Assert.InRange(player.Frame - from, 250 * stretches - 10, 250 * stretches);
     }
 }

@@ -103,11 +103,9 @@ public class XamlViewTests
         using var _ = engine;
         engine.Input.MoveMouse(new Vector2(10, 90));
         engine.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        engine.Step(200);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(used == 0, $"{used} bytes in 200 idle frames");
         Assert.NotNull(view.Texture);
+
+        Assert.Equal("0", SteadyAllocation.BytesPerStretch(() => engine.Step(200)));
     }
 
     [Theory]
