@@ -13,9 +13,9 @@ public class VideoPlayerTests
         "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5", "-shortest");
 
     // Two sound tracks, a 440 Hz and a 1000 Hz sine.
-    private static string TwoTrackVideo() => MediaFixtures.Make("twotracks.mp4",
-        "-f", "lavfi", "-i", "testsrc=duration=2:size=64x48:rate=10", "-f", "lavfi", "-i", "sine=frequency=440:duration=2",
-        "-f", "lavfi", "-i", "sine=frequency=1000:duration=2", "-map", "0", "-map", "1", "-map", "2",
+    private static string TwoTrackVideo(int seconds = 2) => MediaFixtures.Make($"twotracks{seconds}.mp4",
+        "-f", "lavfi", "-i", $"testsrc=duration={seconds}:size=64x48:rate=10", "-f", "lavfi", "-i", $"sine=frequency=440:duration={seconds}",
+        "-f", "lavfi", "-i", $"sine=frequency=1000:duration={seconds}", "-map", "0", "-map", "1", "-map", "2",
         "-pix_fmt", "yuv420p", "-c:v", "libx264", "-g", "5", "-shortest");
 
 
@@ -128,17 +128,21 @@ public class VideoPlayerTests
     public void The_video_sound_plays_in_the_target_source_and_switches_track()
     {
         using var host = new HeadlessHost();
-        var (player, events) = VideoFixtures.Player(TwoTrackVideo());
+        // Frames step faster than the wall clock, so the video is long enough for the other track's decoder to
+        // start before it ends, even on a busy machine. The clip holds only a window around the position, and a new
+        // track starts where the video is, so the tone is heard just ahead of the source's position.
+        var (player, events) = VideoFixtures.Player(TwoTrackVideo(seconds: 30));
         var source = player.Owner!.AddComponent<AudioSource>();
+        double Ahead() => source.Clip == null ? 0 : VideoFixtures.Tone(source.Clip, source.Time + 0.1, 0.5);
         player.TargetAudioSource = source;
         player.Play();
         Assert.True(Until(host, () => player.IsPlaying && source.IsPlaying));
         Assert.Equal(2, player.AudioTrackCount);
-        Assert.True(Until(host, () => Math.Abs(VideoFixtures.Tone(source.Clip!, 0.5, 0.5) - 440) < 5));
+        Assert.True(Until(host, () => Math.Abs(Ahead() - 440) < 5));
         Assert.InRange(source.Time - player.Time, -0.15, 0.15);
 
         player.EnableAudioTrack(0, false);
-        Assert.True(Until(host, () => source.Clip != null && Math.Abs(VideoFixtures.Tone(source.Clip, 0.5, 0.5) - 1000) < 5));
+        Assert.True(Until(host, () => Math.Abs(Ahead() - 1000) < 5));
         Assert.True(source.IsPlaying || events.Contains("Finished"));
         Assert.DoesNotContain(events, e => e.StartsWith("Error"));
     }
