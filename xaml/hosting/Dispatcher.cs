@@ -45,6 +45,24 @@ public sealed class Dispatcher
     /// <summary>The warnings and errors logged on this thread, newest last.</summary>
     public IReadOnlyList<string> Log => _log;
 
+    private long _logged;
+
+    /// <summary>How many lines this thread has logged so far, for <see cref="LogSince"/>.</summary>
+    public long LogMark
+    {
+        get { lock (_log) return _logged; }
+    }
+
+    /// <summary>The lines logged on this thread after <paramref name="mark"/> and still kept.</summary>
+    public IReadOnlyList<string> LogSince(long mark)
+    {
+        lock (_log)
+        {
+            int newer = (int)Math.Min(_log.Count, Math.Max(0, _logged - mark));
+            return _log.GetRange(_log.Count - newer, newer);
+        }
+    }
+
     internal Exception? FirstUnhandled { get; private set; }
 
     internal void MakeMain() => _main = this;
@@ -79,6 +97,7 @@ public sealed class Dispatcher
         {
             if (_log.Count > 1000) _log.RemoveRange(0, 500);
             _log.Add((error ? "error: " : "warning: ") + message);
+            _logged++;
         }
     }
 }

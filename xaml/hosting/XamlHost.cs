@@ -22,6 +22,7 @@ public sealed class XamlHost : IDisposable
     {
         Dispatcher = Dispatcher.CurrentThread;
         Dispatcher.MakeMain();
+        _logMark = Dispatcher.LogMark;
         _root = new PresentationRoot(Dispatcher, width, height);
         Input = new HeadlessInput();
         InputSource = input ?? Input;
@@ -31,6 +32,12 @@ public sealed class XamlHost : IDisposable
     }
 
     public Dispatcher Dispatcher { get; }
+
+    // The thread's log outlives a host (tests make one host after another on a thread).
+    private readonly long _logMark;
+
+    /// <summary>The warnings and errors logged on this host's thread since the host was made, newest last.</summary>
+    public IReadOnlyList<string> Log => Dispatcher.LogSince(_logMark);
     public HeadlessInput Input { get; }
     public IInputSource InputSource { get; }
     public ManualClock ManualClock { get; } = new();

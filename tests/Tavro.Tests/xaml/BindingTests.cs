@@ -189,7 +189,7 @@ public class BindingTests
         root.DataContext = new ViewModel();
         root.DataContext = new ViewModel();
         Assert.Equal("", root.FindName<TextBlock>("T")!.Text);
-        var warnings = host.Dispatcher.Log.Where(l => l.Contains("Nope")).ToList();
+        var warnings = host.Log.Where(l => l.Contains("Nope")).ToList();
         Assert.Single(warnings);
         Assert.Contains("test.xaml, line 2", warnings[0]);
     }

@@ -75,7 +75,12 @@ public class ResourceTests
     {
         using var host = Ui.Host<TextBlock>("<TextBlock {ns} Text=\"{DynamicResource No_Such_Key}\"/>", out var tb);
         Assert.Equal("", tb.Text);
-        Assert.Contains(host.Dispatcher.Log, l => l.Contains("No_Such_Key") && l.Contains("line 1"));
+        Assert.Contains(host.Log, l => l.Contains("No_Such_Key") && l.Contains("line 1"));
+
+        // The next host on this thread starts with a log of its own.
+        using var next = Ui.Host<TextBlock>("<TextBlock {ns} Text=\"Plain\"/>", out _);
+        Assert.DoesNotContain(next.Log, l => l.Contains("No_Such_Key"));
+        Assert.Contains(host.Log, l => l.Contains("No_Such_Key"));
     }
 
     [Fact]
@@ -89,8 +94,8 @@ public class ResourceTests
         host.Pump();
 
         Assert.Equal("Drills", root.FindName<TextBlock>("Late")!.Text);
-        Assert.DoesNotContain(host.Dispatcher.Log, l => l.Contains("Installed_Late_Text"));
-        Assert.Single(host.Dispatcher.Log, l => l.Contains("Never_Installed_Text"));
+        Assert.DoesNotContain(host.Log, l => l.Contains("Installed_Late_Text"));
+        Assert.Single(host.Log, l => l.Contains("Never_Installed_Text"));
     }
 
     [Fact]

@@ -269,7 +269,7 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
         Assert.Equal(ApplicationType.None, _app.Settings.ApplicationType);
         var help = _main.FindName<global::Xaml.Controls.Primitives.ToggleButton>("HelpMenu")!;
         Assert.NotNull(help.Style);
-        Assert.DoesNotContain(_host.Host.Dispatcher.Log, l => l.Contains("was not found", StringComparison.Ordinal) && l.Contains("MainView.xaml", StringComparison.Ordinal));
+        Assert.DoesNotContain(_host.Host.Log, l => l.Contains("was not found", StringComparison.Ordinal) && l.Contains("MainView.xaml", StringComparison.Ordinal));
     }
 
     [Fact]
