@@ -162,12 +162,7 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
         Assert.DoesNotContain(_recipient.Get<TagRepository>().GetAll(), t => t.Name == "Fresh tag");
     }
 
-    private long RecipientCount(string sql)
-    {
-        using var command = _recipient.Get<SqliteConnection>().CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private long RecipientCount(string sql) => StoreRows.Count(_recipient.Get<SqliteConnection>(), sql);
 
     [Theory]
     [InlineData("BEFORE UPDATE ON RecievedFile")]
@@ -177,15 +172,14 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
         var drill = DrillArchive.Drill("Breakout", SceneType.Animation, 0, "Fresh tag");
         var file = Send(DrillArchive.Write(_sender.DataFolder, drill, "drill.xml", DrillFile, Preview, Voice), RecievedFileType.Animation, "Breakout");
         var logged = RecipientCount("SELECT COUNT(*) FROM Log");
-        RecipientCount("CREATE TRIGGER refuse " + refused + " BEGIN SELECT RAISE(ABORT, 'refused'); END; SELECT 0");
+        StoreRows.Refuse(_recipient.Get<SqliteConnection>(), refused);
 
         var last = Import(file)[^1];
 
         Assert.Equal((ImportingRecievedFileStatus.Error, "Import_Error_Title", "Import_Error_Message_1"), (last.Status, last.Title, last.Message));
         Assert.Equal((0L, 0L, 0L, logged), (RecipientCount("SELECT COUNT(*) FROM Scene"), RecipientCount("SELECT COUNT(*) FROM FileContent"),
             RecipientCount("SELECT COUNT(*) FROM Tag2 WHERE name = 'Fresh tag'"), RecipientCount("SELECT COUNT(*) FROM Log")));
-        var files = Path.Combine(_recipient.Application.AppDataFolder, "files");
-        Assert.True(!Directory.Exists(files) || Directory.GetFiles(files).Length == 0);
+        Assert.Empty(StoreRows.StoredFiles(_recipient.Application));
         Assert.False(_recipient.Get<IRecievedFileRepository>().GetById(file.Id)!.IsDownloaded);
     }
 

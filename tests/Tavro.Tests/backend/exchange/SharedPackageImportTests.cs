@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using SqliteExtensions.Logging;
 using Tavro.DataAccess;
 using Tavro.Models;
 using Tavro.Tests.Backend.Fakes;
@@ -49,27 +48,9 @@ public sealed class SharedPackageImportTests : IAsyncLifetime
         return path;
     }
 
-    private long Count(string sql)
-    {
-        using var command = _h.Get<SqliteConnection>().CreateCommand();
-        command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
-    }
+    private long Count(string sql) => StoreRows.Count(_h.Get<SqliteConnection>(), sql);
 
-    /// <summary>The change log as table and kind of each entry, in the order of writing.</summary>
-    private List<string> LogEntries()
-    {
-        using var command = _h.Get<SqliteConnection>().CreateCommand();
-        command.CommandText = "SELECT TableName, Type FROM Log ORDER BY OrderNumber";
-        using var reader = command.ExecuteReader();
-        var entries = new List<string>();
-        while (reader.Read()) entries.Add(reader.GetString(0) + " " + (LogType)reader.GetInt32(1));
-        return entries;
-    }
-
-    private string[] StoredFiles() => Directory.Exists(Path.Combine(_h.Application.AppDataFolder, "files"))
-        ? Directory.GetFiles(Path.Combine(_h.Application.AppDataFolder, "files"))
-        : [];
+    private List<string> LogEntries() => StoreRows.LogEntries(_h.Get<SqliteConnection>());
 
     [Fact]
     public void Every_drill_of_a_plan_becomes_a_new_imported_drill_with_its_files()
@@ -134,12 +115,12 @@ public sealed class SharedPackageImportTests : IAsyncLifetime
         var path = PlanArchive();
         var logged = Count("SELECT COUNT(*) FROM Log");
         // The last write of the import: the second drill's row naming its main file.
-        Count("CREATE TRIGGER refuse BEFORE UPDATE ON Scene WHEN NEW.name = 'Board' AND NEW.file_id IS NOT NULL BEGIN SELECT RAISE(ABORT, 'refused'); END; SELECT 0");
+        StoreRows.Refuse(_h.Get<SqliteConnection>(), "BEFORE UPDATE ON Scene WHEN NEW.name = 'Board' AND NEW.file_id IS NOT NULL");
 
         var e = Assert.Throws<SqliteException>(() => _service.ImportScenesFromSharedPackage(path));
 
         Assert.Contains("refused", e.Message, StringComparison.Ordinal);
         Assert.Equal((0L, 0L, logged), (Count("SELECT COUNT(*) FROM Scene"), Count("SELECT COUNT(*) FROM FileContent"), Count("SELECT COUNT(*) FROM Log")));
-        Assert.Empty(StoredFiles());
+        Assert.Empty(StoreRows.StoredFiles(_h.Application));
     }
 }
