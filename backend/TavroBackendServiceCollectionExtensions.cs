@@ -34,7 +34,7 @@ public static class TavroBackendServiceCollectionExtensions
         services.AddSingleton<IShareService>(sp => new ShareService(
             sp.GetRequiredService<IAuthorizationService>(), sp.GetRequiredService<ITavroApplication>(), sp.GetRequiredService<IRecievedFileRepository>(),
             sp.GetRequiredService<ISceneRepository>(), sp.GetRequiredService<ILocalizator>(), sp.GetRequiredService<TagRepository>(),
-            sp.GetRequiredService<ILogger>(), sp.GetRequiredService<ISpielfeldModelSerializer>()));
+            sp.GetRequiredService<ILogger>(), sp.GetRequiredService<ISpielfeldModelSerializer>(), sp.GetRequiredService<SynchronizationService>()));
 
         // The synchronisation service takes whichever connector is registered; this is the backend's.
         services.AddSingleton<IServerConnector>(sp => new SyncServerConnector(

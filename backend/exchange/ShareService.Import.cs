@@ -68,22 +68,26 @@ public partial class ShareService
 
     /// <summary>
     /// Adds the drill with its files, marks the received file and creates the tags it brings; returns the new tag names.
-    /// The import is whole or leaves nothing: an archive that lacks a file it names adds no drill and marks nothing.
+    /// The import is whole or leaves nothing: an archive that lacks a file it names, or a write the store refuses, adds no
+    /// drill, marks nothing and leaves no entry in the change log.
     /// </summary>
     private HashSet<string> ImportScene(RecievedFile file, HockeyArchive archive, Scene scene)
     {
         CheckSceneFiles(archive, scene);
         scene.Flags = SceneFlags.Imported;
-        AddSceneWithFiles(archive, scene);
-
-        file.IsDownloaded = true;
-        file.SceneId = scene.Id;
-        _recievedFileRepository.Update(file);
-
         var newTags = new HashSet<string>(scene.Tags, StringComparer.Ordinal);
-        newTags.ExceptWith(_tagRepository.GetAll().Select(t => t.Name));
-        if (newTags.Count > 0)
-            _tagRepository.Save(newTags.Select(name => new Tag2(name) { CanBeRemoved = true, CanBeRenamed = true, Visible = false }).ToList(), null, null);
+        _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+        {
+            AddSceneWithFiles(archive, scene);
+
+            file.IsDownloaded = true;
+            file.SceneId = scene.Id;
+            _recievedFileRepository.Update(file);
+
+            newTags.ExceptWith(_tagRepository.GetAll().Select(t => t.Name));
+            if (newTags.Count > 0)
+                _tagRepository.Save(newTags.Select(name => new Tag2(name) { CanBeRemoved = true, CanBeRenamed = true, Visible = false }).ToList(), null, null);
+        });
         return newTags;
     }
 
@@ -98,19 +102,11 @@ public partial class ShareService
             throw new InvalidDataException("The received drill's voice comment is missing");
     }
 
-    /// <summary>Adds the drill's row and then its files; when a file cannot be stored the row goes again.</summary>
+    /// <summary>Adds the drill's row and then its files, inside the caller's transaction, which undoes both when a file cannot be stored.</summary>
     private void AddSceneWithFiles(HockeyArchive archive, Scene scene)
     {
         _sceneRepository.Add(scene);
-        try
-        {
-            StoreSceneFiles(archive, scene);
-        }
-        catch
-        {
-            _sceneRepository.Remove(scene);
-            throw;
-        }
+        StoreSceneFiles(archive, scene);
     }
 
     /// <summary>The drill's preview, voice comment and main file, from the archive's working folder into the library.</summary>

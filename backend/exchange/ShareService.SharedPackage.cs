@@ -10,7 +10,7 @@ public partial class ShareService
     /// <summary>
     /// Adds every drill of the archive at <paramref name="packageFolderPath"/> (each drill of a plan, or the one drill)
     /// as a new imported drill with its files; an archive that cannot be read throws "Archive is not in a valid format.",
-    /// one that lacks a file it names throws and adds nothing.
+    /// one that lacks a file it names throws and adds nothing, and so does a write the store refuses.
     /// </summary>
     public void ImportScenesFromSharedPackage(string packageFolderPath)
     {
@@ -27,8 +27,8 @@ public partial class ShareService
         // Checked first: an archive that lacks a file it names adds none of its drills.
         foreach (var scene in scenes)
             CheckSceneFiles(archive, scene);
-        var added = new List<Scene>();
-        try
+        // One transaction for every drill and its files: a failure midway leaves the library and its change log as they were.
+        _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
         {
             foreach (var scene in scenes)
             {
@@ -37,14 +37,7 @@ public partial class ShareService
                 scene.Flags = SceneFlags.Imported;
                 scene.OwnerId = SharedPackageOwnerId;
                 AddSceneWithFiles(archive, scene);
-                added.Add(scene);
             }
-        }
-        catch
-        {
-            foreach (var scene in added)
-                _sceneRepository.Remove(scene);
-            throw;
-        }
+        });
     }
 }

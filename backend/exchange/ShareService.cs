@@ -4,6 +4,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quarn;
 using Quarn.Localization;
+using SqliteExtensions.Synchronization;
 using Tavro.Http;
 using Tavro.Models;
 
@@ -24,10 +25,14 @@ public partial class ShareService : IShareService
     private readonly TagRepository _tagRepository;
     private readonly ILogger _logger;
     private readonly ISpielfeldModelSerializer _serializer;
+    private readonly SynchronizationService _synchronizationService;
 
+    /// <param name="synchronizationService">Groups the rows of one import into one transaction.</param>
     public ShareService(IAuthorizationService authorizationService, ITavroApplication application, IRecievedFileRepository recievedFileRepository,
-        ISceneRepository sceneRepository, ILocalizator localizator, TagRepository tagRepository, ILogger logger, ISpielfeldModelSerializer serializer)
+        ISceneRepository sceneRepository, ILocalizator localizator, TagRepository tagRepository, ILogger logger, ISpielfeldModelSerializer serializer,
+        SynchronizationService synchronizationService)
     {
+        _synchronizationService = synchronizationService ?? throw new ArgumentNullException(nameof(synchronizationService));
         _serializer = serializer ?? throw new ArgumentNullException(nameof(serializer));
         _authorizationService = authorizationService ?? throw new ArgumentNullException(nameof(authorizationService));
         _application = application ?? throw new ArgumentNullException(nameof(application));

@@ -3,6 +3,7 @@ using System.ComponentModel;
 using System.Globalization;
 using Quarn.Localization;
 using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.DataAccess.Repositories;
 using Tavro.Models;
@@ -15,6 +16,7 @@ public class EditPlayerViewModel : BaseViewModel, INavigationAware
     private readonly ITeamRepository _teamRepository;
     private readonly IOptionDialogPresenter _optionDialogPresenter;
     private readonly EnumUtilities _enumUtilities;
+    private readonly SynchronizationService _synchronizationService;
     private Player? _player;
     private ObservableCollection<SelectableItem<Team>> _teams;
     private List<EnumItem<PlayerPosition>> _playerPositions = [];
@@ -26,8 +28,9 @@ public class EditPlayerViewModel : BaseViewModel, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
 
     public EditPlayerViewModel(IPlayerRepository playerRepository, ITeamRepository teamRepository, IOptionDialogPresenter optionDialogPresenter,
-        Localizator localizator, EnumUtilities enumUtilities)
+        Localizator localizator, EnumUtilities enumUtilities, SynchronizationService synchronizationService)
     {
+        _synchronizationService = synchronizationService;
         _playerRepository = playerRepository;
         _teamRepository = teamRepository;
         _optionDialogPresenter = optionDialogPresenter;
@@ -136,15 +139,32 @@ public class EditPlayerViewModel : BaseViewModel, INavigationAware
         if (SelectedPlayerPosition != null) player.Position = SelectedPlayerPosition.Item;
         if (SelectedStickSide != null) player.StickSide = SelectedStickSide.Item;
         player.Email = (player.Email ?? "").Trim();
-        if (player.Id == Guid.Empty)
+        var isNew = player.Id == Guid.Empty;
+        try
+        {
+            // The player and his team memberships are stored together or not at all.
+            _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ => store(player, isNew));
+        }
+        catch
+        {
+            // Undone: a new player stays new, so saving again adds him instead of changing a row that is not there.
+            if (isNew) player.Id = Guid.Empty;
+            throw;
+        }
+        _navigationRequest?.Invoke("AnyView", [player]);
+    }
+
+    private void store(Player player, bool isNew)
+    {
+        if (isNew)
         {
             player.SendInvitation = true;
-            player.UserStatus = player.Email.Length == 0 ? UserStatus.InvalidEmail : UserStatus.SearchingForUser;
+            player.UserStatus = string.IsNullOrEmpty(player.Email) ? UserStatus.InvalidEmail : UserStatus.SearchingForUser;
             _playerRepository.Add(player);
         }
         else
         {
-            if (player.Email.Length == 0)
+            if (string.IsNullOrEmpty(player.Email))
             {
                 player.ApplicationType = ApplicationType.None;
                 player.UserStatus = UserStatus.InvalidEmail;
@@ -165,7 +185,6 @@ public class EditPlayerViewModel : BaseViewModel, INavigationAware
             if (entry.IsChecked) _teamRepository.AddPlayerToTeamIfNeded(entry.Item, player);
             else _teamRepository.RemovePlayerToTeamIfExists(entry.Item, player);
         }
-        _navigationRequest?.Invoke("AnyView", [player]);
     }
 
     private void delete()

@@ -4,6 +4,7 @@ using System.Globalization;
 using Quarn;
 using Quarn.Localization;
 using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.DataAccess.Repositories;
 using Tavro.Models;
@@ -27,6 +28,7 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
     private readonly IOptionDialogPresenter _optionDialogPresenter;
     private readonly ITextInputDialogPresenter _textInputDialogPresenter;
     private readonly IWarningDialogPresenter _warningDialogPresenter;
+    private readonly SynchronizationService _synchronizationService;
     private ObservableCollection<Team> _teams = [];
     private ObservableCollection<Player> _players;
     private bool _displayAllPlayers;
@@ -38,8 +40,10 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
 
     public RosterViewModel(ITeamRepository teamRepository, IPlayerRepository playerRepository, ILineRepository lineRepository,
         UtilityService utilityService, IUSerSettings userSettings, IOptionDialogPresenter optionDialogPresenter,
-        ITextInputDialogPresenter textInputDialogPresenter, IWarningDialogPresenter warningDialogPresenter, Localizator localizator)
+        ITextInputDialogPresenter textInputDialogPresenter, IWarningDialogPresenter warningDialogPresenter, Localizator localizator,
+        SynchronizationService synchronizationService)
     {
+        _synchronizationService = synchronizationService;
         _teamRepository = teamRepository;
         _playerRepository = playerRepository;
         _lineRepository = lineRepository;
@@ -216,10 +220,14 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
         _textInputDialogPresenter.Show(Localizator.GetTranslationByKey("Create_New_Team_Title"), name =>
         {
             var team = new Team { Name = name ?? "" };
-            _teamRepository.Add(team);
-            var lines = Enumerable.Range(0, LinesInNewTeam).Select(_ => new Line()).ToList();
-            _lineRepository.Add(lines);
-            _teamRepository.UpdateLinesInTeam(team, lines);
+            // The team and its lines are stored together or not at all: a team without lines has no lineups.
+            _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+            {
+                _teamRepository.Add(team);
+                var lines = Enumerable.Range(0, LinesInNewTeam).Select(_ => new Line()).ToList();
+                _lineRepository.Add(lines);
+                _teamRepository.UpdateLinesInTeam(team, lines);
+            });
             Teams.Add(team);
             SelectedTeam = team;
         }, null);
@@ -231,10 +239,14 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
         if (team == null) return;
         TeamDeletionQuestion.Ask(_optionDialogPresenter, Localizator, team, () =>
         {
+            // One transaction, and the strip changes only after it: a refused write leaves the team whole and shown.
+            _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+            {
+                var lines = _teamRepository.GetAllLinesInTeam(team);
+                if (lines.Count > 0) _lineRepository.Remove(lines);
+                _teamRepository.Remove(team);
+            });
             Teams.Remove(team);
-            var lines = _teamRepository.GetAllLinesInTeam(team);
-            if (lines.Count > 0) _lineRepository.Remove(lines);
-            _teamRepository.Remove(team);
             SelectedTeam = null;
         });
     }

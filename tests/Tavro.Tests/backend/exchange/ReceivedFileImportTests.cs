@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Models;
@@ -159,6 +160,27 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
         var stored = _recipient.Get<IRecievedFileRepository>().GetById(file.Id)!;
         Assert.Equal((false, (Guid?)null), (stored.IsDownloaded, stored.SceneId));
         Assert.DoesNotContain(_recipient.Get<TagRepository>().GetAll(), t => t.Name == "Fresh tag");
+    }
+
+    private long RecipientCount(string sql) => StoreRows.Count(_recipient.Get<SqliteConnection>(), sql);
+
+    [Theory]
+    [InlineData("BEFORE UPDATE ON RecievedFile")]
+    [InlineData("BEFORE INSERT ON Tag2")]
+    public void A_received_drill_whose_last_writes_are_refused_leaves_no_drill_no_file_and_no_log_entry(string refused)
+    {
+        var drill = DrillArchive.Drill("Breakout", SceneType.Animation, 0, "Fresh tag");
+        var file = Send(DrillArchive.Write(_sender.DataFolder, drill, "drill.xml", DrillFile, Preview, Voice), RecievedFileType.Animation, "Breakout");
+        var logged = RecipientCount("SELECT COUNT(*) FROM Log");
+        StoreRows.Refuse(_recipient.Get<SqliteConnection>(), refused);
+
+        var last = Import(file)[^1];
+
+        Assert.Equal((ImportingRecievedFileStatus.Error, "Import_Error_Title", "Import_Error_Message_1"), (last.Status, last.Title, last.Message));
+        Assert.Equal((0L, 0L, 0L, logged), (RecipientCount("SELECT COUNT(*) FROM Scene"), RecipientCount("SELECT COUNT(*) FROM FileContent"),
+            RecipientCount("SELECT COUNT(*) FROM Tag2 WHERE name = 'Fresh tag'"), RecipientCount("SELECT COUNT(*) FROM Log")));
+        Assert.Empty(StoreRows.StoredFiles(_recipient.Application));
+        Assert.False(_recipient.Get<IRecievedFileRepository>().GetById(file.Id)!.IsDownloaded);
     }
 
     [Fact]

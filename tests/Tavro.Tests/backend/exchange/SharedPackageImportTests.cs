@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Tavro.DataAccess;
 using Tavro.Models;
 using Tavro.Tests.Backend.Fakes;
@@ -31,8 +32,8 @@ public sealed class SharedPackageImportTests : IAsyncLifetime
         return path;
     }
 
-    [Fact]
-    public void Every_drill_of_a_plan_becomes_a_new_imported_drill_with_its_files()
+    /// <summary>A plan of two drills: "Breakout" (animation, voice comment, a tag) and then "Board" (picture).</summary>
+    private string PlanArchive()
     {
         var first = new SceneInPackage(DrillArchive.Drill("Breakout", SceneType.Animation, 41, "Fresh tag"), 1) { Minutes = 12 };
         var second = new SceneInPackage(DrillArchive.Drill("Board", SceneType.Picture, 42), 2) { Minutes = 8 };
@@ -44,7 +45,17 @@ public sealed class SharedPackageImportTests : IAsyncLifetime
         archive.SetScenePreviewPath(second, Source("board-preview.jpg", Preview));
         var path = Path.Combine(_h.DataFolder, "plan.zip");
         archive.Compress(path);
+        return path;
+    }
 
+    private long Count(string sql) => StoreRows.Count(_h.Get<SqliteConnection>(), sql);
+
+    private List<string> LogEntries() => StoreRows.LogEntries(_h.Get<SqliteConnection>());
+
+    [Fact]
+    public void Every_drill_of_a_plan_becomes_a_new_imported_drill_with_its_files()
+    {
+        var path = PlanArchive();
         _service.ImportScenesFromSharedPackage(path);
 
         var scenes = _h.Get<ISceneRepository>();
@@ -82,5 +93,34 @@ public sealed class SharedPackageImportTests : IAsyncLifetime
 
         Assert.Equal("Archive is not in a valid format.", e.Message);
         Assert.Empty(_h.Get<ISceneRepository>().GetAll());
+    }
+
+    [Fact]
+    public void The_drills_of_a_plan_are_logged_row_by_row_in_the_order_of_the_plan()
+    {
+        var before = LogEntries();
+
+        _service.ImportScenesFromSharedPackage(PlanArchive());
+
+        // Each drill: its row and tag link, then preview, voice comment and main file, each a file row and the drill's row naming it.
+        Assert.Equal([
+            "Scene Insert", "SceneTag2 Insert", "FileContent Insert", "Scene Update", "FileContent Insert", "Scene Update", "FileContent Insert", "Scene Update",
+            "Scene Insert", "FileContent Insert", "Scene Update", "FileContent Insert", "Scene Update",
+        ], LogEntries().Skip(before.Count));
+    }
+
+    [Fact]
+    public void A_plan_whose_last_file_is_refused_leaves_no_drill_no_file_and_no_log_entry()
+    {
+        var path = PlanArchive();
+        var logged = Count("SELECT COUNT(*) FROM Log");
+        // The last write of the import: the second drill's row naming its main file.
+        StoreRows.Refuse(_h.Get<SqliteConnection>(), "BEFORE UPDATE ON Scene WHEN NEW.name = 'Board' AND NEW.file_id IS NOT NULL");
+
+        var e = Assert.Throws<SqliteException>(() => _service.ImportScenesFromSharedPackage(path));
+
+        Assert.Contains("refused", e.Message, StringComparison.Ordinal);
+        Assert.Equal((0L, 0L, logged), (Count("SELECT COUNT(*) FROM Scene"), Count("SELECT COUNT(*) FROM FileContent"), Count("SELECT COUNT(*) FROM Log")));
+        Assert.Empty(StoreRows.StoredFiles(_h.Application));
     }
 }

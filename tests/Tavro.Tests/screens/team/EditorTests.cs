@@ -17,7 +17,7 @@ public sealed class EditorTests : IDisposable
 
     private EditPlayerViewModel PlayerEditor(Player player)
     {
-        var vm = new EditPlayerViewModel(_data.Players, _data.Teams, _data.Dialogs, _data.Localizator, _data.EnumUtilities);
+        var vm = new EditPlayerViewModel(_data.Players, _data.Teams, _data.Dialogs, _data.Localizator, _data.EnumUtilities, _data.Db.Sync);
         vm.NavigateTo((v, a) => _requests.Add((v, a)), [player]);
         return vm;
     }
@@ -84,6 +84,32 @@ public sealed class EditorTests : IDisposable
         Assert.Contains(_data.Players.GetAll(), p => p.Id == player.Id);
         _data.Dialogs.Yes!();
         Assert.DoesNotContain(_data.Players.GetAll(), p => p.Id == player.Id);
+    }
+
+    [Fact]
+    public void A_new_player_whose_last_team_is_refused_is_not_stored_and_saves_whole_on_the_next_try()
+    {
+        var a = _data.AddTeam("A");
+        var b = _data.AddTeam("B");
+        var vm = PlayerEditor(new Player());
+        vm.Player!.FirstName = "Ann";
+        vm.Teams[0].IsChecked = true;
+        vm.Teams[1].IsChecked = true;
+        var logged = (long)_data.Db.Scalar("SELECT COUNT(*) FROM Log")!;
+        _data.Db.Scalar("CREATE TRIGGER refuse BEFORE INSERT ON PlayerInTeam WHEN NEW.team_id = '" + b.Id.ToString("D") + "' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => vm.SavePlayerCommand.Execute(null));
+
+        Assert.Equal((0L, 0L, logged), ((long)_data.Db.Scalar("SELECT COUNT(*) FROM Player")!, (long)_data.Db.Scalar("SELECT COUNT(*) FROM PlayerInTeam")!,
+            (long)_data.Db.Scalar("SELECT COUNT(*) FROM Log")!));
+        Assert.Equal(Guid.Empty, vm.Player.Id);
+        Assert.Empty(_requests);
+
+        _data.Db.Scalar("DROP TRIGGER refuse");
+        vm.SavePlayerCommand.Execute(null);
+        Assert.Equal(["Ann"], _data.Players.GetAll().Select(p => p.FirstName));
+        Assert.True(_data.Teams.TeamContainsPlayer(a, vm.Player) && _data.Teams.TeamContainsPlayer(b, vm.Player));
+        Assert.Equal("AnyView", _requests.Single().View);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Quarn;
 using Quarn.Localization;
 using Tavro.DataAccess;
@@ -40,7 +41,7 @@ public sealed class RosterViewModelTests : IAsyncLifetime
     private IPlayerRepository Players => _h.Get<IPlayerRepository>();
 
     private RosterViewModel Roster() => new(Teams, Players, _h.Get<ILineRepository>(), _h.Get<UtilityService>(), _h.Settings,
-        _dialogs, _dialogs, _dialogs, _localizator);
+        _dialogs, _dialogs, _dialogs, _localizator, _h.Get<SqliteExtensions.Synchronization.SynchronizationService>());
 
     private Player Add(string first, string last = "", int number = 1, string email = "", UserStatus status = UserStatus.InvalidEmail, Team? team = null)
     {
@@ -132,6 +133,81 @@ public sealed class RosterViewModelTests : IAsyncLifetime
         Assert.False(vm.GoToLineupsCommand.CanExecute(null));
     }
 
+    private SqliteConnection Store => _h.Get<SqliteConnection>();
+
+    [Fact]
+    public void A_new_team_is_logged_as_its_row_and_twelve_lines_attached_to_it()
+    {
+        var before = StoreRows.LogEntries(Store).Count;
+        var vm = Roster();
+        vm.NavigateTo(null, []);
+
+        vm.CreateNewTeamCommand.Execute(null);
+        _dialogs.Complete!("U13");
+
+        Assert.Equal(["Team Insert", .. Enumerable.Repeat("Line Insert", 12), .. Enumerable.Repeat("Line Update", 12)], StoreRows.LogEntries(Store).Skip(before));
+    }
+
+    [Fact]
+    public void A_new_team_whose_lines_cannot_be_attached_leaves_no_team_no_line_and_no_log_entry()
+    {
+        var vm = Roster();
+        vm.NavigateTo(null, []);
+        var logged = StoreRows.Count(Store, "SELECT COUNT(*) FROM Log");
+        StoreRows.Refuse(Store, "BEFORE UPDATE ON Line");
+
+        vm.CreateNewTeamCommand.Execute(null);
+        var e = Assert.Throws<SqliteException>(() => _dialogs.Complete!("U13"));
+
+        Assert.Contains("refused", e.Message, StringComparison.Ordinal);
+        Assert.Equal((0L, 0L, logged), (StoreRows.Count(Store, "SELECT COUNT(*) FROM Team"), StoreRows.Count(Store, "SELECT COUNT(*) FROM Line"),
+            StoreRows.Count(Store, "SELECT COUNT(*) FROM Log")));
+        Assert.Empty(vm.Teams);
+        Assert.Null(vm.SelectedTeam);
+    }
+
+    /// <summary>A team made in the roster, so it has its twelve lines, with one player; the roster shows it selected.</summary>
+    private (RosterViewModel Roster, Team Team) RosterWithNewTeam()
+    {
+        var vm = Roster();
+        vm.NavigateTo(null, []);
+        vm.CreateNewTeamCommand.Execute(null);
+        _dialogs.Complete!("U15");
+        var team = vm.SelectedTeam!;
+        Add("Ann", team: team);
+        return (vm, team);
+    }
+
+    [Fact]
+    public void A_deleted_team_is_logged_as_its_lines_membership_and_row()
+    {
+        var (vm, _) = RosterWithNewTeam();
+        var before = StoreRows.LogEntries(Store).Count;
+
+        vm.DeleteSelectedTeamCommand.Execute(null);
+        _dialogs.Yes!();
+
+        Assert.Equal([.. Enumerable.Repeat("Line Delete", 12), "PlayerInTeam Delete", "Team Delete"], StoreRows.LogEntries(Store).Skip(before));
+    }
+
+    [Fact]
+    public void A_team_whose_row_cannot_be_deleted_keeps_its_lines_and_players_and_stays_selected()
+    {
+        var (vm, team) = RosterWithNewTeam();
+        var logged = StoreRows.Count(Store, "SELECT COUNT(*) FROM Log");
+        StoreRows.Refuse(Store, "BEFORE DELETE ON Team");
+
+        vm.DeleteSelectedTeamCommand.Execute(null);
+        var e = Assert.Throws<SqliteException>(() => _dialogs.Yes!());
+
+        Assert.Contains("refused", e.Message, StringComparison.Ordinal);
+        Assert.Equal(12, Teams.GetAllLinesInTeam(team).Count);
+        Assert.Equal(["Ann"], Teams.GetAllPlayersInTeam(team).Select(p => p.FirstName));
+        Assert.Equal(logged, StoreRows.Count(Store, "SELECT COUNT(*) FROM Log"));
+        Assert.Equal([team], vm.Teams);
+        Assert.Same(team, vm.SelectedTeam);
+    }
+
     [Fact]
     public void Players_are_checked_against_the_accounts_of_the_backend()
     {
@@ -197,7 +273,7 @@ public sealed class RosterViewModelTests : IAsyncLifetime
         var vm = Roster();
         vm.NavigateTo(null, []);
         vm.ListSorting = PlayerSorting.NameAscending;
-        var editor = new EditPlayerViewModel(Players, Teams, _dialogs, _localizator, new Tavro.Utilities.EnumUtilities(_localizator));
+        var editor = new EditPlayerViewModel(Players, Teams, _dialogs, _localizator, new Tavro.Utilities.EnumUtilities(_localizator), _h.Get<SqliteExtensions.Synchronization.SynchronizationService>());
         editor.NavigateTo(null, [new Player()]);
         editor.Player!.FirstName = "Amy";
         editor.Player.Email = " amy@example.com ";

@@ -50,7 +50,7 @@ internal sealed class TeamScreenHost : IDisposable
             .AddSingleton<IUSerSettings>(data.Settings)
             .AddSingleton<Localizator>(data.Localizator)
             .AddSingleton(data.Teams).AddSingleton(data.Players).AddSingleton(data.Lines).AddSingleton(data.Notes)
-            .AddSingleton(data.Packages).AddSingleton(data.Calendar).AddSingleton(data.Statistics)
+            .AddSingleton(data.Packages).AddSingleton(data.Calendar).AddSingleton(data.Statistics).AddSingleton(data.Db.Sync)
             .AddSingleton<IPdfService>(_ => data.Pdf())
             // No backend answers here: the account check is covered against the local server elsewhere.
             .AddSingleton(new UtilityService(new NoAuthorization(), application, new HttpTransport(_ => { })))
