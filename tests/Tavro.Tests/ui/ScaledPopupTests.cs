@@ -207,12 +207,16 @@ public class ScaledPopupTests
         Near(1000 * 2 / 3.0, owner.X, "owner");
         LiesAt(hint, owner.X, owner.Bottom, 2 / 3.0);
 
-        // An owner at the window's right edge: the hint is pushed back inside rather than cut off.
+        // An owner at the window's right edge: the hint is pushed back inside rather than cut off, and the frame drawn
+        // next leaves nothing of it where it was.
+        var before = Drawn(hint);
         w.HintOwner.Margin = new Thickness(w.Canvas.Width - 100, 500, 0, 0);
         w.Host.Pump();
         var pushed = Drawn(hint);
         Near(w.Host.Width, pushed.Right, "right edge");
         Near(Drawn(w.HintOwner).Bottom, pushed.Y, "top");
+        Assert.NotEqual(SKColors.Red, Colour(w.Host.Surface!, Center(before)));
+        Assert.Equal(SKColors.Red, Colour(w.Host.Surface!, Center(pushed)));
     }
 
     [Fact]
