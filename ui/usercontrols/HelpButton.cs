@@ -138,12 +138,7 @@ public class HelpButton : XamlUserControl
                 if (!entry.TryGetTarget(out _)) dead++;
                 continue;
             }
-            if (button.IsEnabled && button.IsTargetVisible())
-            {
-                // The window's fit may have scaled the target since its size last changed.
-                if (button.TargetElement is { } target) button.CopySize(target);
-                button._popup.IsOpen = true;
-            }
+            if (button.IsEnabled && button.IsTargetVisible()) button._popup.IsOpen = true;
         }
         if (dead >= DeadEntriesBeforeCleanup) instances.RemoveAll(w => !w.TryGetTarget(out _));
         _markersChanged?.Invoke();
@@ -248,26 +243,16 @@ public class HelpButton : XamlUserControl
 
     private void OnTargetSizeChanged(object sender, SizeChangedEventArgs e) => CopySize((FrameworkElement)sender);
 
-    /// <summary>
-    /// The marker area covers the target as it is drawn: the popup layer lies outside the canvas that the window's
-    /// fit scales, so the target's own size is taken through its transform to the root.
-    /// </summary>
+    // The marker's popup is drawn at the scale of the screen it sits in, so the target's own size covers it as drawn.
     private void CopySize(FrameworkElement target)
     {
         if (_grid == null) return;
-        var (width, height) = (target.ActualWidth, target.ActualHeight);
-        if (target.IsLoaded)
-        {
-            var from = target.PointToScreen(new Point(0, 0));
-            var to = target.PointToScreen(new Point(width, height));
-            (width, height) = (Math.Abs(to.X - from.X), Math.Abs(to.Y - from.Y));
-        }
-        _grid.Width = width;
-        _grid.Height = height;
+        _grid.Width = target.ActualWidth;
+        _grid.Height = target.ActualHeight;
         if (FindName<FrameworkElement>("MarkerArea") is { } area)
         {
-            area.Width = width;
-            area.Height = height;
+            area.Width = target.ActualWidth;
+            area.Height = target.ActualHeight;
         }
     }
 

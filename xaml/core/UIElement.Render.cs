@@ -25,12 +25,19 @@ public partial class UIElement
 
     internal void InvalidateVisualSubtree() => Root?.InvalidateVisual(this);
 
+    /// <summary>
+    /// For a popup's child, where its own units lie in the root: placed by its popup, and scaled as the content the
+    /// popup sits in.
+    /// </summary>
+    internal SKMatrix OverlayFrame { get; set; } = SKMatrix.Identity;
+
     /// <summary>Local to parent: layout offset, then the render transform around its origin.</summary>
     internal SKMatrix LocalToParent
     {
         get
         {
             var m = SKMatrix.CreateTranslation((float)VisualOffset.X, (float)VisualOffset.Y);
+            if (IsOverlayRoot) m = OverlayFrame.PreConcat(m);
             if (RenderTransform is { } t)
             {
                 var o = RenderTransformOrigin;

@@ -78,7 +78,7 @@ public partial class UIElement : DependencyObject, IInputElement
     internal PresentationRoot? Root { get; private set; }
     internal bool IsConnected => Root != null;
 
-    /// <summary>The child of an open popup: positioned in root coordinates, drawn in the overlay layer.</summary>
+    /// <summary>The child of an open popup: placed in the root through its <see cref="OverlayFrame"/>, drawn in the overlay layer.</summary>
     internal bool IsOverlayRoot { get; set; }
 
     internal int VisualChildCount => _children?.Count ?? 0;

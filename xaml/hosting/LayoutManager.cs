@@ -44,6 +44,7 @@ internal sealed class LayoutManager
             {
                 while (_measure.Count > 0) MeasureRound();
                 if (_arrange.Count > 0) ArrangeRound();
+                if (!IsDirty) _root.FollowPopups();
             }
         }
         finally

@@ -79,12 +79,37 @@ internal sealed class PresentationRoot
 
     public bool IsTopLevel(UIElement e) => e == _content || e.IsOverlayRoot;
 
-    public Size AvailableSizeFor(UIElement e) => new(Width, Height);
+    /// <summary>The root's size; for a popup's child, in the units of the content its popup sits in.</summary>
+    public Size AvailableSizeFor(UIElement e)
+    {
+        if (e.IsOverlayRoot && e.LogicalParentForInheritance is Popup p) return p.AvailableSize(new Size(Width, Height));
+        return new(Width, Height);
+    }
 
+    /// <summary>The whole root; a popup's child gets its own size, and its frame places and scales it in the root.</summary>
     public Rect SlotFor(UIElement e)
     {
-        if (e.IsOverlayRoot && e.LogicalParentForInheritance is Popup p) return p.PlacementRect(e.DesiredSize, new Size(Width, Height));
+        if (e.IsOverlayRoot && e.LogicalParentForInheritance is Popup p)
+        {
+            var frame = p.Frame(e.DesiredSize, new Size(Width, Height));
+            // The frame is worked out in root pixels; the child's transform lies under the root's own.
+            if (RootTransform.TryInvert(out var fromRoot)) frame = fromRoot.PreConcat(frame);
+            if (!frame.Equals(e.OverlayFrame))
+            {
+                InvalidateVisual(e);
+                e.OverlayFrame = frame;
+                Layout.Moved = true;
+            }
+            return new Rect(0, 0, e.DesiredSize.Width, e.DesiredSize.Height);
+        }
         return new Rect(0, 0, Width, Height);
+    }
+
+    /// <summary>Open popups follow the content they belong to once a layout pass has settled it.</summary>
+    public void FollowPopups()
+    {
+        for (int i = 0; i < _popups.Count; i++)
+            if (_popups[i].Child is { IsOverlayRoot: true } child) _popups[i].Follow(child);
     }
 
     public void OpenPopup(Popup popup, UIElement child)
@@ -101,6 +126,7 @@ internal sealed class PresentationRoot
         InvalidateVisual(child);
         child.Disconnect();
         child.IsOverlayRoot = false;
+        child.OverlayFrame = SKMatrix.Identity;
     }
 
     public void OnConnected(UIElement e)

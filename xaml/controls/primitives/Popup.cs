@@ -1,10 +1,12 @@
+using SkiaSharp;
 using Xaml.Markup;
 
 namespace Xaml.Controls.Primitives;
 
 /// <summary>
 /// Content shown above everything else while open: it takes no layout space, its child is drawn and hit-tested in the overlay
-/// layer, kept within the root; input from the child routes up through the popup, and values and resources inherit from it.
+/// layer at the scale of the content the popup sits in, next to its target as drawn and kept within the root; input from
+/// the child routes up through the popup, and values and resources inherit from it.
 /// </summary>
 [ContentProperty(nameof(Child))]
 public class Popup : FrameworkElement
@@ -23,6 +25,8 @@ public class Popup : FrameworkElement
 
     private UIElement? _child;
     private bool _shown;
+    private (double X, double Y) _measuredScale = (1, 1);
+    private (double X, double Y, Rect Target) _placedBy;
 
     public bool IsOpen { get => (bool)GetValue(IsOpenProperty)!; set => SetValue(IsOpenProperty, value); }
     public PlacementMode Placement { get => (PlacementMode)GetValue(PlacementProperty)!; set => SetValue(PlacementProperty, value); }
@@ -69,28 +73,62 @@ public class Popup : FrameworkElement
     /// <summary>Called by the root when the popup leaves it: the child goes too, IsOpen keeps its value.</summary>
     internal void OnRootLeaving() => Hide();
 
-    /// <summary>Where the child goes in root coordinates, kept within the root.</summary>
-    internal Rect PlacementRect(Size child, Size root)
+    /// <summary>
+    /// The scale of the content the popup sits in: its child is laid out in the same units and drawn at the same
+    /// scale, so a popup opened from a scaled screen (or from another popup) looks like the screen.
+    /// </summary>
+    internal (double X, double Y) ContentScale()
     {
-        var target = PlacementTarget ?? VisualParent;
-        var t = target is { IsConnected: true } ? target.RootBounds() : new Rect(0, 0, 0, 0);
+        if (!IsConnected) return (1, 1);
+        var m = TransformToRootMatrix();
+        double sx = Math.Sqrt(m.ScaleX * m.ScaleX + m.SkewY * m.SkewY), sy = Math.Sqrt(m.SkewX * m.SkewX + m.ScaleY * m.ScaleY);
+        return (sx > 0 && double.IsFinite(sx) ? sx : 1, sy > 0 && double.IsFinite(sy) ? sy : 1);
+    }
+
+    /// <summary>The root's size in the child's units, at the scale it is measured for.</summary>
+    internal Size AvailableSize(Size root)
+    {
+        _measuredScale = ContentScale();
+        return new Size(root.Width / _measuredScale.X, root.Height / _measuredScale.Y);
+    }
+
+    /// <summary>
+    /// Where the child's units lie in the root: next to the target as it is drawn, at the content's scale, the offsets
+    /// in the child's units, kept within the root and on whole root pixels.
+    /// </summary>
+    internal SKMatrix Frame(Size child, Size root)
+    {
+        var (sx, sy) = ContentScale();
+        var t = TargetBounds();
+        _placedBy = (sx, sy, t);
+        double w = child.Width * sx, h = child.Height * sy;
         double x, y;
         switch (Placement)
         {
-            case PlacementMode.Top: x = t.X; y = t.Y - child.Height; break;
-            case PlacementMode.Left: x = t.X - child.Width; y = t.Y; break;
+            case PlacementMode.Top: x = t.X; y = t.Y - h; break;
+            case PlacementMode.Left: x = t.X - w; y = t.Y; break;
             case PlacementMode.Right: x = t.Right; y = t.Y; break;
-            case PlacementMode.Center: x = t.X + (t.Width - child.Width) / 2; y = t.Y + (t.Height - child.Height) / 2; break;
+            case PlacementMode.Center: x = t.X + (t.Width - w) / 2; y = t.Y + (t.Height - h) / 2; break;
             case PlacementMode.Relative: x = t.X; y = t.Y; break;
             case PlacementMode.Absolute: x = 0; y = 0; break;
             default: x = t.X; y = t.Bottom; break;
         }
-        x += HorizontalOffset;
-        y += VerticalOffset;
-        x = Math.Max(0, Math.Min(x, root.Width - child.Width));
-        y = Math.Max(0, Math.Min(y, root.Height - child.Height));
-        return new Rect(Math.Round(x), Math.Round(y), child.Width, child.Height);
+        x += HorizontalOffset * sx;
+        y += VerticalOffset * sy;
+        x = Math.Max(0, Math.Min(x, root.Width - w));
+        y = Math.Max(0, Math.Min(y, root.Height - h));
+        return SKMatrix.CreateScaleTranslation((float)sx, (float)sy, (float)Math.Round(x), (float)Math.Round(y));
     }
+
+    /// <summary>After a layout pass: a new content scale lays the child out again, a target drawn elsewhere places it again.</summary>
+    internal void Follow(UIElement child)
+    {
+        var scale = ContentScale();
+        if (scale != _measuredScale) child.InvalidateMeasure();
+        else if (_placedBy != (scale.X, scale.Y, TargetBounds())) child.InvalidateArrange();
+    }
+
+    private Rect TargetBounds() => (PlacementTarget ?? VisualParent) is { IsConnected: true } target ? target.RootBounds() : new Rect(0, 0, 0, 0);
 
     private void Sync()
     {
