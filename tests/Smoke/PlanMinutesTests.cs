@@ -28,8 +28,8 @@ public class PlanMinutesTests
         coach.Click(PlanNameX, RowOneY);
         coach.WaitForScreen("plan-details", s => ScreenLooks.Accent(s, 896, 669), "the plan's details with its Print button");
 
-        for (int i = 0; i < 5; i++) coach.Click(PlusX, FirstRowY);
-        for (int i = 0; i < 3; i++) coach.Click(MinusX, FirstRowY + RowStep);
+        for (int i = 0; i < 5; i++) coach.Step(PlusX, FirstRowY);
+        for (int i = 0; i < 3; i++) coach.Step(MinusX, FirstRowY + RowStep);
         coach.Screenshot("stepped");
         // Leaving the details saves the plan.
         coach.Click(DetailsCloseX, PanelButtonY);

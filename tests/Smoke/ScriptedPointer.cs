@@ -42,6 +42,17 @@ internal sealed class ScriptedPointer
         Release();
     }
 
+    /// <summary>
+    /// A press and its release in one go, waited for: both reach the program in one frame however slow it runs, so a
+    /// button that repeats while held steps once.
+    /// </summary>
+    public void Tap(int x, int y)
+    {
+        Move(x, y);
+        Tools.Xdotool("click", "1");
+        WaitForEcho(l => l.StartsWith("pointer up ", StringComparison.Ordinal), "the release of the tap");
+    }
+
     /// <summary>A press, a small move out of the pressed row until the drag starts, steps to the target, and the release once the program saw the last one.</summary>
     public void Drag(int x1, int y1, int x2, int y2, int steps = 6)
     {

@@ -76,6 +76,13 @@ internal sealed class CoachProgram : IDisposable
         _pointer.Click(x, y);
     }
 
+    /// <summary>A click on a button that repeats while held: one step, however long the program takes over a frame.</summary>
+    public void Step(int x, int y)
+    {
+        Tools.Xdotool("windowraise", Window);
+        _pointer.Tap(x, y);
+    }
+
     /// <summary>
     /// A move and a click with no time between press and release, as a touchpad's tap or a script sends them: both
     /// reach the program inside one frame.

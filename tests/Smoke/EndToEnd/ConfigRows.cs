@@ -13,7 +13,14 @@ internal static class ConfigRows
     public static List<string[]> Until(CoachProgram coach, Func<List<string[]>, bool> done, string what, string sql, params (string Name, object Value)[] parameters)
     {
         List<string[]> rows = [];
-        Patience.Until(() => done(rows = Query(coach, sql, parameters)), what + "; the rows were:\n" + string.Join('\n', rows.Select(r => string.Join('|', r))));
+        try
+        {
+            Patience.Until(() => done(rows = Query(coach, sql, parameters)), what);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + " The rows were:\n" + string.Join('\n', rows.Select(r => string.Join('|', r))), e);
+        }
         return rows;
     }
 }
