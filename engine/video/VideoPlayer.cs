@@ -60,10 +60,9 @@ public sealed class VideoPlayer : Component
 
     /// <summary>
     /// The box the picture is shown in, in pixels: frames are decoded to fit it, keeping the video's proportions and
-    /// never above its own size, so a smaller picture costs what its pixels cost; a box that takes nearly the whole
-    /// video keeps its size, as scaling costs the decoder more than the few pixels it saves. Null (the default)
-    /// decodes at the video's size; a given target texture always gets the video's size. A new box restarts the
-    /// decoder where the player stands.
+    /// never above its own size, so a smaller picture costs what its pixels cost and is drawn pixel for pixel. Null
+    /// (the default) decodes at the video's size; a given target texture always gets the video's size. A new box
+    /// restarts the decoder where the player stands.
     /// </summary>
     public (int Width, int Height)? ShownSize
     {
@@ -245,21 +244,16 @@ public sealed class VideoPlayer : Component
     }
 
     /// <summary>
-    /// The share of the video's width and height below which a picture is decoded smaller; above it the decoder's
-    /// scaling costs more than the pixels it saves.
-    /// </summary>
-    internal const double KeepSizeAbove = 0.9;
-
-    /// <summary>
     /// The size a video of w × h is decoded at for a box: fitted into it with the video's proportions, in even pixels
-    /// (the decoder's scaler has no fast path for odd widths, which cost it three times as much), or the video's own size when the box is not smaller
-    /// than <see cref="KeepSizeAbove"/> of it.
+    /// (the decoder's scaler has no fast path for odd widths, which cost it three times as much), and never above the
+    /// video's own size. Even a box that takes nearly the whole video is worth it: a picture drawn pixel for pixel
+    /// costs the window less than one it scales.
     /// </summary>
     internal static (int Width, int Height) FitSize(int w, int h, int boxWidth, int boxHeight)
     {
         if (boxWidth <= 0 || boxHeight <= 0) return (w, h);
         double scale = Math.Min((double)boxWidth / w, (double)boxHeight / h);
-        if (scale >= KeepSizeAbove) return (w, h);
+        if (scale >= 1) return (w, h);
         return (Math.Min(w, Even(w * scale)), Math.Min(h, Even(h * scale)));
     }
 
