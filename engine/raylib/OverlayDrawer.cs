@@ -57,24 +57,8 @@ internal sealed class OverlayDrawer(GlyphAtlases glyphs)
                 case OverlayCommandKind.Text:
                     DrawTextRun(c, opacity, frame);
                     break;
-                case OverlayCommandKind.PushClip:
-                    _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(c.Rect) : c.Rect);
-                    Clip(height);
-                    break;
-                case OverlayCommandKind.PopClip:
-                    if (_clips.Count > 0) _clips.RemoveAt(_clips.Count - 1);
-                    Clip(height);
-                    break;
-                case OverlayCommandKind.PushOpacity:
-                    _opacities.Add(opacity);
-                    opacity *= c.Opacity;
-                    break;
-                case OverlayCommandKind.PopOpacity:
-                    if (_opacities.Count > 0)
-                    {
-                        opacity = _opacities[^1];
-                        _opacities.RemoveAt(_opacities.Count - 1);
-                    }
+                case OverlayCommandKind.PushClip or OverlayCommandKind.PopClip or OverlayCommandKind.PushOpacity or OverlayCommandKind.PopOpacity:
+                    if (Stack(c, ref opacity)) Clip(height);
                     break;
             }
         }
@@ -101,22 +85,8 @@ internal sealed class OverlayDrawer(GlyphAtlases glyphs)
             OverlayCommand c = commands[i];
             switch (c.Kind)
             {
-                case OverlayCommandKind.PushClip:
-                    _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(c.Rect) : c.Rect);
-                    break;
-                case OverlayCommandKind.PopClip:
-                    if (_clips.Count > 0) _clips.RemoveAt(_clips.Count - 1);
-                    break;
-                case OverlayCommandKind.PushOpacity:
-                    _opacities.Add(opacity);
-                    opacity *= c.Opacity;
-                    break;
-                case OverlayCommandKind.PopOpacity:
-                    if (_opacities.Count > 0)
-                    {
-                        opacity = _opacities[^1];
-                        _opacities.RemoveAt(_opacities.Count - 1);
-                    }
+                case OverlayCommandKind.PushClip or OverlayCommandKind.PopClip or OverlayCommandKind.PushOpacity or OverlayCommandKind.PopOpacity:
+                    Stack(c, ref opacity);
                     break;
                 case OverlayCommandKind.Image when opacity >= 1 && c.Color.A >= 1 && c.Texture is { IsOpaque: true, IsDestroyed: false }:
                     Rect r = c.Rect.Intersect(new Rect(0, 0, width, height));
@@ -132,6 +102,32 @@ internal sealed class OverlayDrawer(GlyphAtlases glyphs)
         _clips.Clear();
         _opacities.Clear();
         return best;
+    }
+
+    // Keeps the clip and opacity stacks for a push or a pop; answers whether the clip changed.
+    private bool Stack(in OverlayCommand c, ref float opacity)
+    {
+        switch (c.Kind)
+        {
+            case OverlayCommandKind.PushClip:
+                _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(c.Rect) : c.Rect);
+                return true;
+            case OverlayCommandKind.PopClip:
+                if (_clips.Count > 0) _clips.RemoveAt(_clips.Count - 1);
+                return true;
+            case OverlayCommandKind.PushOpacity:
+                _opacities.Add(opacity);
+                opacity *= c.Opacity;
+                break;
+            case OverlayCommandKind.PopOpacity:
+                if (_opacities.Count > 0)
+                {
+                    opacity = _opacities[^1];
+                    _opacities.RemoveAt(_opacities.Count - 1);
+                }
+                break;
+        }
+        return false;
     }
 
     private void Clip(int height)
