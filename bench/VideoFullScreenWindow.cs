@@ -14,8 +14,8 @@ using XamlExtensions.Controls;
 namespace Tavro.Bench;
 
 /// <summary>
-/// The full-screen video player of the program in a window of the given size, with the program's window settings (at
-/// most 60 frames a second, a frame drawn only when something changed): a file played for some seconds from its
+/// The full-screen video player of the program in a window of the given size, in a root scaled to the window and with
+/// the program's window settings (at most 60 frames a second, a frame drawn only when something changed): a file played for some seconds from its
 /// first shown frame, printed as <see cref="VideoWindowFloor"/> prints its floor, with the frames the window drew.
 /// Run: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet Tavro.Bench.dll --video-fullscreen [SECONDS [VIDEO] [WIDTHxHEIGHT]]
 /// </summary>
@@ -47,9 +47,10 @@ public static class VideoFullScreenWindow
             var tasks = new MainThreadTaskScheduler(new EnginePlatformServices(), new EnginePlatformServices());
             var view = new SceneObject("Main").AddComponent<XamlView>();
             var player = new FullScreenVideoPlayer { Volume = 50 };
-            var root = new Grid();
-            root.Children.Add(player);
-            view.Content = root;
+            // As the program's root: a canvas 1080 high, as wide as the window's aspect, in a box scaled to the window.
+            var canvas = new Grid { Height = 1080, Width = 1080.0 * window.Width / window.Height };
+            canvas.Children.Add(player);
+            view.Content = new Viewbox { Child = canvas };
 
             Engine.VideoPlayer? engine = null;
             long shown0 = -1, skipped0 = 0, loops = 0;
