@@ -15,8 +15,16 @@ public static class Program
             DesktopStartLibraryFolder.Write(folder, int.Parse(drills, System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
-        if (args is [VideoWindowFloor.Option, ..] && args.Length <= 3)
-            return VideoWindowFloor.Run(args.Length >= 2 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, args.Length == 3 ? args[2] : null);
+        if (args is [VideoWindowFloor.Option or VideoFullScreenWindow.Option, ..] && args.Length <= 4)
+        {
+            // After the seconds, a size (WIDTHxHEIGHT) and a video in either order.
+            double seconds = args.Length >= 2 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+            string? size = args.Skip(2).FirstOrDefault(a => System.Text.RegularExpressions.Regex.IsMatch(a, "^[0-9]+x[0-9]+$"));
+            string? video = args.Skip(2).FirstOrDefault(a => a != size);
+            return args[0] == VideoWindowFloor.Option
+                ? VideoWindowFloor.Run(seconds, video, size == null ? null : VideoFullScreenWindow.ParseSize(size))
+                : VideoFullScreenWindow.Run(seconds, size == null ? (1280, 720) : VideoFullScreenWindow.ParseSize(size), video);
+        }
         if (args is [IdleCpu.Option]) return IdleCpu.Run();
         if (args is [IdleCpu.FloorOption]) return IdleCpu.Floor();
         if (args is [IdleCpu.EditorOption, var mode]) return IdleCpu.Editor(mode);

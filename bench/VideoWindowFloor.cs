@@ -7,29 +7,29 @@ using static Raylib_cs.Raylib;
 namespace Tavro.Bench;
 
 /// <summary>
-/// The floor of a video played in the window: a bare raylib window of 1280 × 720 drawing at most 60 frames a second,
-/// as the program's, that plays a file for some seconds,
+/// The floor of a video played in the window: a bare raylib window (1280 × 720 unless given) drawing at most 60 frames
+/// a second, as the program's, that plays a file for some seconds,
 /// decoded by one ffmpeg at the window's size into the texture's layout, read on a worker into three buffers, each
 /// frame due by the clock uploaded once and drawn over the window. It prints the frames shown and skipped, the
 /// window's frames and the processor time of the program and its ffmpeg, as the video show of the gallery does.
-/// Run: xvfb-run -a -s "-screen 0 1280x800x24" dotnet Tavro.Bench.dll --video-window-floor [SECONDS [VIDEO]]
+/// Run: xvfb-run -a -s "-screen 0 1280x800x24" dotnet Tavro.Bench.dll --video-window-floor [SECONDS [VIDEO] [WIDTHxHEIGHT]]
 /// </summary>
 public static unsafe class VideoWindowFloor
 {
     public const string Option = "--video-window-floor";
-    private const int W = 1280, H = 720;
 
-    public static int Run(double seconds, string? file = null)
+    public static int Run(double seconds, string? file = null, (int Width, int Height)? window = null)
     {
+        var (w, h) = window ?? (1280, 720);
         file ??= VideoBenchFile.Make(10);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(W, H, "Floor");
+        InitWindow(w, h, "Floor");
         SetTargetFPS(60);
-        var texture = LoadTextureFromImage(GenImageColor(W, H, Color.Black));
-        using var ffmpeg = VideoBenchFile.Decode(file, $"scale={W}:{H}:flags=bilinear", "vflip");
+        var texture = LoadTextureFromImage(GenImageColor(w, h, Color.Black));
+        using var ffmpeg = VideoBenchFile.Decode(file, $"scale={w}:{h}:flags=bilinear", "vflip");
         var free = new BlockingCollection<byte[]>();
         var ready = new ConcurrentQueue<(long Index, byte[] Pixels)>();
-        for (int i = 0; i < 3; i++) free.Add(new byte[W * H * 4]);
+        for (int i = 0; i < 3; i++) free.Add(new byte[w * h * 4]);
         var worker = Task.Run(() =>
         {
             Stream output = ffmpeg.StandardOutput.BaseStream;
@@ -76,13 +76,13 @@ public static unsafe class VideoWindowFloor
         double played = clock.Elapsed.TotalSeconds - startedAt;
         if (!ffmpeg.HasExited) ffmpeg.Kill();
         ffmpeg.WaitForExit();
-        free.Add(new byte[W * H * 4]);
+        free.Add(new byte[w * h * 4]);
         worker.Wait(5000);
         double cpu = CpuSeconds() - cpuBefore;
         UnloadTexture(texture);
         CloseWindow();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"video floor: {shown} frames in {played:0.00} s ({shown / played:0.0} of {VideoBenchFile.Rate} per second), skipped {skipped} ({skipped / played:0.00} per second), window {windowFrames / played:0.0} frames per second, processor {cpu:0.00} s"));
+            $"video floor {w}x{h}: {shown} frames in {played:0.00} s ({shown / played:0.0} of {VideoBenchFile.Rate} per second), skipped {skipped} ({skipped / played:0.00} per second), window {windowFrames / played:0.0} frames per second, processor {cpu:0.00} s"));
         return 0;
     }
 

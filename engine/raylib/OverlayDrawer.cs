@@ -57,24 +57,8 @@ internal sealed class OverlayDrawer(GlyphAtlases glyphs)
                 case OverlayCommandKind.Text:
                     DrawTextRun(c, opacity, frame);
                     break;
-                case OverlayCommandKind.PushClip:
-                    _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(c.Rect) : c.Rect);
-                    Clip(height);
-                    break;
-                case OverlayCommandKind.PopClip:
-                    if (_clips.Count > 0) _clips.RemoveAt(_clips.Count - 1);
-                    Clip(height);
-                    break;
-                case OverlayCommandKind.PushOpacity:
-                    _opacities.Add(opacity);
-                    opacity *= c.Opacity;
-                    break;
-                case OverlayCommandKind.PopOpacity:
-                    if (_opacities.Count > 0)
-                    {
-                        opacity = _opacities[^1];
-                        _opacities.RemoveAt(_opacities.Count - 1);
-                    }
+                case OverlayCommandKind.PushClip or OverlayCommandKind.PopClip or OverlayCommandKind.PushOpacity or OverlayCommandKind.PopOpacity:
+                    if (Stack(c, ref opacity)) Clip(height);
                     break;
             }
         }
@@ -83,6 +67,67 @@ internal sealed class OverlayDrawer(GlyphAtlases glyphs)
             _clips.Clear();
             Clip(height);
         }
+    }
+
+    /// <summary>
+    /// The largest rect of whole window pixels (y down) that an opaque picture of the overlay covers, drawn untinted at
+    /// full opacity, within its clips; null when there is none. Whatever is drawn there before it is drawn over.
+    /// </summary>
+    public RectInt? OpaqueCover(ScreenOverlay overlay, int width, int height)
+    {
+        IReadOnlyList<OverlayCommand> commands = overlay.Commands;
+        RectInt? best = null;
+        _clips.Clear();
+        float opacity = 1;
+        _opacities.Clear();
+        for (int i = 0; i < commands.Count; i++)
+        {
+            OverlayCommand c = commands[i];
+            switch (c.Kind)
+            {
+                case OverlayCommandKind.PushClip or OverlayCommandKind.PopClip or OverlayCommandKind.PushOpacity or OverlayCommandKind.PopOpacity:
+                    Stack(c, ref opacity);
+                    break;
+                case OverlayCommandKind.Image when opacity >= 1 && c.Color.A >= 1 && c.Texture is { IsOpaque: true, IsDestroyed: false }:
+                    Rect r = c.Rect.Intersect(new Rect(0, 0, width, height));
+                    if (_clips.Count > 0) r = r.Intersect(_clips[^1]);
+                    int left = (int)Math.Ceiling(r.X), top = (int)Math.Ceiling(r.Y);
+                    int right = (int)Math.Floor(r.XMax), bottom = (int)Math.Floor(r.YMax);
+                    if (right <= left || bottom <= top) break;
+                    var cover = new RectInt(left, top, right - left, bottom - top);
+                    if (best is not { } b || (long)cover.Width * cover.Height > (long)b.Width * b.Height) best = cover;
+                    break;
+            }
+        }
+        _clips.Clear();
+        _opacities.Clear();
+        return best;
+    }
+
+    // Keeps the clip and opacity stacks for a push or a pop; answers whether the clip changed.
+    private bool Stack(in OverlayCommand c, ref float opacity)
+    {
+        switch (c.Kind)
+        {
+            case OverlayCommandKind.PushClip:
+                _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(c.Rect) : c.Rect);
+                return true;
+            case OverlayCommandKind.PopClip:
+                if (_clips.Count > 0) _clips.RemoveAt(_clips.Count - 1);
+                return true;
+            case OverlayCommandKind.PushOpacity:
+                _opacities.Add(opacity);
+                opacity *= c.Opacity;
+                break;
+            case OverlayCommandKind.PopOpacity:
+                if (_opacities.Count > 0)
+                {
+                    opacity = _opacities[^1];
+                    _opacities.RemoveAt(_opacities.Count - 1);
+                }
+                break;
+        }
+        return false;
     }
 
     private void Clip(int height)

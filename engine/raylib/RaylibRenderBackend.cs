@@ -6,8 +6,10 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Composes each frame in an off-screen target of the screen's size, camera by camera (viewport, scissor, clear,
-/// the engine's own left-handed matrices), then the overlay, then blits it to the window. Reads see the target.
+/// Composes each frame straight in the window's back buffer, camera by camera (viewport, scissor, clear, the
+/// engine's own left-handed matrices), then the overlay; presenting swaps it in. No off-screen copy of the frame is
+/// drawn and copied again: on software GL a full-window pass costs as much as the picture itself. Reads of the frame
+/// read the back buffer, which holds the frame being composed, or after it the last one presented.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -19,9 +21,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly OverlayDrawer _overlay;
     private readonly Dictionary<ulong, RenderTexture2D> _renderTextures = [];
     private readonly Dictionary<ulong, (int W, int H)> _sizes = [];
-    private RenderTexture2D _frame;
-    private bool _hasFrame;
     private int _width, _height, _frameNumber;
+    // The back buffer holds an older frame (not the last one, once unchanged frames are kept), so each frame starts
+    // from black; the clear waits for the first draw, where the overlay may show that an opaque picture covers a part.
+    private bool _clearPending;
 
     private readonly System.Diagnostics.Stopwatch _pace = System.Diagnostics.Stopwatch.StartNew();
     private readonly double _frameSeconds;
@@ -37,24 +40,53 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginFrame(int width, int height)
     {
-        if (!_hasFrame || width != _width || height != _height)
-        {
-            if (_hasFrame) UnloadRenderTexture(_frame);
-            _frame = LoadRenderTexture(width, height);
-            _hasFrame = true;
-            _width = width;
-            _height = height;
-        }
+        _width = width;
+        _height = height;
         _frameNumber++;
         _scene.Frame = _frameNumber;
         BeginDrawing();
-        BeginTextureMode(_frame);
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        ScreenSpace();
         Rlgl.DisableBackfaceCulling();
+        _clearPending = true;
+    }
+
+    private void ClearFrame(RectInt? covered = null)
+    {
+        if (!_clearPending) return;
+        _clearPending = false;
+        Rlgl.ClearColor(0, 0, 0, 255);
+        if (covered is not { } c)
+        {
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        // The bands around the covered rect (y down): above, below, and the two sides.
+        Rlgl.EnableScissorTest();
+        ClearBand(0, 0, _width, c.Y);
+        ClearBand(0, c.Y + c.Height, _width, _height - c.Y - c.Height);
+        ClearBand(0, c.Y, c.X, c.Height);
+        ClearBand(c.X + c.Width, c.Y, _width - c.X - c.Width, c.Height);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void ClearBand(int x, int top, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        Rlgl.Scissor(x, _height - top - h, w, h);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    // Window pixels, top left, y down, over the whole window.
+    private void ScreenSpace()
+    {
+        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _width, _height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
     public void DrawCamera(Camera camera, DrawList list)
     {
+        ClearFrame();
         Rlgl.DrawRenderBatchActive();
         RectInt r = camera.PixelRect;
         Rlgl.Viewport(r.X, r.Y, r.Width, r.Height);
@@ -100,28 +132,28 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, _width, _height);
-        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _width, _height, 0, 0, 1));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        ScreenSpace();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
     public void DrawOverlay(ScreenOverlay overlay)
     {
+        // A frame of the overlay alone (a screen of the UI, a full-screen video) leaves uncleared what an opaque
+        // picture covers: on software GL the clear costs a third of drawing the picture itself.
+        if (_clearPending) ClearFrame(_overlay.OpaqueCover(overlay, _width, _height));
         _overlay.Draw(overlay, _height, _frameNumber);
         // Top left: the corner the editor leaves free (its close button sits top right).
         if (ShowFps) DrawFPS(8, 8);
     }
 
-    public void FinishComposition() => Rlgl.DrawRenderBatchActive();
+    public void FinishComposition()
+    {
+        ClearFrame();
+        Rlgl.DrawRenderBatchActive();
+    }
 
     public void Present()
     {
-        EndTextureMode();
-        // Where the composed frame is not quite opaque the blit blends with the window's back buffer, which holds an
-        // older frame (not the last one, once unchanged frames are kept): start it from black.
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
         EndDrawing();
         _pace.Restart();
         if (_glyphs.Stale)
@@ -188,28 +220,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void ReadPixels(RenderTexture? source, RectInt rect, Span<Color32> destination)
     {
         Rlgl.DrawRenderBatchActive();
-        uint id;
-        int w, h;
-        if (source != null)
+        if (source == null)
         {
-            id = (uint)source.NativeHandle;
-            (w, h) = (source.Width, source.Height);
+            // The back buffer comes top row first, made opaque; the engine counts rows from the bottom.
+            int fw = _width, fh = _height;
+            var screen = (Color32*)Rlgl.ReadScreenPixels(fw, fh);
+            if (screen == null) return;
+            Copy(screen, fw, fh, topRowFirst: true, rect, destination);
+            MemFree(screen);
+            return;
         }
-        else
-        {
-            id = _frame.Texture.Id;
-            (w, h) = (_width, _height);
-        }
+        int w = source.Width, h = source.Height;
         // Texture rows come bottom row first, as the engine counts them.
-        var data = (Color32*)Rlgl.ReadTexturePixels(id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        var data = (Color32*)Rlgl.ReadTexturePixels((uint)source.NativeHandle, w, h, PixelFormat.UncompressedR8G8B8A8);
         if (data == null) return;
+        Copy(data, w, h, topRowFirst: false, rect, destination);
+        MemFree(data);
+    }
+
+    private static void Copy(Color32* data, int w, int h, bool topRowFirst, RectInt rect, Span<Color32> destination)
+    {
         for (int y = 0; y < rect.Height; y++)
             for (int x = 0; x < rect.Width; x++)
             {
-                int sx = rect.X + x, sy = rect.Y + y;
-                destination[y * rect.Width + x] = sx >= 0 && sy >= 0 && sx < w && sy < h ? data[sy * w + sx] : default;
+                int sx = rect.X + x, sy = rect.Y + y, row = topRowFirst ? h - 1 - sy : sy;
+                destination[y * rect.Width + x] = sx >= 0 && sy >= 0 && sx < w && sy < h ? data[row * w + sx] : default;
             }
-        MemFree(data);
     }
 
     public void Dispose()
@@ -217,7 +253,5 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _glyphs.Dispose();
         foreach (RenderTexture2D rt in _renderTextures.Values) UnloadRenderTexture(rt);
         _renderTextures.Clear();
-        if (_hasFrame) UnloadRenderTexture(_frame);
-        _hasFrame = false;
     }
 }

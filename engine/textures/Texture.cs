@@ -20,6 +20,9 @@ public abstract class Texture : Asset
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
     public WrapMode WrapMode { get; set; } = WrapMode.Repeat;
 
+    /// <summary>Every pixel is opaque, as its owner vouches: the window need not clear what the texture covers.</summary>
+    public bool IsOpaque { get; set; }
+
     /// <summary>Changes with every upload, so the backend knows when to refresh its copy.</summary>
     public int Version { get; protected set; }
 

@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// An ffmpeg process writing raw RGBA frames at the size asked for, bottom row first as textures keep them, to its
-/// output, read on a worker into a pool of three buffers. The worker waits for a buffer to come back before it
-/// reads on, so a slow reader holds ffmpeg back through the pipe instead of frames piling up. Seeking starts the
+/// output, read on a thread of its own into a pool of three buffers. The reader waits for a buffer to come back
+/// before it reads on, so a slow reader holds ffmpeg back through the pipe instead of frames piling up. Seeking starts the
 /// process at frame ÷ rate with accurate seeking. Disposing kills the process and waits for it.
 /// </summary>
 internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
@@ -25,27 +25,30 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
         Start(path, startFrame / info.FrameRate, "rawvideo", ["-an", "-sn", "-vf", $"scale={info.Width}:{info.Height}:flags=bilinear,vflip", "-pix_fmt", "rgba"]);
     }
 
-    protected override async Task ReadOutput(Stream stream)
+    // Blocking reads on the stream's own thread: read asynchronously, each 64 KiB piece of the pipe waits for a pool
+    // thread, and on a busy machine that held a 1080p stream to a few frames a second.
+    protected override Task ReadOutput(Stream stream)
     {
         while (!Cancel.IsCancellationRequested)
         {
-            await _freeCount.WaitAsync(Cancel.Token).ConfigureAwait(false);
-            if (!_free.TryDequeue(out VideoFrame? frame)) return;
+            _freeCount.Wait(Cancel.Token);
+            if (!_free.TryDequeue(out VideoFrame? frame)) break;
             int got = 0;
             while (got < _size)
             {
-                int n = await stream.ReadAsync(frame.Pixels.AsMemory(got, _size - got), Cancel.Token).ConfigureAwait(false);
+                int n = stream.Read(frame.Pixels, got, _size - got);
                 if (n == 0) break;
                 got += n;
             }
             if (got < _size)
             {
                 Return(frame);
-                return;
+                break;
             }
             frame.Index = _index++;
             _ready.Enqueue(frame);
         }
+        return Task.CompletedTask;
     }
 
     public bool Ended => Drained && _ready.IsEmpty;

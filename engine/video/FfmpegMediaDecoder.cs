@@ -30,7 +30,7 @@ public sealed class FfmpegMediaDecoder : IMediaDecoder
                 error = "The video has no frames";
                 return false;
             }
-            info = new MediaInfo(width, height, rate, frames, frames / rate, a.AudioStreams.Count);
+            info = new MediaInfo(width, height, rate, frames, frames / rate, a.AudioStreams.Count, HasAlpha(v.PixelFormat));
             error = "";
             return true;
         }
@@ -40,6 +40,13 @@ public sealed class FfmpegMediaDecoder : IMediaDecoder
             return false;
         }
     }
+
+    /// <summary>Whether frames of the pixel format (ffmpeg's name) carry transparency.</summary>
+    internal static bool HasAlpha(string? pixelFormat) =>
+        pixelFormat != null && (pixelFormat.StartsWith("yuva", StringComparison.Ordinal) || pixelFormat.StartsWith("gbrap", StringComparison.Ordinal)
+            || pixelFormat.StartsWith("ya", StringComparison.Ordinal) || pixelFormat.StartsWith("pal", StringComparison.Ordinal)
+            || pixelFormat.Contains("rgba", StringComparison.Ordinal) || pixelFormat.Contains("bgra", StringComparison.Ordinal)
+            || pixelFormat.Contains("argb", StringComparison.Ordinal) || pixelFormat.Contains("abgr", StringComparison.Ordinal));
 
     /// <summary>The frame count the container records for the first video stream; null where it keeps none.</summary>
     internal static long? StreamFrameCount(string path)

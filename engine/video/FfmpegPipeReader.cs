@@ -62,7 +62,8 @@ internal abstract class FfmpegPipeReader : IDisposable
             _process = process;
             process.BeginErrorReadLine();
             Stream output = process.StandardOutput.BaseStream;
-            _worker = Task.Run(() => Run(process, output));
+            // A thread of its own, so a reader that blocks on the pipe holds no pool thread.
+            _worker = Task.Factory.StartNew(() => Run(process, output), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
         }
     }
 

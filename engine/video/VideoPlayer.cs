@@ -60,9 +60,9 @@ public sealed class VideoPlayer : Component
 
     /// <summary>
     /// The box the picture is shown in, in pixels: frames are decoded to fit it, keeping the video's proportions and
-    /// never above its own size, so a smaller picture costs what its pixels cost. Null (the default) decodes at the
-    /// video's size; a given target texture always gets the video's size. A new box restarts the decoder where the
-    /// player stands.
+    /// never above its own size, so a smaller picture costs what its pixels cost and is drawn pixel for pixel. Null
+    /// (the default) decodes at the video's size; a given target texture always gets the video's size. A new box
+    /// restarts the decoder where the player stands.
     /// </summary>
     public (int Width, int Height)? ShownSize
     {
@@ -183,6 +183,7 @@ public sealed class VideoPlayer : Component
         CloseStream();
         _sound.Stop();
         Frame = 0;
+        if (Texture is { } cleared && cleared != TargetTexture) cleared.IsOpaque = false;
         if (Texture is { IsReadable: true } t)
         {
             t.SetPixels32(new Color32[t.Width * t.Height]);
@@ -237,16 +238,27 @@ public sealed class VideoPlayer : Component
     private (int, int) DecodedSize()
     {
         MediaInfo info = _info!;
-        int w = info.Width, h = info.Height;
-        if (_shownSize is var (sw, sh) && TargetTexture == null && sw > 0 && sh > 0)
-        {
-            double scale = Math.Min(1, Math.Min((double)sw / w, (double)sh / h));
-            w = Math.Max(1, (int)Math.Round(w * scale));
-            h = Math.Max(1, (int)Math.Round(h * scale));
-        }
+        var (w, h) = _shownSize is var (sw, sh) && TargetTexture == null ? FitSize(info.Width, info.Height, sw, sh) : (info.Width, info.Height);
         _decoded = info with { Width = w, Height = h };
         return (w, h);
     }
+
+    /// <summary>
+    /// The size a video of w × h is decoded at for a box: fitted into it with the video's proportions, in even pixels
+    /// (the decoder's scaler has no fast path for odd widths, which cost it three times as much), and never above the
+    /// video's own size. Even a box that takes nearly the whole video is worth it: a picture drawn pixel for pixel
+    /// costs the window less than one it scales.
+    /// </summary>
+    internal static (int Width, int Height) FitSize(int w, int h, int boxWidth, int boxHeight)
+    {
+        if (boxWidth <= 0 || boxHeight <= 0) return (w, h);
+        double scale = Math.Min((double)boxWidth / w, (double)boxHeight / h);
+        if (scale >= 1) return (w, h);
+        return (Math.Min(w, Even(w * scale)), Math.Min(h, Even(h * scale)));
+    }
+
+    // Rounded down, so the picture never outgrows its box.
+    private static int Even(double pixels) => Math.Max(2, 2 * (int)Math.Floor(pixels / 2 + 1e-6));
 
     // The first enabled track, or none.
     private int ChosenTrack()
@@ -383,10 +395,14 @@ public sealed class VideoPlayer : Component
 
     private Texture2D OwnTexture()
     {
-        var t = new Texture2D(_decoded.Width, _decoded.Height) { Name = "Video" };
+        var t = new Texture2D(_decoded.Width, _decoded.Height) { Name = "Video", WrapMode = WrapMode.Clamp, FilterMode = Sampling(_decoded) };
         if (!KeepsPixels) t.Apply(makeNoLongerReadable: true);
         return t;
     }
+
+    // Frames decoded to fit the box are drawn at their own size, pixel for pixel; others are scaled when drawn.
+    private FilterMode Sampling(MediaInfo decoded) =>
+        _info != null && (decoded.Width, decoded.Height) != (_info.Width, _info.Height) ? FilterMode.Point : FilterMode.Bilinear;
 
     // The frame is already in the texture's layout: one copy into its pixels and one upload.
     private void Show(VideoFrame f)
@@ -396,11 +412,15 @@ public sealed class VideoPlayer : Component
         if (Texture is { IsDestroyed: false } own && own != TargetTexture && (own.Width, own.Height) != (w, h))
         {
             bool keep = own.IsReadable;
+            own.FilterMode = Sampling(_opened);
             own.Resize(w, h);
             own.Apply(makeNoLongerReadable: !keep);
         }
         if (Texture is { IsDestroyed: false } t && t.Width == w && t.Height == h && (t.IsReadable || t.Handle != 0))
+        {
             t.ApplyBlock(0, 0, w, h, MemoryMarshal.Cast<byte, Color32>(f.Pixels.AsSpan(0, w * h * 4)));
+            if (t != TargetTexture) t.IsOpaque = !_opened.HasAlpha;
+        }
         _stream!.Return(f);
     }
 

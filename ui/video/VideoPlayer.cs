@@ -260,11 +260,13 @@ public class VideoPlayer : Control
         if (!_sliderManipulationInProgress && playing) SetTrack(CurrentTime / VideoLength);
     }
 
-    // Frames are decoded at the size the picture takes on screen.
+    // Frames are decoded at the size the picture takes on screen, in window pixels: the screens sit in a box scaled
+    // to the window, so a picture's layout size is not its size on screen.
     private void FollowShownSize()
     {
-        if (_videoPlayer != null && _image is { ActualWidth: > 0, ActualHeight: > 0 } image)
-            _videoPlayer.ShownSize = ((int)Math.Ceiling(image.ActualWidth), (int)Math.Ceiling(image.ActualHeight));
+        if (_videoPlayer == null || _image is not { ActualWidth: > 0, ActualHeight: > 0, IsVisible: true } image) return;
+        Point topLeft = image.PointToScreen(new Point(0, 0)), bottomRight = image.PointToScreen(new Point(image.ActualWidth, image.ActualHeight));
+        _videoPlayer.ShownSize = ((int)Math.Ceiling(Math.Abs(bottomRight.X - topLeft.X) - 1e-3), (int)Math.Ceiling(Math.Abs(bottomRight.Y - topLeft.Y) - 1e-3));
     }
 
     private void SetTrack(double value)

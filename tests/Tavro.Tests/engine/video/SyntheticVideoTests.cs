@@ -236,4 +236,15 @@ public class SyntheticVideoTests
         Assert.Equal((width, height), (player.Texture.Width, player.Texture.Height));
         Assert.InRange(player.Frame, 50, 56);
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 1188, 668, 1186, 668)]  // fitted into the box
+    [InlineData(1920, 1080, 1187, 700, 1186, 666)]  // in even pixels, within the box
+    [InlineData(1920, 1080, 1828, 1028, 1826, 1028)] // nearly the whole video: still fitted, drawn pixel for pixel
+    [InlineData(1920, 1080, 3840, 2160, 1920, 1080)] // never above its own size
+    [InlineData(1921, 1081, 0, 0, 1921, 1081)]       // no box yet
+    [InlineData(3, 1, 1, 1, 2, 1)]                   // a tiny box keeps two pixels, or the video's one
+    public void The_decoded_size_fits_the_box_in_even_pixels_and_never_outgrows_the_video(
+        int w, int h, int boxWidth, int boxHeight, int decodedWidth, int decodedHeight) =>
+        Assert.Equal((decodedWidth, decodedHeight), VideoPlayer.FitSize(w, h, boxWidth, boxHeight));
 }

@@ -51,6 +51,25 @@ public class VideoPlayerTests
     }
 
     [Fact]
+    public void A_shown_frame_makes_the_texture_opaque_unless_the_video_carries_transparency_and_a_stop_clears_it()
+    {
+        using var host = new HeadlessHost();
+        string translucent = MediaFixtures.Make("translucent.mov", "-f", "lavfi", "-i", "color=c=red@0.5:s=16x16:r=10:d=1,format=rgba", "-c:v", "png");
+        var (opaque, _) = VideoFixtures.Player(TestVideo());
+        var (clear, _) = VideoFixtures.Player(translucent);
+        opaque.Pause();
+        clear.Pause();
+        Assert.True(Until(host, () => opaque.IsPrepared && clear.IsPrepared));
+        Assert.Equal((true, false), (opaque.Texture!.IsOpaque, clear.Texture!.IsOpaque));
+        Assert.InRange(((Color32)clear.Texture.GetPixel(0, 0)).A, 126, 130);
+
+        opaque.Stop();
+        Assert.False(opaque.Texture.IsOpaque);
+        opaque.SeekToFrame(5);
+        Assert.True(Until(host, () => opaque.Frame == 5 && opaque.Texture.IsOpaque));
+    }
+
+    [Fact]
     public void Playing_to_the_end_raises_finished_once()
     {
         using var host = new HeadlessHost();

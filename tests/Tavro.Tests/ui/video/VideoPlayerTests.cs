@@ -106,6 +106,26 @@ public sealed class VideoPlayerTests
     }
 
     [Fact]
+    public void In_a_box_scaled_to_the_window_the_frame_is_decoded_at_its_size_on_screen_and_drawn_pixel_for_pixel()
+    {
+        // As the screens sit in the root's Viewbox: a player laid out at 1280 wide shown at half that.
+        var player = new VideoPlayer { Url = "clip.mp4", Width = 1280, Height = 720 };
+        using var s = new VideoScreen(player, new SyntheticMedia(10, 25, 1920, 1080));
+        s.Root.Children.Remove(player);
+        s.Root.Children.Add(new Viewbox { Child = player });
+        Assert.True(s.Until(() => player.VideoStatus == VideoStatus.Prepared));
+        var image = s.Part<Image>("PART_Image");
+        var engine = s.Engine!;
+        Point topLeft = image.PointToScreen(new Point(0, 0)), bottomRight = image.PointToScreen(new Point(image.ActualWidth, image.ActualHeight));
+        double onScreen = bottomRight.X - topLeft.X;
+        Assert.Equal(image.ActualWidth / 2, onScreen, 1);
+        Assert.True(s.Until(() => engine.Texture!.Width <= onScreen + 1 && s.Host.Rendering.LastUploadedPixel(engine.Texture)?.A == 255),
+            $"texture {engine.Texture!.Width} wide into {onScreen} on screen");
+        Assert.True(engine.Texture!.Width >= onScreen - 2, $"decoded {engine.Texture.Width} wide into {onScreen}");
+        Assert.Equal((FilterMode.Point, true), (engine.Texture.FilterMode, engine.Texture.IsOpaque));
+    }
+
+    [Fact]
     public void A_large_frame_is_decoded_at_the_size_it_is_shown_at_and_drawn_by_the_window_through_a_hole_in_the_surface()
     {
         var player = new VideoPlayer { Url = "clip.mp4", Width = 320, Height = 240 };
