@@ -77,7 +77,7 @@ public sealed class LibraryHarness : IDisposable
     }
 
     public EditFileViewModel Editor() =>
-        new(Scenes, LevelRepository, TagRepository, Settings, Creator, Images, Pickers, Pickers, Options, Warnings, Localizator, Application,
+        new(Scenes, LevelRepository, TagRepository, Settings, Creator, Images, Pickers, Pickers, Options, Warnings, Localizator, Application, Db.Sync,
             scene => Scenes.GetAudioCommentPath(scene) is { } path && File.Exists(path) ? AudioClip.Create("stored", 10, 1, 48000) : null);
 
     public EditTagsViewModel TagEditor() => new(TagRepository, Localizator, TextInput, Warnings, Options);
