@@ -304,11 +304,7 @@ public class DrillEditorTests : IDisposable
         Assert.Equal(["SHOOTING"], drill.Tags);
         Assert.DoesNotContain(_h.Requests, r => r.View == "FileBrowserView");
 
-        using (var command = store.CreateCommand())
-        {
-            command.CommandText = "DROP TRIGGER refuse";
-            command.ExecuteNonQuery();
-        }
+        StoreRows.Allow(store);
         editor.SaveCommand.Execute(null);
 
         Assert.Equal("Breakout, two lines", _h.Scenes.GetById(drill.Id)!.Name);
@@ -340,11 +336,7 @@ public class DrillEditorTests : IDisposable
         Assert.Equal((Guid.Empty, SceneFlags.None), (editor.Scene.Id, editor.Scene.Flags));
         Assert.Equal("jpeg", File.ReadAllText(pick));
 
-        using (var command = store.CreateCommand())
-        {
-            command.CommandText = "DROP TRIGGER refuse";
-            command.ExecuteNonQuery();
-        }
+        StoreRows.Allow(store);
         editor.SaveCommand.Execute(null);
 
         var stored = _h.Scenes.GetAll().Single();

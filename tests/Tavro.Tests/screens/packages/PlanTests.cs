@@ -6,6 +6,7 @@ using Tavro.DataAccess;
 using Tavro.Helpers;
 using Tavro.Models;
 using Tavro.Server;
+using Tavro.Tests.Backend.Fakes;
 using Tavro.UI.Converters;
 using Tavro.ViewModels.Shared;
 
@@ -183,6 +184,58 @@ public sealed class PlanTests : IAsyncLifetime
         details.NavigateFrom(null);
         Assert.Empty(_h.Packages.GetAllScenesInPackage(single));
         Assert.NotNull(_h.Scenes.GetById(one.Id));
+    }
+
+    /// <summary>A plan of two drills open in the details, renamed and with its drills swapped, not yet saved.</summary>
+    private (Package Plan, PackageDetailsViewModel Details) RenamedAndReordered()
+    {
+        var plan = new Package { Name = "Tuesday" };
+        _h.Packages.Add(plan);
+        var one = _h.Drill("One");
+        var two = _h.Drill("Two");
+        _h.Packages.UpdateSceneInPackage(plan, PackageHelper.AddSceneToPackage(two, plan, PackageHelper.AddSceneToPackage(one, plan, [])));
+        var details = _h.Details();
+        details.NavigateTo(_h.Navigate, [_h.Packages.GetById(plan.Id)]);
+        details.SelectedPackage!.Name = "Tuesday ice";
+        details.MoveSceneDownCommand.Execute(null);
+        return (plan, details);
+    }
+
+    [Fact]
+    public void A_saved_plan_is_logged_as_its_row_then_its_drill_list_replaced()
+    {
+        var (_, details) = RenamedAndReordered();
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var before = StoreRows.LogEntries(store).Count;
+
+        details.NavigateFrom(null);
+
+        Assert.Equal(["Package Update", "SceneInPackage Delete", "SceneInPackage Delete", "SceneInPackage Insert", "SceneInPackage Insert"],
+            StoreRows.LogEntries(store).Skip(before));
+    }
+
+    [Fact]
+    public void A_plan_whose_drill_list_is_refused_keeps_its_name_and_list_and_is_saved_whole_on_leaving_again()
+    {
+        var (plan, details) = RenamedAndReordered();
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var logged = StoreRows.Count(store, "SELECT COUNT(*) FROM Log");
+        StoreRows.Refuse(store, "BEFORE INSERT ON SceneInPackage");
+
+        var ended = false;
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => details.NavigateFrom(() => ended = true));
+
+        Assert.False(ended);
+        Assert.Equal("Tuesday", _h.Packages.GetById(plan.Id).Name);
+        Assert.Equal(["One", "Two"], _h.Packages.GetAllScenesInPackage(plan).Select(s => s.Name));
+        Assert.Equal(logged, StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+
+        StoreRows.Allow(store);
+        details.NavigateFrom(() => ended = true);
+
+        Assert.True(ended);
+        Assert.Equal("Tuesday ice", _h.Packages.GetById(plan.Id).Name);
+        Assert.Equal(["Two", "One"], _h.Packages.GetAllScenesInPackage(plan).Select(s => s.Name));
     }
 
     private ArticleItemViewModel Row(List<ArticleItemViewModel> rows, string name) => rows.Single(r => r.Article.Name == name);
