@@ -110,7 +110,7 @@ public sealed class PlanTests : IAsyncLifetime
         _h.Packages.Add(group);
         var top = new Package { Name = "Top" };
         _h.Packages.Add(top);
-        var view = new ViewModels.Coach.PackageGroupViewModel(_h.Packages, _h.TextInput, _h.Options, _h.B.Settings, _h.Localizator);
+        var view = new ViewModels.Coach.PackageGroupViewModel(_h.Packages, _h.TextInput, _h.Options, _h.B.Settings, _h.Localizator, _h.B.Get<SqliteExtensions.Synchronization.SynchronizationService>());
         view.NavigateTo(_h.Navigate, [group]);
         _h.TextInput.Answers.Enqueue("Inside");
         view.CreatePackageCommand.Execute(null);
@@ -419,6 +419,80 @@ public sealed class PlanTests : IAsyncLifetime
         _h.B.Get<ShopService>().UploadScene(other, _h.User.Id, PortalFixtures.Organisation, null, null, (_, m) => failure = m, null);
         _h.B.Await(() => failure != null);
         Assert.Contains("editors", failure);
+    }
+
+    /// <summary>The article browser of the portal, entered by a content manager, with one new plan name ready for the dialog.</summary>
+    private ArticleBrowserViewModel PortalBrowserCreating(string name)
+    {
+        PortalFixtures.AddTo(_h.B.Server.Store);
+        _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
+        var browser = _h.ArticleBrowser();
+        _h.ListArticles(browser, _h.B.Settings.Organisations[0]);
+        _h.TextInput.Answers.Enqueue(name);
+        return browser;
+    }
+
+    [Fact]
+    public void A_new_article_is_logged_as_its_row_then_its_plan()
+    {
+        var browser = PortalBrowserCreating("Club power play");
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var before = StoreRows.LogEntries(store).Count;
+        int done = _h.Progress.Completed;
+
+        browser.CreateNewArticleCommand.Execute(null);
+        _h.B.Await(() => _h.Progress.Completed > done);
+
+        Assert.Equal(["Article Insert", "Package Insert"], StoreRows.LogEntries(store).Skip(before));
+        var plan = _h.Packages.GetAll().Single(p => p.Name == "Club power play");
+        Assert.Equal("Club power play", _h.Articles.GetByUid(plan.Uid)!.Name);
+    }
+
+    [Fact]
+    public void A_new_article_whose_plan_is_refused_leaves_neither_closes_the_dialog_and_says_it_failed()
+    {
+        var browser = PortalBrowserCreating("Club power play");
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var counts = (StoreRows.Count(store, "SELECT COUNT(*) FROM Article"), StoreRows.Count(store, "SELECT COUNT(*) FROM Package"),
+            StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+        StoreRows.Refuse(store, "BEFORE INSERT ON Package");
+        int done = _h.Progress.Completed;
+
+        browser.CreateNewArticleCommand.Execute(null);
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _h.B.Await(() => _h.Progress.Completed > done));
+
+        Assert.Equal(done + 1, _h.Progress.Completed);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Creating_Package_In_Portal_Error_Title"), _h.Warnings.Shown[^1].Title);
+        Assert.Equal(counts, (StoreRows.Count(store, "SELECT COUNT(*) FROM Article"), StoreRows.Count(store, "SELECT COUNT(*) FROM Package"),
+            StoreRows.Count(store, "SELECT COUNT(*) FROM Log")));
+    }
+
+    [Fact]
+    public void A_published_drill_whose_place_in_the_plan_is_refused_leaves_the_article_and_its_list_as_they_were()
+    {
+        PortalFixtures.AddTo(_h.B.Server.Store);
+        _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
+        var member = _h.B.Settings.Organisations[0];
+        var browser = _h.ArticleBrowser();
+        Download(Row(_h.ListArticles(browser, member), "Club warm-up"));
+        var row = Row(_h.ListArticles(browser, member), "Club warm-up");
+        var drill = _h.Drill("Own drill");
+        drill.OrganisationUid = 0;
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var updated = _h.Articles.GetByUid(row.Article.Uid)!.LastUpdated;
+        var before = StoreRows.LogEntries(store).Count;
+        StoreRows.Refuse(store, "BEFORE INSERT ON SceneInPackage");
+        int done = _h.Progress.Completed;
+
+        browser.AddSceneToArticleCommand.Execute(new AddSceneToArticleCommandParameter { Scene = drill, ArticleItem = row });
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _h.B.Await(() => _h.Progress.Completed > done));
+
+        Assert.Equal(done + 1, _h.Progress.Completed);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Upload_Scene_Error_Title"), _h.Warnings.Shown[^1].Title);
+        Assert.Equal(updated, _h.Articles.GetByUid(row.Article.Uid)!.LastUpdated);
+        Assert.Equal(updated, row.Article.LastUpdated);
+        Assert.Equal(["Circle skating", "Give and go"], _h.Packages.GetAllScenesInPackage(_h.Packages.GetByUid(row.Article.Uid)!).Select(s => s.Name));
+        Assert.DoesNotContain(StoreRows.LogEntries(store).Skip(before), e => e.StartsWith("Article ", StringComparison.Ordinal) || e.StartsWith("SceneInPackage ", StringComparison.Ordinal));
     }
 
     [Theory]
