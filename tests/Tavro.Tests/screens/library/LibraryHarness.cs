@@ -82,7 +82,7 @@ public sealed class LibraryHarness : IDisposable
 
     public EditTagsViewModel TagEditor() => new(TagRepository, Localizator, TextInput, Warnings, Options);
 
-    public EditLevelsViewModel LevelEditor() => new(LevelRepository, Localizator, Warnings);
+    public EditLevelsViewModel LevelEditor() => new(LevelRepository, Localizator, Warnings, Db.Sync);
 
     /// <summary>Frames of the main-thread queue until every deferred rebuild has run.</summary>
     public void Settle(int frames = 40)
