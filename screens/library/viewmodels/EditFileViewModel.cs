@@ -434,7 +434,6 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
         }
         storedClip?.Destroy();
         DeleteQuietly(pick);
-        _importedFile = null;
         _modelHasChanged = false;
         _navigateAway?.Invoke("FileBrowserView", null);
     }

@@ -65,13 +65,19 @@ public sealed class PlanGroupTests : IAsyncLifetime
         Assert.Equal("Week 2", _h.Packages.GetById(second.Id).Name);
     }
 
-    [Fact]
-    public void A_plan_made_in_a_group_is_logged_as_its_row_then_its_place_in_the_group()
+    /// <summary>An empty group open in its view, and the store under it.</summary>
+    private (Package Group, PackageGroupViewModel View, Microsoft.Data.Sqlite.SqliteConnection Store) OpenEmptyGroup()
     {
         var group = Group("Week 1");
         var view = GroupView();
         view.NavigateTo(_h.Navigate, [group]);
-        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        return (group, view, _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>());
+    }
+
+    [Fact]
+    public void A_plan_made_in_a_group_is_logged_as_its_row_then_its_place_in_the_group()
+    {
+        var (group, view, store) = OpenEmptyGroup();
         var before = StoreRows.LogEntries(store).Count;
         _h.TextInput.Answers.Enqueue("Monday");
 
@@ -85,10 +91,7 @@ public sealed class PlanGroupTests : IAsyncLifetime
     [Fact]
     public void A_plan_whose_place_in_the_group_is_refused_is_not_made_at_all()
     {
-        var group = Group("Week 1");
-        var view = GroupView();
-        view.NavigateTo(_h.Navigate, [group]);
-        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var (_, view, store) = OpenEmptyGroup();
         var counts = (StoreRows.Count(store, "SELECT COUNT(*) FROM Package"), StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
         StoreRows.Refuse(store, "BEFORE UPDATE ON Package");
         _h.TextInput.Answers.Enqueue("Monday");

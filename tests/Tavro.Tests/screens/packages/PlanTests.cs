@@ -154,14 +154,7 @@ public sealed class PlanTests : IAsyncLifetime
     [Fact]
     public void Minutes_and_order_edited_in_the_details_are_saved_on_leaving_and_removing_the_only_drill_selects_nothing()
     {
-        var plan = new Package { Name = "Tuesday" };
-        _h.Packages.Add(plan);
-        var one = _h.Drill("One");
-        var two = _h.Drill("Two");
-        _h.Packages.UpdateSceneInPackage(plan, PackageHelper.AddSceneToPackage(two, plan, PackageHelper.AddSceneToPackage(one, plan, [])));
-
-        var details = _h.Details();
-        details.NavigateTo(_h.Navigate, [_h.Packages.GetById(plan.Id)]);
+        var (plan, one, details) = TuesdayOpen();
         Assert.Equal("One", details.SelectedSceneInPackage!.Name);
         details.ScenesInSelectedPackage[0].Minutes = 25;
         Assert.Equal(35, details.PackageStatistics!.Time);
@@ -186,8 +179,8 @@ public sealed class PlanTests : IAsyncLifetime
         Assert.NotNull(_h.Scenes.GetById(one.Id));
     }
 
-    /// <summary>A plan of two drills open in the details, renamed and with its drills swapped, not yet saved.</summary>
-    private (Package Plan, PackageDetailsViewModel Details) RenamedAndReordered()
+    /// <summary>The plan "Tuesday" of the drills One and Two, in this order, open in the details.</summary>
+    private (Package Plan, Scene One, PackageDetailsViewModel Details) TuesdayOpen()
     {
         var plan = new Package { Name = "Tuesday" };
         _h.Packages.Add(plan);
@@ -196,6 +189,13 @@ public sealed class PlanTests : IAsyncLifetime
         _h.Packages.UpdateSceneInPackage(plan, PackageHelper.AddSceneToPackage(two, plan, PackageHelper.AddSceneToPackage(one, plan, [])));
         var details = _h.Details();
         details.NavigateTo(_h.Navigate, [_h.Packages.GetById(plan.Id)]);
+        return (plan, one, details);
+    }
+
+    /// <summary>Tuesday open in the details, renamed and with its drills swapped, not yet saved.</summary>
+    private (Package Plan, PackageDetailsViewModel Details) RenamedAndReordered()
+    {
+        var (plan, _, details) = TuesdayOpen();
         details.SelectedPackage!.Name = "Tuesday ice";
         details.MoveSceneDownCommand.Execute(null);
         return (plan, details);
@@ -421,13 +421,19 @@ public sealed class PlanTests : IAsyncLifetime
         Assert.Contains("editors", failure);
     }
 
-    /// <summary>The article browser of the portal, entered by a content manager, with one new plan name ready for the dialog.</summary>
-    private ArticleBrowserViewModel PortalBrowserCreating(string name)
+    /// <summary>The portal's article browser for a content manager, and what it lists.</summary>
+    private (ArticleBrowserViewModel Browser, List<ArticleItemViewModel> Rows) PortalBrowser()
     {
         PortalFixtures.AddTo(_h.B.Server.Store);
         _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
         var browser = _h.ArticleBrowser();
-        _h.ListArticles(browser, _h.B.Settings.Organisations[0]);
+        return (browser, _h.ListArticles(browser, _h.B.Settings.Organisations[0]));
+    }
+
+    /// <summary>The portal's article browser with one new plan name ready for the dialog.</summary>
+    private ArticleBrowserViewModel PortalBrowserCreating(string name)
+    {
+        var (browser, _) = PortalBrowser();
         _h.TextInput.Answers.Enqueue(name);
         return browser;
     }
@@ -470,12 +476,9 @@ public sealed class PlanTests : IAsyncLifetime
     [Fact]
     public void A_published_drill_whose_place_in_the_plan_is_refused_leaves_the_article_and_its_list_as_they_were()
     {
-        PortalFixtures.AddTo(_h.B.Server.Store);
-        _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
-        var member = _h.B.Settings.Organisations[0];
-        var browser = _h.ArticleBrowser();
-        Download(Row(_h.ListArticles(browser, member), "Club warm-up"));
-        var row = Row(_h.ListArticles(browser, member), "Club warm-up");
+        var (browser, rows) = PortalBrowser();
+        Download(Row(rows, "Club warm-up"));
+        var row = Row(_h.ListArticles(browser, _h.B.Settings.Organisations[0]), "Club warm-up");
         var drill = _h.Drill("Own drill");
         drill.OrganisationUid = 0;
         var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
