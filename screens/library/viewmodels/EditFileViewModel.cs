@@ -4,6 +4,7 @@ using System.Windows.Input;
 using AudioClip = Engine.AudioClip;
 using Quarn.Localization;
 using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Models;
 using Tavro.Utilities;
@@ -32,6 +33,7 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
     private readonly IWarningDialogPresenter _warningDialogPresenter;
     private readonly ITavroApplication _application;
     private readonly Func<Scene, AudioClip?> _loadStoredComment;
+    private readonly SynchronizationService _synchronizationService;
 
     private Action<string, object?[]?>? _navigateAway;
     private string? _importedFile;
@@ -52,17 +54,19 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
 
     public EditFileViewModel(ISceneRepository sceneRepository, LevelRepository levelRepository, TagRepository tagRepository, IUSerSettings userSettings,
         ICreatorPresenter creatorPresenter, IImagePresenter imagePresenter, IImagePicker imagePicker, IVideoPicker videoPicker,
-        IOptionDialogPresenter optionDialogPresenter, IWarningDialogPresenter warningDialogPresenter, Localizator localizator, ITavroApplication application)
+        IOptionDialogPresenter optionDialogPresenter, IWarningDialogPresenter warningDialogPresenter, Localizator localizator, ITavroApplication application,
+        SynchronizationService synchronizationService)
         : this(sceneRepository, levelRepository, tagRepository, userSettings, creatorPresenter, imagePresenter, imagePicker, videoPicker,
-            optionDialogPresenter, warningDialogPresenter, localizator, application, null)
+            optionDialogPresenter, warningDialogPresenter, localizator, application, synchronizationService, null)
     {
     }
 
     internal EditFileViewModel(ISceneRepository sceneRepository, LevelRepository levelRepository, TagRepository tagRepository, IUSerSettings userSettings,
         ICreatorPresenter creatorPresenter, IImagePresenter imagePresenter, IImagePicker imagePicker, IVideoPicker videoPicker,
         IOptionDialogPresenter optionDialogPresenter, IWarningDialogPresenter warningDialogPresenter, Localizator localizator, ITavroApplication application,
-        Func<Scene, AudioClip?>? loadStoredComment)
+        SynchronizationService synchronizationService, Func<Scene, AudioClip?>? loadStoredComment)
     {
+        _synchronizationService = synchronizationService;
         _sceneRepository = sceneRepository;
         _levelRepository = levelRepository;
         _tagRepository = tagRepository;
@@ -409,6 +413,34 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
             Warn("Missing_Imported_File_Title", "Missing_Imported_File_Message");
             return;
         }
+        var before = DrillFields.Of(drill);
+        var pick = _importedFile;
+        // The store gets a copy of the pick, so a save that is undone leaves the pick for the next try.
+        var handedOver = pick != null && drill.Type is SceneType.Picture or SceneType.Video ? CopyOfPick(pick) : null;
+        AudioClip? storedClip = null;
+        try
+        {
+            // The row, its links and every file are stored together or not at all: a refused write leaves the drill as it was.
+            _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ => storedClip = store(drill, handedOver));
+        }
+        catch
+        {
+            before.RestoreTo(drill);
+            throw;
+        }
+        finally
+        {
+            if (handedOver != null) DeleteFolderQuietly(Path.GetDirectoryName(handedOver)!);
+        }
+        storedClip?.Destroy();
+        DeleteQuietly(pick);
+        _modelHasChanged = false;
+        _navigateAway?.Invoke("FileBrowserView", null);
+    }
+
+    /// <summary>Writes the drill's row and its changed files; gives back the voice comment it stored, released only once it is kept.</summary>
+    private AudioClip? store(Scene drill, string? importedCopy)
+    {
         if (drill.Flags == SceneFlags.None) drill.Flags = SceneFlags.MyFiles;
         foreach (var choice in Tags)
         {
@@ -437,35 +469,83 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
             _sceneRepository.Update(drill);
         }
 
+        AudioClip? storedClip = null;
         switch (drill.Type)
         {
             case SceneType.Video:
-                if (_importedFile != null) _sceneRepository.AddVideo(drill, _importedFile);
+                if (importedCopy != null) _sceneRepository.AddVideo(drill, importedCopy);
                 if (_spielfeldDataModelGasChanged && Animation != null) _sceneRepository.AddAnimation2(drill, Animation);
                 break;
             case SceneType.Picture:
-                if (_importedFile != null) _sceneRepository.AddPicture(drill, _importedFile);
+                if (importedCopy != null) _sceneRepository.AddPicture(drill, importedCopy);
                 break;
             case SceneType.Animation:
                 if (_spielfeldDataModelGasChanged && Animation != null)
                 {
                     _sceneRepository.AddAnimation(drill, Animation);
-                    if (_audioCommentFromEditor) saveAudioComment(drill, _audioComment.Value);
+                    if (_audioCommentFromEditor) storedClip = saveAudioComment(drill, _audioComment.Value);
                 }
                 break;
         }
         if (_previewHasChanged && Preview != null) _sceneRepository.AddPreview(drill, Preview);
-        _modelHasChanged = false;
-        _navigateAway?.Invoke("FileBrowserView", null);
+        return storedClip;
     }
 
-    private void saveAudioComment(Scene drill, AudioClip? clip)
+    private AudioClip? saveAudioComment(Scene drill, AudioClip? clip)
     {
-        if (clip == null || clip.IsDestroyed) return;
+        if (clip == null || clip.IsDestroyed) return null;
         var path = Path.Combine(_application.TemporaryFolderPath, Path.GetRandomFileName() + ".mp3");
-        Mp3Utility.SaveAudioClip(clip, path);
-        _sceneRepository.AddAudioComment(drill, path);
-        clip.Destroy();
+        try
+        {
+            Mp3Utility.SaveAudioClip(clip, path);
+            _sceneRepository.AddAudioComment(drill, path);
+        }
+        finally
+        {
+            // Stored, the encoding has moved into the file store; otherwise it is of no use.
+            DeleteQuietly(path);
+        }
+        return clip;
+    }
+
+    /// <summary>A copy under the pick's own name, which the store keeps with the file.</summary>
+    private string CopyOfPick(string pick)
+    {
+        var folder = Path.Combine(_application.TemporaryFolderPath, Path.GetRandomFileName());
+        Directory.CreateDirectory(folder);
+        var copy = Path.Combine(folder, Path.GetFileName(pick));
+        File.Copy(pick, copy);
+        return copy;
+    }
+
+    private static void DeleteFolderQuietly(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left in the temporary folder, which is emptied at the next start.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void DeleteQuietly(string? path)
+    {
+        try
+        {
+            if (path != null && File.Exists(path)) File.Delete(path);
+        }
+        catch (IOException)
+        {
+            // Left in the temporary folder, which is emptied at the next start.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     private void execute_Discard()

@@ -2,6 +2,7 @@ using System.Collections.ObjectModel;
 using System.Windows.Input;
 using Quarn.Localization;
 using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Models;
 
@@ -12,11 +13,14 @@ public class EditLevelsViewModel : BaseViewModel
 {
     private readonly LevelRepository _levelRepository;
     private readonly IWarningDialogPresenter? _warningDialogPresenter;
+    private readonly SynchronizationService _synchronizationService;
     private Action<string, object?[]?>? _navigationRequest;
     private ObservableCollection<Level> _levels = [];
 
-    public EditLevelsViewModel(LevelRepository levelRepository, Localizator localizator, IWarningDialogPresenter? warningDialogPresenter = null)
+    public EditLevelsViewModel(LevelRepository levelRepository, Localizator localizator, IWarningDialogPresenter? warningDialogPresenter,
+        SynchronizationService synchronizationService)
     {
+        _synchronizationService = synchronizationService;
         _levelRepository = levelRepository;
         _warningDialogPresenter = warningDialogPresenter;
         Localizator = localizator;
@@ -69,9 +73,22 @@ public class EditLevelsViewModel : BaseViewModel
             && !string.Equals(Localizator.GetTranslation(s.Name), Localizator.GetTranslation(l.Name), StringComparison.Ordinal))).ToList();
         var ids = Levels.Select(l => l.Id).ToHashSet();
         var removed = stored.Where(s => !ids.Contains(s.Id)).ToList();
-        foreach (var level in added) _levelRepository.Add(level);
-        foreach (var level in changed) _levelRepository.Update(level);
-        foreach (var level in removed) _levelRepository.Remove(level);
+        try
+        {
+            // Every level of the list is stored or none: a refused write leaves the levels as they were and the list as edited.
+            _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+            {
+                foreach (var level in added) _levelRepository.Add(level);
+                foreach (var level in changed) _levelRepository.Update(level);
+                foreach (var level in removed) _levelRepository.Remove(level);
+            });
+        }
+        catch
+        {
+            // A new level stays new, so the next save adds it instead of changing a row that is not there.
+            foreach (var level in added) level.Id = Guid.Empty;
+            throw;
+        }
         _navigationRequest?.Invoke("AnyView", null);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.ObjectModel;
 using System.Globalization;
 using Quarn.Localization;
 using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Helpers;
 using Tavro.Models;
@@ -19,13 +20,15 @@ public class MessagesViewModel : BaseViewModel, INavigationAware
     private readonly IRecievedFileRepository _recievedFileRepository;
     private readonly IShareService _shareService;
     private readonly IOptionDialogPresenter _optionDialog;
+    private readonly SynchronizationService _synchronizationService;
     private MessageItemViewModel? _selectedMessage;
     private bool _connectingToServer;
     private string? _connectionMessage;
 
     public MessagesViewModel(IRecievedFileRepository recievedFileRepository, IShareService shareService, IUSerSettings settings,
-        IOptionDialogPresenter optionDialog, Localizator localizator)
+        IOptionDialogPresenter optionDialog, Localizator localizator, SynchronizationService synchronizationService)
     {
+        _synchronizationService = synchronizationService;
         _recievedFileRepository = recievedFileRepository;
         _shareService = shareService;
         Settings = settings;
@@ -127,8 +130,12 @@ public class MessagesViewModel : BaseViewModel, INavigationAware
         _optionDialog.Show(Localizator.GetTranslationByKey("Delete_Imported_Files_Title"), Localizator.GetTranslationByKey("Delete_Imported_Files_Message"),
             Localizator.GetTranslationByKey("Yes_Text"), Localizator.GetTranslationByKey("No_Text"), () =>
             {
-                foreach (var row in Messages.Where(m => m.IsSelected).ToList())
-                    _recievedFileRepository.Remove(row.File);
+                var checkedRows = Messages.Where(m => m.IsSelected).ToList();
+                // All the checked messages go or none: a refused write leaves the list as it was, still checked.
+                _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+                {
+                    foreach (var row in checkedRows) _recievedFileRepository.Remove(row.File);
+                });
                 UpdateMessageList();
                 DeleteCommand.UpdateCanExecute();
             }, null, null);

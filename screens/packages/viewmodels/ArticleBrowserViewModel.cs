@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Windows.Input;
 using Quarn.Localization;
 using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Helpers;
 using Tavro.Models;
@@ -24,6 +25,7 @@ public class ArticleBrowserViewModel : BaseViewModel
     private readonly IPackageRepository _packageRepository;
     private readonly IWarningDialogPresenter _warningDialogPresenter;
     private readonly ITextInputDialogPresenter _textInputDialogPresenter;
+    private readonly SynchronizationService _synchronizationService;
     private Action<string, object?[]?>? _requestNavigation;
     private List<ArticleOrArticleGroup> _articlesFromServer = [];
     private int _fetchGeneration;
@@ -39,8 +41,9 @@ public class ArticleBrowserViewModel : BaseViewModel
 
     public ArticleBrowserViewModel(IArticleRepository articleRepository, ShopService shopService, IUSerSettings userSettings, IProgressPresenter progressPresenter,
         ITavroApplication application, Localizator localizator, ISceneRepository sceneRepository, IPackageRepository packageRepository,
-        IWarningDialogPresenter warningDialogPresenter, ITextInputDialogPresenter textInputDialogPresenter)
+        IWarningDialogPresenter warningDialogPresenter, ITextInputDialogPresenter textInputDialogPresenter, SynchronizationService synchronizationService)
     {
+        _synchronizationService = synchronizationService;
         _articleRepository = articleRepository;
         _shopService = shopService;
         UserSettings = userSettings;
@@ -207,9 +210,13 @@ public class ArticleBrowserViewModel : BaseViewModel
                 }
                 _shopService.CreatePackage(organisation.OrganisationUid, name ?? "", article =>
                 {
-                    _articleRepository.Add(article);
                     var package = new Package { Uid = article.Uid, Name = article.Name, Description = article.Description, Type = PackageType.DownlodablePackage };
-                    _packageRepository.Add(package);
+                    // The article and its plan are stored together or not at all.
+                    storeOrFail(() =>
+                    {
+                        _articleRepository.Add(article);
+                        _packageRepository.Add(package);
+                    }, failed);
                     var group = SelectedArticleGroup;
                     if (group == null)
                     {
@@ -281,10 +288,33 @@ public class ArticleBrowserViewModel : BaseViewModel
         var list = PackageHelper.AddSceneToPackage(drill, package, drills);
         _shopService.UpdatePackage(package, toSend, list, time =>
         {
-            article.LastUpdated = time;
-            _articleRepository.Update(article);
-            _packageRepository.UpdateSceneInPackage(package, list);
+            var stored = article.LastUpdated;
+            // The article's time and the plan's drill list are stored together, so the article never looks newer than its list.
+            storeOrFail(() =>
+            {
+                article.LastUpdated = time;
+                _articleRepository.Update(article);
+                _packageRepository.UpdateSceneInPackage(package, list);
+            }, () =>
+            {
+                article.LastUpdated = stored;
+                failed();
+            });
             completed();
         }, _ => failed());
+    }
+
+    /// <summary>One transaction; when the store refuses it, the progress dialog closes with the failure's warning and the error goes on to the log.</summary>
+    private void storeOrFail(Action write, Action failed)
+    {
+        try
+        {
+            _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ => write());
+        }
+        catch
+        {
+            failed();
+            throw;
+        }
     }
 }

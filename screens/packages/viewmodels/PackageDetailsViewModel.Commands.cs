@@ -103,16 +103,23 @@ public partial class PackageDetailsViewModel
             {
                 _shopService.UpdatePackage(package, article, [.. ScenesInSelectedPackage], time =>
                 {
-                    var stored = _articleRepository.GetByUid(package.Uid);
-                    if (stored != null)
+                    try
                     {
-                        stored.LastUpdated = time;
-                        stored.Name = package.Name;
-                        stored.Description = package.Description;
-                        _articleRepository.Update(stored);
+                        savePackageData(() =>
+                        {
+                            var stored = _articleRepository.GetByUid(package.Uid);
+                            if (stored == null) return;
+                            stored.LastUpdated = time;
+                            stored.Name = package.Name;
+                            stored.Description = package.Description;
+                            _articleRepository.Update(stored);
+                        });
                     }
-                    savePackageData();
-                    completed();
+                    finally
+                    {
+                        // A refused local write must not leave the dialog, which cannot be cancelled, open for good.
+                        completed();
+                    }
                     saveCompleted?.Invoke();
                 }, message =>
                 {
@@ -126,19 +133,22 @@ public partial class PackageDetailsViewModel
         saveCompleted?.Invoke();
     }
 
-    private void savePackageData()
+    /// <param name="alongside">A write that belongs to the same save, stored in the same transaction before the plan's.</param>
+    private void savePackageData(Action? alongside = null)
     {
-        if (SelectedPackage == null) return;
-        if (_packageHasChanges)
+        var package = SelectedPackage;
+        if (package == null && alongside == null) return;
+        // The plan's row and its drill list are stored together or not at all; a refused write keeps the flags for the next save.
+        _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
         {
-            _packageRepository.Update(SelectedPackage);
-            _packageHasChanges = false;
-        }
-        if (_scenesInPackageHasChanges)
-        {
-            _packageRepository.UpdateSceneInPackage(SelectedPackage, ScenesInSelectedPackage);
-            _scenesInPackageHasChanges = false;
-        }
+            alongside?.Invoke();
+            if (package == null) return;
+            if (_packageHasChanges) _packageRepository.Update(package);
+            if (_scenesInPackageHasChanges) _packageRepository.UpdateSceneInPackage(package, ScenesInSelectedPackage);
+        });
+        if (package == null) return;
+        _packageHasChanges = false;
+        _scenesInPackageHasChanges = false;
     }
 
     private void execute_CreatePdf()

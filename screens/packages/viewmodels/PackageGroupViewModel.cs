@@ -3,6 +3,7 @@ using System.ComponentModel;
 using System.Windows.Input;
 using Quarn.Localization;
 using Quarn.MVVM;
+using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.Models;
 
@@ -14,6 +15,7 @@ public class PackageGroupViewModel : BaseViewModel
     private readonly IPackageRepository _packageRepository;
     private readonly ITextInputDialogPresenter _textInputDialogPresenter;
     private readonly IOptionDialogPresenter _optionDialogPresenter;
+    private readonly SynchronizationService _synchronizationService;
     private Action<string, object?[]?>? _requestNavigation;
     private Package? _group;
     private Package? _listenedGroup;
@@ -21,8 +23,9 @@ public class PackageGroupViewModel : BaseViewModel
     private bool _isEditable;
 
     public PackageGroupViewModel(IPackageRepository packageRepository, ITextInputDialogPresenter textInputDialogPresenter,
-        IOptionDialogPresenter optionDialogPresenter, IUSerSettings userSettings, Localizator localizator)
+        IOptionDialogPresenter optionDialogPresenter, IUSerSettings userSettings, Localizator localizator, SynchronizationService synchronizationService)
     {
+        _synchronizationService = synchronizationService;
         _packageRepository = packageRepository;
         _textInputDialogPresenter = textInputDialogPresenter;
         _optionDialogPresenter = optionDialogPresenter;
@@ -110,10 +113,14 @@ public class PackageGroupViewModel : BaseViewModel
     {
         _textInputDialogPresenter.Show(Localizator.GetTranslationByKey("New_Package_Title"), name =>
         {
-            if (Group == null) return;
+            if (Group is not { } group) return;
             var package = new Package { Name = name };
-            _packageRepository.Add(package);
-            _packageRepository.AddPackageToGroup(Group, package);
+            // The plan is stored in its group or not at all: a refused write leaves no plan outside the group it was made in.
+            _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+            {
+                _packageRepository.Add(package);
+                _packageRepository.AddPackageToGroup(group, package);
+            });
         }, null);
     }
 

@@ -23,6 +23,14 @@ public static class StoreRows
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Takes back the refusal of <see cref="Refuse"/>.</summary>
+    public static void Allow(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "DROP TRIGGER refuse";
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>The change log as table and kind of each entry, in the order of writing.</summary>
     public static List<string> LogEntries(SqliteConnection connection)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tavro.Models;
 using Tavro.Tests.App;
+using Tavro.Tests.Backend.Fakes;
 using Tavro.ViewModels.Coach;
 using AudioClip = Engine.AudioClip;
 
@@ -244,5 +245,103 @@ public class DrillEditorTests : IDisposable
         Assert.False(reopened.SaveCommand.CanExecute(null));
         reopened.OpenPreviewCommand.Execute(null);
         Assert.Equal(7, _h.Creator.OpenedWith!.SpielerListe.Single().Nummer);
+    }
+
+    /// <summary>A stored drill with a voice comment, opened in the editor and changed everywhere: name, tag, level, model, picture and comment.</summary>
+    private (Scene Drill, EditFileViewModel Editor) EditedBreakout()
+    {
+        var drill = _h.Drill("Breakout", tags: ["SHOOTING"], levels: [_h.LevelRepository.GetAll().First()]);
+        _h.Scenes.AddAudioComment(drill, _h.Db.NewFile("first.mp3", "stored"));
+        var editor = _h.Editor();
+        editor.NavigateTo(_h.Navigate, [drill, _h.Scenes.GetAnimation(drill), _h.Scenes.GetPreview(drill), false]);
+        editor.OpenPreviewCommand.Execute(null);
+        _h.Creator.Done(Recorded(), [0xFF, 0xD8, 7, 0xFF, 0xD9], Tone(0.5f));
+        editor.Scene!.Name = "Breakout, two lines";
+        editor.Tags.Single(t => t.Item.Tag.Name == "PASSING").IsChecked = true;
+        foreach (var level in editor.Levels) level.IsChecked = !level.IsChecked;
+        return (drill, editor);
+    }
+
+    [Fact]
+    public void A_saved_drill_is_logged_as_its_row_links_and_each_file_replaced_in_turn()
+    {
+        var (_, editor) = EditedBreakout();
+        var before = StoreRows.LogEntries(_h.Db.Connection).Count;
+
+        editor.SaveCommand.Execute(null);
+
+        string[] replaced = ["FileContent Insert", "FileContent Delete", "Scene Update"];
+        Assert.Equal(["Scene Update", "SceneLevel Delete", .. Enumerable.Repeat("SceneLevel Insert", _h.LevelRepository.GetAll().Count() - 1), "SceneTag2 Insert",
+            .. replaced, .. replaced, .. replaced], StoreRows.LogEntries(_h.Db.Connection).Skip(before));
+        Assert.Equal("FileBrowserView", _h.Requests[^1].View);
+    }
+
+    [Fact]
+    public void A_drill_whose_last_file_is_refused_opens_again_as_it_was_and_saves_whole_at_the_next_try()
+    {
+        var (drill, editor) = EditedBreakout();
+        var store = _h.Db.Connection;
+        var logged = StoreRows.Count(store, "SELECT COUNT(*) FROM Log");
+        var files = StoreRows.StoredFiles(_h.Application);
+        var levels = drill.Levels.Select(l => l.Id).ToList();
+        var comment = _h.Scenes.GetAudioCommentPath(drill);
+        StoreRows.Refuse(store, "BEFORE UPDATE ON Scene WHEN NEW.preview_id IS NOT OLD.preview_id");
+
+        var e = Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => editor.SaveCommand.Execute(null));
+
+        Assert.Contains("refused", e.Message, StringComparison.Ordinal);
+        var reopened = _h.Scenes.GetById(drill.Id)!;
+        Assert.Equal("Breakout", reopened.Name);
+        Assert.Equal(levels, reopened.Levels.Select(l => l.Id));
+        Assert.Equal(["SHOOTING"], _h.TagRepository.GetTagsForScene(reopened));
+        Assert.Empty(_h.Scenes.GetAnimation(reopened)!.SpielerListe);
+        Assert.Equal([0xFF, 0xD8, 0xFF, 0xD9], _h.Scenes.GetPreview(reopened));
+        Assert.Equal(comment, _h.Scenes.GetAudioCommentPath(reopened));
+        Assert.Equal("stored", File.ReadAllText(comment!));
+        Assert.Equal(logged, StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+        Assert.Equal(files.Order(), StoreRows.StoredFiles(_h.Application).Order());
+        Assert.Empty(Directory.GetFileSystemEntries(_h.Application.TemporaryFolderPath));
+        Assert.Equal(["SHOOTING"], drill.Tags);
+        Assert.DoesNotContain(_h.Requests, r => r.View == "FileBrowserView");
+
+        StoreRows.Allow(store);
+        editor.SaveCommand.Execute(null);
+
+        Assert.Equal("Breakout, two lines", _h.Scenes.GetById(drill.Id)!.Name);
+        Assert.Equal(["PASSING", "SHOOTING"], _h.TagRepository.GetTagsForScene(drill).Order());
+        Assert.Single(_h.Scenes.GetAnimation(drill)!.SpielerListe);
+        Assert.Equal([0xFF, 0xD8, 7, 0xFF, 0xD9], _h.Scenes.GetPreview(drill));
+        Assert.Contains("codec_name=mp3", Probe(_h.Scenes.GetAudioCommentPath(drill)!));
+        Assert.False(File.Exists(comment));
+        Assert.Equal(files.Length, StoreRows.StoredFiles(_h.Application).Length);
+    }
+
+    [Fact]
+    public void A_new_picture_drill_whose_preview_is_refused_leaves_no_row_file_or_entry_and_keeps_its_pick()
+    {
+        var editor = NewDrill(SceneType.Picture);
+        var pick = _h.Pickers.NextPath = _h.Db.NewFile("board.jpg", "jpeg");
+        editor.ImportImageFromGalleryCommand.Execute(null);
+        editor.Scene!.Name = "Board";
+        var store = _h.Db.Connection;
+        var logged = StoreRows.Count(store, "SELECT COUNT(*) FROM Log");
+        StoreRows.Refuse(store, "BEFORE UPDATE ON Scene WHEN NEW.preview_id IS NOT OLD.preview_id");
+
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => editor.SaveCommand.Execute(null));
+
+        Assert.Equal((0L, 0L, logged), (StoreRows.Count(store, "SELECT COUNT(*) FROM Scene"), StoreRows.Count(store, "SELECT COUNT(*) FROM FileContent"),
+            StoreRows.Count(store, "SELECT COUNT(*) FROM Log")));
+        Assert.Empty(StoreRows.StoredFiles(_h.Application));
+        Assert.Empty(Directory.GetFileSystemEntries(_h.Application.TemporaryFolderPath));
+        Assert.Equal((Guid.Empty, SceneFlags.None), (editor.Scene.Id, editor.Scene.Flags));
+        Assert.Equal("jpeg", File.ReadAllText(pick));
+
+        StoreRows.Allow(store);
+        editor.SaveCommand.Execute(null);
+
+        var stored = _h.Scenes.GetAll().Single();
+        Assert.Equal(("Board", "jpeg", "board.jpg"), (stored.Name, File.ReadAllText(_h.Scenes.GetPicture(stored)!),
+            _h.Db.Column("SELECT name FROM FileContent WHERE id = (SELECT file_id FROM Scene)").Single()));
+        Assert.False(File.Exists(pick));
     }
 }

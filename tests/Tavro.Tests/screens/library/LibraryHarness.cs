@@ -77,12 +77,12 @@ public sealed class LibraryHarness : IDisposable
     }
 
     public EditFileViewModel Editor() =>
-        new(Scenes, LevelRepository, TagRepository, Settings, Creator, Images, Pickers, Pickers, Options, Warnings, Localizator, Application,
+        new(Scenes, LevelRepository, TagRepository, Settings, Creator, Images, Pickers, Pickers, Options, Warnings, Localizator, Application, Db.Sync,
             scene => Scenes.GetAudioCommentPath(scene) is { } path && File.Exists(path) ? AudioClip.Create("stored", 10, 1, 48000) : null);
 
     public EditTagsViewModel TagEditor() => new(TagRepository, Localizator, TextInput, Warnings, Options);
 
-    public EditLevelsViewModel LevelEditor() => new(LevelRepository, Localizator, Warnings);
+    public EditLevelsViewModel LevelEditor() => new(LevelRepository, Localizator, Warnings, Db.Sync);
 
     /// <summary>Frames of the main-thread queue until every deferred rebuild has run.</summary>
     public void Settle(int frames = 40)

@@ -1,5 +1,6 @@
 using Tavro.Models;
 using Tavro.Tests.App;
+using Tavro.Tests.Backend.Fakes;
 using static Tavro.EditTagsViewModel;
 
 namespace Tavro.Tests.Screens.Library;
@@ -196,5 +197,55 @@ public class TagAndLevelEditorTests : IDisposable
         Assert.Equal("Every level needs a name.", _h.Warnings.Shown[^1].Text);
         Assert.Equal(rows, _h.Db.Scalar("SELECT count(*) FROM Log"));
         Assert.Single(_closed);
+    }
+
+    /// <summary>A level editor with a level added, a built-in one renamed and an own one removed, not yet saved.</summary>
+    private EditLevelsViewModel AddedRenamedAndRemoved()
+    {
+        _h.LevelRepository.Add(new Level { Name = "Old group" });
+        var vm = Levels();
+        vm.AddLevelCommand.Execute(null);
+        vm.Levels[^1].Name = "Juniors";
+        vm.Levels[0].Name = "Beginners plus";
+        vm.RemoveLevelCommand.Execute(vm.Levels.Single(l => l.Name == "Old group"));
+        return vm;
+    }
+
+    [Fact]
+    public void A_level_save_is_logged_as_the_additions_then_the_renames_then_the_removals()
+    {
+        var vm = AddedRenamedAndRemoved();
+        var before = StoreRows.LogEntries(_h.Db.Connection).Count;
+
+        vm.SaveCommand.Execute(null);
+
+        Assert.Equal(["Level Insert", "Level Update", "Level Delete"], StoreRows.LogEntries(_h.Db.Connection).Skip(before));
+    }
+
+    [Fact]
+    public void A_level_save_whose_removal_is_refused_stores_nothing_keeps_the_window_and_saves_whole_at_the_next_try()
+    {
+        var vm = AddedRenamedAndRemoved();
+        var store = _h.Db.Connection;
+        var levels = _h.LevelRepository.GetAll().Select(l => (l.Id, l.Name)).ToList();
+        var logged = StoreRows.Count(store, "SELECT COUNT(*) FROM Log");
+        StoreRows.Refuse(store, "BEFORE DELETE ON Level");
+
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => vm.SaveCommand.Execute(null));
+
+        Assert.Equal(levels, _h.LevelRepository.GetAll().Select(l => (l.Id, l.Name)));
+        Assert.Equal(logged, StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+        Assert.Empty(_closed);
+        Assert.Equal(Guid.Empty, vm.Levels.Single(l => l.Name == "Juniors").Id);
+
+        StoreRows.Allow(store);
+        vm.SaveCommand.Execute(null);
+
+        var names = _h.LevelRepository.GetAll().Select(l => l.Name).ToList();
+        Assert.Equal(levels.Count, names.Count);
+        Assert.Contains("Juniors", names);
+        Assert.Contains("Beginners plus", names);
+        Assert.DoesNotContain("Old group", names);
+        Assert.Equal(["AnyView"], _closed);
     }
 }

@@ -15,7 +15,7 @@ public sealed class InboxDetailsTests : InboxTestBase
 
     private MessagesViewModel Inbox(IShareService share)
     {
-        var inbox = new MessagesViewModel(Files, share, _app.Settings, _app.Dialogs, _app.Localizator) { NowUnixSeconds = () => _now };
+        var inbox = new MessagesViewModel(Files, share, _app.Settings, _app.Dialogs, _app.Localizator, _app.Get<SqliteExtensions.Synchronization.SynchronizationService>()) { NowUnixSeconds = () => _now };
         return inbox;
     }
 

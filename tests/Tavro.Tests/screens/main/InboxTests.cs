@@ -39,6 +39,49 @@ public sealed class InboxTests : InboxTestBase
         Assert.Contains("/app/exchange/3/poll", _app.Backend.Sent.Sent[^1]);
     }
 
+    /// <summary>The inbox with three received files, two of them checked.</summary>
+    private Tavro.ViewModels.Shared.MessagesViewModel TwoOfThreeChecked()
+    {
+        Deliver(7, _now - 30, _now + 86400 * 5, "First");
+        Deliver(8, _now - 20, _now + 86400 * 5, "Second");
+        Deliver(9, _now - 10, _now + 86400 * 5, "Third");
+        var inbox = Enter();
+        inbox.Messages.Single(m => m.Name == "First").IsSelected = true;
+        inbox.Messages.Single(m => m.Name == "Third").IsSelected = true;
+        return inbox;
+    }
+
+    [Fact]
+    public void Deleting_checked_rows_logs_one_update_each_in_list_order()
+    {
+        var inbox = TwoOfThreeChecked();
+        var store = _app.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var before = StoreRows.LogEntries(store).Count;
+
+        inbox.DeleteCommand.Execute(null);
+        _app.Dialogs.Yes();
+
+        Assert.Equal(["RecievedFile Update", "RecievedFile Update"], StoreRows.LogEntries(store).Skip(before));
+        Assert.Equal(["Second"], inbox.Messages.Select(m => m.Name));
+    }
+
+    [Fact]
+    public void Checked_rows_of_which_one_is_refused_all_stay_listed_and_checked()
+    {
+        var inbox = TwoOfThreeChecked();
+        var store = _app.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var logged = StoreRows.Count(store, "SELECT COUNT(*) FROM Log");
+        StoreRows.Refuse(store, "BEFORE UPDATE ON RecievedFile WHEN NEW.id = '" + GuidGenerator.Combine(7, 1).ToString("D") + "'");
+
+        inbox.DeleteCommand.Execute(null);
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _app.Dialogs.Yes());
+
+        Assert.Equal(logged, StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+        Assert.Equal(3, _app.Get<IRecievedFileRepository>().GetAllNotDeletedBySentTimeDescending().Count());
+        Assert.Equal(["Third", "First"], inbox.Messages.Where(m => m.IsSelected).Select(m => m.Name));
+        Assert.True(inbox.DeleteCommand.CanExecute(null));
+    }
+
     [Fact]
     public void Checked_rows_are_deleted_after_asking_and_a_failed_poll_keeps_the_list()
     {

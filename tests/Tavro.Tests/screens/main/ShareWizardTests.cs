@@ -152,7 +152,7 @@ public sealed class ShareWizardTests : IAsyncLifetime
         // The assistant's inbox lists it, and its details import it into the assistant's library.
         second.OpenDatabase();
         var inbox = new Tavro.ViewModels.Shared.MessagesViewModel(second.Get<IRecievedFileRepository>(), second.Get<IShareService>(), second.Settings,
-            _app.Dialogs, _app.Localizator);
+            _app.Dialogs, _app.Localizator, second.Get<SqliteExtensions.Synchronization.SynchronizationService>());
         inbox.NavigateTo(null, null);
         second.Await(() => !inbox.ConnectingToServer);
         var received = Assert.Single(inbox.Messages);

@@ -4,6 +4,7 @@ using Tavro.DataAccess.Repositories;
 using Tavro.Helpers;
 using Tavro.Models;
 using Tavro.Server;
+using Tavro.Tests.Backend.Fakes;
 using Tavro.ViewModels.Shared;
 
 namespace Tavro.Tests.Screens.Packages;
@@ -288,6 +289,40 @@ public sealed class PlanCommandTests : IAsyncLifetime
         var article = _h.Articles.GetByUid(row.Article.Uid)!;
         Assert.Equal("Club warm-up, long", article.Name);
         Assert.True(article.LastUpdated >= row.Article.LastUpdated);
+    }
+
+    [Fact]
+    public void A_portal_plan_taken_by_the_server_but_refused_locally_keeps_its_article_and_list_closes_the_dialog_and_saves_whole_again()
+    {
+        PortalFixtures.AddTo(_h.B.Server.Store);
+        _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
+        var row = _h.Downloaded("Club warm-up", _h.B.Settings.Organisations[0]);
+        var plan = _h.Packages.GetByUid(row.Article.Uid)!;
+        var details = _h.Details();
+        details.NavigateTo(_h.Navigate, [row.Article, false]);
+        details.ScenesInSelectedPackage[0].Minutes = 40;
+        details.SelectedPackage!.Name = "Club warm-up, long";
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var logged = StoreRows.Count(store, "SELECT COUNT(*) FROM Log");
+        var stored = _h.Articles.GetByUid(row.Article.Uid)!;
+        StoreRows.Refuse(store, "BEFORE INSERT ON SceneInPackage");
+
+        var ended = 0;
+        int saving = _h.Progress.Completed;
+        details.NavigateFrom(() => ended++);
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _h.B.Await(() => _h.Progress.Completed > saving));
+
+        Assert.Equal((0, saving + 1), (ended, _h.Progress.Completed));
+        var article = _h.Articles.GetByUid(row.Article.Uid)!;
+        Assert.Equal((stored.Name, stored.LastUpdated), (article.Name, article.LastUpdated));
+        Assert.Equal(("Club warm-up", "10,15"), (_h.Packages.GetById(plan.Id).Name, StoredMinutes(plan)));
+        Assert.Equal(logged, StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+
+        StoreRows.Allow(store);
+        details.NavigateFrom(() => ended++);
+        _h.B.Await(() => ended > 0);
+        Assert.Equal(("Club warm-up, long", "40,15"), (_h.Packages.GetById(plan.Id).Name, StoredMinutes(plan)));
+        Assert.Equal("Club warm-up, long", _h.Articles.GetByUid(row.Article.Uid)!.Name);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using SqliteExtensions.SimpleOrm;
 using SqliteExtensions.Synchronization;
 using Tavro.Models;
+using Tavro.Tests.Backend.Fakes;
 using Tavro.ViewModels.Coach;
 
 namespace Tavro.Tests.Screens.Packages;
@@ -14,7 +15,7 @@ public sealed class PlanGroupTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
 
-    private PackageGroupViewModel GroupView() => new(_h.Packages, _h.TextInput, _h.Options, _h.B.Settings, _h.Localizator);
+    private PackageGroupViewModel GroupView() => new(_h.Packages, _h.TextInput, _h.Options, _h.B.Settings, _h.Localizator, _h.B.Get<SynchronizationService>());
 
     private Package Group(string name, params string[] plans)
     {
@@ -62,6 +63,44 @@ public sealed class PlanGroupTests : IAsyncLifetime
         view.NavigateFrom(null);
         second.Name = "Not stored either";
         Assert.Equal("Week 2", _h.Packages.GetById(second.Id).Name);
+    }
+
+    /// <summary>An empty group open in its view, and the store under it.</summary>
+    private (Package Group, PackageGroupViewModel View, Microsoft.Data.Sqlite.SqliteConnection Store) OpenEmptyGroup()
+    {
+        var group = Group("Week 1");
+        var view = GroupView();
+        view.NavigateTo(_h.Navigate, [group]);
+        return (group, view, _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>());
+    }
+
+    [Fact]
+    public void A_plan_made_in_a_group_is_logged_as_its_row_then_its_place_in_the_group()
+    {
+        var (group, view, store) = OpenEmptyGroup();
+        var before = StoreRows.LogEntries(store).Count;
+        _h.TextInput.Answers.Enqueue("Monday");
+
+        view.CreatePackageCommand.Execute(null);
+
+        Assert.Equal(["Package Insert", "Package Update"], StoreRows.LogEntries(store).Skip(before));
+        Assert.Equal(["Monday"], view.Packages.Select(p => p.Package.Name));
+        Assert.Equal(["Monday"], _h.Packages.GetPackagesInGroup(group).Select(p => p.Name));
+    }
+
+    [Fact]
+    public void A_plan_whose_place_in_the_group_is_refused_is_not_made_at_all()
+    {
+        var (_, view, store) = OpenEmptyGroup();
+        var counts = (StoreRows.Count(store, "SELECT COUNT(*) FROM Package"), StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+        StoreRows.Refuse(store, "BEFORE UPDATE ON Package");
+        _h.TextInput.Answers.Enqueue("Monday");
+
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => view.CreatePackageCommand.Execute(null));
+
+        Assert.Equal(counts, (StoreRows.Count(store, "SELECT COUNT(*) FROM Package"), StoreRows.Count(store, "SELECT COUNT(*) FROM Log")));
+        Assert.Empty(view.Packages);
+        Assert.DoesNotContain(_h.Packages.GetTopPackages(), p => p.Name == "Monday");
     }
 
     [Fact]

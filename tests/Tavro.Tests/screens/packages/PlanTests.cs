@@ -6,6 +6,7 @@ using Tavro.DataAccess;
 using Tavro.Helpers;
 using Tavro.Models;
 using Tavro.Server;
+using Tavro.Tests.Backend.Fakes;
 using Tavro.UI.Converters;
 using Tavro.ViewModels.Shared;
 
@@ -109,7 +110,7 @@ public sealed class PlanTests : IAsyncLifetime
         _h.Packages.Add(group);
         var top = new Package { Name = "Top" };
         _h.Packages.Add(top);
-        var view = new ViewModels.Coach.PackageGroupViewModel(_h.Packages, _h.TextInput, _h.Options, _h.B.Settings, _h.Localizator);
+        var view = new ViewModels.Coach.PackageGroupViewModel(_h.Packages, _h.TextInput, _h.Options, _h.B.Settings, _h.Localizator, _h.B.Get<SqliteExtensions.Synchronization.SynchronizationService>());
         view.NavigateTo(_h.Navigate, [group]);
         _h.TextInput.Answers.Enqueue("Inside");
         view.CreatePackageCommand.Execute(null);
@@ -153,14 +154,7 @@ public sealed class PlanTests : IAsyncLifetime
     [Fact]
     public void Minutes_and_order_edited_in_the_details_are_saved_on_leaving_and_removing_the_only_drill_selects_nothing()
     {
-        var plan = new Package { Name = "Tuesday" };
-        _h.Packages.Add(plan);
-        var one = _h.Drill("One");
-        var two = _h.Drill("Two");
-        _h.Packages.UpdateSceneInPackage(plan, PackageHelper.AddSceneToPackage(two, plan, PackageHelper.AddSceneToPackage(one, plan, [])));
-
-        var details = _h.Details();
-        details.NavigateTo(_h.Navigate, [_h.Packages.GetById(plan.Id)]);
+        var (plan, one, details) = TuesdayOpen();
         Assert.Equal("One", details.SelectedSceneInPackage!.Name);
         details.ScenesInSelectedPackage[0].Minutes = 25;
         Assert.Equal(35, details.PackageStatistics!.Time);
@@ -183,6 +177,65 @@ public sealed class PlanTests : IAsyncLifetime
         details.NavigateFrom(null);
         Assert.Empty(_h.Packages.GetAllScenesInPackage(single));
         Assert.NotNull(_h.Scenes.GetById(one.Id));
+    }
+
+    /// <summary>The plan "Tuesday" of the drills One and Two, in this order, open in the details.</summary>
+    private (Package Plan, Scene One, PackageDetailsViewModel Details) TuesdayOpen()
+    {
+        var plan = new Package { Name = "Tuesday" };
+        _h.Packages.Add(plan);
+        var one = _h.Drill("One");
+        var two = _h.Drill("Two");
+        _h.Packages.UpdateSceneInPackage(plan, PackageHelper.AddSceneToPackage(two, plan, PackageHelper.AddSceneToPackage(one, plan, [])));
+        var details = _h.Details();
+        details.NavigateTo(_h.Navigate, [_h.Packages.GetById(plan.Id)]);
+        return (plan, one, details);
+    }
+
+    /// <summary>Tuesday open in the details, renamed and with its drills swapped, not yet saved.</summary>
+    private (Package Plan, PackageDetailsViewModel Details) RenamedAndReordered()
+    {
+        var (plan, _, details) = TuesdayOpen();
+        details.SelectedPackage!.Name = "Tuesday ice";
+        details.MoveSceneDownCommand.Execute(null);
+        return (plan, details);
+    }
+
+    [Fact]
+    public void A_saved_plan_is_logged_as_its_row_then_its_drill_list_replaced()
+    {
+        var (_, details) = RenamedAndReordered();
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var before = StoreRows.LogEntries(store).Count;
+
+        details.NavigateFrom(null);
+
+        Assert.Equal(["Package Update", "SceneInPackage Delete", "SceneInPackage Delete", "SceneInPackage Insert", "SceneInPackage Insert"],
+            StoreRows.LogEntries(store).Skip(before));
+    }
+
+    [Fact]
+    public void A_plan_whose_drill_list_is_refused_keeps_its_name_and_list_and_is_saved_whole_on_leaving_again()
+    {
+        var (plan, details) = RenamedAndReordered();
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var logged = StoreRows.Count(store, "SELECT COUNT(*) FROM Log");
+        StoreRows.Refuse(store, "BEFORE INSERT ON SceneInPackage");
+
+        var ended = false;
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => details.NavigateFrom(() => ended = true));
+
+        Assert.False(ended);
+        Assert.Equal("Tuesday", _h.Packages.GetById(plan.Id).Name);
+        Assert.Equal(["One", "Two"], _h.Packages.GetAllScenesInPackage(plan).Select(s => s.Name));
+        Assert.Equal(logged, StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+
+        StoreRows.Allow(store);
+        details.NavigateFrom(() => ended = true);
+
+        Assert.True(ended);
+        Assert.Equal("Tuesday ice", _h.Packages.GetById(plan.Id).Name);
+        Assert.Equal(["Two", "One"], _h.Packages.GetAllScenesInPackage(plan).Select(s => s.Name));
     }
 
     private ArticleItemViewModel Row(List<ArticleItemViewModel> rows, string name) => rows.Single(r => r.Article.Name == name);
@@ -366,6 +419,83 @@ public sealed class PlanTests : IAsyncLifetime
         _h.B.Get<ShopService>().UploadScene(other, _h.User.Id, PortalFixtures.Organisation, null, null, (_, m) => failure = m, null);
         _h.B.Await(() => failure != null);
         Assert.Contains("editors", failure);
+    }
+
+    /// <summary>The portal's article browser for a content manager, and what it lists.</summary>
+    private (ArticleBrowserViewModel Browser, List<ArticleItemViewModel> Rows) PortalBrowser()
+    {
+        PortalFixtures.AddTo(_h.B.Server.Store);
+        _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
+        var browser = _h.ArticleBrowser();
+        return (browser, _h.ListArticles(browser, _h.B.Settings.Organisations[0]));
+    }
+
+    /// <summary>The portal's article browser with one new plan name ready for the dialog.</summary>
+    private ArticleBrowserViewModel PortalBrowserCreating(string name)
+    {
+        var (browser, _) = PortalBrowser();
+        _h.TextInput.Answers.Enqueue(name);
+        return browser;
+    }
+
+    [Fact]
+    public void A_new_article_is_logged_as_its_row_then_its_plan()
+    {
+        var browser = PortalBrowserCreating("Club power play");
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var before = StoreRows.LogEntries(store).Count;
+        int done = _h.Progress.Completed;
+
+        browser.CreateNewArticleCommand.Execute(null);
+        _h.B.Await(() => _h.Progress.Completed > done);
+
+        Assert.Equal(["Article Insert", "Package Insert"], StoreRows.LogEntries(store).Skip(before));
+        var plan = _h.Packages.GetAll().Single(p => p.Name == "Club power play");
+        Assert.Equal("Club power play", _h.Articles.GetByUid(plan.Uid)!.Name);
+    }
+
+    [Fact]
+    public void A_new_article_whose_plan_is_refused_leaves_neither_closes_the_dialog_and_says_it_failed()
+    {
+        var browser = PortalBrowserCreating("Club power play");
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var counts = (StoreRows.Count(store, "SELECT COUNT(*) FROM Article"), StoreRows.Count(store, "SELECT COUNT(*) FROM Package"),
+            StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
+        StoreRows.Refuse(store, "BEFORE INSERT ON Package");
+        int done = _h.Progress.Completed;
+
+        browser.CreateNewArticleCommand.Execute(null);
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _h.B.Await(() => _h.Progress.Completed > done));
+
+        Assert.Equal(done + 1, _h.Progress.Completed);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Creating_Package_In_Portal_Error_Title"), _h.Warnings.Shown[^1].Title);
+        Assert.Equal(counts, (StoreRows.Count(store, "SELECT COUNT(*) FROM Article"), StoreRows.Count(store, "SELECT COUNT(*) FROM Package"),
+            StoreRows.Count(store, "SELECT COUNT(*) FROM Log")));
+    }
+
+    [Fact]
+    public void A_published_drill_whose_place_in_the_plan_is_refused_leaves_the_article_and_its_list_as_they_were()
+    {
+        var (browser, rows) = PortalBrowser();
+        Download(Row(rows, "Club warm-up"));
+        var row = Row(_h.ListArticles(browser, _h.B.Settings.Organisations[0]), "Club warm-up");
+        var drill = _h.Drill("Own drill");
+        drill.OrganisationUid = 0;
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var updated = _h.Articles.GetByUid(row.Article.Uid)!.LastUpdated;
+        var before = StoreRows.LogEntries(store).Count;
+        StoreRows.Refuse(store, "BEFORE INSERT ON SceneInPackage");
+        int done = _h.Progress.Completed;
+
+        browser.AddSceneToArticleCommand.Execute(new AddSceneToArticleCommandParameter { Scene = drill, ArticleItem = row });
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _h.B.Await(() => _h.Progress.Completed > done));
+
+        Assert.Equal(done + 1, _h.Progress.Completed);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Upload_Scene_Error_Title"), _h.Warnings.Shown[^1].Title);
+        Assert.Equal(updated, _h.Articles.GetByUid(row.Article.Uid)!.LastUpdated);
+        Assert.Equal(updated, row.Article.LastUpdated);
+        Assert.Equal(["Circle skating", "Give and go"], _h.Packages.GetAllScenesInPackage(_h.Packages.GetByUid(row.Article.Uid)!).Select(s => s.Name));
+        Assert.DoesNotContain(StoreRows.LogEntries(store).Skip(before), e => e.StartsWith("Article ", StringComparison.Ordinal) || e.StartsWith("SceneInPackage ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -59,7 +59,7 @@ public sealed class PlansHarness : IAsyncDisposable
     public PackageBrowserViewModel Browser() => new(Packages, TextInput, B.Settings, Localizator);
 
     public ArticleBrowserViewModel ArticleBrowser() => new(Articles, B.Get<ShopService>(), B.Settings, Progress, B.Application, Localizator, Scenes,
-        Packages, Warnings, TextInput);
+        Packages, Warnings, TextInput, B.Get<SynchronizationService>());
 
     public Scene Drill(string name)
     {

@@ -50,7 +50,7 @@ public sealed class MainScreens : IAsyncDisposable
         Get<RegistrationService>(), Dialogs, Dialogs, Get<IDataAccessSetup>(), Dialogs, Dialogs, Get<SynchronizationService>(), Backend.Logger, Localizator,
         Get<SynchronizedUserSettings>(), new EnumUtilities(Localizator), Dialogs, Connection);
 
-    public MessagesViewModel Inbox() => new(Get<IRecievedFileRepository>(), Get<IShareService>(), Settings, Dialogs, Localizator);
+    public MessagesViewModel Inbox() => new(Get<IRecievedFileRepository>(), Get<IShareService>(), Settings, Dialogs, Localizator, Get<SynchronizationService>());
 
     public MessageDetailsViewModel Details() => new(Get<IRecievedFileRepository>(), Get<IShareService>(), Dialogs, Dialogs, Dialogs, Localizator, Backend.Application);
 
