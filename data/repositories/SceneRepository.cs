@@ -124,7 +124,7 @@ public class SceneRepository : ISceneRepository
     {
         if (filter.Types.Count == 0) return [];
         var (condition, parameters) = SceneFilterQuery.Build(filter, userid);
-        return Narrowed(_rows.ToScenesWithTagArrays(QueryWith<Q.SceneBrowse>(SceneFilterQuery.Rows + condition, parameters)), filter);
+        return Narrowed(_rows.ToScenesWithTagArrays(StatementRowReader.Query<Q.SceneBrowse>(_synchronizationService.Connection, SceneFilterQuery.Rows + condition, parameters)), filter);
     }
 
     public Func<List<Scene>> FilteredRead(SceneFilter filter, int userid)
@@ -146,9 +146,7 @@ public class SceneRepository : ISceneRepository
         {
             using var connection = TagNameCollation.Register(new SqliteConnection(source));
             connection.Open();
-            using var command = connection.CreateCommand();
-            foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-            var rows = command.Query<Q.SceneBrowse>(SceneFilterQuery.Rows + condition);
+            var rows = StatementRowReader.Query<Q.SceneBrowse>(connection, SceneFilterQuery.Rows + condition, parameters);
             return Narrowed(SceneRows.ToScenesWithTagArrays(rows, levels, new SceneBrowseMapper()), filter).ToList();
         };
     }

@@ -292,6 +292,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         }
         updateFlags();
         ScheduleRebuild();
+        // The drills are read while the chips are read and the screen draws its first frames; the rebuild lists them.
+        ReadVisibleScenes();
         updateLevels();
         updateTags();
         // The phone enters on every visit without leaving; one subscription is enough.
@@ -437,7 +439,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
                 return;
             }
             _visibleScenes = scenes;
-            updateFileList();
+            // A rebuild still waiting lists them when it runs; listing now as well would sort them twice.
+            if (!_rebuildScheduled) updateFileList();
         }, e =>
         {
             // As a failed read on the main thread was: written to the log, the list left as it was.
