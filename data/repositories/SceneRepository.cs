@@ -161,6 +161,22 @@ public class SceneRepository : ISceneRepository
     public void AddPreview(Scene scene, byte[] image) => _files.AddPreview(scene, image, false);
     public void AddPreview(Scene scene, byte[] image, bool isFileFromServer) => _files.AddPreview(scene, image, isFileFromServer);
     public string? GetPreviewPath(Scene scene) => _files.GetPath(scene, SceneFiles.Preview);
+    public IReadOnlyDictionary<Guid, string?> GetPreviewPaths(IReadOnlyCollection<Scene> scenes)
+    {
+        var paths = new Dictionary<Guid, string?>(scenes.Count);
+        if (scenes.Count == 0) return paths;
+        foreach (var scene in scenes) paths[scene.Id] = null;
+        // The ids travel as one JSON array, so a page of any length is one statement with one parameter.
+        var ids = System.Text.Json.JsonSerializer.Serialize(paths.Keys.Select(id => id.ToString("D")));
+        var rows = StatementRowReader.Query<ScenePreviewRow>(_synchronizationService.Connection,
+            "SELECT s.id AS id, s.preview_id AS file_id, f.name AS name FROM Scene s LEFT JOIN FileContent f ON f.id = s.preview_id " +
+            "WHERE s.id IN (SELECT value FROM json_each(@ids))", [("@ids", ids)]);
+        foreach (var row in rows)
+            if (Guid.TryParse(row.id, out var scene) && Guid.TryParse(row.file_id, out var file))
+                paths[scene] = _fileContentRepository.StoredPath(file, row.name);
+        return paths;
+    }
+
     public byte[]? GetPreview(Scene scene) => GetPreviewPath(scene) is { } path && File.Exists(path) ? File.ReadAllBytes(path) : null;
     public string? GetAnimationPath(Scene scene) => _files.GetPath(scene, SceneFiles.Main);
     public string? GetAnimationPath2(Scene scene) => _files.GetPath(scene, SceneFiles.Animation2);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.ObjectModel;
 using System.ComponentModel;
 using System.Windows.Input;
@@ -46,6 +47,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private bool _entered;
     private bool _rebuildScheduled;
     private List<Scene>? _visibleScenes;
+    private SceneNameRanks? _nameRanks;
     private int _readGeneration;
     private int _listedUser;
     private bool _isLoading;
@@ -428,9 +430,16 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         var generation = _readGeneration;
         var read = _sceneRepository.FilteredRead(new SceneFilter { IncludeHidden = false, Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] },
             _userSettings.UserId);
+        // The places by name are made beside the read, in the culture the list is sorted in on this thread.
+        var culture = CultureInfo.CurrentCulture;
         IsLoading = true;
-        MainThreadTaskScheduler.RunInBackground(read, scenes =>
+        MainThreadTaskScheduler.RunInBackground(() =>
         {
+            var scenes = read();
+            return (Scenes: scenes, Ranks: SceneNameRanks.Of(scenes, culture));
+        }, result =>
+        {
+            var (scenes, ranks) = result;
             IsLoading = false;
             // A stale read lists nothing: the screen shown reads again, a screen left reads when entered.
             if (generation != _readGeneration)
@@ -439,6 +448,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
                 return;
             }
             _visibleScenes = scenes;
+            _nameRanks = ranks;
             // A rebuild still waiting lists them when it runs; listing now as well would sort them twice.
             if (!_rebuildScheduled) updateFileList();
         }, e =>
@@ -464,6 +474,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private void ForgetVisibleScenes()
     {
         _visibleScenes = null;
+        _nameRanks = null;
         _readGeneration++;
     }
 
