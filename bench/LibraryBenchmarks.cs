@@ -124,7 +124,7 @@ public class LibraryBenchmarks
         for (int frame = 0; frame < 6 || tasks.RunningBackgroundWork > 0 || view.ViewModel.IsLoading || view.ViewModel.Scenes.Count == 0; frame++)
         {
             if (frame > 1000) throw new InvalidOperationException("The library listed no drill.");
-            SpinWait.SpinUntil(() => tasks.RunningBackgroundWork == 0, 16);
+            if (frame > 0) SpinWait.SpinUntil(() => tasks.RunningBackgroundWork == 0, 16);
             host.ManualClock.Advance(50);
             tasks.Update();
             host.Pump();
