@@ -119,10 +119,12 @@ public class LibraryBenchmarks
         root.Children.Add(view);
         view.NavigateTo((_, _) => { }, [true]);
         view.ViewModel.AnimationChecked = true;
-        for (int i = 0; i < 6; i++)
+        // The drills are read on a worker while the frames go on, one at most every 16 ms as the window's do; the frame
+        // after the read ends lists them.
+        for (int frame = 0; frame < 6 || tasks.RunningBackgroundWork > 0 || view.ViewModel.IsLoading || view.ViewModel.Scenes.Count == 0; frame++)
         {
-            // The drills are read on a worker; the frame after the read ends lists them.
-            SpinWait.SpinUntil(() => tasks.RunningBackgroundWork == 0);
+            if (frame > 1000) throw new InvalidOperationException("The library listed no drill.");
+            if (frame > 0) SpinWait.SpinUntil(() => tasks.RunningBackgroundWork == 0, 16);
             host.ManualClock.Advance(50);
             tasks.Update();
             host.Pump();

@@ -77,7 +77,7 @@ public class FileContentRepository : IFileContentRepository
         // The row's name gives the stored name at once; looking through the folder costs a read of every entry,
         // which a list of thousands of drills pays once per row.
         var name = _synchronizationService.Query<Q.FileContent>("SELECT * FROM FileContent WHERE id = @id", new { id = id.ToString("D") }).FirstOrDefault()?.name;
-        if (FileStorePaths.StoredFilePath(_folder, id.ToString("D"), name) is { } stored && File.Exists(stored)) return stored;
+        if (StoredPath(id, name) is { } stored && File.Exists(stored)) return stored;
         // The id is a GUID, so the pattern holds no folder part; the extension is checked like a stored one.
         return Directory.EnumerateFiles(_folder, id.ToString("D") + ".*")
             .Where(p => FileStorePaths.IsValidExtension(Path.GetExtension(p)))
@@ -85,6 +85,8 @@ public class FileContentRepository : IFileContentRepository
             .FirstOrDefault(p => p != null)
             ?? (File.Exists(Path.Combine(_folder, id.ToString("D"))) ? Path.Combine(_folder, id.ToString("D")) : null);
     }
+
+    public string? StoredPath(Guid id, string? name) => FileStorePaths.StoredFilePath(_folder, id.ToString("D"), name);
 
     public IEnumerable<FileContent> GetByAdditionalInfo(string additionalInfo) =>
         _synchronizationService.Query<Q.FileContent>("SELECT * FROM FileContent WHERE additional_info = @additionalInfo", new { additionalInfo })

@@ -15,5 +15,8 @@ public interface IFileContentRepository
 
     string? GetPath(Guid id);
 
+    /// <summary>Where the store keeps the file of this id under its row's name, without looking at the disk; null when that name cannot be stored.</summary>
+    string? StoredPath(Guid id, string? name);
+
     IEnumerable<FileContent> GetByAdditionalInfo(string additionalInfo);
 }

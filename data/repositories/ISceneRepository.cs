@@ -28,6 +28,13 @@ public interface ISceneRepository
     void AddPreview(Scene scene, byte[] image);
     void AddPreview(Scene scene, byte[] image, bool isFileFromServer);
     string? GetPreviewPath(Scene scene);
+
+    /// <summary>
+    /// The paths under which the store keeps the drills' previews, read for all of them in one query: null for a drill
+    /// without a preview or not stored. The disk is not looked at: where no file is found under the path,
+    /// <see cref="GetPreviewPath"/> looks further, as it does for one drill.
+    /// </summary>
+    IReadOnlyDictionary<Guid, string?> GetPreviewPaths(IReadOnlyCollection<Scene> scenes);
     byte[]? GetPreview(Scene scene);
     string? GetAnimationPath(Scene scene);
     string? GetAnimationPath2(Scene scene);

@@ -124,7 +124,7 @@ public class SceneRepository : ISceneRepository
     {
         if (filter.Types.Count == 0) return [];
         var (condition, parameters) = SceneFilterQuery.Build(filter, userid);
-        return Narrowed(_rows.ToScenesWithTagArrays(QueryWith<Q.SceneBrowse>(SceneFilterQuery.Rows + condition, parameters)), filter);
+        return Narrowed(_rows.ToScenesWithTagArrays(StatementRowReader.Query<Q.SceneBrowse>(_synchronizationService.Connection, SceneFilterQuery.Rows + condition, parameters)), filter);
     }
 
     public Func<List<Scene>> FilteredRead(SceneFilter filter, int userid)
@@ -146,9 +146,7 @@ public class SceneRepository : ISceneRepository
         {
             using var connection = TagNameCollation.Register(new SqliteConnection(source));
             connection.Open();
-            using var command = connection.CreateCommand();
-            foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-            var rows = command.Query<Q.SceneBrowse>(SceneFilterQuery.Rows + condition);
+            var rows = StatementRowReader.Query<Q.SceneBrowse>(connection, SceneFilterQuery.Rows + condition, parameters);
             return Narrowed(SceneRows.ToScenesWithTagArrays(rows, levels, new SceneBrowseMapper()), filter).ToList();
         };
     }
@@ -163,6 +161,22 @@ public class SceneRepository : ISceneRepository
     public void AddPreview(Scene scene, byte[] image) => _files.AddPreview(scene, image, false);
     public void AddPreview(Scene scene, byte[] image, bool isFileFromServer) => _files.AddPreview(scene, image, isFileFromServer);
     public string? GetPreviewPath(Scene scene) => _files.GetPath(scene, SceneFiles.Preview);
+    public IReadOnlyDictionary<Guid, string?> GetPreviewPaths(IReadOnlyCollection<Scene> scenes)
+    {
+        var paths = new Dictionary<Guid, string?>(scenes.Count);
+        if (scenes.Count == 0) return paths;
+        foreach (var scene in scenes) paths[scene.Id] = null;
+        // The ids travel as one JSON array, so a page of any length is one statement with one parameter.
+        var ids = System.Text.Json.JsonSerializer.Serialize(paths.Keys.Select(id => id.ToString("D")));
+        var rows = StatementRowReader.Query<ScenePreviewRow>(_synchronizationService.Connection,
+            "SELECT s.id AS id, s.preview_id AS file_id, f.name AS name FROM Scene s LEFT JOIN FileContent f ON f.id = s.preview_id " +
+            "WHERE s.id IN (SELECT value FROM json_each(@ids))", [("@ids", ids)]);
+        foreach (var row in rows)
+            if (Guid.TryParse(row.id, out var scene) && Guid.TryParse(row.file_id, out var file))
+                paths[scene] = _fileContentRepository.StoredPath(file, row.name);
+        return paths;
+    }
+
     public byte[]? GetPreview(Scene scene) => GetPreviewPath(scene) is { } path && File.Exists(path) ? File.ReadAllBytes(path) : null;
     public string? GetAnimationPath(Scene scene) => _files.GetPath(scene, SceneFiles.Main);
     public string? GetAnimationPath2(Scene scene) => _files.GetPath(scene, SceneFiles.Animation2);

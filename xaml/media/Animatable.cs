@@ -4,9 +4,17 @@ namespace Xaml.Media;
 public abstract class Animatable : DependencyObject
 {
     private readonly List<(WeakReference<DependencyObject> User, DependencyProperty Property)> _users = new();
+    // Users that were collected are swept out when the list has doubled since the last sweep, so a shared theme brush
+    // held by thousands of elements costs each new or leaving user a constant share, not a pass over all of them.
+    private int _sweepAt = 16;
 
     internal void AddUser(DependencyObject user, DependencyProperty property)
     {
+        if (_users.Count >= _sweepAt)
+        {
+            _users.RemoveAll(u => !u.User.TryGetTarget(out _));
+            _sweepAt = Math.Max(16, 2 * _users.Count);
+        }
         _users.Add((new WeakReference<DependencyObject>(user), property));
         // An inline object resolves its dynamic resources from the element that holds it.
         if (InheritanceContext == null)
@@ -18,7 +26,13 @@ public abstract class Animatable : DependencyObject
 
     internal void RemoveUser(DependencyObject user, DependencyProperty property)
     {
-        _users.RemoveAll(u => !u.User.TryGetTarget(out var t) || (ReferenceEquals(t, user) && u.Property == property));
+        // The newest users are the likeliest to leave first: an element styled just now replaces the brush it was given.
+        for (int i = _users.Count - 1; i >= 0; i--)
+        {
+            if (!_users[i].User.TryGetTarget(out var t) || !ReferenceEquals(t, user) || _users[i].Property != property) continue;
+            _users.RemoveAt(i);
+            break;
+        }
         if (ReferenceEquals(InheritanceContext, user)) InheritanceContext = null;
     }
 

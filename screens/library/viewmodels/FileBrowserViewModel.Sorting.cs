@@ -53,9 +53,12 @@ public partial class FileBrowserViewModel
     }
 
     /// <summary>The drills in the current order; equal keys keep the order they came in.</summary>
-    internal List<Scene> sortScenesList(IEnumerable<Scene> drills) => Sort(drills, _listSorting);
+    internal List<Scene> sortScenesList(IEnumerable<Scene> drills) => Sort(drills, _listSorting, _nameRanks);
 
-    internal static List<Scene> Sort(IEnumerable<Scene> drills, SceneSorting sorting)
+    internal static List<Scene> Sort(IEnumerable<Scene> drills, SceneSorting sorting) => Sort(drills, sorting, null);
+
+    /// <param name="ranks">The drills' places by name, when made beforehand; without them the names are compared here.</param>
+    internal static List<Scene> Sort(IEnumerable<Scene> drills, SceneSorting sorting, SceneNameRanks? ranks)
     {
         var list = drills as IList<Scene> ?? drills.ToList();
         Func<Scene, int>? number = sorting switch
@@ -74,22 +77,45 @@ public partial class FileBrowserViewModel
             or SceneSorting.FunDescending or SceneSorting.FitnessDescending;
         if (number != null) return (descending ? list.OrderByDescending(number) : list.OrderBy(number)).ToList();
 
-        // Culture-aware names, compared through sort keys made once per drill rather than once per comparison.
-        var compare = CultureInfo.CurrentCulture.CompareInfo;
-        var keys = new SortKey?[list.Count];
-        for (int i = 0; i < list.Count; i++) keys[i] = list[i].Name is { } name ? compare.GetSortKey(name) : null;
-        var order = Enumerable.Range(0, list.Count).ToArray();
-        Comparison<int> byName = (a, b) =>
+        int[] order;
+        if (ranks?.For(list) is { } places)
+        {
+            order = Enumerable.Range(0, list.Count).ToArray();
+            Array.Sort(order, (a, b) =>
+            {
+                int c = places[a].CompareTo(places[b]);
+                if (descending) c = -c;
+                return c != 0 ? c : a.CompareTo(b);
+            });
+        }
+        else order = NameOrder(NameKeys(list, CultureInfo.CurrentCulture.CompareInfo), descending);
+        return order.Select(i => list[i]).ToList();
+    }
+
+    /// <summary>Culture-aware names as sort keys, made once per drill rather than once per comparison.</summary>
+    internal static SortKey?[] NameKeys(IList<Scene> drills, CompareInfo compare)
+    {
+        var keys = new SortKey?[drills.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = drills[i].Name is { } name ? compare.GetSortKey(name) : null;
+        return keys;
+    }
+
+    internal static SortKey?[] NameKeys(IReadOnlyList<Scene> drills, CompareInfo compare) => NameKeys(drills as IList<Scene> ?? drills.ToList(), compare);
+
+    /// <summary>The positions of the keys in name order; equal names keep the order they came in.</summary>
+    internal static int[] NameOrder(SortKey?[] keys, bool descending)
+    {
+        var order = Enumerable.Range(0, keys.Length).ToArray();
+        Array.Sort(order, (a, b) =>
         {
             int c = CompareKeys(keys[a], keys[b]);
             if (descending) c = -c;
             return c != 0 ? c : a.CompareTo(b);
-        };
-        Array.Sort(order, byName);
-        return order.Select(i => list[i]).ToList();
+        });
+        return order;
     }
 
     // A drill without a name comes before every named one.
-    private static int CompareKeys(SortKey? a, SortKey? b) =>
+    internal static int CompareKeys(SortKey? a, SortKey? b) =>
         a == null ? (b == null ? 0 : -1) : b == null ? 1 : SortKey.Compare(a, b);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.ObjectModel;
 using System.ComponentModel;
 using System.Windows.Input;
@@ -46,6 +47,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private bool _entered;
     private bool _rebuildScheduled;
     private List<Scene>? _visibleScenes;
+    private SceneNameRanks? _nameRanks;
     private int _readGeneration;
     private int _listedUser;
     private bool _isLoading;
@@ -292,6 +294,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         }
         updateFlags();
         ScheduleRebuild();
+        // The drills are read while the chips are read and the screen draws its first frames; the rebuild lists them.
+        ReadVisibleScenes();
         updateLevels();
         updateTags();
         // The phone enters on every visit without leaving; one subscription is enough.
@@ -426,9 +430,16 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         var generation = _readGeneration;
         var read = _sceneRepository.FilteredRead(new SceneFilter { IncludeHidden = false, Types = [SceneType.Animation, SceneType.Picture, SceneType.Video] },
             _userSettings.UserId);
+        // The places by name are made beside the read, in the culture the list is sorted in on this thread.
+        var culture = CultureInfo.CurrentCulture;
         IsLoading = true;
-        MainThreadTaskScheduler.RunInBackground(read, scenes =>
+        MainThreadTaskScheduler.RunInBackground(() =>
         {
+            var scenes = read();
+            return (Scenes: scenes, Ranks: SceneNameRanks.Of(scenes, culture));
+        }, result =>
+        {
+            var (scenes, ranks) = result;
             IsLoading = false;
             // A stale read lists nothing: the screen shown reads again, a screen left reads when entered.
             if (generation != _readGeneration)
@@ -437,7 +448,9 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
                 return;
             }
             _visibleScenes = scenes;
-            updateFileList();
+            _nameRanks = ranks;
+            // A rebuild still waiting lists them when it runs; listing now as well would sort them twice.
+            if (!_rebuildScheduled) updateFileList();
         }, e =>
         {
             // As a failed read on the main thread was: written to the log, the list left as it was.
@@ -461,6 +474,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private void ForgetVisibleScenes()
     {
         _visibleScenes = null;
+        _nameRanks = null;
         _readGeneration++;
     }
 

@@ -206,7 +206,7 @@ public class FileBrowserView : UserControl, INavigationAware
         switch (e.PropertyName)
         {
             case nameof(FileBrowserViewModel.Scenes):
-                ScenePreviewConverter.Forget();
+                ScenePreviewConverter.Forget(ViewModel.Scenes);
                 break;
             case nameof(FileBrowserViewModel.ListSorting):
                 updateSorting();

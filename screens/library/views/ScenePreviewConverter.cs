@@ -8,29 +8,69 @@ namespace Tavro.Views.Coach;
 
 /// <summary>
 /// A list row's preview picture. The picture decodes on a worker when the row is first drawn, at the small width a
-/// row shows, so only the rows that scroll into view decode theirs and the list keeps moving while they do.
+/// row shows, so only the rows that scroll into view decode theirs and the list keeps moving while they do. Where
+/// the previews are stored is read for a page of the listed drills at once, not with one query per row.
 /// </summary>
 public class ScenePreviewConverter : IValueConverter
 {
     /// <summary>The width a row's preview is decoded at: a little over the widest a row draws it, so it shrinks without a mipmap.</summary>
     public const int DecodeWidth = 96;
 
+    /// <summary>How many listed drills one read of preview paths covers: a few screens of rows.</summary>
+    internal const int Page = 48;
+
     // Rows scrolled back into view find their picture without asking the store again.
     private static readonly Dictionary<Guid, BitmapImage?> Shown = [];
+    private static readonly Dictionary<Guid, string?> Paths = [];
+    private static IReadOnlyList<Scene> _listed = [];
+    private static Dictionary<Guid, int>? _positions;
 
     /// <summary>The store the rows' drills come from; the library screen sets it when it initialises.</summary>
     public static ISceneRepository? Scenes { get; set; }
 
-    /// <summary>Forgets the pictures found so far; the library calls it whenever it lists the drills anew.</summary>
-    public static void Forget() => Shown.Clear();
+    /// <summary>Forgets the pictures found so far; the library calls it whenever it lists the drills anew, with the drills it lists.</summary>
+    public static void Forget(IReadOnlyList<Scene>? listed = null)
+    {
+        Shown.Clear();
+        Paths.Clear();
+        _listed = listed ?? [];
+        _positions = null;
+    }
 
     public object? Convert(object? value, Type targetType, object? parameter, CultureInfo culture)
     {
         if (value is not Scene scene || Scenes is not { } scenes) return null;
         if (Shown.TryGetValue(scene.Id, out var known)) return known;
-        var picture = scenes.GetPreviewPath(scene) is { } path && File.Exists(path) ? new BitmapImage(new Uri(path)) { DecodePixelWidth = DecodeWidth } : null;
+        _positions ??= Positions(_listed);
+        // A row of a drill the list no longer holds is on its way out: its picture is not read again.
+        if (_listed.Count > 0 && !_positions.ContainsKey(scene.Id)) return null;
+        if (!Paths.TryGetValue(scene.Id, out var path)) path = ReadPage(scenes, scene);
+        // A file not where the store names it may still be found under another name, as for a single drill.
+        if (path != null && !File.Exists(path)) path = scenes.GetPreviewPath(scene);
+        var picture = path != null && File.Exists(path) ? new BitmapImage(new Uri(path)) { DecodePixelWidth = DecodeWidth } : null;
         Shown[scene.Id] = picture;
         return picture;
+    }
+
+    /// <summary>The paths of the listed drills around this one that are not known yet, in one read; this drill's path.</summary>
+    private static string? ReadPage(ISceneRepository scenes, Scene scene)
+    {
+        var page = new List<Scene> { scene };
+        if (_positions!.TryGetValue(scene.Id, out var at))
+        {
+            // Mostly the rows below come into view next; a few above cover scrolling back.
+            for (int i = Math.Max(0, at - Page / 4); i < Math.Min(_listed.Count, at + Page); i++)
+                if (i != at && !Paths.ContainsKey(_listed[i].Id)) page.Add(_listed[i]);
+        }
+        foreach (var (id, path) in scenes.GetPreviewPaths(page)) Paths[id] = path;
+        return Paths.GetValueOrDefault(scene.Id);
+    }
+
+    private static Dictionary<Guid, int> Positions(IReadOnlyList<Scene> listed)
+    {
+        var positions = new Dictionary<Guid, int>(listed.Count);
+        for (int i = 0; i < listed.Count; i++) positions.TryAdd(listed[i].Id, i);
+        return positions;
     }
 
     public object? ConvertBack(object? value, Type targetType, object? parameter, CultureInfo culture) => throw new NotSupportedException();

@@ -104,7 +104,7 @@ public class FileBrowserView : UserControl, INavigationAware
     {
         if (e.PropertyName == nameof(ViewModel.Scenes))
         {
-            ScenePreviewConverter.Forget();
+            ScenePreviewConverter.Forget(ViewModel.Scenes);
             UpdateOnBoarding();
         }
         else if (e.PropertyName is nameof(ViewModel.SearchPattern) or nameof(ViewModel.IsLoading))

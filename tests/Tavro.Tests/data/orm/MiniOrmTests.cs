@@ -134,6 +134,31 @@ public class MiniOrmTests : IDisposable
         Assert.Equal(1, count.value);
     }
 
+    [Theory]
+    [InlineData("SELECT 'a' AS id, NULL AS name, NULL AS fitness, NULL AS organisation_uid, NULL AS is_hidden")]
+    [InlineData("SELECT 'b' AS id, '' AS name, 'Übung 练习' AS description, 5 AS fitness, 7 AS organisation_uid, 1 AS is_hidden, 'extra' AS joined")]
+    [InlineData("SELECT 12 AS name, '3' AS fitness, 2.0 AS tactics, 'pictures' AS type")]
+    public void The_statement_reader_reads_every_layout_as_the_data_reader_does(string sql)
+    {
+        var expected = Assert.Single(_connection.Query<SceneBrowse>(sql));
+        var read = Assert.Single(StatementRowReader.Query<SceneBrowse>(_connection, sql, []));
+        Assert.Equivalent(expected, read, strict: true);
+    }
+
+    [Fact]
+    public void The_statement_reader_binds_each_value_as_a_parameter_and_reports_what_fails()
+    {
+        Exec("INSERT INTO Player (id, first_name, player_number) VALUES ('x', 'O''Neil', 12), ('y', NULL, 3)");
+        var sql = "SELECT id, first_name, player_number FROM Player WHERE first_name = @name OR id = @id ORDER BY id";
+        var rows = StatementRowReader.Query<Player>(_connection, sql, [("@name", "O'Neil"), ("@id", "y")]);
+        Assert.Equal("x O'Neil 12, y  3", string.Join(", ", rows.Select(p => $"{p.id} {p.first_name} {p.player_number}")));
+        Assert.Empty(StatementRowReader.Query<Player>(_connection, sql, [("@name", DBNull.Value), ("@id", "none")]));
+
+        Assert.Throws<InvalidOperationException>(() => StatementRowReader.Query<Player>(_connection, sql, [("@other", "x")]));
+        Assert.Throws<SqliteException>(() => StatementRowReader.Query<Player>(_connection, "SELECT id FROM NoSuchTable", []));
+        Assert.Throws<NotSupportedException>(() => StatementRowReader.Query<Counter>(_connection, "SELECT NULL AS at", []));
+    }
+
     [Fact]
     public void A_failing_record_stops_the_sequence_and_the_caller_transaction_decides()
     {

@@ -50,6 +50,29 @@ public class SceneRepositoryTests
         Assert.Equal(3, changed);
     }
 
+    [Fact]
+    public void The_preview_paths_of_many_drills_come_from_one_read_and_name_what_the_single_read_finds()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        var drills = Enumerable.Range(0, 300).Select(i => NewScene("Drill " + i)).ToList();
+        scenes.Save(drills, null, null);
+        foreach (var drill in drills.Where((_, i) => i % 3 != 0)) scenes.AddPreview(drill, [1]);
+        var gone = drills[1];
+        File.Delete(scenes.GetPreviewPath(gone)!);
+        var unsaved = NewScene("Not stored");
+
+        var paths = scenes.GetPreviewPaths([.. drills, unsaved]);
+        Assert.Equal(drills.Count + 1, paths.Count);
+        Assert.All(drills.Where((d, i) => i % 3 != 0 && d != gone), d => Assert.Equal(scenes.GetPreviewPath(d), paths[d.Id]));
+        Assert.All(drills.Where((_, i) => i % 3 == 0).Append(unsaved), d => Assert.Null(paths[d.Id]));
+        // Named where the store keeps it, but not there: the single read looks further and finds nothing.
+        Assert.StartsWith(db.FilesFolder, paths[gone.Id]);
+        Assert.False(File.Exists(paths[gone.Id]));
+        Assert.Null(scenes.GetPreviewPath(gone));
+        Assert.Empty(scenes.GetPreviewPaths([]));
+    }
+
     [Theory]
     [InlineData("Say \"go\" \\ now")]
     [InlineData("Übung, schnell")]
