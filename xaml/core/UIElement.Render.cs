@@ -31,7 +31,7 @@ public partial class UIElement
         get
         {
             var m = SKMatrix.CreateTranslation((float)VisualOffset.X, (float)VisualOffset.Y);
-            if (RenderTransform is { } t)
+            if (_renderTransform is { } t)
             {
                 var o = RenderTransformOrigin;
                 float ox = (float)(o.X * RenderSize.Width), oy = (float)(o.Y * RenderSize.Height);
@@ -42,6 +42,8 @@ public partial class UIElement
             return m;
         }
     }
+
+    internal bool HasRenderTransform => _renderTransform != null;
 
     /// <summary>A transform a container applies to all its children, such as a viewbox's scale.</summary>
     internal virtual SKMatrix? ChildTransform => null;
