@@ -62,7 +62,7 @@ public class XamlEditingBenchmarks
         root.FindName<TextBox>("Name")!.Focus();
         _host.Pump();
 
-        _surface = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _surface = new SKBitmap(new SKImageInfo(Width, Height, XamlHost.SurfaceColorType, SKAlphaType.Premul));
         _canvas = new SKCanvas(_surface);
         _canvas.Clear(new SKColor(0xF4, 0xF6, 0xF9));
         _font = new SKFont(SKTypeface.FromFamilyName("DejaVu Sans"), 15);

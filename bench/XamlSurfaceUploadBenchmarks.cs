@@ -6,9 +6,9 @@ using Xaml.Hosting;
 namespace Tavro.Bench;
 
 /// <summary>
-/// Taking a redrawn 1920 × 1080 UI surface into the engine texture: rows flipped and un-premultiplied, then the texture
-/// applied (the headless backend stands for the GPU upload). A whole surface, one list row's worth and a 200 × 40
-/// block: only the block goes to the texture.
+/// Taking a redrawn 1920 × 1080 UI surface into the engine texture: rows flipped, swizzled from the surface's BGRA to
+/// the texture's RGBA and un-premultiplied, then the texture applied (the headless backend stands for the GPU upload).
+/// A whole surface, one list row's worth and a 200 × 40 block: only the block goes to the texture.
 /// </summary>
 [MemoryDiagnoser]
 public class XamlSurfaceUploadBenchmarks

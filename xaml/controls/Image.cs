@@ -14,6 +14,7 @@ public class Image : FrameworkElement, IFrameTicker
 
     private PresentationRoot? _tickingOn, _hostedOn;
     private static readonly SKPaint Hole = new() { BlendMode = SKBlendMode.Clear };
+    private readonly PlacedPicture _placed = new();
 
     public ImageSource? Source { get => (ImageSource?)GetValue(SourceProperty); set => SetValue(SourceProperty, value); }
     public Stretch Stretch { get => (Stretch)GetValue(StretchProperty)!; set => SetValue(StretchProperty, value); }
@@ -46,10 +47,10 @@ public class Image : FrameworkElement, IFrameTicker
         {
             dc.Canvas.Save();
             dc.Canvas.ClipRect(new SKRect(0, 0, (float)size.Width, (float)size.Height));
-            dc.DrawImage(image, PictureRect(image.Width, image.Height));
+            dc.DrawImage(image, PictureRect(image.Width, image.Height), _placed);
             dc.Canvas.Restore();
         }
-        else dc.DrawImage(image, new Rect(size));
+        else dc.DrawImage(image, new Rect(size), _placed);
     }
 
     // Where a picture of that size lands in the element: the whole element, or centred beyond it when it fills.

@@ -38,7 +38,7 @@ public partial class UIElement
         {
             var m = SKMatrix.CreateTranslation((float)VisualOffset.X, (float)VisualOffset.Y);
             if (IsOverlayRoot) m = OverlayFrame.PreConcat(m);
-            if (RenderTransform is { } t)
+            if (_renderTransform is { } t)
             {
                 var o = RenderTransformOrigin;
                 float ox = (float)(o.X * RenderSize.Width), oy = (float)(o.Y * RenderSize.Height);
@@ -49,6 +49,8 @@ public partial class UIElement
             return m;
         }
     }
+
+    internal bool HasRenderTransform => _renderTransform != null;
 
     /// <summary>A transform a container applies to all its children, such as a viewbox's scale.</summary>
     internal virtual SKMatrix? ChildTransform => null;

@@ -28,7 +28,10 @@ public partial class UIElement : DependencyObject, IInputElement
         new FrameworkPropertyMetadata(null, FrameworkPropertyMetadataOptions.AffectsRender));
 
     public static readonly DependencyProperty RenderTransformProperty = DependencyProperty.Register(nameof(RenderTransform), typeof(Transform), typeof(UIElement),
-        new FrameworkPropertyMetadata(null, FrameworkPropertyMetadataOptions.AffectsRender));
+        new FrameworkPropertyMetadata(null, FrameworkPropertyMetadataOptions.AffectsRender, (d, e) => ((UIElement)d)._renderTransform = (Transform?)e.NewValue));
+
+    // Kept beside the property: every walk of the tree asks each element for its transform.
+    private Transform? _renderTransform;
 
     public static readonly DependencyProperty RenderTransformOriginProperty = DependencyProperty.Register(nameof(RenderTransformOrigin), typeof(Point), typeof(UIElement),
         new FrameworkPropertyMetadata(new Point(0, 0), FrameworkPropertyMetadataOptions.AffectsRender));

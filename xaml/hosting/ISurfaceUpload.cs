@@ -4,7 +4,7 @@ namespace Xaml.Hosting;
 public interface ISurfaceUpload
 {
     /// <summary>
-    /// <paramref name="pixels"/> is the whole surface, premultiplied RGBA rows of <paramref name="stride"/> bytes;
+    /// <paramref name="pixels"/> is the whole surface, premultiplied BGRA rows (Skia's own order here, which it blends several times faster than RGBA) of <paramref name="stride"/> bytes;
     /// only the rectangle (x, y, w, h) changed since the last upload.
     /// </summary>
     void Upload(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h);

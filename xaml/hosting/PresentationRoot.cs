@@ -338,8 +338,7 @@ internal sealed class PresentationRoot
     // Each child's transform is its parent's and its own, so a subtree costs one walk to the root, not one per element.
     private static Rect SubtreeBounds(UIElement e, SKMatrix toRoot)
     {
-        var m = toRoot.MapRect(new SKRect(0, 0, (float)e.RenderSize.Width, (float)e.RenderSize.Height));
-        var own = new Rect(m.Left, m.Top, m.Width, m.Height);
+        var own = TreeMatrix.Map(toRoot, e.RenderSize);
         var r = own;
         var overlays = default(Rect);
         var children = e.DrawingOrder;
@@ -349,7 +348,7 @@ internal sealed class PresentationRoot
             if (child.Visibility != Visibility.Visible || child.Root == null) continue;
             // An overlay root is placed by its root, not by its parent, and its parent's clip does not hold it.
             if (child.IsOverlayRoot) overlays = overlays.Union(SubtreeBounds(child, child.TransformToRootMatrix()));
-            else r = r.Union(SubtreeBounds(child, toRoot.PreConcat(child.LocalToParent)));
+            else r = r.Union(SubtreeBounds(child, TreeMatrix.Below(toRoot, child)));
         }
         // Nothing of a clipping element's children shows outside it: a scrolled list's rows beyond its viewport are not dirty.
         if (e.ClipToBounds) r = r.Intersect(own);

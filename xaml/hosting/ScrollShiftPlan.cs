@@ -59,11 +59,11 @@ internal static class ScrollShiftPlan
             int k = IndexOf(children, c);
             if (k < 0) return null;
             for (int i = k + 1; i < children.Count; i++)
-                if (!children[i].IsOverlayRoot && !DrawsNothing(children[i], pm.PreConcat(children[i].LocalToParent), A)) return null;
+                if (!children[i].IsOverlayRoot && !DrawsNothing(children[i], TreeMatrix.Below(pm, children[i]), A)) return null;
             for (int i = k - 1; i >= 0 && !covered; i--)
             {
                 if (children[i].IsOverlayRoot) continue;
-                var under = Ground(children[i], pm.PreConcat(children[i].LocalToParent), A);
+                var under = Ground(children[i], TreeMatrix.Below(pm, children[i]), A);
                 if (under == Paint.Other) return null;
                 if (under == Paint.Opaque) covered = true;
             }
@@ -99,13 +99,14 @@ internal static class ScrollShiftPlan
         if (e.Visibility != Visibility.Visible) return;
         var area = s.Area;
         var r = Map(toRoot, e.RenderSize);
-        if (r.IntersectsWith(area) && !CutsCleanly(e, toRoot, r)
-            && (Across(r.Y, r.Bottom, area.Y, s.Dy) || Across(r.Y, r.Bottom, area.Bottom, s.Dy) || Across(r.X, r.Right, area.X, s.Dx) || Across(r.X, r.Right, area.Right, s.Dx)))
+        if (r.IntersectsWith(area)
+            && (Across(r.Y, r.Bottom, area.Y, s.Dy) || Across(r.Y, r.Bottom, area.Bottom, s.Dy) || Across(r.X, r.Right, area.X, s.Dx) || Across(r.X, r.Right, area.Right, s.Dx))
+            && !CutsCleanly(e, toRoot, r))
             into.Add(r.Intersect(area));
         var children = e.DrawingOrder;
         var shown = e is VirtualizingStackPanel v ? v.VisibleArea() : null;
         for (int i = 0; i < children.Count; i++)
-            if (!children[i].IsOverlayRoot && VirtualizingStackPanel.Shows(shown, children[i])) Crossing(children[i], toRoot.PreConcat(children[i].LocalToParent), s, into);
+            if (!children[i].IsOverlayRoot && VirtualizingStackPanel.Shows(shown, children[i])) Crossing(children[i], TreeMatrix.Below(toRoot, children[i]), s, into);
     }
 
     /// <summary>
@@ -145,7 +146,7 @@ internal static class ScrollShiftPlan
         for (int i = 0; i < children.Count; i++)
             if (!children[i].IsOverlayRoot && VirtualizingStackPanel.Shows(shown, children[i]))
             {
-                var cm = m.PreConcat(children[i].LocalToParent);
+                var cm = TreeMatrix.Below(m, children[i]);
                 if (shown != null && !Map(cm, children[i].RenderSize).IntersectsWith(area)) continue;
                 Grow(children[i], cm, area, bounds, ref grown);
             }
@@ -242,11 +243,7 @@ internal static class ScrollShiftPlan
     private static bool Meets(Rect r, Rect area)
         => !r.IsEmpty && r.X - InkMargin < area.Right && r.Right + InkMargin > area.X && r.Y - InkMargin < area.Bottom && r.Bottom + InkMargin > area.Y;
 
-    private static Rect Map(SKMatrix m, Size size)
-    {
-        var r = m.MapRect(new SKRect(0, 0, (float)size.Width, (float)size.Height));
-        return new Rect(r.Left, r.Top, r.Width, r.Height);
-    }
+    private static Rect Map(SKMatrix m, Size size) => TreeMatrix.Map(m, size);
 
     /// <summary>Whether the subtree leaves the area's pixels alone: where it was last drawn misses the area, or it draws nothing.</summary>
     private static bool DrawsNothing(UIElement e, SKMatrix m, Rect area)
@@ -256,7 +253,7 @@ internal static class ScrollShiftPlan
         if (Own(e, m, area) != Paint.None) return false;
         var children = e.DrawingOrder;
         for (int i = 0; i < children.Count; i++)
-            if (!children[i].IsOverlayRoot && !DrawsNothing(children[i], m.PreConcat(children[i].LocalToParent), area)) return false;
+            if (!children[i].IsOverlayRoot && !DrawsNothing(children[i], TreeMatrix.Below(m, children[i]), area)) return false;
         return true;
     }
 
@@ -271,7 +268,7 @@ internal static class ScrollShiftPlan
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].IsOverlayRoot) continue;
-            var child = Ground(children[i], m.PreConcat(children[i].LocalToParent), area);
+            var child = Ground(children[i], TreeMatrix.Below(m, children[i]), area);
             if (child == Paint.Other) return Paint.Other;
             if (child != Paint.None && own == Paint.None) own = Paint.Uniform;
         }

@@ -71,6 +71,9 @@ public sealed class XamlHost : IDisposable
 
     internal PresentationRoot Root => _root;
 
+    /// <summary>The surface's pixel layout: Skia's native one, in which translucent fills and text blend several times faster.</summary>
+    public const SKColorType SurfaceColorType = SKColorType.Bgra8888;
+
     /// <summary>The surface as last drawn, null before the first draw.</summary>
     internal SKBitmap? Surface => _surface;
 
@@ -209,7 +212,7 @@ public sealed class XamlHost : IDisposable
         if (_areas.Count == 0 && shift == null) return;
         if (fresh)
         {
-            _surface = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            _surface = new SKBitmap(new SKImageInfo(Width, Height, SurfaceColorType, SKAlphaType.Premul));
             _canvas = new SKCanvas(_surface);
             _areas.Clear();
             _areas.Add(new Rect(0, 0, Width, Height));

@@ -109,10 +109,11 @@ public sealed class DrawingContext
             }
     }
 
-    internal void DrawImage(SKImage image, Rect dest)
+    internal void DrawImage(SKImage image, Rect dest, PlacedPicture? placed = null)
     {
         // Mipmaps only pay off when a picture is drawn at less than half its size.
         bool small = dest.Width * 2 < image.Width || dest.Height * 2 < image.Height;
+        if (placed != null && placed.Draw(Canvas, image, ToSk(dest), small ? _shrink : _smooth, small, _image)) return;
         Canvas.DrawImage(image, ToSk(dest), small ? _shrink : _smooth, _image);
     }
 

@@ -11,6 +11,7 @@ public sealed class DependencyProperty
 
     private readonly ConcurrentDictionary<Type, PropertyMetadata> _metadataByType = new();
     private readonly Dictionary<Type, PropertyMetadata> _overrides = new();
+    private volatile bool _overridden;
     private readonly Func<Type, PropertyMetadata> _findMetadata;
 
     /// <summary>Marks "no value" in the property system; a converter may return it to fall back to the default.</summary>
@@ -59,6 +60,7 @@ public sealed class DependencyProperty
         metadata.InheritFrom(GetMetadata(forType));
         lock (_overrides) _overrides[forType] = metadata;
         _metadataByType.Clear();
+        _overridden = true;
     }
 
     /// <summary>Makes the property reachable under another owner's name, as <c>Control.FontSize</c> for an inherited text property.</summary>
@@ -68,7 +70,8 @@ public sealed class DependencyProperty
         return this;
     }
 
-    public PropertyMetadata GetMetadata(Type forType) => _metadataByType.GetOrAdd(forType, _findMetadata);
+    // Most properties are never overridden: their metadata is the same for every type, without a lookup.
+    public PropertyMetadata GetMetadata(Type forType) => _overridden ? _metadataByType.GetOrAdd(forType, _findMetadata) : DefaultMetadata;
 
     private PropertyMetadata FindMetadata(Type type)
     {

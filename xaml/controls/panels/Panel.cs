@@ -13,6 +13,9 @@ public abstract class Panel : FrameworkElement
         new PropertyMetadata(0, (d, _) => ((d as UIElement)?.VisualParent as Panel)?.OnZIndexChanged()));
 
     private List<UIElement>? _ordered;
+    // Whether no child has a z-index, known since the children or their z-indices last changed: every walk of the tree
+    // asks for the drawing order, and looking the z-indices up again each time is most of what the walk costs.
+    private bool _plainOrder;
 
     protected Panel() => Children = new UIElementCollection(this);
 
@@ -30,8 +33,10 @@ public abstract class Panel : FrameworkElement
         {
             if (_ordered != null) return _ordered;
             var children = base.DrawingOrder;
+            if (_plainOrder) return children;
             bool any = false;
             for (int i = 0; i < children.Count && !any; i++) any = GetZIndex(children[i]) != 0;
+            _plainOrder = !any;
             if (!any) return children;
             // A stable sort: equal z-indices keep the order of the children.
             _ordered = children.Select((c, i) => (c, i)).OrderBy(t => GetZIndex(t.c)).ThenBy(t => t.i).Select(t => t.c).ToList();
@@ -51,11 +56,16 @@ public abstract class Panel : FrameworkElement
         RemoveVisualChild(child);
     }
 
-    internal override void OnVisualChildrenChanged() => _ordered = null;
+    internal override void OnVisualChildrenChanged()
+    {
+        _ordered = null;
+        _plainOrder = false;
+    }
 
     private void OnZIndexChanged()
     {
         _ordered = null;
+        _plainOrder = false;
         InvalidateVisual();
     }
 

@@ -1,11 +1,12 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Engine;
 
 namespace Xaml.Hosting;
 
 /// <summary>
-/// Keeps the UI surface in an engine texture the size of the window. The surface is premultiplied with its top row first;
-/// the texture holds its bottom row first and is drawn with straight-alpha blending, so each redrawn row is flipped and
+/// Keeps the UI surface in an engine texture the size of the window. The surface is premultiplied BGRA with its top row
+/// first; the texture holds straight RGBA with its bottom row first, so each redrawn row is flipped, swizzled and
 /// un-premultiplied on the way, and only the redrawn rectangle goes to the GPU.
 /// </summary>
 public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
@@ -44,27 +45,40 @@ public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
     /// <summary>255 / a in 16.16 fixed point, so un-premultiplying is a multiply and a shift.</summary>
     private static readonly uint[] Reciprocal = BuildReciprocal();
 
+    // Byte order within each pixel: BGRA in, RGBA out.
+    private static readonly Vector128<byte> Swap = Vector128.Create((byte)2, 1, 0, 3, 6, 5, 4, 7, 10, 9, 8, 11, 14, 13, 12, 15);
+
+    /// <summary>Premultiplied BGRA pixels to straight RGBA.</summary>
     internal static void Unpremultiply(ReadOnlySpan<byte> src, Span<Color32> dst)
     {
-        // Most of a UI is opaque: copy the row as it is, then mend the pixels with some transparency.
-        var from = MemoryMarshal.Cast<byte, uint>(src);
+        // Most of a UI is opaque: swizzle the row as it is, then mend the pixels with some transparency.
         var to = MemoryMarshal.Cast<Color32, uint>(dst);
-        from.CopyTo(to);
-        for (int i = 0; i < to.Length; i++)
+        var bytes = MemoryMarshal.AsBytes(to);
+        int i = 0;
+        for (; i + 16 <= bytes.Length; i += 16)
+            Vector128.Shuffle(Vector128.Create(src.Slice(i, 16)), Swap).CopyTo(bytes.Slice(i, 16));
+        for (; i < bytes.Length; i += 4)
         {
-            uint p = to[i];
+            bytes[i] = src[i + 2];
+            bytes[i + 1] = src[i + 1];
+            bytes[i + 2] = src[i];
+            bytes[i + 3] = src[i + 3];
+        }
+        for (int k = 0; k < to.Length; k++)
+        {
+            uint p = to[k];
             uint a = p >> 24;
             if (a == 255) continue;
             if (a == 0)
             {
-                to[i] = 0;
+                to[k] = 0;
                 continue;
             }
-            uint k = Reciprocal[a];
-            uint r = Math.Min(255u, ((p & 0xFF) * k + 0x8000) >> 16);
-            uint g = Math.Min(255u, (((p >> 8) & 0xFF) * k + 0x8000) >> 16);
-            uint b = Math.Min(255u, (((p >> 16) & 0xFF) * k + 0x8000) >> 16);
-            to[i] = r | g << 8 | b << 16 | a << 24;
+            uint f = Reciprocal[a];
+            uint r = Math.Min(255u, ((p & 0xFF) * f + 0x8000) >> 16);
+            uint g = Math.Min(255u, (((p >> 8) & 0xFF) * f + 0x8000) >> 16);
+            uint b = Math.Min(255u, (((p >> 16) & 0xFF) * f + 0x8000) >> 16);
+            to[k] = r | g << 8 | b << 16 | a << 24;
         }
     }
 

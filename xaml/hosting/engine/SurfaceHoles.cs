@@ -74,7 +74,7 @@ internal sealed class SurfaceHoles
                 int bottom = Math.Min(hole.Bottom, top + BandHeight), left = int.MaxValue, right = -1;
                 for (int y = top; y < bottom; y++)
                 {
-                    // Premultiplied RGBA: a pixel the UI left clear is all zero.
+                    // Premultiplied: a pixel the UI left clear is all zero.
                     var row = MemoryMarshal.Cast<byte, uint>(pixels.Slice(y * stride + hole.Left * 4, hole.Width * 4));
                     int first = row.IndexOfAnyExcept(0u);
                     if (first < 0) continue;

@@ -124,6 +124,22 @@ public class ScrollShiftTests
     }
 
     [Theory]
+    [InlineData("down", new double[] { 20, 40, 57, 80, 100 })]
+    [InlineData("up", new double[] { 400, 380, 363, 340, 320 })]
+    public void A_list_on_see_through_grounds_moves_and_shows_the_pixels_of_a_full_redraw(string name, double[] offsets)
+    {
+        // As the library: a page and a list, both of a colour a little short of opaque, blended over each other.
+        using var screen = new Screen(ground: "#F7131C2E", rows: "#F7131C2E");
+        for (int i = 0; i < offsets.Length; i++)
+        {
+            screen.Viewer.ScrollToVerticalOffset(offsets[i]);
+            screen.Host.Pump();
+            bool moved = screen.StepMatchesFullRedraw($"{name}, step {i}");
+            if (i > 0) Assert.True(moved, $"{name}, step {i}: the pixels were drawn again instead of moved");
+        }
+    }
+
+    [Theory]
     // Rows of 25 pixels, the list's left edge on a half pixel.
     [InlineData(1.25, true)]
     // Rows of 22.5 pixels: no whole-pixel move, the list is drawn again.

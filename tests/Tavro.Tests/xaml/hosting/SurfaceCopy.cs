@@ -14,7 +14,7 @@ internal sealed class SurfaceCopy : ISurfaceUpload
 
     public void Upload(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h)
     {
-        Bitmap ??= new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        Bitmap ??= new SKBitmap(new SKImageInfo(width, height, XamlHost.SurfaceColorType, SKAlphaType.Premul));
         var dst = Bitmap.GetPixelSpan();
         for (int row = y; row < y + h; row++) pixels.Slice(row * stride + x * 4, w * 4).CopyTo(dst.Slice(row * Bitmap.RowBytes + x * 4));
         Last = (x, y, w, h);

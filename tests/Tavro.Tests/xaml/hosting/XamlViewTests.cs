@@ -115,8 +115,11 @@ public class XamlViewTests
     [InlineData(1, 1, 0, 1, 255, 0, 255)]
     public void Premultiplied_pixels_become_straight_alpha(byte a, byte r, byte g, byte b, byte er, byte eg, byte eb)
     {
-        var dst = new Color32[1];
-        EngineSurfaceUpload.Unpremultiply([r, g, b, a], dst);
-        Assert.Equal(new Color32(er, eg, eb, a), dst[0]);
+        // Five pixels: four go through the swizzle of whole blocks, the fifth through the one for the rest of a row.
+        var src = new byte[5 * 4];
+        for (int i = 0; i < src.Length; i += 4) (src[i], src[i + 1], src[i + 2], src[i + 3]) = (b, g, r, a);
+        var dst = new Color32[5];
+        EngineSurfaceUpload.Unpremultiply(src, dst);
+        Assert.All(dst, p => Assert.Equal(new Color32(er, eg, eb, a), p));
     }
 }
