@@ -1,4 +1,6 @@
+using System.Security.Cryptography;
 using Engine;
+using Microsoft.Data.Sqlite;
 using Quarn.Engine;
 using Quarn.UI.UserControls;
 using Tavro.Coach;
@@ -58,12 +60,30 @@ public static class MainScene
     /// <summary>
     /// Work for a worker while the window opens, before the scene is built: the markup files are read, and a theme is
     /// built and dropped, so that the theme and the root markup the scene builds next run on code and type data that
-    /// are ready. Nothing built here is kept: elements belong to the thread that makes them.
+    /// are ready. Nothing built here is kept: elements belong to the thread that makes them. Then the libraries the
+    /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>).
     /// </summary>
     public static void WarmUp(bool mobile)
     {
         XamlLoader.Preload(StartMarkup(mobile));
         TavroTheme.Create();
+        LoadStartLibraries();
+    }
+
+    /// <summary>
+    /// The one-time loads of the native libraries and library types that the start steps would otherwise make on the
+    /// main thread: the SQLite that comes with the program (loaded by the first connection object, which opens
+    /// nothing), the HTTP handler, the JSON serializer and the system's crypto library behind the settings' password.
+    /// Each is made once for the whole process, safely from any thread, and changes nothing the steps see: they use
+    /// the same libraries, in the same order, only without the wait.
+    /// </summary>
+    public static void LoadStartLibraries()
+    {
+        using (new SqliteConnection()) { }
+        using (var handler = new SocketsHttpHandler())
+        using (new HttpClient(handler)) { }
+        _ = new Newtonsoft.Json.JsonSerializer();
+        _ = AesGcm.IsSupported;
     }
 
     /// <summary>

@@ -48,8 +48,9 @@ public static class Program
             ScreenHeight = options.Height ?? 720,
             FitToMonitor = options.Width == null,
         };
-        // Opening the window takes a few hundred milliseconds of waiting on the display: the markup is read and the
-        // markup code warmed meanwhile. The scene is built once that is done, so the two never build at once.
+        // Opening the window takes a few hundred milliseconds of waiting on the display: the markup is read, the
+        // markup code warmed and the start steps' libraries loaded meanwhile. The scene is built once that is done, so
+        // the two never build at once.
         MainScene.RegisterMarkupTypes();
         var warmUp = Task.Run(() => MainScene.WarmUp(options.MobileLayout));
         using var host = new RaylibHost(settings, options.ShowFps);

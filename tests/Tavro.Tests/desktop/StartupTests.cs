@@ -207,6 +207,22 @@ public sealed class StartupTests
         Assert.IsType<global::Xaml.Media.SolidColorBrush>(main.TryFindResource("AccentBrush"));
     }
 
+    [Fact]
+    public async Task The_libraries_loaded_on_a_worker_serve_the_start_of_a_signed_in_coach_on_the_main_thread()
+    {
+        await using var run = await ProgramRun.ServerAsync();
+        var user = run.Server.Store.AddUser("coach@example.com", "digest-of-secret=");
+        SignedIn(run.Data.Path, run.Server.BaseAddress, user.Id, "coach@example.com", "digest-of-secret=");
+        await Task.Run(Tavro.Desktop.MainScene.LoadStartLibraries);
+        run.Start();
+
+        Assert.True(run.App.Started, run.App.StartupFailureText);
+        // The database, the stored password and the server's check all go through what the worker loaded.
+        Assert.True(run.App.Services!.GetRequiredService<IDataAccessSetup>().IsDatabaseSetup);
+        Assert.Equal("digest-of-secret=", run.App.Services!.GetRequiredService<IUSerSettings>().Password);
+        Assert.True(run.StepUntil(() => run.Server.Journal.To("/app/sync/logs/1/check").Count == 1));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
