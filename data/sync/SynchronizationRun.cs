@@ -55,7 +55,8 @@ internal sealed class SynchronizationRun
         try
         {
             EnlargeCache();
-            Execute(null, "DELETE FROM IncomingLog; DELETE FROM OutgoingLog; DELETE FROM MergedIncomingLog; DELETE FROM MergedOutgoingLog;");
+            // One transaction for the four: each statement on its own would commit, and wait for the disk, by itself.
+            InTransaction((command, _) => Execute(command, "DELETE FROM IncomingLog; DELETE FROM OutgoingLog; DELETE FROM MergedIncomingLog; DELETE FROM MergedOutgoingLog;"));
             _lastSynchronizationLog = ExchangeRecord.ReadLast(_connection, null);
             _lastSynchronizationLocalLogId = _lastSynchronizationLog?.LocalLogId ?? Guid.Empty;
             serverMark = _forceReset ? Guid.Empty : _lastSynchronizationLog?.ServerLogId ?? Guid.Empty;
@@ -201,8 +202,15 @@ internal sealed class SynchronizationRun
     {
         ClampLocalTimes(command, _lastSynchronizationLog?.StartedAt ?? EarliestLocalTime, _newSyncLog.StartedAt);
         FillOutgoing(command);
-        _service.LogMerge.Merge(command, Repository(Outgoing, transaction), Repository(Incoming, transaction),
-            Repository(MergedOutgoing, transaction), Repository(MergedIncoming, transaction));
+        var (outgoing, incoming) = (Repository(Outgoing, transaction), Repository(Incoming, transaction));
+        var (mergedOutgoing, mergedIncoming) = (Repository(MergedOutgoing, transaction), Repository(MergedIncoming, transaction));
+        // The app's own merge gives the new ids as it copies; another merge keeps the ids and they are renewed after it.
+        if (_service.LogMerge.GetType() == typeof(LogMerge))
+        {
+            LogMerge.Merge(command, outgoing, incoming, mergedOutgoing, mergedIncoming, renewIds: true);
+            return;
+        }
+        _service.LogMerge.Merge(command, outgoing, incoming, mergedOutgoing, mergedIncoming);
         GiveNewIds(command, MergedIncoming);
         GiveNewIds(command, MergedOutgoing);
     }
@@ -281,15 +289,8 @@ internal sealed class SynchronizationRun
         transaction.Commit();
     }
 
-    private void Execute(SqliteCommand? command, string sql)
+    private static void Execute(SqliteCommand command, string sql)
     {
-        if (command == null)
-        {
-            using var own = _connection.CreateCommand();
-            own.CommandText = sql;
-            own.ExecuteNonQuery();
-            return;
-        }
         command.Parameters.Clear();
         command.CommandText = sql;
         command.ExecuteNonQuery();

@@ -147,6 +147,35 @@ public class SynchronizationRunTests
         Assert.Equal(["A", "B"], second.Column("SELECT name FROM Team WHERE id IN ('a', 'b') ORDER BY id"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_merged_entry_is_applied_and_uploaded_under_a_new_id_whichever_merge_decides(bool appsOwnMerge)
+    {
+        var server = new FakeServerConnector();
+        using (var other = new UserDatabase(server: server))
+        {
+            other.Sync.Insert(new Team { id = "a", name = "A", original_team_id = "a" });
+            other.Sync.Insert(new Team { id = "b", name = "B", original_team_id = "b" });
+            SyncOutcome.Start(other.Sync);
+        }
+        using var db = new UserDatabase(server: server);
+        db.Sync.Insert(new Team { id = "c", name = "C", original_team_id = "c" });
+        var sync = appsOwnMerge ? db.Sync : new SynchronizationService(db.Connection, server, new JsonSerializer(), db.Migrator, new PassThroughMerge(), db.Timer, null);
+
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(sync).Completed);
+
+        // A new database logs its built-in rows too, so both sides hold more than the teams.
+        Assert.Equal(["(a)", "(b)"], db.Column("SELECT EntityKey FROM MergedIncomingLog WHERE TableName = 'Team' AND EntityKey IN ('(a)', '(b)', '(c)') ORDER BY 1"));
+        Assert.Equal(["(c)"], db.Column("SELECT EntityKey FROM MergedOutgoingLog WHERE TableName = 'Team' AND EntityKey IN ('(a)', '(b)', '(c)')"));
+        var merged = db.Column("SELECT Id FROM MergedIncomingLog UNION ALL SELECT Id FROM MergedOutgoingLog");
+        Assert.Empty(merged.Intersect(db.Column("SELECT Id FROM IncomingLog UNION ALL SELECT Id FROM OutgoingLog UNION ALL SELECT Id FROM Log")));
+        Assert.All(merged, id => Assert.Equal(Guid.Parse(id).ToString("D"), id));
+        Assert.Equal(merged.Count, merged.Distinct().Count());
+        Assert.Equal(db.Column("SELECT Id FROM MergedOutgoingLog ORDER BY OrderNumber DESC LIMIT 1"), [server.Entries[^1].Id!]);
+        Assert.Equal(["A", "B", "C"], db.Column("SELECT name FROM Team WHERE id IN ('a', 'b', 'c') ORDER BY id"));
+    }
+
     [Fact]
     public void Many_incoming_entries_are_applied_page_by_page()
     {
