@@ -55,8 +55,7 @@ internal sealed class SynchronizationRun
         try
         {
             EnlargeCache();
-            // One transaction for the four: each statement on its own would commit, and wait for the disk, by itself.
-            InTransaction((command, _) => Execute(command, "DELETE FROM IncomingLog; DELETE FROM OutgoingLog; DELETE FROM MergedIncomingLog; DELETE FROM MergedOutgoingLog;"));
+            InTransaction((command, _) => EmptyExchangeTables(command));
             _lastSynchronizationLog = ExchangeRecord.ReadLast(_connection, null);
             _lastSynchronizationLocalLogId = _lastSynchronizationLog?.LocalLogId ?? Guid.Empty;
             serverMark = _forceReset ? Guid.Empty : _lastSynchronizationLog?.ServerLogId ?? Guid.Empty;
@@ -196,6 +195,26 @@ internal sealed class SynchronizationRun
         {
             Fail(SynchronizationStep.AsyncActionExecutedWithError, new FinishedAsyncActionProgressReport { Result = AsyncActionResult.Error, AdditionalData = e });
         }
+    }
+
+    /// <summary>
+    /// In one transaction, as each statement on its own would commit and wait for the disk by itself; a table that
+    /// is empty already is left alone, since even emptying an empty table writes the database.
+    /// </summary>
+    private static void EmptyExchangeTables(SqliteCommand command)
+    {
+        string[] tables = [Incoming, Outgoing, MergedIncoming, MergedOutgoing];
+        command.Parameters.Clear();
+        command.CommandText = "SELECT " + string.Join(", ", tables.Select(t => "EXISTS (SELECT 1 FROM " + t + ")"));
+        var holding = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            reader.Read();
+            for (var i = 0; i < tables.Length; i++)
+                if (reader.GetInt64(i) != 0) holding.Add(tables[i]);
+        }
+        if (holding.Count == 0) return;
+        Execute(command, string.Concat(holding.Select(t => "DELETE FROM " + t + ";")));
     }
 
     private void Merge(SqliteCommand command, SqliteTransaction transaction)

@@ -147,6 +147,38 @@ public class SynchronizationRunTests
         Assert.Equal(["A", "B"], second.Column("SELECT name FROM Team WHERE id IN ('a', 'b') ORDER BY id"));
     }
 
+    [Fact]
+    public void A_run_starts_on_empty_exchange_tables_whichever_of_them_the_last_run_left_filled()
+    {
+        const string Counts = "SELECT (SELECT COUNT(*) FROM IncomingLog) || ' ' || (SELECT COUNT(*) FROM OutgoingLog) || ' ' || " +
+                              "(SELECT COUNT(*) FROM MergedIncomingLog) || ' ' || (SELECT COUNT(*) FROM MergedOutgoingLog)";
+        var server = new FakeServerConnector();
+        using (var other = new UserDatabase(server: server))
+        {
+            other.Sync.Insert(new Team { id = "a", name = "A", original_team_id = "a" });
+            SyncOutcome.Start(other.Sync);
+        }
+        using var db = new UserDatabase(server: server);
+        Assert.Equal(["0 0 0 0"], db.Column(Counts));
+        SyncOutcome.Start(db.Sync);
+        Assert.DoesNotContain("0", db.Column(Counts).Single().Split(' '));
+
+        server.HoldAnswers = true;
+        var held = SyncOutcome.Start(db.Sync);
+        Assert.Equal(["0 0 0 0"], db.Column(Counts));
+        server.Deliver();
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, held.Completed);
+
+        server.HoldAnswers = false;
+        db.Sync.Insert(new Team { id = "z", name = "Z", original_team_id = "z" });
+        SyncOutcome.Start(db.Sync);
+        Assert.Equal(["0 1 0 1"], db.Column(Counts));
+        server.HoldAnswers = true;
+        SyncOutcome.Start(db.Sync);
+        Assert.Equal(["0 0 0 0"], db.Column(Counts));
+        server.Deliver();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
