@@ -11,7 +11,7 @@ namespace SqliteExtensions.Synchronization;
 /// </summary>
 internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTransaction transaction, IJsonSerializer serializer, ILogger? logger, int pageSize)
 {
-    private readonly List<Entry> _page = new(Math.Max(pageSize, 0));
+    private readonly List<Entry> _page = [];
 
     public void Apply(string table)
     {

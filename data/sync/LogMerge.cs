@@ -12,11 +12,14 @@ public class LogMerge : ILogMerge
 {
     private const string CompressionTemplate =
         "CREATE TEMP TABLE LogRange AS SELECT EntityKey, TableName, MIN(CASE WHEN Type = 0 THEN OrderNumber END) AS StartOrderNumber, " +
-        "MAX(CASE WHEN Type = 2 THEN OrderNumber END) AS EndOrderNumber FROM {0} GROUP BY EntityKey, TableName " +
+        // Only a row with a delete can have a range, so only those rows are grouped, and the range deletes are found
+        // from the ranges: a log of inserts alone is not grouped and walked entry by entry.
+        "MAX(CASE WHEN Type = 2 THEN OrderNumber END) AS EndOrderNumber FROM {0} " +
+        "WHERE (EntityKey, TableName) IN (SELECT EntityKey, TableName FROM {0} WHERE Type = 2) GROUP BY EntityKey, TableName " +
         "HAVING StartOrderNumber IS NOT NULL AND EndOrderNumber IS NOT NULL;\n" +
         "CREATE INDEX temp.IX_LogRange_EntityKey_TableName ON LogRange (EntityKey, TableName);\n" +
-        "DELETE FROM {0} WHERE EXISTS (SELECT 1 FROM LogRange r WHERE r.EntityKey = {0}.EntityKey AND r.TableName = {0}.TableName " +
-        "AND {0}.OrderNumber BETWEEN r.StartOrderNumber AND r.EndOrderNumber);\n" +
+        "DELETE FROM {0} WHERE OrderNumber IN (SELECT t.OrderNumber FROM LogRange r JOIN {0} t ON t.EntityKey = r.EntityKey " +
+        "AND t.TableName = r.TableName AND t.OrderNumber BETWEEN r.StartOrderNumber AND r.EndOrderNumber);\n" +
         "DROP TABLE LogRange;\n" +
         // Removing the superseded updates in place leaves exactly the rows a copy-out, empty and copy-back would,
         // with their order numbers and ids, without writing every surviving entry twice more.
