@@ -1,7 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using SqliteExtensions.Logging;
-using SqliteExtensions.SimpleOrm;
 
 namespace SqliteExtensions.Synchronization;
 
@@ -12,16 +11,26 @@ namespace SqliteExtensions.Synchronization;
 /// </summary>
 internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTransaction transaction, IJsonSerializer serializer, ILogger? logger, int pageSize)
 {
+    private readonly List<Entry> _page = [];
+
     public void Apply(string table)
     {
-        var repository = new LogRepository(connection, transaction, serializer, table);
+        using var pages = connection.CreateCommand();
+        pages.Transaction = transaction;
+        pages.CommandText = "SELECT  * FROM " + table + " WHERE OrderNumber > @OrderNumber ORDER BY OrderNumber LIMIT @MaxRecords";
+        var after = pages.Parameters.AddWithValue("@OrderNumber", 0L);
+        pages.Parameters.AddWithValue("@MaxRecords", pageSize);
         using var rows = connection.CreateCommand();
         rows.Transaction = transaction;
         using var log = new LogEntryStatement(connection, transaction, SqliteCommandLogExtensions.LogTable);
         var statements = new Dictionary<Type, PreparedRowStatements>();
         try
         {
-            Apply(repository, rows, log, statements);
+            while (ReadPage(pages))
+            {
+                foreach (var entry in _page) ApplyOne(entry, rows, log, statements);
+                after.Value = _page[^1].OrderNumber;
+            }
         }
         finally
         {
@@ -29,23 +38,32 @@ internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTran
         }
     }
 
-    private void Apply(LogRepository repository, SqliteCommand rows, LogEntryStatement log, Dictionary<Type, PreparedRowStatements> statements)
+    /// <summary>The next page, read by column; only what the apply uses is taken out of each row.</summary>
+    private bool ReadPage(SqliteCommand pages)
     {
-        long after = 0;
-        while (true)
-        {
-            var page = repository.QueryQueryableLog(
-                "SELECT  * FROM {0} WHERE OrderNumber > @OrderNumber ORDER BY OrderNumber LIMIT @MaxRecords", new { OrderNumber = after, MaxRecords = pageSize });
-            if (page.Count == 0) return;
-            foreach (var entry in page) ApplyOne(entry, rows, log, statements);
-            after = page[^1].OrderNumber;
-        }
+        _page.Clear();
+        using var reader = pages.ExecuteReader();
+        int orderNumber = reader.GetOrdinal("OrderNumber"), id = reader.GetOrdinal("Id"), type = reader.GetOrdinal("Type"),
+            entityType = reader.GetOrdinal("EntityType"), tableName = reader.GetOrdinal("TableName"), data = reader.GetOrdinal("Data");
+        while (reader.Read())
+            _page.Add(new Entry(reader.GetInt64(orderNumber), Text(reader, id), Kind(reader, type), Text(reader, entityType), Text(reader, tableName), Text(reader, data)));
+        return _page.Count > 0;
     }
 
-    private void ApplyOne(QueryableLog entry, SqliteCommand rows, LogEntryStatement log, Dictionary<Type, PreparedRowStatements> statements)
+    /// <summary>The entry's type, or -1 for none or one outside 0 to 2: such an entry is refused with its name.</summary>
+    private static int Kind(SqliteDataReader reader, int ordinal)
+    {
+        if (reader.IsDBNull(ordinal)) return -1;
+        var kind = reader.GetInt64(ordinal);
+        return kind is >= 0 and <= 2 ? (int)kind : -1;
+    }
+
+    private static string? Text(SqliteDataReader reader, int ordinal) => reader.IsDBNull(ordinal) ? null : reader.GetString(ordinal);
+
+    private void ApplyOne(in Entry entry, SqliteCommand rows, LogEntryStatement log, Dictionary<Type, PreparedRowStatements> statements)
     {
         var type = SynchronizedTables.Find(entry.EntityType, entry.TableName);
-        var data = type == null || entry.Data == null || entry.Type is < 0 or > 2 ? null : serializer.Deserialize(entry.Data, type);
+        var data = type == null || entry.Data == null || entry.Type < 0 ? null : serializer.Deserialize(entry.Data, type);
         if (type == null || data == null)
         {
             var message = "The incoming change-log entry " + entry.Id + " for table " + entry.TableName + " of type " + entry.EntityType +
@@ -60,4 +78,6 @@ internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTran
         prepared.Run(kind, data, rows);
         log.Write(data, kind, type, serializer);
     }
+
+    private readonly record struct Entry(long OrderNumber, string? Id, int Type, string? EntityType, string? TableName, string? Data);
 }

@@ -55,7 +55,7 @@ internal sealed class SynchronizationRun
         try
         {
             EnlargeCache();
-            Execute(null, "DELETE FROM IncomingLog; DELETE FROM OutgoingLog; DELETE FROM MergedIncomingLog; DELETE FROM MergedOutgoingLog;");
+            InTransaction((command, _) => EmptyExchangeTables(command));
             _lastSynchronizationLog = ExchangeRecord.ReadLast(_connection, null);
             _lastSynchronizationLocalLogId = _lastSynchronizationLog?.LocalLogId ?? Guid.Empty;
             serverMark = _forceReset ? Guid.Empty : _lastSynchronizationLog?.ServerLogId ?? Guid.Empty;
@@ -197,12 +197,39 @@ internal sealed class SynchronizationRun
         }
     }
 
+    /// <summary>
+    /// In one transaction, as each statement on its own would commit and wait for the disk by itself; a table that
+    /// is empty already is left alone, since even emptying an empty table writes the database.
+    /// </summary>
+    private static void EmptyExchangeTables(SqliteCommand command)
+    {
+        string[] tables = [Incoming, Outgoing, MergedIncoming, MergedOutgoing];
+        command.Parameters.Clear();
+        command.CommandText = "SELECT " + string.Join(", ", tables.Select(t => "EXISTS (SELECT 1 FROM " + t + ")"));
+        var holding = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            reader.Read();
+            for (var i = 0; i < tables.Length; i++)
+                if (reader.GetInt64(i) != 0) holding.Add(tables[i]);
+        }
+        if (holding.Count == 0) return;
+        Execute(command, string.Concat(holding.Select(t => "DELETE FROM " + t + ";")));
+    }
+
     private void Merge(SqliteCommand command, SqliteTransaction transaction)
     {
         ClampLocalTimes(command, _lastSynchronizationLog?.StartedAt ?? EarliestLocalTime, _newSyncLog.StartedAt);
         FillOutgoing(command);
-        _service.LogMerge.Merge(command, Repository(Outgoing, transaction), Repository(Incoming, transaction),
-            Repository(MergedOutgoing, transaction), Repository(MergedIncoming, transaction));
+        var (outgoing, incoming) = (Repository(Outgoing, transaction), Repository(Incoming, transaction));
+        var (mergedOutgoing, mergedIncoming) = (Repository(MergedOutgoing, transaction), Repository(MergedIncoming, transaction));
+        // The app's own merge gives the new ids as it copies; another merge keeps the ids and they are renewed after it.
+        if (_service.LogMerge.GetType() == typeof(LogMerge))
+        {
+            LogMerge.Merge(command, outgoing, incoming, mergedOutgoing, mergedIncoming, renewIds: true);
+            return;
+        }
+        _service.LogMerge.Merge(command, outgoing, incoming, mergedOutgoing, mergedIncoming);
         GiveNewIds(command, MergedIncoming);
         GiveNewIds(command, MergedOutgoing);
     }
@@ -281,15 +308,8 @@ internal sealed class SynchronizationRun
         transaction.Commit();
     }
 
-    private void Execute(SqliteCommand? command, string sql)
+    private static void Execute(SqliteCommand command, string sql)
     {
-        if (command == null)
-        {
-            using var own = _connection.CreateCommand();
-            own.CommandText = sql;
-            own.ExecuteNonQuery();
-            return;
-        }
         command.Parameters.Clear();
         command.CommandText = sql;
         command.ExecuteNonQuery();

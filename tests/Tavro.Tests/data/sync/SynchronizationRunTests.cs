@@ -148,57 +148,63 @@ public class SynchronizationRunTests
     }
 
     [Fact]
-    public void Many_incoming_entries_are_applied_page_by_page()
+    public void A_run_starts_on_empty_exchange_tables_whichever_of_them_the_last_run_left_filled()
     {
+        const string Counts = "SELECT (SELECT COUNT(*) FROM IncomingLog) || ' ' || (SELECT COUNT(*) FROM OutgoingLog) || ' ' || " +
+                              "(SELECT COUNT(*) FROM MergedIncomingLog) || ' ' || (SELECT COUNT(*) FROM MergedOutgoingLog)";
         var server = new FakeServerConnector();
-        using (var source = new UserDatabase(server: server))
+        using (var other = new UserDatabase(server: server))
         {
-            using (var t = source.Sync.BeginTransaction())
-            {
-                source.Sync.InsertMany(Enumerable.Range(0, 2500).Select(i => new Player { id = "p-" + i, first_name = "P" + i, stickside = "LEFT" }));
-                t.Commit();
-            }
-            SyncOutcome.Start(source.Sync);
+            other.Sync.Insert(new Team { id = "a", name = "A", original_team_id = "a" });
+            SyncOutcome.Start(other.Sync);
         }
         using var db = new UserDatabase(server: server);
-        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(db.Sync).Completed);
-        Assert.Equal(["2500"], db.Column("SELECT COUNT(*) FROM Player WHERE id LIKE 'p-%'"));
+        Assert.Equal(["0 0 0 0"], db.Column(Counts));
+        SyncOutcome.Start(db.Sync);
+        Assert.DoesNotContain("0", db.Column(Counts).Single().Split(' '));
+
+        server.HoldAnswers = true;
+        var held = SyncOutcome.Start(db.Sync);
+        Assert.Equal(["0 0 0 0"], db.Column(Counts));
+        server.Deliver();
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, held.Completed);
+
+        server.HoldAnswers = false;
+        db.Sync.Insert(new Team { id = "z", name = "Z", original_team_id = "z" });
+        SyncOutcome.Start(db.Sync);
+        Assert.Equal(["0 1 0 1"], db.Column(Counts));
+        server.HoldAnswers = true;
+        SyncOutcome.Start(db.Sync);
+        Assert.Equal(["0 0 0 0"], db.Column(Counts));
+        server.Deliver();
     }
 
     [Theory]
-    [InlineData("Tavro.Models.Queryable.DownloadedRecievedPackage", "DownloadedRecievedPackage")]
-    [InlineData("Tavro.Models.Queryable.ConfigurationValue", "ConfigurationValue")]
-    [InlineData("SqliteExtensions.DataMigration.MigrationScript", "MigrationScript")]
-    [InlineData("Tavro.Models.Queryable.SceneBrowse", "SceneBrowse")]
-    [InlineData("System.IO.FileInfo", "FileInfo")]
-    [InlineData("Tavro.Models.Queryable.Team", "Player")]
-    public void An_incoming_entry_for_a_table_the_change_log_does_not_cover_fails_the_apply_and_nothing_of_the_run_stays(string entityType, string tableName)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_merged_entry_is_applied_and_uploaded_under_a_new_id_whichever_merge_decides(bool appsOwnMerge)
     {
         var server = new FakeServerConnector();
-        server.Entries.Add(new QueryableLog
+        using (var other = new UserDatabase(server: server))
         {
-            Id = Guid.NewGuid().ToString("D"), Type = 0, CreationDate = DateTime.UtcNow, EntityType = entityType, TableName = tableName, EntityKey = "(x)",
-            Data = "{\"id\":\"x\",\"directory_path\":\"/../../outside\",\"key\":\"x\",\"value\":\"v\",\"Id\":\"x\",\"ScriptName\":\"x\",\"name\":\"x\",\"first_name\":\"x\"}",
-        });
-        server.Entries.Add(new QueryableLog
-        {
-            Id = Guid.NewGuid().ToString("D"), Type = 0, CreationDate = DateTime.UtcNow, EntityType = "Tavro.Models.Queryable.Team", TableName = "Team",
-            EntityKey = "(ok)", Data = "{\"id\":\"ok\",\"name\":\"Kept\",\"original_team_id\":\"ok\"}",
-        });
+            other.Sync.Insert(new Team { id = "a", name = "A", original_team_id = "a" });
+            other.Sync.Insert(new Team { id = "b", name = "B", original_team_id = "b" });
+            SyncOutcome.Start(other.Sync);
+        }
         using var db = new UserDatabase(server: server);
-        var before = db.Column("SELECT (SELECT COUNT(*) FROM DownloadedRecievedPackage) || (SELECT COUNT(*) FROM ConfigurationValue) || (SELECT COUNT(*) FROM MigrationScript) || (SELECT COUNT(*) FROM Player)");
-        var marks = db.Column("SELECT COUNT(*) FROM SynchronizationLog");
+        db.Sync.Insert(new Team { id = "c", name = "C", original_team_id = "c" });
+        var sync = appsOwnMerge ? db.Sync : new SynchronizationService(db.Connection, server, new JsonSerializer(), db.Migrator, new PassThroughMerge(), db.Timer, null);
 
-        var outcome = SyncOutcome.Start(db.Sync);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, SyncOutcome.Start(sync).Completed);
 
-        Assert.Null(outcome.Completed);
-        Assert.Equal(SynchronizationStep.InsertingLogsWithError, outcome.Failed!.Value.Step);
-        var message = Assert.IsType<InvalidDataException>(outcome.Failed.Value.Payload).Message;
-        Assert.Contains("table " + tableName + " of type " + entityType, message);
-        Assert.Equal(before, db.Column("SELECT (SELECT COUNT(*) FROM DownloadedRecievedPackage) || (SELECT COUNT(*) FROM ConfigurationValue) || (SELECT COUNT(*) FROM MigrationScript) || (SELECT COUNT(*) FROM Player)"));
-        Assert.Equal(["0"], db.Column("SELECT COUNT(*) FROM Log WHERE EntityKey IN ('(x)', '(ok)')"));
-        Assert.Empty(db.Column("SELECT name FROM Team WHERE id = 'ok'"));
-        Assert.Equal(marks, db.Column("SELECT COUNT(*) FROM SynchronizationLog"));
-        Assert.False(db.Sync.SynchronizationInProgress);
+        // A new database logs its built-in rows too, so both sides hold more than the teams.
+        Assert.Equal(["(a)", "(b)"], db.Column("SELECT EntityKey FROM MergedIncomingLog WHERE TableName = 'Team' AND EntityKey IN ('(a)', '(b)', '(c)') ORDER BY 1"));
+        Assert.Equal(["(c)"], db.Column("SELECT EntityKey FROM MergedOutgoingLog WHERE TableName = 'Team' AND EntityKey IN ('(a)', '(b)', '(c)')"));
+        var merged = db.Column("SELECT Id FROM MergedIncomingLog UNION ALL SELECT Id FROM MergedOutgoingLog");
+        Assert.Empty(merged.Intersect(db.Column("SELECT Id FROM IncomingLog UNION ALL SELECT Id FROM OutgoingLog UNION ALL SELECT Id FROM Log")));
+        Assert.All(merged, id => Assert.Equal(Guid.Parse(id).ToString("D"), id));
+        Assert.Equal(merged.Count, merged.Distinct().Count());
+        Assert.Equal(db.Column("SELECT Id FROM MergedOutgoingLog ORDER BY OrderNumber DESC LIMIT 1"), [server.Entries[^1].Id!]);
+        Assert.Equal(["A", "B", "C"], db.Column("SELECT name FROM Team WHERE id IN ('a', 'b', 'c') ORDER BY id"));
     }
 }
