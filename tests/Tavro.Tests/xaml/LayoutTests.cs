@@ -20,28 +20,6 @@ public class LayoutTests
         Assert.Equal(expected, got);
     }
 
-    [Theory]
-    // Pixel and star cells in a bounded grid: known before the content is measured, so it is measured once.
-    [InlineData("100,*", "300x100")]
-    // An Auto column takes its content's width: the star cell is known only after an open measure.
-    [InlineData("Auto,*", "∞x100 400x100")]
-    public void A_grid_measures_a_child_at_its_cell_at_once_when_no_cell_depends_on_content(string columns, string expected)
-    {
-        var defs = string.Join("", columns.Split(',').Select(c => $"<ColumnDefinition Width=\"{c}\"/>"));
-        using var host = Ui.Host<Grid>($"<Grid {{ns}}><Grid.ColumnDefinitions>{defs}</Grid.ColumnDefinitions><t:MeasureRecorder Grid.Column=\"1\"/></Grid>", out var grid, 400, 100);
-        var recorder = (MeasureRecorder)grid.Children[0];
-        string Offered() => string.Join(" ", recorder.Offered.Select(s => $"{(double.IsInfinity(s.Width) ? "∞" : s.Width.ToString(System.Globalization.CultureInfo.InvariantCulture))}x{s.Height}"));
-        Assert.Equal(expected, Offered());
-
-        // Measured again, as when a neighbour's picture arrives: the same cells, the same number of measures.
-        recorder.Offered.Clear();
-        grid.InvalidateMeasure();
-        recorder.InvalidateMeasure();
-        host.Pump();
-        Assert.Equal(expected, Offered());
-        Assert.Equal(columns == "100,*" ? 300 : 400, recorder.ActualWidth);
-    }
-
     [Fact]
     public void Text_shown_while_the_grid_arranges_widens_its_auto_column_and_keeps_the_button_beside_it_inside()
     {

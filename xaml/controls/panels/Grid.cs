@@ -37,19 +37,8 @@ public class Grid : Panel
     {
         var rows = Rows;
         var cols = Columns;
-        // Without Auto sizes in a bounded space the cells do not depend on their content: they are shared out before
-        // any child is measured, and each child is measured once, at its cell's size. Measured first at an open size
-        // and then at its cell's, a text would be laid out twice every time the grid measures, as a list row does
-        // whenever its picture arrives.
-        bool colsKnown = !double.IsInfinity(availableSize.Width) && !HasAuto(cols);
-        bool rowsKnown = !double.IsInfinity(availableSize.Height) && !HasAuto(rows);
-        if (colsKnown) Resolve(cols, availableSize.Width, horizontal: true);
-        if (rowsKnown) Resolve(rows, availableSize.Height, horizontal: false);
         foreach (var c in Children)
-        {
-            int ci = Col(c, cols), cs = ColSpan(c, cols), ri = Row(c, rows), rs = RowSpan(c, rows);
-            c.Measure(new Size(colsKnown ? Sum(cols, ci, cs) : FixedSpan(cols, ci, cs), rowsKnown ? Sum(rows, ri, rs) : FixedSpan(rows, ri, rs)));
-        }
+            c.Measure(new Size(FixedSpan(cols, Col(c, cols), ColSpan(c, cols)), FixedSpan(rows, Row(c, rows), RowSpan(c, rows))));
         Resolve(cols, availableSize.Width, horizontal: true);
         Resolve(rows, availableSize.Height, horizontal: false);
         // Again with the cells' widths known, so wrapping text in star columns gets its real height. A cell in an
@@ -158,13 +147,6 @@ public class Grid : Panel
             d.Offset = o;
             o += d.Size;
         }
-    }
-
-    private static bool HasAuto(IReadOnlyList<DefinitionBase> defs)
-    {
-        for (int i = 0; i < defs.Count; i++)
-            if (defs[i].Length.IsAuto) return true;
-        return false;
     }
 
     private static double FixedSpan(IReadOnlyList<DefinitionBase> defs, int start, int span)
