@@ -45,9 +45,14 @@ public class ScenePreviewConverter : IValueConverter
         // A row of a drill the list no longer holds is on its way out: its picture is not read again.
         if (_listed.Count > 0 && !_positions.ContainsKey(scene.Id)) return null;
         if (!Paths.TryGetValue(scene.Id, out var path)) path = ReadPage(scenes, scene);
+        bool found = path != null && File.Exists(path);
         // A file not where the store names it may still be found under another name, as for a single drill.
-        if (path != null && !File.Exists(path)) path = scenes.GetPreviewPath(scene);
-        var picture = path != null && File.Exists(path) ? new BitmapImage(new Uri(path)) { DecodePixelWidth = DecodeWidth } : null;
+        if (path != null && !found)
+        {
+            path = scenes.GetPreviewPath(scene);
+            found = path != null && File.Exists(path);
+        }
+        var picture = found ? new BitmapImage(new Uri(path!)) { DecodePixelWidth = DecodeWidth } : null;
         Shown[scene.Id] = picture;
         return picture;
     }

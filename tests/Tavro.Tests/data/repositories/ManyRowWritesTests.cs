@@ -2,15 +2,16 @@ using Microsoft.Data.Sqlite;
 using Tavro.DataAccess;
 using Tavro.DataAccess.Repositories;
 using Tavro.Models;
+using Tavro.Tests.Backend.Fakes;
 
 namespace Tavro.Tests.Data.Repositories;
 
 /// <summary>Writes of many rows are one transaction: a row the database refuses leaves everything as it was.</summary>
 public class ManyRowWritesTests
 {
-    private static void Refuse(UserDatabase db, string trigger) => db.Scalar("CREATE TRIGGER refuse " + trigger + " BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+    private static void Refuse(UserDatabase db, string trigger) => StoreRows.Refuse(db.Connection, trigger);
 
-    private static long Count(UserDatabase db, string sql) => (long)db.Scalar(sql)!;
+    private static long Count(UserDatabase db, string sql) => StoreRows.Count(db.Connection, sql);
 
     /// <summary>A plan "Tuesday" holding one drill twice, for 5 and 7 minutes.</summary>
     private static (IPackageRepository Plans, Package Plan, Scene Drill) PlanOfTwoDrills(UserDatabase db)

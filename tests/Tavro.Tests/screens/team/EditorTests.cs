@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tavro.Models;
+using Tavro.Tests.Backend.Fakes;
 using Tavro.UI.Behaviours;
 using Tavro.UI.Converters;
 using Tavro.ViewModels.Coach;
@@ -96,7 +97,7 @@ public sealed class EditorTests : IDisposable
         vm.Teams[0].IsChecked = true;
         vm.Teams[1].IsChecked = true;
         var logged = (long)_data.Db.Scalar("SELECT COUNT(*) FROM Log")!;
-        _data.Db.Scalar("CREATE TRIGGER refuse BEFORE INSERT ON PlayerInTeam WHEN NEW.team_id = '" + b.Id.ToString("D") + "' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+        StoreRows.Refuse(_data.Db.Connection, "BEFORE INSERT ON PlayerInTeam WHEN NEW.team_id = '" + b.Id.ToString("D") + "'");
 
         Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => vm.SavePlayerCommand.Execute(null));
 
@@ -105,7 +106,7 @@ public sealed class EditorTests : IDisposable
         Assert.Equal(Guid.Empty, vm.Player.Id);
         Assert.Empty(_requests);
 
-        _data.Db.Scalar("DROP TRIGGER refuse");
+        StoreRows.Allow(_data.Db.Connection);
         vm.SavePlayerCommand.Execute(null);
         Assert.Equal(["Ann"], _data.Players.GetAll().Select(p => p.FirstName));
         Assert.True(_data.Teams.TeamContainsPlayer(a, vm.Player) && _data.Teams.TeamContainsPlayer(b, vm.Player));
