@@ -20,9 +20,20 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
 
     public void Add(Package package)
     {
+        var unsaved = package.Id;
         package.Id = package.Uid != 0 ? GuidGenerator.Combine(package.Uid, 0) : Guid.NewGuid();
-        synchronizationService.Insert(_packageMapper.ToQueryable(package));
-        PackagesChanged?.Invoke(package, null, null);
+        try
+        {
+            synchronizationService.Insert(_packageMapper.ToQueryable(package));
+        }
+        catch
+        {
+            package.Id = unsaved;
+            throw;
+        }
+        // An undone add leaves the plan as it came, so saving it again adds it.
+        synchronizationService.AfterRollback(() => package.Id = unsaved);
+        Tell(() => PackagesChanged?.Invoke(package, null, null));
     }
 
     public Package GetById(Guid id) => _packageMapper.ToEntity(Row(id));
@@ -36,7 +47,7 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
         var row = _packageMapper.ToQueryable(package);
         row.team_id = Row(package.Id).team_id;
         synchronizationService.Update(row);
-        PackagesChanged?.Invoke(null, package, null);
+        Tell(() => PackagesChanged?.Invoke(null, package, null));
     }
 
     public void Remove(Package package)
@@ -52,7 +63,7 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
             synchronizationService.DeleteMany(synchronizationService.Query<Q.SceneInPackage>("SELECT * FROM SceneInPackage WHERE package_id = @package_id", new { package_id = id }));
             synchronizationService.Delete(_packageMapper.ToQueryable(package));
         });
-        PackagesChanged?.Invoke(null, null, package);
+        Tell(() => PackagesChanged?.Invoke(null, null, package));
     }
 
     public IEnumerable<Package> GetAll() => Plans("pic.id IS NULL", null);
@@ -97,7 +108,7 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
     public void AddPackageToGroup(Package group, Package toAdd)
     {
         SetGroup(group, toAdd, group.Id.ToString("D"));
-        AddedPackageToGroup?.Invoke(toAdd, group);
+        Tell(() => AddedPackageToGroup?.Invoke(toAdd, group));
     }
 
     public void RemovePackageFropGroup(Package group, Package toRemove) => SetGroup(group, toRemove, null);
@@ -117,7 +128,7 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
             synchronizationService.DeleteMany(synchronizationService.Query<Q.SceneInPackage>("SELECT * FROM SceneInPackage WHERE package_id = @package_id", new { package_id = id }));
             synchronizationService.InsertMany(entries.Select(_sceneInPackageMapper.ToQueryable).ToList());
         });
-        UpdatedScenesInPackage?.Invoke(package, entries);
+        Tell(() => UpdatedScenesInPackage?.Invoke(package, entries));
     }
 
     public IEnumerable<SceneInPackage> GetAllScenesInPackage(Package package) =>
@@ -140,7 +151,7 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
         var row = Row(package.Id);
         row.team_id = teamId;
         synchronizationService.Update(row);
-        PackagesChanged?.Invoke(null, package, null);
+        Tell(() => PackagesChanged?.Invoke(null, package, null));
     }
 
     private void SetGroup(Package group, Package package, string? groupId)
@@ -151,6 +162,9 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
         row.group_id = groupId;
         synchronizationService.Update(row);
     }
+
+    /// <summary>Listeners hear of a change once it is committed, never of one a caller's transaction then undoes.</summary>
+    private void Tell(Action raise) => synchronizationService.AfterCommit(raise);
 
     private Q.Package Row(Guid id) => synchronizationService.Query<Q.Package>("SELECT * FROM Package WHERE id = @id", new { id = id.ToString("D") }).First();
 

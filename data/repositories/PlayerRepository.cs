@@ -12,12 +12,18 @@ public class PlayerRepository(SynchronizationService synchronizationService) : I
 
     public event Action<Player?, Player?, Player?>? PlayersChanged;
 
-    public void Add(Player player) => synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+    public void Add(Player player)
     {
-        player.Id = Guid.NewGuid();
-        synchronizationService.Insert(_mapper.ToQueryable(player));
-        PlayersChanged?.Invoke(player, null, null);
-    });
+        var unsaved = player.Id;
+        synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+        {
+            player.Id = Guid.NewGuid();
+            // An undone add leaves the player as he came, so saving him again adds him.
+            synchronizationService.AfterRollback(() => player.Id = unsaved);
+            synchronizationService.Insert(_mapper.ToQueryable(player));
+        });
+        Tell(() => PlayersChanged?.Invoke(player, null, null));
+    }
 
     public Player GetById(Guid id) =>
         _mapper.ToEntity(synchronizationService.Query<Q.Player>("SELECT * FROM Player WHERE  id = @id", new { id = id.ToString("D") }).First());
@@ -31,13 +37,19 @@ public class PlayerRepository(SynchronizationService synchronizationService) : I
         return SqliteExtensions.SimpleOrm.SqliteCommandExtensions.Query<Q.Player>(command, sql).Select(_mapper.ToEntity).ToList();
     }
 
-    public void Update(Player player) => synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+    public void Update(Player player)
     {
         synchronizationService.Update(_mapper.ToQueryable(player));
-        PlayersChanged?.Invoke(null, player, null);
-    });
+        Tell(() => PlayersChanged?.Invoke(null, player, null));
+    }
 
-    public void Remove(Player player) => synchronizationService.ExecuteInTransactionIfAlreadyExists(_ =>
+    public void Remove(Player player)
+    {
+        synchronizationService.ExecuteInTransactionIfAlreadyExists(_ => RemoveOne(player));
+        Tell(() => PlayersChanged?.Invoke(null, null, player));
+    }
+
+    private void RemoveOne(Player player)
     {
         var byPlayer = new { playerId = player.Id.ToString("D") };
         var memberships = synchronizationService.Query<Q.PlayerInTeam>(
@@ -59,12 +71,14 @@ public class PlayerRepository(SynchronizationService synchronizationService) : I
         synchronizationService.DeleteMany(memberships);
         if (synchronizationService.Query<Q.PlayerInTeam>("SELECT pit.* FROM PlayerInTeam pit  WHERE pit.player_id = @playerId LIMIT 1", byPlayer).Count == 0)
             synchronizationService.Delete(_mapper.ToQueryable(player));
-        PlayersChanged?.Invoke(null, null, player);
-    });
+    }
 
     public IEnumerable<Player> GetAll() => synchronizationService.Query<Q.Player>(
         "SELECT p2.* FROM Player p2 WHERE p2.id IN ( SELECT p.id FROM Player p LEFT JOIN PlayerInTeam pit on pit.player_id = p.id " +
         "LEFT JOIN Team t on t.id = pit.team_id WHERE t.id IS NULL OR t.id = t.original_team_id )").Select(_mapper.ToEntity).ToList();
+
+    /// <summary>Listeners hear of a change once it is committed, never of one a caller's transaction then undoes.</summary>
+    private void Tell(Action raise) => synchronizationService.AfterCommit(raise);
 
     private static bool Same(string? a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 }

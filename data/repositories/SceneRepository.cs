@@ -42,7 +42,7 @@ public class SceneRepository : ISceneRepository
     public void Add(Scene scene)
     {
         _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ => AddOne(scene));
-        ScenesChanged?.Invoke();
+        TellScenesChanged();
     }
 
     /// <summary>All the drills' rows, links and tags in one transaction: all of them are stored, or none.</summary>
@@ -54,7 +54,7 @@ public class SceneRepository : ISceneRepository
             foreach (var scene in toUpdate ?? []) UpdateOne(scene);
             foreach (var scene in toRemove ?? []) RemoveOne(scene);
         });
-        ScenesChanged?.Invoke();
+        TellScenesChanged();
     }
 
     public Scene? GetById(Guid id) =>
@@ -74,18 +74,23 @@ public class SceneRepository : ISceneRepository
     public void Update(Scene scene)
     {
         UpdateOne(scene);
-        ScenesChanged?.Invoke();
+        TellScenesChanged();
     }
 
     public void Remove(Scene scene)
     {
         RemoveOne(scene);
-        ScenesChanged?.Invoke();
+        TellScenesChanged();
     }
 
+    /// <summary>
+    /// Moves the drill to its server id. Inside a caller's transaction that is then undone, the drill object takes
+    /// its old ids back and nobody is told.
+    /// </summary>
     public void ReplaceId(Scene scene, long id)
     {
         var oldId = scene.Id;
+        var oldUid = scene.Uid;
         var newId = SceneMapper.UidToId(id);
         var oldText = oldId.ToString("D");
         var newText = newId.ToString("D");
@@ -115,8 +120,15 @@ public class SceneRepository : ISceneRepository
         });
         scene.Id = newId;
         scene.Uid = id;
-        IdReplaced?.Invoke(oldId, newId);
+        _synchronizationService.AfterRollback(() =>
+        {
+            scene.Id = oldId;
+            scene.Uid = oldUid;
+        });
+        _synchronizationService.AfterCommit(() => IdReplaced?.Invoke(oldId, newId));
     }
+
+    private void TellScenesChanged() => _synchronizationService.AfterCommit(() => ScenesChanged?.Invoke());
 
     public IEnumerable<Scene> GetAll() => _synchronizationService.Query<Q.Scene>("SELECT * FROM Scene").Select(_sceneMapper.ToEntity).ToList();
 
@@ -201,7 +213,10 @@ public class SceneRepository : ISceneRepository
 
     private void AddOne(Scene scene)
     {
+        var unsaved = scene.Id;
         scene.Id = scene.Uid != 0 ? SceneMapper.UidToId(scene.Uid) : Guid.NewGuid();
+        // An undone add leaves the drill as it came, so saving it again adds it.
+        _synchronizationService.AfterRollback(() => scene.Id = unsaved);
         _synchronizationService.Insert(_sceneMapper.ToQueryable(scene));
         _synchronizationService.InsertMany(LevelLinks(scene));
         _tagRepository.UpdateSceneTags(scene, scene.Tags);

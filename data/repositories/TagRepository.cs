@@ -31,7 +31,8 @@ public class TagRepository(SynchronizationService synchronizationService)
             if (toUpdate != null) synchronizationService.UpdateMany(toUpdate.Select(_mapper.ToQueryable).ToList());
             if (toDelete != null) synchronizationService.DeleteMany(toDelete.Select(_mapper.ToQueryable).ToList());
         });
-        TagsChanged?.Invoke();
+        // Told once committed: a caller's transaction that is undone leaves the tags as the listeners know them.
+        synchronizationService.AfterCommit(() => TagsChanged?.Invoke());
     }
 
     public IEnumerable<Tag2> GetAll() => synchronizationService.Query<Q.Tag2>("SELECT * FROM Tag2").Select(_mapper.ToEntity).ToList();

@@ -4,7 +4,8 @@ namespace SqliteExtensions.Synchronization;
 
 /// <summary>
 /// The service's one explicit transaction. It counts as open until disposed, also after Commit; the logged writes
-/// made in it are announced once, after a successful commit, so a rolled-back write is never announced.
+/// made in it are announced once, after a successful commit, so a rolled-back write is never announced. The work
+/// waiting for the commit runs once the transaction has ended, so a listener it tells may write or open a new one.
 /// </summary>
 public sealed class DatabaseTransaction : IDisposable
 {
@@ -53,7 +54,6 @@ public sealed class DatabaseTransaction : IDisposable
         Transaction.Commit();
         _committed = true;
         _afterRollback = null;
-        RunAll(ref _afterCommit);
         if (!HasLoggedWrites) return;
         HasLoggedWrites = false;
         _owner.RaiseLocalChanges();
@@ -67,29 +67,50 @@ public sealed class DatabaseTransaction : IDisposable
         RunAll(ref _afterRollback);
     }
 
+    /// <summary>Every action runs, also after one has failed; the first failure goes on to the caller.</summary>
     private static void RunAll(ref List<Action>? actions)
     {
         var list = actions;
         actions = null;
         if (list == null) return;
-        foreach (var action in list) action();
+        Exception? failure = null;
+        foreach (var action in list)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                failure ??= e;
+            }
+        }
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        if (!_committed)
+        try
         {
-            // Disposing without a commit undoes the writes, so their side effects go too.
-            _afterCommit = null;
-            RunAll(ref _afterRollback);
+            _rowCommand?.Dispose();
+            _logCommand?.Dispose();
+            _savepoint?.Dispose();
+            _release?.Dispose();
+            Transaction.Dispose();
         }
-        _rowCommand?.Dispose();
-        _logCommand?.Dispose();
-        _savepoint?.Dispose();
-        _release?.Dispose();
-        Transaction.Dispose();
-        _owner.TransactionEnded(this);
+        finally
+        {
+            _owner.TransactionEnded(this);
+        }
+        if (_committed)
+        {
+            RunAll(ref _afterCommit);
+            return;
+        }
+        // Disposing without a commit undoes the writes, so their side effects go too.
+        _afterCommit = null;
+        RunAll(ref _afterRollback);
     }
 }

@@ -203,7 +203,10 @@ public class SynchronizationService
         transaction.Commit();
     }
 
-    /// <summary>Runs the action once the open transaction has committed (dropped when it is undone), or at once without one.</summary>
+    /// <summary>
+    /// Runs the action once the open transaction has committed and ended (dropped when it is undone), or at once
+    /// without one. Repositories tell their listeners this way, so a listener never sees a change that is then undone.
+    /// </summary>
     public void AfterCommit(Action action)
     {
         if (_databaseTransaction != null) _databaseTransaction.AfterCommit(action);
