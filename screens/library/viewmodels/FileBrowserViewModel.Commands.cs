@@ -204,13 +204,32 @@ public partial class FileBrowserViewModel
 
     private void UploadSucceeded(Scene drill, long uid, Action completed)
     {
-        if (drill.Uid != uid) _sceneRepository.ReplaceId(drill, uid);
-        if (drill.IsEdited)
+        var wasEdited = drill.IsEdited;
+        try
         {
-            drill.IsEdited = false;
-            _sceneRepository.Update(drill);
+            // The server id and the cleared mark are stored together: a refused write leaves the drill under its old id, still marked.
+            InOneTransaction(() =>
+            {
+                if (drill.Uid != uid) _sceneRepository.ReplaceId(drill, uid);
+                if (!drill.IsEdited) return;
+                drill.IsEdited = false;
+                _sceneRepository.Update(drill);
+            });
+        }
+        catch
+        {
+            drill.IsEdited = wasEdited;
+            completed();
+            _warningDialogPresenter.Show(T("Upload_Scene_Error_Title"), T("Upload_Scene_Error_Message"));
+            throw;
         }
         completed();
+    }
+
+    private void InOneTransaction(Action write)
+    {
+        if (_synchronizationService == null) write();
+        else _synchronizationService.ExecuteInTransactionIfAlreadyExists(_ => write());
     }
 
     private bool canExecute_UnlockScene(object? parameter) =>

@@ -264,11 +264,22 @@ public class ArticleBrowserViewModel : BaseViewModel
             progress.Report(T("Connecting_To_Server_Message"));
             _shopService.UploadScene(drill, UserSettings.UserId, organisation.OrganisationUid, token, uid =>
             {
-                if (drill.Uid != uid) _sceneRepository.ReplaceId(drill, uid);
-                drill.OrganisationUid = organisation.OrganisationUid;
-                drill.Flags = SceneFlags.Purchased;
-                drill.IsEdited = false;
-                _sceneRepository.Update(drill);
+                var (organisationUid, flags, edited) = (drill.OrganisationUid, drill.Flags, drill.IsEdited);
+                // The server id and the portal's marks are stored together: a refused write leaves the drill under its old id, as it was.
+                storeOrFail(() =>
+                {
+                    if (drill.Uid != uid) _sceneRepository.ReplaceId(drill, uid);
+                    drill.OrganisationUid = organisation.OrganisationUid;
+                    drill.Flags = SceneFlags.Purchased;
+                    drill.IsEdited = false;
+                    _sceneRepository.Update(drill);
+                }, () =>
+                {
+                    if (drill.OrganisationUid != organisationUid) drill.OrganisationUid = organisationUid;
+                    if (drill.Flags != flags) drill.Flags = flags;
+                    drill.IsEdited = edited;
+                    failed();
+                });
                 appendToPlan(drill, article, completed, failed);
             }, (_, _) => failed(), (done, total) =>
                 progress.Report(string.Format(T("Uploaded_Scene_Percentage"), total > 0 ? ((long)((double)done * 100 / total)).ToString(CultureInfo.InvariantCulture) : "0")));

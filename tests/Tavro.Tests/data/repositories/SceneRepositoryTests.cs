@@ -1,6 +1,8 @@
+using Microsoft.Data.Sqlite;
 using Tavro.DataAccess;
 using Tavro.Helpers;
 using Tavro.Models;
+using Tavro.Tests.Backend.Fakes;
 
 namespace Tavro.Tests.Data.Repositories;
 
@@ -132,6 +134,60 @@ public class SceneRepositoryTests
         Assert.Equal([moved.Id.ToString("D")], db.Column("SELECT scene_id FROM SceneInPackage"));
         Assert.Equal(2, scenes.GetByIds([moved.Id.ToString("D"), fromServer.Id.ToString("D"), Guid.NewGuid().ToString("D")]).Count);
         Assert.Empty(scenes.GetByIds([]));
+    }
+
+    /// <summary>A drill with a tag, a level and a place in a plan, as an upload finds it, published as the library does.</summary>
+    private static (ISceneRepository Scenes, Scene Drill) PublishedDrill(UserDatabase db)
+    {
+        var scenes = db.Get<ISceneRepository>();
+        var drill = NewScene("Mine", SceneType.Animation, "Speed");
+        drill.Levels = db.Get<LevelRepository>().GetAll().Take(1).ToList();
+        scenes.Add(drill);
+        db.Sync.Insert(new Tavro.Models.Queryable.SceneInPackage { scene_id = drill.Id.ToString("D"), package_id = "p", inner_order = 1 });
+        drill.Name = "Mine, published";
+        return (scenes, drill);
+    }
+
+    [Fact]
+    public void A_drill_moved_to_its_server_id_and_updated_in_one_transaction_logs_what_the_two_writes_logged_or_nothing()
+    {
+        using var apart = new UserDatabase();
+        var (scenes, drill) = PublishedDrill(apart);
+        var before = StoreRows.LogEntries(apart.Connection).Count;
+        scenes.ReplaceId(drill, 99);
+        scenes.Update(drill);
+        var logged = StoreRows.LogEntries(apart.Connection).Skip(before).ToList();
+
+        using var db = new UserDatabase();
+        (scenes, drill) = PublishedDrill(db);
+        var (oldId, entries) = (drill.Id, StoreRows.LogEntries(db.Connection));
+        var told = new List<string>();
+        scenes.IdReplaced += (_, _) => told.Add("id");
+        scenes.ScenesChanged += () => told.Add("drills");
+        void Publish() => db.Sync.ExecuteInTransactionIfAlreadyExists(_ =>
+        {
+            scenes.ReplaceId(drill, 99);
+            scenes.Update(drill);
+        });
+        StoreRows.Refuse(db.Connection, "BEFORE UPDATE ON Scene");
+
+        Assert.Throws<SqliteException>(Publish);
+
+        Assert.Equal((oldId, 0L), (drill.Id, drill.Uid));
+        Assert.Empty(told);
+        Assert.Equal(entries, StoreRows.LogEntries(db.Connection));
+        Assert.Null(scenes.GetByUid(99));
+        var kept = scenes.GetById(oldId)!;
+        Assert.Equal(("Mine", "Speed", 1), (kept.Name, string.Join(",", kept.Tags), kept.Levels.Count));
+        Assert.Equal([oldId.ToString("D")], db.Column("SELECT scene_id FROM SceneInPackage"));
+
+        StoreRows.Allow(db.Connection);
+        Publish();
+
+        Assert.Equal(logged, StoreRows.LogEntries(db.Connection).Skip(entries.Count));
+        Assert.Equal(["id", "drills"], told);
+        Assert.Equal("Mine, published", scenes.GetByUid(99)!.Name);
+        Assert.Null(scenes.GetById(oldId));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Tavro.DataAccess;
 using Tavro.Models;
 using Tavro.Server;
+using Tavro.Tests.Backend.Fakes;
 using Tavro.Tests.Screens.Packages;
 using Tavro.Utilities;
 using Tavro.ViewModels.Shared;
@@ -56,5 +57,45 @@ public sealed class LibraryUploadTests : IAsyncLifetime
         Assert.Equal(key, Assert.Single(_h.Warnings.Shown));
         var kept = _h.Scenes.GetById(id)!;
         Assert.Equal((uid, true, SceneFlags.MyFiles), (kept.Uid, kept.IsEdited, kept.Flags));
+    }
+    [Fact]
+    public void A_drill_the_server_took_but_the_store_refused_keeps_its_identity_says_it_failed_and_is_published_whole_next_time()
+    {
+        PortalFixtures.AddTo(_h.B.Server.Store);
+        _h.User.Organisations.Add(new Newtonsoft.Json.Linq.JObject { ["organisationId"] = PortalFixtures.Organisation, ["memberType"] = "CONTENT_PROVIDER" });
+        _h.B.Settings.Organisations = [new MemberInOrganisation { OrganisationUid = PortalFixtures.Organisation, MemberType = OrganisationMemberType.ContentProvider }];
+        var drill = _h.Drill("Our breakout");
+        (drill.OrganisationUid, drill.IsEdited) = (PortalFixtures.Organisation, true);
+        _h.Scenes.Update(drill);
+        var (id, uid) = (drill.Id, drill.Uid);
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var entries = StoreRows.LogEntries(store);
+        var replaced = 0;
+        _h.Scenes.IdReplaced += (_, _) => replaced++;
+        StoreRows.Refuse(store, "BEFORE UPDATE ON Scene");
+        var library = Library();
+        library.SelectedScene = drill;
+
+        library.UploadSceneCommand.Execute(null);
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _h.B.Await(() => _h.Progress.Completed > 0));
+
+        Assert.Equal(1, _h.Progress.Completed);
+        var key = (_h.Localizator.GetTranslationByKey("Upload_Scene_Error_Title"), _h.Localizator.GetTranslationByKey("Upload_Scene_Error_Message"));
+        Assert.Equal(key, Assert.Single(_h.Warnings.Shown));
+        Assert.Equal((id, uid, true), (drill.Id, drill.Uid, drill.IsEdited));
+        Assert.Equal(0, replaced);
+        Assert.Equal(entries, StoreRows.LogEntries(store));
+        Assert.Equal((uid, true), (_h.Scenes.GetById(id)!.Uid, _h.Scenes.GetById(id)!.IsEdited));
+
+        StoreRows.Allow(store);
+        library.UploadSceneCommand.Execute(null);
+        _h.B.Await(() => _h.Progress.Completed > 1);
+
+        Assert.Single(_h.Warnings.Shown);
+        Assert.Equal(1, replaced);
+        Assert.NotEqual(uid, drill.Uid);
+        Assert.Equal(["Scene Insert", "Scene Delete", "Scene Update"], StoreRows.LogEntries(store).Skip(entries.Count));
+        Assert.Equal(("Our breakout", false), (_h.Scenes.GetByUid(drill.Uid)!.Name, _h.Scenes.GetByUid(drill.Uid)!.IsEdited));
+        Assert.Null(_h.Scenes.GetById(id));
     }
 }

@@ -498,6 +498,45 @@ public sealed class PlanTests : IAsyncLifetime
         Assert.DoesNotContain(StoreRows.LogEntries(store).Skip(before), e => e.StartsWith("Article ", StringComparison.Ordinal) || e.StartsWith("SceneInPackage ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_drill_the_server_took_but_the_store_refused_keeps_its_identity_and_marks_and_is_published_whole_next_time()
+    {
+        var (browser, rows) = PortalBrowser();
+        Download(Row(rows, "Club warm-up"));
+        var row = Row(_h.ListArticles(browser, _h.B.Settings.Organisations[0]), "Club warm-up");
+        var drill = _h.Drill("Own drill");
+        drill.OrganisationUid = 0;
+        var (id, flags) = (drill.Id, drill.Flags);
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var entries = StoreRows.LogEntries(store);
+        var replaced = 0;
+        _h.Scenes.IdReplaced += (_, _) => replaced++;
+        StoreRows.Refuse(store, "BEFORE UPDATE ON Scene");
+        int done = _h.Progress.Completed;
+        var parameter = new AddSceneToArticleCommandParameter { Scene = drill, ArticleItem = row };
+
+        browser.AddSceneToArticleCommand.Execute(parameter);
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _h.B.Await(() => _h.Progress.Completed > done));
+
+        Assert.Equal(done + 1, _h.Progress.Completed);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Upload_Scene_Error_Title"), _h.Warnings.Shown[^1].Title);
+        Assert.Equal((id, 0L, flags, (int?)0), (drill.Id, drill.Uid, drill.Flags, drill.OrganisationUid));
+        Assert.Equal(0, replaced);
+        Assert.Equal(entries, StoreRows.LogEntries(store));
+        Assert.Equal(["Circle skating", "Give and go"], _h.Packages.GetAllScenesInPackage(_h.Packages.GetByUid(row.Article.Uid)!).Select(s => s.Name));
+
+        StoreRows.Allow(store);
+        done = _h.Progress.Completed;
+        browser.AddSceneToArticleCommand.Execute(parameter);
+        _h.B.Await(() => _h.Progress.Completed > done);
+
+        Assert.Equal(1, replaced);
+        Assert.Equal((SceneFlags.Purchased, (int?)PortalFixtures.Organisation), (drill.Flags, drill.OrganisationUid));
+        Assert.Equal(["Scene Insert", "Scene Delete", "Scene Update"], StoreRows.LogEntries(store).Skip(entries.Count).Take(3));
+        Assert.Equal(SceneFlags.Purchased, _h.Scenes.GetByUid(drill.Uid)!.Flags);
+        Assert.Equal(["Circle skating", "Give and go", "Own drill"], _h.Packages.GetAllScenesInPackage(_h.Packages.GetByUid(row.Article.Uid)!).Select(s => s.Name));
+    }
+
     [Theory]
     [InlineData(null, null)]
     [InlineData(503, "Could_Not_Connect_To_Server_Message_2")]
