@@ -275,10 +275,11 @@ public class ArticleBrowserViewModel : BaseViewModel
                     _sceneRepository.Update(drill);
                 }, () =>
                 {
+                    // The dialog closes first: an open library stores the drill again when its marks change back.
+                    failed();
+                    drill.IsEdited = edited;
                     if (drill.OrganisationUid != organisationUid) drill.OrganisationUid = organisationUid;
                     if (drill.Flags != flags) drill.Flags = flags;
-                    drill.IsEdited = edited;
-                    failed();
                 });
                 appendToPlan(drill, article, completed, failed);
             }, (_, _) => failed(), (done, total) =>

@@ -98,4 +98,29 @@ public sealed class LibraryUploadTests : IAsyncLifetime
         Assert.Equal(("Our breakout", false), (_h.Scenes.GetByUid(drill.Uid)!.Name, _h.Scenes.GetByUid(drill.Uid)!.IsEdited));
         Assert.Null(_h.Scenes.GetById(id));
     }
+    [Fact]
+    public void A_drill_selected_in_the_library_and_published_into_an_article_the_store_refuses_closes_the_dialog_and_keeps_its_marks()
+    {
+        PortalFixtures.AddTo(_h.B.Server.Store);
+        _h.MakeMember(PortalFixtures.Organisation, OrganisationMemberType.ContentManager, "CONTENT_MANAGER");
+        var browser = _h.ArticleBrowser();
+        var row = _h.ListArticles(browser, _h.B.Settings.Organisations[0]).Single(r => r.Article.Name == "Club warm-up");
+        var drill = _h.Drill("Own drill");
+        drill.OrganisationUid = 0;
+        _h.Scenes.Update(drill);
+        var library = Library();
+        library.SelectedScene = drill;
+        var (id, flags) = (drill.Id, drill.Flags);
+        var store = _h.B.Get<Microsoft.Data.Sqlite.SqliteConnection>();
+        var entries = StoreRows.LogEntries(store);
+        StoreRows.Refuse(store, "BEFORE UPDATE ON Scene");
+
+        browser.AddSceneToArticleCommand.Execute(new AddSceneToArticleCommandParameter { Scene = drill, ArticleItem = row });
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => _h.B.Await(() => _h.Progress.Completed > 0));
+
+        Assert.Equal(1, _h.Progress.Completed);
+        Assert.Equal(_h.Localizator.GetTranslationByKey("Upload_Scene_Error_Title"), _h.Warnings.Shown[^1].Title);
+        Assert.Equal((id, 0L, flags, (int?)0), (drill.Id, drill.Uid, drill.Flags, drill.OrganisationUid));
+        Assert.Equal(entries, StoreRows.LogEntries(store));
+    }
 }
