@@ -58,17 +58,38 @@ public static class MainScene
     }
 
     /// <summary>
-    /// Work for a worker while the window opens, before the scene is built: the markup files are read, and a theme is
+    /// Work for a worker while the window opens, before the scene is built: the assemblies the markup names are
+    /// registered (loading them is a good part of the wait otherwise), the markup files are read, and a theme is
     /// built and dropped, so that the theme and the root markup the scene builds next run on code and type data that
     /// are ready. Nothing built here is kept: elements belong to the thread that makes them. Then the libraries the
     /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>).
     /// </summary>
     public static void WarmUp(bool mobile)
     {
+        RegisterMarkupTypes();
         XamlLoader.Preload(StartMarkup(mobile));
         TavroTheme.Create();
         LoadStartLibraries();
     }
+
+    /// <summary>
+    /// The texts of the first screen in the theme's sizes: the app's fonts and the fallback of the language list's
+    /// Chinese are opened and their glyphs drawn once, so the first layout and draw find them ready.
+    /// </summary>
+    public static void WarmUpTexts()
+    {
+        var texts = new List<string> { Latin };
+        texts.AddRange(Quarn.Localization.Localizator.GetSupportedLanguages().Select(l => l.Name));
+        var styles = new List<(string?, double, bool)>();
+        foreach (double size in new[] { TavroTheme.TitleFontSize, TavroTheme.HeadingFontSize, TavroTheme.BodyFontSize, TavroTheme.CaptionFontSize })
+        {
+            styles.Add((null, size, false));
+            styles.Add((null, size, true));
+        }
+        Xaml.Media.TextWarmUp.Prepare(texts, styles);
+    }
+
+    private static readonly string Latin = new(Enumerable.Range(32, 95).Select(c => (char)c).ToArray());
 
     /// <summary>
     /// The one-time loads of the native libraries and library types that the start steps would otherwise make on the
