@@ -26,6 +26,9 @@ public static class Program
             return 3;
         }
 
+        // From here the window's GL driver and the sound libraries load on a thread of their own; after the check,
+        // whose calls into the C library would wait for the loader meanwhile.
+        GraphicsLibraryPreload.Start();
         return RunWindow(options);
     }
 
