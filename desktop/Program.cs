@@ -26,9 +26,6 @@ public static class Program
             return 3;
         }
 
-        // From here the window's GL driver and the sound libraries load on a thread of their own; after the check,
-        // whose calls into the C library would wait for the loader meanwhile.
-        GraphicsLibraryPreload.Start();
         return RunWindow(options);
     }
 
@@ -56,6 +53,10 @@ public static class Program
         // screen's fonts and glyphs readied. The scene is built once both are done, so they never build at once.
         var texts = Task.Run(MainScene.WarmUpTexts);
         var warmUp = Task.Run(() => MainScene.WarmUp(options.MobileLayout));
+        // The window's GL driver and the sound libraries load on a thread of their own from here, after the workers
+        // have started and the display check has made its calls: while a library loads, no thread starts and no other
+        // library loads.
+        GraphicsLibraryPreload.Start();
         using var host = new RaylibHost(settings, options.ShowFps);
         CrashHandler.Install(Platform.PersistentDataPath);
         KeepNativeCapturesInDataFolder();
