@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Engine;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Quarn.Engine;
 using Quarn.UI.UserControls;
 using Tavro.Coach;
@@ -62,7 +63,8 @@ public static class MainScene
     /// registered (loading them is a good part of the wait otherwise), the markup files are read, and a theme is
     /// built and dropped, so that the theme and the root markup the scene builds next run on code and type data that
     /// are ready. Nothing built here is kept: elements belong to the thread that makes them. Then the libraries the
-    /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>).
+    /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>), and the start's
+    /// registrations made once (see <see cref="RegisterStartServices"/>).
     /// </summary>
     public static void WarmUp(bool mobile)
     {
@@ -70,6 +72,18 @@ public static class MainScene
         XamlLoader.Preload(StartMarkup(mobile));
         TavroTheme.Create();
         LoadStartLibraries();
+        RegisterStartServices();
+    }
+
+    /// <summary>
+    /// The start's registrations, made into a throwaway collection and built into a provider that is dropped: the
+    /// service types and the container's code load here instead of in the start's registration and container steps.
+    /// Nothing is resolved, so no service is made.
+    /// </summary>
+    public static void RegisterStartServices()
+    {
+        var services = new ServiceCollection().AddCommon(new BackendConfiguration("http://127.0.0.1", null)).AddViewModels();
+        using var provider = services.BuildServiceProvider();
     }
 
     /// <summary>
