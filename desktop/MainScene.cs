@@ -63,8 +63,8 @@ public static class MainScene
     /// registered (loading them is a good part of the wait otherwise), the markup files are read, and a theme is
     /// built and dropped, so that the theme and the root markup the scene builds next run on code and type data that
     /// are ready. Nothing built here is kept: elements belong to the thread that makes them. Then the libraries the
-    /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>), and the start's
-    /// registrations made once (see <see cref="RegisterStartServices"/>).
+    /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>), the start's
+    /// registrations made once (see <see cref="RegisterStartServices"/>) and the translation tables parsed.
     /// </summary>
     public static void WarmUp(bool mobile)
     {
@@ -73,6 +73,7 @@ public static class MainScene
         TavroTheme.Create();
         LoadStartLibraries();
         RegisterStartServices();
+        StartTranslations.Read();
     }
 
     /// <summary>
