@@ -26,15 +26,24 @@ public static class DisplayCheck
         if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return false;
         string socket = "/tmp/.X11-unix/X" + number;
         if (!File.Exists(socket) && !Directory.Exists(socket)) return AbstractSocketListed(number);
+        return Answers(socket) || AbstractSocketListed(number);
+    }
+
+    /// <summary>Whether something accepts a connection on the Unix socket at <paramref name="path"/>.</summary>
+    internal static bool Answers(string path)
+    {
+        // The managed socket costs the start some 15 ms of first-use set-up before the window can open; the
+        // system's own calls ask the same question at once.
+        if (OperatingSystem.IsLinux() && UnixSocketProbe.TryConnect(path) is bool answered) return answered;
         try
         {
             using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
             return true;
         }
-        catch (System.Net.Sockets.SocketException)
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException)
         {
-            return AbstractSocketListed(number);
+            return false;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Engine;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Quarn.Engine;
 using Quarn.UI.UserControls;
 using Tavro.Coach;
@@ -58,17 +59,52 @@ public static class MainScene
     }
 
     /// <summary>
-    /// Work for a worker while the window opens, before the scene is built: the markup files are read, and a theme is
+    /// Work for a worker while the window opens, before the scene is built: the assemblies the markup names are
+    /// registered (loading them is a good part of the wait otherwise), the markup files are read, and a theme is
     /// built and dropped, so that the theme and the root markup the scene builds next run on code and type data that
     /// are ready. Nothing built here is kept: elements belong to the thread that makes them. Then the libraries the
-    /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>).
+    /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>), the start's
+    /// registrations made once (see <see cref="RegisterStartServices"/>) and the translation tables parsed.
     /// </summary>
     public static void WarmUp(bool mobile)
     {
+        RegisterMarkupTypes();
         XamlLoader.Preload(StartMarkup(mobile));
         TavroTheme.Create();
         LoadStartLibraries();
+        RegisterStartServices();
+        StartTranslations.Read();
     }
+
+    /// <summary>
+    /// The start's registrations, made into a throwaway collection and built into a provider that is dropped: the
+    /// service types and the container's code load here instead of in the start's registration and container steps.
+    /// Nothing is resolved, so no service is made.
+    /// </summary>
+    public static void RegisterStartServices()
+    {
+        var services = new ServiceCollection().AddCommon(new BackendConfiguration("http://127.0.0.1", null)).AddViewModels();
+        using var provider = services.BuildServiceProvider();
+    }
+
+    /// <summary>
+    /// The texts of the first screen in the theme's sizes: the app's fonts and the fallback of the language list's
+    /// Chinese are opened and their glyphs drawn once, so the first layout and draw find them ready.
+    /// </summary>
+    public static void WarmUpTexts()
+    {
+        var texts = new List<string> { Latin };
+        texts.AddRange(Quarn.Localization.Localizator.GetSupportedLanguages().Select(l => l.Name));
+        var styles = new List<(string?, double, bool)>();
+        foreach (double size in new[] { TavroTheme.TitleFontSize, TavroTheme.HeadingFontSize, TavroTheme.BodyFontSize, TavroTheme.CaptionFontSize })
+        {
+            styles.Add((null, size, false));
+            styles.Add((null, size, true));
+        }
+        Xaml.Media.TextWarmUp.Prepare(texts, styles);
+    }
+
+    private static readonly string Latin = new(Enumerable.Range(32, 95).Select(c => (char)c).ToArray());
 
     /// <summary>
     /// The one-time loads of the native libraries and library types that the start steps would otherwise make on the

@@ -49,16 +49,20 @@ public static class Program
             FitToMonitor = options.Width == null,
         };
         // Opening the window takes a few hundred milliseconds of waiting on the display: the markup is read, the
-        // markup code warmed and the start steps' libraries loaded meanwhile. The scene is built once that is done, so
-        // the two never build at once.
-        MainScene.RegisterMarkupTypes();
+        // markup code warmed and the start steps' libraries loaded meanwhile, and on a second worker the first
+        // screen's fonts and glyphs readied. The scene is built once both are done, so they never build at once.
+        var texts = Task.Run(MainScene.WarmUpTexts);
         var warmUp = Task.Run(() => MainScene.WarmUp(options.MobileLayout));
+        // The window's GL driver and the sound libraries load on a thread of their own from here, after the workers
+        // have started and the display check has made its calls: while a library loads, no thread starts and no other
+        // library loads.
+        GraphicsLibraryPreload.Start();
         using var host = new RaylibHost(settings, options.ShowFps);
         CrashHandler.Install(Platform.PersistentDataPath);
         KeepNativeCapturesInDataFolder();
         try
         {
-            warmUp.Wait();
+            Task.WaitAll(warmUp, texts);
         }
         catch (AggregateException)
         {

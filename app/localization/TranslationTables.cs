@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using CSVUtilities;
 using Tavro.Hosting;
 
@@ -67,13 +68,29 @@ internal sealed class TranslationTables
         return new TranslationTables(keys, sentences);
     }
 
+    // The start reads the key table for English, again for the stored language and again for the login's language
+    // choice, and each switch of language reads it once more: a text is parsed once and its cells kept.
+    private static readonly ConcurrentDictionary<string, (string Content, List<string> Header, List<List<string>> Records)> Parsed = new(StringComparer.Ordinal);
+
+    private static (List<string> Header, List<List<string>> Records) Parse(string path, string content)
+    {
+        if (Parsed.TryGetValue(path, out var kept) && string.Equals(kept.Content, content, StringComparison.Ordinal))
+        {
+            return (kept.Header, kept.Records);
+        }
+
+        var table = CsvParser.ParseHeadAndTail(new StringReader(content), Delimiter, Qualifier);
+        var parsed = (content, table.Item1 ?? [], table.Item2.ToList());
+        Parsed[path] = parsed;
+        return (parsed.Item2, parsed.Item3);
+    }
+
     private static IEnumerable<(string Key, string Text)> ReadColumns(
         IPlatformServices platform, string path, string keyColumn, string languageColumn, string languageName)
     {
         var content = platform.LoadTextAsset(path)
             ?? throw new FileNotFoundException("The translation table " + path + " does not exist.", path);
-        var table = CsvParser.ParseHeadAndTail(new StringReader(content), Delimiter, Qualifier);
-        var header = table.Item1 ?? [];
+        var (header, records) = Parse(path, content);
         var keyIndex = header.IndexOf(keyColumn);
         if (keyIndex < 0)
         {
@@ -90,7 +107,7 @@ internal sealed class TranslationTables
                 languageColumn));
         }
 
-        foreach (var record in table.Item2)
+        foreach (var record in records)
         {
             if (record.Count <= keyIndex)
             {

@@ -54,6 +54,31 @@ public class LocalizatorTests
         Assert.Equal(language, localizator.LanguageTag);
     }
 
+    // The parsed tables are kept between loads: a switch there and back reads the same texts, and a table whose text
+    // is another under the same name is read anew.
+    [Fact]
+    public void Loads_after_the_first_read_the_table_as_it_is_now()
+    {
+        var localizator = Make();
+        localizator.LoadTranslation(LanguageTag.de);
+        localizator.LoadTranslation(LanguageTag.en_US);
+        localizator.LoadTranslation(LanguageTag.de);
+        Assert.Equal("Abbrechen", localizator.GetTranslationByKey("Cancel_Text"));
+        Assert.Equal("Sag \"hallo\"", localizator.GetTranslationByKey("Quoted, Key"));
+        Assert.Equal("Anfänger", localizator.GetTranslation("Beginner"));
+
+        _platform.TextAssets["Localization/KeyTranslations"] = KeyTable.Replace("Abbrechen", "Verwerfen", StringComparison.Ordinal);
+        _platform.TextAssets["Localization/TextTranslations"] = SentenceTable.Replace("Anfänger", "Neuling", StringComparison.Ordinal);
+        localizator.LoadTranslation(LanguageTag.de);
+        Assert.Equal("Verwerfen", localizator.GetTranslationByKey("Cancel_Text"));
+        Assert.Equal("Neuling", localizator.GetTranslation("Beginner"));
+
+        _platform.TextAssets["Localization/KeyTranslations"] = KeyTable;
+        var again = Make();
+        again.LoadTranslation(LanguageTag.de);
+        Assert.Equal("Abbrechen", again.GetTranslationByKey("Cancel_Text"));
+    }
+
     [Theory]
     [InlineData("Beginner", "Anfänger")]
     [InlineData("Untranslated", "")]
