@@ -22,7 +22,8 @@ public class ScenePreviewConverter : IValueConverter
     // Rows scrolled back into view find their picture without asking the store again.
     private static readonly Dictionary<Guid, BitmapImage?> Shown = [];
     private static readonly Dictionary<Guid, string?> Paths = [];
-    private static IReadOnlyList<Scene> _listed = [];
+    // Held weakly: the listed drills belong to a screen that may be closed, and the selected one holds its view model.
+    private static WeakReference<IReadOnlyList<Scene>> _listed = new([]);
     private static Dictionary<Guid, int>? _positions;
 
     /// <summary>The store the rows' drills come from; the library screen sets it when it initialises.</summary>
@@ -33,7 +34,7 @@ public class ScenePreviewConverter : IValueConverter
     {
         Shown.Clear();
         Paths.Clear();
-        _listed = listed ?? [];
+        _listed = new WeakReference<IReadOnlyList<Scene>>(listed ?? []);
         _positions = null;
     }
 
@@ -41,10 +42,11 @@ public class ScenePreviewConverter : IValueConverter
     {
         if (value is not Scene scene || Scenes is not { } scenes) return null;
         if (Shown.TryGetValue(scene.Id, out var known)) return known;
-        _positions ??= Positions(_listed);
+        var listed = _listed.TryGetTarget(out var l) ? l : [];
+        _positions ??= Positions(listed);
         // A row of a drill the list no longer holds is on its way out: its picture is not read again.
-        if (_listed.Count > 0 && !_positions.ContainsKey(scene.Id)) return null;
-        if (!Paths.TryGetValue(scene.Id, out var path)) path = ReadPage(scenes, scene);
+        if (listed.Count > 0 && !_positions.ContainsKey(scene.Id)) return null;
+        if (!Paths.TryGetValue(scene.Id, out var path)) path = ReadPage(scenes, scene, listed);
         bool found = path != null && File.Exists(path);
         // A file not where the store names it may still be found under another name, as for a single drill.
         if (path != null && !found)
@@ -58,14 +60,14 @@ public class ScenePreviewConverter : IValueConverter
     }
 
     /// <summary>The paths of the listed drills around this one that are not known yet, in one read; this drill's path.</summary>
-    private static string? ReadPage(ISceneRepository scenes, Scene scene)
+    private static string? ReadPage(ISceneRepository scenes, Scene scene, IReadOnlyList<Scene> listed)
     {
         var page = new List<Scene> { scene };
         if (_positions!.TryGetValue(scene.Id, out var at))
         {
             // Mostly the rows below come into view next; a few above cover scrolling back.
-            for (int i = Math.Max(0, at - Page / 4); i < Math.Min(_listed.Count, at + Page); i++)
-                if (i != at && !Paths.ContainsKey(_listed[i].Id)) page.Add(_listed[i]);
+            for (int i = Math.Max(0, at - Page / 4); i < Math.Min(listed.Count, at + Page); i++)
+                if (i != at && !Paths.ContainsKey(listed[i].Id)) page.Add(listed[i]);
         }
         foreach (var (id, path) in scenes.GetPreviewPaths(page)) Paths[id] = path;
         return Paths.GetValueOrDefault(scene.Id);
