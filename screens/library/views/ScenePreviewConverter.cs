@@ -24,7 +24,6 @@ public class ScenePreviewConverter : IValueConverter
     private static readonly Dictionary<Guid, string?> Paths = [];
     // Held weakly: the listed drills belong to a screen that may be closed, and the selected one holds its view model.
     private static WeakReference<IReadOnlyList<Scene>> _listed = new([]);
-    private static Dictionary<Guid, int>? _positions;
 
     /// <summary>The store the rows' drills come from; the library screen sets it when it initialises.</summary>
     public static ISceneRepository? Scenes { get; set; }
@@ -35,18 +34,22 @@ public class ScenePreviewConverter : IValueConverter
         Shown.Clear();
         Paths.Clear();
         _listed = new WeakReference<IReadOnlyList<Scene>>(listed ?? []);
-        _positions = null;
     }
 
     public object? Convert(object? value, Type targetType, object? parameter, CultureInfo culture)
     {
         if (value is not Scene scene || Scenes is not { } scenes) return null;
         if (Shown.TryGetValue(scene.Id, out var known)) return known;
-        var listed = _listed.TryGetTarget(out var l) ? l : [];
-        _positions ??= Positions(listed);
-        // A row of a drill the list no longer holds is on its way out: its picture is not read again.
-        if (listed.Count > 0 && !_positions.ContainsKey(scene.Id)) return null;
-        if (!Paths.TryGetValue(scene.Id, out var path)) path = ReadPage(scenes, scene, listed);
+        // A drill whose path is known was read with a page of the listed drills. Otherwise it is looked for in the list
+        // (once a page, not once a row; a map of a whole library would cost more than the look-ups it saves).
+        if (!Paths.TryGetValue(scene.Id, out var path))
+        {
+            var listed = _listed.TryGetTarget(out var l) ? l : [];
+            int at = IndexOf(listed, scene.Id);
+            // A row of a drill the list no longer holds is on its way out: its picture is not read again.
+            if (listed.Count > 0 && at < 0) return null;
+            path = ReadPage(scenes, scene, listed, at);
+        }
         bool found = path != null && File.Exists(path);
         // A file not where the store names it may still be found under another name, as for a single drill.
         if (path != null && !found)
@@ -60,10 +63,10 @@ public class ScenePreviewConverter : IValueConverter
     }
 
     /// <summary>The paths of the listed drills around this one that are not known yet, in one read; this drill's path.</summary>
-    private static string? ReadPage(ISceneRepository scenes, Scene scene, IReadOnlyList<Scene> listed)
+    private static string? ReadPage(ISceneRepository scenes, Scene scene, IReadOnlyList<Scene> listed, int at)
     {
         var page = new List<Scene> { scene };
-        if (_positions!.TryGetValue(scene.Id, out var at))
+        if (at >= 0)
         {
             // Mostly the rows below come into view next; a few above cover scrolling back.
             for (int i = Math.Max(0, at - Page / 4); i < Math.Min(listed.Count, at + Page); i++)
@@ -73,11 +76,11 @@ public class ScenePreviewConverter : IValueConverter
         return Paths.GetValueOrDefault(scene.Id);
     }
 
-    private static Dictionary<Guid, int> Positions(IReadOnlyList<Scene> listed)
+    private static int IndexOf(IReadOnlyList<Scene> listed, Guid id)
     {
-        var positions = new Dictionary<Guid, int>(listed.Count);
-        for (int i = 0; i < listed.Count; i++) positions.TryAdd(listed[i].Id, i);
-        return positions;
+        for (int i = 0; i < listed.Count; i++)
+            if (listed[i].Id == id) return i;
+        return -1;
     }
 
     public object? ConvertBack(object? value, Type targetType, object? parameter, CultureInfo culture) => throw new NotSupportedException();
