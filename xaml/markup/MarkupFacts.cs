@@ -32,6 +32,27 @@ internal sealed class ElementFacts
     public static void Remember(XElement el, ElementFacts facts) => Known.AddOrUpdate(el, facts);
 }
 
+/// <summary>A property element ("Grid.ColumnDefinitions") read once: the type and property it names, its children that count.</summary>
+internal sealed class PropertyElementFacts
+{
+    private static readonly ConditionalWeakTable<XElement, PropertyElementFacts> Known = new();
+
+    public PropertyElementFacts(Type owner, string property, IReadOnlyList<XElement> children)
+    {
+        Owner = owner;
+        Property = property;
+        Children = children;
+    }
+
+    public Type Owner { get; }
+    public string Property { get; }
+    public IReadOnlyList<XElement> Children { get; }
+
+    public static bool TryGet(XElement el, out PropertyElementFacts facts) => Known.TryGetValue(el, out facts!);
+
+    public static void Remember(XElement el, PropertyElementFacts facts) => Known.AddOrUpdate(el, facts);
+}
+
 /// <summary>One content node of an element: a child element, a property element, or text already collapsed.</summary>
 internal readonly record struct ContentNode(XElement? Element, bool IsPropertyElement, string? Text, XText? TextNode);
 

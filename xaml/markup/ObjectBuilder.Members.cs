@@ -190,17 +190,18 @@ internal sealed partial class ObjectBuilder
 
     private static object? ReadMember(object instance, string name)
     {
-        var pi = PublicProperty(instance.GetType(), name);
-        if (instance is DependencyObject d && DependencyProperty.FromName(instance.GetType(), name) is { } dp)
+        var (pi, dp) = Member(instance.GetType(), name);
+        if (instance is DependencyObject d && dp != null)
             return pi != null ? pi.GetValue(instance) : d.GetValue(dp);
         return pi?.CanRead == true ? pi.GetValue(instance) : null;
     }
 
     // Content collections are read for every child of every element built.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), PropertyInfo?> PublicProperties = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (PropertyInfo?, DependencyProperty?)> Members = new();
 
-    private static PropertyInfo? PublicProperty(Type type, string name) =>
-        PublicProperties.GetOrAdd((type, name), static k => k.Item1.GetProperty(k.Item2, BindingFlags.Public | BindingFlags.Instance));
+    private static (PropertyInfo? Clr, DependencyProperty? Dp) Member(Type type, string name) =>
+        Members.GetOrAdd((type, name), static k => (k.Item1.GetProperty(k.Item2, BindingFlags.Public | BindingFlags.Instance),
+            typeof(DependencyObject).IsAssignableFrom(k.Item1) ? DependencyProperty.FromName(k.Item1, k.Item2) : null));
 
     private static object? ReadAttached(object instance, Type owner, string name)
     {

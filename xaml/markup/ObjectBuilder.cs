@@ -246,14 +246,21 @@ internal sealed partial class ObjectBuilder
     private void ApplyPropertyElement(object instance, XElement el)
     {
         var local = el.Name.LocalName;
-        int dot = local.IndexOf('.');
-        var ownerType = XamlTypeRegistry.Resolve(el.Name.NamespaceName, local[..dot]) ?? throw Error(el, $"The type \"{local[..dot]}\" is unknown.");
-        var prop = local[(dot + 1)..];
+        if (!PropertyElementFacts.TryGet(el, out var facts))
+        {
+            int dot = local.IndexOf('.');
+            var owner = XamlTypeRegistry.Resolve(el.Name.NamespaceName, local[..dot]) ?? throw Error(el, $"The type \"{local[..dot]}\" is unknown.");
+            var kept = new List<XElement>();
+            foreach (var c in el.Elements())
+                if (!IsIgnorable(c.Name.Namespace, c)) kept.Add(c);
+            facts = new PropertyElementFacts(owner, local[(dot + 1)..], kept);
+            PropertyElementFacts.Remember(el, facts);
+        }
+        var ownerType = facts.Owner;
+        var prop = facts.Property;
         Type? attachedOwner = ownerType.IsInstanceOfType(instance) ? null : ownerType;
         var existing = attachedOwner == null ? ReadMember(instance, prop) : ReadAttached(instance, attachedOwner, prop);
-        var children = new List<XElement>();
-        foreach (var c in el.Elements())
-            if (!IsIgnorable(c.Name.Namespace, c)) children.Add(c);
+        var children = facts.Children;
         if (children.Count == 0)
         {
             var text = el.Value.Trim();

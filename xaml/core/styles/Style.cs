@@ -67,6 +67,17 @@ public class Style
         return n;
     }
 
+    /// <summary>Whether the chain has a trigger at all: most styles have none, and their elements watch nothing.</summary>
+    internal bool HasTriggers
+    {
+        get
+        {
+            for (var s = this; s != null; s = s.BasedOn == s ? null : s.BasedOn)
+                if (s.Triggers.Count > 0) return true;
+            return false;
+        }
+    }
+
     internal IEnumerable<TriggerBase> AllTriggers()
     {
         if (BasedOn != null && BasedOn != this)

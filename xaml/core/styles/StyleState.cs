@@ -41,6 +41,7 @@ internal sealed class StyleState
 
     private TriggerSet? Triggers(Style s)
     {
+        if (!s.HasTriggers) return null;
         var set = new TriggerSet(_owner, s.AllTriggers(), null);
         return set.IsEmpty ? null : set;
     }
