@@ -46,6 +46,7 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private SceneFilter _filter = new() { IncludeHidden = false };
     private bool _entered;
     private StoreHandlers? _handlers;
+    private readonly WeakPropertyRelay _settingsRelay;
     private bool _rebuildScheduled;
     private List<Scene>? _visibleScenes;
     private SceneNameRanks? _nameRanks;
@@ -96,8 +97,10 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         UserSettings = userSettings;
 
         IList<INotifyPropertyChanged> self = [this];
-        // The settings outlive the screen; they reach its commands through a relay that they hold only weakly.
-        IList<INotifyPropertyChanged> selfAndSettings = [this, new WeakPropertyRelay(userSettings)];
+        // The settings outlive the screen; they reach its commands through a relay that they hold only weakly, and the
+        // view model holds it: the commands are only its listeners.
+        _settingsRelay = new WeakPropertyRelay(userSettings);
+        IList<INotifyPropertyChanged> selfAndSettings = [this, _settingsRelay];
         EditLevelsCommand = new BaseCommand(execute_EditLevels);
         EditTagsCommand = new BaseCommand(execute_EditTags);
         CreateNewFileCommand = new BaseCommand(execute_CreateNewFile);
