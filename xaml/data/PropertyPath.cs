@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 
 namespace Xaml.Data;
@@ -8,7 +9,8 @@ public sealed class PropertyPath
     public PropertyPath(string path)
     {
         Path = path ?? "";
-        Steps = Parse(Path);
+        // Every row of a list binds the same few paths: each is parsed once. The steps keep no state of a binding.
+        Steps = Parsed.GetOrAdd(Path, ParseSteps);
     }
 
     public PropertyPath(DependencyProperty property)
@@ -24,6 +26,9 @@ public sealed class PropertyPath
     internal static Func<string, Type?>? ResolveType { get; set; }
 
     public override string ToString() => Path;
+
+    private static readonly ConcurrentDictionary<string, PathStep[]> Parsed = new();
+    private static readonly Func<string, PathStep[]> ParseSteps = Parse;
 
     private static PathStep[] Parse(string path)
     {

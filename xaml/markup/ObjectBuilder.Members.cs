@@ -7,56 +7,105 @@ namespace Xaml.Markup;
 
 internal sealed partial class ObjectBuilder
 {
-    private void ApplyAttributes(object instance, XElement el)
+    private void ApplyAttributes(object instance, ElementFacts facts)
     {
-        foreach (var a in el.Attributes())
+        foreach (var a in facts.Attributes)
         {
-            if (a.IsNamespaceDeclaration) continue;
-            var ns = a.Name.NamespaceName;
-            var local = a.Name.LocalName;
-            if (ns == XamlTypeRegistry.XamlNamespace)
+            switch (a.Kind)
             {
-                switch (local)
-                {
-                    case "Name": RegisterName(instance, a.Value, a); break;
-                    case "Key" or "Class" or "ClassModifier" or "FieldModifier" or "Uid" or "Shared": break;
-                    default: throw Error(a, $"The directive x:{local} is not supported.");
-                }
-                continue;
+                case AttributeKind.Name:
+                    RegisterName(instance, a.Text, a.Attribute);
+                    continue;
+                case AttributeKind.Fault:
+                    throw Error(a.Attribute, a.Text);
             }
-            if (ns == XNamespace.Xml.NamespaceName || ns == MarkupCompatibility || (ns.Length > 0 && IsIgnorable(a.Name.Namespace, el))) continue;
-            Type? owner = null;
-            var name = local;
-            int dot = local.LastIndexOf('.');
-            if (dot > 0)
-            {
-                var ownerNs = ns.Length > 0 ? ns : el.GetDefaultNamespace().NamespaceName;
-                owner = XamlTypeRegistry.Resolve(ownerNs, local[..dot]) ?? throw Error(a, $"The type \"{local[..dot]}\" is unknown.");
-                name = local[(dot + 1)..];
-                if (owner.IsInstanceOfType(instance) && DependencyProperty.FromName(instance.GetType(), name) is { IsAttached: false }) owner = null;
-            }
-            else if (ns.Length > 0) throw Error(a, $"The attribute \"{a.Name}\" is unknown.");
+            var type = instance.GetType();
+            var r = a.Resolved is { } known && known.Type == type ? known : a.Resolved = Resolve(a, instance);
+            var owner = r.Owner;
+            var name = a.Name;
             if (name == "Name" && owner == null && instance.GetType().GetProperty("Name")?.PropertyType == typeof(string))
             {
-                RegisterName(instance, a.Value, a);
+                RegisterName(instance, a.Text, a.Attribute);
                 continue;
             }
-            var text = a.Value;
-            if (MarkupExtensionParser.IsExtension(text))
+            if (a.Extension is { } node)
             {
                 object? value;
                 try
                 {
-                    value = Evaluate(MarkupExtensionParser.Parse(text), el, MemberType(instance, owner, name) ?? typeof(object), a);
+                    value = Evaluate(node, a.Attribute.Parent!, r.ExpectedType ?? typeof(object), a.Attribute);
                 }
                 catch (FormatException ex)
                 {
-                    throw Error(a, ex.Message);
+                    throw Error(a.Attribute, ex.Message);
                 }
-                SetMember(instance, owner, name, value, fromText: false, a);
+                SetMember(instance, owner, name, value, fromText: false, a.Attribute);
             }
-            else SetMember(instance, owner, name, MarkupExtensionParser.Unescape(text), fromText: true, a);
+            else if (r.Property is { } dp && instance is DependencyObject d && instance is not (Setter or Trigger))
+            {
+                // The usual case: a text value on a dependency property, converted once when the value cannot change.
+                if (dp.ReadOnly) throw Error(a.Attribute, $"{dp} is read-only.");
+                object? value;
+                if (r.Shared is { } shared) value = shared.Value;
+                else
+                {
+                    value = Convert(a.Text, dp.PropertyType, fromText: true, a.Attribute);
+                    if (AttributeFacts.Shareable(value)) r.Shared = new System.Runtime.CompilerServices.StrongBox<object?>(value);
+                }
+                d.SetValue(dp, value);
+            }
+            else SetMember(instance, owner, name, a.Text, fromText: true, a.Attribute);
         }
+    }
+
+    /// <summary>Reads one attribute for every later build; null for what the builder passes over.</summary>
+    private AttributeFacts? ReadAttribute(XAttribute a, XElement el)
+    {
+        var ns = a.Name.NamespaceName;
+        var local = a.Name.LocalName;
+        if (ns == XamlTypeRegistry.XamlNamespace)
+        {
+            return local switch
+            {
+                "Name" => new AttributeFacts(a, AttributeKind.Name, null, local, a.Value, null),
+                "Key" or "Class" or "ClassModifier" or "FieldModifier" or "Uid" or "Shared" => null,
+                _ => new AttributeFacts(a, AttributeKind.Fault, null, local, $"The directive x:{local} is not supported.", null),
+            };
+        }
+        if (ns == XNamespace.Xml.NamespaceName || ns == MarkupCompatibility || (ns.Length > 0 && IsIgnorable(a.Name.Namespace, el))) return null;
+        Type? owner = null;
+        var name = local;
+        int dot = local.LastIndexOf('.');
+        if (dot > 0)
+        {
+            var ownerNs = ns.Length > 0 ? ns : el.GetDefaultNamespace().NamespaceName;
+            owner = XamlTypeRegistry.Resolve(ownerNs, local[..dot]);
+            if (owner == null) return new AttributeFacts(a, AttributeKind.Fault, null, local, $"The type \"{local[..dot]}\" is unknown.", null);
+            name = local[(dot + 1)..];
+        }
+        else if (ns.Length > 0) return new AttributeFacts(a, AttributeKind.Fault, null, local, $"The attribute \"{a.Name}\" is unknown.", null);
+        var text = a.Value;
+        if (!MarkupExtensionParser.IsExtension(text)) return new AttributeFacts(a, AttributeKind.Member, owner, name, MarkupExtensionParser.Unescape(text), null);
+        MarkupExtensionNode node;
+        try
+        {
+            node = MarkupExtensionParser.Parse(text);
+        }
+        catch (FormatException ex)
+        {
+            return new AttributeFacts(a, AttributeKind.Fault, null, local, ex.Message, null);
+        }
+        return new AttributeFacts(a, AttributeKind.Member, owner, name, text, node);
+    }
+
+    /// <summary>The member an attribute sets on an element of the instance's type.</summary>
+    private static Resolution Resolve(AttributeFacts a, object instance)
+    {
+        var type = instance.GetType();
+        var owner = a.Owner;
+        if (owner != null && owner.IsInstanceOfType(instance) && DependencyProperty.FromName(type, a.Name) is { IsAttached: false }) owner = null;
+        return new Resolution(type, owner, instance is DependencyObject ? DependencyProperty.FromName(owner ?? type, a.Name) : null,
+            a.Extension != null ? MemberType(instance, owner, a.Name) : null);
     }
 
     private void RegisterName(object instance, string name, XObject where)
@@ -141,14 +190,18 @@ internal sealed partial class ObjectBuilder
 
     private static object? ReadMember(object instance, string name)
     {
-        if (instance is DependencyObject d && DependencyProperty.FromName(instance.GetType(), name) is { } dp)
-        {
-            var pi0 = instance.GetType().GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
-            return pi0 != null ? pi0.GetValue(instance) : d.GetValue(dp);
-        }
-        var pi = instance.GetType().GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
+        var (pi, dp) = Member(instance.GetType(), name);
+        if (instance is DependencyObject d && dp != null)
+            return pi != null ? pi.GetValue(instance) : d.GetValue(dp);
         return pi?.CanRead == true ? pi.GetValue(instance) : null;
     }
+
+    // Content collections are read for every child of every element built.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (PropertyInfo?, DependencyProperty?)> Members = new();
+
+    private static (PropertyInfo? Clr, DependencyProperty? Dp) Member(Type type, string name) =>
+        Members.GetOrAdd((type, name), static k => (k.Item1.GetProperty(k.Item2, BindingFlags.Public | BindingFlags.Instance),
+            typeof(DependencyObject).IsAssignableFrom(k.Item1) ? DependencyProperty.FromName(k.Item1, k.Item2) : null));
 
     private static object? ReadAttached(object instance, Type owner, string name)
     {

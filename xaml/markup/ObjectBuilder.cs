@@ -63,11 +63,12 @@ internal sealed partial class ObjectBuilder
 
     private object BuildCore(XElement el, object? into)
     {
-        var type = ResolveElementType(el);
+        var facts = Facts(el);
+        var type = facts.Type;
         if (into != null && !type.IsInstanceOfType(into))
             throw Error(el, $"The root element <{el.Name.LocalName}> is not the type {into.GetType().Name} or one of its bases.");
         if (into == null && typeof(FrameworkTemplate).IsAssignableFrom(type)) return BuildTemplate(el, type);
-        if (into == null && TryBuildFromText(el, type, out var converted)) return converted!;
+        if (into == null && facts.TextCandidate && TryBuildFromText(el, type, out var converted)) return converted!;
 
         object instance;
         bool deferredInit = false;
@@ -88,8 +89,8 @@ internal sealed partial class ObjectBuilder
         _stack.Add(instance);
         try
         {
-            ApplyAttributes(instance, el);
-            ApplyChildren(instance, el);
+            ApplyAttributes(instance, facts);
+            ApplyChildren(instance, facts);
         }
         finally
         {
@@ -125,7 +126,7 @@ internal sealed partial class ObjectBuilder
         _stack.Add(template);
         try
         {
-            ApplyAttributes(template, el);
+            ApplyAttributes(template, Facts(el));
             XElement? content = null;
             foreach (var c in el.Elements())
             {
@@ -156,7 +157,7 @@ internal sealed partial class ObjectBuilder
     private bool TryBuildFromText(XElement el, Type type, out object? value)
     {
         value = null;
-        if (el.HasElements || el.Attributes().Any(a => !a.IsNamespaceDeclaration && a.Name != XName.Get("Key", XamlTypeRegistry.XamlNamespace))) return false;
+        if (el.HasElements || el.Attributes().Any(a => !a.IsNamespaceDeclaration && a.Name != KeyDirective)) return false;
         if (ContentPropertyOf(type) != null && type != typeof(string)) return false;
         var text = el.Value.Trim();
         if (text.Length == 0 && type != typeof(string)) return false;
@@ -164,17 +165,16 @@ internal sealed partial class ObjectBuilder
         return true;
     }
 
-    private void ApplyChildren(object instance, XElement el)
+    private void ApplyChildren(object instance, ElementFacts facts)
     {
-        bool preserve = PreservesSpace(el);
+        if (facts.Children.Length == 0) return;
         var single = new List<(object Value, XObject Where)>();
         var contentName = ContentPropertyOf(instance.GetType());
-        foreach (var node in el.Nodes())
+        foreach (var node in facts.Children)
         {
-            if (node is XElement c)
+            if (node.Element is { } c)
             {
-                if (IsIgnorable(c.Name.Namespace, c)) continue;
-                if (c.Name.LocalName.Contains('.'))
+                if (node.IsPropertyElement)
                 {
                     ApplyPropertyElement(instance, c);
                     continue;
@@ -182,17 +182,47 @@ internal sealed partial class ObjectBuilder
                 var value = Build(c, null);
                 AddContent(instance, contentName, value, c, single);
             }
-            else if (node is XText t)
-            {
-                var text = preserve ? t.Value : CollapseSpace(t.Value);
-                if (text.Length == 0) continue;
-                AddContent(instance, contentName, text, t, single);
-            }
+            else AddContent(instance, contentName, node.Text!, node.TextNode!, single);
         }
         if (single.Count == 0) return;
         if (single.Count > 1) throw Error(single[1].Where, $"{instance.GetType().Name}.{contentName} takes one child only.");
         SetMember(instance, null, contentName!, single[0].Value, fromText: false, single[0].Where);
     }
+
+    /// <summary>The element read once (see <see cref="ElementFacts"/>); its type unknown is a load error every time.</summary>
+    private ElementFacts Facts(XElement el)
+    {
+        if (ElementFacts.TryGet(el, out var known)) return known;
+        var type = ResolveElementType(el);
+        var attributes = new List<AttributeFacts>();
+        bool textCandidate = !el.HasElements;
+        foreach (var a in el.Attributes())
+        {
+            if (a.IsNamespaceDeclaration) continue;
+            if (a.Name != KeyDirective) textCandidate = false;
+            if (ReadAttribute(a, el) is { } f) attributes.Add(f);
+        }
+        bool preserve = PreservesSpace(el);
+        var children = new List<ContentNode>();
+        foreach (var node in el.Nodes())
+        {
+            if (node is XElement c)
+            {
+                if (IsIgnorable(c.Name.Namespace, c)) continue;
+                children.Add(new ContentNode(c, c.Name.LocalName.Contains('.'), null, null));
+            }
+            else if (node is XText t)
+            {
+                var text = preserve ? t.Value : CollapseSpace(t.Value);
+                if (text.Length > 0) children.Add(new ContentNode(null, false, text, t));
+            }
+        }
+        var facts = new ElementFacts(type, attributes.ToArray(), children.ToArray(), textCandidate);
+        ElementFacts.Remember(el, facts);
+        return facts;
+    }
+
+    private static readonly XName KeyDirective = XName.Get("Key", XamlTypeRegistry.XamlNamespace);
 
     private void AddContent(object instance, string? contentName, object value, XObject where, List<(object, XObject)> single)
     {
@@ -216,19 +246,28 @@ internal sealed partial class ObjectBuilder
     private void ApplyPropertyElement(object instance, XElement el)
     {
         var local = el.Name.LocalName;
-        int dot = local.IndexOf('.');
-        var ownerType = XamlTypeRegistry.Resolve(el.Name.NamespaceName, local[..dot]) ?? throw Error(el, $"The type \"{local[..dot]}\" is unknown.");
-        var prop = local[(dot + 1)..];
+        if (!PropertyElementFacts.TryGet(el, out var facts))
+        {
+            int dot = local.IndexOf('.');
+            var owner = XamlTypeRegistry.Resolve(el.Name.NamespaceName, local[..dot]) ?? throw Error(el, $"The type \"{local[..dot]}\" is unknown.");
+            var kept = new List<XElement>();
+            foreach (var c in el.Elements())
+                if (!IsIgnorable(c.Name.Namespace, c)) kept.Add(c);
+            facts = new PropertyElementFacts(owner, local[(dot + 1)..], kept);
+            PropertyElementFacts.Remember(el, facts);
+        }
+        var ownerType = facts.Owner;
+        var prop = facts.Property;
         Type? attachedOwner = ownerType.IsInstanceOfType(instance) ? null : ownerType;
         var existing = attachedOwner == null ? ReadMember(instance, prop) : ReadAttached(instance, attachedOwner, prop);
-        var children = el.Elements().Where(c => !IsIgnorable(c.Name.Namespace, c)).ToList();
+        var children = facts.Children;
         if (children.Count == 0)
         {
             var text = el.Value.Trim();
             if (text.Length > 0) SetMember(instance, attachedOwner, prop, text, fromText: true, el);
             return;
         }
-        if (existing is ResourceDictionary rd && !(children.Count == 1 && children[0].Name.LocalName == nameof(ResourceDictionary) && children[0].Attribute(XName.Get("Key", XamlTypeRegistry.XamlNamespace)) == null))
+        if (existing is ResourceDictionary rd && !(children.Count == 1 && children[0].Name.LocalName == nameof(ResourceDictionary) && children[0].Attribute(KeyDirective) == null))
         {
             foreach (var c in children) AddKeyed(rd, Build(c, null), c);
             return;
@@ -250,7 +289,7 @@ internal sealed partial class ObjectBuilder
     private void AddKeyed(IDictionary dict, object value, XObject where)
     {
         object? key = null;
-        if (where is XElement el && el.Attribute(XName.Get("Key", XamlTypeRegistry.XamlNamespace)) is { } k)
+        if (where is XElement el && el.Attribute(KeyDirective) is { } k)
             key = MarkupExtensionParser.IsExtension(k.Value) ? Evaluate(MarkupExtensionParser.Parse(k.Value), el, typeof(object)) : k.Value;
         else if (value is DataTemplate { DataType: { } dt }) key = new DataTemplateKey(dt);
         else if (value is Style { TargetType: { } st }) key = st;

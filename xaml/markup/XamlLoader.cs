@@ -80,6 +80,9 @@ public static class XamlLoader
         }
     }
 
+    /// <summary>For tests: the next load of every file reads it anew, as the first load in a process does.</summary>
+    internal static void ForgetParsed() => Parsed.Clear();
+
     /// <summary>Builds a whole file; a file never loads partly: any fault throws.</summary>
     private static object BuildFile(XElement root, string sourceName, object? into)
     {

@@ -19,7 +19,7 @@ public abstract class Animatable : DependencyObject
         // An inline object resolves its dynamic resources from the element that holds it.
         if (InheritanceContext == null)
         {
-            InheritanceContext = user;
+            SetWeakInheritanceContext(user);
             foreach (var e in Expressions()) e.OnTargetContextChanged();
         }
     }

@@ -9,8 +9,21 @@ public class DependencyObject
     /// <summary>Where inherited values, resources and names come from: the visual or logical parent, or the element holding a brush.</summary>
     internal virtual DependencyObject? InheritanceParent => InheritanceContext;
 
+    // A DependencyObject, or a weak reference to one for objects that many elements share.
+    private object? _inheritanceContext;
+
     /// <summary>The element that holds this object in one of its properties (brushes, transforms, bindings' sub-objects).</summary>
-    internal DependencyObject? InheritanceContext { get; set; }
+    internal DependencyObject? InheritanceContext
+    {
+        get => _inheritanceContext is WeakReference<DependencyObject> weak ? (weak.TryGetTarget(out var user) ? user : null) : (DependencyObject?)_inheritanceContext;
+        set => _inheritanceContext = value;
+    }
+
+    /// <summary>
+    /// A context held weakly: a brush of the theme or a cached picture outlives the element that used it first, and must
+    /// not keep that element (and the screen around it) alive.
+    /// </summary>
+    internal void SetWeakInheritanceContext(DependencyObject user) => _inheritanceContext = new WeakReference<DependencyObject>(user);
 
     public bool CheckAccess() => Environment.CurrentManagedThreadId == _threadId;
 

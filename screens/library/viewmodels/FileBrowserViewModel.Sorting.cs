@@ -80,16 +80,17 @@ public partial class FileBrowserViewModel
         int[] order;
         if (ranks?.For(list) is { } places)
         {
-            order = Enumerable.Range(0, list.Count).ToArray();
-            Array.Sort(order, (a, b) =>
-            {
-                int c = places[a].CompareTo(places[b]);
-                if (descending) c = -c;
-                return c != 0 ? c : a.CompareTo(b);
-            });
+            // Place and position in one number: a sort of plain numbers, equal names keeping the order they came in.
+            var keyed = new long[list.Count];
+            for (int i = 0; i < keyed.Length; i++) keyed[i] = ((long)(descending ? -places[i] : places[i]) << 32) | (uint)i;
+            Array.Sort(keyed);
+            order = new int[keyed.Length];
+            for (int i = 0; i < order.Length; i++) order[i] = (int)(keyed[i] & 0xFFFFFFFF);
         }
         else order = NameOrder(NameKeys(list, CultureInfo.CurrentCulture.CompareInfo), descending);
-        return order.Select(i => list[i]).ToList();
+        var sorted = new List<Scene>(order.Length);
+        foreach (int i in order) sorted.Add(list[i]);
+        return sorted;
     }
 
     /// <summary>Culture-aware names as sort keys, made once per drill rather than once per comparison.</summary>

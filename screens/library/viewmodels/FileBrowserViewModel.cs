@@ -45,6 +45,8 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
     private SceneFilter _filter = new() { IncludeHidden = false };
     private bool _entered;
+    private StoreHandlers? _handlers;
+    private readonly WeakPropertyRelay _settingsRelay;
     private bool _rebuildScheduled;
     private List<Scene>? _visibleScenes;
     private SceneNameRanks? _nameRanks;
@@ -95,7 +97,10 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         UserSettings = userSettings;
 
         IList<INotifyPropertyChanged> self = [this];
-        IList<INotifyPropertyChanged> selfAndSettings = [this, userSettings];
+        // The settings outlive the screen; they reach its commands through a relay that they hold only weakly, and the
+        // view model holds it: the commands are only its listeners.
+        _settingsRelay = new WeakPropertyRelay(userSettings);
+        IList<INotifyPropertyChanged> selfAndSettings = [this, _settingsRelay];
         EditLevelsCommand = new BaseCommand(execute_EditLevels);
         EditTagsCommand = new BaseCommand(execute_EditTags);
         CreateNewFileCommand = new BaseCommand(execute_CreateNewFile);
@@ -300,11 +305,12 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
         updateTags();
         // The phone enters on every visit without leaving; one subscription is enough.
         Unsubscribe();
-        _packageRepository.PackagesChanged += packagesChangedEventHandler;
-        _packageRepository.UpdatedScenesInPackage += updatedScenesInPackageEventHandler;
-        _sceneRepository.ScenesChanged += scenesChangedEventHandler;
-        _sceneRepository.IdReplaced += sceneIdReplaced;
-        _tagRepository.TagsChanged += updateTags;
+        _handlers ??= StoreHandlers.For(this);
+        _packageRepository.PackagesChanged += _handlers.PackagesChanged;
+        _packageRepository.UpdatedScenesInPackage += _handlers.UpdatedScenesInPackage;
+        _sceneRepository.ScenesChanged += _handlers.ScenesChanged;
+        _sceneRepository.IdReplaced += _handlers.IdReplaced;
+        _tagRepository.TagsChanged += _handlers.TagsChanged;
         _entered = true;
     }
 
@@ -324,11 +330,14 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
 
     private void Unsubscribe()
     {
-        _packageRepository.PackagesChanged -= packagesChangedEventHandler;
-        _packageRepository.UpdatedScenesInPackage -= updatedScenesInPackageEventHandler;
-        _sceneRepository.ScenesChanged -= scenesChangedEventHandler;
-        _sceneRepository.IdReplaced -= sceneIdReplaced;
-        _tagRepository.TagsChanged -= updateTags;
+        if (_handlers is { } h)
+        {
+            _packageRepository.PackagesChanged -= h.PackagesChanged;
+            _packageRepository.UpdatedScenesInPackage -= h.UpdatedScenesInPackage;
+            _sceneRepository.ScenesChanged -= h.ScenesChanged;
+            _sceneRepository.IdReplaced -= h.IdReplaced;
+            _tagRepository.TagsChanged -= h.TagsChanged;
+        }
         _entered = false;
     }
 
@@ -505,4 +514,25 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
 
     /// <summary>Whether the store's change events reach this view model now.</summary>
     internal bool IsEntered => _entered;
+
+    /// <summary>
+    /// The handlers entry subscribes to the store's events. The repositories live as long as the signed-in user, a screen
+    /// often less (one closed without being left, a phone view): they reach the view model only weakly.
+    /// </summary>
+    private sealed record StoreHandlers(Action<Package?, Package?, Package?> PackagesChanged, Action<Package, IEnumerable<SceneInPackage>> UpdatedScenesInPackage,
+        Action ScenesChanged, Action<Guid, Guid> IdReplaced, Action TagsChanged)
+    {
+        public static StoreHandlers For(FileBrowserViewModel vm)
+        {
+            var packages = vm._packageRepository;
+            var scenes = vm._sceneRepository;
+            var tags = vm._tagRepository;
+            return new StoreHandlers(
+                WeakForward.To<FileBrowserViewModel, Package?, Package?, Package?>(vm, static (v, a, b, c) => v.packagesChangedEventHandler(a, b, c), h => packages.PackagesChanged -= h),
+                WeakForward.To<FileBrowserViewModel, Package, IEnumerable<SceneInPackage>>(vm, static (v, p, s) => v.updatedScenesInPackageEventHandler(p, s), h => packages.UpdatedScenesInPackage -= h),
+                WeakForward.To(vm, static v => v.scenesChangedEventHandler(), h => scenes.ScenesChanged -= h),
+                WeakForward.To<FileBrowserViewModel, Guid, Guid>(vm, static (v, a, b) => v.sceneIdReplaced(a, b), h => scenes.IdReplaced -= h),
+                WeakForward.To(vm, static v => v.updateTags(), h => tags.TagsChanged -= h));
+        }
+    }
 }

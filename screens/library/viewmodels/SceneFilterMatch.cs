@@ -14,7 +14,11 @@ public static class SceneFilterMatch
         if (filter.Types.Count == 0) return [];
         var words = (filter.SearchPattern ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(w => new string(w.Where(c => !char.IsWhiteSpace(c)).ToArray())).Where(w => w.Length > 0).ToList();
-        return scenes.Where(s => Matches(s, filter, userId, words));
+        // Sized for the whole library at once: grown step by step, a list of a large one is copied over and over.
+        var matched = new List<Scene>(scenes is ICollection<Scene> all ? all.Count : 0);
+        foreach (var s in scenes)
+            if (Matches(s, filter, userId, words)) matched.Add(s);
+        return matched;
     }
 
     private static bool Matches(Scene s, SceneFilter filter, int userId, List<string> words)

@@ -9,6 +9,7 @@ using Xaml;
 using Xaml.Controls;
 using Xaml.Data;
 using Tavro.UI.Converters;
+using Tavro.Utilities;
 using Xaml.Input;
 using Xaml.Markup;
 using Xaml.Media;
@@ -119,7 +120,7 @@ public class FileBrowserView : UserControl, INavigationAware
         _scenesListbox = Find<ListBox>("ScenesListbox");
         if (TryFindResource("TypeText") is SceneTypeToTextConverter kinds) kinds.Localizator = _viewModel.Localizator;
         translateCaptions();
-        _viewModel.Localizator.LanguageChanged += onLanguageChanged;
+        SubscribeWeakly(this, _viewModel.Localizator, Drag);
 
         foreach (var header in new[] { "NameHeader", "PlayersHeader", "FitnessHeader", "TechnicsHeader", "TacticsHeader", "FunHeader" })
             Find<Button>(header).Click += (_, _) => _viewModel.ListSorting = NextSorting(header, _viewModel.ListSorting);
@@ -133,7 +134,17 @@ public class FileBrowserView : UserControl, INavigationAware
         PreviewTouchDown += (_, e) => OnPress(e);
         PreviewMouseUp += (_, _) => OnRelease();
         PreviewTouchUp += (_, _) => OnRelease();
-        if (Drag is { } drag) drag.OnDragDrop += OnDragDrop;
+    }
+
+    /// <summary>
+    /// The language and the drag manager outlive the screen: they reach it only weakly. Static, so that no closure
+    /// of the screen's own handlers comes along into theirs.
+    /// </summary>
+    private static void SubscribeWeakly(FileBrowserView view, Quarn.Localization.Localizator localizator, DragDropManager? drag)
+    {
+        localizator.LanguageChanged += WeakForward.To(view, static v => v.onLanguageChanged(), h => localizator.LanguageChanged -= h);
+        if (drag != null)
+            drag.OnDragDrop += WeakForward.To<FileBrowserView, object, Func<IInputElement, Point>>(view, static (v, data, at) => v.OnDragDrop(data, at), h => drag.OnDragDrop -= h);
     }
 
     private void translateCaptions()

@@ -22,8 +22,8 @@ public class ScenePreviewConverter : IValueConverter
     // Rows scrolled back into view find their picture without asking the store again.
     private static readonly Dictionary<Guid, BitmapImage?> Shown = [];
     private static readonly Dictionary<Guid, string?> Paths = [];
-    private static IReadOnlyList<Scene> _listed = [];
-    private static Dictionary<Guid, int>? _positions;
+    // Held weakly: the listed drills belong to a screen that may be closed, and the selected one holds its view model.
+    private static WeakReference<IReadOnlyList<Scene>> _listed = new([]);
 
     /// <summary>The store the rows' drills come from; the library screen sets it when it initialises.</summary>
     public static ISceneRepository? Scenes { get; set; }
@@ -33,18 +33,23 @@ public class ScenePreviewConverter : IValueConverter
     {
         Shown.Clear();
         Paths.Clear();
-        _listed = listed ?? [];
-        _positions = null;
+        _listed = new WeakReference<IReadOnlyList<Scene>>(listed ?? []);
     }
 
     public object? Convert(object? value, Type targetType, object? parameter, CultureInfo culture)
     {
         if (value is not Scene scene || Scenes is not { } scenes) return null;
         if (Shown.TryGetValue(scene.Id, out var known)) return known;
-        _positions ??= Positions(_listed);
-        // A row of a drill the list no longer holds is on its way out: its picture is not read again.
-        if (_listed.Count > 0 && !_positions.ContainsKey(scene.Id)) return null;
-        if (!Paths.TryGetValue(scene.Id, out var path)) path = ReadPage(scenes, scene);
+        // A drill whose path is known was read with a page of the listed drills. Otherwise it is looked for in the list
+        // (once a page, not once a row; a map of a whole library would cost more than the look-ups it saves).
+        if (!Paths.TryGetValue(scene.Id, out var path))
+        {
+            var listed = _listed.TryGetTarget(out var l) ? l : [];
+            int at = IndexOf(listed, scene.Id);
+            // A row of a drill the list no longer holds is on its way out: its picture is not read again.
+            if (listed.Count > 0 && at < 0) return null;
+            path = ReadPage(scenes, scene, listed, at);
+        }
         bool found = path != null && File.Exists(path);
         // A file not where the store names it may still be found under another name, as for a single drill.
         if (path != null && !found)
@@ -58,24 +63,24 @@ public class ScenePreviewConverter : IValueConverter
     }
 
     /// <summary>The paths of the listed drills around this one that are not known yet, in one read; this drill's path.</summary>
-    private static string? ReadPage(ISceneRepository scenes, Scene scene)
+    private static string? ReadPage(ISceneRepository scenes, Scene scene, IReadOnlyList<Scene> listed, int at)
     {
         var page = new List<Scene> { scene };
-        if (_positions!.TryGetValue(scene.Id, out var at))
+        if (at >= 0)
         {
             // Mostly the rows below come into view next; a few above cover scrolling back.
-            for (int i = Math.Max(0, at - Page / 4); i < Math.Min(_listed.Count, at + Page); i++)
-                if (i != at && !Paths.ContainsKey(_listed[i].Id)) page.Add(_listed[i]);
+            for (int i = Math.Max(0, at - Page / 4); i < Math.Min(listed.Count, at + Page); i++)
+                if (i != at && !Paths.ContainsKey(listed[i].Id)) page.Add(listed[i]);
         }
         foreach (var (id, path) in scenes.GetPreviewPaths(page)) Paths[id] = path;
         return Paths.GetValueOrDefault(scene.Id);
     }
 
-    private static Dictionary<Guid, int> Positions(IReadOnlyList<Scene> listed)
+    private static int IndexOf(IReadOnlyList<Scene> listed, Guid id)
     {
-        var positions = new Dictionary<Guid, int>(listed.Count);
-        for (int i = 0; i < listed.Count; i++) positions.TryAdd(listed[i].Id, i);
-        return positions;
+        for (int i = 0; i < listed.Count; i++)
+            if (listed[i].Id == id) return i;
+        return -1;
     }
 
     public object? ConvertBack(object? value, Type targetType, object? parameter, CultureInfo culture) => throw new NotSupportedException();

@@ -41,33 +41,35 @@ internal sealed class StyleState
 
     private TriggerSet? Triggers(Style s)
     {
+        if (!s.HasTriggers) return null;
         var set = new TriggerSet(_owner, s.AllTriggers(), null);
         return set.IsEmpty ? null : set;
     }
 
     private void Write(Style? style, StyleLayer layer, List<DependencyProperty> written)
     {
-        var now = new Dictionary<DependencyProperty, Setter>();
+        (DependencyProperty Property, Setter Setter)[] now = [];
         if (style != null)
         {
             if (style.TargetType != null && !style.TargetType.IsInstanceOfType(_owner))
                 Hosting.XamlLog.Warning($"A style for {style.TargetType.Name} was given to a {_owner.GetType().Name}.");
-            foreach (var s in style.AllSetters())
-                if (s.PropertyFor(_owner) is { } dp) now[dp] = s;
+            now = style.SettersFor(_owner);
         }
         foreach (var dp in written)
-            if (!now.ContainsKey(dp)) _owner.SetLayerValue(dp, layer, DependencyProperty.UnsetValue);
+            if (!Sets(now, dp)) _owner.SetLayerValue(dp, layer, DependencyProperty.UnsetValue);
         written.Clear();
         // The template goes first, so the other setters already find its parts.
-        if (now.Remove(Control.TemplateProperty, out var template))
-        {
-            _owner.SetLayerValue(Control.TemplateProperty, layer, template.ValueFor(Control.TemplateProperty));
-            written.Add(Control.TemplateProperty);
-        }
         foreach (var (dp, s) in now)
         {
             _owner.SetLayerValue(dp, layer, s.ValueFor(dp));
             written.Add(dp);
         }
+    }
+
+    private static bool Sets((DependencyProperty Property, Setter Setter)[] setters, DependencyProperty dp)
+    {
+        foreach (var s in setters)
+            if (s.Property == dp) return true;
+        return false;
     }
 }

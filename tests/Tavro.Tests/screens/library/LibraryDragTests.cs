@@ -115,4 +115,37 @@ public sealed class LibraryDragTests : PlanDragTestBase
         Assert.True(library.FindName<FrameworkElement>("Filter")!.IsVisible);
         Assert.False(library.FindName<FrameworkElement>("DetailsView")!.IsVisible);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_library_taken_off_the_window_is_collected_whether_it_was_left_or_not(bool left)
+    {
+        var gone = OpenAndClose(left);
+        // A drag and a change of the settings, the store and the language still reach every live subscriber.
+        for (int i = 0; i < 5 && gone.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            _host.Step();
+        }
+        Assert.False(gone.IsAlive);
+        _h.B.Settings.ApplicationType = ApplicationType.Coach;
+        _h.Packages.Add(new Package { Name = "Wednesday" });
+        _h.Localizator.LoadTranslation(Quarn.Localization.LanguageTag.en_US);
+        _host.Step(5);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference OpenAndClose(bool left)
+    {
+        var (library, list, _) = Open();
+        library.ViewModel.SelectedScene = library.ViewModel.Scenes[0];
+        _host.Step(30);
+        if (left) library.NavigateFrom(null);
+        _host.Step(30);
+        _host.Main.Children.Remove(library);
+        _host.Step(3);
+        return new WeakReference(library);
+    }
 }

@@ -13,6 +13,24 @@ public class LibrarySortAndCommandTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
+    [Fact]
+    public void The_commands_that_listen_to_the_settings_hear_their_changes_after_a_collection_and_the_others_do_not()
+    {
+        var vm = _h.Library();
+        var raised = new List<string>();
+        vm.UnlockSceneCommand.CanExecuteChanged += (_, _) => raised.Add("Unlock");
+        vm.UploadSceneCommand.CanExecuteChanged += (_, _) => raised.Add("Upload");
+        vm.DuplicateSceneCommand.CanExecuteChanged += (_, _) => raised.Add("Duplicate");
+        vm.EditSceneCommand.CanExecuteChanged += (_, _) => raised.Add("Edit");
+        // The settings reach the commands only weakly: what carries their changes must live as long as the view model.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        _h.Settings.Permission = UserPermission.ContentManagement;
+        Assert.Equal(["Duplicate", "Unlock", "Upload"], raised.Order());
+        GC.KeepAlive(vm);
+    }
+
     private static List<Scene> Five() =>
     [
         new() { Name = "delta", Fitness = 3, Technics = 1, Players = new Players(1, 2, 5) },

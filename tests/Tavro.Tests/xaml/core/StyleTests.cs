@@ -10,6 +10,24 @@ public class StyleTests
     private static Color BackgroundOf(Control c) => ((SolidColorBrush)c.Background!).Color;
 
     [Fact]
+    public void A_style_used_once_and_given_a_setter_later_styles_the_next_element_with_it_and_keeps_the_later_setter_of_a_chain()
+    {
+        var basis = new Style(typeof(Button)) { Setters = { new Setter(Control.PaddingProperty, new Thickness(1)), new Setter(Control.BackgroundProperty, new SolidColorBrush(Colors.Red)) } };
+        var style = new Style(typeof(Button), basis) { Setters = { new Setter(Control.BackgroundProperty, new SolidColorBrush(Colors.Green)) } };
+        var first = new Button { Style = style };
+        Assert.Equal(Colors.Green, BackgroundOf(first));
+        Assert.Equal(new Thickness(1), first.Padding);
+
+        style.Setters.Add(new Setter(Control.PaddingProperty, new Thickness(7)));
+        var second = new Button { Style = style };
+        Assert.Equal(new Thickness(7), second.Padding);
+        Assert.Equal(Colors.Green, BackgroundOf(second));
+        // A style of another type's elements resolves its own setters.
+        var toggle = new ToggleButton { Style = style };
+        Assert.Equal(new Thickness(7), toggle.Padding);
+    }
+
+    [Fact]
     public void A_style_keyed_by_type_applies_to_that_type_only_and_a_tag_trigger_reverts()
     {
         using var host = Ui.Host<StackPanel>("""
