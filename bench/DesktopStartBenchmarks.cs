@@ -41,12 +41,12 @@ public class DesktopStartBenchmarks
     public int StartToFirstFrameAndOut() =>
         Run(_program, "--frames", "1", "--screenshot", Path.Combine(_folder, "program.png"), "--data-dir", Path.Combine(_folder, "data"));
 
-    // The start steps run in the first frame. The library is asked for 300 ms after the start decision, a delay of
-    // the start itself: it comes in the second frame when the first took longer, as it does here, and is not waited
-    // for otherwise. The rink editor is made after the second frame, once the library's read has ended.
+    // The run ends on the first frame that shows the library, however many frames the start takes to get there. The
+    // start asks for the library 300 ms after its decision, a delay of the start itself that this time includes:
+    // take it off before comparing with the floor. The rink editor is made after the library is up.
     [Benchmark]
     public int StartToLibraryFirstFrameAndOut() =>
-        Run(_program, "--frames", "2", "--screenshot", Path.Combine(_folder, "library.png"), "--data-dir", LibraryData);
+        Run(_program, "--until-shown", "FileBrowserView", "--frames", "100000", "--screenshot", Path.Combine(_folder, "library.png"), "--data-dir", LibraryData);
 
     [Benchmark(Baseline = true)]
     public int BareWindowWithScreenshot() => Run(typeof(BareWindowFloor).Assembly.Location, BareWindowFloor.Option, Path.Combine(_folder, "floor.png"));

@@ -1,10 +1,10 @@
 namespace Tavro.Desktop;
 
 /// <summary>The desktop program's options. Unknown or malformed options are errors, never ignored.</summary>
-public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps, bool MobileLayout = false, int? Width = null, int? Height = null, bool Editor = false)
+public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps, bool MobileLayout = false, int? Width = null, int? Height = null, bool Editor = false, string? UntilShown = null)
 {
     public const string Usage =
-        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--editor] [--show-fps] [--mobile] [--window WxH]";
+        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--editor] [--show-fps] [--mobile] [--window WxH] [--until-shown SCREEN]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -12,6 +12,7 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
         string? screenshot = null, dataDir = null;
         bool dev = false, showFps = false, mobile = false, editor = false;
         int? width = null, height = null;
+        string? untilShown = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -49,11 +50,14 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
                         throw new CommandLineException($"--window needs a size such as 1280x720, at least 640x400, not \"{size}\".");
                     (width, height) = (w, h);
                     break;
+                case "--until-shown":
+                    untilShown = Value(args, ref i, arg);
+                    break;
                 default:
                     throw new CommandLineException($"Unknown option \"{arg}\".");
             }
         }
-        return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height, editor);
+        return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height, editor, untilShown);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Raylib;
+using Xaml.Hosting;
 
 namespace Tavro.Desktop;
 
@@ -68,14 +69,24 @@ public static class Program
         {
             // A fault of the markup is reported where the scene builds it.
         }
-        MainScene.Build(options.MobileLayout, standaloneEditor: options.Editor);
+        var app = MainScene.Build(options.MobileLayout, standaloneEditor: options.Editor);
         var echo = InputEcho.FromEnvironment();
+        var root = app.GetComponent<XamlView>();
+        int? lastFrame = options.UntilShown == null ? options.Frames : null;
         try
         {
             host.Run(options.Frames, frame =>
             {
                 echo?.Report();
-                if (frame == options.Frames && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
+                if (frame > lastFrame)
+                {
+                    Application.Quit();
+                    return;
+                }
+                // The screen was laid out and drawn in the frame before: this frame, the last, is captured.
+                if (lastFrame == null && ShownScreen.IsShown(root?.Content, options.UntilShown!)) lastFrame = frame;
+                if ((frame == lastFrame || lastFrame == null && frame == options.Frames) && options.ScreenshotPath != null)
+                    ScreenCapture.SavePng(options.ScreenshotPath);
             });
         }
         catch (Exception e)

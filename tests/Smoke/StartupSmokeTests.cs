@@ -36,4 +36,24 @@ public class StartupSmokeTests
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(server, "server.db")));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(server, "oauth-client")));
     }
+
+    [Fact]
+    public void A_start_until_the_library_is_shown_ends_on_a_frame_that_shows_it_and_a_screen_never_shown_ends_at_the_frame_cap()
+    {
+        string dir = Directory.CreateTempSubdirectory("tavro-start-").FullName;
+        string data = Path.Combine(dir, "data"), shot = Path.Combine(dir, "library.png");
+        SignedInUser.Write(data);
+        StoredDrills.Write(data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Forecheck", Tavro.Models.SceneType.Animation));
+        // The cap stays far off: the run ends when the library is up, however many frames the start takes to get there.
+        var r = ProgramRunner.Run(["--window", "1280x720", "--until-shown", "FileBrowserView", "--frames", "100000", "--screenshot", shot, "--data-dir", data]);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        using (var library = SkiaSharp.SKBitmap.Decode(shot))
+            Assert.True(EndToEnd.ScreenLooks.Accent(library, 60, 300), "the library's New drill button is drawn in " + shot);
+
+        string login = Path.Combine(dir, "login.png");
+        r = ProgramRunner.Run(["--until-shown", "FileBrowserView", "--frames", "3", "--screenshot", login, "--data-dir", Path.Combine(dir, "nobody")]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        Assert.True(File.Exists(login));
+    }
 }

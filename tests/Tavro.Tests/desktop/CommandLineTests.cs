@@ -15,6 +15,8 @@ public class CommandLineTests
         Assert.True(o.ShowFps);
         Assert.False(o.Editor);
         Assert.True(CommandLine.Parse(["--editor"]).Editor);
+        Assert.Null(o.UntilShown);
+        Assert.Equal("FileBrowserView", CommandLine.Parse(["--until-shown", "FileBrowserView"]).UntilShown);
     }
 
     [Theory]
@@ -24,6 +26,7 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not \"-3\".")]
     [InlineData(new[] { "--frames", "2x" }, "--frames needs a whole number of at least 1, not \"2x\".")]
     [InlineData(new[] { "--screenshot", "--frames", "1" }, "--screenshot needs a value.")]
+    [InlineData(new[] { "--until-shown" }, "--until-shown needs a value.")]
     public void Bad_options_are_refused_with_a_clear_message(string[] args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
