@@ -15,6 +15,10 @@ public class VirtualizingStackPanel : StackPanel
     private double _rowHeight;
     private double _width;
     private int _first, _last = -1;
+    // The indices that may hold a generated container: the last realised range, widened by the first row measured
+    // alone; after the items changed, every index, since the containers' indices moved with them.
+    private int _heldFrom, _heldTo = -1;
+    private bool _heldAnywhere;
 
     public ScrollViewer? ScrollOwner { get; set; }
 
@@ -56,6 +60,8 @@ public class VirtualizingStackPanel : StackPanel
         if (_rowHeight <= 0)
         {
             var first = owner.Realise(0, this, _spare);
+            _heldFrom = 0;
+            _heldTo = Math.Max(_heldTo, 0);
             first.Measure(new Size(availableSize.Width, double.PositiveInfinity));
             _rowHeight = Math.Max(1, first.DesiredSize.Height);
         }
@@ -118,7 +124,9 @@ public class VirtualizingStackPanel : StackPanel
     {
         var owner = ItemsOwner!;
         var containers = owner.Containers;
-        for (int i = 0; i < containers.Count; i++)
+        // Only where containers can be is looked at, so a scroll costs the rows in view, not the length of the list.
+        int scanFrom = _heldAnywhere ? 0 : Math.Max(0, _heldFrom), scanTo = _heldAnywhere ? containers.Count - 1 : Math.Min(containers.Count - 1, _heldTo);
+        for (int i = scanFrom; i <= scanTo; i++)
             if ((i < from || i > to) && containers[i] is { } c && !owner.IsOwnContainer(i))
             {
                 containers[i] = null;
@@ -136,6 +144,7 @@ public class VirtualizingStackPanel : StackPanel
         foreach (var s in _spare)
             if (s.Visibility != Visibility.Collapsed) s.Visibility = Visibility.Collapsed;
         (_first, _last) = (from, to);
+        (_heldFrom, _heldTo, _heldAnywhere) = (from, to, false);
     }
 
     private void ArrangeRows()
@@ -149,6 +158,7 @@ public class VirtualizingStackPanel : StackPanel
     internal void OnItemsChanged()
     {
         if (ItemsOwner is { ItemCount: 0 }) _rowHeight = 0;
+        _heldAnywhere = true;
         InvalidateMeasure();
     }
 }
