@@ -37,6 +37,19 @@ public class VirtualizingStackPanel : StackPanel
     internal Rect? VisibleArea()
     {
         if (ScrollOwner is not { Root: not null } owner || Root == null) return null;
+        // The owner is nearly always a few levels up: its box comes down through those levels, not through the root.
+        var up = SkiaSharp.SKMatrix.Identity;
+        for (UIElement? e = this; e != null && !e.IsOverlayRoot; e = e.VisualParent)
+        {
+            if (e == owner)
+            {
+                if (!up.TryInvert(out var down)) return null;
+                var tl = down.MapPoint(0, 0);
+                var br = down.MapPoint((float)owner.RenderSize.Width, (float)owner.RenderSize.Height);
+                return new Rect(Math.Min(tl.X, br.X), Math.Min(tl.Y, br.Y), Math.Abs(br.X - tl.X), Math.Abs(br.Y - tl.Y));
+            }
+            up = e.LocalToParent.PreConcat(up);
+        }
         var r = owner.RootBounds();
         var a = PointFromRoot(new Point(r.X, r.Y));
         var b = PointFromRoot(new Point(r.Right, r.Bottom));
