@@ -48,7 +48,7 @@ public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
         y = Math.Clamp(y, 0, height);
         w = Math.Clamp(w, 0, width - x);
         h = Math.Clamp(h, 0, height - y);
-        if (Texture == null || Texture.IsDestroyed || Texture.Width != width || Texture.Height != height)
+        if (!MovesBlocks || Texture == null || Texture.IsDestroyed || Texture.Width != width || Texture.Height != height)
         {
             Upload(pixels, width, height, stride, x, y, w, h);
             return;
@@ -57,6 +57,9 @@ public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
         Texture.MoveBlock(x, height - y - h, w, h, dx, -dy);
         MoveCount++;
     }
+
+    /// <summary>Whether a scroll moves the texture's pixels on the GPU; off, the moved block is sent again, as a benchmark compares.</summary>
+    public bool MovesBlocks { get; set; } = true;
 
     /// <summary>How many moves the texture made itself, for tests and benchmarks.</summary>
     public int MoveCount { get; private set; }

@@ -49,6 +49,13 @@ public sealed class XamlView : Behaviour
     /// <summary>How many scrolls moved the texture's pixels on the GPU instead of sending them again, for tests and benchmarks.</summary>
     public int SurfaceMoves => _upload.MoveCount;
 
+    /// <summary>Whether scrolls move the texture's pixels on the GPU (the default); off, the moved block is sent again, for benchmarks.</summary>
+    public bool MovesScrolledPixels
+    {
+        get => _upload.MovesBlocks;
+        set => _upload.MovesBlocks = value;
+    }
+
     public object? FindName(string name) => (Content as FrameworkElement)?.FindName(name);
 
     public T? FindName<T>(string name) where T : class => FindName(name) as T;
