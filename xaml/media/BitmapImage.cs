@@ -22,6 +22,8 @@ public sealed class BitmapImage : ImageSource
     private bool _resolved;
     private Uri? _uri;
     private int _decodePixelWidth;
+    // The key this picture waits for a decode of: a row laid out and drawn again meanwhile asks no more.
+    private string? _waitingFor;
 
     public BitmapImage() { }
 
@@ -64,7 +66,7 @@ public sealed class BitmapImage : ImageSource
             if (!_resolved) Resolve();
             if (_path == null || _key == null) return _image;
             var image = PictureCache.Get(_key);
-            if (image == null && !Failed.ContainsKey(_key)) StartDecode(_path, _key, _decodePixelWidth);
+            if (image == null && _waitingFor != _key && !Failed.ContainsKey(_key)) StartDecode(_path, _key, _decodePixelWidth);
             return image;
         }
     }
@@ -96,6 +98,7 @@ public sealed class BitmapImage : ImageSource
             Finish(key, DecodeFile(path, width));
             return;
         }
+        _waitingFor = key;
         lock (DecodingGate)
         {
             if (Decoding.TryGetValue(key, out var running))
@@ -117,7 +120,9 @@ public sealed class BitmapImage : ImageSource
                 foreach (var (picture, ui) in list)
                     ui.Enqueue(() =>
                     {
-                        if (picture.TryGetTarget(out var b) && b._key == key) b.RaiseChanged();
+                        if (!picture.TryGetTarget(out var b)) return;
+                        if (b._waitingFor == key) b._waitingFor = null;
+                        if (b._key == key) b.RaiseChanged();
                     });
             });
             Decoding[key] = (task, waiting);

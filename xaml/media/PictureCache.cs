@@ -23,6 +23,7 @@ public static class PictureCache
             lock (Gate)
             {
                 _capacity = value;
+                TakeTouched();
                 Trim();
             }
         }
@@ -35,22 +36,25 @@ public static class PictureCache
     internal static SKImage? Get(string key)
     {
         if (!ByKey.TryGetValue(key, out var node)) return null;
-        // The picture becomes the most recent unless a worker holds the gate: then the UI thread does not wait for it,
-        // and the order is put right at the next draw.
-        if (Monitor.TryEnter(Gate))
-            try
-            {
-                if (node.List == Order && node != Order.First)
-                {
-                    Order.Remove(node);
-                    Order.AddFirst(node);
-                }
-            }
-            finally
-            {
-                Monitor.Exit(Gate);
-            }
+        // The UI thread never waits for a worker adding a picture: its draws are noted, and whoever holds the gate next
+        // makes them the most recent, in the order they happened, before anything is dropped.
+        Touched.Enqueue(node);
+        if (Touched.Count > MaxTouched)
+            lock (Gate) TakeTouched();
         return node.Value.Image;
+    }
+
+    private const int MaxTouched = 4096;
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<LinkedListNode<(string Key, SKImage Image, long Bytes)>> Touched = new();
+
+    private static void TakeTouched()
+    {
+        while (Touched.TryDequeue(out var node))
+            if (node.List == Order && node != Order.First)
+            {
+                Order.Remove(node);
+                Order.AddFirst(node);
+            }
     }
 
     internal static bool Contains(string key) => ByKey.ContainsKey(key);
@@ -59,6 +63,7 @@ public static class PictureCache
     {
         lock (Gate)
         {
+            TakeTouched();
             // Replaced in place, so a reader never finds the key missing in between.
             long bytes = (long)image.Width * image.Height * 4;
             var node = Order.AddFirst((key, image, bytes));
@@ -77,6 +82,7 @@ public static class PictureCache
     {
         lock (Gate)
         {
+            Touched.Clear();
             ByKey.Clear();
             Order.Clear();
             UsedBytes = 0;
