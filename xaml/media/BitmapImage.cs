@@ -169,13 +169,14 @@ public sealed class BitmapImage : ImageSource
         var full = codec.Info;
         var scaled = width < full.Width ? codec.GetScaledDimensions((float)width / full.Width) : full.Size;
         if (scaled.Width < Math.Min(width, full.Width)) scaled = full.Size;
-        var info = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        // In the surface's own pixel layout: Skia scales a picture of another layout into it about three times slower.
+        var info = new SKImageInfo(scaled.Width, scaled.Height, XamlHost.SurfaceColorType, SKAlphaType.Premul);
         using var decoded = new SKBitmap(info);
         var result = codec.GetPixels(info, decoded.GetPixels());
         if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
         if (decoded.Width <= width) return SKImage.FromBitmap(decoded);
         int height = Math.Max(1, (int)Math.Round((double)decoded.Height * width / decoded.Width));
-        using var resized = decoded.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        using var resized = decoded.Resize(new SKImageInfo(width, height, XamlHost.SurfaceColorType, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell));
         return resized == null ? null : SKImage.FromBitmap(resized);
     }
 
