@@ -229,14 +229,36 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         uint active = Rlgl.GetActiveFramebuffer();
         Rlgl.DisableScissorTest();
-        Rlgl.BindFramebuffer(ReadFramebuffer, mover.Frame);
-        Rlgl.BindFramebuffer(DrawFramebuffer, mover.ScratchFrame);
-        BlitFramebuffer(fromX, fromY, fromX + w, fromY + h, fromX, fromY, fromX + w, fromY + h, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, mover.ScratchFrame);
-        Rlgl.BindFramebuffer(DrawFramebuffer, mover.Frame);
-        BlitFramebuffer(fromX, fromY, fromX + w, fromY + h, toX, toY, toX + w, toY + h, ColorBufferBit);
+        if (dx == 0 && Math.Abs(dy) >= MinBand) MoveInBands(mover.Frame, fromX, fromY, w, h, dy);
+        else
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, mover.Frame);
+            Rlgl.BindFramebuffer(DrawFramebuffer, mover.ScratchFrame);
+            BlitFramebuffer(fromX, fromY, fromX + w, fromY + h, fromX, fromY, fromX + w, fromY + h, ColorBufferBit);
+            Rlgl.BindFramebuffer(ReadFramebuffer, mover.ScratchFrame);
+            Rlgl.BindFramebuffer(DrawFramebuffer, mover.Frame);
+            BlitFramebuffer(fromX, fromY, fromX + w, fromY + h, toX, toY, toX + w, toY + h, ColorBufferBit);
+        }
         Rlgl.BindFramebuffer(ReadFramebuffer, active);
         Rlgl.BindFramebuffer(DrawFramebuffer, active);
+    }
+
+    // A vertical move of at least this many rows goes in bands of its own height inside the texture: each band's source
+    // and destination are apart, so the pixels are copied once and not through the scratch and back.
+    private const int MinBand = 24;
+
+    private static void MoveInBands(uint frame, int x, int fromY, int w, int h, int dy)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, frame);
+        Rlgl.BindFramebuffer(DrawFramebuffer, frame);
+        int band = Math.Abs(dy);
+        // Bands nearest the destination first, so none is read after a band was written over it.
+        for (int done = 0; done < h; done += band)
+        {
+            int rows = Math.Min(band, h - done);
+            int y = dy > 0 ? fromY + h - done - rows : fromY + done;
+            BlitFramebuffer(x, y, x + w, y + rows, x, y + dy, x + w, y + dy + rows, ColorBufferBit);
+        }
     }
 
     private static BlockMover NewMover(Texture2D texture)

@@ -55,8 +55,8 @@ public class ScrolledListWindowTests
             view.Content = root;
             host.Run(3);
             int before = view.SurfaceMoves;
-            // A row at a time down and up, several rows, and a step that is not a row.
-            foreach (var (name, by) in new[] { ("row 1", 64.0), ("row 2", 64), ("row 3", 64), ("five rows", 320), ("two up", -128), ("part of a row", 37), ("back", -37) })
+            // A row at a time down and up, several rows, a step that is not a row, and steps of a few pixels (moved through a scratch copy).
+            foreach (var (name, by) in new[] { ("row 1", 64.0), ("row 2", 64), ("row 3", 64), ("five rows", 320), ("two up", -128), ("part of a row", 37), ("back", -37), ("a few pixels", 5), ("a few back", -3) })
             {
                 var sv = list.ScrollViewer;
                 sv.ScrollToVerticalOffset(sv.VerticalOffset + by);
