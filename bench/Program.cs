@@ -25,6 +25,7 @@ public static class Program
                 ? VideoWindowFloor.Run(seconds, video, size == null ? null : VideoFullScreenWindow.ParseSize(size))
                 : VideoFullScreenWindow.Run(seconds, size == null ? (1280, 720) : VideoFullScreenWindow.ParseSize(size), video);
         }
+        if (args is [XamlScrollWindowFigure.Option, ..] && args.Length <= 2) return XamlScrollWindowFigure.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 8);
         if (args is [IdleCpu.Option]) return IdleCpu.Run();
         if (args is [IdleCpu.FloorOption]) return IdleCpu.Floor();
         if (args is [IdleCpu.EditorOption, var mode]) return IdleCpu.Editor(mode);

@@ -24,6 +24,12 @@ public interface IRenderBackend
     /// <summary>Refreshes one block of an uploaded texture; <paramref name="block"/> is its pixels, bottom row first.</summary>
     void UpdateTextureBlock(Texture2D texture, RectInt rect, ReadOnlySpan<Color32> block);
 
+    /// <summary>
+    /// Moves the pixels of one block of an uploaded texture by (<paramref name="dx"/>, <paramref name="dy"/>) inside the
+    /// block, on the GPU; the strips the move uncovers keep what they held.
+    /// </summary>
+    void MoveTextureBlock(Texture2D texture, RectInt rect, int dx, int dy);
+
     void CreateRenderTexture(RenderTexture texture);
     void ReleaseTexture(Texture texture);
 

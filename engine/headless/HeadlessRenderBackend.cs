@@ -95,6 +95,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         if (block.Length > 0) _firstUploaded[texture.Handle] = block[0];
     }
 
+    /// <summary>The pixels moved inside textures by block moves, which send none.</summary>
+    public long MovedPixels { get; private set; }
+
+    public void MoveTextureBlock(Texture2D texture, RectInt rect, int dx, int dy)
+        => MovedPixels += (long)(rect.Width - Math.Abs(dx)) * (rect.Height - Math.Abs(dy));
+
     private readonly Dictionary<ulong, Color32> _firstUploaded = [];
 
     /// <summary>The first pixel (bottom-left) of the last upload into the texture, whole or block: what its GPU copy got.</summary>

@@ -202,6 +202,86 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         SetTextureFilter(native, texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
     }
 
+    // GL's framebuffer targets and colour bit, for the block moves.
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // Raylib-cs 7 binds raylib 5.5's rlBlitFramebuffer without its arguments; GL takes the far corners, not sizes.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private readonly Dictionary<ulong, BlockMover> _movers = [];
+
+    /// <summary>A texture's framebuffer and a scratch one of its size: a block goes to the scratch and back, moved, since GL leaves a copy onto itself undefined.</summary>
+    private sealed record BlockMover(uint Frame, uint Scratch, uint ScratchFrame, int Width, int Height);
+
+    public void MoveTextureBlock(Texture2D texture, RectInt rect, int dx, int dy)
+    {
+        int w = rect.Width - Math.Abs(dx), h = rect.Height - Math.Abs(dy);
+        if (w <= 0 || h <= 0) return;
+        if (!_movers.TryGetValue(texture.Handle, out var mover) || mover.Width != texture.Width || mover.Height != texture.Height)
+        {
+            if (mover != null) FreeMover(mover);
+            mover = NewMover(texture);
+            _movers[texture.Handle] = mover;
+        }
+        int fromX = rect.X + Math.Max(0, -dx), fromY = rect.Y + Math.Max(0, -dy), toX = rect.X + Math.Max(0, dx), toY = rect.Y + Math.Max(0, dy);
+        Rlgl.DrawRenderBatchActive();
+        uint active = Rlgl.GetActiveFramebuffer();
+        Rlgl.DisableScissorTest();
+        if (dx == 0 && Math.Abs(dy) >= MinBand) MoveInBands(mover.Frame, fromX, fromY, w, h, dy);
+        else
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, mover.Frame);
+            Rlgl.BindFramebuffer(DrawFramebuffer, mover.ScratchFrame);
+            BlitFramebuffer(fromX, fromY, fromX + w, fromY + h, fromX, fromY, fromX + w, fromY + h, ColorBufferBit);
+            Rlgl.BindFramebuffer(ReadFramebuffer, mover.ScratchFrame);
+            Rlgl.BindFramebuffer(DrawFramebuffer, mover.Frame);
+            BlitFramebuffer(fromX, fromY, fromX + w, fromY + h, toX, toY, toX + w, toY + h, ColorBufferBit);
+        }
+        Rlgl.BindFramebuffer(ReadFramebuffer, active);
+        Rlgl.BindFramebuffer(DrawFramebuffer, active);
+    }
+
+    // A vertical move of at least this many rows goes in bands of its own height inside the texture: each band's source
+    // and destination are apart, so the pixels are copied once and not through the scratch and back.
+    private const int MinBand = 24;
+
+    private static void MoveInBands(uint frame, int x, int fromY, int w, int h, int dy)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, frame);
+        Rlgl.BindFramebuffer(DrawFramebuffer, frame);
+        int band = Math.Abs(dy);
+        // Bands nearest the destination first, so none is read after a band was written over it.
+        for (int done = 0; done < h; done += band)
+        {
+            int rows = Math.Min(band, h - done);
+            int y = dy > 0 ? fromY + h - done - rows : fromY + done;
+            BlitFramebuffer(x, y, x + w, y + rows, x, y + dy, x + w, y + dy + rows, ColorBufferBit);
+        }
+    }
+
+    private static BlockMover NewMover(Texture2D texture)
+    {
+        uint frame = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(frame, (uint)texture.Handle, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        uint scratch = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint scratchFrame = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(scratchFrame, scratch, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        // Attaching binds the framebuffer; the frame is drawn into the window's again.
+        Rlgl.DisableFramebuffer();
+        return new BlockMover(frame, scratch, scratchFrame, texture.Width, texture.Height);
+    }
+
+    private static void FreeMover(BlockMover m)
+    {
+        // Unloading a framebuffer keeps its colour textures: the scratch one goes on its own.
+        Rlgl.UnloadFramebuffer(m.Frame);
+        Rlgl.UnloadFramebuffer(m.ScratchFrame);
+        Rlgl.UnloadTexture(m.Scratch);
+        Rlgl.DisableFramebuffer();
+    }
+
     public void CreateRenderTexture(RenderTexture texture)
     {
         if (texture.Handle != 0) return;
@@ -212,6 +292,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ReleaseTexture(Texture texture)
     {
+        if (_movers.Remove(texture.Handle, out var mover)) FreeMover(mover);
         if (_renderTextures.Remove(texture.Handle, out RenderTexture2D rt)) UnloadRenderTexture(rt);
         else Rlgl.UnloadTexture((uint)texture.Handle);
         _sizes.Remove(texture.Handle);
@@ -253,5 +334,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _glyphs.Dispose();
         foreach (RenderTexture2D rt in _renderTextures.Values) UnloadRenderTexture(rt);
         _renderTextures.Clear();
+        foreach (var m in _movers.Values) FreeMover(m);
+        _movers.Clear();
     }
 }

@@ -112,6 +112,40 @@ public sealed class Texture2D : Texture
         else Backend.UpdateTextureBlock(this, new RectInt(x, y, width, height), block);
     }
 
+    /// <summary>
+    /// Moves the pixels of a block (row 0 at its bottom) by (<paramref name="dx"/>, <paramref name="dy"/>) inside the
+    /// block, in the CPU copy and in the GPU copy, where the GPU copy moves them itself: a scrolled picture sends only
+    /// what comes into view afterwards. What the move uncovers keeps its old pixels until written.
+    /// </summary>
+    public void MoveBlock(int x, int y, int width, int height, int dx, int dy)
+    {
+        ThrowIfDestroyed();
+        CheckBlock(x, y, width, height);
+        int w = width - Math.Abs(dx), h = height - Math.Abs(dy);
+        if (dx == 0 && dy == 0 || w <= 0 || h <= 0) return;
+        if (_pixels != null) MovePixels(_pixels, Width, x, y, w, h, dx, dy);
+        Version++;
+        if (Backend == null) return;
+        if (Handle == 0)
+        {
+            if (_pixels != null) Backend.UploadTexture(this, _pixels);
+            else throw new InvalidOperationException($"The texture '{Name}' was never uploaded and keeps no pixels.");
+        }
+        else Backend.MoveTextureBlock(this, new RectInt(x, y, width, height), dx, dy);
+    }
+
+    private static void MovePixels(Color32[] pixels, int stride, int x, int y, int w, int h, int dx, int dy)
+    {
+        int fromX = x + Math.Max(0, -dx), toX = x + Math.Max(0, dx), fromY = y + Math.Max(0, -dy), toY = y + Math.Max(0, dy);
+        var span = pixels.AsSpan();
+        // Rows moving up are copied from the top down, so none is read after it was written.
+        for (int k = 0; k < h; k++)
+        {
+            int row = dy > 0 ? h - 1 - k : k;
+            span.Slice((fromY + row) * stride + fromX, w).CopyTo(span.Slice((toY + row) * stride + toX, w));
+        }
+    }
+
     /// <summary>New size, same format, cleared pixels.</summary>
     public void Resize(int width, int height)
     {

@@ -8,4 +8,11 @@ public interface ISurfaceUpload
     /// only the rectangle (x, y, w, h) changed since the last upload.
     /// </summary>
     void Upload(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h);
+
+    /// <summary>
+    /// The surface's pixels in the rectangle (x, y, w, h) moved by (<paramref name="dx"/>, <paramref name="dy"/>) inside it,
+    /// as a scroll moves them; what the move uncovered comes in uploads after this. <paramref name="pixels"/> is the
+    /// surface after the move, for a copy that cannot move its own (none yet, or of another size): it takes the rectangle whole.
+    /// </summary>
+    void Move(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h, int dx, int dy);
 }

@@ -11,6 +11,7 @@ internal sealed class PresentationRoot
 {
     private readonly List<UIElement> _lifecycle = new();
     private readonly List<UIElement> _visualDirty = new();
+    private readonly HashSet<UIElement> _visualDirtySet = new();
     private readonly List<(FrameworkElement Element, Size Old, Size New)> _sizeChanged = new();
     private readonly List<Popup> _popups = new();
     private readonly List<Controls.ScrollViewer> _scrolled = new();
@@ -148,7 +149,7 @@ internal sealed class PresentationRoot
         if (e != _movingContent)
         {
             _dirty.Add(e.LastDrawnBounds);
-            _visualDirty.Add(e);
+            if (_visualDirtySet.Add(e)) _visualDirty.Add(e);
         }
         // The renderer skips subtrees away from the dirty area unless something inside them changed.
         for (UIElement? x = e; x != null; x = x.VisualParent) x.VisualStale = true;
@@ -243,14 +244,16 @@ internal sealed class PresentationRoot
                 else if (sv.Root == this)
                 {
                     _dirty.Add(sv.LastDrawnBounds);
-                    _visualDirty.Add(sv);
+                    if (_visualDirtySet.Add(sv)) _visualDirty.Add(sv);
                 }
             }
             _moved.Clear();
         }
+        // A recycled row changes many of its elements at once: the outermost changed one's bounds hold the others'.
         foreach (var e in _visualDirty)
-            if (e.Root == this) _dirty.Add(SubtreeBounds(e));
+            if (e.Root == this && !UnderDirty(e)) _dirty.Add(SubtreeBounds(e));
         _visualDirty.Clear();
+        _visualDirtySet.Clear();
         var surface = new Rect(0, 0, Width, Height);
         for (int i = 0; i < _dirty.Count; i++)
         {
@@ -316,6 +319,13 @@ internal sealed class PresentationRoot
         ScrollShiftPlan.Crossing(sv.Presenter, sv.Presenter.TransformToRootMatrix(), s, _shifted);
         for (int i = 0; i < _shifted.Count; i++) _dirty.Add(_shifted[i]);
         Offset(sv.Presenter, s.Dx, s.Dy);
+    }
+
+    private bool UnderDirty(UIElement e)
+    {
+        for (var a = e.VisualParent; a != null; a = a.VisualParent)
+            if (_visualDirtySet.Contains(a)) return true;
+        return false;
     }
 
     private static bool Holds(Rect a, Rect b) => a.X <= b.X && a.Y <= b.Y && a.Right >= b.Right && a.Bottom >= b.Bottom;

@@ -44,13 +44,13 @@ internal sealed class Renderer
         canvas.ClipRect(VisualTreeHelper.Sk(dirty));
         canvas.Clear(SKColors.Transparent);
         canvas.SetMatrix(root.RootTransform);
-        if (root.Content != null) Draw(root.Content, canvas, surface);
+        if (root.Content != null) Draw(root.Content, canvas, surface, root.RootTransform);
         foreach (var p in root.OpenPopups)
             if (p.Child is { IsOverlayRoot: true } child)
             {
                 canvas.Save();
                 canvas.SetMatrix(root.RootTransform);
-                Draw(child, canvas, surface);
+                Draw(child, canvas, surface, root.RootTransform);
                 canvas.Restore();
             }
         canvas.Restore();
@@ -58,9 +58,17 @@ internal sealed class Renderer
     }
 
     /// <summary>Draws the subtree; <paramref name="shown"/> is the root-space area its clipping ancestors leave visible.</summary>
-    private void Draw(UIElement e, SKCanvas canvas, SKRect shown)
+    private void Draw(UIElement e, SKCanvas canvas, SKRect shown, in SKMatrix parentToRoot)
     {
         if (e.Visibility != Visibility.Visible) return;
+        // Most subtrees of a small redraw are passed over: that is decided on the tree's own arithmetic, before any call
+        // into Skia, and Skia's matrix is kept only for what is walked.
+        var toRoot = e.IsOverlayRoot ? parentToRoot.PreConcat(e.LocalToParent) : TreeMatrix.Below(parentToRoot, e);
+        if (!e.VisualStale && !Meets(TreeMatrix.Map(toRoot, e.RenderSize)) && !Meets(e.LastDrawnBounds))
+        {
+            Skipped++;
+            return;
+        }
         int save = canvas.Save();
         canvas.Concat(e.LocalToParent);
         var size = e.RenderSize;
@@ -109,7 +117,7 @@ internal sealed class Renderer
         for (int i = 0; i < children.Count; i++)
         {
             if (!Controls.VirtualizingStackPanel.Shows(area, children[i])) continue;
-            Draw(children[i], canvas, shown);
+            Draw(children[i], canvas, shown, toRoot);
             if (!clips) e.LastDrawnBounds = e.LastDrawnBounds.Union(children[i].LastDrawnBounds);
         }
         if (e == _framed && own.Width > 4 && own.Height > 4) canvas.DrawRect(SKRect.Inflate(own, -1.5f, -1.5f), _focusFrame);

@@ -229,10 +229,9 @@ public sealed class XamlHost : IDisposable
         LastShift = shift is { } moved ? moved.Area : default;
         if (Upload == null) return;
         var pixels = _surface!.GetPixelSpan();
-        // A moved block goes up whole, with the rows drawn into it; the other areas go up on their own.
-        if (shift is { } block) UploadArea(pixels, block.Area);
-        foreach (var area in _areas)
-            if (shift is not { } b || !Inside(area, b.Area)) UploadArea(pixels, area);
+        // The copy moves the block's pixels as the surface did; only what was drawn goes up.
+        if (shift is { } block) Upload.Move(pixels, Width, Height, _surface.RowBytes, block.X, block.Y, block.Width, block.Height, block.Dx, block.Dy);
+        foreach (var area in _areas) UploadArea(pixels, area);
     }
 
     private void UploadArea(ReadOnlySpan<byte> pixels, Rect area)
@@ -240,8 +239,6 @@ public sealed class XamlHost : IDisposable
         int x = (int)area.X, y = (int)area.Y;
         Upload!.Upload(pixels, Width, Height, _surface!.RowBytes, x, y, (int)Math.Ceiling(area.Right) - x, (int)Math.Ceiling(area.Bottom) - y);
     }
-
-    private static bool Inside(Rect a, Rect b) => a.X >= b.X && a.Y >= b.Y && a.Right <= b.Right && a.Bottom <= b.Bottom;
 
     private void Guard(IFrameTicker ticker, double now)
     {

@@ -22,6 +22,8 @@ public sealed class BitmapImage : ImageSource
     private bool _resolved;
     private Uri? _uri;
     private int _decodePixelWidth;
+    // The key this picture waits for a decode of: a row laid out and drawn again meanwhile asks no more.
+    private string? _waitingFor;
 
     public BitmapImage() { }
 
@@ -64,7 +66,7 @@ public sealed class BitmapImage : ImageSource
             if (!_resolved) Resolve();
             if (_path == null || _key == null) return _image;
             var image = PictureCache.Get(_key);
-            if (image == null && !Failed.ContainsKey(_key)) StartDecode(_path, _key, _decodePixelWidth);
+            if (image == null && _waitingFor != _key && !Failed.ContainsKey(_key)) StartDecode(_path, _key, _decodePixelWidth);
             return image;
         }
     }
@@ -96,6 +98,7 @@ public sealed class BitmapImage : ImageSource
             Finish(key, DecodeFile(path, width));
             return;
         }
+        _waitingFor = key;
         lock (DecodingGate)
         {
             if (Decoding.TryGetValue(key, out var running))
@@ -117,7 +120,9 @@ public sealed class BitmapImage : ImageSource
                 foreach (var (picture, ui) in list)
                     ui.Enqueue(() =>
                     {
-                        if (picture.TryGetTarget(out var b) && b._key == key) b.RaiseChanged();
+                        if (!picture.TryGetTarget(out var b)) return;
+                        if (b._waitingFor == key) b._waitingFor = null;
+                        if (b._key == key) b.RaiseChanged();
                     });
             });
             Decoding[key] = (task, waiting);
@@ -164,13 +169,14 @@ public sealed class BitmapImage : ImageSource
         var full = codec.Info;
         var scaled = width < full.Width ? codec.GetScaledDimensions((float)width / full.Width) : full.Size;
         if (scaled.Width < Math.Min(width, full.Width)) scaled = full.Size;
-        var info = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        // In the surface's own pixel layout: Skia scales a picture of another layout into it about three times slower.
+        var info = new SKImageInfo(scaled.Width, scaled.Height, XamlHost.SurfaceColorType, SKAlphaType.Premul);
         using var decoded = new SKBitmap(info);
         var result = codec.GetPixels(info, decoded.GetPixels());
         if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
         if (decoded.Width <= width) return SKImage.FromBitmap(decoded);
         int height = Math.Max(1, (int)Math.Round((double)decoded.Height * width / decoded.Width));
-        using var resized = decoded.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        using var resized = decoded.Resize(new SKImageInfo(width, height, XamlHost.SurfaceColorType, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell));
         return resized == null ? null : SKImage.FromBitmap(resized);
     }
 

@@ -9,7 +9,8 @@ namespace Xaml.Media;
 public static class PictureCache
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, LinkedListNode<(string Key, SKImage Image, long Bytes)>> ByKey = new();
+    // Read without the gate: the UI thread looks pictures up for every row it lays out while workers add decoded ones.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, LinkedListNode<(string Key, SKImage Image, long Bytes)>> ByKey = new();
     private static readonly LinkedList<(string Key, SKImage Image, long Bytes)> Order = new(); // most recent first
     private static long _capacity = 192L * 1024 * 1024;
 
@@ -22,6 +23,7 @@ public static class PictureCache
             lock (Gate)
             {
                 _capacity = value;
+                TakeTouched();
                 Trim();
             }
         }
@@ -29,44 +31,48 @@ public static class PictureCache
 
     public static long UsedBytes { get; private set; }
 
-    public static int Count
-    {
-        get
-        {
-            lock (Gate) return ByKey.Count;
-        }
-    }
+    public static int Count => ByKey.Count;
 
     internal static SKImage? Get(string key)
     {
-        lock (Gate)
-        {
-            if (!ByKey.TryGetValue(key, out var node)) return null;
-            if (node != Order.First)
+        if (!ByKey.TryGetValue(key, out var node)) return null;
+        // The UI thread never waits for a worker adding a picture: its draws are noted, and whoever holds the gate next
+        // makes them the most recent, in the order they happened, before anything is dropped.
+        Touched.Enqueue(node);
+        if (Touched.Count > MaxTouched)
+            lock (Gate) TakeTouched();
+        return node.Value.Image;
+    }
+
+    private const int MaxTouched = 4096;
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<LinkedListNode<(string Key, SKImage Image, long Bytes)>> Touched = new();
+
+    private static void TakeTouched()
+    {
+        while (Touched.TryDequeue(out var node))
+            if (node.List == Order && node != Order.First)
             {
                 Order.Remove(node);
                 Order.AddFirst(node);
             }
-            return node.Value.Image;
-        }
     }
 
-    internal static bool Contains(string key)
-    {
-        lock (Gate) return ByKey.ContainsKey(key);
-    }
+    internal static bool Contains(string key) => ByKey.ContainsKey(key);
 
     internal static void Put(string key, SKImage image)
     {
         lock (Gate)
         {
-            if (ByKey.Remove(key, out var old))
+            TakeTouched();
+            // Replaced in place, so a reader never finds the key missing in between.
+            long bytes = (long)image.Width * image.Height * 4;
+            var node = Order.AddFirst((key, image, bytes));
+            if (ByKey.TryGetValue(key, out var old))
             {
                 Order.Remove(old);
                 UsedBytes -= old.Value.Bytes;
             }
-            long bytes = (long)image.Width * image.Height * 4;
-            ByKey[key] = Order.AddFirst((key, image, bytes));
+            ByKey[key] = node;
             UsedBytes += bytes;
             Trim();
         }
@@ -76,6 +82,7 @@ public static class PictureCache
     {
         lock (Gate)
         {
+            Touched.Clear();
             ByKey.Clear();
             Order.Clear();
             UsedBytes = 0;
@@ -89,7 +96,7 @@ public static class PictureCache
         {
             var last = Order.Last!;
             Order.RemoveLast();
-            ByKey.Remove(last.Value.Key);
+            ByKey.TryRemove(last.Value.Key, out _);
             UsedBytes -= last.Value.Bytes;
         }
     }

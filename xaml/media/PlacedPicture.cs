@@ -19,6 +19,8 @@ internal sealed class PlacedPicture
     private SKBitmap? _pixels;
     private SKCanvas? _canvas;
     private SKImage? _source;
+    // The resampled pixels as an image, made once per resampling: drawing the bitmap itself copies it into a new image each time.
+    private SKImage? _placed;
     private float _x, _y, _width, _height;
     private bool _shrink;
 
@@ -47,11 +49,13 @@ internal sealed class PlacedPicture
             _canvas!.Clear(SKColors.Transparent);
             _canvas.DrawImage(image, new SKRect(x, y, x + width, y + height), sampling, paint);
             _canvas.Flush();
+            _placed?.Dispose();
+            _placed = SKImage.FromPixelCopy(_pixels.Info, _pixels.GetPixels(), _pixels.RowBytes);
             (_source, _x, _y, _width, _height, _shrink) = (image, x, y, width, height, shrink);
         }
         int save = canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawBitmap(_pixels, left, top);
+        canvas.DrawImage(_placed, left, top);
         canvas.RestoreToCount(save);
         return true;
     }

@@ -67,9 +67,12 @@ public class Grid : Panel
 
     private void Resolve(IReadOnlyList<DefinitionBase> defs, double available, bool horizontal)
     {
-        foreach (var d in defs)
+        for (int k = 0; k < defs.Count; k++)
+        {
+            var d = defs[k];
             d.Size = d.Length.IsAbsolute ? Math.Clamp(d.Length.Value, d.Min, Math.Max(d.Min, d.Max)) : d.Min;
-        var content = new double[defs.Count];
+        }
+        Span<double> content = defs.Count <= 64 ? stackalloc double[defs.Count] : new double[defs.Count];
         foreach (var c in Children)
         {
             int i = horizontal ? Col(c, defs) : Row(c, defs);
@@ -100,38 +103,51 @@ public class Grid : Panel
         {
             // No space to share: stars take their content, in proportion to their weights.
             double unit = 0;
-            foreach (var (d, i) in defs.Select((d, i) => (d, i)))
-                if (d.Length.IsStar && d.Length.Value > 0) unit = Math.Max(unit, content[i] / d.Length.Value);
-            foreach (var d in defs)
-                if (d.Length.IsStar) d.Size = Math.Clamp(unit * d.Length.Value, d.Min, Math.Max(d.Min, d.Max));
+            for (int i = 0; i < defs.Count; i++)
+                if (defs[i].Length.IsStar && defs[i].Length.Value > 0) unit = Math.Max(unit, content[i] / defs[i].Length.Value);
+            for (int i = 0; i < defs.Count; i++)
+                if (defs[i].Length.IsStar) defs[i].Size = Math.Clamp(unit * defs[i].Length.Value, defs[i].Min, Math.Max(defs[i].Min, defs[i].Max));
         }
         else DistributeStars(defs, available);
     }
 
     private static void DistributeStars(IReadOnlyList<DefinitionBase> defs, double available)
     {
+        // Every row of a list lays out its grid: which stars are still open is kept on the stack, not in new lists.
+        Span<bool> open = defs.Count <= 64 ? stackalloc bool[defs.Count] : new bool[defs.Count];
         double fixedSum = 0;
-        var stars = new List<DefinitionBase>();
-        foreach (var d in defs)
-            if (d.Length.IsStar) stars.Add(d);
-            else fixedSum += d.Size;
-        if (stars.Count == 0) return;
+        int stars = 0;
+        for (int i = 0; i < defs.Count; i++)
+            if (defs[i].Length.IsStar)
+            {
+                open[i] = true;
+                stars++;
+            }
+            else fixedSum += defs[i].Size;
+        if (stars == 0) return;
         double remaining = Math.Max(0, available - fixedSum);
         // Stars held at a limit take it; the others share what is left, until none changes.
-        var open = new List<DefinitionBase>(stars);
-        for (int round = 0; round <= stars.Count && open.Count > 0; round++)
+        int opened = stars;
+        for (int round = 0; round <= stars && opened > 0; round++)
         {
-            double weight = open.Sum(d => d.Length.Value);
-            double left = remaining - stars.Except(open).Sum(d => d.Size);
+            double weight = 0, held = 0;
+            for (int i = 0; i < defs.Count; i++)
+                if (open[i]) weight += defs[i].Length.Value;
+            for (int i = 0; i < defs.Count; i++)
+                if (!open[i] && defs[i].Length.IsStar) held += defs[i].Size;
+            double left = remaining - held;
             bool clamped = false;
-            foreach (var d in open.ToArray())
+            for (int i = 0; i < defs.Count; i++)
             {
+                if (!open[i]) continue;
+                var d = defs[i];
                 double share = weight > 0 ? Math.Max(0, left) * d.Length.Value / weight : 0;
                 double limited = Math.Clamp(share, d.Min, Math.Max(d.Min, d.Max));
                 d.Size = limited;
                 if (limited != share)
                 {
-                    open.Remove(d);
+                    open[i] = false;
+                    opened--;
                     clamped = true;
                 }
             }
@@ -142,10 +158,10 @@ public class Grid : Panel
     private static void Offsets(IReadOnlyList<DefinitionBase> defs)
     {
         double o = 0;
-        foreach (var d in defs)
+        for (int i = 0; i < defs.Count; i++)
         {
-            d.Offset = o;
-            o += d.Size;
+            defs[i].Offset = o;
+            o += defs[i].Size;
         }
     }
 

@@ -15,6 +15,10 @@ public class VirtualizingStackPanel : StackPanel
     private double _rowHeight;
     private double _width;
     private int _first, _last = -1;
+    // The indices that may hold a generated container: the last realised range, widened by the first row measured
+    // alone; after the items changed, every index, since the containers' indices moved with them.
+    private int _heldFrom, _heldTo = -1;
+    private bool _heldAnywhere;
 
     public ScrollViewer? ScrollOwner { get; set; }
 
@@ -33,6 +37,19 @@ public class VirtualizingStackPanel : StackPanel
     internal Rect? VisibleArea()
     {
         if (ScrollOwner is not { Root: not null } owner || Root == null) return null;
+        // The owner is nearly always a few levels up: its box comes down through those levels, not through the root.
+        var up = SkiaSharp.SKMatrix.Identity;
+        for (UIElement? e = this; e != null && !e.IsOverlayRoot; e = e.VisualParent)
+        {
+            if (e == owner)
+            {
+                if (!up.TryInvert(out var down)) return null;
+                var tl = down.MapPoint(0, 0);
+                var br = down.MapPoint((float)owner.RenderSize.Width, (float)owner.RenderSize.Height);
+                return new Rect(Math.Min(tl.X, br.X), Math.Min(tl.Y, br.Y), Math.Abs(br.X - tl.X), Math.Abs(br.Y - tl.Y));
+            }
+            up = e.LocalToParent.PreConcat(up);
+        }
         var r = owner.RootBounds();
         var a = PointFromRoot(new Point(r.X, r.Y));
         var b = PointFromRoot(new Point(r.Right, r.Bottom));
@@ -56,6 +73,8 @@ public class VirtualizingStackPanel : StackPanel
         if (_rowHeight <= 0)
         {
             var first = owner.Realise(0, this, _spare);
+            _heldFrom = 0;
+            _heldTo = Math.Max(_heldTo, 0);
             first.Measure(new Size(availableSize.Width, double.PositiveInfinity));
             _rowHeight = Math.Max(1, first.DesiredSize.Height);
         }
@@ -118,7 +137,9 @@ public class VirtualizingStackPanel : StackPanel
     {
         var owner = ItemsOwner!;
         var containers = owner.Containers;
-        for (int i = 0; i < containers.Count; i++)
+        // Only where containers can be is looked at, so a scroll costs the rows in view, not the length of the list.
+        int scanFrom = _heldAnywhere ? 0 : Math.Max(0, _heldFrom), scanTo = _heldAnywhere ? containers.Count - 1 : Math.Min(containers.Count - 1, _heldTo);
+        for (int i = scanFrom; i <= scanTo; i++)
             if ((i < from || i > to) && containers[i] is { } c && !owner.IsOwnContainer(i))
             {
                 containers[i] = null;
@@ -136,6 +157,7 @@ public class VirtualizingStackPanel : StackPanel
         foreach (var s in _spare)
             if (s.Visibility != Visibility.Collapsed) s.Visibility = Visibility.Collapsed;
         (_first, _last) = (from, to);
+        (_heldFrom, _heldTo, _heldAnywhere) = (from, to, false);
     }
 
     private void ArrangeRows()
@@ -149,6 +171,7 @@ public class VirtualizingStackPanel : StackPanel
     internal void OnItemsChanged()
     {
         if (ItemsOwner is { ItemCount: 0 }) _rowHeight = 0;
+        _heldAnywhere = true;
         InvalidateMeasure();
     }
 }

@@ -86,6 +86,11 @@ public class TextBlock : FrameworkElement
     {
         bool widthMatters = TextWrapping != TextWrapping.NoWrap || TextTrimming != TextTrimming.None || TextAlignment != TextAlignment.Left;
         if (_layout != null && (!widthMatters || _layoutWidth == width)) return _layout;
+        // An unwrapped line at the left is the same at every width it fits in, since trimming cuts only a line too long:
+        // a list row's grid measures its texts at an open width and then at their cells, and builds each only once.
+        if (_layout != null && double.IsPositiveInfinity(_layoutWidth) && TextWrapping == TextWrapping.NoWrap && TextAlignment == TextAlignment.Left
+            && _layout.Width <= (float)width)
+            return _layout;
         var baseStyle = StyleOf(this);
         var spans = new List<TextSpan>();
         if (Inlines.Count == 0) spans.Add(new TextSpan(Text ?? "", baseStyle));

@@ -42,6 +42,28 @@ public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
         UploadCount++;
     }
 
+    public void Move(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h, int dx, int dy)
+    {
+        x = Math.Clamp(x, 0, width);
+        y = Math.Clamp(y, 0, height);
+        w = Math.Clamp(w, 0, width - x);
+        h = Math.Clamp(h, 0, height - y);
+        if (!MovesBlocks || Texture == null || Texture.IsDestroyed || Texture.Width != width || Texture.Height != height)
+        {
+            Upload(pixels, width, height, stride, x, y, w, h);
+            return;
+        }
+        // The texture's rows count from the bottom: the block's bottom is the surface's last row of it, and down is up.
+        Texture.MoveBlock(x, height - y - h, w, h, dx, -dy);
+        MoveCount++;
+    }
+
+    /// <summary>Whether a scroll moves the texture's pixels on the GPU; off, the moved block is sent again, as a benchmark compares.</summary>
+    public bool MovesBlocks { get; set; } = true;
+
+    /// <summary>How many moves the texture made itself, for tests and benchmarks.</summary>
+    public int MoveCount { get; private set; }
+
     /// <summary>255 / a in 16.16 fixed point, so un-premultiplying is a multiply and a shift.</summary>
     private static readonly uint[] Reciprocal = BuildReciprocal();
 

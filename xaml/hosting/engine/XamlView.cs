@@ -46,6 +46,16 @@ public sealed class XamlView : Behaviour
     /// <summary>The texture the UI is drawn into, once something was drawn.</summary>
     public Texture2D? Texture => _upload.Texture;
 
+    /// <summary>How many scrolls moved the texture's pixels on the GPU instead of sending them again, for tests and benchmarks.</summary>
+    public int SurfaceMoves => _upload.MoveCount;
+
+    /// <summary>Whether scrolls move the texture's pixels on the GPU (the default); off, the moved block is sent again, for benchmarks.</summary>
+    public bool MovesScrolledPixels
+    {
+        get => _upload.MovesBlocks;
+        set => _upload.MovesBlocks = value;
+    }
+
     public object? FindName(string name) => (Content as FrameworkElement)?.FindName(name);
 
     public T? FindName<T>(string name) where T : class => FindName(name) as T;
@@ -77,7 +87,8 @@ public sealed class XamlView : Behaviour
         if (_upload.Texture is not { IsDestroyed: false } texture) return;
         var overlay = ScreenOverlay.Current;
         float w = texture.Width, h = texture.Height;
-        if (_holes.Pieces(host.Surface, host.LastRedrawn, _upload.UploadCount, texture.Width, texture.Height) is not { } pieces)
+        // A moved block carried what was drawn in a hole along with it.
+        if (_holes.Pieces(host.Surface, host.LastRedrawn.Union(host.LastShift), _upload.UploadCount + _upload.MoveCount, texture.Width, texture.Height) is not { } pieces)
         {
             overlay.DrawImage(texture, new Engine.Rect(0, 0, w, h), Color.White);
             return;

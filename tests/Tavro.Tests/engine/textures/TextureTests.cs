@@ -84,6 +84,31 @@ public class TextureTests
         Assert.Throws<InvalidOperationException>(() => t.NativeHandle);
     }
 
+    public static TheoryData<int, int> Moves => new() { { 0, 2 }, { 0, -2 }, { 1, 0 }, { -1, 0 }, { 1, -1 }, { 0, 5 } };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_moved_block_carries_its_pixels_inside_it_and_sends_none(int dx, int dy)
+    {
+        using var host = new HeadlessHost();
+        Texture2D t = Gradient(6, 7);
+        t.Apply();
+        var before = t.GetPixels32();
+        long uploaded = host.Rendering.UploadedPixels;
+        // The block (1, 1, 4, 5): what stays inside moves, what is outside it and the uncovered strips keep their pixels.
+        t.MoveBlock(1, 1, 4, 5, dx, dy);
+        for (int y = 0; y < 7; y++)
+            for (int x = 0; x < 6; x++)
+            {
+                int fx = x - dx, fy = y - dy;
+                bool inside = x >= 1 && x < 5 && y >= 1 && y < 6, fromInside = fx >= 1 && fx < 5 && fy >= 1 && fy < 6;
+                var expected = inside && fromInside ? before[fy * 6 + fx] : before[y * 6 + x];
+                Assert.True(expected == (Color32)t.GetPixel(x, y), $"({x}, {y}) after a move by ({dx}, {dy})");
+            }
+        Assert.Equal(uploaded, host.Rendering.UploadedPixels);
+        Assert.Equal(Math.Max(0, (4 - Math.Abs(dx)) * (5 - Math.Abs(dy))), host.Rendering.MovedPixels);
+    }
+
     [Fact]
     public void A_block_of_pixels_is_cropped_from_the_bottom_left_and_resize_clears()
     {

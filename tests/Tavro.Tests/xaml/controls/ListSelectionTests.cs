@@ -108,4 +108,51 @@ public class ListSelectionTests
         Assert.Equal($"Row {top + 1}", shown.Content);
         Assert.Equal(5000 * row, list.ScrollViewer.ExtentHeight, 3);
     }
+
+    public static TheoryData<string> ChangesWhileScrolled => new() { "insert above", "remove above", "insert in view", "remove in view", "replace all" };
+
+    [Theory]
+    [MemberData(nameof(ChangesWhileScrolled))]
+    public void A_list_changed_while_scrolled_keeps_one_container_per_row_in_view_each_showing_its_row(string change)
+    {
+        using var host = Ui.Host<ListBox>("<ListBox {ns} Height=\"200\"/>", out var list, 200, 200);
+        var rows = new System.Collections.ObjectModel.ObservableCollection<string>(Enumerable.Range(0, 3000).Select(i => $"Row {i}"));
+        list.ItemsSource = rows;
+        host.Pump();
+        double row = ((ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(0)!).RenderSize.Height;
+        list.ScrollViewer.ScrollToVerticalOffset(1500 * row);
+        host.Pump();
+        switch (change)
+        {
+            case "insert above": rows.Insert(10, "New"); break;
+            case "remove above": rows.RemoveAt(10); break;
+            case "insert in view": rows.Insert(1502, "New"); break;
+            case "remove in view": rows.RemoveAt(1502); break;
+            default:
+                list.ItemsSource = Enumerable.Range(0, 3000).Select(i => $"Again {i}").ToList();
+                break;
+        }
+        host.Pump();
+        // Steps of a row and of a page, down and up, recycle what the change left behind.
+        foreach (double by in new[] { row, row, 7 * row, -3 * row, -40 * row })
+        {
+            list.ScrollViewer.ScrollToVerticalOffset(list.ScrollViewer.VerticalOffset + by);
+            host.Pump();
+        }
+        var panel = (VirtualizingStackPanel)list.ItemsHostRoot.GetType().GetProperty("Content")!.GetValue(list.ItemsHostRoot)!;
+        var seen = new HashSet<UIElement>();
+        int held = 0;
+        var items = ((System.Collections.IEnumerable)list.ItemsSource!).Cast<string>().ToList();
+        for (int i = 0; i < items.Count; i++)
+            if (list.ItemContainerGenerator.ContainerFromIndex(i) is ListBoxItem c)
+            {
+                held++;
+                Assert.True(seen.Add(c), $"{change}: one container holds two rows, the second at {i}");
+                Assert.Equal(items[i], c.Content);
+            }
+        Assert.Equal(panel.RealizedCount, held);
+        int top = (int)(list.ScrollViewer.VerticalOffset / row);
+        Assert.Equal(items[top + 1], ((ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(top + 1)!).Content);
+        Assert.InRange(held, 200 / row, 200 / row + 2 + 2 * VirtualizingStackPanel.CacheRows);
+    }
 }

@@ -21,6 +21,23 @@ internal sealed class SurfaceCopy : ISurfaceUpload
         Uploaded += (long)w * h;
     }
 
+    /// <summary>Blocks moved in place since the host was made.</summary>
+    public int Moves;
+
+    public void Move(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h, int dx, int dy)
+    {
+        if (Bitmap == null || Bitmap.Width != width || Bitmap.Height != height)
+        {
+            Bitmap?.Dispose();
+            Bitmap = null;
+            Upload(pixels, width, height, stride, x, y, w, h);
+            return;
+        }
+        // The copy moves what it holds, as a GPU texture does: only what the uploads after it bring is new.
+        SurfacePixels.Shift(Bitmap, new SurfaceShift(x, y, w, h, dx, dy));
+        Moves++;
+    }
+
     /// <summary>A copy of the screen as the uploads left it.</summary>
     public SKBitmap Shown() => Bitmap!.Copy();
 

@@ -39,6 +39,44 @@ public class PictureCacheTests
     }
 
     [Fact]
+    public void Pictures_looked_up_while_a_worker_adds_others_are_the_ones_added_and_the_bound_holds()
+    {
+        PictureCache.Clear();
+        long saved = PictureCache.CapacityBytes;
+        try
+        {
+            PictureCache.CapacityBytes = 50L * 8 * 8 * 4;
+            var images = Enumerable.Range(0, 2000).Select(_ =>
+            {
+                using var bmp = new SKBitmap(8, 8);
+                return SKImage.FromBitmap(bmp);
+            }).ToArray();
+            var worker = new Thread(() =>
+            {
+                for (int i = 0; i < images.Length; i++) PictureCache.Put("k" + i, images[i]);
+            });
+            worker.Start();
+            var random = new Random(3);
+            while (worker.IsAlive)
+            {
+                int k = random.Next(images.Length);
+                if (PictureCache.Get("k" + k) is { } image) Assert.Same(images[k], image);
+            }
+            worker.Join();
+            Assert.Equal((50, 50L * 256), (PictureCache.Count, PictureCache.UsedBytes));
+            // The newest stays; each one kept is the one added for its key.
+            Assert.Same(images[^1], PictureCache.Get("k" + (images.Length - 1)));
+            for (int i = 0; i < images.Length; i++)
+                if (PictureCache.Get("k" + i) is { } kept) Assert.Same(images[i], kept);
+        }
+        finally
+        {
+            PictureCache.CapacityBytes = saved;
+            PictureCache.Clear();
+        }
+    }
+
+    [Fact]
     public void The_cache_keeps_within_its_bytes_by_dropping_the_least_recently_drawn_and_decodes_a_dropped_one_again()
     {
         PictureCache.Clear();
