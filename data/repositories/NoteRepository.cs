@@ -17,17 +17,8 @@ public class NoteRepository(SynchronizationService synchronizationService) : INo
         CalendarTime.Check(note.Date, nameof(note));
         var unsaved = note.Id;
         if (note.Id == Guid.Empty) note.Id = Guid.NewGuid();
-        try
-        {
-            synchronizationService.Insert(_mapper.ToQueryable(note));
-        }
-        catch
-        {
-            note.Id = unsaved;
-            throw;
-        }
         // An undone add leaves the note new, so the next save adds it instead of updating a row that is not there.
-        synchronizationService.AfterRollback(() => note.Id = unsaved);
+        synchronizationService.InsertNew(_mapper.ToQueryable(note), () => note.Id = unsaved);
         Tell(() => CalendarEventsChanged?.Invoke(note, null, null));
     }
 

@@ -22,17 +22,8 @@ public class PackageRepository(SynchronizationService synchronizationService, IT
     {
         var unsaved = package.Id;
         package.Id = package.Uid != 0 ? GuidGenerator.Combine(package.Uid, 0) : Guid.NewGuid();
-        try
-        {
-            synchronizationService.Insert(_packageMapper.ToQueryable(package));
-        }
-        catch
-        {
-            package.Id = unsaved;
-            throw;
-        }
         // An undone add leaves the plan as it came, so saving it again adds it.
-        synchronizationService.AfterRollback(() => package.Id = unsaved);
+        synchronizationService.InsertNew(_packageMapper.ToQueryable(package), () => package.Id = unsaved);
         Tell(() => PackagesChanged?.Invoke(package, null, null));
     }
 

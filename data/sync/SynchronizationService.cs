@@ -216,6 +216,24 @@ public class SynchronizationService
     /// <summary>Runs the action when the open transaction is undone; without one there is nothing to undo.</summary>
     public void AfterRollback(Action action) => _databaseTransaction?.AfterRollback(action);
 
+    /// <summary>
+    /// Inserts the row of a new entity. When the insert fails, or the open transaction is undone later,
+    /// <paramref name="undo"/> puts the entity back as it came (its earlier id), so saving it again adds it.
+    /// </summary>
+    public void InsertNew<T>(T row, Action undo) where T : class
+    {
+        try
+        {
+            Insert(row);
+        }
+        catch
+        {
+            undo();
+            throw;
+        }
+        AfterRollback(undo);
+    }
+
     /// <summary>Marks the span of a synchronisation, during which every logged write is refused.</summary>
     internal void EnterSynchronization() => SynchronizationInProgress = true;
 
