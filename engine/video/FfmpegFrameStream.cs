@@ -16,6 +16,7 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
     private readonly ConcurrentQueue<VideoFrame> _ready = new();
     private readonly int _size;
     private long _index;
+    private WaitHandle[]? _wake;
 
     public FfmpegFrameStream(string path, MediaInfo info, long startFrame)
     {
@@ -31,8 +32,7 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
     {
         while (!Cancel.IsCancellationRequested)
         {
-            _freeCount.Wait(Cancel.Token);
-            if (!_free.TryDequeue(out VideoFrame? frame)) break;
+            if (!WaitForBuffer() || !_free.TryDequeue(out VideoFrame? frame)) break;
             int got = 0;
             while (got < _size)
             {
@@ -49,6 +49,18 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
             _ready.Enqueue(frame);
         }
         return Task.CompletedTask;
+    }
+
+    // Waits on handles rather than with the token, which would throw at every dispose of a stream whose pool is full.
+    private bool WaitForBuffer()
+    {
+        _wake ??= [_freeCount.AvailableWaitHandle, Cancel.Token.WaitHandle];
+        while (!_freeCount.Wait(0))
+        {
+            WaitHandle.WaitAny(_wake);
+            if (Cancel.IsCancellationRequested) return false;
+        }
+        return true;
     }
 
     public bool Ended => Drained && _ready.IsEmpty;

@@ -12,6 +12,8 @@ public sealed class FfmpegMediaDecoder : IMediaDecoder
     public bool TryProbe(string path, out MediaInfo info, out string error)
     {
         info = new MediaInfo(0, 0, 0, 0, 0, 0);
+        // The count runs beside the analysis: a second ffprobe after the first cost a prepare a tenth of a second.
+        Task<long?> count = Task.Run(() => StreamFrameCount(path));
         try
         {
             IMediaAnalysis a = FFProbe.Analyse(path);
@@ -23,7 +25,7 @@ public sealed class FfmpegMediaDecoder : IMediaDecoder
             }
             double rate = v.AverageFrameRate;
             double duration = (v.Duration > TimeSpan.Zero ? v.Duration : a.Duration).TotalSeconds;
-            long frames = StreamFrameCount(path) ?? (long)Math.Round(duration * rate);
+            long frames = count.GetAwaiter().GetResult() ?? (long)Math.Round(duration * rate);
             int width = v.Width ?? 0, height = v.Height ?? 0;
             if (width <= 0 || height <= 0 || rate <= 0 || frames <= 0)
             {

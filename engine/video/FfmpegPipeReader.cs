@@ -73,15 +73,16 @@ internal abstract class FfmpegPipeReader : IDisposable
         {
             await ReadOutput(output).ConfigureAwait(false);
             // What the reader left unread is drained, so ffmpeg ends normally.
-            if (!Cancel.IsCancellationRequested) await output.CopyToAsync(Stream.Null, Cancel.Token).ConfigureAwait(false);
-            await process.WaitForExitAsync(Cancel.Token).ConfigureAwait(false);
-            if (!Cancel.IsCancellationRequested && process.ExitCode != 0)
+            if (!_disposed) await output.CopyToAsync(Stream.Null, Cancel.Token).ConfigureAwait(false);
+            // No token: a disposed reader's process is killed, so this ends either way, without a cancellation thrown.
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            if (!_disposed && process.ExitCode != 0)
                 _error = Volatile.Read(ref _lastStderrLine) ?? $"ffmpeg ended with code {process.ExitCode}";
         }
         catch (OperationCanceledException) { }
         catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
         {
-            if (!Cancel.IsCancellationRequested) _error = Volatile.Read(ref _lastStderrLine) ?? e.Message;
+            if (!_disposed) _error = Volatile.Read(ref _lastStderrLine) ?? e.Message;
         }
         finally { _drained = true; }
     }
@@ -106,16 +107,23 @@ internal abstract class FfmpegPipeReader : IDisposable
             worker = _worker;
             _process = null;
         }
-        Cancel.Cancel();
-        if (process == null) return;
+        if (process == null)
+        {
+            Cancel.Cancel();
+            return;
+        }
+        // ffmpeg starts no processes of its own: killing its tree would read every process on the machine, on the
+        // main thread at each seek and stop, and throw for each one that ends meanwhile.
         try
         {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            if (!process.HasExited) process.Kill();
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
         try
         {
             if (!process.WaitForExit(ExitWaitMs)) Log.Error($"ffmpeg {process.Id} did not end within {ExitWaitMs / 1000} s of being killed");
+            // After the kill, so a reader blocked on the pipe ends on its end rather than on a cancellation.
+            Cancel.Cancel();
             worker.Wait(ExitWaitMs);
         }
         catch (AggregateException) { }

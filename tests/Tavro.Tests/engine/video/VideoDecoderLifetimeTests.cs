@@ -115,4 +115,54 @@ public class VideoDecoderLifetimeTests
         stream.Dispose();
         NoDecoderLeft("disposing the stream", video);
     }
+    public enum EndedAt { HoldingThePool, WhileFramesFlow, AtTheEnd }
+
+    // A seek or a stop ends a decoder on the main thread: it must not throw there or on the reader (each throw a
+    // hitch, and a tree kill read every process on the machine), nor leave the stream reporting an error.
+    [Theory]
+    [InlineData(EndedAt.HoldingThePool)]
+    [InlineData(EndedAt.WhileFramesFlow)]
+    [InlineData(EndedAt.AtTheEnd)]
+    public void Ending_a_decoder_throws_nothing_and_reports_no_error(EndedAt when)
+    {
+        using var host = new HeadlessHost();
+        string video = Video("lifetime-end.mp4");
+        Assert.True(new FfmpegMediaDecoder().TryProbe(video, out MediaInfo info, out string error), error);
+        var thrown = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> seen = (_, e) =>
+        {
+            string stack = Environment.StackTrace;
+            if (stack.Contains("Engine.Ffmpeg", StringComparison.Ordinal)) thrown.Enqueue(e.Exception.GetType().Name + ": " + e.Exception.Message);
+        };
+        AppDomain.CurrentDomain.FirstChanceException += seen;
+        try
+        {
+            IVideoFrameStream stream = new FfmpegMediaDecoder().Open(video, info, 25);
+            var taken = new List<VideoFrame>();
+            var clock = Stopwatch.StartNew();
+            bool done = false;
+            while (!done && clock.Elapsed.TotalSeconds < 60)
+            {
+                if (stream.TryTake(out VideoFrame f))
+                {
+                    if (when == EndedAt.HoldingThePool) taken.Add(f);
+                    else stream.Return(f);
+                    done = when switch
+                    {
+                        EndedAt.HoldingThePool => taken.Count == FfmpegFrameStream.PoolSize,
+                        EndedAt.WhileFramesFlow => true,
+                        _ => false,
+                    };
+                }
+                else if (when == EndedAt.AtTheEnd && stream.Ended) done = true;
+                else Thread.Sleep(2);
+            }
+            Assert.True(done, $"the stream never reached {when}");
+            stream.Dispose();
+            Assert.Null(stream.Error);
+            NoDecoderLeft($"ending at {when}", video);
+        }
+        finally { AppDomain.CurrentDomain.FirstChanceException -= seen; }
+        Assert.True(thrown.IsEmpty, string.Join("; ", thrown));
+    }
 }
