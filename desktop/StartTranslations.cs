@@ -1,4 +1,3 @@
-using System.Text;
 using Engine;
 using Quarn.Localization;
 using Tavro.Hosting;
@@ -29,12 +28,5 @@ internal sealed class StartTranslations : IPlatformServices
 
     public bool IsDevelopmentEnvironment => false;
 
-    // As the engine's text assets: the table file as UTF-8, without a byte order mark.
-    public string? LoadTextAsset(string resourcePath)
-    {
-        string file = Path.Combine(_appFiles, resourcePath + ".csv");
-        if (!File.Exists(file)) return null;
-        byte[] bytes = File.ReadAllBytes(file);
-        return new UTF8Encoding(false).GetString(bytes is [0xEF, 0xBB, 0xBF, ..] ? bytes.AsSpan(3) : bytes);
-    }
+    public string? LoadTextAsset(string resourcePath) => TextAssets.Load(_appFiles, resourcePath);
 }

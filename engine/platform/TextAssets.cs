@@ -8,10 +8,13 @@ public static class TextAssets
     private static readonly string[] Extensions = [".csv", ".txt", ".xml", ".json"];
 
     /// <summary>The text of the first existing of path + ".csv", ".txt", ".xml", ".json" under the app files; null when none.</summary>
-    public static string? Load(string resourcePath)
+    public static string? Load(string resourcePath) => Load(Platform.AppFilesPath, resourcePath);
+
+    /// <summary>The same under the given app files folder, for a worker that reads before the engine is up.</summary>
+    public static string? Load(string appFiles, string resourcePath)
     {
         ArgumentNullException.ThrowIfNull(resourcePath);
-        string root = System.IO.Path.GetFullPath(Platform.AppFilesPath);
+        string root = System.IO.Path.GetFullPath(appFiles);
         foreach (string ext in Extensions)
         {
             string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, resourcePath + ext));
