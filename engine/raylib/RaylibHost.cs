@@ -19,6 +19,22 @@ public sealed class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(settings);
         if (settings.LogToStandardError) AddSink(new StandardErrorLogSink());
+        // The window opens on its own thread where it can (see WindowOpening): until the main thread first draws, it
+        // builds the scene and runs the start meanwhile.
+        WindowOpening.Start(() => OpenWindow(settings));
+        _render = new RaylibRenderBackend(settings.TargetFps) { ShowFps = showFps };
+        World = new World(settings, _render, _input, new RaylibWindow(settings.ScreenWidth, settings.ScreenHeight), new DesktopPlatformHost(new RaylibClipboard()));
+        _audio = RaylibAudioOutput.Open();
+        World.AudioOutput = _audio;
+        string data = Platform.PersistentDataPath;
+        if (settings.LogToFile) AddSink(new FileLogSink(Path.Combine(data, "engine.log")));
+        CrashReport.Install(data);
+    }
+
+    public World World { get; }
+
+    private static void OpenWindow(EngineSettings settings)
+    {
         SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
@@ -33,16 +49,7 @@ public sealed class RaylibHost : IDisposable
         BeginDrawing();
         ClearBackground(RaylibColor.From(settings.WindowColor));
         EndDrawing();
-        _render = new RaylibRenderBackend(settings.TargetFps) { ShowFps = showFps };
-        World = new World(settings, _render, _input, new RaylibWindow(), new DesktopPlatformHost(new RaylibClipboard()));
-        _audio = RaylibAudioOutput.Open();
-        World.AudioOutput = _audio;
-        string data = Platform.PersistentDataPath;
-        if (settings.LogToFile) AddSink(new FileLogSink(Path.Combine(data, "engine.log")));
-        CrashReport.Install(data);
     }
-
-    public World World { get; }
 
     private static void FitWindowToMonitor(EngineSettings settings)
     {
@@ -92,6 +99,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!World.HasQuit && !Application.IsQuitting) Application.Quit();
         World.Dispose();
+        WindowOpening.Wait();
         _render.Dispose();
         _audio.Dispose();
         _input.Dispose();

@@ -60,6 +60,12 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
     public void Poll(RawInput input, int screenHeight)
     {
+        // A window still opening has had no input: nothing held, the pointer over none of it until it is known.
+        if (WindowOpening.Pending)
+        {
+            input.MousePosition = MapMouse(new Vector2(-1, -1), screenHeight);
+            return;
+        }
         // A key pressed and released between two frames is still held for this one, so a quick tap is not lost.
         _tapped.Clear();
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _tapped.Add((KeyboardKey)k);

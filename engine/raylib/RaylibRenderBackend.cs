@@ -9,7 +9,8 @@ namespace Engine.Raylib;
 /// Composes each frame straight in the window's back buffer, camera by camera (viewport, scissor, clear, the
 /// engine's own left-handed matrices), then the overlay; presenting swaps it in. No off-screen copy of the frame is
 /// drawn and copied again: on software GL a full-window pass costs as much as the picture itself. Reads of the frame
-/// read the back buffer, which holds the frame being composed, or after it the last one presented.
+/// read the back buffer, which holds the frame being composed, or after it the last one presented. Each call waits
+/// for the window first when it is still opening on its own thread.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -40,6 +41,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginFrame(int width, int height)
     {
+        WindowOpening.Wait();
         _width = width;
         _height = height;
         _frameNumber++;
@@ -86,6 +88,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawCamera(Camera camera, DrawList list)
     {
+        WindowOpening.Wait();
         ClearFrame();
         Rlgl.DrawRenderBatchActive();
         RectInt r = camera.PixelRect;
@@ -138,6 +141,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawOverlay(ScreenOverlay overlay)
     {
+        WindowOpening.Wait();
         // A frame of the overlay alone (a screen of the UI, a full-screen video) leaves uncleared what an opaque
         // picture covers: on software GL the clear costs a third of drawing the picture itself.
         if (_clearPending) ClearFrame(_overlay.OpaqueCover(overlay, _width, _height));
@@ -148,12 +152,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void FinishComposition()
     {
+        WindowOpening.Wait();
         ClearFrame();
         Rlgl.DrawRenderBatchActive();
     }
 
     public void Present()
     {
+        WindowOpening.Wait();
         EndDrawing();
         _pace.Restart();
         if (_glyphs.Stale)
@@ -166,6 +172,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     // raylib's own wait spins through the end of each frame; a frame with nothing to draw sleeps instead.
     public void KeepPicture()
     {
+        WindowOpening.Wait();
         double left = _frameSeconds - _pace.Elapsed.TotalSeconds;
         if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
         _pace.Restart();
@@ -174,6 +181,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels)
     {
+        WindowOpening.Wait();
         fixed (Color32* p = pixels)
         {
             if (texture.Handle != 0 && _sizes.TryGetValue(texture.Handle, out var size) && size == (texture.Width, texture.Height))
@@ -191,6 +199,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void UpdateTextureBlock(Texture2D texture, RectInt rect, ReadOnlySpan<Color32> block)
     {
+        WindowOpening.Wait();
         fixed (Color32* p = block)
             Rlgl.UpdateTexture((uint)texture.Handle, rect.X, rect.Y, rect.Width, rect.Height, PixelFormat.UncompressedR8G8B8A8, p);
     }
@@ -217,6 +226,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void MoveTextureBlock(Texture2D texture, RectInt rect, int dx, int dy)
     {
+        WindowOpening.Wait();
         int w = rect.Width - Math.Abs(dx), h = rect.Height - Math.Abs(dy);
         if (w <= 0 || h <= 0) return;
         if (!_movers.TryGetValue(texture.Handle, out var mover) || mover.Width != texture.Width || mover.Height != texture.Height)
@@ -284,6 +294,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void CreateRenderTexture(RenderTexture texture)
     {
+        WindowOpening.Wait();
         if (texture.Handle != 0) return;
         RenderTexture2D rt = LoadRenderTexture(texture.Width, texture.Height);
         texture.Handle = rt.Texture.Id;
@@ -292,6 +303,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ReleaseTexture(Texture texture)
     {
+        WindowOpening.Wait();
         if (_movers.Remove(texture.Handle, out var mover)) FreeMover(mover);
         if (_renderTextures.Remove(texture.Handle, out RenderTexture2D rt)) UnloadRenderTexture(rt);
         else Rlgl.UnloadTexture((uint)texture.Handle);
@@ -300,6 +312,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ReadPixels(RenderTexture? source, RectInt rect, Span<Color32> destination)
     {
+        WindowOpening.Wait();
         Rlgl.DrawRenderBatchActive();
         if (source == null)
         {
@@ -331,6 +344,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        WindowOpening.Wait();
         _glyphs.Dispose();
         foreach (RenderTexture2D rt in _renderTextures.Values) UnloadRenderTexture(rt);
         _renderTextures.Clear();

@@ -24,6 +24,26 @@ public class WindowSmokeTests
         Assert.True(colours.Count > 2, "The screenshot is one flat colour.");
     }
 
+    // The window opens on a thread of its own while the start runs; the first frame is the first the main thread draws
+    // into it, with the context handed over: the login must be there, not the window's clear colour or black.
+    [Fact]
+    public void The_first_frame_shows_the_login_drawn_into_the_window_that_opened_beside_the_start()
+    {
+        string dir = Directory.CreateTempSubdirectory("tavro-smoke-").FullName;
+        string png = Path.Combine(dir, "first.png");
+
+        var r = ProgramRunner.Run(["--frames", "1", "--screenshot", png, "--data-dir", Path.Combine(dir, "data")]);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        using var bitmap = SKBitmap.Decode(png);
+        Assert.NotNull(bitmap);
+        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+        // The sign-in button's accent fill (hovered or not) left of its label, and the panel around the form.
+        SKColor button = bitmap.GetPixel(500, 380), panel = bitmap.GetPixel(100, 100);
+        Assert.True(button.Blue > 200 && button.Red < 120, $"The sign-in button is {button}.");
+        Assert.True(panel.Blue is > 40 and < 120 && panel.Red < 80, $"The panel is {panel}.");
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_instead_of_crashing()
     {
