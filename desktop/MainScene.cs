@@ -59,18 +59,42 @@ public static class MainScene
     }
 
     /// <summary>
-    /// Work for a worker while the window opens, before the scene is built: the assemblies the markup names are
-    /// registered (loading them is a good part of the wait otherwise), the markup files are read, and a theme is
-    /// built and dropped, so that the theme and the root markup the scene builds next run on code and type data that
-    /// are ready. Nothing built here is kept: elements belong to the thread that makes them. Then the libraries the
-    /// start steps use are loaded once for the process (see <see cref="LoadStartLibraries"/>), the start's
-    /// registrations made once (see <see cref="RegisterStartServices"/>) and the translation tables parsed.
+    /// Work for workers while the window opens, before the scene is built: the three parts of the warm-up one after
+    /// the other (see <see cref="WarmUpMarkup"/>, <see cref="PreloadScreens"/> and <see cref="WarmUpStart"/>).
     /// </summary>
     public static void WarmUp(bool mobile)
     {
+        WarmUpMarkup(mobile);
+        PreloadScreens(mobile);
+        WarmUpStart();
+    }
+
+    /// <summary>
+    /// What the scene's build waits for: the assemblies the markup names are registered (loading them is a good part
+    /// of the wait otherwise), the theme's and the root's markup read, and a theme built and dropped, so that the
+    /// theme and the root markup the scene builds next run on code and type data that are ready. Nothing built here
+    /// is kept: elements belong to the thread that makes them.
+    /// </summary>
+    public static void WarmUpMarkup(bool mobile)
+    {
         RegisterMarkupTypes();
-        XamlLoader.Preload(StartMarkup(mobile));
+        XamlLoader.Preload(StartMarkup(mobile).Take(RootFiles));
         TavroTheme.Create();
+    }
+
+    /// <summary>The rest of the edition's and the toolkit's markup read, the first screen's among them; after <see cref="WarmUpMarkup"/>.</summary>
+    public static void PreloadScreens(bool mobile) => XamlLoader.Preload(StartMarkup(mobile).Skip(RootFiles));
+
+    // The theme's styles and the root markup lead StartMarkup.
+    private const int RootFiles = 2;
+
+    /// <summary>
+    /// What the start steps wait for: the libraries they use loaded once for the process (see
+    /// <see cref="LoadStartLibraries"/>), the start's registrations made once (see <see cref="RegisterStartServices"/>)
+    /// and the translation tables parsed.
+    /// </summary>
+    public static void WarmUpStart()
+    {
         LoadStartLibraries();
         RegisterStartServices();
         StartTranslations.Read();

@@ -49,11 +49,15 @@ public static class Program
             ScreenHeight = options.Height ?? 720,
             FitToMonitor = options.Width == null,
         };
-        // Opening the window takes a few hundred milliseconds of waiting on the display: the markup is read, the
-        // markup code warmed and the start steps' libraries loaded meanwhile, and on a second worker the first
-        // screen's fonts and glyphs readied. The scene is built once both are done, so they never build at once.
+        // Opening the window takes a few hundred milliseconds of waiting on the display, on a thread of its own (see
+        // RaylibHost). Meanwhile workers read the markup and warm its code, load the start steps' libraries and ready
+        // the first screen's fonts and glyphs. The scene is built once its markup is ready (the glyphs, readied in
+        // caches safe on any thread, may still be drawn beside it), its first frame (the start steps, the first
+        // screen's layout) once every warm-up is done.
         var texts = Task.Run(MainScene.WarmUpTexts);
-        var warmUp = Task.Run(() => MainScene.WarmUp(options.MobileLayout));
+        var markup = Task.Run(() => MainScene.WarmUpMarkup(options.MobileLayout));
+        var screens = markup.ContinueWith(_ => MainScene.PreloadScreens(options.MobileLayout), TaskScheduler.Default);
+        var start = Task.Run(MainScene.WarmUpStart);
         // The window's GL driver and the sound libraries load on a thread of their own from here, after the workers
         // have started and the display check has made its calls: while a library loads, no thread starts and no other
         // library loads.
@@ -61,15 +65,9 @@ public static class Program
         using var host = new RaylibHost(settings, options.ShowFps);
         CrashHandler.Install(Platform.PersistentDataPath);
         KeepNativeCapturesInDataFolder();
-        try
-        {
-            Task.WaitAll(warmUp, texts);
-        }
-        catch (AggregateException)
-        {
-            // A fault of the markup is reported where the scene builds it.
-        }
+        Join(markup);
         var app = MainScene.Build(options.MobileLayout, standaloneEditor: options.Editor);
+        Join(screens, start, texts);
         var echo = InputEcho.FromEnvironment();
         var root = app.GetComponent<XamlView>();
         int? lastFrame = options.UntilShown == null ? options.Frames : null;
@@ -100,6 +98,18 @@ public static class Program
             return 4;
         }
         return 0;
+    }
+
+    private static void Join(params Task[] warmUps)
+    {
+        try
+        {
+            Task.WaitAll(warmUps);
+        }
+        catch (AggregateException)
+        {
+            // A fault of a warm-up is met again, and reported, where the start does the same work.
+        }
     }
 
     // The native layer saves a screenshot into the working directory on F12; the program writes only inside its data
