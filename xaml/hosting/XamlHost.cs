@@ -88,6 +88,9 @@ public sealed class XamlHost : IDisposable
     // a reader asks, and it is then drawn afresh. Saves a copy of the list's whole block each frame.
     private bool _behind;
 
+    /// <summary>Whether the surface is behind the screen's own copy where a scroll moved only that copy, for tests.</summary>
+    internal bool SurfaceBehind => _behind;
+
     /// <summary>How many elements the last redraw walked; subtrees away from the dirty area are not.</summary>
     public int LastRedrawWalked => _renderer.Walked;
 

@@ -78,17 +78,14 @@ public class XamlViewTests
             """, "scrolled.xaml");
         list.ItemsSource = Enumerable.Range(0, 500).Select(i => $"Drill {i}").ToList();
         view.Content = list;
-        engine.Step(2);
-        view.Host.InvalidateAll();
-        engine.Step();
-        int whole = view.Host.LastRedrawWalked;
+        engine.Step(3);
         for (int i = 1; i <= 4; i++)
         {
             list.ScrollViewer.ScrollToVerticalOffset(i * 20);
             engine.Step();
             Assert.False(view.Host.LastShift.IsEmpty, $"step {i} moved no pixels");
             // Nothing reads the surface between scrolls: it is not drawn again whole behind the texture's back.
-            Assert.True(view.Host.LastRedrawWalked < whole, $"step {i} walked {view.Host.LastRedrawWalked} elements, a full redraw {whole}");
+            Assert.True(view.Host.SurfaceBehind, $"step {i}: the surface was drawn again whole");
         }
         var moved = view.Texture!.GetPixels32();
         view.Host.InvalidateAll();
