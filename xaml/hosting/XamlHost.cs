@@ -75,7 +75,21 @@ public sealed class XamlHost : IDisposable
     public const SKColorType SurfaceColorType = SKColorType.Bgra8888;
 
     /// <summary>The surface as last drawn, null before the first draw.</summary>
-    internal SKBitmap? Surface => _surface;
+    internal SKBitmap? Surface
+    {
+        get
+        {
+            RedrawBehind();
+            return _surface;
+        }
+    }
+
+    // A scroll whose pixels only the upload's own copy moved leaves the surface behind there; nothing reads it until
+    // a reader asks, and it is then drawn afresh. Saves a copy of the list's whole block each frame.
+    private bool _behind;
+
+    /// <summary>Whether the surface is behind the screen's own copy where a scroll moved only that copy, for tests.</summary>
+    internal bool SurfaceBehind => _behind;
 
     /// <summary>How many elements the last redraw walked; subtrees away from the dirty area are not.</summary>
     public int LastRedrawWalked => _renderer.Walked;
@@ -87,6 +101,7 @@ public sealed class XamlHost : IDisposable
         _surface?.Dispose();
         _canvas = null;
         _surface = null;
+        _behind = false;
     }
 
     public void Pump()
@@ -210,14 +225,26 @@ public sealed class XamlHost : IDisposable
         bool fresh = _surface == null;
         var shift = _root.TakeDirty(_areas, canShift: !fresh);
         if (_areas.Count == 0 && shift == null) return;
-        if (fresh)
+        // The surface's own pixels are read by the hole scan of engine-drawn pictures and by an upload that cannot move
+        // its copy (none yet, lost, or of another size), which takes whole blocks of it.
+        bool read = _root.HostDrawn.Count > 0 || Upload != null && !Upload.MovesOwnPixels(Width, Height);
+        if (fresh || _behind && read)
         {
-            _surface = new SKBitmap(new SKImageInfo(Width, Height, SurfaceColorType, SKAlphaType.Premul));
-            _canvas = new SKCanvas(_surface);
+            if (fresh)
+            {
+                _surface = new SKBitmap(new SKImageInfo(Width, Height, SurfaceColorType, SKAlphaType.Premul));
+                _canvas = new SKCanvas(_surface);
+            }
             _areas.Clear();
             _areas.Add(new Rect(0, 0, Width, Height));
+            shift = null;
+            _behind = false;
         }
-        if (shift is { } s) SurfacePixels.Shift(_surface!, s);
+        if (shift is { } s)
+        {
+            if (read) SurfacePixels.Shift(_surface!, s);
+            else _behind = true;
+        }
         _renderer.BeginFrame();
         var redrawn = default(Rect);
         foreach (var area in _areas)
@@ -225,6 +252,7 @@ public sealed class XamlHost : IDisposable
             _renderer.Render(_root, _canvas!, area);
             redrawn = redrawn.Union(area);
         }
+        if (_behind && _areas.Count == 1 && _areas[0] == new Rect(0, 0, Width, Height)) _behind = false;
         LastRedrawn = redrawn;
         LastShift = shift is { } moved ? moved.Area : default;
         if (Upload == null) return;
@@ -232,6 +260,14 @@ public sealed class XamlHost : IDisposable
         // The copy moves the block's pixels as the surface did; only what was drawn goes up.
         if (shift is { } block) Upload.Move(pixels, Width, Height, _surface.RowBytes, block.X, block.Y, block.Width, block.Height, block.Dx, block.Dy);
         foreach (var area in _areas) UploadArea(pixels, area);
+    }
+
+    private void RedrawBehind()
+    {
+        if (!_behind || _surface == null) return;
+        _behind = false;
+        _renderer.BeginFrame();
+        _renderer.Render(_root, _canvas!, new Rect(0, 0, Width, Height));
     }
 
     private void UploadArea(ReadOnlySpan<byte> pixels, Rect area)

@@ -20,6 +20,35 @@ public class LayoutTests
         Assert.Equal(expected, got);
     }
 
+    private sealed class AskedCell : FrameworkElement
+    {
+        public readonly List<Size> Asked = new();
+
+        protected override Size MeasureOverride(Size availableSize)
+        {
+            Asked.Add(availableSize);
+            return new Size(20, 30);
+        }
+    }
+
+    [Fact]
+    public void A_list_rows_grid_of_fixed_and_star_columns_measures_each_cell_once_at_its_own_size()
+    {
+        var cells = Enumerable.Range(0, 3).Select(_ => new AskedCell()).ToArray();
+        var grid = new Grid { Height = 64 };
+        foreach (var w in new[] { new GridLength(96), new GridLength(1, GridUnitType.Star), new GridLength(130) }) grid.ColumnDefinitions.Add(new ColumnDefinition { Width = w });
+        for (int i = 0; i < cells.Length; i++)
+        {
+            Grid.SetColumn(cells[i], i);
+            grid.Children.Add(cells[i]);
+        }
+        using var host = new global::Xaml.Hosting.XamlHost(400, 300) { Content = grid };
+        host.Pump();
+        Assert.Equal([new Size(96, 64)], cells[0].Asked);
+        Assert.Equal([new Size(174, 64)], cells[1].Asked);
+        Assert.Equal([new Size(130, 64)], cells[2].Asked);
+    }
+
     [Fact]
     public void Text_shown_while_the_grid_arranges_widens_its_auto_column_and_keeps_the_button_beside_it_inside()
     {

@@ -37,8 +37,12 @@ public class Grid : Panel
     {
         var rows = Rows;
         var cols = Columns;
-        foreach (var c in Children)
-            c.Measure(new Size(FixedSpan(cols, Col(c, cols), ColSpan(c, cols)), FixedSpan(rows, Row(c, rows), RowSpan(c, rows))));
+        // The first pass only finds what Auto columns, and stars without room, take from the cells, and the room Auto
+        // rows leave to star rows; where none of that depends on the cells (a list row's fixed and star columns), each
+        // cell is measured once, at its real size.
+        if (TakesFromCells(cols, availableSize.Width, autoFixes: true) || TakesFromCells(rows, availableSize.Height, autoFixes: false))
+            foreach (var c in Children)
+                c.Measure(new Size(FixedSpan(cols, Col(c, cols), ColSpan(c, cols)), FixedSpan(rows, Row(c, rows), RowSpan(c, rows))));
         Resolve(cols, availableSize.Width, horizontal: true);
         Resolve(rows, availableSize.Height, horizontal: false);
         // Again with the cells' widths known, so wrapping text in star columns gets its real height. A cell in an
@@ -163,6 +167,21 @@ public class Grid : Panel
             defs[i].Offset = o;
             o += defs[i].Size;
         }
+    }
+
+    /// <summary>
+    /// Whether the sizes after the first pass depend on what its cells asked: an Auto size that is kept (columns) or
+    /// that narrows the stars (rows), or stars with no room to share, which take their content.
+    /// </summary>
+    private static bool TakesFromCells(IReadOnlyList<DefinitionBase> defs, double available, bool autoFixes)
+    {
+        bool auto = false, star = false;
+        for (int i = 0; i < defs.Count; i++)
+        {
+            auto |= defs[i].Length.IsAuto;
+            star |= defs[i].Length.IsStar;
+        }
+        return star && (double.IsInfinity(available) || auto) || auto && autoFixes;
     }
 
     private static double FixedSpan(IReadOnlyList<DefinitionBase> defs, int start, int span)

@@ -58,6 +58,9 @@ public sealed class EngineSurfaceUpload : ISurfaceUpload, IDisposable
         MoveCount++;
     }
 
+    public bool MovesOwnPixels(int width, int height)
+        => MovesBlocks && Texture is { IsDestroyed: false } t && t.Width == width && t.Height == height;
+
     /// <summary>Whether a scroll moves the texture's pixels on the GPU; off, the moved block is sent again, as a benchmark compares.</summary>
     public bool MovesBlocks { get; set; } = true;
 

@@ -19,6 +19,8 @@ internal sealed class SurfaceHoles
 
     public void Clear() => _holes.Clear();
 
+    public bool IsEmpty => _holes.Count == 0;
+
     /// <summary>A picture's visible rectangle in surface pixels; only whole pixels inside it count as the hole.</summary>
     public void Add(SKRect visible)
     {

@@ -88,7 +88,8 @@ public sealed class XamlView : Behaviour
         var overlay = ScreenOverlay.Current;
         float w = texture.Width, h = texture.Height;
         // A moved block carried what was drawn in a hole along with it.
-        if (_holes.Pieces(host.Surface, host.LastRedrawn.Union(host.LastShift), _upload.UploadCount + _upload.MoveCount, texture.Width, texture.Height) is not { } pieces)
+        // Without holes the surface's own pixels are not read: after a scroll only the texture moved its.
+        if (_holes.IsEmpty || _holes.Pieces(host.Surface, host.LastRedrawn.Union(host.LastShift), _upload.UploadCount + _upload.MoveCount, texture.Width, texture.Height) is not { } pieces)
         {
             overlay.DrawImage(texture, new Engine.Rect(0, 0, w, h), Color.White);
             return;

@@ -155,6 +155,32 @@ public class ScrollShiftTests
         }
     }
 
+    [Theory]
+    // The screen's copy moves its own pixels throughout; the surface is read at the end.
+    [InlineData(false)]
+    // Then the copy is lost: the next step takes the moved block from the surface.
+    [InlineData(true)]
+    public void Steps_without_a_full_redraw_between_leave_the_screen_and_the_surface_true(bool takesBlocksWhole)
+    {
+        using var screen = new Screen(ground: "#F7131C2E", rows: "#F7131C2E");
+        foreach (var offset in new double[] { 20, 40, 57, 80, 100, 120, 100, 80 })
+        {
+            screen.Viewer.ScrollToVerticalOffset(offset);
+            screen.Host.Pump();
+        }
+        screen.Upload.TakesBlocksWhole = takesBlocksWhole;
+        screen.Viewer.ScrollToVerticalOffset(100);
+        screen.Host.Pump();
+        using var surface = screen.Host.Surface!.Copy();
+        // The surface is compared first: the full redraw below draws it again.
+        using var shown = screen.Upload.Shown();
+        using var full = screen.Host.RenderToBitmap();
+        var onSurface = SurfaceCopy.FirstDifference(surface, full);
+        Assert.True(onSurface == null, $"the surface shows {onSurface?.A} at ({onSurface?.X}, {onSurface?.Y}) where a full redraw gives {onSurface?.B}");
+        var onScreen = SurfaceCopy.FirstDifference(shown, full);
+        Assert.True(onScreen == null, $"the screen shows {onScreen?.A} at ({onScreen?.X}, {onScreen?.Y}) where a full redraw gives {onScreen?.B}");
+    }
+
     [Fact]
     public void A_step_draws_only_the_rows_coming_into_view_and_the_bar()
     {

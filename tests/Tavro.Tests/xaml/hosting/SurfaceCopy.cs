@@ -26,6 +26,11 @@ internal sealed class SurfaceCopy : ISurfaceUpload
 
     public void Move(ReadOnlySpan<byte> pixels, int width, int height, int stride, int x, int y, int w, int h, int dx, int dy)
     {
+        if (TakesBlocksWhole && Bitmap != null)
+        {
+            Upload(pixels, width, height, stride, x, y, w, h);
+            return;
+        }
         if (Bitmap == null || Bitmap.Width != width || Bitmap.Height != height)
         {
             Bitmap?.Dispose();
@@ -37,6 +42,11 @@ internal sealed class SurfaceCopy : ISurfaceUpload
         SurfacePixels.Shift(Bitmap, new SurfaceShift(x, y, w, h, dx, dy));
         Moves++;
     }
+
+    /// <summary>Takes every moved block whole from the surface, as a lost texture or one that does not move its blocks.</summary>
+    public bool TakesBlocksWhole;
+
+    public bool MovesOwnPixels(int width, int height) => !TakesBlocksWhole && Bitmap != null && Bitmap.Width == width && Bitmap.Height == height;
 
     /// <summary>A copy of the screen as the uploads left it.</summary>
     public SKBitmap Shown() => Bitmap!.Copy();

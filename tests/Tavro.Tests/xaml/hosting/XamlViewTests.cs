@@ -67,6 +67,35 @@ public class XamlViewTests
     }
 
     [Fact]
+    public void A_list_scrolled_a_row_a_frame_draws_only_what_comes_in_and_the_texture_shows_a_full_redraw()
+    {
+        var (engine, view) = Start();
+        using var _ = engine;
+        var list = (ListBox)global::Xaml.Markup.XamlLoader.Parse("""
+            <ListBox xmlns="http://schemas.microsoft.com/winfx/2006/xaml/presentation" Background="#FFF4F6F9">
+              <ListBox.ItemTemplate><DataTemplate><TextBlock Text="{Binding}" Height="20"/></DataTemplate></ListBox.ItemTemplate>
+            </ListBox>
+            """, "scrolled.xaml");
+        list.ItemsSource = Enumerable.Range(0, 500).Select(i => $"Drill {i}").ToList();
+        view.Content = list;
+        engine.Step(3);
+        for (int i = 1; i <= 4; i++)
+        {
+            list.ScrollViewer.ScrollToVerticalOffset(i * 20);
+            engine.Step();
+            Assert.False(view.Host.LastShift.IsEmpty, $"step {i} moved no pixels");
+            // Nothing reads the surface between scrolls: it is not drawn again whole behind the texture's back.
+            Assert.True(view.Host.SurfaceBehind, $"step {i}: the surface was drawn again whole");
+        }
+        var moved = view.Texture!.GetPixels32();
+        view.Host.InvalidateAll();
+        engine.Step();
+        var full = view.Texture!.GetPixels32();
+        int at = Enumerable.Range(0, full.Length).FirstOrDefault(k => !moved[k].Equals(full[k]), -1);
+        Assert.True(at < 0, $"the texture shows {(at < 0 ? default : moved[at])} at ({at % 320}, {199 - at / 320}) where a full redraw gives {(at < 0 ? default : full[at])}");
+    }
+
+    [Fact]
     public void Collapsed_root_content_draws_nothing_and_takes_no_pointer()
     {
         var (engine, view) = Start();
