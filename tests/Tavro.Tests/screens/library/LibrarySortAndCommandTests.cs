@@ -343,4 +343,22 @@ public class LibrarySortAndCommandTests : IDisposable
             CultureInfo.CurrentCulture = saved;
         }
     }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("sv-SE")]
+    [InlineData("de-DE")]
+    public void The_name_order_is_the_cultures_own_comparison_with_equal_names_kept_in_their_order(string culture)
+    {
+        // Long names make keys larger than the room first given to them; a name of other scripts as well.
+        var names = RankedNames.Concat(["drill 10", "Drill 9", "drill 9", new string('x', 3000), new string('x', 2999) + "y", "练习", "ßa", "ssa", "e\u0301", "é"]).ToList();
+        var compare = new CultureInfo(culture).CompareInfo;
+        var drills = names.Select(n => new Scene { Name = n! }).ToList();
+        var expected = Enumerable.Range(0, names.Count).OrderBy(i => names[i], Comparer<string?>.Create((a, b) =>
+            a == null ? (b == null ? 0 : -1) : b == null ? 1 : Math.Sign(compare.Compare(a, b)))).ToArray();
+        Assert.Equal(expected, NameSortKeys.Of(drills, compare).Order(descending: false));
+        var descending = Enumerable.Range(0, names.Count).OrderByDescending(i => names[i], Comparer<string?>.Create((a, b) =>
+            a == null ? (b == null ? 0 : -1) : b == null ? 1 : Math.Sign(compare.Compare(a, b)))).ThenBy(i => i).ToArray();
+        Assert.Equal(descending, NameSortKeys.Of(drills, compare).Order(descending: true));
+    }
 }
