@@ -9,7 +9,7 @@ namespace Tavro.ViewModels.Shared;
 /// </summary>
 internal sealed class NameSortKeys
 {
-    private byte[] _bytes;
+    private readonly byte[] _bytes;
     // Where each key starts; a drill without a name has none (-1) and comes before every named one.
     private readonly int[] _starts;
     private readonly int[] _lengths;
@@ -28,37 +28,63 @@ internal sealed class NameSortKeys
         int n = drills.Count;
         var starts = new int[n];
         var lengths = new int[n];
-        var keys = new NameSortKeys(new byte[Math.Max(1024, n * 48)], starts, lengths);
-        int used = 0;
-        for (int i = 0; i < n; i++)
+        // Thousands of names are made into keys in a few parts side by side (the collation is the costly step), each
+        // part in a buffer of its own; the parts are then put end to end.
+        int parts = Math.Clamp(n / PartSize, 1, Math.Max(1, Environment.ProcessorCount / 2));
+        var buffers = new byte[parts][];
+        var used = new int[parts];
+        Parallel.For(0, parts, new ParallelOptions { MaxDegreeOfParallelism = parts }, p =>
         {
-            if (drills[i].Name is not { } name)
+            var (from, to) = Part(n, parts, p);
+            var buffer = new byte[Math.Max(1024, (to - from) * 48)];
+            int at = 0;
+            for (int i = from; i < to; i++)
             {
-                starts[i] = -1;
-                continue;
+                if (drills[i].Name is not { } name)
+                {
+                    starts[i] = -1;
+                    continue;
+                }
+                int length = Write(compare, name, ref buffer, at);
+                starts[i] = at;
+                lengths[i] = length;
+                at += length;
             }
-            int length = keys.Write(compare, name, used);
-            starts[i] = used;
-            lengths[i] = length;
-            used += length;
+            buffers[p] = buffer;
+            used[p] = at;
+        });
+        if (parts == 1) return new NameSortKeys(buffers[0], starts, lengths);
+        var bytes = new byte[used.Sum()];
+        int offset = 0;
+        for (int p = 0; p < parts; p++)
+        {
+            Buffer.BlockCopy(buffers[p], 0, bytes, offset, used[p]);
+            var (from, to) = Part(n, parts, p);
+            for (int i = from; i < to; i++)
+                if (starts[i] >= 0) starts[i] += offset;
+            offset += used[p];
         }
-        return keys;
+        return new NameSortKeys(bytes, starts, lengths);
     }
 
-    private int Write(CompareInfo compare, string name, int at)
+    private const int PartSize = 2500;
+
+    private static (int From, int To) Part(int count, int parts, int part) => ((int)((long)count * part / parts), (int)((long)count * (part + 1) / parts));
+
+    private static int Write(CompareInfo compare, string name, ref byte[] buffer, int at)
     {
         // A key rarely takes more than a few bytes a character; a longer one is measured first.
         int room = name.Length * 8 + 64;
-        if (_bytes.Length - at < room) Array.Resize(ref _bytes, Math.Max(_bytes.Length * 2, at + room));
+        if (buffer.Length - at < room) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, at + room));
         try
         {
-            return compare.GetSortKey(name, _bytes.AsSpan(at));
+            return compare.GetSortKey(name, buffer.AsSpan(at));
         }
         catch (ArgumentException)
         {
             int length = compare.GetSortKeyLength(name);
-            if (_bytes.Length - at < length) Array.Resize(ref _bytes, Math.Max(_bytes.Length * 2, at + length));
-            return compare.GetSortKey(name, _bytes.AsSpan(at));
+            if (buffer.Length - at < length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, at + length));
+            return compare.GetSortKey(name, buffer.AsSpan(at));
         }
     }
 

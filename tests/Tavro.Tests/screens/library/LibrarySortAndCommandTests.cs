@@ -350,8 +350,10 @@ public class LibrarySortAndCommandTests : IDisposable
     [InlineData("de-DE")]
     public void The_name_order_is_the_cultures_own_comparison_with_equal_names_kept_in_their_order(string culture)
     {
-        // Long names make keys larger than the room first given to them; a name of other scripts as well.
-        var names = RankedNames.Concat(["drill 10", "Drill 9", "drill 9", new string('x', 3000), new string('x', 2999) + "y", "练习", "ßa", "ssa", "e\u0301", "é"]).ToList();
+        // Long names make keys larger than the room first given to them; a name of other scripts as well. Thousands
+        // of names are keyed in parts: the names repeat across the parts, so equal names lie in different ones.
+        string?[] some = [.. RankedNames, "drill 10", "Drill 9", "drill 9", new string('x', 3000), new string('x', 2999) + "y", "练习", "ßa", "ssa", "e\u0301", "é"];
+        var names = some.Concat(Enumerable.Range(0, 12_000).Select(i => i % 7 == 0 ? some[i % some.Length] : $"{(char)('a' + i * 7 % 26)}{(i % 3 == 0 ? "Ä" : "a")} {i % 997}")).ToList();
         var compare = new CultureInfo(culture).CompareInfo;
         var drills = names.Select(n => new Scene { Name = n! }).ToList();
         var expected = Enumerable.Range(0, names.Count).OrderBy(i => names[i], Comparer<string?>.Create((a, b) =>
