@@ -3,7 +3,7 @@ namespace Xaml;
 /// <summary>An object whose properties live in the property system; it belongs to the thread that created it.</summary>
 public class DependencyObject
 {
-    private readonly Dictionary<DependencyProperty, ValueEntry> _entries = new();
+    private readonly PropertyEntries _entries = new();
     private readonly int _threadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Where inherited values, resources and names come from: the visual or logical parent, or the element holding a brush.</summary>
@@ -96,7 +96,7 @@ public class DependencyObject
 
     internal IEnumerable<Expression> Expressions()
     {
-        foreach (var e in _entries.Values.ToArray())
+        foreach (var e in _entries.Snapshot())
         {
             if (e.Expression != null) yield return e.Expression;
             if (e.TriggerValue is Expression t) yield return t;
@@ -112,7 +112,7 @@ public class DependencyObject
     internal void RefreshContext(bool resourcesOnly = false)
     {
         if (_entries.Count == 0) return;
-        foreach (var e in _entries.Values.ToArray())
+        foreach (var e in _entries.Snapshot())
         {
             if (e.Expression != null && (!resourcesOnly || e.Expression is DynamicResourceExpression)) e.Expression.OnTargetContextChanged();
             if (e.StyleValue is Expression s && (!resourcesOnly || s is DynamicResourceExpression)) s.OnTargetContextChanged();
@@ -248,7 +248,7 @@ public class DependencyObject
         if (!_entries.TryGetValue(dp, out var e))
         {
             e = new ValueEntry();
-            _entries[dp] = e;
+            _entries.Add(dp, e);
         }
         return e;
     }

@@ -10,6 +10,9 @@ internal static class TextStyles
     public static TextStyle Get(string? family, double size, FontWeight weight, Brush? foreground)
     {
         var plain = Plain.GetOrAdd((family, size, weight.Weight), k => new TextStyle(k.Item1, k.Item2, new FontWeight(k.Item3), null));
-        return foreground == null ? plain : plain with { Foreground = foreground };
+        if (foreground == null) return plain;
+        // The copy takes the plain style's font: one font per family, size and weight, not one per text block laid out.
+        _ = plain.Font;
+        return plain with { Foreground = foreground };
     }
 }

@@ -87,36 +87,9 @@ public partial class FileBrowserViewModel
             order = new int[keyed.Length];
             for (int i = 0; i < order.Length; i++) order[i] = (int)(keyed[i] & 0xFFFFFFFF);
         }
-        else order = NameOrder(NameKeys(list, CultureInfo.CurrentCulture.CompareInfo), descending);
+        else order = NameSortKeys.Of(list as IReadOnlyList<Scene> ?? list.ToList(), CultureInfo.CurrentCulture.CompareInfo).Order(descending);
         var sorted = new List<Scene>(order.Length);
         foreach (int i in order) sorted.Add(list[i]);
         return sorted;
     }
-
-    /// <summary>Culture-aware names as sort keys, made once per drill rather than once per comparison.</summary>
-    internal static SortKey?[] NameKeys(IList<Scene> drills, CompareInfo compare)
-    {
-        var keys = new SortKey?[drills.Count];
-        for (int i = 0; i < keys.Length; i++) keys[i] = drills[i].Name is { } name ? compare.GetSortKey(name) : null;
-        return keys;
-    }
-
-    internal static SortKey?[] NameKeys(IReadOnlyList<Scene> drills, CompareInfo compare) => NameKeys(drills as IList<Scene> ?? drills.ToList(), compare);
-
-    /// <summary>The positions of the keys in name order; equal names keep the order they came in.</summary>
-    internal static int[] NameOrder(SortKey?[] keys, bool descending)
-    {
-        var order = Enumerable.Range(0, keys.Length).ToArray();
-        Array.Sort(order, (a, b) =>
-        {
-            int c = CompareKeys(keys[a], keys[b]);
-            if (descending) c = -c;
-            return c != 0 ? c : a.CompareTo(b);
-        });
-        return order;
-    }
-
-    // A drill without a name comes before every named one.
-    internal static int CompareKeys(SortKey? a, SortKey? b) =>
-        a == null ? (b == null ? 0 : -1) : b == null ? 1 : SortKey.Compare(a, b);
 }

@@ -21,13 +21,13 @@ internal sealed class SceneNameRanks
 
     public static SceneNameRanks Of(IReadOnlyList<Scene> scenes, CultureInfo culture)
     {
-        var keys = FileBrowserViewModel.NameKeys(scenes, culture.CompareInfo);
-        var order = FileBrowserViewModel.NameOrder(keys, descending: false);
+        var keys = NameSortKeys.Of(scenes, culture.CompareInfo);
+        var order = keys.Order(descending: false);
         var ranks = new Dictionary<Scene, int>(scenes.Count, ReferenceEqualityComparer.Instance);
         int rank = 0;
         for (int i = 0; i < order.Length; i++)
         {
-            if (i > 0 && FileBrowserViewModel.CompareKeys(keys[order[i - 1]], keys[order[i]]) != 0) rank = i;
+            if (i > 0 && keys.Compare(order[i - 1], order[i]) != 0) rank = i;
             ranks.TryAdd(scenes[order[i]], rank);
         }
         return new SceneNameRanks(culture, ranks);

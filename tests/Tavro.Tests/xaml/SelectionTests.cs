@@ -103,4 +103,53 @@ public class SelectionTests
         }
         Assert.Equal(expected, string.Join(",", seen.Select(v => v?.ToString() ?? "null")));
     }
+
+    [Fact]
+    public void A_new_items_source_keeps_the_selected_item_where_it_moved_drops_one_it_lacks_and_shows_its_own_rows()
+    {
+        var host = Ui.Host<ListBox>("<ListBox {ns} ItemsSource=\"{Binding Items}\" SelectedItem=\"{Binding Selected}\"/>", out var list);
+        using var _ = host;
+        var vm = new SwappedItems();
+        vm.Items = new System.Collections.ObjectModel.ObservableCollection<string>(["red", "green", "blue"]);
+        list.DataContext = vm;
+        host.Pump();
+        vm.Selected = "green";
+        var events = new List<(int Added, int Removed)>();
+        list.SelectionChanged += (_, e) => events.Add((e.AddedItems.Count, e.RemovedItems.Count));
+
+        vm.Items = new System.Collections.ObjectModel.ObservableCollection<string>(["blue", "cyan", "green", "red"]);
+        host.Pump();
+        Assert.Equal((2, "green"), (list.SelectedIndex, list.SelectedItem));
+        Assert.Equal(["blue", "cyan", "green", "red"], Enumerable.Range(0, 4).Select(i => ((ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(i)!).Content));
+        Assert.Equal([false, false, true, false], Enumerable.Range(0, 4).Select(i => ((ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(i)!).IsSelected));
+        Assert.Empty(events);
+
+        vm.Items = new System.Collections.ObjectModel.ObservableCollection<string>(["cyan"]);
+        host.Pump();
+        Assert.Equal((-1, null), (list.SelectedIndex, vm.Selected));
+        Assert.Equal("cyan", ((ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(0)!).Content);
+        Assert.False(((ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(0)!).IsSelected);
+        Assert.Null(list.ItemContainerGenerator.ContainerFromIndex(1));
+        Assert.Equal(new[] { (0, 1) }, events);
+    }
+
+    private sealed class SwappedItems : System.ComponentModel.INotifyPropertyChanged
+    {
+        private System.Collections.ObjectModel.ObservableCollection<string> _items = [];
+        private object? _selected;
+
+        public event System.ComponentModel.PropertyChangedEventHandler? PropertyChanged;
+
+        public System.Collections.ObjectModel.ObservableCollection<string> Items
+        {
+            get => _items;
+            set { _items = value; PropertyChanged?.Invoke(this, new(nameof(Items))); }
+        }
+
+        public object? Selected
+        {
+            get => _selected;
+            set { _selected = value; PropertyChanged?.Invoke(this, new(nameof(Selected))); }
+        }
+    }
 }

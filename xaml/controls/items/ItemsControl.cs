@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Specialized;
+using System.Runtime.InteropServices;
 using Xaml.Data;
 using Xaml.Markup;
 
@@ -170,8 +171,36 @@ public class ItemsControl : Control
 
     private void Regenerate()
     {
-        while (_items.Count > 0) RemoveAt(_items.Count - 1);
         IEnumerable src = ItemsSource ?? Items;
+        if (ItemsHost is VirtualizingStackPanel v)
+        {
+            // Rows made on demand: the whole list is taken in one pass, the panel told once.
+            foreach (var c in Containers)
+                if (c != null) v.Children.Remove(c);
+            _items.Clear();
+            Containers.Clear();
+            _ownContainers = 0;
+            if (src is ICollection sized) _items.Capacity = Math.Max(_items.Capacity, sized.Count);
+            foreach (var item in src)
+            {
+                _items.Add(item);
+                if (IsItemItsOwnContainer(item)) _ownContainers++;
+            }
+            if (VirtualRows)
+            {
+                CollectionsMarshal.SetCount(Containers, _items.Count);
+                v.OnItemsChanged();
+                return;
+            }
+            // An item that is its own container: every row gets its container as before.
+            var items = _items.ToArray();
+            _items.Clear();
+            _ownContainers = 0;
+            v.OnItemsChanged();
+            for (int k = 0; k < items.Length; k++) Insert(k, items[k]);
+            return;
+        }
+        while (_items.Count > 0) RemoveAt(_items.Count - 1);
         int i = 0;
         foreach (var item in src) Insert(i++, item);
     }

@@ -343,4 +343,24 @@ public class LibrarySortAndCommandTests : IDisposable
             CultureInfo.CurrentCulture = saved;
         }
     }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("sv-SE")]
+    [InlineData("de-DE")]
+    public void The_name_order_is_the_cultures_own_comparison_with_equal_names_kept_in_their_order(string culture)
+    {
+        // Long names make keys larger than the room first given to them; a name of other scripts as well. Thousands
+        // of names are keyed in parts: the names repeat across the parts, so equal names lie in different ones.
+        string?[] some = [.. RankedNames, "drill 10", "Drill 9", "drill 9", new string('x', 3000), new string('x', 2999) + "y", "练习", "ßa", "ssa", "e\u0301", "é"];
+        var names = some.Concat(Enumerable.Range(0, 12_000).Select(i => i % 7 == 0 ? some[i % some.Length] : $"{(char)('a' + i * 7 % 26)}{(i % 3 == 0 ? "Ä" : "a")} {i % 997}")).ToList();
+        var compare = new CultureInfo(culture).CompareInfo;
+        var drills = names.Select(n => new Scene { Name = n! }).ToList();
+        var expected = Enumerable.Range(0, names.Count).OrderBy(i => names[i], Comparer<string?>.Create((a, b) =>
+            a == null ? (b == null ? 0 : -1) : b == null ? 1 : Math.Sign(compare.Compare(a, b)))).ToArray();
+        Assert.Equal(expected, NameSortKeys.Of(drills, compare).Order(descending: false));
+        var descending = Enumerable.Range(0, names.Count).OrderByDescending(i => names[i], Comparer<string?>.Create((a, b) =>
+            a == null ? (b == null ? 0 : -1) : b == null ? 1 : Math.Sign(compare.Compare(a, b)))).ThenBy(i => i).ToArray();
+        Assert.Equal(descending, NameSortKeys.Of(drills, compare).Order(descending: true));
+    }
 }

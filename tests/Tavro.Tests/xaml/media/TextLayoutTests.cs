@@ -53,4 +53,17 @@ public class TextLayoutTests
     private static List<string> Lines(string text, double width) =>
         TextLayout.Build([new TextSpan(text, Style)], width, TextWrapping.Wrap, TextTrimming.None, TextAlignment.Left, Style)
             .Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text))).ToList();
+
+    [Fact]
+    public void Text_blocks_of_one_family_size_and_weight_share_one_font_whatever_their_brush()
+    {
+        // The library lays out thousands of names: a font object per text block and layout would be made and finalised each time.
+        var red = TextStyles.Get("DejaVu Sans", 13, FontWeights.Bold, new SolidColorBrush(Colors.Red));
+        var blue = TextStyles.Get("DejaVu Sans", 13, FontWeights.Bold, new SolidColorBrush(Colors.Blue));
+        var plain = TextStyles.Get("DejaVu Sans", 13, FontWeights.Bold, null);
+        Assert.Same(plain.Font, red.Font);
+        Assert.Same(plain.Font, blue.Font);
+        Assert.NotSame(plain.Font, TextStyles.Get("DejaVu Sans", 14, FontWeights.Bold, new SolidColorBrush(Colors.Red)).Font);
+        Assert.Equal((13f, true), (red.Font.Size, red.Font.Typeface.IsBold || red.Font.Embolden));
+    }
 }
