@@ -4,8 +4,8 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>
-/// The processes a process started, and theirs, read from its own entries under /proc: unlike a tree kill, which reads
-/// every process on the machine, this costs only the process's threads.
+/// The processes a process started, and theirs, read from its own entry under /proc: unlike a tree kill, which reads
+/// every process on the machine, this costs one read per process found.
 /// </summary>
 internal static class ChildProcesses
 {
@@ -17,22 +17,16 @@ internal static class ChildProcesses
         return found;
     }
 
+    // Only the main thread's list: a decoder's many worker threads start no processes, and reading each one's list
+    // cost a millisecond on the main thread at every seek.
     private static void AddChildren(int pid, List<int> found)
     {
-        string tasks = $"/proc/{pid}/task";
-        if (!Directory.Exists(tasks)) return;
-        try
-        {
-            foreach (string task in Directory.EnumerateDirectories(tasks))
-            {
-                string children;
-                try { children = File.ReadAllText(Path.Combine(task, "children")); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
-                foreach (string child in children.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                    if (int.TryParse(child, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && !found.Contains(id)) found.Add(id);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        string path = $"/proc/{pid}/task/{pid}/children", children;
+        if (!File.Exists(path)) return; // ended, or a system without the list
+        try { children = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (string child in children.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (int.TryParse(child, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && !found.Contains(id)) found.Add(id);
     }
 
     /// <summary>Kills each process that is still there; one that ended meanwhile is passed over.</summary>

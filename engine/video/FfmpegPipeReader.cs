@@ -132,7 +132,7 @@ internal abstract class FfmpegPipeReader : IDisposable
         {
             // ffmpeg starts no processes of its own, but whatever holds its pipe open would hold the reader: what it
             // started is read from its own entries, before the kill hands them to another parent.
-            List<int> started = ChildProcesses.Of(process.Id);
+            List<int> started = process.HasExited ? [] : ChildProcesses.Of(process.Id);
             try
             {
                 if (!process.HasExited) process.Kill();
