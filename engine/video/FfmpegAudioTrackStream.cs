@@ -14,7 +14,7 @@ internal sealed class FfmpegAudioTrackStream : FfmpegPipeReader, IAudioTrackStre
     private readonly long _start;
     private long _samples;
 
-    public FfmpegAudioTrackStream(string path, int track, AudioClip into, long startSample)
+    public FfmpegAudioTrackStream(string path, int track, AudioClip into, long startSample, string? program = null) : base(program)
     {
         _clip = into;
         _start = startSample;
@@ -31,7 +31,8 @@ internal sealed class FfmpegAudioTrackStream : FfmpegPipeReader, IAudioTrackStre
         int carried = 0; // bytes of an incomplete stereo frame kept for the next read
         while (!Cancel.IsCancellationRequested)
         {
-            int n = await stream.ReadAsync(bytes.AsMemory(carried), Cancel.Token).ConfigureAwait(false);
+            // Not the dispose's own token: a killed process's pipe ends by itself, without a cancellation thrown.
+            int n = await stream.ReadAsync(bytes.AsMemory(carried), PipeAbandoned).ConfigureAwait(false);
             if (n == 0) return;
             int have = carried + n, whole = have - have % 4;
             for (int i = 0; i < whole / 2; i++) samples[i] = (short)(bytes[2 * i] | (bytes[2 * i + 1] << 8)) / 32768f;
@@ -47,7 +48,12 @@ internal sealed class FfmpegAudioTrackStream : FfmpegPipeReader, IAudioTrackStre
         while (!samples.IsEmpty && !_clip.IsDestroyed && _start + Samples < _clip.SampleCount)
         {
             int n = _clip.WriteSome(samples.Span, _start + Samples);
-            if (n == 0) await Task.Delay(FullWaitMs, Cancel.Token).ConfigureAwait(false);
+            if (n == 0)
+            {
+                // A dispose ends the wait at once and quietly: a cancellation thrown here was thrown at every stop.
+                await Task.Delay(FullWaitMs, Cancel.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                if (Cancel.IsCancellationRequested) return;
+            }
             Interlocked.Add(ref _samples, n);
             samples = samples[(n * _clip.Channels)..];
         }

@@ -18,7 +18,7 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
     private long _index;
     private WaitHandle[]? _wake;
 
-    public FfmpegFrameStream(string path, MediaInfo info, long startFrame)
+    public FfmpegFrameStream(string path, MediaInfo info, long startFrame, string? program = null) : base(program)
     {
         _size = info.Width * info.Height * 4;
         _index = startFrame;
@@ -36,6 +36,7 @@ internal sealed class FfmpegFrameStream : FfmpegPipeReader, IVideoFrameStream
             int got = 0;
             while (got < _size)
             {
+                if (!PipeReadiness.WaitReadable(stream, PipeAbandoned)) break;
                 int n = stream.Read(frame.Pixels, got, _size - got);
                 if (n == 0) break;
                 got += n;

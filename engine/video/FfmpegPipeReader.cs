@@ -5,13 +5,16 @@ namespace Engine;
 
 /// <summary>
 /// An ffmpeg process reading a local file from a start time, with accurate seeking, and writing to its standard
-/// output, which a worker reads. Disposing kills the process and waits for it and for the worker, so no decoder
-/// outlives its stream. The process is started here rather than through FFMpegCore's processor, whose cancellation
-/// is lost when it comes before the process has started and which leaves ffmpeg blocked on a pipe nobody reads.
+/// output, which a worker reads. Disposing kills the process with what it started and waits for the worker, which
+/// gives the pipe up if something still holds it open, so neither a decoder nor its reader outlives the stream. The
+/// process is started here rather than through FFMpegCore's processor, whose cancellation is lost when it comes
+/// before the process has started and which leaves ffmpeg blocked on a pipe nobody reads.
 /// </summary>
 internal abstract class FfmpegPipeReader : IDisposable
 {
     private const int ExitWaitMs = 10_000;
+    // A killed process's pipe ends at once; one still open after this is held by something the kill did not reach.
+    private const int PipeEndWaitMs = 2_000;
     private static int s_running;
     private readonly object _gate = new();
     private Process? _process;
@@ -22,12 +25,25 @@ internal abstract class FfmpegPipeReader : IDisposable
 
     protected CancellationTokenSource Cancel { get; } = new();
 
+    private readonly CancellationTokenSource _abandon = new();
+
+    /// <summary>Set when the pipe stays open after the kill: reads on it give up.</summary>
+    protected CancellationToken PipeAbandoned => _abandon.Token;
+
     /// <summary>ffmpeg processes started by the decoders and not yet ended.</summary>
     internal static int Running => Volatile.Read(ref s_running);
 
+    private readonly string? _program;
+
+    /// <summary><paramref name="program"/>: what is started in ffmpeg's place, for tests; null for ffmpeg.</summary>
+    protected FfmpegPipeReader(string? program) => _program = program;
+
+    /// <summary>The worker has ended.</summary>
+    internal bool ReaderEnded => _worker.IsCompleted;
+
     protected void Start(string path, double startSeconds, string format, IEnumerable<string> outputArguments)
     {
-        var psi = new ProcessStartInfo(GlobalFFOptions.GetFFMpegBinaryPath())
+        var psi = new ProcessStartInfo(_program ?? GlobalFFOptions.GetFFMpegBinaryPath())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -72,11 +88,13 @@ internal abstract class FfmpegPipeReader : IDisposable
         try
         {
             await ReadOutput(output).ConfigureAwait(false);
-            // What the reader left unread is drained, so ffmpeg ends normally.
-            if (!_disposed) await output.CopyToAsync(Stream.Null, Cancel.Token).ConfigureAwait(false);
-            // No token: a disposed reader's process is killed, so this ends either way, without a cancellation thrown.
-            await process.WaitForExitAsync().ConfigureAwait(false);
-            if (!_disposed && process.ExitCode != 0)
+            // What the reader left unread is drained, so ffmpeg ends normally. Not the dispose's own token: a killed
+            // process's pipe ends by itself, without a cancellation thrown.
+            if (!_disposed) await output.CopyToAsync(Stream.Null, PipeAbandoned).ConfigureAwait(false);
+            // A process that outlives its kill holds the worker only until the pipe is given up. Neither wait is
+            // given a token: the process's own wait throws inside on a cancellation, at every stop.
+            await Task.WhenAny(process.WaitForExitAsync(), Task.Delay(Timeout.Infinite, PipeAbandoned)).ConfigureAwait(false);
+            if (!_disposed && process.HasExited && process.ExitCode != 0)
                 _error = Volatile.Read(ref _lastStderrLine) ?? $"ffmpeg ended with code {process.ExitCode}";
         }
         catch (OperationCanceledException) { }
@@ -94,7 +112,7 @@ internal abstract class FfmpegPipeReader : IDisposable
 
     public string? Error => _error;
 
-    /// <summary>Kills the process and returns once it and the worker have ended.</summary>
+    /// <summary>Kills the process and what it started, and returns once the worker has ended.</summary>
     public virtual void Dispose()
     {
         Process? process;
@@ -107,30 +125,41 @@ internal abstract class FfmpegPipeReader : IDisposable
             worker = _worker;
             _process = null;
         }
-        if (process == null)
-        {
-            Cancel.Cancel();
-            return;
-        }
-        // ffmpeg starts no processes of its own: killing its tree would read every process on the machine, on the
-        // main thread at each seek and stop, and throw for each one that ends meanwhile.
+        // A reader waiting for room or for a buffer stops now, quietly; one on the pipe ends on its end.
+        Cancel.Cancel();
+        if (process == null) return;
         try
         {
-            if (!process.HasExited) process.Kill();
+            // ffmpeg starts no processes of its own, but whatever holds its pipe open would hold the reader: what it
+            // started is read from its own entries, before the kill hands them to another parent.
+            List<int> started = process.HasExited ? [] : ChildProcesses.Of(process.Id);
+            try
+            {
+                if (!process.HasExited) process.Kill();
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+            if (started.Count > 0) ChildProcesses.Kill(started);
+            if (!Wait(worker, PipeEndWaitMs))
+            {
+                // Something the kill did not reach keeps the pipe open: the reader leaves it to them.
+                Log.Error($"ffmpeg {process.Id}'s output was still open {PipeEndWaitMs / 1000} s after it was killed; its reader stops");
+                _abandon.Cancel();
+                if (!Wait(worker, ExitWaitMs)) Log.Error($"The reader of ffmpeg {process.Id} did not stop within {ExitWaitMs / 1000} s");
+            }
+            // Its reader has ended: a process that outlives its kill is logged, not waited on at each seek.
+            if (!process.WaitForExit(PipeEndWaitMs)) Log.Error($"ffmpeg {process.Id} did not end within {PipeEndWaitMs / 1000} s of being killed");
         }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
-        try
-        {
-            if (!process.WaitForExit(ExitWaitMs)) Log.Error($"ffmpeg {process.Id} did not end within {ExitWaitMs / 1000} s of being killed");
-            // After the kill, so a reader blocked on the pipe ends on its end rather than on a cancellation.
-            Cancel.Cancel();
-            worker.Wait(ExitWaitMs);
-        }
-        catch (AggregateException) { }
         finally
         {
             Interlocked.Decrement(ref s_running);
             process.Dispose();
         }
+    }
+
+    // The worker catches what its reads throw: waiting on it throws only for what it did not.
+    private static bool Wait(Task worker, int ms)
+    {
+        try { return worker.Wait(ms); }
+        catch (AggregateException) { return true; }
     }
 }

@@ -28,13 +28,18 @@ public partial class UIElement : DependencyObject, IInputElement
         new FrameworkPropertyMetadata(null, FrameworkPropertyMetadataOptions.AffectsRender));
 
     public static readonly DependencyProperty RenderTransformProperty = DependencyProperty.Register(nameof(RenderTransform), typeof(Transform), typeof(UIElement),
-        new FrameworkPropertyMetadata(null, FrameworkPropertyMetadataOptions.AffectsRender, (d, e) => ((UIElement)d)._renderTransform = (Transform?)e.NewValue));
+        new FrameworkPropertyMetadata(null, FrameworkPropertyMetadataOptions.AffectsRender, (d, e) =>
+        {
+            var element = (UIElement)d;
+            element._renderTransform = (Transform?)e.NewValue;
+            element.OnTransformMoved();
+        }));
 
     // Kept beside the property: every walk of the tree asks each element for its transform.
     private Transform? _renderTransform;
 
     public static readonly DependencyProperty RenderTransformOriginProperty = DependencyProperty.Register(nameof(RenderTransformOrigin), typeof(Point), typeof(UIElement),
-        new FrameworkPropertyMetadata(new Point(0, 0), FrameworkPropertyMetadataOptions.AffectsRender));
+        new FrameworkPropertyMetadata(new Point(0, 0), FrameworkPropertyMetadataOptions.AffectsRender, (d, _) => ((UIElement)d).OnTransformMoved()));
 
     public static readonly DependencyProperty IsEnabledProperty = DependencyProperty.Register(nameof(IsEnabled), typeof(bool), typeof(UIElement),
         new FrameworkPropertyMetadata(true, FrameworkPropertyMetadataOptions.AffectsRender, (d, e) => ((UIElement)d).OnIsEnabledChanged((bool)e.NewValue!),
@@ -198,6 +203,13 @@ public partial class UIElement : DependencyObject, IInputElement
 
     internal virtual void OnDisconnected() { }
 
+    // A transform moves the subtree without a layout pass: what lies under the pointer is worked out again all the
+    // same, or a row sliding in under a resting pointer keeps the look of one the pointer is over.
+    private void OnTransformMoved()
+    {
+        if (Root is { } root) root.Layout.Moved = true;
+    }
+
     private void OnVisibilityChanged(Visibility v)
     {
         if (v != Visibility.Visible) Root?.Input.OnElementHidden(this);
@@ -245,6 +257,7 @@ public partial class UIElement : DependencyObject, IInputElement
     /// <summary>A brush, transform or geometry held in a property changed inside.</summary>
     internal virtual void OnSubObjectChanged(DependencyProperty property)
     {
+        if (property == RenderTransformProperty) OnTransformMoved();
         if (property.GetMetadata(GetType()) is FrameworkPropertyMetadata { AffectsMeasure: true }) InvalidateMeasure();
         InvalidateVisual();
     }

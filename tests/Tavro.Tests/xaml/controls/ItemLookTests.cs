@@ -3,6 +3,7 @@ using Xaml;
 using Xaml.Controls;
 using Xaml.Hosting;
 using Xaml.Media;
+using Xaml.Media.Animation;
 
 namespace Tavro.Tests.Xaml;
 
@@ -59,6 +60,41 @@ public class ItemLookTests
         node.IsSelected = true;
         host.Pump();
         Assert.Equal(new SKColor(selected), Pixel(host, node));
+    }
+
+    public enum Rest { WhereTheRowsLeave, WhereTheRowsArrive }
+
+    // A list sliding in by its transform moves rows under a pointer that does not move: the row it ends on is the
+    // one that looks hovered, not the one it lay on when the slide began.
+    [Theory]
+    [InlineData(Rest.WhereTheRowsLeave)]
+    [InlineData(Rest.WhereTheRowsArrive)]
+    public void A_list_sliding_under_a_resting_pointer_hovers_the_row_the_pointer_ends_on(Rest rest)
+    {
+        using var host = Ui.Host<Grid>(
+            $"<Grid {{ns}} Background=\"White\">{ThemeStyles}<ListBox x:Name=\"List\" Width=\"200\" HorizontalAlignment=\"Left\" VerticalAlignment=\"Top\">"
+            + "<ListBox.RenderTransform><TranslateTransform/></ListBox.RenderTransform></ListBox></Grid>", out var grid, 400, 120);
+        var list = grid.FindName<ListBox>("List")!;
+        list.ItemsSource = new[] { "Row 0", "Row 1", "Row 2" };
+        host.Pump();
+        var row = Row(list, 1);
+        var mid = row.PointToScreen(new Point(0, row.ActualHeight / 2));
+        host.Input.MouseMove(rest == Rest.WhereTheRowsLeave ? 100 : 300, mid.Y);
+        host.Pump();
+        Assert.Equal(rest == Rest.WhereTheRowsLeave, row.IsMouseOver);
+
+        ((TranslateTransform)list.RenderTransform!).BeginAnimation(TranslateTransform.XProperty,
+            new DoubleAnimation(0, 200, TimeSpan.FromMilliseconds(400)));
+        for (int i = 0; i < 3; i++)
+        {
+            host.ManualClock.Advance(200);
+            host.Pump();
+        }
+        Assert.Equal(200, ((TranslateTransform)list.RenderTransform!).X);
+
+        bool over = rest == Rest.WhereTheRowsArrive;
+        Assert.Equal((over, false, false), (row.IsMouseOver, Row(list, 0).IsMouseOver, Row(list, 2).IsMouseOver));
+        Assert.Equal(over ? new SKColor(0xFF223344) : SKColors.White, Pixel(host, row));
     }
 
     private static ListBoxItem Row(ListBox list, int index) => (ListBoxItem)list.ItemContainerGenerator.ContainerFromIndex(index)!;
