@@ -8,7 +8,8 @@ namespace Xaml.Media;
 /// <summary>
 /// A picture from a path under the assets, an absolute file, or an http(s) address fetched in the background. Files
 /// are decoded on a worker into the bounded <see cref="PictureCache"/> and appear when ready; with
-/// <see cref="DecodePixelWidth"/> a file is decoded at that width only, which a list of small previews wants.
+/// <see cref="DecodePixelWidth"/> and <see cref="DecodePixelHeight"/> a file is decoded at the size it is shown at
+/// only, which a list of small previews wants, and <see cref="Preload"/> decodes one before it is drawn.
 /// </summary>
 public sealed class BitmapImage : ImageSource
 {
@@ -22,6 +23,7 @@ public sealed class BitmapImage : ImageSource
     private bool _resolved;
     private Uri? _uri;
     private int _decodePixelWidth;
+    private int _decodePixelHeight;
     // The key this picture waits for a decode of: a row laid out and drawn again meanwhile asks no more.
     private string? _waitingFor;
 
@@ -56,6 +58,23 @@ public sealed class BitmapImage : ImageSource
         }
     }
 
+    /// <summary>
+    /// The height in pixels a file is decoded at, keeping its proportions; 0 for any. With a width too, the picture
+    /// fits within both. Never taller than the file.
+    /// </summary>
+    public int DecodePixelHeight
+    {
+        get => _decodePixelHeight;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _decodePixelHeight = value;
+            _resolved = false;
+            _path = null;
+            RaiseChanged();
+        }
+    }
+
     public override int PixelWidth => Image?.Width ?? 0;
     public override int PixelHeight => Image?.Height ?? 0;
 
@@ -66,7 +85,7 @@ public sealed class BitmapImage : ImageSource
             if (!_resolved) Resolve();
             if (_path == null || _key == null) return _image;
             var image = PictureCache.Get(_key);
-            if (image == null && _waitingFor != _key && !Failed.ContainsKey(_key)) StartDecode(_path, _key, _decodePixelWidth);
+            if (image == null && _waitingFor != _key && !Failed.ContainsKey(_key)) StartDecode(_path, _key);
             return image;
         }
     }
@@ -83,33 +102,62 @@ public sealed class BitmapImage : ImageSource
         var path = _uri.IsAbsoluteUri && _uri.IsFile ? _uri.LocalPath : Path.Combine(XamlLoader.AssetRoot, Uri.UnescapeDataString(_uri.OriginalString).Replace('/', Path.DirectorySeparatorChar));
         _path = Path.GetFullPath(path);
         // A smaller decode is a picture of its own in the cache, beside the file's full size.
-        _key = _decodePixelWidth > 0 ? _path + "?width=" + _decodePixelWidth.ToString(System.Globalization.CultureInfo.InvariantCulture) : _path;
+        _key = _decodePixelWidth > 0 || _decodePixelHeight > 0
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_path}?width={_decodePixelWidth}&height={_decodePixelHeight}")
+            : _path;
+    }
+
+    /// <summary>
+    /// Starts decoding a file picture on a worker before anything draws it, so it is in the cache when it is first
+    /// drawn. While the decode waits for a worker, <paramref name="stillWanted"/> may say it is not needed any more: it is
+    /// then skipped, unless a drawn picture asked for it meanwhile.
+    /// </summary>
+    public void Preload(Func<bool>? stillWanted = null)
+    {
+        if (!_resolved) Resolve();
+        if (_path == null || _key == null || Failed.ContainsKey(_key) || PictureCache.Contains(_key)) return;
+        Begin(_path, _key, _decodePixelWidth, _decodePixelHeight, null, stillWanted ?? (static () => true));
     }
 
     /// <summary>
     /// Decodes on a worker; each waiting picture announces the change on the UI thread it was asked on, so a picture
     /// is never touched from another host's thread.
     /// </summary>
-    private void StartDecode(string path, string key, int width)
+    private void StartDecode(string path, string key)
     {
         var dispatcher = Dispatcher.CurrentOrNull ?? Dispatcher.Main;
         if (dispatcher == null)
         {
-            Finish(key, DecodeFile(path, width));
+            Finish(key, DecodeFile(path, _decodePixelWidth, _decodePixelHeight));
             return;
         }
         _waitingFor = key;
+        Begin(path, key, _decodePixelWidth, _decodePixelHeight, (new WeakReference<BitmapImage>(this), dispatcher), null);
+    }
+
+    // One decode per key: a picture asking while it runs waits for it, and a preload joins nothing it finds under way.
+    private static void Begin(string path, string key, int width, int height, (WeakReference<BitmapImage> Picture, Dispatcher Ui)? waiter, Func<bool>? stillWanted)
+    {
         lock (DecodingGate)
         {
             if (Decoding.TryGetValue(key, out var running))
             {
-                running.Waiting.Add((new WeakReference<BitmapImage>(this), dispatcher));
+                if (waiter is { } w) running.Waiting.Add(w);
                 return;
             }
-            var waiting = new List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> { (new(this), dispatcher) };
+            var waiting = new List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)>();
+            if (waiter is { } first) waiting.Add(first);
             var task = Task.Run(() =>
             {
-                var image = DecodeFile(path, width);
+                // A missing file is for the picture that is drawn to report: the disk is looked at here, not on the UI thread.
+                if (stillWanted != null && (!stillWanted() || !File.Exists(path)))
+                    lock (DecodingGate)
+                        if (waiting.Count == 0)
+                        {
+                            Decoding.Remove(key);
+                            return;
+                        }
+                var image = DecodeFile(path, width, height);
                 List<(WeakReference<BitmapImage> Picture, Dispatcher Ui)> list;
                 lock (DecodingGate)
                 {
@@ -143,12 +191,12 @@ public sealed class BitmapImage : ImageSource
         return tasks.Length == 0 || Task.WaitAll(tasks, timeout);
     }
 
-    private static SKImage? DecodeFile(string path, int width)
+    private static SKImage? DecodeFile(string path, int width, int height)
     {
         try
         {
             if (!File.Exists(path)) return Fail(path, "does not exist");
-            if (width > 0) return DecodeSmall(path, width) ?? Fail(path, "cannot be decoded");
+            if (width > 0 || height > 0) return DecodeSmall(path, width, height) ?? Fail(path, "cannot be decoded");
             // Decoded once into pixels here: a lazily decoded image would be decoded again when drawn.
             return Raster(SKImage.FromEncodedData(path)) ?? Fail(path, "cannot be decoded");
         }
@@ -159,23 +207,24 @@ public sealed class BitmapImage : ImageSource
     }
 
     /// <summary>
-    /// The file at the given width at most: a JPEG decodes straight to the nearest eighth at or above it, and the
-    /// rest is a smooth resize, so a large picture costs little to decode and to draw.
+    /// The file within the given width and height at most (0: any): a JPEG decodes straight to the nearest eighth at or
+    /// above that size, and the rest is a smooth resize, so a large picture costs little to decode and to draw.
     /// </summary>
-    private static SKImage? DecodeSmall(string path, int width)
+    private static SKImage? DecodeSmall(string path, int maxWidth, int maxHeight)
     {
         using var codec = SKCodec.Create(path);
         if (codec == null || codec.Info.Width <= 0 || codec.Info.Height <= 0) return null;
         var full = codec.Info;
-        var scaled = width < full.Width ? codec.GetScaledDimensions((float)width / full.Width) : full.Size;
-        if (scaled.Width < Math.Min(width, full.Width)) scaled = full.Size;
+        double scale = Math.Min(1, Math.Min(maxWidth > 0 ? (double)maxWidth / full.Width : 1, maxHeight > 0 ? (double)maxHeight / full.Height : 1));
+        int width = Math.Max(1, (int)Math.Round(full.Width * scale)), height = Math.Max(1, (int)Math.Round(full.Height * scale));
+        var scaled = scale < 1 ? codec.GetScaledDimensions((float)scale) : full.Size;
+        if (scaled.Width < width || scaled.Height < height) scaled = full.Size;
         // In the surface's own pixel layout: Skia scales a picture of another layout into it about three times slower.
         var info = new SKImageInfo(scaled.Width, scaled.Height, XamlHost.SurfaceColorType, SKAlphaType.Premul);
         using var decoded = new SKBitmap(info);
         var result = codec.GetPixels(info, decoded.GetPixels());
         if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
-        if (decoded.Width <= width) return SKImage.FromBitmap(decoded);
-        int height = Math.Max(1, (int)Math.Round((double)decoded.Height * width / decoded.Width));
+        if (decoded.Width <= width && decoded.Height <= height) return SKImage.FromBitmap(decoded);
         using var resized = decoded.Resize(new SKImageInfo(width, height, XamlHost.SurfaceColorType, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell));
         return resized == null ? null : SKImage.FromBitmap(resized);
     }

@@ -126,16 +126,20 @@ public class PictureCacheTests
     }
 
     [Theory]
-    [InlineData(620, 640, 96, 96, 99)]
-    [InlineData(620, 640, 155, 155, 160)]
-    [InlineData(60, 40, 96, 60, 40)]
-    [InlineData(620, 640, 0, 620, 640)]
-    public void A_picture_decoded_at_a_width_keeps_its_proportions_and_is_a_cache_entry_of_its_own(int w, int h, int decodeWidth, int expectedWidth, int expectedHeight)
+    [InlineData(620, 640, 96, 0, 96, 99)]
+    [InlineData(620, 640, 155, 0, 155, 160)]
+    [InlineData(60, 40, 96, 0, 60, 40)]
+    [InlineData(620, 640, 0, 0, 620, 640)]
+    [InlineData(620, 640, 0, 56, 54, 56)]
+    [InlineData(620, 640, 84, 56, 54, 56)]
+    [InlineData(640, 320, 84, 56, 84, 42)]
+    [InlineData(60, 40, 84, 56, 60, 40)]
+    public void A_picture_decoded_within_a_size_keeps_its_proportions_and_is_a_cache_entry_of_its_own(int w, int h, int decodeWidth, int decodeHeight, int expectedWidth, int expectedHeight)
     {
         PictureCache.Clear();
         var dir = Directory.CreateTempSubdirectory("tavro-pictures-").FullName;
         var path = Jpeg(dir, "preview.jpg", w, h);
-        var small = new BitmapImage(new Uri(path)) { DecodePixelWidth = decodeWidth };
+        var small = new BitmapImage(new Uri(path)) { DecodePixelWidth = decodeWidth, DecodePixelHeight = decodeHeight };
         var full = new BitmapImage(new Uri(path));
         var panel = new StackPanel();
         panel.Children.Add(new Image { Source = small, Width = 50, Height = 50 });
@@ -145,9 +149,30 @@ public class PictureCacheTests
         host.WaitForPictures();
         Assert.Equal((expectedWidth, expectedHeight), (small.PixelWidth, small.PixelHeight));
         Assert.Equal((w, h), (full.PixelWidth, full.PixelHeight));
-        Assert.Equal(decodeWidth > 0 ? 2 : 1, PictureCache.Count);
+        Assert.Equal(decodeWidth + decodeHeight > 0 ? 2 : 1, PictureCache.Count);
         // The left half stays blue in the small decode.
         using var pixels = SKBitmap.FromImage(small.Image!);
         Assert.True(pixels.GetPixel(expectedWidth / 4, expectedHeight / 2).Blue > 200 && pixels.GetPixel(expectedWidth / 4, expectedHeight / 2).Red < 60);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_preloaded_picture_is_drawn_at_its_first_frame_unless_it_was_not_wanted_any_more_when_its_turn_came(bool wanted)
+    {
+        PictureCache.Clear();
+        var dir = Directory.CreateTempSubdirectory("tavro-pictures-").FullName;
+        var path = Png(dir, "ahead.png", 64, 32, SKColors.Red);
+        new BitmapImage(new Uri(path)) { DecodePixelWidth = 32 }.Preload(() => wanted);
+        Assert.True(BitmapImage.WaitForDecodes(TimeSpan.FromSeconds(10)));
+        Assert.Equal(wanted ? 1 : 0, PictureCache.Count);
+
+        // Drawn later by a picture of its own, as a row coming into view makes one.
+        var image = new Image { Source = new BitmapImage(new Uri(path)) { DecodePixelWidth = 32 }, Stretch = Stretch.None };
+        using var host = new XamlHost(100, 100) { Content = image };
+        host.Pump();
+        Assert.Equal(wanted ? (32.0, 16.0) : (0.0, 0.0), (image.ActualWidth, image.ActualHeight));
+        host.WaitForPictures();
+        Assert.Equal((32.0, 16.0), (image.ActualWidth, image.ActualHeight));
     }
 }
