@@ -1,8 +1,10 @@
+using SkiaSharp;
 using Tavro.DataAccess;
 using Tavro.Models;
 using Tavro.Tests.App;
 using Tavro.Tests.UI;
 using Tavro.Views.Coach;
+using Xaml;
 using Xaml.Controls;
 using Xaml.Media;
 
@@ -51,5 +53,71 @@ public class LibraryRowPreviewTests : IDisposable
         Assert.All(Rows(view), r => Assert.True(r.Value, r.Key + " shows no picture"));
         Assert.Equal(2, reads.Of(nameof(ISceneRepository.GetPreviewPaths)));
         Assert.Equal(1, reads.Of(nameof(ISceneRepository.GetPreviewPath)));
+    }
+
+    [Fact]
+    public void Rows_scrolled_into_view_show_their_own_drills_pictures_decoded_ahead_at_the_size_a_row_shows()
+    {
+        var colours = new Dictionary<string, SKColor>();
+        for (int i = 0; i < 60; i++)
+        {
+            var drill = _h.Drill($"Drill {i:00}");
+            colours[drill.Name!] = new SKColor((byte)(i * 4), (byte)(255 - i * 4), (byte)(i % 2 * 255));
+            File.WriteAllBytes(_h.Scenes.GetPreviewPath(drill)!, Jpeg(620, 640, colours[drill.Name!]));
+        }
+        using var screen = new LibraryScreen(_h);
+        var view = screen.Show(new FileBrowserView(screen.Services));
+        view.NavigateTo((_, _) => { }, [true]);
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
+        screen.Pump();
+        screen.Root.Host.WaitForPictures();
+        screen.Pump(1);
+        var list = view.FindName<ListBox>("ScenesListbox")!;
+        var before = Pictures(list).Keys.ToHashSet();
+
+        // Down by less than a screen twice, a jump near the end, a row back up, then up by less than a screen: each in one
+        // frame, with no time left for a decode on the way. Only the jump and the turn may find a picture not decoded yet.
+        foreach (var (row, ahead) in new[] { (8, true), (20, true), (44, false), (43, false), (34, true) })
+        {
+            screen.Root.Host.WaitForPictures();
+            list.ScrollViewer.ScrollToVerticalOffset(row * 64.0);
+            screen.Root.Host.Pump();
+            var rows = Pictures(list);
+            if (!ahead)
+            {
+                before.UnionWith(rows.Keys);
+                continue;
+            }
+            Assert.Contains(rows.Keys, name => !before.Contains(name));
+            var surface = screen.Root.Host.Surface!;
+            var top = list.ScrollViewer.PointToScreen(new Point(0, 0)).Y;
+            var bottom = top + list.ScrollViewer.ViewportHeight;
+            foreach (var (name, image) in rows)
+            {
+                // What the frame drew in the middle of the row's picture box: its own drill's picture.
+                var centre = image.PointToScreen(new Point(image.ActualWidth / 2, image.ActualHeight / 2));
+                var box = image.PointToScreen(new Point(0, 28));
+                if (box.Y < top || box.Y > bottom) continue;
+                var shown = surface.GetPixel((int)centre.X, (int)box.Y);
+                var own = colours[name];
+                Assert.True(Math.Abs(shown.Red - own.Red) + Math.Abs(shown.Green - own.Green) + Math.Abs(shown.Blue - own.Blue) < 30, $"{name} shows {shown}, not {own}");
+                // Fitted into the row's 84 x 56 box as the row shows it, not larger.
+                var picture = ((BitmapImage)image.Source!).Image!;
+                Assert.Equal((54, 56), (picture.Width, picture.Height));
+            }
+            before.UnionWith(rows.Keys);
+        }
+    }
+
+    private static Dictionary<string, Image> Pictures(ListBox list) => VisualTree.Descendants(list)
+        .OfType<Image>().Where(i => i.DataContext is Scene && i.IsVisible).ToDictionary(i => ((Scene)i.DataContext!).Name!);
+
+    private static byte[] Jpeg(int w, int h, SKColor colour)
+    {
+        using var bitmap = new SKBitmap(w, h);
+        bitmap.Erase(colour);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Jpeg, 90);
+        return data.ToArray();
     }
 }
