@@ -104,6 +104,7 @@ public class FileBrowserView : UserControl, INavigationAware
         _backButtonContainer = Find<Grid>("BackButtonContainer");
         _filter = Find<Grid>("Filter");
         _scenesList = Find<Grid>("ScenesList");
+        ScenePreviewConverter.ShowIn(_scenesList);
         _detailsView = Find<Grid>("DetailsView");
         _nameHeaderText = Find<TextBlock>("NameHeaderText");
         _playersHeaderText = Find<TextBlock>("PlayersHeaderText");

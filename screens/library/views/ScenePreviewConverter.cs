@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tavro.DataAccess;
 using Tavro.Models;
+using Xaml;
 using Xaml.Data;
 using Xaml.Media;
 
@@ -43,6 +44,22 @@ public class ScenePreviewConverter : IValueConverter
     public int PictureWidth { get; set; } = 84;
 
     public int PictureHeight { get; set; } = 56;
+
+    // The list the rows sit in: the window's view box scales the layout, so a box of the layout's units shows larger or
+    // smaller in the surface's pixels, and a picture is decoded at the size it shows.
+    private static WeakReference<FrameworkElement>? _shownIn;
+
+    /// <summary>The element the rows are drawn in; its scale to the window sets the size a picture is decoded at.</summary>
+    public static void ShowIn(FrameworkElement list) => _shownIn = new WeakReference<FrameworkElement>(list);
+
+
+    internal static double Scale()
+    {
+        if (_shownIn == null || !_shownIn.TryGetTarget(out var list) || !list.IsLoaded) return 1;
+        var (origin, unit) = (list.PointToScreen(new Point(0, 0)), list.PointToScreen(new Point(0, 100)));
+        var scale = (unit.Y - origin.Y) / 100;
+        return scale > 0 && double.IsFinite(scale) ? Math.Clamp(scale, 0.25, 4) : 1;
+    }
 
     /// <summary>Forgets the pictures found so far; the library calls it whenever it lists the drills anew, with the drills it lists.</summary>
     public static void Forget(IReadOnlyList<Scene>? listed = null)
@@ -94,7 +111,11 @@ public class ScenePreviewConverter : IValueConverter
         return found ? Picture(path!) : null;
     }
 
-    private BitmapImage Picture(string path) => new(new Uri(path)) { DecodePixelWidth = PictureWidth, DecodePixelHeight = PictureHeight };
+    private BitmapImage Picture(string path)
+    {
+        var scale = Scale();
+        return new BitmapImage(new Uri(path)) { DecodePixelWidth = (int)Math.Ceiling(PictureWidth * scale), DecodePixelHeight = (int)Math.Ceiling(PictureHeight * scale) };
+    }
 
     /// <summary>
     /// Starts decoding the pictures of the rows a page past this one in the direction the list moves. A decode still

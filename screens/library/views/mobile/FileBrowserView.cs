@@ -56,6 +56,7 @@ public class FileBrowserView : UserControl, INavigationAware
         orders.SelectionChanged += (_, _) => _sortButton!.IsChecked = false;
         _sortButton = Find<ToggleButton>("SortButton");
         _sceneList = Find<ListBox>("SceneList");
+        ScenePreviewConverter.ShowIn(_sceneList);
         _listHeader = Find<FrameworkElement>("ListHeader");
         _detailsHeader = Find<FrameworkElement>("DetailsHeader");
         _details = Find<FrameworkElement>("SceneDetailsContainer");

@@ -109,6 +109,26 @@ public class LibraryRowPreviewTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_list_the_window_shows_larger_decodes_its_pictures_at_the_size_they_show()
+    {
+        for (int i = 0; i < 3; i++)
+            File.WriteAllBytes(_h.Scenes.GetPreviewPath(_h.Drill($"Drill {i}"))!, Jpeg(620, 640, SKColors.Teal));
+        using var screen = new LibraryScreen(_h);
+        // As the window's view box shows the screen on a tall monitor.
+        var view = new FileBrowserView(screen.Services) { RenderTransform = new ScaleTransform { ScaleX = 1.5, ScaleY = 1.5 } };
+        screen.Show(view);
+        view.NavigateTo((_, _) => { }, [true]);
+        view.FindName<CheckBox>("AnimationSwitch")!.IsChecked = true;
+        screen.Pump();
+        screen.Root.Host.WaitForPictures();
+        screen.Pump(1);
+        var pictures = Pictures(view.FindName<ListBox>("ScenesListbox")!).Values.Select(i => ((BitmapImage)i.Source!).Image!).ToList();
+        Assert.NotEmpty(pictures);
+        // The 84 x 56 box shows as 126 x 84 pixels; the picture fits it by its height.
+        Assert.All(pictures, p => Assert.Equal((81, 84), (p.Width, p.Height)));
+    }
+
     private static Dictionary<string, Image> Pictures(ListBox list) => VisualTree.Descendants(list)
         .OfType<Image>().Where(i => i.DataContext is Scene && i.IsVisible).ToDictionary(i => ((Scene)i.DataContext!).Name!);
 
