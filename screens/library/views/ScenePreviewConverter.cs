@@ -52,11 +52,19 @@ public class ScenePreviewConverter : IValueConverter
     /// <summary>The element the rows are drawn in; its scale to the window sets the size a picture is decoded at.</summary>
     public static void ShowIn(FrameworkElement list) => _shownIn = new WeakReference<FrameworkElement>(list);
 
-
     internal static double Scale()
     {
         if (_shownIn == null || !_shownIn.TryGetTarget(out var list) || !list.IsLoaded) return 1;
-        var (origin, unit) = (list.PointToScreen(new Point(0, 0)), list.PointToScreen(new Point(0, 100)));
+        Point origin, unit;
+        try
+        {
+            (origin, unit) = (list.PointToScreen(new Point(0, 0)), list.PointToScreen(new Point(0, 100)));
+        }
+        catch (InvalidOperationException)
+        {
+            // Taken off the window between its last layout and this row.
+            return 1;
+        }
         var scale = (unit.Y - origin.Y) / 100;
         return scale > 0 && double.IsFinite(scale) ? Math.Clamp(scale, 0.25, 4) : 1;
     }
