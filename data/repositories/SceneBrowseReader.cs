@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+using SqliteExtensions.SimpleOrm;
+using Tavro.Models;
+using Tavro.Models.Mappers;
+
+namespace Tavro.DataAccess;
+
+/// <summary>
+/// Reads the drills of the browse straight from the statements into whole drills: their rows in one pass, then all
+/// tag links and all level links in one ordered pass each, joined to the drills by id here. A subquery of the links
+/// per row cost more than the rows themselves. Ids, owners and kinds are parsed from the row's bytes, and a tag name
+/// that many drills share is made once.
+/// </summary>
+internal sealed class SceneBrowseReader
+{
+    private const string Rows = "SELECT s.id, s.name, s.owner, s.description, s.keypoints, s.fitness, s.technics, s.tactics, s.fun, s.goalie, " +
+                                "s.defense, s.offense, s.type, s.flags, s.is_hidden, s.is_edited, s.organisation_uid FROM Scene s WHERE ";
+    // Each drill's links in the link table's index order, the order a read of one drill gives.
+    private const string TagLinks = "SELECT scene_id, tag_name FROM SceneTag2 ORDER BY scene_id, tag_name";
+    private const string LevelLinks = "SELECT scene_id, level_id FROM SceneLevel ORDER BY scene_id, level_id";
+    private const int IdLength = 36;
+
+    private readonly Dictionary<Guid, Scene> _byId = [];
+    // Drills whose id is not in the usual form, by the id with its ASCII letters folded as the links' NOCASE folds them.
+    private readonly Dictionary<string, Scene> _byFoldedId = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _nameLookup;
+    private readonly Dictionary<string, Level>.AlternateLookup<ReadOnlySpan<char>> _levels;
+
+    private SceneBrowseReader(Dictionary<string, Level> levelsById)
+    {
+        _nameLookup = _names.GetAlternateLookup<ReadOnlySpan<char>>();
+        _levels = levelsById.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    /// <param name="condition">The condition on the drill table's columns, its values in <paramref name="parameters"/>.</param>
+    /// <param name="levelsById">The levels by their id as the link rows write it, compared ordinally.</param>
+    public static List<Scene> Read(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters,
+        Dictionary<string, Level> levelsById) => new SceneBrowseReader(levelsById).ReadAll(connection, condition, parameters);
+
+    private List<Scene> ReadAll(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters)
+    {
+        var scenes = new List<Scene>();
+        using (var statement = StatementRowReader.Prepare(connection, Rows + condition, parameters))
+            while (StatementRowReader.Step(statement))
+                scenes.Add(Drill(statement));
+        if (scenes.Count == 0) return scenes;
+        using (var statement = StatementRowReader.Prepare(connection, TagLinks, []))
+            while (StatementRowReader.Step(statement))
+                if (Find(raw.sqlite3_column_blob(statement, 0)) is { } scene)
+                    scene.Tags.Add(Name(raw.sqlite3_column_blob(statement, 1)));
+        using (var statement = StatementRowReader.Prepare(connection, LevelLinks, []))
+            while (StatementRowReader.Step(statement))
+                if (Find(raw.sqlite3_column_blob(statement, 0)) is { } scene)
+                    AddLevels(scene, raw.sqlite3_column_blob(statement, 1));
+        return scenes;
+    }
+
+    /// <summary>A drill as <see cref="SceneMapper"/> makes it from a browse row, its tag and level lists left empty for the links.</summary>
+    private Scene Drill(sqlite3_stmt statement)
+    {
+        var scene = new Scene();
+        var id = raw.sqlite3_column_blob(statement, 0);
+        if (UsualId(id, out var guid))
+        {
+            scene.Id = guid;
+            _byId.Add(guid, scene);
+        }
+        else
+        {
+            scene.Id = Guid.Parse(Text(statement, 0)!);
+            _byFoldedId.Add(Folded(id), scene);
+        }
+        scene.Uid = SceneMapper.IdToUid(scene.Id);
+        scene.Name = Text(statement, 1)!;
+        scene.OwnerId = int.Parse(raw.sqlite3_column_blob(statement, 2), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        scene.Description = Text(statement, 3)!;
+        scene.Keypoints = Text(statement, 4)!;
+        scene.Fitness = Int(statement, 5);
+        scene.Technics = Int(statement, 6);
+        scene.Tactics = Int(statement, 7);
+        scene.Fun = Int(statement, 8);
+        scene.Players.Goalie = Int(statement, 9);
+        scene.Players.Defense = Int(statement, 10);
+        scene.Players.Offense = Int(statement, 11);
+        scene.Type = Kind(raw.sqlite3_column_blob(statement, 12));
+        scene.Flags = (SceneFlags)Int(statement, 13);
+        scene.IsHidden = Int(statement, 14) == 1;
+        scene.IsEdited = Int(statement, 15) == 1;
+        // A NULL reads as 0 here, as the browse row's whole number always did.
+        scene.OrganisationUid = Int(statement, 16);
+        return scene;
+    }
+
+    private Scene? Find(ReadOnlySpan<byte> id)
+    {
+        if (UsualId(id, out var guid)) return _byId.GetValueOrDefault(guid);
+        return _byFoldedId.Count == 0 ? null : _byFoldedId.GetValueOrDefault(Folded(id));
+    }
+
+    /// <summary>
+    /// An id of 36 characters in the form with hyphens: two such texts are equal ignoring ASCII case exactly when
+    /// they are the same GUID, and neither is then equal to a text of any other form.
+    /// </summary>
+    private static bool UsualId(ReadOnlySpan<byte> text, out Guid id)
+    {
+        id = default;
+        if (text.Length != IdLength) return false;
+        Span<char> chars = stackalloc char[IdLength];
+        // A byte above 127 becomes no hex digit, so such a text fails the parse.
+        for (var i = 0; i < IdLength; i++) chars[i] = (char)text[i];
+        return Guid.TryParseExact(chars, "D", out id);
+    }
+
+    private static string Folded(ReadOnlySpan<byte> text)
+    {
+        var bytes = text.ToArray();
+        for (var i = 0; i < bytes.Length; i++)
+            if (bytes[i] is >= (byte)'a' and <= (byte)'z') bytes[i] -= 'a' - 'A';
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    private string Name(ReadOnlySpan<byte> utf8)
+    {
+        // UTF-8 never takes fewer bytes than the UTF-16 characters it decodes to.
+        if (utf8.Length > 256) return Encoding.UTF8.GetString(utf8);
+        Span<char> chars = stackalloc char[256];
+        chars = chars[..Encoding.UTF8.GetChars(utf8, chars)];
+        if (_nameLookup.TryGetValue(chars, out var name)) return name;
+        name = new string(chars);
+        _names.Add(name, name);
+        return name;
+    }
+
+    /// <summary>Every part of the link's text between commas that names a level, as the comma-joined column was split.</summary>
+    private void AddLevels(Scene scene, ReadOnlySpan<byte> utf8)
+    {
+        Span<char> chars = stackalloc char[IdLength];
+        foreach (var range in utf8.Split((byte)','))
+        {
+            // Only a part as long as a level's id can name one.
+            var part = utf8[range];
+            if (part.Length != IdLength) continue;
+            if (_levels.TryGetValue(chars[..Encoding.UTF8.GetChars(part, chars)], out var level)) scene.Levels.Add(level.Clone());
+        }
+    }
+
+    private static SceneType Kind(ReadOnlySpan<byte> text)
+    {
+        if (text.SequenceEqual("animations"u8)) return SceneType.Animation;
+        if (text.SequenceEqual("videos"u8)) return SceneType.Video;
+        if (text.SequenceEqual("pictures"u8)) return SceneType.Picture;
+        throw new ArgumentException(null, "sceneType");
+    }
+
+    // SQLite hands out no text for NULL: the drill gets null, as from the browse row.
+    private static string? Text(sqlite3_stmt statement, int column) => raw.sqlite3_column_text(statement, column).utf8_to_string();
+    private static int Int(sqlite3_stmt statement, int column) => (int)raw.sqlite3_column_int64(statement, column);
+}
