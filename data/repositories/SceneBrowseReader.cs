@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 using SqliteExtensions.SimpleOrm;
 using Tavro.Models;
 using Tavro.Models.Mappers;
@@ -23,7 +22,9 @@ internal sealed class SceneBrowseReader
     private const string LevelLinks = "SELECT scene_id, level_id FROM SceneLevel ORDER BY scene_id, level_id";
     private const int IdLength = 36;
 
-    private readonly Dictionary<Guid, Scene> _byId = [];
+    private readonly List<Scene> _scenes = [];
+    // Made at the first link, for a library without links costs nothing.
+    private Dictionary<Guid, Scene>? _byId;
     // Drills whose id is not in the usual form, by the id with its ASCII letters folded as the links' NOCASE folds them.
     private readonly Dictionary<string, Scene> _byFoldedId = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
@@ -43,62 +44,78 @@ internal sealed class SceneBrowseReader
 
     private List<Scene> ReadAll(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters)
     {
-        var scenes = new List<Scene>();
+        var scenes = _scenes;
         using (var statement = StatementRowReader.Prepare(connection, Rows + condition, parameters))
-            while (StatementRowReader.Step(statement))
-                scenes.Add(Drill(statement));
+        {
+            var columns = new StatementColumns(statement);
+            while (StatementRowReader.Step(statement)) scenes.Add(Drill(columns));
+        }
         if (scenes.Count == 0) return scenes;
         using (var statement = StatementRowReader.Prepare(connection, TagLinks, []))
+        {
+            var columns = new StatementColumns(statement);
             while (StatementRowReader.Step(statement))
-                if (Find(raw.sqlite3_column_blob(statement, 0)) is { } scene)
-                    scene.Tags.Add(Name(raw.sqlite3_column_blob(statement, 1)));
+                if (Find(columns.Bytes(0)) is { } scene)
+                    scene.Tags.Add(Name(columns.Bytes(1)));
+        }
         using (var statement = StatementRowReader.Prepare(connection, LevelLinks, []))
+        {
+            var columns = new StatementColumns(statement);
             while (StatementRowReader.Step(statement))
-                if (Find(raw.sqlite3_column_blob(statement, 0)) is { } scene)
-                    AddLevels(scene, raw.sqlite3_column_blob(statement, 1));
+                if (Find(columns.Bytes(0)) is { } scene)
+                    AddLevels(scene, columns.Bytes(1));
+        }
         return scenes;
     }
 
     /// <summary>A drill as <see cref="SceneMapper"/> makes it from a browse row, its tag and level lists left empty for the links.</summary>
-    private Scene Drill(sqlite3_stmt statement)
+    private Scene Drill(StatementColumns row)
     {
         var scene = new Scene();
-        var id = raw.sqlite3_column_blob(statement, 0);
+        var id = row.Bytes(0);
         if (UsualId(id, out var guid))
         {
             scene.Id = guid;
-            _byId.Add(guid, scene);
         }
         else
         {
-            scene.Id = Guid.Parse(Text(statement, 0)!);
+            scene.Id = Guid.Parse(row.Text(0)!);
             _byFoldedId.Add(Folded(id), scene);
         }
         scene.Uid = SceneMapper.IdToUid(scene.Id);
-        scene.Name = Text(statement, 1)!;
-        scene.OwnerId = int.Parse(raw.sqlite3_column_blob(statement, 2), NumberStyles.Integer, CultureInfo.InvariantCulture);
-        scene.Description = Text(statement, 3)!;
-        scene.Keypoints = Text(statement, 4)!;
-        scene.Fitness = Int(statement, 5);
-        scene.Technics = Int(statement, 6);
-        scene.Tactics = Int(statement, 7);
-        scene.Fun = Int(statement, 8);
-        scene.Players.Goalie = Int(statement, 9);
-        scene.Players.Defense = Int(statement, 10);
-        scene.Players.Offense = Int(statement, 11);
-        scene.Type = Kind(raw.sqlite3_column_blob(statement, 12));
-        scene.Flags = (SceneFlags)Int(statement, 13);
-        scene.IsHidden = Int(statement, 14) == 1;
-        scene.IsEdited = Int(statement, 15) == 1;
+        scene.Name = row.Text(1)!;
+        scene.OwnerId = int.Parse(row.Utf8(2), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        scene.Description = row.Text(3)!;
+        scene.Keypoints = row.Text(4)!;
+        scene.Fitness = row.Int32(5);
+        scene.Technics = row.Int32(6);
+        scene.Tactics = row.Int32(7);
+        scene.Fun = row.Int32(8);
+        scene.Players.Goalie = row.Int32(9);
+        scene.Players.Defense = row.Int32(10);
+        scene.Players.Offense = row.Int32(11);
+        scene.Type = Kind(row.Utf8(12));
+        scene.Flags = (SceneFlags)row.Int32(13);
+        scene.IsHidden = row.Int32(14) == 1;
+        scene.IsEdited = row.Int32(15) == 1;
         // A NULL reads as 0 here, as the browse row's whole number always did.
-        scene.OrganisationUid = Int(statement, 16);
+        scene.OrganisationUid = row.Int32(16);
         return scene;
     }
 
     private Scene? Find(ReadOnlySpan<byte> id)
     {
-        if (UsualId(id, out var guid)) return _byId.GetValueOrDefault(guid);
+        if (UsualId(id, out var guid)) return (_byId ??= ById()).GetValueOrDefault(guid);
         return _byFoldedId.Count == 0 ? null : _byFoldedId.GetValueOrDefault(Folded(id));
+    }
+
+    private Dictionary<Guid, Scene> ById()
+    {
+        var odd = _byFoldedId.Values.ToHashSet();
+        var byId = new Dictionary<Guid, Scene>(_scenes.Count);
+        foreach (var scene in _scenes)
+            if (odd.Count == 0 || !odd.Contains(scene)) byId.Add(scene.Id, scene);
+        return byId;
     }
 
     /// <summary>
@@ -156,7 +173,4 @@ internal sealed class SceneBrowseReader
         throw new ArgumentException(null, "sceneType");
     }
 
-    // SQLite hands out no text for NULL: the drill gets null, as from the browse row.
-    private static string? Text(sqlite3_stmt statement, int column) => raw.sqlite3_column_text(statement, column).utf8_to_string();
-    private static int Int(sqlite3_stmt statement, int column) => (int)raw.sqlite3_column_int64(statement, column);
 }
