@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using SqliteExtensions.SimpleOrm;
 using Tavro.Models;
 using Tavro.Models.Mappers;
@@ -43,6 +44,28 @@ internal sealed class SceneBrowseReader
         Dictionary<string, Level> levelsById) => new SceneBrowseReader(levelsById).ReadAll(connection, condition, parameters);
 
     private List<Scene> ReadAll(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters)
+    {
+        // The three passes see one state of the store, as one statement did; inside a caller's transaction they already do.
+        var db = connection.Handle ?? throw new InvalidOperationException("The connection is not open.");
+        if (raw.sqlite3_get_autocommit(db) == 0) return ReadPasses(connection, condition, parameters);
+        Run(db, "BEGIN");
+        try
+        {
+            return ReadPasses(connection, condition, parameters);
+        }
+        finally
+        {
+            Run(db, "COMMIT");
+        }
+    }
+
+    private static void Run(sqlite3 db, string sql)
+    {
+        var rc = raw.sqlite3_exec(db, sql);
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+    }
+
+    private List<Scene> ReadPasses(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters)
     {
         var scenes = _scenes;
         using (var statement = StatementRowReader.Prepare(connection, Rows + condition, parameters))

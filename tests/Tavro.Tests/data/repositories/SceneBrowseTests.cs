@@ -70,4 +70,19 @@ public class SceneBrowseTests
         Assert.Equal(981, read[server.Id].Uid);
         Assert.NotSame(read[full.Id].Levels[0], read[shared.Id].Levels[0]);
     }
+
+    [Fact]
+    public void A_browse_inside_a_transaction_sees_its_drills_and_leaves_it_to_its_owner()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        scenes.Add(SceneRepositoryTests.NewScene("Kept", SceneType.Animation, "Speed"));
+        using (var transaction = db.Sync.BeginTransaction())
+        {
+            scenes.Add(SceneRepositoryTests.NewScene("Undone", SceneType.Animation, "Pass"));
+            Assert.Equal(["Kept/Speed", "Undone/Pass"], scenes.GetFiltered(Everything, 17).Select(s => s.Name + "/" + string.Join(",", s.Tags)).Order());
+            transaction.Rollback();
+        }
+        Assert.Equal(["Kept"], scenes.GetFiltered(Everything, 17).Select(s => s.Name));
+    }
 }
