@@ -11,16 +11,15 @@ namespace Tavro.DataAccess;
 /// <summary>
 /// Reads the drills of the browse straight from the statements into whole drills: their rows in one pass, then all
 /// tag links and all level links in one ordered pass each, joined to the drills by id here. A subquery of the links
-/// per row cost more than the rows themselves. Ids, owners and kinds are parsed from the row's bytes, and a tag name
+/// per row cost more than the rows themselves; a narrow search looks up the links of the drills it found. Ids, owners and kinds are parsed from the row's bytes, and a tag name
 /// that many drills share is made once.
 /// </summary>
 internal sealed class SceneBrowseReader
 {
     private const string Rows = "SELECT s.id, s.name, s.owner, s.description, s.keypoints, s.fitness, s.technics, s.tactics, s.fun, s.goalie, " +
                                 "s.defense, s.offense, s.type, s.flags, s.is_hidden, s.is_edited, s.organisation_uid FROM Scene s WHERE ";
-    // Each drill's links in the link table's index order, the order a read of one drill gives.
-    private const string TagLinks = "SELECT scene_id, tag_name FROM SceneTag2 ORDER BY scene_id, tag_name";
-    private const string LevelLinks = "SELECT scene_id, level_id FROM SceneLevel ORDER BY scene_id, level_id";
+    // A lookup of one drill's links costs about as much as this many links of a pass over them all.
+    private const int LinksPerLookup = 8;
     private const int IdLength = 36;
 
     private readonly List<Scene> _scenes = [];
@@ -74,21 +73,58 @@ internal sealed class SceneBrowseReader
             while (StatementRowReader.Step(statement)) scenes.Add(Drill(columns));
         }
         if (scenes.Count == 0) return scenes;
-        using (var statement = StatementRowReader.Prepare(connection, TagLinks, []))
-        {
-            var columns = new StatementColumns(statement);
-            while (StatementRowReader.Step(statement))
-                if (Find(columns.Bytes(0)) is { } scene)
-                    scene.Tags.Add(Name(columns.Bytes(1)));
-        }
-        using (var statement = StatementRowReader.Prepare(connection, LevelLinks, []))
-        {
-            var columns = new StatementColumns(statement);
-            while (StatementRowReader.Step(statement))
-                if (Find(columns.Bytes(0)) is { } scene)
-                    AddLevels(scene, columns.Bytes(1));
-        }
+        ReadLinks(connection, "SceneTag2", "tag_name", tags: true);
+        ReadLinks(connection, "SceneLevel", "level_id", tags: false);
         return scenes;
+    }
+
+    /// <summary>
+    /// Each drill's links, in the link table's index order (the order a read of one drill gives): from one pass over
+    /// all of them when the drills found are many, else looked up drill by drill, so that a narrow search does not pay
+    /// for the links of the drills it left out.
+    /// </summary>
+    private void ReadLinks(SqliteConnection connection, string table, string column, bool tags)
+    {
+        if (_scenes.Count * LinksPerLookup >= LinkCount(connection, table))
+        {
+            using var all = StatementRowReader.Prepare(connection, "SELECT scene_id, " + column + " FROM " + table + " ORDER BY scene_id, " + column, []);
+            var links = new StatementColumns(all);
+            while (StatementRowReader.Step(all))
+                if (Find(links.Bytes(0)) is { } scene)
+                    Add(scene, links.Bytes(1), tags);
+            return;
+        }
+        using var each = StatementRowReader.Prepare(connection, "SELECT " + column + " FROM " + table + " WHERE scene_id = ?1 ORDER BY " + column, []);
+        var values = new StatementColumns(each);
+        var odd = _byFoldedId.ToDictionary(p => p.Value, p => p.Key);
+        Span<byte> id = stackalloc byte[IdLength];
+        foreach (var scene in _scenes)
+        {
+            if (odd.TryGetValue(scene, out var folded))
+            {
+                raw.sqlite3_bind_text(each, 1, folded);
+            }
+            else
+            {
+                scene.Id.TryFormat(id, out _, "D");
+                raw.sqlite3_bind_text(each, 1, id);
+            }
+            while (StatementRowReader.Step(each)) Add(scene, values.Bytes(0), tags);
+            raw.sqlite3_reset(each);
+        }
+    }
+
+    // An upper bound of the link count that costs one step down the table's tree.
+    private static long LinkCount(SqliteConnection connection, string table)
+    {
+        using var statement = StatementRowReader.Prepare(connection, "SELECT max(rowid) FROM " + table, []);
+        return StatementRowReader.Step(statement) ? raw.sqlite3_column_int64(statement, 0) : 0;
+    }
+
+    private void Add(Scene scene, ReadOnlySpan<byte> value, bool tags)
+    {
+        if (tags) scene.Tags.Add(Name(value));
+        else AddLevels(scene, value);
     }
 
     /// <summary>A drill as <see cref="SceneMapper"/> makes it from a browse row, its tag and level lists left empty for the links.</summary>

@@ -85,4 +85,42 @@ public class SceneBrowseTests
         }
         Assert.Equal(["Kept"], scenes.GetFiltered(Everything, 17).Select(s => s.Name));
     }
+
+    [Fact]
+    public void A_narrow_search_gives_its_drills_the_links_the_whole_library_gives_them()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        var levels = db.Get<LevelRepository>().GetAll().ToList();
+        foreach (var i in Enumerable.Range(0, 6))
+        {
+            var other = SceneRepositoryTests.NewScene("Other " + i, SceneType.Animation, "Speed", "Pass", "Shot " + i);
+            other.Levels = levels.Take(3).ToList();
+            scenes.Add(other);
+        }
+        var target = SceneRepositoryTests.NewScene("Target", SceneType.Animation, "Übung", "Pass", "agility");
+        target.Levels = [levels[2], levels[0]];
+        scenes.Add(target);
+        // A drill whose stored id has braces, its links written the same way in capitals.
+        var braced = Guid.NewGuid();
+        db.Sync.Insert(new Q.Scene { id = "{" + braced + "}", name = "Target braced", owner = "17", type = "animations" });
+        db.Sync.Insert(new Q.SceneTag2 { scene_id = "{" + braced.ToString().ToUpperInvariant() + "}", tag_name = "Speed" });
+        db.Sync.Insert(new Q.SceneLevel { scene_id = "{" + braced + "}", level_id = levels[1].Id.ToString("D") });
+
+        var whole = scenes.GetFiltered(Everything, 17).ToDictionary(s => s.Id);
+        var narrow = new SceneFilter { Types = [SceneType.Animation], SearchPattern = "target" };
+        foreach (var found in new[] { scenes.GetFiltered(narrow, 17).ToList(), scenes.FilteredRead(narrow, 17)() })
+        {
+            Assert.Equal(["Target", "Target braced"], found.Select(s => s.Name).Order());
+            foreach (var scene in found)
+            {
+                Assert.Equal(whole[scene.Id].Tags, scene.Tags);
+                Assert.Equal(whole[scene.Id].Levels.Select(l => l.Id), scene.Levels.Select(l => l.Id));
+            }
+        }
+        Assert.Equal(["Speed"], whole[braced].Tags);
+        Assert.Equal([levels[1].Id], whole[braced].Levels.Select(l => l.Id));
+        Assert.Equal(scenes.GetById(target.Id)!.Tags, whole[target.Id].Tags);
+        Assert.Equal(2, whole[target.Id].Levels.Count);
+    }
 }
