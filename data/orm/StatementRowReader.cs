@@ -19,18 +19,37 @@ internal static class StatementRowReader
 
     public static List<T> Query<T>(SqliteConnection connection, string sql, IEnumerable<(string Name, object Value)> parameters) where T : new()
     {
+        using var statement = Prepare(connection, sql, parameters);
+        var read = For<T>(statement);
+        var rows = new List<T>();
+        while (Step(statement)) rows.Add(read(statement));
+        return rows;
+    }
+
+    /// <summary>The statement with its parameters bound, for a caller that reads its columns itself.</summary>
+    public static sqlite3_stmt Prepare(SqliteConnection connection, string sql, IEnumerable<(string Name, object Value)> parameters)
+    {
         var db = connection.Handle ?? throw new InvalidOperationException("The connection is not open.");
         Check(db, raw.sqlite3_prepare_v2(db, sql, out var statement));
-        using (statement)
+        try
         {
             foreach (var (name, value) in parameters) Bind(db, statement, name, value);
-            var read = For<T>(statement);
-            var rows = new List<T>();
-            int rc;
-            while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW) rows.Add(read(statement));
-            if (rc != raw.SQLITE_DONE) Check(db, rc);
-            return rows;
         }
+        catch
+        {
+            statement.Dispose();
+            throw;
+        }
+        return statement;
+    }
+
+    /// <summary>True while the statement has a row; a failure throws.</summary>
+    public static bool Step(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        if (rc == raw.SQLITE_ROW) return true;
+        if (rc != raw.SQLITE_DONE) Check(raw.sqlite3_db_handle(statement), rc);
+        return false;
     }
 
     private static void Bind(sqlite3 db, sqlite3_stmt statement, string name, object value)

@@ -12,14 +12,6 @@ internal static partial class SceneFilterQuery
     [GeneratedRegex(@"\s+")]
     private static partial Regex Whitespace();
 
-    /// <summary>
-    /// The rows of the browse view, each drill's tag names as a JSON array read from the link table in the same
-    /// pass (the view's comma-joined column would split a name holding a comma, and a second query of the links
-    /// would run the search again).
-    /// </summary>
-    public const string Rows = "SELECT s.*, (SELECT json_group_array(t.tag_name) FROM SceneTag2 t WHERE t.scene_id = s.id) AS tags, " +
-                               "(SELECT group_concat(sl.level_id) FROM SceneLevel sl WHERE sl.scene_id = s.id) AS levels FROM Scene s WHERE ";
-
     /// <summary>The condition on the drill table's columns, with the parameters of the search words.</summary>
     public static (string Condition, List<(string Name, object Value)> Parameters) Build(SceneFilter filter, int userid)
     {

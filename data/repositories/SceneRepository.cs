@@ -136,7 +136,7 @@ public class SceneRepository : ISceneRepository
     {
         if (filter.Types.Count == 0) return [];
         var (condition, parameters) = SceneFilterQuery.Build(filter, userid);
-        return Narrowed(_rows.ToScenesWithTagArrays(StatementRowReader.Query<Q.SceneBrowse>(_synchronizationService.Connection, SceneFilterQuery.Rows + condition, parameters)), filter);
+        return Narrowed(SceneBrowseReader.Read(_synchronizationService.Connection, condition, parameters, _rows.LevelsById()), filter);
     }
 
     public Func<List<Scene>> FilteredRead(SceneFilter filter, int userid)
@@ -158,17 +158,12 @@ public class SceneRepository : ISceneRepository
         {
             using var connection = TagNameCollation.Register(new SqliteConnection(source));
             connection.Open();
-            var rows = StatementRowReader.Query<Q.SceneBrowse>(connection, SceneFilterQuery.Rows + condition, parameters);
-            return Narrowed(SceneRows.ToScenesWithTagArrays(rows, levels, new SceneBrowseMapper()), filter).ToList();
+            return Narrowed(SceneBrowseReader.Read(connection, condition, parameters, levels), filter);
         };
     }
 
-    private static IEnumerable<Scene> Narrowed(IEnumerable<Scene> scenes, SceneFilter filter)
-    {
-        if (filter.Levels.Count > 0)
-            scenes = scenes.Where(s => s.Levels.Any(filter.Levels.Contains));
-        return scenes;
-    }
+    private static List<Scene> Narrowed(List<Scene> scenes, SceneFilter filter) =>
+        filter.Levels.Count == 0 ? scenes : scenes.Where(s => s.Levels.Any(filter.Levels.Contains)).ToList();
 
     public void AddPreview(Scene scene, byte[] image) => _files.AddPreview(scene, image, false);
     public void AddPreview(Scene scene, byte[] image, bool isFileFromServer) => _files.AddPreview(scene, image, isFileFromServer);
