@@ -8,7 +8,7 @@ internal static class XmlElementText
     /// <summary>A buffer grown past this by one long text is not kept for the next read.</summary>
     private const int KeptLength = 1 << 14;
 
-    // A drill holds about a dozen values per waypoint; a string for each would be most of what a read allocates.
+    // For a value that comes in several nodes, such as text next to a CDATA section.
     [ThreadStatic]
     private static char[]? buffer;
 
@@ -16,15 +16,25 @@ internal static class XmlElementText
     /// Takes the reader on a start tag and leaves it on that element's end tag. The text is everything up to the
     /// next markup, entities expanded, less one leading line feed: the writer's line end after the start tag.
     /// </summary>
-    public static string Read(XmlReader reader) => new(ReadSpan(reader));
-
-    /// <summary>As <see cref="Read"/>, into a buffer of the thread that stays valid until its next read.</summary>
-    public static ReadOnlySpan<char> ReadSpan(XmlReader reader)
+    public static string Read(XmlReader reader)
     {
+        var text = ReadSpan(reader, out var single);
+        return single is not null && text.Length == single.Length ? single : new string(text);
+    }
+
+    /// <summary>
+    /// As <see cref="Read"/>, as a span that stays valid until the thread's next read: of the parser's own string
+    /// when the element holds one text, as the writer writes it, or else of a buffer of the thread.
+    /// </summary>
+    public static ReadOnlySpan<char> ReadSpan(XmlReader reader) => ReadSpan(reader, out _);
+
+    private static ReadOnlySpan<char> ReadSpan(XmlReader reader, out string? single)
+    {
+        single = null;
         if (reader.IsEmptyElement)
             return default;
         string name = reader.Name;
-        var chars = buffer ??= new char[256];
+        char[]? chars = null;
         int length = 0;
         while (reader.Read())
         {
@@ -34,13 +44,26 @@ internal static class XmlElementText
                 case XmlNodeType.Whitespace:
                 case XmlNodeType.SignificantWhitespace:
                 case XmlNodeType.CDATA:
-                    length = Append(reader, ref chars, length);
+                    // Value rather than chunks: the parser's chunked read costs more than the string it spares.
+                    var value = reader.Value;
+                    if (single is null && chars is null)
+                    {
+                        single = value;
+                        continue;
+                    }
+                    if (chars is null)
+                    {
+                        chars = buffer ??= new char[256];
+                        length = Append(single!, ref chars, 0);
+                        single = null;
+                    }
+                    length = Append(value, ref chars, length);
                     continue;
                 // Markup inside fails below, so the first end tag is the element's own.
                 case XmlNodeType.EndElement:
-                    if (chars.Length > KeptLength)
+                    if (chars is not null && chars.Length > KeptLength)
                         buffer = null;
-                    var text = chars.AsSpan(0, length);
+                    ReadOnlySpan<char> text = chars is null ? single : chars.AsSpan(0, length);
                     return text.Length > 0 && text[0] == '\n' ? text[1..] : text;
                 default:
                     throw new FormatException($"The element {name} holds markup where a value was expected.");
@@ -49,24 +72,11 @@ internal static class XmlElementText
         throw new FormatException($"The element {name} ends before its value.");
     }
 
-    private static int Append(XmlReader reader, ref char[] chars, int length)
+    private static int Append(string value, ref char[] chars, int length)
     {
-        if (!reader.CanReadValueChunk)
-        {
-            var value = reader.Value;
-            Reserve(ref chars, length, value.Length);
-            value.CopyTo(chars.AsSpan(length));
-            return length + value.Length;
-        }
-        while (true)
-        {
-            // Room for a surrogate pair, which the parser does not split.
-            Reserve(ref chars, length, 2);
-            int read = reader.ReadValueChunk(chars, length, chars.Length - length);
-            if (read == 0)
-                return length;
-            length += read;
-        }
+        Reserve(ref chars, length, value.Length);
+        value.CopyTo(chars.AsSpan(length));
+        return length + value.Length;
     }
 
     private static void Reserve(ref char[] chars, int length, int more)
