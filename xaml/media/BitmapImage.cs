@@ -48,14 +48,7 @@ public sealed class BitmapImage : ImageSource
     public int DecodePixelWidth
     {
         get => _decodePixelWidth;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            _decodePixelWidth = value;
-            _resolved = false;
-            _path = null;
-            RaiseChanged();
-        }
+        set => SetDecodeSize(ref _decodePixelWidth, value);
     }
 
     /// <summary>
@@ -65,14 +58,17 @@ public sealed class BitmapImage : ImageSource
     public int DecodePixelHeight
     {
         get => _decodePixelHeight;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            _decodePixelHeight = value;
-            _resolved = false;
-            _path = null;
-            RaiseChanged();
-        }
+        set => SetDecodeSize(ref _decodePixelHeight, value);
+    }
+
+    // Another decode size makes another picture: the file is found and decoded again.
+    private void SetDecodeSize(ref int size, int value)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(value);
+        size = value;
+        _resolved = false;
+        _path = null;
+        RaiseChanged();
     }
 
     public override int PixelWidth => Image?.Width ?? 0;
