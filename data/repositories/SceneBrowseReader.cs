@@ -131,32 +131,13 @@ internal sealed class SceneBrowseReader
     private Scene Drill(StatementColumns row)
     {
         var scene = new Scene();
-        var id = row.Bytes(0);
-        if (UsualId(id, out var guid))
-        {
-            scene.Id = guid;
-        }
-        else
-        {
-            scene.Id = Guid.Parse(row.Text(0)!);
-            _byFoldedId.Add(Folded(id), scene);
-        }
-        scene.Uid = SceneMapper.IdToUid(scene.Id);
-        scene.Name = row.Text(1)!;
-        scene.OwnerId = int.Parse(row.Utf8(2), NumberStyles.Integer, CultureInfo.InvariantCulture);
-        scene.Description = row.Text(3)!;
-        scene.Keypoints = row.Text(4)!;
-        scene.Fitness = row.Int32(5);
-        scene.Technics = row.Int32(6);
-        scene.Tactics = row.Int32(7);
-        scene.Fun = row.Int32(8);
-        scene.Players.Goalie = row.Int32(9);
-        scene.Players.Defense = row.Int32(10);
-        scene.Players.Offense = row.Int32(11);
-        scene.Type = Kind(row.Utf8(12));
-        scene.Flags = (SceneFlags)row.Int32(13);
-        scene.IsHidden = row.Int32(14) == 1;
-        scene.IsEdited = row.Int32(15) == 1;
+        var bytes = row.Bytes(0);
+        bool usual = UsualId(bytes, out var id);
+        if (!usual) id = Guid.Parse(row.Text(0)!);
+        SceneMapper.Fill(scene, id, row.Text(1), row.Text(3), row.Text(4), int.Parse(row.Utf8(2), NumberStyles.Integer, CultureInfo.InvariantCulture),
+            row.Int32(5), row.Int32(6), row.Int32(7), row.Int32(8), row.Int32(9), row.Int32(10), row.Int32(11),
+            SceneMapper.StringToSceneType(row.Utf8(12)), row.Int32(13), row.Int32(14), row.Int32(15));
+        if (!usual) _byFoldedId.Add(Folded(bytes), scene);
         // A NULL reads as 0 here, as the browse row's whole number always did.
         scene.OrganisationUid = row.Int32(16);
         return scene;
@@ -223,13 +204,4 @@ internal sealed class SceneBrowseReader
             if (_levels.TryGetValue(chars[..Encoding.UTF8.GetChars(part, chars)], out var level)) scene.Levels.Add(level.Clone());
         }
     }
-
-    private static SceneType Kind(ReadOnlySpan<byte> text)
-    {
-        if (text.SequenceEqual("animations"u8)) return SceneType.Animation;
-        if (text.SequenceEqual("videos"u8)) return SceneType.Video;
-        if (text.SequenceEqual("pictures"u8)) return SceneType.Picture;
-        throw new ArgumentException(null, "sceneType");
-    }
-
 }

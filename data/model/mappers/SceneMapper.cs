@@ -38,20 +38,29 @@ public class SceneMapper
 
     /// <summary>The columns that the drill table and the drill browse view share.</summary>
     internal static void Fill(Scene scene, string id, string? name, string? description, string? keypoints, string? owner, int fitness, int technics,
-        int tactics, int fun, int goalie, int defense, int offense, string? type, int flags, int isHidden, int isEdited)
+        int tactics, int fun, int goalie, int defense, int offense, string? type, int flags, int isHidden, int isEdited) =>
+        Fill(scene, Guid.Parse(id), name, description, keypoints, int.Parse(owner!, NumberStyles.Integer, CultureInfo.InvariantCulture), fitness,
+            technics, tactics, fun, goalie, defense, offense, StringToSceneType(type), flags, isHidden, isEdited);
+
+    /// <summary>The same with the id, owner and kind already parsed, for a reader that parses them from the row's bytes.</summary>
+    internal static void Fill(Scene scene, Guid id, string? name, string? description, string? keypoints, int owner, int fitness, int technics,
+        int tactics, int fun, int goalie, int defense, int offense, SceneType type, int flags, int isHidden, int isEdited)
     {
-        scene.Id = Guid.Parse(id);
-        scene.Uid = IdToUid(scene.Id);
+        scene.Id = id;
+        scene.Uid = IdToUid(id);
         scene.Name = name!;
         scene.Description = description!;
         scene.Keypoints = keypoints!;
-        scene.OwnerId = int.Parse(owner!, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        scene.OwnerId = owner;
         scene.Fitness = fitness;
         scene.Technics = technics;
         scene.Tactics = tactics;
         scene.Fun = fun;
-        scene.Players = new Players(goalie, defense, offense);
-        scene.Type = StringToSceneType(type);
+        // A new drill's own players, filled rather than replaced: one object fewer per drill of a large read.
+        scene.Players.Goalie = goalie;
+        scene.Players.Defense = defense;
+        scene.Players.Offense = offense;
+        scene.Type = type;
         scene.Flags = (SceneFlags)flags;
         scene.IsHidden = isHidden == 1;
         scene.IsEdited = isEdited == 1;
@@ -71,6 +80,15 @@ public class SceneMapper
         "pictures" => SceneType.Picture,
         _ => throw new ArgumentException(null, nameof(sceneType)),
     };
+
+    /// <summary>The same for the kind's column as its UTF-8 bytes.</summary>
+    internal static SceneType StringToSceneType(ReadOnlySpan<byte> sceneType)
+    {
+        if (sceneType.SequenceEqual("animations"u8)) return SceneType.Animation;
+        if (sceneType.SequenceEqual("videos"u8)) return SceneType.Video;
+        if (sceneType.SequenceEqual("pictures"u8)) return SceneType.Picture;
+        throw new ArgumentException(null, nameof(sceneType));
+    }
 
     public static Guid UidToId(long uid) => GuidGenerator.Combine(uid, 2);
 
