@@ -138,7 +138,7 @@ internal sealed class SceneBrowseReader
             row.Int32(5), row.Int32(6), row.Int32(7), row.Int32(8), row.Int32(9), row.Int32(10), row.Int32(11),
             SceneMapper.StringToSceneType(row.Utf8(12)), row.Int32(13), row.Int32(14), row.Int32(15));
         if (!usual) _byFoldedId.Add(Folded(bytes), scene);
-        // A NULL reads as 0 here, as the browse row's whole number always did.
+        // A NULL reads as 0: the organisation of a drill that belongs to none.
         scene.OrganisationUid = row.Int32(16);
         return scene;
     }

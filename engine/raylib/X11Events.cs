@@ -36,8 +36,8 @@ internal sealed unsafe partial class X11Events : IDisposable
         mask[XiRawButtonPress >> 3] |= 1 << (XiRawButtonPress & 7);
         var em = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = mask };
         XISelectEvents(display, _root, &em, 1);
-        // Any refusal of the selection arrives now, while our handler drops it: without raw presses the window's own
-        // state is used as before.
+        // Any refusal of the selection arrives now, while our handler drops it: without raw presses the window reads its
+        // own button state.
         XSync(display, 0);
     }
 

@@ -192,7 +192,7 @@ public class ItemsControl : Control
                 v.OnItemsChanged();
                 return;
             }
-            // An item that is its own container: every row gets its container as before.
+            // An item that is its own container: every row is given its container anew.
             var items = _items.ToArray();
             _items.Clear();
             _ownContainers = 0;
