@@ -41,7 +41,7 @@ public static class TextWarmUp
         }
     }
 
-    private static IEnumerable<string> Pieces(string text)
+    internal static IEnumerable<string> Pieces(string text)
     {
         for (int i = 0; i < text.Length;)
         {

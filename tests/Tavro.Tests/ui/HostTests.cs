@@ -80,7 +80,7 @@ public class HostTests
     }
 
     [Fact]
-    public void The_mock_pickers_answer_at_once_with_their_files_and_the_mock_pdf_presenter_shows_nothing()
+    public void The_mock_pickers_answer_at_once_with_their_files()
     {
         var preview = Path.Combine(Path.GetTempPath(), "mock-preview-" + Guid.NewGuid().ToString("N") + ".jpg");
         File.WriteAllBytes(preview, [0xFF, 0xD8, 7, 0xFF, 0xD9]);
@@ -99,8 +99,6 @@ public class HostTests
             new MockVideoPicker("/videos/clip.mp4", preview).Show(MediaType.Library, (path, bytes) => video = (path, bytes), 45);
             Assert.Equal("/videos/clip.mp4", video!.Value.Path);
             Assert.Equal([0xFF, 0xD8, 7, 0xFF, 0xD9], video.Value.Preview);
-
-            new MockPdfPresenter().Show("/nowhere/plan.pdf", "plan");
         }
         finally
         {

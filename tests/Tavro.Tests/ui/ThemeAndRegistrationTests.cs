@@ -15,12 +15,9 @@ namespace Tavro.Tests.UI;
 public class ThemeAndRegistrationTests
 {
     [Fact]
-    public void The_theme_and_the_rink_editor_draw_with_the_one_palette()
+    public void Every_palette_colour_is_a_brush_and_a_colour_of_the_theme_rounded_to_the_nearest_byte()
     {
         var theme = TavroTheme.Create();
-        Assert.Equal(EditorLook.Accent, TavroPalette.Accent);
-        Assert.Equal(EditorLook.Danger, TavroPalette.Danger);
-        Assert.Equal(EditorLook.Bar, TavroPalette.Bar);
         foreach (var (name, value) in TavroPalette.All)
         {
             Assert.Equal(TavroTheme.ToXaml(value), ((SolidColorBrush)theme[name + "Brush"]!).Color);

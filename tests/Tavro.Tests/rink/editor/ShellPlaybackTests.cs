@@ -31,34 +31,23 @@ public class ShellPlaybackTests
         Assert.Equal(paused, p.Logic.playTime);
     }
 
-    [Fact]
-    public void Close_in_the_play_tab_shows_the_tactic_camera_behind_the_exit_popup()
+    // A popup over the stand camera would hide the drill: the tactic camera comes back behind it.
+    [Theory]
+    [InlineData("close", PopupState.EXIT_CREATOR)]
+    [InlineData("tactic view", PopupState.EDIT_TAC_VIEW)]
+    public void A_popup_opened_while_the_stand_camera_shows_brings_the_tactic_camera_back(string command, PopupState popup)
     {
         using var p = new PlayWorld();
         p.OpenPlayTab();
         p.Gui.Perspective_Tribune_Select();
         Assert.False(p.W.TacticCamera.Enabled);
 
-        p.W.Gui.Close_Select();
+        if (command == "close") p.W.Gui.Close_Select();
+        else p.W.Gui.EditTacticView_Select();
 
         Assert.Equal(1, p.Gui.activeCam);
         Assert.True(p.W.TacticCamera.Enabled);
-        Assert.Equal(PopupState.EXIT_CREATOR, PopUpLayer.Instance!.currentPopupState);
-    }
-
-    [Fact]
-    public void Choosing_a_tactic_view_while_the_stand_camera_shows_brings_the_tactic_camera_back()
-    {
-        using var p = new PlayWorld();
-        p.OpenPlayTab();
-        p.Gui.Perspective_Tribune_Select();
-        Assert.False(p.W.TacticCamera.Enabled);
-
-        p.W.Gui.EditTacticView_Select();
-
-        Assert.Equal(1, p.Gui.activeCam);
-        Assert.True(p.W.TacticCamera.Enabled);
-        Assert.Equal(PopupState.EDIT_TAC_VIEW, PopUpLayer.Instance!.currentPopupState);
+        Assert.Equal(popup, PopUpLayer.Instance!.currentPopupState);
     }
 
     [Fact]

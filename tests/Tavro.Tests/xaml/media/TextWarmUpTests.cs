@@ -30,11 +30,23 @@ public class TextWarmUpTests
         Assert.Contains(warmPixels, p => p != warmPixels[0]);
     }
 
-    [Fact]
-    public void A_long_text_is_warmed_whole_in_pieces_that_keep_surrogate_pairs()
+    [Theory]
+    [InlineData(15)] // the pair across the 16th character
+    [InlineData(16)] // the pair starting a piece
+    [InlineData(31)] // the pair across the second piece's end
+    [InlineData(0)]
+    public void A_long_text_is_warmed_whole_in_pieces_that_keep_surrogate_pairs(int before)
     {
-        // 30 characters with a pair across the 16th: neither half is drawn alone.
-        string text = new string('a', 15) + "\U0001F600" + new string('b', 13);
+        string text = new string('a', before) + "\U0001F600" + new string('b', 20);
+        var pieces = TextWarmUp.Pieces(text).ToList();
+
+        Assert.Equal(text, string.Concat(pieces));
+        Assert.All(pieces, p =>
+        {
+            Assert.NotEmpty(p);
+            Assert.False(char.IsHighSurrogate(p[^1]), $"a piece ends inside a pair: \"{p}\"");
+            Assert.False(char.IsLowSurrogate(p[0]), $"a piece starts inside a pair: \"{p}\"");
+        });
         TextWarmUp.Prepare([text, ""], [(null, 21.0, false)]);
     }
 
