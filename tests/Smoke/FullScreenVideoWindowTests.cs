@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Tavro.Testing;
 using Engine.Raylib;
 using Quarn;
 using Quarn.Engine;
@@ -170,15 +171,8 @@ public class FullScreenVideoWindowTests
             }
         }
 
-        public void Until(Func<bool> done, string what, double seconds = 60)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!done())
-            {
-                Assert.True(clock.Elapsed.TotalSeconds < seconds, $"waited {seconds} s for {what}; saw {state()}");
-                Steps(1);
-            }
-        }
+        public void Until(Func<bool> done, string what, double seconds = 60) =>
+            Assert.True(Waiting.Until(done, () => Steps(1), seconds), $"waited {seconds} s for {what}; saw {state()}");
 
         /// <summary>The window as the next frame draws it.</summary>
         public SKBitmap Capture() => CaptureWithFrame(null).Shot;

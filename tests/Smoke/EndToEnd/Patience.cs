@@ -1,3 +1,5 @@
+using Tavro.Testing;
+
 namespace Tavro.Smoke.EndToEnd;
 
 /// <summary>
@@ -10,12 +12,9 @@ internal static class Patience
 
     public static void Until(Func<bool> done, string what, TimeSpan? limit = null)
     {
-        var end = DateTime.UtcNow + (limit ?? Default);
-        while (!Try(done))
-        {
-            if (DateTime.UtcNow > end) throw new TimeoutException($"Waited {(limit ?? Default).TotalSeconds:0} s in vain for: {what}.");
-            Thread.Sleep(100);
-        }
+        var seconds = (limit ?? Default).TotalSeconds;
+        if (!Waiting.Until(() => Try(done), () => Thread.Sleep(100), seconds))
+            throw new TimeoutException($"Waited {seconds:0} s in vain for: {what}.");
     }
 
     public static T Until<T>(Func<T?> get, string what, TimeSpan? limit = null) where T : class

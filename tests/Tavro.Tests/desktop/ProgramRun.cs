@@ -4,6 +4,7 @@ using Tavro.Coach;
 using Tavro.DataAccess;
 using Tavro.Desktop;
 using Tavro.Server;
+using Tavro.Testing;
 using Tavro.Tests.App.Fakes;
 
 namespace Tavro.Tests.Desktop;
@@ -47,15 +48,8 @@ internal sealed class ProgramRun : IAsyncDisposable
     public string PathOf(string relative) => System.IO.Path.Combine(Data.Path, relative);
 
     /// <summary>Steps frames of the given scene time while real time passes, until the condition holds.</summary>
-    public bool StepUntil(Func<bool> condition, float dt = 1f / 60f, int maxFrames = 500)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            Host.Step(dt);
-            Thread.Sleep(5);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, float dt = 1f / 60f, double seconds = 30) =>
+        Waiting.Until(condition, () => { Host.Step(dt); Thread.Sleep(5); }, seconds);
 
     public async ValueTask DisposeAsync()
     {

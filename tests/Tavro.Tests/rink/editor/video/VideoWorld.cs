@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Engine;
+using Tavro.Testing;
 using Tavro.Tests.Engine;
 
 namespace Tavro.Tests.Rink.Editor.Video;
@@ -39,16 +39,7 @@ internal sealed class VideoWorld : IDisposable
     }
 
     // The decoder works on other threads: frames are stepped while it catches up.
-    public bool Until(Func<bool> done, double seconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(2);
-            W.Step();
-        }
-        return done();
-    }
+    public bool Until(Func<bool> done, double seconds = 15) => Waiting.Until(done, () => { Thread.Sleep(2); W.Step(); }, seconds);
 
     /// <summary>A line shown from 0.5 s to 1 s and a rectangle from 1.2 s to the end.</summary>
     public static Spielfeld_DataModel SceneWithTimedShapes()
