@@ -132,7 +132,7 @@ public class RendererTests
 
     private sealed class FakeLocator(string family) : IFontLocator
     {
-        public (string Family, string File)? Match(string pattern) => (family, "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        public (string Family, string File, int Index)? Match(string pattern) => (family, "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 0);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class RendererTests
     {
         using var host = new HeadlessHost();
         Font f = Font.FromOsNames(["Noto Sans CJK SC", "PingFang HK", "Droid Sans Fallback"], 64, new FakeLocator("DejaVu Sans"));
-        Assert.Same(Font.Default, f);
+        Assert.Equal("DejaVu Sans", f.Family);
     }
 
     [Fact]

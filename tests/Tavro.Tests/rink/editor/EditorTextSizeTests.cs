@@ -9,7 +9,9 @@ namespace Tavro.Tests.Rink.Editor;
 /// Every text the editor's GUI shows, in every tab of the drill editor and the player, is drawn large enough to
 /// read on a laptop: at least 12 px at 1280 x 720 and 1366 x 768, at least 10 px at 1024 x 640. A
 /// text's pixel height is its letters' height in the GUI times the pixels one GUI unit takes at that window height.
-/// No two texts overlap, and in English, German, Russian and Chinese no text is cut short.
+/// No two texts overlap, and in English, German, Russian and Chinese no text is cut short. Russian and Chinese
+/// are drawn in an operating-system font: they run once with each CJK font a machine may give the editor, pinned
+/// rather than left to what fontconfig has here.
 /// </summary>
 [Collection(EngineWorldCollection.Name)]
 public class EditorTextSizeTests
@@ -69,11 +71,41 @@ public class EditorTextSizeTests
 
     private static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 
+    private const string DefaultFontFamily = "DejaVu Sans";
+
+    /// <summary>Every language once in the default font; Russian and Chinese once with each CJK font.</summary>
+    public static TheoryData<LanguageTag, string> LanguagesAndFonts()
+    {
+        var rows = new TheoryData<LanguageTag, string>();
+        foreach (LanguageTag language in Enum.GetValues<LanguageTag>())
+            if (language is LanguageTag.ru or LanguageTag.zh_CN)
+                foreach (PinnedFont font in PinnedFont.All) rows.Add(language, font.Family);
+            else rows.Add(language, DefaultFontFamily);
+        return rows;
+    }
+
+    /// <summary>
+    /// Gives the editor a machine whose only CJK font is the named one and checks that the editor's texts are drawn
+    /// in it: the font itself when it is on the editor's list, else DejaVu Sans with that font for the Chinese.
+    /// </summary>
+    internal static void PinFont(EditorWorld w, LanguageTag language, string family)
+    {
+        if (family == DefaultFontFamily) return;
+        PinnedFontLocator locator = PinnedFontLocator.For(PinnedFont.Named(family));
+        w.Scene.Root.GetComponent<AppLogic>()!.fontLocator = locator;
+        w.Control.UpdateTranslation(EditorWorld.RealTexts(language));
+        Font drawn = w.Scene.Root.GetComponent<AppLogic>()!.GetCreatorFont()!;
+        bool listed = AppLogic.CjkFonts.Contains(family);
+        Assert.Equal(listed ? family : DefaultFontFamily, drawn.Family);
+        Assert.Equal(family, drawn.FontFor('中')?.Family);
+    }
+
     [Theory]
-    [MemberData(nameof(EditorTextsTests.Languages), MemberType = typeof(EditorTextsTests))]
-    public void Every_shown_text_is_readable_on_a_laptop_screen(LanguageTag language)
+    [MemberData(nameof(LanguagesAndFonts))]
+    public void Every_shown_text_is_readable_on_a_laptop_screen(LanguageTag language, string font)
     {
         using var w = new EditorWorld();
+        PinFont(w, language, font);
         w.Control.UpdateTranslation(EditorWorld.RealTexts(language));
         w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
         w.Step(2);
