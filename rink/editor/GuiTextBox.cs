@@ -103,17 +103,23 @@ public sealed class GuiTextBox : Component
                     continue;
                 }
                 // A word wider than the box (a Chinese sentence has no blanks) breaks between its characters; a
-                // broken word of letters gets a hyphen.
+                // broken word of letters gets a hyphen. A closing mark ("。", "）") never begins a line and an
+                // opening mark ("（") never ends one: the character before goes down with it.
                 string start = line.Length == 0 ? "" : line + " ";
+                string previous = "";
                 foreach (string piece in Characters(word))
                 {
-                    string hyphen = start.Length > 0 && char.IsLetter(start[^1]) && !IsIdeograph(start[^1]) ? "-" : "";
+                    string hyphen = Hyphen(start);
                     if (start.Length > 0 && WidthOf(t, start + piece + hyphen) > width)
                     {
-                        result.Append(start.TrimEnd()).Append(hyphen).Append('\n');
-                        start = "";
+                        bool keep = (NoLineStart(piece) || NoLineEnd(previous)) && start.Length > previous.Length && previous.Length > 0;
+                        string carried = keep ? previous : "";
+                        string rest = start[..^carried.Length];
+                        result.Append(rest.TrimEnd()).Append(keep ? Hyphen(rest) : hyphen).Append('\n');
+                        start = carried;
                     }
                     start += piece;
+                    previous = piece;
                 }
                 line = start;
             }
@@ -123,6 +129,16 @@ public sealed class GuiTextBox : Component
     }
 
     private static bool IsIdeograph(char c) => c >= '\u2E80';
+
+    private static string Hyphen(string line) => line.Length > 0 && char.IsLetter(line[^1]) && !IsIdeograph(line[^1]) ? "-" : "";
+
+    // The marks the line breaking of the screens keeps off a line's start and end too.
+    private const string ClosingMarks = "”’、。，．：；？！）」』】〕〉》〗〙〛｝］｠・ー々…‥〜％,.:;?!)]}%";
+    private const string OpeningMarks = "“‘（「『【〔〈《〖〘〚｛［｟([{";
+
+    private static bool NoLineStart(string piece) => piece.Length == 1 && ClosingMarks.Contains(piece[0], StringComparison.Ordinal);
+
+    private static bool NoLineEnd(string piece) => piece.Length == 1 && OpeningMarks.Contains(piece[0], StringComparison.Ordinal);
 
     private static IEnumerable<string> Characters(string word)
     {

@@ -104,40 +104,44 @@ public class EditorTextSizeTests
     [MemberData(nameof(LanguagesAndFonts))]
     public void Every_shown_text_is_readable_on_a_laptop_screen(LanguageTag language, string font)
     {
-        using var w = new EditorWorld();
-        PinFont(w, language, font);
-        w.Control.UpdateTranslation(EditorWorld.RealTexts(language));
-        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
-        w.Step(2);
         var small = new List<string>();
         var cut = new List<string>();
         int seen = 0;
-        foreach (var (view, open) in Views(w))
+        // Each screen lays the GUI out for its own shape (16:10 is taller than 16:9), and the texts are broken to it.
+        foreach (var (width, height, smallest) in Screens)
         {
-            open();
+            using var w = new EditorWorld(width: width, height: height);
+            PinFont(w, language, font);
+            w.Control.UpdateTranslation(EditorWorld.RealTexts(language));
+            w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
             w.Step(2);
-            List<TextMeshRenderer> shown = [.. ShownTexts(w)];
-            for (int i = 0; i < shown.Count; i++)
-                for (int j = i + 1; j < shown.Count; j++)
-                    if (Overlap(shown[i].Bounds, shown[j].Bounds))
-                        cut.Add($"{view}: \"{shown[i].Text}\" ({PathOf(shown[i].SceneObject)}) overlaps \"{shown[j].Text}\" ({PathOf(shown[j].SceneObject)})");
-            // The buttons and help boxes a coach sees lie side by side, none over another (the popup layer's blocker
-            // lies over all of them on purpose).
-            List<(string Name, Bounds Box)> parts =
-            [
-                .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.GetComponent<GUI_TouchReceiver>() != null && o.GetComponentInParent<PopUpLayer>() == null)
-                    .Select(o => (PathOf(o), o.GetComponent<Collider>()?.Bounds)).Where(p => p.Item2 != null).Select(p => (p.Item1, p.Item2!.Value)),
-                .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.Name == "HELP_Area").Select(o => (PathOf(o), o.GetComponent<Renderer>()!.Bounds)),
-            ];
-            for (int i = 0; i < parts.Count; i++)
-                for (int j = i + 1; j < parts.Count; j++)
-                    if (Overlap(parts[i].Box, parts[j].Box)) cut.Add($"{view}: {parts[i].Name} overlaps {parts[j].Name}");
-            foreach (TextMeshRenderer t in shown)
+            foreach (var (view, open) in Views(w))
             {
-                seen++;
-                if (Whole.Contains(language) && t.GetComponent<GuiTextBox>() is { Trimmed: true } box) cut.Add($"{view}: {PathOf(t.SceneObject)} \"{box.Text}\" cut to \"{t.Text}\"");
-                foreach (var (width, height, smallest) in Screens)
+                open();
+                w.Step(2);
+                List<TextMeshRenderer> shown = [.. ShownTexts(w)];
+                for (int i = 0; i < shown.Count; i++)
+                    for (int j = i + 1; j < shown.Count; j++)
+                        if (Overlap(shown[i].Bounds, shown[j].Bounds))
+                            cut.Add($"{width}x{height} {view}: \"{shown[i].Text}\" ({PathOf(shown[i].SceneObject)}) overlaps \"{shown[j].Text}\" ({PathOf(shown[j].SceneObject)})");
+                // The buttons and help boxes a coach sees lie side by side, none over another (the popup layer's blocker
+                // lies over all of them on purpose).
+                List<(string Name, Bounds Box)> parts =
+                [
+                    .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.GetComponent<GUI_TouchReceiver>() != null && o.GetComponentInParent<PopUpLayer>() == null)
+                        .Select(o => (PathOf(o), o.GetComponent<Collider>()?.Bounds)).Where(p => p.Item2 != null).Select(p => (p.Item1, p.Item2!.Value)),
+                    .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.Name == "HELP_Area").Select(o => (PathOf(o), o.GetComponent<Renderer>()!.Bounds)),
+                ];
+                for (int i = 0; i < parts.Count; i++)
+                    for (int j = i + 1; j < parts.Count; j++)
+                        if (Overlap(parts[i].Box, parts[j].Box)) cut.Add($"{width}x{height} {view}: {parts[i].Name} overlaps {parts[j].Name}");
+                foreach (TextMeshRenderer t in shown)
                 {
+                    seen++;
+                    if (Whole.Contains(language) && t.GetComponent<GuiTextBox>() is { Trimmed: true } box) cut.Add($"{width}x{height} {view}: {PathOf(t.SceneObject)} \"{box.Text}\" cut to \"{t.Text}\"");
+                    // Chinese punctuation that closes a phrase stays on the line of the character before it.
+                    if (t.Text.Split('\n').Skip(1).Any(l => l.Length > 0 && "。，、；：！？）」』".Contains(l[0], StringComparison.Ordinal)))
+                        cut.Add($"{width}x{height} {view}: {PathOf(t.SceneObject)} \"{t.Text}\" has a line that begins with a closing mark");
                     float px = PixelHeight(t, height);
                     if (px < smallest) small.Add($"{view}: {PathOf(t.SceneObject)} \"{t.Text.Replace('\n', ' ')}\" {px:0.0} px at {width}x{height}");
                 }
