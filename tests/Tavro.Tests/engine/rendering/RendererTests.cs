@@ -148,7 +148,8 @@ public class RendererTests
     {
         using var host = new HeadlessHost();
         var match = FontConfigLocator.Instance.Match("sans-serif:charset=4e2d");
-        if (match == null || Font.Load(match.Value.File) is not { } f || !f.Covers(0x4E2D)) return; // no covering font installed
+        Assert.True(match != null && Font.Load(match.Value.File, null, null, match.Value.Index) is { } f && f.Covers(0x4E2D),
+            "fontconfig names no font with Chinese: ./test.sh installs them (fonts-noto-cjk, fonts-droid-fallback, fonts-wqy-microhei).");
         Font? drawn = Font.Default.FontFor(0x4E2D);
         Assert.NotNull(drawn);
         Assert.NotSame(Font.Default, drawn);
