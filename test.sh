@@ -5,7 +5,7 @@ cd "$(dirname "$0")"
 source scripts/setup-common.sh
 
 step "Debian packages"
-ensure_debian_packages "${RUNTIME_PACKAGES[@]}" xvfb xauth poppler-utils xdotool xclip x11-apps
+ensure_debian_packages "${RUNTIME_PACKAGES[@]}" "${TEST_FONT_PACKAGES[@]}" xvfb xauth poppler-utils xdotool xclip x11-apps
 step ".NET SDK"
 ensure_dotnet
 step "Restore and build"

@@ -40,5 +40,10 @@ publish_is_current() {
       -o -type f ! -name '*.md' ! -name '*.sh' -newer "$stamp" -print -quit)" ]
 }
 
-# What the program needs at run time: video decoding, MP3 encoding, a CJK font for the fallback.
-RUNTIME_PACKAGES=(ffmpeg libmp3lame0 fonts-dejavu-core fonts-dejavu-extra fonts-wqy-microhei fontconfig libasound2)
+# What the program needs at run time: video decoding, MP3 encoding, a CJK font for the fallback. Droid Sans Fallback
+# is the smallest font of the rink editor's own list for Chinese and Russian, so every machine has one of them.
+RUNTIME_PACKAGES=(ffmpeg libmp3lame0 fonts-dejavu-core fonts-dejavu-extra fonts-droid-fallback fonts-wqy-microhei fontconfig libasound2)
+
+# Every CJK font the program may pick, from its own list or as fontconfig's fallback: the layout tests run once with
+# each, so what else a machine has installed cannot change their result.
+TEST_FONT_PACKAGES=(fonts-noto-cjk fonts-droid-fallback fonts-wqy-microhei)

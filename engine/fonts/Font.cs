@@ -10,6 +10,9 @@ namespace Engine;
 public sealed class Font : Asset
 {
     private static readonly ConcurrentDictionary<string, Font> Loaded = new();
+    // Fonts that take their fallbacks from a locator of their own, one set per locator: a CJK file is large and
+    // falls back for many blocks.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IFontLocator, ConcurrentDictionary<string, Font>> LoadedFor = new();
     private static Font? _default;
     private readonly Dictionary<int, Font?> _fallbackByBlock = [];
     private readonly HashSet<int> _inUse = [];
@@ -29,6 +32,9 @@ public sealed class Font : Asset
     }
 
     public Material Material { get; }
+
+    /// <summary>The family name the font file gives itself, e.g. "Noto Sans CJK SC".</summary>
+    public string Family => Regular.Family;
     public bool HasBoldFace => BoldFace != null;
 
     /// <summary>Grows when text needs codepoints the glyph atlas lacks; the backend rebuilds its atlas then.</summary>
@@ -47,23 +53,26 @@ public sealed class Font : Asset
         }
     }
 
-    /// <summary>Loads a TTF, OTF or face 0 of a TTC; null (and one log entry) when the file cannot be read.</summary>
-    public static Font? Load(string regularPath, string? boldPath = null, IFontLocator? locator = null)
+    /// <summary>
+    /// Loads a TTF, OTF or one face of a TTC (<paramref name="faceIndex"/>, of the regular file); null (and one log
+    /// entry) when the file cannot be read. Its fallback fonts come from <paramref name="locator"/>, fontconfig by default.
+    /// </summary>
+    public static Font? Load(string regularPath, string? boldPath = null, IFontLocator? locator = null, int faceIndex = 0)
     {
         ArgumentNullException.ThrowIfNull(regularPath);
-        string key = regularPath + "|" + boldPath;
-        if (locator == null && Loaded.TryGetValue(key, out Font? known)) return known;
-        TrueTypeFace? regular = ReadFace(regularPath);
+        string key = regularPath + "#" + faceIndex + "|" + boldPath;
+        ConcurrentDictionary<string, Font> loaded = locator == null || locator == FontConfigLocator.Instance ? Loaded : LoadedFor.GetOrCreateValue(locator);
+        if (loaded.TryGetValue(key, out Font? known)) return known;
+        TrueTypeFace? regular = ReadFace(regularPath, faceIndex);
         if (regular == null) return null;
-        TrueTypeFace? bold = boldPath != null ? ReadFace(boldPath) : null;
+        TrueTypeFace? bold = boldPath != null ? ReadFace(boldPath, 0) : null;
         var font = new Font(Path.GetFileNameWithoutExtension(regularPath), regular, bold, locator ?? FontConfigLocator.Instance);
-        if (locator == null) Loaded[key] = font;
-        return font;
+        return loaded.GetOrAdd(key, font);
     }
 
-    private static TrueTypeFace? ReadFace(string path)
+    private static TrueTypeFace? ReadFace(string path, int index)
     {
-        try { return new TrueTypeFace(TrueTypeFace.FirstFaceOf(File.ReadAllBytes(path))); }
+        try { return new TrueTypeFace(TrueTypeFace.FaceOf(File.ReadAllBytes(path), index)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             Log.Error($"Cannot load the font \"{path}\": {e.Message}");
@@ -73,7 +82,9 @@ public sealed class Font : Asset
 
     /// <summary>
     /// The first family fontconfig really has (its answer's family equals the name, ignoring case: fc-match answers
-    /// a default for unknown names); else the default font.
+    /// a default for unknown names); else the default font. With a locator of its own, the font found and the
+    /// default font take their fallback fonts from that locator too, so that a caller that pins its fonts gets
+    /// only those.
     /// </summary>
     public static Font FromOsNames(IEnumerable<string> names, int size = 64, IFontLocator? locator = null)
     {
@@ -82,14 +93,16 @@ public sealed class Font : Asset
         foreach (string name in names)
         {
             var match = l.Match(name);
-            if (match is var (family, file) && string.Equals(family, name, StringComparison.OrdinalIgnoreCase))
+            if (match is var (family, file, index) && string.Equals(family, name, StringComparison.OrdinalIgnoreCase))
             {
-                Font? f = Load(file);
+                Font? f = Load(file, null, locator, index);
                 if (f != null) return f;
             }
         }
         _ = size; // every font rasterises its atlas at one size
-        return Default;
+        if (locator == null) return Default;
+        string dir = Path.Combine(Platform.AppFilesPath, "Fonts");
+        return Load(Path.Combine(dir, "DejaVuSans.ttf"), Path.Combine(dir, "DejaVuSans-Bold.ttf"), locator) ?? Default;
     }
 
     public bool Covers(int codepoint) => Regular.Covers(codepoint);
@@ -102,7 +115,7 @@ public sealed class Font : Asset
         if (_fallbackByBlock.TryGetValue(block, out Font? cached)) return cached is { } c && c.Covers(codepoint) ? c : null;
         Font? found = null;
         var match = _locator.Match($"sans-serif:charset={codepoint:x}");
-        if (match is var (_, file)) found = Load(file);
+        if (match is var (_, file, index)) found = Load(file, null, _locator, index);
         if (found == null || !found.Covers(codepoint))
         {
             Log.Warning($"No font covers U+{codepoint:X4} (block U+{block << 8:X4}); it is drawn as a box.");
@@ -123,6 +136,39 @@ public sealed class Font : Asset
     public float LineHeight(float size) => (Regular.Ascender - Regular.Descender + Regular.LineGap) * size / Regular.UnitsPerEm;
     public float Ascent(float size) => Regular.Ascender * size / Regular.UnitsPerEm;
 
+    /// <summary>
+    /// The ascent and the line height of a text's lines, from the metrics of the fonts that draw its characters:
+    /// the largest of them, so that the taller letters of a fallback get their room, and a font that draws none
+    /// (a CJK font lacks Cyrillic) does not make the lines taller. A text of blanks alone takes this font's.
+    /// </summary>
+    public (float Ascent, float LineHeight) LineMetrics(string text, float size)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        float ascent = 0, descent = 0, gap = 0;
+        bool any = false;
+        Font? last = null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.ConvertToUtf32OrReplacement(text, ref i);
+            if (cp <= ' ') continue;
+            // A character no font covers is drawn as a box in this font's room.
+            Font f = Regular.Covers(cp) ? this : FontFor(cp) ?? this;
+            if (f == last) continue;
+            last = f;
+            any = true;
+            AddMetrics(f.Regular, ref ascent, ref descent, ref gap);
+        }
+        if (!any) AddMetrics(Regular, ref ascent, ref descent, ref gap);
+        return (ascent * size, (ascent + descent + gap) * size);
+    }
+
+    private static void AddMetrics(TrueTypeFace face, ref float ascent, ref float descent, ref float gap)
+    {
+        ascent = MathF.Max(ascent, (float)face.Ascender / face.UnitsPerEm);
+        descent = MathF.Max(descent, (float)-face.Descender / face.UnitsPerEm);
+        gap = MathF.Max(gap, (float)face.LineGap / face.UnitsPerEm);
+    }
+
     /// <summary>The width of the widest line and the height of all lines.</summary>
     public Vector2 Measure(string text, float size, FontStyle style = FontStyle.Normal, float lineSpacing = 1f)
     {
@@ -141,7 +187,7 @@ public sealed class Font : Asset
             }
             line += Advance(cp, size, style);
         }
-        return new Vector2(MathF.Max(width, line), LineHeight(size) * (1 + (lines - 1) * lineSpacing));
+        return new Vector2(MathF.Max(width, line), LineMetrics(text, size).LineHeight * (1 + (lines - 1) * lineSpacing));
     }
 
     /// <summary>Adds the text's codepoints to those the glyph atlases must hold.</summary>

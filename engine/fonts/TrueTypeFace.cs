@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Engine;
 
-/// <summary>The few tables of a TrueType/OpenType face the engine needs: coverage, advances and line metrics.</summary>
+/// <summary>The few tables of a TrueType/OpenType face the engine needs: coverage, advances, line metrics and its family name.</summary>
 internal sealed class TrueTypeFace
 {
     private readonly Dictionary<int, ushort> _glyphs = [];
@@ -29,7 +29,11 @@ internal sealed class TrueTypeFace
         _advances = new ushort[metrics];
         for (int i = 0; i < metrics; i++) _advances[i] = U16(d, hmtx + 4 * i);
         ReadCmap(d, cmap);
+        Family = dir.TryGetValue("name", out int name) ? ReadFamily(d, name) : "";
     }
+
+    /// <summary>The family name the face gives itself (its Windows English name), "" when it has none.</summary>
+    public string Family { get; }
 
     public byte[] Data { get; }
     public int UnitsPerEm { get; }
@@ -68,6 +72,24 @@ internal sealed class TrueTypeFace
         else ReadFormat4(d, best);
     }
 
+    // Name 1 is the family; a Windows Unicode record in US English wins over any other Windows Unicode record.
+    private static string ReadFamily(ReadOnlySpan<byte> d, int table)
+    {
+        int count = U16(d, table + 2), strings = table + U16(d, table + 4);
+        string found = "";
+        for (int i = 0; i < count; i++)
+        {
+            int rec = table + 6 + 12 * i;
+            if (U16(d, rec) != 3 || U16(d, rec + 2) is not (1 or 10) || U16(d, rec + 6) != 1) continue;
+            int length = U16(d, rec + 8), offset = strings + U16(d, rec + 10);
+            if (offset + length > d.Length) continue;
+            string text = System.Text.Encoding.BigEndianUnicode.GetString(d.Slice(offset, length));
+            if (U16(d, rec + 4) == 0x409) return text;
+            if (found.Length == 0) found = text;
+        }
+        return found;
+    }
+
     private void ReadFormat4(ReadOnlySpan<byte> d, int t)
     {
         int segs = U16(d, t + 6) / 2;
@@ -103,12 +125,19 @@ internal sealed class TrueTypeFace
         }
     }
 
-    /// <summary>Face 0 of a .ttc collection as a standalone font file.</summary>
-    public static byte[] FirstFaceOf(byte[] data)
+    /// <summary>
+    /// A face of a .ttc collection as a standalone font file (raylib loads single faces only); a single font is its
+    /// own face 0. fontconfig's index keeps a variable font's named instance above the low 16 bits.
+    /// </summary>
+    public static byte[] FaceOf(byte[] data, int index = 0)
     {
         ReadOnlySpan<byte> d = data;
-        if (d.Length < 12 || d[0] != 't' || d[1] != 't' || d[2] != 'c' || d[3] != 'f') return data;
-        int face = (int)U32(d, 12);
+        index &= 0xFFFF;
+        if (d.Length < 12 || d[0] != 't' || d[1] != 't' || d[2] != 'c' || d[3] != 'f')
+            return index == 0 ? data : throw new InvalidDataException($"A single font has no face {index}.");
+        int faces = (int)U32(d, 8);
+        if (index >= faces) throw new InvalidDataException($"The collection has {faces} faces, not a face {index}.");
+        int face = (int)U32(d, 12 + 4 * index);
         int tables = U16(d, face + 4);
         int headerSize = 12 + 16 * tables;
         int next = headerSize;

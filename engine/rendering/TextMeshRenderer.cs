@@ -90,10 +90,12 @@ public sealed class TextMeshRenderer : Renderer
         }
         _lineWidths.Add(line);
 
-        float lineHeight = font.LineHeight(size) * _lineSpacing;
+        // Lines are as tall as the tallest font that draws a letter of the text, fallbacks included.
+        (float ascent, float oneLine) = font.LineMetrics(_text, size);
+        float lineHeight = oneLine * _lineSpacing;
         float blockWidth = 0;
         foreach (float w in _lineWidths) blockWidth = MathF.Max(blockWidth, w);
-        float blockHeight = font.LineHeight(size) + lineHeight * (_lineWidths.Count - 1);
+        float blockHeight = oneLine + lineHeight * (_lineWidths.Count - 1);
         int column = (int)_anchor % 3, row = (int)_anchor / 3;
         float left = column switch { 0 => 0, 1 => -blockWidth / 2, _ => -blockWidth };
         float top = row switch { 0 => 0, 1 => blockHeight / 2, _ => blockHeight };
@@ -101,7 +103,7 @@ public sealed class TextMeshRenderer : Renderer
         _max = new Vector2(left + blockWidth, top);
 
         int lineIndex = 0;
-        float x = LineStart(left, blockWidth, 0), baseline = top - font.Ascent(size);
+        float x = LineStart(left, blockWidth, 0), baseline = top - ascent;
         for (int i = 0; i < _text.Length; i++)
         {
             int cp = char.ConvertToUtf32OrReplacement(_text, ref i);

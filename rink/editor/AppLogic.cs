@@ -9,13 +9,17 @@ using Tavro.Rink;
 public sealed class AppLogic : Singleton<AppLogic>
 {
     public const short DataModelVersion = 4;
-    private static readonly string[] CjkFonts = ["Noto Sans CJK SC", "PingFang HK", "Droid Sans Fallback"];
+    /// <summary>The operating-system fonts tried in order for Chinese and Russian texts.</summary>
+    public static readonly IReadOnlyList<string> CjkFonts = ["Noto Sans CJK SC", "PingFang HK", "Droid Sans Fallback"];
 
     public bool tabletOrPhoneBuild = true;
     public short dataModelVersionNumber = DataModelVersion;
     [SceneSetting] public Font? DefaultFont;
     public Font? creatorFont;
     public bool creatorFontSet;
+
+    /// <summary>Where the operating system's fonts are looked up: fontconfig when null.</summary>
+    public IFontLocator? fontLocator;
 
     protected override void OnCreated()
     {
@@ -65,7 +69,7 @@ public sealed class AppLogic : Singleton<AppLogic>
         {
             case LanguageTag.zh_CN:
             case LanguageTag.ru:
-                creatorFont = Font.FromOsNames(CjkFonts, 1);
+                creatorFont = Font.FromOsNames(CjkFonts, 1, fontLocator);
                 break;
             default:
                 if (DefaultFont != null) creatorFont = DefaultFont;
@@ -73,6 +77,8 @@ public sealed class AppLogic : Singleton<AppLogic>
                 break;
         }
         FontSetter.LoadFontOnThisAndItsChildren(creatorFont, SceneObject, includeLeaveFont: false);
+        // The texts were broken into lines and the help boxes laid out in the font they had before.
+        GuiParts.RelayTexts(SceneObject);
     }
 
     public Font? GetCreatorFont()

@@ -39,18 +39,20 @@ public sealed class GuiTextBox : Component
         float widest = text.Split(' ', '\n').Max(word => WidthOf(t, word));
         if (widest > Width) t.CharacterSize = MathF.Max(floor, Size * Width / widest * 0.99f);
         string wrapped = Wrap(t, text, Width);
-        if (LineCount(wrapped) * LineHeight(t, t.CharacterSize) > Height)
+        if (HeightOf(t, wrapped) > Height)
         {
             // Too many lines: smaller letters hold more words per line, so break again at the smaller size.
-            t.CharacterSize = MathF.Max(floor, t.CharacterSize * MathF.Sqrt(Height / (LineCount(wrapped) * LineHeight(t, t.CharacterSize))));
+            t.CharacterSize = MathF.Max(floor, t.CharacterSize * MathF.Sqrt(Height / HeightOf(t, wrapped)));
             wrapped = Wrap(t, text, Width);
-            while (LineCount(wrapped) * LineHeight(t, t.CharacterSize) > Height && t.CharacterSize > floor)
+            while (HeightOf(t, wrapped) > Height && t.CharacterSize > floor)
             {
                 t.CharacterSize = MathF.Max(floor, t.CharacterSize * 0.95f);
                 wrapped = Wrap(t, text, Width);
             }
         }
-        int fits = Math.Max(1, (int)MathF.Floor(Height / LineHeight(t, t.CharacterSize) + 0.001f));
+        // Lines are as tall as the font that draws them makes them (a CJK font's are taller than DejaVu's).
+        float line = t.Font.LineMetrics(text, t.CharacterSize).LineHeight, step = line * MathF.Max(t.LineSpacing, 0.01f);
+        int fits = Math.Max(1, 1 + (int)MathF.Floor((Height - line) / step + 0.001f));
         string[] lines = wrapped.Split('\n');
         if (lines.Length > fits)
         {
@@ -63,7 +65,12 @@ public sealed class GuiTextBox : Component
 
     private static int LineCount(string wrapped) => wrapped.Count(c => c == '\n') + 1;
 
-    private static float LineHeight(TextMeshRenderer t, float size) => size * MathF.Max(t.LineSpacing, 1) * 1.2f;
+    // The height the renderer's layout gives the lines, in the text's own units.
+    private static float HeightOf(TextMeshRenderer t, string wrapped)
+    {
+        float line = t.Font.LineMetrics(wrapped, t.CharacterSize).LineHeight;
+        return line + line * t.LineSpacing * (LineCount(wrapped) - 1);
+    }
 
     // Cuts characters off the end of a line, before its ellipsis, until it is no wider than the box.
     private static string Trim(TextMeshRenderer t, string line, float width)
@@ -96,17 +103,23 @@ public sealed class GuiTextBox : Component
                     continue;
                 }
                 // A word wider than the box (a Chinese sentence has no blanks) breaks between its characters; a
-                // broken word of letters gets a hyphen.
+                // broken word of letters gets a hyphen. A closing mark ("。", "）") never begins a line and an
+                // opening mark ("（") never ends one: the character before goes down with it.
                 string start = line.Length == 0 ? "" : line + " ";
+                string previous = "";
                 foreach (string piece in Characters(word))
                 {
-                    string hyphen = start.Length > 0 && char.IsLetter(start[^1]) && !IsIdeograph(start[^1]) ? "-" : "";
+                    string hyphen = Hyphen(start);
                     if (start.Length > 0 && WidthOf(t, start + piece + hyphen) > width)
                     {
-                        result.Append(start.TrimEnd()).Append(hyphen).Append('\n');
-                        start = "";
+                        bool keep = (NoLineStart(piece) || NoLineEnd(previous)) && start.Length > previous.Length && previous.Length > 0;
+                        string carried = keep ? previous : "";
+                        string rest = start[..^carried.Length];
+                        result.Append(rest.TrimEnd()).Append(keep ? Hyphen(rest) : hyphen).Append('\n');
+                        start = carried;
                     }
                     start += piece;
+                    previous = piece;
                 }
                 line = start;
             }
@@ -116,6 +129,16 @@ public sealed class GuiTextBox : Component
     }
 
     private static bool IsIdeograph(char c) => c >= '\u2E80';
+
+    private static string Hyphen(string line) => line.Length > 0 && char.IsLetter(line[^1]) && !IsIdeograph(line[^1]) ? "-" : "";
+
+    // The marks the line breaking of the screens keeps off a line's start and end too.
+    private const string ClosingMarks = "”’、。，．：；？！）」』】〕〉》〗〙〛｝］｠・ー々…‥〜％,.:;?!)]}%";
+    private const string OpeningMarks = "“‘（「『【〔〈《〖〘〚｛［｟([{";
+
+    private static bool NoLineStart(string piece) => piece.Length == 1 && ClosingMarks.Contains(piece[0], StringComparison.Ordinal);
+
+    private static bool NoLineEnd(string piece) => piece.Length == 1 && OpeningMarks.Contains(piece[0], StringComparison.Ordinal);
 
     private static IEnumerable<string> Characters(string word)
     {

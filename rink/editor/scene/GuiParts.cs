@@ -9,24 +9,42 @@ public static class GuiParts
             new Vector2(2 * GuiLayout.HalfWidth + 0.2f, GuiLayout.BottomBarHeight), EditorLook.Bar with { A = alpha });
 
     /// <summary>
-    /// Lays out a help box of <see cref="Help"/> from its top left corner: a title row, and the text in the rest of
-    /// the box.
+    /// Lays out a help box of <see cref="Help"/> from its top left corner: a title row as tall as the title's font
+    /// makes its line, and the text in the rest of the box, fitted in its own font.
     /// </summary>
     public static void LayHelp(SceneObject help, float width, float height)
     {
-        const float titleY = -0.14f, textY = -0.25f;
+        const float top = 0.02f, bottom = 0.015f;
         if (help.FindChild("HELP_Area") is { } area)
         {
             area.Transform.LocalPosition = new Vector3(width / 2, -height / 2, 0.05f);
             if (area.GetComponent<SpriteRenderer>() is { } s) s.Size = new Vector2(width, height);
         }
+        float titleHeight = Font.Default.LineHeight(EditorLook.TitleSize);
+        if (help.FindChild("Title") is { } title && title.GetComponent<TextMeshRenderer>() is { } t)
+            titleHeight = t.Font.LineMetrics(t.Text, t.CharacterSize).LineHeight;
+        float titleY = -top - titleHeight / 2, textY = -top - titleHeight;
         if (help.FindChild("Icon") is { } icon) icon.Transform.LocalPosition = new Vector3(0.22f, titleY, -0.01f);
-        if (help.FindChild("Title") is { } title) title.Transform.LocalPosition = new Vector3(0.42f, titleY, -0.01f);
+        if (help.FindChild("Title") is { } titleObject) titleObject.Transform.LocalPosition = new Vector3(0.42f, titleY, -0.01f);
         if (help.FindChild("Text") is not { } text) return;
         text.Transform.LocalPosition = new Vector3(0.12f, textY, -0.01f);
         if (text.GetComponent<GuiTextBox>() is not { } box) return;
-        (box.Width, box.Height) = (width - 0.24f, height + textY - 0.03f);
+        (box.Width, box.Height) = (width - 0.24f, height + textY - bottom);
         box.Fit(box.Text);
+    }
+
+    /// <summary>
+    /// Lays out every text of the GUI below <paramref name="root"/> again in the font it has: each box fits its text
+    /// anew and each help box gives its title the row that font needs. Called after the font changed.
+    /// </summary>
+    public static void RelayTexts(SceneObject root)
+    {
+        foreach (SceneObject o in root.Descendants(TraversalOrder.PostOrder))
+        {
+            if (o.GetComponent<GuiTextBox>() is { } box && box.Text.Length > 0) box.Fit(box.Text);
+            if (o.FindChild("HELP_Area")?.GetComponent<SpriteRenderer>() is { } area && o.FindChild("Title") != null && o.FindChild("Text") != null)
+                LayHelp(o, area.Size.X, area.Size.Y);
+        }
     }
 
     /// <summary>A help box: "Title", "Text" and its background "HELP_Area".</summary>
@@ -154,10 +172,11 @@ public static class GuiParts
         SceneObject mute = kit.Button("MuteButton", bar, new Vector3(muteX, y, 0), new Vector2(0.8f, 0.95f), muteHandler);
         kit.Icon("Sprite (1)", mute, new Vector3(0, 0.2f, -0.01f), EditorLook.IconSoundOn, 0.4f, EditorLook.TextBright);
         kit.Icon("Sprite (2)", mute, new Vector3(0, 0.2f, -0.01f), EditorLook.IconSoundOff, 0.4f, EditorLook.TextDim).SetActive(false);
-        // "No voice comment" takes two lines under the icon, as wide as the room up to the recorder.
+        // "No voice comment" takes two lines under the icon, as wide as the room up to the recorder, and as tall as
+        // two lines of the tallest CJK font (Noto Sans CJK's lines are a quarter taller than DejaVu's).
         SceneObject muteText = EditorBuildKit.Text("Text (1)", mute, new Vector3(0, -0.1f, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextDim,
             TextAnchor.UpperCenter);
-        Caption(muteText, withRecorder ? 1.75f : 1.3f, 0.46f);
+        Caption(muteText, withRecorder ? 1.75f : 1.3f, 0.5f);
 
         if (withRecorder)
         {

@@ -132,7 +132,7 @@ public class RendererTests
 
     private sealed class FakeLocator(string family) : IFontLocator
     {
-        public (string Family, string File)? Match(string pattern) => (family, "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        public (string Family, string File, int Index)? Match(string pattern) => (family, "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 0);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class RendererTests
     {
         using var host = new HeadlessHost();
         Font f = Font.FromOsNames(["Noto Sans CJK SC", "PingFang HK", "Droid Sans Fallback"], 64, new FakeLocator("DejaVu Sans"));
-        Assert.Same(Font.Default, f);
+        Assert.Equal("DejaVu Sans", f.Family);
     }
 
     [Fact]
@@ -148,7 +148,8 @@ public class RendererTests
     {
         using var host = new HeadlessHost();
         var match = FontConfigLocator.Instance.Match("sans-serif:charset=4e2d");
-        if (match == null || Font.Load(match.Value.File) is not { } f || !f.Covers(0x4E2D)) return; // no covering font installed
+        Assert.True(match != null && Font.Load(match.Value.File, null, null, match.Value.Index) is { } f && f.Covers(0x4E2D),
+            "fontconfig names no font with Chinese: ./test.sh installs them (fonts-noto-cjk, fonts-droid-fallback, fonts-wqy-microhei).");
         Font? drawn = Font.Default.FontFor(0x4E2D);
         Assert.NotNull(drawn);
         Assert.NotSame(Font.Default, drawn);

@@ -9,7 +9,9 @@ namespace Tavro.Tests.Rink.Editor;
 /// Every text the editor's GUI shows, in every tab of the drill editor and the player, is drawn large enough to
 /// read on a laptop: at least 12 px at 1280 x 720 and 1366 x 768, at least 10 px at 1024 x 640. A
 /// text's pixel height is its letters' height in the GUI times the pixels one GUI unit takes at that window height.
-/// No two texts overlap, and in English, German, Russian and Chinese no text is cut short.
+/// No two texts overlap, and in English, German, Russian and Chinese no text is cut short. Russian and Chinese
+/// are drawn in an operating-system font: they run once with each CJK font a machine may give the editor, pinned
+/// rather than left to what fontconfig has here.
 /// </summary>
 [Collection(EngineWorldCollection.Name)]
 public class EditorTextSizeTests
@@ -69,43 +71,77 @@ public class EditorTextSizeTests
 
     private static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 
-    [Theory]
-    [MemberData(nameof(EditorTextsTests.Languages), MemberType = typeof(EditorTextsTests))]
-    public void Every_shown_text_is_readable_on_a_laptop_screen(LanguageTag language)
+    private const string DefaultFontFamily = "DejaVu Sans";
+
+    /// <summary>Every language once in the default font; Russian and Chinese once with each CJK font.</summary>
+    public static TheoryData<LanguageTag, string> LanguagesAndFonts()
     {
-        using var w = new EditorWorld();
+        var rows = new TheoryData<LanguageTag, string>();
+        foreach (LanguageTag language in Enum.GetValues<LanguageTag>())
+            if (language is LanguageTag.ru or LanguageTag.zh_CN)
+                foreach (PinnedFont font in PinnedFont.All) rows.Add(language, font.Family);
+            else rows.Add(language, DefaultFontFamily);
+        return rows;
+    }
+
+    /// <summary>
+    /// Gives the editor a machine whose only CJK font is the named one and checks that the editor's texts are drawn
+    /// in it: the font itself when it is on the editor's list, else DejaVu Sans with that font for the Chinese.
+    /// </summary>
+    internal static void PinFont(EditorWorld w, LanguageTag language, string family)
+    {
+        if (family == DefaultFontFamily) return;
+        PinnedFontLocator locator = PinnedFontLocator.For(PinnedFont.Named(family));
+        w.Scene.Root.GetComponent<AppLogic>()!.fontLocator = locator;
         w.Control.UpdateTranslation(EditorWorld.RealTexts(language));
-        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
-        w.Step(2);
+        Font drawn = w.Scene.Root.GetComponent<AppLogic>()!.GetCreatorFont()!;
+        bool listed = AppLogic.CjkFonts.Contains(family);
+        Assert.Equal(listed ? family : DefaultFontFamily, drawn.Family);
+        Assert.Equal(family, drawn.FontFor('中')?.Family);
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguagesAndFonts))]
+    public void Every_shown_text_is_readable_on_a_laptop_screen(LanguageTag language, string font)
+    {
         var small = new List<string>();
         var cut = new List<string>();
         int seen = 0;
-        foreach (var (view, open) in Views(w))
+        // Each screen lays the GUI out for its own shape (16:10 is taller than 16:9), and the texts are broken to it.
+        foreach (var (width, height, smallest) in Screens)
         {
-            open();
+            using var w = new EditorWorld(width: width, height: height);
+            PinFont(w, language, font);
+            w.Control.UpdateTranslation(EditorWorld.RealTexts(language));
+            w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
             w.Step(2);
-            List<TextMeshRenderer> shown = [.. ShownTexts(w)];
-            for (int i = 0; i < shown.Count; i++)
-                for (int j = i + 1; j < shown.Count; j++)
-                    if (Overlap(shown[i].Bounds, shown[j].Bounds))
-                        cut.Add($"{view}: \"{shown[i].Text}\" ({PathOf(shown[i].SceneObject)}) overlaps \"{shown[j].Text}\" ({PathOf(shown[j].SceneObject)})");
-            // The buttons and help boxes a coach sees lie side by side, none over another (the popup layer's blocker
-            // lies over all of them on purpose).
-            List<(string Name, Bounds Box)> parts =
-            [
-                .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.GetComponent<GUI_TouchReceiver>() != null && o.GetComponentInParent<PopUpLayer>() == null)
-                    .Select(o => (PathOf(o), o.GetComponent<Collider>()?.Bounds)).Where(p => p.Item2 != null).Select(p => (p.Item1, p.Item2!.Value)),
-                .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.Name == "HELP_Area").Select(o => (PathOf(o), o.GetComponent<Renderer>()!.Bounds)),
-            ];
-            for (int i = 0; i < parts.Count; i++)
-                for (int j = i + 1; j < parts.Count; j++)
-                    if (Overlap(parts[i].Box, parts[j].Box)) cut.Add($"{view}: {parts[i].Name} overlaps {parts[j].Name}");
-            foreach (TextMeshRenderer t in shown)
+            foreach (var (view, open) in Views(w))
             {
-                seen++;
-                if (Whole.Contains(language) && t.GetComponent<GuiTextBox>() is { Trimmed: true } box) cut.Add($"{view}: {PathOf(t.SceneObject)} \"{box.Text}\" cut to \"{t.Text}\"");
-                foreach (var (width, height, smallest) in Screens)
+                open();
+                w.Step(2);
+                List<TextMeshRenderer> shown = [.. ShownTexts(w)];
+                for (int i = 0; i < shown.Count; i++)
+                    for (int j = i + 1; j < shown.Count; j++)
+                        if (Overlap(shown[i].Bounds, shown[j].Bounds))
+                            cut.Add($"{width}x{height} {view}: \"{shown[i].Text}\" ({PathOf(shown[i].SceneObject)}) overlaps \"{shown[j].Text}\" ({PathOf(shown[j].SceneObject)})");
+                // The buttons and help boxes a coach sees lie side by side, none over another (the popup layer's blocker
+                // lies over all of them on purpose).
+                List<(string Name, Bounds Box)> parts =
+                [
+                    .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.GetComponent<GUI_TouchReceiver>() != null && o.GetComponentInParent<PopUpLayer>() == null)
+                        .Select(o => (PathOf(o), o.GetComponent<Collider>()?.Bounds)).Where(p => p.Item2 != null).Select(p => (p.Item1, p.Item2!.Value)),
+                    .. w.Scene.Gui.Descendants().Where(o => o.ActiveInScene && o.Name == "HELP_Area").Select(o => (PathOf(o), o.GetComponent<Renderer>()!.Bounds)),
+                ];
+                for (int i = 0; i < parts.Count; i++)
+                    for (int j = i + 1; j < parts.Count; j++)
+                        if (Overlap(parts[i].Box, parts[j].Box)) cut.Add($"{width}x{height} {view}: {parts[i].Name} overlaps {parts[j].Name}");
+                foreach (TextMeshRenderer t in shown)
                 {
+                    seen++;
+                    if (Whole.Contains(language) && t.GetComponent<GuiTextBox>() is { Trimmed: true } box) cut.Add($"{width}x{height} {view}: {PathOf(t.SceneObject)} \"{box.Text}\" cut to \"{t.Text}\"");
+                    // Chinese punctuation that closes a phrase stays on the line of the character before it.
+                    if (t.Text.Split('\n').Skip(1).Any(l => l.Length > 0 && "。，、；：！？）」』".Contains(l[0], StringComparison.Ordinal)))
+                        cut.Add($"{width}x{height} {view}: {PathOf(t.SceneObject)} \"{t.Text}\" has a line that begins with a closing mark");
                     float px = PixelHeight(t, height);
                     if (px < smallest) small.Add($"{view}: {PathOf(t.SceneObject)} \"{t.Text.Replace('\n', ' ')}\" {px:0.0} px at {width}x{height}");
                 }
