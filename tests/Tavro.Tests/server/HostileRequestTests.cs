@@ -18,7 +18,11 @@ public sealed class HostileRequestTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = new BackendServer(new BackendOptions { DatabasePath = Path.Combine(_data.Path, ServerDatabase.FileName), MaxJsonBytes = 64 * 1024 });
+        _server = new BackendServer(new BackendOptions
+        {
+            DatabasePath = Path.Combine(_data.Path, ServerDatabase.FileName), LogPath = Path.Combine(_data.Path, Tavro.Server.Program.LogFileName),
+            MaxJsonBytes = 64 * 1024,
+        });
         await _server.StartAsync();
         _user = _server.Store.AddUser("coach@example.com", "d");
         _token = _server.Store.Issue(_user, 3600).AccessToken;
@@ -157,11 +161,15 @@ public sealed class HostileRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_database_is_readable_by_its_owner_only()
+    public async Task The_database_and_the_log_are_readable_by_their_owner_only()
     {
         if (OperatingSystem.IsWindows())
             return;
+        // A request written to the log first.
+        using (await SendAsync(HttpMethod.Get, "/app/user/newsletter")) { }
+        Assert.NotEmpty(File.ReadAllText(Path.Combine(_data.Path, Tavro.Server.Program.LogFileName)));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_data.Path, ServerDatabase.FileName)));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_data.Path, Tavro.Server.Program.LogFileName)));
     }
 
     private static byte[] Archive(string details)
