@@ -57,6 +57,21 @@ public sealed class HostileRequestTests : IAsyncLifetime
         Assert.StartsWith("User with email x", response.ReasonPhrase);
     }
 
+    [Theory]
+    [InlineData("newcomer@example.com\r\nBcc: all@example.com")]
+    [InlineData("newcomer@example.com\n")]
+    [InlineData("\rnewcomer@example.com")]
+    [InlineData("newcomer@exa\u0000mple.com")]
+    public async Task A_registration_with_a_line_break_or_control_character_in_the_address_is_refused(string email)
+    {
+        var body = new JObject { ["email"] = email, ["password"] = "digest=" }.ToString(Newtonsoft.Json.Formatting.None);
+        var response = await SendAsync(HttpMethod.Post, "/sc/3/register/coach", Json(body), signedIn: false);
+        Assert.Equal(400, (int)response.StatusCode);
+        Assert.Null(_server.Store.FindUser(email));
+        Assert.Null(_server.Store.FindUser(email.Trim()));
+        Assert.Null(_server.Store.FindUser("newcomer@example.com"));
+    }
+
     [Fact]
     public async Task A_user_name_in_the_token_grant_cannot_end_the_header_block()
     {
