@@ -63,7 +63,7 @@ public sealed class SynchronizationFailureTextTests : IAsyncLifetime
     public async Task An_upload_over_the_servers_limit_is_told_as_too_large()
     {
         await StartAsync(new BackendOptions { WithFixtures = true, MaxLogUploadBytes = 4096 });
-        AddTag(new string('t', 20_000));
+        AddTag(new string('t', 8_000_000));
 
         Assert.Equal((_app.Text("Synchronization_Failed_Title"), _app.Text("Synchronization_Too_Large_Message")), Synchronize());
     }
