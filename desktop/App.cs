@@ -80,6 +80,7 @@ public sealed class App : Behaviour
     public BackendConfiguration? Backend { get; set; }
 
     private Tavro.Desktop.LocalServer? _localServer;
+    private Tavro.Desktop.DataFolderLock? _folderLock;
 
     /// <summary>Registrations made after all others, so that a test can put its own in place.</summary>
     internal Action<IServiceCollection>? ConfigureServices { get; set; }
@@ -102,7 +103,7 @@ public sealed class App : Behaviour
 
     public static IReadOnlyList<string> StepNames { get; } =
     [
-        "touch keyboard", "permissions", "sqlite", "registration", "container", "settings and logger", "localizator",
+        "data folder", "touch keyboard", "permissions", "sqlite", "registration", "container", "settings and logger", "localizator",
         "log level", "application files", "warning dialog", "synchronisation", "temporary folder", "zip code page",
         "database setup", "file transfers", "root elements", "canvas", "language", "user database", "main view", "server check",
     ];
@@ -151,6 +152,8 @@ public sealed class App : Behaviour
         CloseDatabase();
         _localServer?.Dispose();
         _localServer = null;
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 
     private void RunStartup()
@@ -164,6 +167,11 @@ public sealed class App : Behaviour
                 steps[i]();
             }
             Started = true;
+        }
+        catch (Tavro.Desktop.DataFolderInUseException e)
+        {
+            Log.Error("Another Tavro has the data folder " + e.Folder + " open; this one ends.");
+            ShowFolderInUse(e.Folder);
         }
         catch (Exception e)
         {
@@ -182,6 +190,11 @@ public sealed class App : Behaviour
         Localizator? localizator = null;
         return
         [
+            () =>
+            {
+                var folder = Engine.Platform.PersistentDataPath;
+                _folderLock = Tavro.Desktop.DataFolderLock.TryTake(folder) ?? throw new Tavro.Desktop.DataFolderInUseException(folder);
+            },
             () => SoftwareKeyboard.Callback = OnSoftwareKeyboard,
             () => Engine.Platform.RequestPermissions("android.permission.CAMERA", "android.permission.RECORD_AUDIO"),
             // The desktop always uses the SQLite that comes with the program.
@@ -299,6 +312,25 @@ public sealed class App : Behaviour
     {
         var dialog = _warningDialog ?? _rootView?.FindName<WarningDialog>("WarningDialog");
         dialog?.Show(StartupErrorTitle, e.Message + Environment.NewLine + e.StackTrace);
+    }
+
+    /// <summary>
+    /// Says in the coach's language that the program is open already for this data folder; closing the message ends
+    /// this program. The texts come from the program's own files; of the folder only the settings are read, for the language.
+    /// </summary>
+    private void ShowFolderInUse(string folder)
+    {
+        if (_rootView?.FindName<WarningDialog>("WarningDialog") is not { } dialog)
+        {
+            Engine.Application.Quit();
+            return;
+        }
+        var texts = new Localizator(new EnginePlatformServices(), AppServiceCollectionExtensions.KeyTranslationsPath,
+            AppServiceCollectionExtensions.TextTranslationsPath, AppServiceCollectionExtensions.MissingTranslation);
+        texts.LoadTranslation(Tavro.Desktop.StartLanguage.Read(folder));
+        dialog.Localizator = texts;
+        dialog.Show(texts.GetTranslationByKey("Data_Folder_In_Use_Title"),
+            string.Format(CultureInfo.CurrentCulture, texts.GetTranslationByKey("Data_Folder_In_Use_Message"), folder), Engine.Application.Quit, true);
     }
 
     /// <summary>The title and text of the warning dialog while it shows something, empty otherwise.</summary>

@@ -35,6 +35,8 @@ start_local_server() { # data folder, server dll
   export TAVRO_OAUTH_CLIENT
   TAVRO_OAUTH_CLIENT=$(cat "$client_file")
   local console="$folder/server-console.log"
+  # What the server prints names its requests too: private like its log.
+  (umask 077; : > "$console")
   dotnet "$dll" --port 0 --data-dir "$folder" >"$console" 2>&1 &
   LOCAL_SERVER_PID=$!
   trap stop_local_server EXIT

@@ -165,11 +165,16 @@ public sealed class HttpTransport : IHttpTransport, IDisposable
     {
         var message = new HttpRequestMessage(request.Method, request.Uri);
         if (request.UploadStream != null)
+        {
+            // A server that refuses a body for its size answers before it is sent, and closes the connection after:
+            // asking first lets that refusal arrive as the answer it is, instead of a connection that broke mid-upload.
+            message.Headers.ExpectContinue = true;
             message.Content = new ProgressStreamContent(request.UploadStream, progress =>
             {
                 var (sent, total) = progress;
                 _postToMainThread(() => request.OnUploadProgress?.Invoke(request, sent, total));
             }, () => stall?.Moved());
+        }
         else if (request.RawData != null)
             message.Content = new ByteArrayContent(request.RawData);
         foreach (var (name, value) in request.Headers)

@@ -20,7 +20,8 @@ internal static class LogExchangeFiles
     {
         using var add = logRepository.CreateAddLogCommand();
         long serverTime = 0;
-        using var text = new StreamReader(answer, new System.Text.UTF8Encoding(false), false, 4096, leaveOpen: true);
+        using var text = new BoundedTokenReader(new StreamReader(answer, new System.Text.UTF8Encoding(false), false, 4096, leaveOpen: true),
+            LogExchangeFormat.MaxDataChars);
         using var reader = new JsonTextReader(text) { DateParseHandling = DateParseHandling.None };
         var serializer = Newtonsoft.Json.JsonSerializer.CreateDefault(new JsonSerializerSettings { DateParseHandling = DateParseHandling.None });
         var complete = false;

@@ -10,6 +10,15 @@ namespace Tavro.DataAccess;
 /// </summary>
 internal static class LogExchangeFormat
 {
+    /// <summary>
+    /// The longest "data" text an entry may hold: a row of any table with its longest texts (a drill's description, a
+    /// note) stays far below it, and the server refuses an upload above it, so every entry it holds can be read back.
+    /// </summary>
+    public const int MaxDataChars = 16 * 1024 * 1024;
+
+    /// <summary>The longest table name, entity key or type name: each names a table and its key columns.</summary>
+    public const int MaxNameChars = 4096;
+
     public static void Write(JsonWriter w, QueryableLog row)
     {
         w.WriteStartObject();
@@ -38,10 +47,10 @@ internal static class LogExchangeFormat
     {
         Id = Guid.TryParse(Text(o, "syncId"), out _) ? Text(o, "syncId") : throw new FormatException("A log object's \"syncId\" is not an id."),
         Type = Number(o, "type") is var type && type is >= 0 and <= 2 ? (int)type : throw new FormatException("A log object's \"type\" is unknown."),
-        TableName = Text(o, "tableName"),
-        EntityKey = Text(o, "entityKey"),
+        TableName = Name(o, "tableName"),
+        EntityKey = Name(o, "entityKey"),
         CreationDate = FromUnixMilliseconds(Number(o, "creationDate")),
-        EntityType = Text(o, "entityType"),
+        EntityType = Name(o, "entityType"),
         Data = Text(o, "data"),
     };
 
@@ -63,6 +72,10 @@ internal static class LogExchangeFormat
             throw new FormatException("A log object lacks \"" + key + "\".");
         return JsonText.TextOf(value) ?? "";
     }
+
+    private static string Name(JObject o, string key) => Text(o, key) is { Length: <= MaxNameChars } text
+        ? text
+        : throw new FormatException("A log object's \"" + key + "\" is longer than " + MaxNameChars + " characters.");
 
     private static long Number(JObject o, string key) =>
         o.TryGetValue(key, out var value) && value.Type == JTokenType.Integer

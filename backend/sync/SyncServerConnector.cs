@@ -36,6 +36,7 @@ public class SyncServerConnector : IServerConnector
         RequireUser();
         var path = TemporaryFile();
         var file = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite);
+        Exception? written = null;
         void Close()
         {
             file.Dispose();
@@ -46,9 +47,14 @@ public class SyncServerConnector : IServerConnector
         {
             try
             {
+                if (written != null)
+                {
+                    onError(SyncFailures.IsStorageFull(written) ? GetLogsError.DeviceStorageFull : GetLogsError.UnknownError, written.Message);
+                    return;
+                }
                 if (req.State != RequestState.Finished || response == null)
                 {
-                    onError(GetLogsError.UnknownError, BackendFailure.NoInternetConnection);
+                    onError(GetLogsError.NoConnection, BackendFailure.NoInternetConnection);
                     return;
                 }
                 file.Position = 0;
@@ -68,7 +74,7 @@ public class SyncServerConnector : IServerConnector
                 catch (Exception e)
                 {
                     // Whatever a damaged answer breaks, the engine must hear of it rather than wait.
-                    onError(GetLogsError.UnknownError, e.Message);
+                    onError(SyncFailures.IsStorageFull(e) ? GetLogsError.DeviceStorageFull : GetLogsError.UnknownError, e.Message);
                     return;
                 }
                 onSuccess(new GetLogsResponse { ServerTime = answer.UtcTime });
@@ -84,14 +90,24 @@ public class SyncServerConnector : IServerConnector
             // A refusal's body is read for its first words only; it is not written out whatever its size.
             OnStreamingData = (_, response, buffer, count) =>
             {
-                if (response.IsSuccess || file.Length < RefusalBytes)
+                // A write that failed (a full disk) ends the answer's file; the completion names the failure.
+                if (written != null || !response.IsSuccess && file.Length >= RefusalBytes)
+                    return;
+                try
+                {
                     file.Write(buffer, 0, count);
+                }
+                catch (IOException e)
+                {
+                    written = e;
+                }
             },
         };
         _authorizationService.AuthorizeAndSendRequest(request, result =>
         {
             Close();
-            onError(GetLogsError.UnknownError, result.Message);
+            var (error, message) = SyncFailures.OfAuthorizationForFetch(result);
+            onError(error, message);
         });
     }
 
@@ -109,7 +125,7 @@ public class SyncServerConnector : IServerConnector
         {
             _logger?.LogError(e, "The outgoing change log could not be written");
             Delete(path);
-            onError(UploadLogsError.UnknownError, e.Message);
+            onError(SyncFailures.IsStorageFull(e) ? UploadLogsError.DeviceStorageFull : UploadLogsError.UnknownError, e.Message);
             return;
         }
         var body = new FileStream(path, FileMode.Open, FileAccess.Read);
@@ -123,7 +139,7 @@ public class SyncServerConnector : IServerConnector
         {
             Close();
             if (response == null)
-                onError(UploadLogsError.UnknownError, BackendFailure.NoInternetConnection);
+                onError(UploadLogsError.NoConnection, BackendFailure.NoInternetConnection);
             else if (response.IsSuccess)
                 onSuccess();
             else
@@ -142,7 +158,8 @@ public class SyncServerConnector : IServerConnector
         _authorizationService.AuthorizeAndSendRequest(request, result =>
         {
             Close();
-            onError(UploadLogsError.UnknownError, result.Message);
+            var (error, message) = SyncFailures.OfAuthorizationForUpload(result);
+            onError(error, message);
         });
     }
 
@@ -171,10 +188,16 @@ public class SyncServerConnector : IServerConnector
     }
 
     internal static GetLogsError parseGetLogsError(int status, string message) =>
-        status == 404 && NamesUnknownEntry(message) ? GetLogsError.LogIdDoesNotEsist : GetLogsError.UnknownError;
+        status == 404 && NamesUnknownEntry(message) ? GetLogsError.LogIdDoesNotEsist
+        : status >= 500 ? GetLogsError.ServerError
+        : GetLogsError.UnknownError;
 
     internal static UploadLogsError parseUploadLogsError(int status, string message)
     {
+        if (status == 413)
+            return UploadLogsError.TooLarge;
+        if (status >= 500)
+            return UploadLogsError.ServerError;
         if (status != 404)
             return UploadLogsError.UnknownError;
         if (NamesUnknownEntry(message))

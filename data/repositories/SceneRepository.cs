@@ -158,6 +158,9 @@ public class SceneRepository : ISceneRepository
         {
             using var connection = TagNameCollation.Register(new SqliteConnection(source));
             connection.Open();
+            // The browse steps its statements itself, past the command's own retries: SQLite waits for a writer's
+            // lock here for as long as a command of the main connection would.
+            SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, connection.DefaultTimeout * 1000);
             return Narrowed(SceneBrowseReader.Read(connection, condition, parameters, levels), filter);
         };
     }

@@ -7,7 +7,8 @@ namespace SqliteExtensions.Synchronization;
 /// <summary>
 /// Writes the merged server entries to their tables page by page and logs each anew in Log. Only the tables the
 /// change log covers are written; an entry naming anything else fails the whole apply (its data never read), so the
-/// run is rolled back and the server mark stays where it was instead of passing over a change this device lost.
+/// run is rolled back and the server mark stays where it was instead of passing over a change this device lost. A row
+/// of a covered table that its readers cannot read back is left out and logged (<see cref="IncomingRowCheck"/>).
 /// </summary>
 internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTransaction transaction, IJsonSerializer serializer, ILogger? logger, int pageSize)
 {
@@ -73,6 +74,12 @@ internal sealed class IncomingLogApplier(SqliteConnection connection, SqliteTran
         }
 
         var kind = (LogType)entry.Type;
+        if (kind != LogType.Delete && IncomingRowCheck.Unreadable(type, data) is { } reason)
+        {
+            logger?.LogWarning("The incoming change-log entry {Id} for table {Table} is left out: its row cannot be read ({Reason})",
+                entry.Id, entry.TableName, reason);
+            return;
+        }
         if (!statements.TryGetValue(type, out var prepared))
             statements[type] = prepared = new PreparedRowStatements(connection, transaction, type);
         prepared.Run(kind, data, rows);

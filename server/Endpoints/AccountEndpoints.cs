@@ -87,7 +87,9 @@ internal static class AccountEndpoints
         var body = await Wire.BodyJson(context.Request);
         var email = Wire.Text(body, "email");
         var password = Wire.Text(body, "password");
-        if (email == null || !email.Contains('@') || email.StartsWith('@') || email.EndsWith('@') || string.IsNullOrEmpty(password))
+        // A line break or other control character would end a mail header the address is written into.
+        if (email == null || !email.Contains('@') || email.StartsWith('@') || email.EndsWith('@') || email.Any(char.IsControl)
+            || string.IsNullOrEmpty(password))
         {
             await Wire.Fail(context, 400, "Invalid email");
             return;

@@ -7,12 +7,17 @@ namespace Tavro.Server;
 /// <summary>
 /// Reads a change-log upload entry by entry into the form the log stores (the lower-case id and the entry's JSON text),
 /// without building the whole array as a document first. Every entry must be a log object as every client reads it
-/// back: the seven keys once each, an id that is a GUID, a known type and a time a date can hold; one the clients
+/// back: the seven keys once each, an id that is a GUID, a known type, a time a date can hold and texts no longer than a
+/// client takes; one the clients
 /// could not read would stop every later synchronisation of the user.
 /// </summary>
 internal static class LogUploadReader
 {
     private static readonly string[] Keys = ["syncId", "type", "tableName", "entityKey", "creationDate", "entityType", "data"];
+
+    // The longest texts a client reads back: a "data" text, and a table name, entity key or type name.
+    private const int MaxDataChars = 16 * 1024 * 1024;
+    private const int MaxNameChars = 4096;
 
     private static readonly long MinTime = (DateTime.MinValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
     private static readonly long MaxTime = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
@@ -82,6 +87,8 @@ internal static class LogUploadReader
                 if (reader.TokenType != JsonToken.String)
                     return null;
                 var value = (string)reader.Value!;
+                if (value.Length > (index == 6 ? MaxDataChars : MaxNameChars))
+                    return null;
                 if (index == 0)
                 {
                     if (!Guid.TryParse(value, out _))

@@ -65,6 +65,9 @@ public sealed class BackendServer : IAsyncDisposable
     {
         if (_app != null)
             throw new InvalidOperationException("The backend double is already running.");
+        // The log names every user's requests: as private as the databases beside it, from its first line on.
+        if (Options.LogPath != null)
+            PrivateFile.Restrict(Options.LogPath);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k =>

@@ -101,7 +101,8 @@ public sealed class UserSyncData : IDisposable
             last = Convert.ToInt64(max.ExecuteScalar(), CultureInfo.InvariantCulture);
         // A first upload (no id) onto a log another device has already filled is as stale as any other.
         if (after != last)
-            return "Log with id " + syncId + " is not last log";
+            // An upload without an id (a device's first) names that, not an empty id.
+            return "Log with id " + (syncId.Length == 0 ? "(none)" : syncId) + " is not last log";
         // An entry whose id the log already holds is left out by the unique index (its position is always free here).
         Insert(connection, userId, last, rows);
         transaction.Commit();

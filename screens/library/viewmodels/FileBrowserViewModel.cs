@@ -462,9 +462,11 @@ public partial class FileBrowserViewModel : BaseViewModel, INavigationAware
             if (!_rebuildScheduled) updateFileList();
         }, e =>
         {
-            // As a failed read on the main thread was: written to the log, the list left as it was.
+            // A failed read is written to the log and the list stays as it was.
             IsLoading = false;
             _logger.LogError(e, "The drills of the library could not be read.");
+            // The drills changed while the read failed: the screen shown reads them again.
+            if (generation != _readGeneration && _entered) updateFileList();
         });
     }
 

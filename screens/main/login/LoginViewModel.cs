@@ -225,7 +225,8 @@ public class LoginViewModel : BaseViewModel, INavigationAware
         string? warning = null;
         if (!ConfirmedNewsletterApproval) warning = "Newsletter_Confirmation_Warning";
         else if (!_applicationUtility.IsConnectionAviable()) warning = "Could_Not_Connect_To_Server_Message_2";
-        else if (string.IsNullOrEmpty(Email)) warning = "Enter_Valid_Email_Message";
+        // A pasted line break is no part of an address: the server would refuse it, and it is said here at once.
+        else if (string.IsNullOrEmpty(Email) || Email.Any(char.IsControl)) warning = "Enter_Valid_Email_Message";
         else if (string.IsNullOrEmpty(Password) || string.IsNullOrEmpty(ConfirmPassword) || !string.Equals(Password, ConfirmPassword, StringComparison.Ordinal))
             warning = "Enter_A_Valid_Password_Message";
         else if (Password.Length < Tavro.Views.PasswordFields.MinimumLength) warning = "Password_Too_Short_Message";

@@ -63,10 +63,42 @@ public partial class SettingsViewModel
         if (SynchronizationStepText(step, data) is { } text) progress.Report(text);
     }
 
+    /// <summary>
+    /// The title and text of a failure that says what happened: no connection, the server's own error, a refusal for
+    /// size, another device at the same time, this device's storage full. Null for a failure told as the step it stopped at.
+    /// </summary>
+    public (string Title, string Text)? SynchronizationFailureTexts(object? data)
+    {
+        var key = data switch
+        {
+            GetLogsWithErrorsProgressReport { ErrorType: GetLogsError.NoConnection } => "No_Internet_Connection_Message",
+            GetLogsWithErrorsProgressReport { ErrorType: GetLogsError.ServerError } => "Synchronization_Server_Error_Message",
+            GetLogsWithErrorsProgressReport { ErrorType: GetLogsError.DeviceStorageFull } => "Synchronization_Device_Full_Message",
+            LogsUploadedWithErrorProgressReport { ErrorType: UploadLogsError.NoConnection } => "No_Internet_Connection_Message",
+            LogsUploadedWithErrorProgressReport { ErrorType: UploadLogsError.ServerError } => "Synchronization_Server_Error_Message",
+            LogsUploadedWithErrorProgressReport { ErrorType: UploadLogsError.TooLarge } => "Synchronization_Too_Large_Message",
+            LogsUploadedWithErrorProgressReport { ErrorType: UploadLogsError.DeviceStorageFull } => "Synchronization_Device_Full_Message",
+            LogsUploadedWithErrorProgressReport { ErrorType: UploadLogsError.LogIdNotMatchingTheLastLogId } => "Synchronization_Another_Device_Message",
+            Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 13 } => "Synchronization_Device_Full_Message",
+            _ => null,
+        };
+        if (key == null) return null;
+        var title = key == "No_Internet_Connection_Message" ? "Could_Not_Connect_To_Server_Title" : "Synchronization_Failed_Title";
+        return (Text(title), Text(key));
+    }
+
     private void OnSynchronizationFailed(SynchronizationStep step, object? data, Action done)
     {
         done();
-        if (step == SynchronizationStep.GetLogsWithErrors)
+        if (SynchronizationFailureTexts(data) is { } said)
+        {
+            if (data is Exception e) _logger.LogError(e, "Synchronization failed at " + step);
+            else
+                _logger.LogError("Synchronization failed at " + step + ": " + ((data as GetLogsWithErrorsProgressReport)?.ErrorMessage
+                                                                                 ?? (data as LogsUploadedWithErrorProgressReport)?.ErrorMessage));
+            _warningDialog.Show(said.Title, said.Text);
+        }
+        else if (step == SynchronizationStep.GetLogsWithErrors)
         {
             _warningDialog.Show(Text("Could_Not_Connect_To_Server_Title"), (data as GetLogsWithErrorsProgressReport)?.ErrorMessage ?? "");
         }

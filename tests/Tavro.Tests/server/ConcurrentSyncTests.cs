@@ -98,7 +98,8 @@ public sealed class ConcurrentSyncTests : IAsyncLifetime
             // Of two first uploads of one user, one lands and the other finds the log no longer empty.
             var mine = statuses.Where(s => s.Id == d.User.Id).ToList();
             Assert.Single(mine, s => s.Status == 200);
-            Assert.Single(mine, s => s.Status == 404 && s.ReasonPhrase!.Contains("is not last log", StringComparison.Ordinal));
+            // A first upload has no id to name: the refusal says so rather than leave a blank.
+            Assert.Single(mine, s => s.Status == 404 && s.ReasonPhrase == "Log with id (none) is not last log");
             var stored = _server.SyncData.Entries(d.User.Id).Select(e => (string)e["syncId"]!).ToList();
             Assert.True(stored.SequenceEqual(d.Log.Select(e => (string)e["syncId"]!)) || stored.SequenceEqual(d.Log.Take(10).Select(e => (string)e["syncId"]!)),
                 "user " + d.User.Id + " holds " + stored.Count + " entries");

@@ -18,7 +18,11 @@ public sealed class HostileRequestTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = new BackendServer(new BackendOptions { DatabasePath = Path.Combine(_data.Path, ServerDatabase.FileName), MaxJsonBytes = 64 * 1024 });
+        _server = new BackendServer(new BackendOptions
+        {
+            DatabasePath = Path.Combine(_data.Path, ServerDatabase.FileName), LogPath = Path.Combine(_data.Path, Tavro.Server.Program.LogFileName),
+            MaxJsonBytes = 64 * 1024,
+        });
         await _server.StartAsync();
         _user = _server.Store.AddUser("coach@example.com", "d");
         _token = _server.Store.Issue(_user, 3600).AccessToken;
@@ -51,6 +55,21 @@ public sealed class HostileRequestTests : IAsyncLifetime
         Assert.False(response.Headers.Contains("Set-Cookie"));
         Assert.All(response.ReasonPhrase!, c => Assert.InRange(c, ' ', '~'));
         Assert.StartsWith("User with email x", response.ReasonPhrase);
+    }
+
+    [Theory]
+    [InlineData("newcomer@example.com\r\nBcc: all@example.com")]
+    [InlineData("newcomer@example.com\n")]
+    [InlineData("\rnewcomer@example.com")]
+    [InlineData("newcomer@exa\u0000mple.com")]
+    public async Task A_registration_with_a_line_break_or_control_character_in_the_address_is_refused(string email)
+    {
+        var body = new JObject { ["email"] = email, ["password"] = "digest=" }.ToString(Newtonsoft.Json.Formatting.None);
+        var response = await SendAsync(HttpMethod.Post, "/sc/3/register/coach", Json(body), signedIn: false);
+        Assert.Equal(400, (int)response.StatusCode);
+        Assert.Null(_server.Store.FindUser(email));
+        Assert.Null(_server.Store.FindUser(email.Trim()));
+        Assert.Null(_server.Store.FindUser("newcomer@example.com"));
     }
 
     [Fact]
@@ -157,11 +176,15 @@ public sealed class HostileRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_database_is_readable_by_its_owner_only()
+    public async Task The_database_and_the_log_are_readable_by_their_owner_only()
     {
         if (OperatingSystem.IsWindows())
             return;
+        // A request written to the log first.
+        using (await SendAsync(HttpMethod.Get, "/app/user/newsletter")) { }
+        Assert.NotEmpty(File.ReadAllText(Path.Combine(_data.Path, Tavro.Server.Program.LogFileName)));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_data.Path, ServerDatabase.FileName)));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_data.Path, Tavro.Server.Program.LogFileName)));
     }
 
     private static byte[] Archive(string details)

@@ -118,10 +118,12 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
         { "404 naming the entry", GetLogsError.LogIdDoesNotEsist, "Log with id x does not exists" },
         { "400 naming the entry", GetLogsError.UnknownError, "Log with id x does not exists" },
         { "unknown id on the double", GetLogsError.LogIdDoesNotEsist, "Log with id 9d3c1e2a-0000-4000-8000-000000000001 does not exists" },
-        { "no answer", GetLogsError.UnknownError, "No internet connection." },
-        { "cut answer", GetLogsError.UnknownError, "No internet connection." },
+        { "no answer", GetLogsError.NoConnection, "No internet connection." },
+        { "cut answer", GetLogsError.NoConnection, "No internet connection." },
+        { "500 of the server", GetLogsError.ServerError, "Internal error" },
         { "entry without key", GetLogsError.UnknownError, "A log object lacks \"entityKey\"." },
         { "token refused", GetLogsError.UnknownError, "Unauthorized" },
+        { "token request failing on the server", GetLogsError.ServerError, "500 Internal Server Error" },
     };
 
     [Theory]
@@ -156,6 +158,12 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
             case "token refused":
                 _h.Server.Faults.FailWith("POST", "/oauth/token", 401, "Unauthorized");
                 break;
+            case "token request failing on the server":
+                _h.Server.Faults.FailWith("POST", "/oauth/token", 500, "Internal Server Error");
+                break;
+            case "500 of the server":
+                _h.Server.Faults.FailWith("GET", FindAll, 500, "Internal Server Error", message);
+                break;
         }
 
         var result = Fetch(after);
@@ -183,9 +191,10 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
         { "404 not last", UploadLogsError.LogIdNotMatchingTheLastLogId, "Log with id x is not last log" },
         { "404 naming both", UploadLogsError.LogIdNotFound, "Log with id x does not exists, is not last log" },
         { "404 other", UploadLogsError.UnknownError, "Not Found" },
-        { "500 not last", UploadLogsError.UnknownError, "Log with id x is not last log" },
+        { "500 not last", UploadLogsError.ServerError, "Log with id x is not last log" },
+        { "413 too large", UploadLogsError.TooLarge, "Payload Too Large" },
         { "stale id on the double", UploadLogsError.LogIdNotMatchingTheLastLogId, "is not last log" },
-        { "no answer", UploadLogsError.UnknownError, "No internet connection." },
+        { "no answer", UploadLogsError.NoConnection, "No internet connection." },
     };
 
     [Theory]
@@ -203,7 +212,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
             case "stale id on the double":
                 break;
             default:
-                _h.Server.Faults.FailWith("POST", Update, fault.StartsWith("500", StringComparison.Ordinal) ? 500 : 404, message);
+                _h.Server.Faults.FailWith("POST", Update, fault.StartsWith("500", StringComparison.Ordinal) ? 500 : fault.StartsWith("413", StringComparison.Ordinal) ? 413 : 404, message);
                 break;
         }
 

@@ -6,6 +6,9 @@ namespace Tavro.Tests.Data.Sync;
 /// <summary>The apply step of a synchronisation: merged server entries written to their tables and logged anew.</summary>
 public class IncomingLogApplyTests
 {
+    // A player's texts as the program writes them; one it does not know keeps the row out.
+    private const string KnownTexts = "\"stickside\":\"LEFT\",\"position\":\"CENTER\",\"application_type\":\"NONE\",\"user_status\":\"INVITED\"";
+
     [Fact]
     public void Many_incoming_entries_are_applied_page_by_page()
     {
@@ -14,7 +17,7 @@ public class IncomingLogApplyTests
         {
             using (var t = source.Sync.BeginTransaction())
             {
-                source.Sync.InsertMany(Enumerable.Range(0, 2500).Select(i => new Player { id = "p-" + i, first_name = "P" + i, stickside = "LEFT" }));
+                source.Sync.InsertMany(Enumerable.Range(0, 2500).Select(i => new Player { id = "p-" + i, first_name = "P" + i, stickside = "LEFT", position = "CENTER", application_type = "NONE", user_status = "INVITED" }));
                 t.Commit();
             }
             SyncOutcome.Start(source.Sync);
@@ -38,13 +41,13 @@ public class IncomingLogApplyTests
             TableName = table, EntityKey = key, Data = data,
         });
         Add(0, "Team", "(x)", "{\"id\":\"x\",\"name\":\"First\",\"original_team_id\":\"x\"}");
-        Add(0, "Player", "(p)", "{\"id\":\"p\",\"first_name\":\"Pia\",\"player_number\":7}");
+        Add(0, "Player", "(p)", "{\"id\":\"p\",\"first_name\":\"Pia\",\"player_number\":7," + KnownTexts + "}");
         Add(1, "Team", "(x)", "{\"id\":\"x\",\"name\":\"Second\",\"original_team_id\":\"x\"}");
         Add(2, "Team", "(absent)", "{\"id\":\"absent\",\"name\":\"Never here\"}");
         Add(0, "PlayerInTeam", "(p,x)", "{\"player_id\":\"p\",\"team_id\":\"x\"}");
         // A link of keys only has nothing to update; its entry is still logged.
         Add(1, "PlayerInTeam", "(p,x)", "{\"player_id\":\"p\",\"team_id\":\"x\"}");
-        Add(1, "Player", "(p)", "{\"id\":\"p\",\"first_name\":\"Pia\",\"player_number\":8}");
+        Add(1, "Player", "(p)", "{\"id\":\"p\",\"first_name\":\"Pia\",\"player_number\":8," + KnownTexts + "}");
         using var db = new UserDatabase(server: server);
         db.Sync.MaxNumberOfLogsInMemory = pageSize;
         var before = db.Column("SELECT MAX(OrderNumber) FROM Log").Single();

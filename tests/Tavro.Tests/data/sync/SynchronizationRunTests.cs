@@ -49,13 +49,13 @@ public class SynchronizationRunTests
         for (var i = 0; i < 6; i++)
         {
             first.Sync.Insert(new Team { id = "t-" + i, name = "Team " + i, original_team_id = "t-" + i });
-            first.Sync.Insert(new Player { id = "p-" + i, first_name = "Player " + i, player_number = i });
+            first.Sync.Insert(new Player { id = "p-" + i, first_name = "Player " + i, player_number = i, stickside = "LEFT", position = "CENTER", application_type = "NONE", user_status = "INVITED" });
             first.Sync.Insert(new PlayerInTeam { player_id = "p-" + i, team_id = "t-" + i });
         }
         SyncOutcome.Start(first.Sync);
         SyncOutcome.Start(second.Sync);
         first.Sync.Update(new Team { id = "t-1", name = "Renamed", original_team_id = "t-1" });
-        first.Sync.Update(new Player { id = "p-2", first_name = "Changed", player_number = 22, notes = "a \"quoted\" note" });
+        first.Sync.Update(new Player { id = "p-2", first_name = "Changed", player_number = 22, notes = "a \"quoted\" note", stickside = "RIGHT", position = "CENTER", application_type = "NONE", user_status = "INVITED" });
         first.Sync.Update(new PlayerInTeam { player_id = "p-3", team_id = "t-3" });
         first.Sync.Delete(new PlayerInTeam { player_id = "p-4", team_id = "t-4" });
         first.Sync.Delete(new Player { id = "p-4" });

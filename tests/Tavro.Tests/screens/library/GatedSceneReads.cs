@@ -11,6 +11,9 @@ public class GatedSceneReads : DispatchProxy
 
     public ManualResetEventSlim Gate { get; } = new(false);
 
+    /// <summary>Reads still to fail as a locked store fails them, after their gate.</summary>
+    public int Failures { get; set; }
+
     /// <summary>The threads the reads ran on.</summary>
     public List<int> ReadThreads { get; } = [];
 
@@ -33,6 +36,9 @@ public class GatedSceneReads : DispatchProxy
             {
                 lock (ReadThreads) ReadThreads.Add(Environment.CurrentManagedThreadId);
                 if (!Gate.Wait(TimeSpan.FromMinutes(1))) throw new TimeoutException("The gate of the read was never opened.");
+                lock (ReadThreads)
+                    if (Failures > 0 && Failures-- > 0)
+                        throw new Microsoft.Data.Sqlite.SqliteException("database is locked", 5);
                 return read();
             });
         }

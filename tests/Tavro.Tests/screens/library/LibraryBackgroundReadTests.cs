@@ -69,6 +69,21 @@ public class LibraryBackgroundReadTests : IDisposable
     }
 
     [Fact]
+    public void A_read_that_fails_after_the_drills_changed_is_made_again()
+    {
+        _h.Frames(20);
+        Assert.True(_vm.IsLoading);
+        _h.Drill("Charlie", SceneType.Video);
+        _h.Frames(5);
+
+        _reads.Failures = 1;
+        _reads.Gate.Set();
+        _h.Settle();
+        Assert.Equal("Alpha,Bravo,Charlie", Names());
+        Assert.Equal(2, _reads.ReadThreads.Count);
+    }
+
+    [Fact]
     public void A_read_that_comes_back_after_the_library_was_left_lists_nothing_until_it_is_entered_again()
     {
         _h.Frames(20);

@@ -128,6 +128,8 @@ public sealed class LoginTests : IAsyncLifetime
     [InlineData(false, false, "", "", "", "Newsletter_Confirmation_Warning")]
     [InlineData(true, false, "a@b.c", "x", "x", "Could_Not_Connect_To_Server_Message_2")]
     [InlineData(true, true, "", "x", "x", "Enter_Valid_Email_Message")]
+    [InlineData(true, true, "a@b.c\r\nBcc: d@e.f", "long-enough", "long-enough", "Enter_Valid_Email_Message")]
+    [InlineData(true, true, "a@b.c\n", "long-enough", "long-enough", "Enter_Valid_Email_Message")]
     [InlineData(true, true, "a@b.c", "x", "", "Enter_A_Valid_Password_Message")]
     [InlineData(true, true, "a@b.c", "x", "X", "Enter_A_Valid_Password_Message")]
     [InlineData(true, true, "a@b.c", "x", "x", "Password_Too_Short_Message")]
