@@ -44,7 +44,7 @@ public partial class SettingsViewModel
         switch (data)
         {
             case Exception: return Text("Synchronization_Unknown_Error");
-            case FinishedAsyncActionProgressReport { Result: AsyncActionResult.Succesfull } report:
+            case FinishedAsyncActionProgressReport { Result: AsyncActionResult.Succesfull or AsyncActionResult.Postponed } report:
                 var percent = report.ToExecute == 0 ? 100 : (int)((float)report.Executing / report.ToExecute * 100f);
                 return string.Format(CultureInfo.CurrentCulture, Text("Synchronization_Transfering_File_Message"), percent);
             case FinishedAsyncActionProgressReport: return Text("Synchronization_File_Transfer_Error_Message");

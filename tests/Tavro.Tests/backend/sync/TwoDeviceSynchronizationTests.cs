@@ -70,4 +70,40 @@ public sealed class TwoDeviceSynchronizationTests : IAsyncLifetime
         Assert.True(_first.Log.Contains("to upload does not exist"));
         Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
     }
+    [Fact]
+    public void Files_that_reach_the_server_late_are_fetched_once_it_has_them_and_every_run_meanwhile_succeeds()
+    {
+        var drill = AddDrill(_first, "Breakout", "<a/>"u8.ToArray(), [1, 2, 3]);
+        _first.Server.Faults.FailWith("PUT", "/app/sync/user-files/*", 500, "Server Error", times: -1);
+        Assert.Equal(SynchronizationCompletedResults.WithErrors, Synchronize(_first));
+
+        // The drill arrives without its files: the downloads wait, and the run is no failure.
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+        var scenes = _second.Get<ISceneRepository>();
+        Assert.Equal("Breakout", scenes.GetById(drill.Id)!.Name);
+        Assert.False(File.Exists(scenes.GetAnimationPath(drill)));
+        Assert.Null(scenes.GetPreview(drill));
+        Assert.Equal(2L, AsyncActions(_second));
+        Assert.True(_second.Log.Contains("yet; its download waits for a later synchronisation"));
+
+        // Still not on the server: the next run asks again and still succeeds.
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+        Assert.Equal(2L, AsyncActions(_second));
+
+        _first.Server.Faults.Clear();
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+
+        Assert.Equal(Holdings(_first), Holdings(_second));
+        Assert.Equal([1, 2, 3], scenes.GetPreview(drill));
+        Assert.Equal(0L, AsyncActions(_second));
+        Assert.False(_second.Get<SynchronizationService>().HasUnsynchronizedChanges());
+    }
+
+    private static long AsyncActions(BackendHarness device)
+    {
+        using var command = device.Get<Microsoft.Data.Sqlite.SqliteConnection>().CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM AsyncAction";
+        return (long)command.ExecuteScalar()!;
+    }
 }
