@@ -14,7 +14,6 @@ internal sealed class SynchronizationRun
     private const string Outgoing = "OutgoingLog";
     private const string MergedIncoming = "MergedIncomingLog";
     private const string MergedOutgoing = "MergedOutgoingLog";
-    private static readonly DateTime EarliestLocalTime = new(200, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     // The exchange tables of a large run outgrow the default page cache, and a write transaction whose dirty pages
     // spill is written to disk twice; the run lends the connection a larger cache and gives the old size back.
@@ -219,7 +218,7 @@ internal sealed class SynchronizationRun
 
     private void Merge(SqliteCommand command, SqliteTransaction transaction)
     {
-        ClampLocalTimes(command, _lastSynchronizationLog?.StartedAt ?? EarliestLocalTime, _newSyncLog.StartedAt);
+        ClampLocalTimes(command, _lastSynchronizationLog?.StartedAt ?? BuiltInRowEntries.Time, _newSyncLog.StartedAt);
         FillOutgoing(command);
         var (outgoing, incoming) = (Repository(Outgoing, transaction), Repository(Incoming, transaction));
         var (mergedOutgoing, mergedIncoming) = (Repository(MergedOutgoing, transaction), Repository(MergedIncoming, transaction));

@@ -100,6 +100,39 @@ public sealed class TwoDeviceSynchronizationTests : IAsyncLifetime
         Assert.False(_second.Get<SynchronizationService>().HasUnsynchronizedChanges());
     }
 
+    [Fact]
+    public async Task A_new_device_takes_the_renamed_built_in_rows_and_sends_none_of_its_own()
+    {
+        var teams = _first.Get<ITeamRepository>();
+        var team = teams.GetByName("My Team")!;
+        team.Name = "Eagles";
+        teams.Update(team);
+        var levels = _first.Get<LevelRepository>();
+        var pro = levels.GetAll().Single(l => l.Name == "PRO");
+        pro.Name = "Elite";
+        levels.Update(pro);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        var held = _first.Server.SyncData.Entries(_first.Settings.UserId).Count;
+
+        // A device set up after the renames: its own built-in rows are newer than the edits, and still lose.
+        await using var fresh = _first.OtherDevice();
+        fresh.SignIn();
+        fresh.OpenDatabase();
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(fresh));
+        Assert.Equal(held, _first.Server.SyncData.Entries(_first.Settings.UserId).Count);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+
+        foreach (var device in new[] { _first, _second, fresh })
+        {
+            Assert.Equal(["Eagles"], device.Get<ITeamRepository>().GetAll().Select(t => t.Name));
+            var names = device.Get<LevelRepository>().GetAll().Select(l => l.Name).ToList();
+            Assert.Contains("Elite", names);
+            Assert.DoesNotContain("PRO", names);
+        }
+        Assert.Equal(held, _first.Server.SyncData.Entries(_first.Settings.UserId).Count);
+    }
+
     private static long AsyncActions(BackendHarness device)
     {
         using var command = device.Get<Microsoft.Data.Sqlite.SqliteConnection>().CreateCommand();
