@@ -123,7 +123,10 @@ internal sealed class SynchronizationRun
         Guid uploadMark;
         try
         {
-            uploadMark = newestIncoming != null ? Guid.Parse(newestIncoming.Id!) : _lastSynchronizationLog?.ServerLogId ?? Guid.Empty;
+            // A forced reset fetched the server's whole log, so its newest entry, or the log's start when the server
+            // holds none, is where the upload goes; the old mark may name an entry the server no longer has.
+            uploadMark = newestIncoming != null ? Guid.Parse(newestIncoming.Id!)
+                : _forceReset ? Guid.Empty : _lastSynchronizationLog?.ServerLogId ?? Guid.Empty;
             _lastOutgoingMergedLog = Repository(MergedOutgoing, null).QueryQueryableLog("SELECT * FROM {0} ORDER BY OrderNumber DESC LIMIT 1").FirstOrDefault();
             if (_lastOutgoingMergedLog == null)
             {

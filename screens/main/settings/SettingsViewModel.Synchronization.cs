@@ -10,10 +10,10 @@ public partial class SettingsViewModel
     private void StartSynchronization()
     {
         _synchronizationQuestion.Show(Text("Start_Synchronization_Title"), Text("Start_Synchronization_Message"), Text("Yes_Text"), Text("No_Text"),
-            RunSynchronization, null, null);
+            () => RunSynchronization(forceReset: false), null, null);
     }
 
-    private void RunSynchronization()
+    private void RunSynchronization(bool forceReset)
     {
         var options = new ProgresPresenterOptions { Title = Text("Synchronization_In_Progress_Title"), CanBeCanceled = false };
         _progressPresenter.Show(options, (_, progress, done) =>
@@ -22,7 +22,7 @@ public partial class SettingsViewModel
             try
             {
                 _synchronizationService.Synchronize(result => OnSynchronized(result, done), (step, data) => OnSynchronizationFailed(step, data, done),
-                    (step, data) => ReportSynchronizationStep(step, data, progress), forceReset: false);
+                    (step, data) => ReportSynchronizationStep(step, data, progress), forceReset);
             }
             catch (InvalidOperationException e)
             {
@@ -66,6 +66,7 @@ public partial class SettingsViewModel
     private void OnSynchronizationFailed(SynchronizationStep step, object? data, Action done)
     {
         done();
+        if (OfferFullUpload(step, data)) return;
         if (step == SynchronizationStep.GetLogsWithErrors)
         {
             _warningDialog.Show(Text("Could_Not_Connect_To_Server_Title"), (data as GetLogsWithErrorsProgressReport)?.ErrorMessage ?? "");
