@@ -95,15 +95,28 @@ public class SyncServerConnector : IServerConnector
         });
     }
 
+    /// <summary>
+    /// The largest update body the connector sends. A longer log goes up in several updates, each one a whole array
+    /// appended after the last entry of the one before, so that no log is too large for the server to take.
+    /// </summary>
+    public long MaxUploadBatchBytes { get; set; } = 4 * 1024 * 1024;
+
     public void UploadLogs(Guid lastServerLogId, LogRepository outgoingLogRepository, Action onSuccess, Action<UploadLogsError, string> onError)
     {
         ArgumentNullException.ThrowIfNull(outgoingLogRepository);
         RequireUser();
+        UploadBatchAfter(lastServerLogId, 0, outgoingLogRepository, onSuccess, onError);
+    }
+
+    private void UploadBatchAfter(Guid lastServerLogId, long afterOrderNumber, LogRepository outgoingLogRepository, Action onSuccess,
+        Action<UploadLogsError, string> onError)
+    {
         var path = TemporaryFile();
+        UploadBatch batch;
         try
         {
             using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-            LogExchangeFiles.WriteLogs(file, outgoingLogRepository);
+            batch = LogExchangeFiles.WriteLogs(file, outgoingLogRepository, afterOrderNumber, MaxUploadBatchBytes);
         }
         catch (Exception e) when (e is IOException or JsonException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {
@@ -124,14 +137,16 @@ public class SyncServerConnector : IServerConnector
             Close();
             if (response == null)
                 onError(UploadLogsError.UnknownError, BackendFailure.NoInternetConnection);
-            else if (response.IsSuccess)
-                onSuccess();
-            else
+            else if (!response.IsSuccess)
             {
                 // The server explains a refused upload in the reason text of the status line.
                 _logger?.LogWarning("The change log upload was refused: " + response.Message);
                 onError(parseUploadLogsError(response.StatusCode, response.Message), response.Message);
             }
+            else if (batch.More)
+                UploadBatchAfter(Guid.Parse(batch.LastId!), batch.LastOrderNumber, outgoingLogRepository, onSuccess, onError);
+            else
+                onSuccess();
         })
         {
             Method = HttpMethod.Post,

@@ -215,6 +215,47 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_log_larger_than_one_body_goes_up_in_bounded_updates_each_after_the_last_entry_of_the_one_before()
+    {
+        var newest = Guid.NewGuid();
+        _h.Server.SyncData.AddUnchecked(_user.Id, LogObject(newest.ToString()));
+        var ids = Enumerable.Range(0, 25).Select(_ => Guid.NewGuid().ToString()).ToList();
+        AddOutgoing([.. ids]);
+        // One entry is 196 bytes: the bound takes five with their four separators and the brackets.
+        _connector.MaxUploadBatchBytes = 5 * 196 + 4 + 2;
+
+        Assert.True(Upload(newest).Ok);
+
+        var updates = _h.Server.Journal.To(Update).ToList();
+        Assert.Equal(5, updates.Count);
+        Assert.All(updates, u => Assert.True(u.Body.Length <= _connector.MaxUploadBatchBytes));
+        var batches = updates.Select(u => JArray.Parse(u.BodyText).Select(o => (string)o["syncId"]!).ToList()).ToList();
+        Assert.Equal(ids, batches.SelectMany(b => b));
+        Assert.Equal([newest.ToString(), .. batches.SkipLast(1).Select(b => b[^1])],
+            updates.Select(u => u.PathAndQuery[(u.PathAndQuery.IndexOf("syncId=", StringComparison.Ordinal) + 7)..]));
+        Assert.Equal([newest.ToString(), .. ids], _h.Server.SyncData.Entries(_user.Id).Select(l => (string?)l["syncId"]));
+        Assert.Empty(Directory.GetFiles(_h.Application.TemporaryFolderPath));
+    }
+
+    [Fact]
+    public void A_refused_later_update_reports_the_refusal_and_the_server_keeps_the_updates_before_it()
+    {
+        var newest = Guid.NewGuid();
+        _h.Server.SyncData.AddUnchecked(_user.Id, LogObject(newest.ToString()));
+        var ids = Enumerable.Range(0, 6).Select(_ => Guid.NewGuid().ToString()).ToList();
+        AddOutgoing([.. ids]);
+        _connector.MaxUploadBatchBytes = 2 * 196 + 1 + 2;
+        // The second update is refused as another device's would be after an upload in between.
+        _h.Server.Faults.Add(new Fault { Kind = FaultKind.Status, Method = "POST", Path = Update, StatusCode = 404, Reason = "Log with id x is not last log", Skip = 1 });
+
+        var result = Upload(newest);
+
+        Assert.Equal((UploadLogsError.LogIdNotMatchingTheLastLogId, "Log with id x is not last log"), result.Failed);
+        Assert.Equal(2, _h.Server.Journal.To(Update).Count());
+        Assert.Equal([newest.ToString(), ids[0], ids[1]], _h.Server.SyncData.Entries(_user.Id).Select(l => (string?)l["syncId"]));
+    }
+
+    [Fact]
     public void An_upload_after_the_newest_entry_is_appended_and_an_empty_table_sends_an_empty_array()
     {
         var newest = Guid.NewGuid();
