@@ -57,7 +57,11 @@ public class SyncServerConnector : IServerConnector
                     // The server explains a refusal of findAll in the body, not in the status line; only its start is kept.
                     var start = new char[BackendResponse.MaxMessageLength];
                     var body = new string(start, 0, new StreamReader(file, new System.Text.UTF8Encoding(false)).ReadBlock(start));
-                    onError(parseGetLogsError(response.StatusCode, body), body);
+                    // A refusal without a body (a token the server no longer knows) still says what it was.
+                    var message = !string.IsNullOrWhiteSpace(body) ? body
+                        : response.Message.Length > 0 ? response.Message
+                        : "HTTP " + response.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    onError(parseGetLogsError(response.StatusCode, body), message);
                     return;
                 }
                 FindAllResponse answer;

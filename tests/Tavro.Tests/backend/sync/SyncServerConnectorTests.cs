@@ -122,6 +122,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
         { "cut answer", GetLogsError.UnknownError, "No internet connection." },
         { "entry without key", GetLogsError.UnknownError, "A log object lacks \"entityKey\"." },
         { "token refused", GetLogsError.UnknownError, "Unauthorized" },
+        { "refused without a body", GetLogsError.UnknownError, "Unauthorized" },
     };
 
     [Theory]
@@ -155,6 +156,9 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
                 break;
             case "token refused":
                 _h.Server.Faults.FailWith("POST", "/oauth/token", 401, "Unauthorized");
+                break;
+            case "refused without a body":
+                _h.Server.Faults.FailWith("GET", FindAll, 401, "Unauthorized");
                 break;
         }
 
