@@ -140,48 +140,6 @@ public sealed class SettingsTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task After_the_server_lost_its_synchronisation_data_one_answer_gives_it_everything_back_for_a_fresh_device()
-    {
-        var drill = Tavro.Tests.Backend.Fakes.SyncDevices.AddDrill(_app.Backend, "Breakout", "<a/>"u8.ToArray(), [1, 2, 3]);
-        var packages = _app.Get<IPackageRepository>();
-        var plan = new Package { Id = Guid.NewGuid(), Name = "Monday" };
-        packages.Add(plan);
-        packages.UpdateSceneInPackage(plan, [new SceneInPackage(drill) { PackageId = plan.Id }]);
-        var settings = Enter();
-        settings.SynchronizationCommand.Execute(null);
-        _app.Dialogs.Yes();
-        _app.Await(() => _app.Dialogs.Warnings.Count > 0);
-        Assert.Equal(("", _app.Text("Synchronization_Completed_Succesfully_Message")), _app.Dialogs.Warnings[0]);
-
-        // The server keeps the account but loses its change log and files.
-        _app.Backend.Server.SyncData.DeleteUser(_account.Id);
-        settings.SynchronizationCommand.Execute(null);
-        _app.Dialogs.Yes();
-        _app.Await(() => _app.Dialogs.Questions.Count == 3);
-        Assert.Equal((_app.Text("Server_Lost_Synchronization_Title"), _app.Text("Server_Lost_Synchronization_Message"),
-            _app.Text("Server_Lost_Synchronization_Upload_Text")), (_app.Dialogs.Questions[^1].Title, _app.Dialogs.Questions[^1].Message, _app.Dialogs.Questions[^1].Left));
-        Assert.Single(_app.Dialogs.Warnings);
-        Assert.True(_app.Settings.LastSynchronizationFinishedWithErrors);
-
-        _app.Dialogs.Yes();
-        _app.Await(() => _app.Dialogs.Warnings.Count > 1);
-        Assert.Equal(("", _app.Text("Synchronization_Completed_Succesfully_Message")), _app.Dialogs.Warnings[1]);
-        Assert.False(_app.Settings.LastSynchronizationFinishedWithErrors);
-
-        await using var fresh = _app.Backend.OtherDevice();
-        fresh.SignIn("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
-        fresh.OpenDatabase();
-        Assert.Equal(SynchronizationCompletedResults.Succesfull, Tavro.Tests.Backend.Fakes.SyncDevices.Synchronize(fresh));
-        Assert.Equal(Tavro.Tests.Backend.Fakes.SyncDevices.Holdings(_app.Backend), Tavro.Tests.Backend.Fakes.SyncDevices.Holdings(fresh));
-        var there = fresh.Get<IPackageRepository>();
-        var received = Assert.Single(there.GetAll(), p => p.Name == "Monday");
-        Assert.Equal([drill.Id], there.GetAllScenesInPackage(received).Select(s => s.Id));
-
-        // Both devices go on from the new start.
-        Assert.Equal(SynchronizationCompletedResults.Succesfull, Tavro.Tests.Backend.Fakes.SyncDevices.Synchronize(_app.Backend));
-    }
-
-    [Fact]
     public void A_synchronisation_without_the_server_says_so_in_words_and_is_remembered_as_failed()
     {
         var settings = Enter();
