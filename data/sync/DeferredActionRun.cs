@@ -5,9 +5,8 @@ namespace SqliteExtensions.Synchronization;
 
 /// <summary>
 /// Runs the queued deferred actions one after the other, each up to three times; a postponed one stays queued without
-/// counting as a failure. An action that cannot be started
-/// (its type is unknown or has no provider) is reported and kept, and the run then ends as failed; an action whose
-/// provider does not answer in time ends the run as failed at once.
+/// counting as a failure. An action that cannot be started (its type is unknown or has no provider) is reported and
+/// kept, and the run then ends as failed; an action whose provider does not answer in time ends the run as failed at once.
 /// </summary>
 internal sealed class DeferredActionRun(SynchronizationService service, SynchronizationRun run)
 {
