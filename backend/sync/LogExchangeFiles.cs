@@ -97,7 +97,7 @@ internal static class LogExchangeFiles
                 if (count > 0 && bytes + size > maxBytes)
                 {
                     text.Write(']');
-                    return new UploadBatch(count, after, lastId, More: true);
+                    return new UploadBatch(count, bytes, after, lastId, More: true);
                 }
                 if (count > 0)
                     text.Write(',');
@@ -109,6 +109,6 @@ internal static class LogExchangeFiles
             }
         }
         text.Write(']');
-        return new UploadBatch(count, after, lastId, More: false);
+        return new UploadBatch(count, bytes, after, lastId, More: false);
     }
 }

@@ -14,6 +14,7 @@ public class SyncServerConnector : IServerConnector
 {
     private static readonly TimeSpan LongTransfer = TimeSpan.FromMinutes(10);
     private const long RefusalBytes = 64 * 1024;
+    private const int TooLarge = 413;
 
     private readonly IAuthorizationService _authorizationService;
     private readonly IUSerSettings _userSettings;
@@ -109,10 +110,10 @@ public class SyncServerConnector : IServerConnector
     {
         ArgumentNullException.ThrowIfNull(outgoingLogRepository);
         RequireUser();
-        UploadBatchAfter(lastServerLogId, 0, outgoingLogRepository, onSuccess, onError);
+        UploadBatchAfter(lastServerLogId, 0, MaxUploadBatchBytes, outgoingLogRepository, onSuccess, onError);
     }
 
-    private void UploadBatchAfter(Guid lastServerLogId, long afterOrderNumber, LogRepository outgoingLogRepository, Action onSuccess,
+    private void UploadBatchAfter(Guid lastServerLogId, long afterOrderNumber, long maxBytes, LogRepository outgoingLogRepository, Action onSuccess,
         Action<UploadLogsError, string> onError)
     {
         var path = TemporaryFile();
@@ -120,7 +121,7 @@ public class SyncServerConnector : IServerConnector
         try
         {
             using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-            batch = LogExchangeFiles.WriteLogs(file, outgoingLogRepository, afterOrderNumber, MaxUploadBatchBytes);
+            batch = LogExchangeFiles.WriteLogs(file, outgoingLogRepository, afterOrderNumber, maxBytes);
         }
         catch (Exception e) when (e is IOException or JsonException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {
@@ -141,6 +142,14 @@ public class SyncServerConnector : IServerConnector
             Close();
             if (response == null)
                 onError(UploadLogsError.UnknownError, BackendFailure.NoInternetConnection);
+            else if (response.StatusCode == TooLarge && batch.Count > 1)
+            {
+                // A server that takes less than the bound stored nothing of the refused body: the same entries go
+                // again in halves, and the smaller bound holds for the rest of this upload.
+                _logger?.LogInformation("The server refused an update of " + batch.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                                        + " entries as too large; they go again in smaller updates.");
+                UploadBatchAfter(lastServerLogId, afterOrderNumber, Math.Max(1, batch.Bytes / 2), outgoingLogRepository, onSuccess, onError);
+            }
             else if (!response.IsSuccess)
             {
                 // The server explains a refused upload in the reason text of the status line.
@@ -148,7 +157,7 @@ public class SyncServerConnector : IServerConnector
                 onError(parseUploadLogsError(response.StatusCode, response.Message), response.Message);
             }
             else if (batch.More)
-                UploadBatchAfter(Guid.Parse(batch.LastId!), batch.LastOrderNumber, outgoingLogRepository, onSuccess, onError);
+                UploadBatchAfter(Guid.Parse(batch.LastId!), batch.LastOrderNumber, maxBytes, outgoingLogRepository, onSuccess, onError);
             else
                 onSuccess();
         })

@@ -242,6 +242,25 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_server_that_takes_less_than_the_bound_gets_the_same_entries_again_in_smaller_updates()
+    {
+        await using var small = await BackendHarness.StartAsync(new BackendOptions { MaxLogUploadBytes = 200_000 });
+        var user = small.SignIn();
+        var connector = new SyncServerConnector(small.Authorization, small.Settings, small.Application, small.Logger);
+        var ids = Enumerable.Range(0, 3000).Select(_ => Guid.NewGuid().ToString()).ToList();
+        AddOutgoing([.. ids]);
+
+        var ok = false;
+        (UploadLogsError, string)? failed = null;
+        connector.UploadLogs(Guid.Empty, Table("MergedOutgoingLog"), () => ok = true, (k, m) => failed = (k, m));
+        small.Await(() => ok || failed != null);
+
+        Assert.Null(failed);
+        Assert.Equal(ids, small.Server.SyncData.Entries(user.Id).Select(l => (string?)l["syncId"]));
+        Assert.True(small.Log.Contains("as too large; they go again in smaller updates"));
+    }
+
+    [Fact]
     public void A_refused_later_update_reports_the_refusal_and_the_server_keeps_the_updates_before_it()
     {
         var newest = Guid.NewGuid();
