@@ -132,7 +132,7 @@ public sealed class BackendHarness : IAsyncDisposable
     }
 
     /// <summary>Pumps the main thread until the callback count reaches <paramref name="count"/>.</summary>
-    public void Await(Func<bool> done) => Main.RunUntil(done);
+    public void Await(Func<bool> done, int timeoutMs = 15000) => Main.RunUntil(done, timeoutMs);
 
     public async ValueTask DisposeAsync()
     {

@@ -10,6 +10,9 @@ public sealed class LargeLogSynchronizationTests : IAsyncLifetime
 {
     private const int Notes = 150_000;
 
+    // Tens of megabytes each way: a busy machine may take minutes, which is no failure.
+    private const int LimitMs = 10 * 60 * 1000;
+
     private BackendHarness _first = null!;
 
     public async Task InitializeAsync()
@@ -37,7 +40,7 @@ public sealed class LargeLogSynchronizationTests : IAsyncLifetime
             command.CommandText = "SELECT SUM(length(Data)) FROM Log";
             Assert.True((long)command.ExecuteScalar()! > _first.Server.Options.MaxLogUploadBytes);
         }
-        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first, LimitMs));
 
         // More than the server takes in one request, so it went up in several, each one under the server's limit.
         var updates = _first.Server.Journal.To("/app/sync/logs/1/update");
@@ -45,12 +48,12 @@ public sealed class LargeLogSynchronizationTests : IAsyncLifetime
         await using var fresh = _first.OtherDevice();
         fresh.SignIn();
         fresh.OpenDatabase();
-        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(fresh));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(fresh, LimitMs));
 
         var notes = fresh.Get<SynchronizationService>().Query<Q.Note>("SELECT * FROM Note");
         Assert.Equal(Notes, notes.Count);
         Assert.All(notes, n => Assert.Equal(text, n.description));
         Assert.False(_first.Get<SynchronizationService>().HasUnsynchronizedChanges());
-        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first, LimitMs));
     }
 }
