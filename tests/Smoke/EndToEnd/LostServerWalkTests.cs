@@ -8,7 +8,7 @@ namespace Tavro.Smoke.EndToEnd;
 /// </summary>
 public sealed class LostServerWalkTests() : RealWindowWalk("tavro-lost-server-")
 {
-    private const int MenuY = 23, CornerMenuX = 365, SynchroniseX = 281, SynchroniseY = 451;
+    private const int SynchroniseX = 281, SynchroniseY = 451;
     private const int EnglishX = 775, ChineseX = 825, LanguageY = 135;
     private const int DialogLeft = 410, DialogRight = 870, YesOrOk = 800;
     private const string Client = "dGF2cm8tZGVza3RvcDpsb3N0LXNlcnZlcg==";
