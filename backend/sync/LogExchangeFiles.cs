@@ -69,13 +69,18 @@ internal static class LogExchangeFiles
     }
 
 
-    /// <summary>The whole table as one JSON array, read 1000 rows at a time in order.</summary>
-    public static void WriteLogs(Stream file, LogRepository logRepository)
+    /// <summary>
+    /// The entries after order number <paramref name="after"/> as one JSON array, read 1000 rows at a time in order, as
+    /// many as fit in <paramref name="maxBytes"/> of body (always at least one, which the server then takes or refuses).
+    /// </summary>
+    public static UploadBatch WriteLogs(Stream file, LogRepository logRepository, long after = 0, long maxBytes = long.MaxValue)
     {
         using var text = new StreamWriter(file, new System.Text.UTF8Encoding(false), 65536, leaveOpen: true);
-        using var writer = new JsonTextWriter(text) { Formatting = Formatting.None };
-        writer.WriteStartArray();
-        long after = 0;
+        var entry = new System.Text.StringBuilder();
+        text.Write('[');
+        long bytes = 2;
+        var count = 0;
+        string? lastId = null;
         while (true)
         {
             var page = logRepository.QueryQueryableLog(
@@ -84,9 +89,27 @@ internal static class LogExchangeFiles
             if (page.Count == 0)
                 break;
             foreach (var row in page)
-                LogExchangeFormat.Write(writer, row);
-            after = page[^1].OrderNumber;
+            {
+                entry.Clear();
+                using (var writer = new JsonTextWriter(new StringWriter(entry, System.Globalization.CultureInfo.InvariantCulture)) { Formatting = Formatting.None })
+                    LogExchangeFormat.Write(writer, row);
+                var json = entry.ToString();
+                var size = System.Text.Encoding.UTF8.GetByteCount(json) + (count == 0 ? 0 : 1);
+                if (count > 0 && bytes + size > maxBytes)
+                {
+                    text.Write(']');
+                    return new UploadBatch(count, bytes, after, lastId, More: true);
+                }
+                if (count > 0)
+                    text.Write(',');
+                text.Write(json);
+                bytes += size;
+                count++;
+                after = row.OrderNumber;
+                lastId = row.Id;
+            }
         }
-        writer.WriteEndArray();
+        text.Write(']');
+        return new UploadBatch(count, bytes, after, lastId, More: false);
     }
 }

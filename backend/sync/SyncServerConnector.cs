@@ -14,6 +14,7 @@ public class SyncServerConnector : IServerConnector
 {
     private static readonly TimeSpan LongTransfer = TimeSpan.FromMinutes(10);
     private const long RefusalBytes = 64 * 1024;
+    private const int TooLarge = 413;
 
     private readonly IAuthorizationService _authorizationService;
     private readonly IUSerSettings _userSettings;
@@ -63,7 +64,11 @@ public class SyncServerConnector : IServerConnector
                     // The server explains a refusal of findAll in the body, not in the status line; only its start is kept.
                     var start = new char[BackendResponse.MaxMessageLength];
                     var body = new string(start, 0, new StreamReader(file, new System.Text.UTF8Encoding(false)).ReadBlock(start));
-                    onError(parseGetLogsError(response.StatusCode, body), body);
+                    // A refusal without a body (a token the server no longer knows) still says what it was.
+                    var message = !string.IsNullOrWhiteSpace(body) ? body
+                        : response.Message.Length > 0 ? response.Message
+                        : "HTTP " + response.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    onError(parseGetLogsError(response.StatusCode, body), message);
                     return;
                 }
                 FindAllResponse answer;
@@ -111,15 +116,28 @@ public class SyncServerConnector : IServerConnector
         });
     }
 
+    /// <summary>
+    /// The largest update body the connector sends. A longer log goes up in several updates, each one a whole array
+    /// appended after the last entry of the one before, so that no log is too large for the server to take.
+    /// </summary>
+    public long MaxUploadBatchBytes { get; set; } = 4 * 1024 * 1024;
+
     public void UploadLogs(Guid lastServerLogId, LogRepository outgoingLogRepository, Action onSuccess, Action<UploadLogsError, string> onError)
     {
         ArgumentNullException.ThrowIfNull(outgoingLogRepository);
         RequireUser();
+        UploadBatchAfter(lastServerLogId, 0, MaxUploadBatchBytes, outgoingLogRepository, onSuccess, onError);
+    }
+
+    private void UploadBatchAfter(Guid lastServerLogId, long afterOrderNumber, long maxBytes, LogRepository outgoingLogRepository, Action onSuccess,
+        Action<UploadLogsError, string> onError)
+    {
         var path = TemporaryFile();
+        UploadBatch batch;
         try
         {
             using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-            LogExchangeFiles.WriteLogs(file, outgoingLogRepository);
+            batch = LogExchangeFiles.WriteLogs(file, outgoingLogRepository, afterOrderNumber, maxBytes);
         }
         catch (Exception e) when (e is IOException or JsonException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {
@@ -140,14 +158,24 @@ public class SyncServerConnector : IServerConnector
             Close();
             if (response == null)
                 onError(UploadLogsError.NoConnection, BackendFailure.NoInternetConnection);
-            else if (response.IsSuccess)
-                onSuccess();
-            else
+            else if (response.StatusCode == TooLarge && batch.Count > 1)
+            {
+                // A server that takes less than the bound stored nothing of the refused body: the same entries go
+                // again in halves, and the smaller bound holds for the rest of this upload.
+                _logger?.LogInformation("The server refused an update of " + batch.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                                        + " entries as too large; they go again in smaller updates.");
+                UploadBatchAfter(lastServerLogId, afterOrderNumber, Math.Max(1, batch.Bytes / 2), outgoingLogRepository, onSuccess, onError);
+            }
+            else if (!response.IsSuccess)
             {
                 // The server explains a refused upload in the reason text of the status line.
                 _logger?.LogWarning("The change log upload was refused: " + response.Message);
                 onError(parseUploadLogsError(response.StatusCode, response.Message), response.Message);
             }
+            else if (batch.More)
+                UploadBatchAfter(Guid.Parse(batch.LastId!), batch.LastOrderNumber, maxBytes, outgoingLogRepository, onSuccess, onError);
+            else
+                onSuccess();
         })
         {
             Method = HttpMethod.Post,

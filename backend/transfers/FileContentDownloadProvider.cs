@@ -138,12 +138,12 @@ public partial class FileContentDownloadProvider : IAsyncActionProvider<FileCont
         var request = HTTPUtilities.CreateDownloadFileRequestFromUrl(RemoteFile(parameters), local,
             _ => onFinish(AsyncActionResult.Succesfull, null), (status, message) =>
             {
-                // The server has no such file (its upload never came): a retry could never succeed, so the download
-                // ends here and the drill shows its missing-file warning, as for any file that is not on this device.
+                // The server has no such file yet (the device that made it has not uploaded it): the download waits
+                // for a later synchronisation, and meanwhile the drill shows its missing-file warning.
                 if (status == 404)
                 {
-                    _logger?.LogWarning("The server has no file " + parameters.FileContentId + "; its download was dropped.");
-                    onFinish(AsyncActionResult.Succesfull, null);
+                    _logger?.LogWarning("The server has no file " + parameters.FileContentId + " yet; its download waits for a later synchronisation.");
+                    onFinish(AsyncActionResult.Postponed, message);
                 }
                 else
                     onFinish(AsyncActionResult.Error, message);

@@ -39,9 +39,12 @@ public sealed class DataMigrator : IDataMigrator
     {
         using var transaction = _connection.BeginTransaction();
         List<string> recorded;
+        bool created;
         using (var command = _connection.CreateCommand())
         {
             command.Transaction = transaction;
+            command.CommandText = "SELECT NOT EXISTS (SELECT 1 FROM sqlite_master)";
+            created = (long)command.ExecuteScalar()! != 0;
             command.CommandText = CreateTableText;
             command.ExecuteNonQuery();
             recorded = command.Query<MigrationScript>("SELECT * FROM MigrationScript").Select(m => m.Id).ToList();
@@ -63,6 +66,12 @@ public sealed class DataMigrator : IDataMigrator
             script.Migrate(command);
         }
 
+        if (created)
+        {
+            using var command = _connection.CreateCommand();
+            command.Transaction = transaction;
+            SqliteExtensions.Synchronization.BuiltInRowEntries.Backdate(command);
+        }
         transaction.Commit();
     }
 

@@ -4,9 +4,9 @@ using SqliteExtensions.Logging;
 namespace SqliteExtensions.Synchronization;
 
 /// <summary>
-/// Runs the queued deferred actions one after the other, each up to three times. An action that cannot be started
-/// (its type is unknown or has no provider) is reported and kept, and the run then ends as failed; an action whose
-/// provider does not answer in time ends the run as failed at once.
+/// Runs the queued deferred actions one after the other, each up to three times; a postponed one stays queued without
+/// counting as a failure. An action that cannot be started (its type is unknown or has no provider) is reported and
+/// kept, and the run then ends as failed; an action whose provider does not answer in time ends the run as failed at once.
 /// </summary>
 internal sealed class DeferredActionRun(SynchronizationService service, SynchronizationRun run)
 {
@@ -115,7 +115,13 @@ internal sealed class DeferredActionRun(SynchronizationService service, Synchron
         try
         {
             var report = Finished(result, current.AsyncAction, additionalData);
-            if (result != AsyncActionResult.Succesfull)
+            if (result == AsyncActionResult.Postponed)
+            {
+                // Kept for the next run, where what it waits for may have arrived; this run is not the worse for it.
+                service.Report(SynchronizationStep.AsyncActionExecutedSuccesfully, report);
+                _actionToExecute.RemoveFirst();
+            }
+            else if (result != AsyncActionResult.Succesfull)
             {
                 if (current.RetriesLeft > 0)
                 {

@@ -14,7 +14,6 @@ internal sealed class SynchronizationRun
     private const string Outgoing = "OutgoingLog";
     private const string MergedIncoming = "MergedIncomingLog";
     private const string MergedOutgoing = "MergedOutgoingLog";
-    private static readonly DateTime EarliestLocalTime = new(200, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     // The exchange tables of a large run outgrow the default page cache, and a write transaction whose dirty pages
     // spill is written to disk twice; the run lends the connection a larger cache and gives the old size back.
@@ -124,7 +123,10 @@ internal sealed class SynchronizationRun
         Guid uploadMark;
         try
         {
-            uploadMark = newestIncoming != null ? Guid.Parse(newestIncoming.Id!) : _lastSynchronizationLog?.ServerLogId ?? Guid.Empty;
+            // A forced reset fetched the server's whole log, so its newest entry, or the log's start when the server
+            // holds none, is where the upload goes; the old mark may name an entry the server no longer has.
+            uploadMark = newestIncoming != null ? Guid.Parse(newestIncoming.Id!)
+                : _forceReset ? Guid.Empty : _lastSynchronizationLog?.ServerLogId ?? Guid.Empty;
             _lastOutgoingMergedLog = Repository(MergedOutgoing, null).QueryQueryableLog("SELECT * FROM {0} ORDER BY OrderNumber DESC LIMIT 1").FirstOrDefault();
             if (_lastOutgoingMergedLog == null)
             {
@@ -219,7 +221,7 @@ internal sealed class SynchronizationRun
 
     private void Merge(SqliteCommand command, SqliteTransaction transaction)
     {
-        ClampLocalTimes(command, _lastSynchronizationLog?.StartedAt ?? EarliestLocalTime, _newSyncLog.StartedAt);
+        ClampLocalTimes(command, _lastSynchronizationLog?.StartedAt ?? BuiltInRowEntries.Time, _newSyncLog.StartedAt);
         FillOutgoing(command);
         var (outgoing, incoming) = (Repository(Outgoing, transaction), Repository(Incoming, transaction));
         var (mergedOutgoing, mergedIncoming) = (Repository(MergedOutgoing, transaction), Repository(MergedIncoming, transaction));

@@ -20,6 +20,9 @@ public sealed class Fault
     /// <summary>For <see cref="FaultKind.CutStream"/>: body bytes written before the cut.</summary>
     public long CutAfterBytes { get; init; }
 
+    /// <summary>How many matching requests pass unharmed before the first one fails.</summary>
+    public int Skip { get; set; }
+
     /// <summary>How many matching requests still fail; -1 for all of them.</summary>
     public int Remaining { get; set; } = 1;
 

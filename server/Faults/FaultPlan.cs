@@ -37,6 +37,11 @@ public sealed class FaultPlan
             var fault = _faults.FirstOrDefault(f => f.Remaining != 0 && f.Matches(method, path));
             if (fault == null)
                 return null;
+            if (fault.Skip > 0)
+            {
+                fault.Skip--;
+                return null;
+            }
             if (fault.Remaining > 0)
                 fault.Remaining--;
             return fault;

@@ -10,10 +10,10 @@ public partial class SettingsViewModel
     private void StartSynchronization()
     {
         _synchronizationQuestion.Show(Text("Start_Synchronization_Title"), Text("Start_Synchronization_Message"), Text("Yes_Text"), Text("No_Text"),
-            RunSynchronization, null, null);
+            () => RunSynchronization(forceReset: false), null, null);
     }
 
-    private void RunSynchronization()
+    private void RunSynchronization(bool forceReset)
     {
         var options = new ProgresPresenterOptions { Title = Text("Synchronization_In_Progress_Title"), CanBeCanceled = false };
         _progressPresenter.Show(options, (_, progress, done) =>
@@ -22,7 +22,7 @@ public partial class SettingsViewModel
             try
             {
                 _synchronizationService.Synchronize(result => OnSynchronized(result, done), (step, data) => OnSynchronizationFailed(step, data, done),
-                    (step, data) => ReportSynchronizationStep(step, data, progress), forceReset: false);
+                    (step, data) => ReportSynchronizationStep(step, data, progress), forceReset);
             }
             catch (InvalidOperationException e)
             {
@@ -44,7 +44,7 @@ public partial class SettingsViewModel
         switch (data)
         {
             case Exception: return Text("Synchronization_Unknown_Error");
-            case FinishedAsyncActionProgressReport { Result: AsyncActionResult.Succesfull } report:
+            case FinishedAsyncActionProgressReport { Result: AsyncActionResult.Succesfull or AsyncActionResult.Postponed } report:
                 var percent = report.ToExecute == 0 ? 100 : (int)((float)report.Executing / report.ToExecute * 100f);
                 return string.Format(CultureInfo.CurrentCulture, Text("Synchronization_Transfering_File_Message"), percent);
             case FinishedAsyncActionProgressReport: return Text("Synchronization_File_Transfer_Error_Message");
@@ -90,6 +90,7 @@ public partial class SettingsViewModel
     private void OnSynchronizationFailed(SynchronizationStep step, object? data, Action done)
     {
         done();
+        if (OfferFullUpload(step, data)) return;
         if (SynchronizationFailureTexts(data) is { } said)
         {
             if (data is Exception e) _logger.LogError(e, "Synchronization failed at " + step);

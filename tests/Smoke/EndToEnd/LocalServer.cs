@@ -11,7 +11,8 @@ internal sealed class LocalServer : IDisposable
     public string LogPath { get; }
     public ProcessGroup Process => _process;
 
-    public LocalServer(string stateDir, string client)
+    /// <param name="port">0 for a free one; a restarted server takes its old one, so the programs find it again.</param>
+    public LocalServer(string stateDir, string client, int port = 0)
     {
         Client = client;
         LogPath = Path.Combine(stateDir, "server.log");
@@ -19,7 +20,7 @@ internal sealed class LocalServer : IDisposable
         var framework = new DirectoryInfo(Path.GetDirectoryName(ProgramRunner.ProgramDll)!);
         string root = framework.Parent!.Parent!.Parent!.Parent!.FullName;
         string dll = Path.Combine(root, "server", "bin", framework.Parent.Name, framework.Name, "Tavro.Server.dll");
-        _process = new ProcessGroup("dotnet", [dll, "--port", "0", "--data-dir", stateDir],
+        _process = new ProcessGroup("dotnet", [dll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", stateDir],
             new Dictionary<string, string> { ["TAVRO_OAUTH_CLIENT"] = client }, readOutput: true);
         _process.Process.ErrorDataReceived += (_, _) => { };
         _process.Process.BeginErrorReadLine();

@@ -40,7 +40,7 @@ public sealed class BackendHarness : IAsyncDisposable
         Authorization = new AuthorizationService(Settings, Application, Sent, Configuration);
     }
 
-    public BackendServer Server { get; }
+    public BackendServer Server { get; private set; }
 
     public MainThreadPump Main { get; }
 
@@ -80,6 +80,23 @@ public sealed class BackendHarness : IAsyncDisposable
         return new BackendHarness(server, ownsServer: true);
     }
 
+    /// <summary>
+    /// Stops the double of this (owning) device, lets <paramref name="meanwhile"/> change its files, and starts a new one
+    /// over them on the same address; devices made before keep the old one.
+    /// </summary>
+    public async Task RestartServerAsync(Action meanwhile)
+    {
+        if (!_ownsServer)
+            throw new InvalidOperationException("Only the device that started the double restarts it.");
+        var options = Server.Options;
+        var port = new Uri(Server.BaseAddress).Port;
+        await Server.DisposeAsync();
+        meanwhile();
+        var server = new BackendServer(options);
+        await server.StartAsync(port);
+        Server = server;
+    }
+
     /// <summary>Another device of its own data folder against the same double.</summary>
     public BackendHarness OtherDevice() => new(Server, ownsServer: false);
 
@@ -115,7 +132,7 @@ public sealed class BackendHarness : IAsyncDisposable
     }
 
     /// <summary>Pumps the main thread until the callback count reaches <paramref name="count"/>.</summary>
-    public void Await(Func<bool> done) => Main.RunUntil(done);
+    public void Await(Func<bool> done, int timeoutMs = 15000) => Main.RunUntil(done, timeoutMs);
 
     public async ValueTask DisposeAsync()
     {

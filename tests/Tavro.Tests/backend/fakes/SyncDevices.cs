@@ -8,19 +8,20 @@ namespace Tavro.Tests.Backend.Fakes;
 public static class SyncDevices
 {
     /// <summary>One run to its end; the failure's step and payload, or null after a completed run.</summary>
-    public static string? TrySynchronize(BackendHarness device, out SynchronizationCompletedResults? completed)
+    /// <param name="limitMs">How long the run may take before the test gives up: a safety limit, not a pass mark.</param>
+    public static string? TrySynchronize(BackendHarness device, out SynchronizationCompletedResults? completed, int limitMs = 15000)
     {
         SynchronizationCompletedResults? done = null;
         string? failed = null;
         device.Get<SynchronizationService>().Synchronize(r => done = r, (step, data) => failed = step + " " + data, null, false);
-        device.Await(() => done != null || failed != null);
+        device.Await(() => done != null || failed != null, limitMs);
         completed = done;
         return failed;
     }
 
-    public static SynchronizationCompletedResults Synchronize(BackendHarness device)
+    public static SynchronizationCompletedResults Synchronize(BackendHarness device, int limitMs = 15000)
     {
-        Assert.Null(TrySynchronize(device, out var completed));
+        Assert.Null(TrySynchronize(device, out var completed, limitMs));
         return completed!.Value;
     }
 

@@ -124,6 +124,7 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
         { "entry without key", GetLogsError.UnknownError, "A log object lacks \"entityKey\"." },
         { "token refused", GetLogsError.UnknownError, "Unauthorized" },
         { "token request failing on the server", GetLogsError.ServerError, "500 Internal Server Error" },
+        { "refused without a body", GetLogsError.UnknownError, "Unauthorized" },
     };
 
     [Theory]
@@ -163,6 +164,9 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
                 break;
             case "500 of the server":
                 _h.Server.Faults.FailWith("GET", FindAll, 500, "Internal Server Error", message);
+                break;
+            case "refused without a body":
+                _h.Server.Faults.FailWith("GET", FindAll, 401, "Unauthorized");
                 break;
         }
 
@@ -221,6 +225,66 @@ public sealed class SyncServerConnectorTests : IAsyncLifetime
         Assert.Equal(kind, result.Failed!.Value.Kind);
         Assert.Contains(message, result.Failed.Value.Message, StringComparison.Ordinal);
         Assert.Equal(2, _h.Server.SyncData.Entries(_user.Id).Count);
+    }
+
+    [Fact]
+    public void A_log_larger_than_one_body_goes_up_in_bounded_updates_each_after_the_last_entry_of_the_one_before()
+    {
+        var newest = Guid.NewGuid();
+        _h.Server.SyncData.AddUnchecked(_user.Id, LogObject(newest.ToString()));
+        var ids = Enumerable.Range(0, 25).Select(_ => Guid.NewGuid().ToString()).ToList();
+        AddOutgoing([.. ids]);
+        // One entry is 196 bytes: the bound takes five with their four separators and the brackets.
+        _connector.MaxUploadBatchBytes = 5 * 196 + 4 + 2;
+
+        Assert.True(Upload(newest).Ok);
+
+        var updates = _h.Server.Journal.To(Update).ToList();
+        Assert.Equal(5, updates.Count);
+        Assert.All(updates, u => Assert.True(u.Body.Length <= _connector.MaxUploadBatchBytes));
+        var batches = updates.Select(u => JArray.Parse(u.BodyText).Select(o => (string)o["syncId"]!).ToList()).ToList();
+        Assert.Equal(ids, batches.SelectMany(b => b));
+        Assert.Equal([newest.ToString(), .. batches.SkipLast(1).Select(b => b[^1])],
+            updates.Select(u => u.PathAndQuery[(u.PathAndQuery.IndexOf("syncId=", StringComparison.Ordinal) + 7)..]));
+        Assert.Equal([newest.ToString(), .. ids], _h.Server.SyncData.Entries(_user.Id).Select(l => (string?)l["syncId"]));
+        Assert.Empty(Directory.GetFiles(_h.Application.TemporaryFolderPath));
+    }
+
+    [Fact]
+    public async Task A_server_that_takes_less_than_the_bound_gets_the_same_entries_again_in_smaller_updates()
+    {
+        await using var small = await BackendHarness.StartAsync(new BackendOptions { MaxLogUploadBytes = 200_000 });
+        var user = small.SignIn();
+        var connector = new SyncServerConnector(small.Authorization, small.Settings, small.Application, small.Logger);
+        var ids = Enumerable.Range(0, 3000).Select(_ => Guid.NewGuid().ToString()).ToList();
+        AddOutgoing([.. ids]);
+
+        var ok = false;
+        (UploadLogsError, string)? failed = null;
+        connector.UploadLogs(Guid.Empty, Table("MergedOutgoingLog"), () => ok = true, (k, m) => failed = (k, m));
+        small.Await(() => ok || failed != null);
+
+        Assert.Null(failed);
+        Assert.Equal(ids, small.Server.SyncData.Entries(user.Id).Select(l => (string?)l["syncId"]));
+        Assert.True(small.Log.Contains("as too large; they go again in smaller updates"));
+    }
+
+    [Fact]
+    public void A_refused_later_update_reports_the_refusal_and_the_server_keeps_the_updates_before_it()
+    {
+        var newest = Guid.NewGuid();
+        _h.Server.SyncData.AddUnchecked(_user.Id, LogObject(newest.ToString()));
+        var ids = Enumerable.Range(0, 6).Select(_ => Guid.NewGuid().ToString()).ToList();
+        AddOutgoing([.. ids]);
+        _connector.MaxUploadBatchBytes = 2 * 196 + 1 + 2;
+        // The second update is refused as another device's would be after an upload in between.
+        _h.Server.Faults.Add(new Fault { Kind = FaultKind.Status, Method = "POST", Path = Update, StatusCode = 404, Reason = "Log with id x is not last log", Skip = 1 });
+
+        var result = Upload(newest);
+
+        Assert.Equal((UploadLogsError.LogIdNotMatchingTheLastLogId, "Log with id x is not last log"), result.Failed);
+        Assert.Equal(2, _h.Server.Journal.To(Update).Count());
+        Assert.Equal([newest.ToString(), ids[0], ids[1]], _h.Server.SyncData.Entries(_user.Id).Select(l => (string?)l["syncId"]));
     }
 
     [Fact]

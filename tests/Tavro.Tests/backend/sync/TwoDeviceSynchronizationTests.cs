@@ -70,4 +70,73 @@ public sealed class TwoDeviceSynchronizationTests : IAsyncLifetime
         Assert.True(_first.Log.Contains("to upload does not exist"));
         Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
     }
+    [Fact]
+    public void Files_that_reach_the_server_late_are_fetched_once_it_has_them_and_every_run_meanwhile_succeeds()
+    {
+        var drill = AddDrill(_first, "Breakout", "<a/>"u8.ToArray(), [1, 2, 3]);
+        _first.Server.Faults.FailWith("PUT", "/app/sync/user-files/*", 500, "Server Error", times: -1);
+        Assert.Equal(SynchronizationCompletedResults.WithErrors, Synchronize(_first));
+
+        // The drill arrives without its files: the downloads wait, and the run is no failure.
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+        var scenes = _second.Get<ISceneRepository>();
+        Assert.Equal("Breakout", scenes.GetById(drill.Id)!.Name);
+        Assert.False(File.Exists(scenes.GetAnimationPath(drill)));
+        Assert.Null(scenes.GetPreview(drill));
+        Assert.Equal(2L, AsyncActions(_second));
+        Assert.True(_second.Log.Contains("yet; its download waits for a later synchronisation"));
+
+        // Still not on the server: the next run asks again and still succeeds.
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+        Assert.Equal(2L, AsyncActions(_second));
+
+        _first.Server.Faults.Clear();
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+
+        Assert.Equal(Holdings(_first), Holdings(_second));
+        Assert.Equal([1, 2, 3], scenes.GetPreview(drill));
+        Assert.Equal(0L, AsyncActions(_second));
+        Assert.False(_second.Get<SynchronizationService>().HasUnsynchronizedChanges());
+    }
+
+    [Fact]
+    public async Task A_new_device_takes_the_renamed_built_in_rows_and_sends_none_of_its_own()
+    {
+        var teams = _first.Get<ITeamRepository>();
+        var team = teams.GetByName("My Team")!;
+        team.Name = "Eagles";
+        teams.Update(team);
+        var levels = _first.Get<LevelRepository>();
+        var pro = levels.GetAll().Single(l => l.Name == "PRO");
+        pro.Name = "Elite";
+        levels.Update(pro);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        var held = _first.Server.SyncData.Entries(_first.Settings.UserId).Count;
+
+        // A device set up after the renames: its own built-in rows are newer than the edits, and still lose.
+        await using var fresh = _first.OtherDevice();
+        fresh.SignIn();
+        fresh.OpenDatabase();
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(fresh));
+        Assert.Equal(held, _first.Server.SyncData.Entries(_first.Settings.UserId).Count);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_second));
+
+        foreach (var device in new[] { _first, _second, fresh })
+        {
+            Assert.Equal(["Eagles"], device.Get<ITeamRepository>().GetAll().Select(t => t.Name));
+            var names = device.Get<LevelRepository>().GetAll().Select(l => l.Name).ToList();
+            Assert.Contains("Elite", names);
+            Assert.DoesNotContain("PRO", names);
+        }
+        Assert.Equal(held, _first.Server.SyncData.Entries(_first.Settings.UserId).Count);
+    }
+
+    private static long AsyncActions(BackendHarness device)
+    {
+        using var command = device.Get<Microsoft.Data.Sqlite.SqliteConnection>().CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM AsyncAction";
+        return (long)command.ExecuteScalar()!;
+    }
 }

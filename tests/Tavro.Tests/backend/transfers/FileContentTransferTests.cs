@@ -80,16 +80,6 @@ public sealed class FileContentTransferTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_download_of_a_file_the_server_does_not_have_ends_as_done_and_writes_nothing()
-    {
-        Assert.Equal((AsyncActionResult.Succesfull, (object?)null), Run(2));
-        Assert.Equal("GET", _h.Server.Journal.Last(RemotePath).Method);
-        Assert.False(File.Exists(LocalFile));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(LocalFile)!));
-        Assert.True(_h.Log.Contains("The server has no file " + Id));
-    }
-
-    [Fact]
     public void A_download_of_a_row_deleted_meanwhile_fetches_nothing()
     {
         _h.Get<SynchronizationService>().Delete(new Q.FileContent { id = Id, name = "drill.xml" });

@@ -14,6 +14,8 @@ public class DeferredActionTests
     // Fails three times: it stays queued and the run ends with errors.
     [InlineData(new[] { Error, Error, Error }, new[] { 120, 140, 140, 140, 130 }, SynchronizationCompletedResults.WithErrors, 1)]
     [InlineData(new[] { Ok }, new[] { 120, 150, 130 }, SynchronizationCompletedResults.Succesfull, 0)]
+    // Postponed: no retry and no failure, and it stays queued for the next run.
+    [InlineData(new[] { AsyncActionResult.Postponed }, new[] { 120, 150, 130 }, SynchronizationCompletedResults.Succesfull, 1)]
     public void An_uploaded_file_is_transferred_with_retries(AsyncActionResult[] attempts, int[] actionSteps, SynchronizationCompletedResults result, int queuedAfter)
     {
         var server = new FakeServerConnector();
@@ -31,8 +33,11 @@ public class DeferredActionTests
         Assert.Equal(queuedAfter > 0, db.Sync.HasUnsynchronizedChanges());
 
         if (queuedAfter == 0) return;
-        var finished = Assert.IsType<FinishedAsyncActionProgressReport>(outcome.Progress.Last(p => (int)p.Step == 140).Payload);
-        Assert.Equal((Error, "failed f-1"), (finished.Result, finished.AdditionalData));
+        if (result == SynchronizationCompletedResults.WithErrors)
+        {
+            var finished = Assert.IsType<FinishedAsyncActionProgressReport>(outcome.Progress.Last(p => (int)p.Step == 140).Payload);
+            Assert.Equal((Error, "failed f-1"), (finished.Result, finished.AdditionalData));
+        }
         // The next run starts with the action left over.
         var again = SyncOutcome.Start(db.Sync);
         Assert.Equal(SynchronizationCompletedResults.Succesfull, again.Completed);

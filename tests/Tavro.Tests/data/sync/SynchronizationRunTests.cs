@@ -160,6 +160,7 @@ public class SynchronizationRunTests
         }
         using var db = new UserDatabase(server: server);
         Assert.Equal(["0 0 0 0"], db.Column(Counts));
+        db.Sync.Insert(new Team { id = "b", name = "B", original_team_id = "b" });
         SyncOutcome.Start(db.Sync);
         Assert.DoesNotContain("0", db.Column(Counts).Single().Split(' '));
 
