@@ -32,7 +32,7 @@ public sealed class LargeLogSynchronizationTests : IAsyncLifetime
         var text = string.Concat(Enumerable.Repeat("Skate hard, pass early, shoot low. ", 9));
         _first.Get<SynchronizationService>().InsertMany(Enumerable.Range(0, Notes).Select(i => new Q.Note
         {
-            id = Guid.NewGuid().ToString("D"), title = "Note " + i, description = text, team_id = team, date = day.AddMinutes(i), color = "#3366CC",
+            id = Guid.NewGuid().ToString("D"), title = "Note " + i, description = text, team_id = team, date = day.AddMinutes(i), color = "BLUE",
         }).ToList());
 
         using (var command = _first.Get<Microsoft.Data.Sqlite.SqliteConnection>().CreateCommand())
