@@ -6,8 +6,8 @@ namespace Quarn.Engine;
 
 /// <summary>
 /// Decodes a picture that passed <see cref="PictureLimits"/> no larger than it is needed: a JPEG through Skia's own
-/// scaled decode (eighths of its size), a PNG row by row, averaging blocks of k × k pixels, so only one source row is
-/// held at a time. The result has at least the asked size on both sides (or the picture's own size) and keeps the
+/// scaled decode (eighths of its size), a PNG row by row (<see cref="PngRowReader"/>), averaging blocks of k × k pixels,
+/// so only one source row is held at a time; an interlaced PNG, which has no rows in order, is decoded whole. The result has at least the asked size on both sides (or the picture's own size) and keeps the
 /// textures' row order, row 0 at the bottom. Works on any thread: it touches no texture.
 /// </summary>
 public static class ScaledPictureDecode
@@ -27,7 +27,7 @@ public static class ScaledPictureDecode
         int block = Math.Max(1, Math.Min(width / atLeastWidth, height / atLeastHeight));
         if (block == 1) return Whole(codec!, codec!.Info.Size);
         if (header.Format == SKEncodedImageFormat.Jpeg) return Whole(codec!, JpegSize(codec!, atLeastWidth, atLeastHeight));
-        return Blocks(codec!, block) ?? Whole(codec!, codec!.Info.Size);
+        return Blocks(bytes, block) ?? Whole(codec!, codec!.Info.Size);
     }
 
     /// <summary>
@@ -80,47 +80,38 @@ public static class ScaledPictureDecode
         return (topDown, size.Width, size.Height);
     }
 
-    private static (Color32[] Pixels, int Width, int Height)? Blocks(SKCodec codec, int block)
+    private static (Color32[] Pixels, int Width, int Height)? Blocks(byte[] bytes, int block)
     {
-        int width = codec.Info.Width, height = codec.Info.Height;
-        var info = new SKImageInfo(width, 1, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var lineInfo = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        if (codec.StartScanlineDecode(lineInfo) != SKCodecResult.Success || codec.ScanlineOrder != SKCodecScanlineOrder.TopDown) return null;
+        using PngRowReader? reader = PngRowReader.Open(bytes);
+        if (reader == null) return null;
+        int width = reader.Width, height = reader.Height;
         int outWidth = (width + block - 1) / block, outHeight = (height + block - 1) / block;
         var pixels = new Color32[outWidth * outHeight];
-        var row = new byte[info.RowBytes];
+        var row = new byte[width * 4];
         var sums = new long[outWidth * 4];
-        var handle = GCHandle.Alloc(row, GCHandleType.Pinned);
-        try
+        for (int outY = 0; outY < outHeight; outY++)
         {
-            for (int outY = 0; outY < outHeight; outY++)
+            Array.Clear(sums);
+            int rows = Math.Min(block, height - outY * block);
+            for (int r = 0; r < rows; r++)
             {
-                Array.Clear(sums);
-                int rows = Math.Min(block, height - outY * block);
-                for (int r = 0; r < rows; r++)
+                // A short file leaves the rest of the picture transparent, as Skia's whole decode does.
+                reader.ReadRow(row);
+                for (int x = 0; x < width; x++)
                 {
-                    // A short file leaves the rest of the picture as the decoder fills it (transparent), as a whole decode does.
-                    if (codec.GetScanlines(handle.AddrOfPinnedObject(), 1, row.Length) < 1) Array.Clear(row);
-                    for (int x = 0; x < width; x++)
-                    {
-                        int s = (x / block) * 4, i = x * 4;
-                        sums[s] += row[i];
-                        sums[s + 1] += row[i + 1];
-                        sums[s + 2] += row[i + 2];
-                        sums[s + 3] += row[i + 3];
-                    }
-                }
-                int target = (outHeight - 1 - outY) * outWidth;
-                for (int outX = 0; outX < outWidth; outX++)
-                {
-                    int count = rows * Math.Min(block, width - outX * block), s = outX * 4;
-                    pixels[target + outX] = new Color32((byte)(sums[s] / count), (byte)(sums[s + 1] / count), (byte)(sums[s + 2] / count), (byte)(sums[s + 3] / count));
+                    int s = (x / block) * 4, i = x * 4;
+                    sums[s] += row[i];
+                    sums[s + 1] += row[i + 1];
+                    sums[s + 2] += row[i + 2];
+                    sums[s + 3] += row[i + 3];
                 }
             }
-        }
-        finally
-        {
-            handle.Free();
+            int target = (outHeight - 1 - outY) * outWidth;
+            for (int outX = 0; outX < outWidth; outX++)
+            {
+                int count = rows * Math.Min(block, width - outX * block), s = outX * 4;
+                pixels[target + outX] = new Color32((byte)(sums[s] / count), (byte)(sums[s + 1] / count), (byte)(sums[s + 2] / count), (byte)(sums[s + 3] / count));
+            }
         }
         return (pixels, outWidth, outHeight);
     }

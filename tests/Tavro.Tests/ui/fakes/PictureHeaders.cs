@@ -72,7 +72,7 @@ public static class PictureHeaders
         file.Write(crc);
     }
 
-    private static uint Crc32(byte[] bytes)
+    public static uint Crc32(byte[] bytes)
     {
         uint crc = 0xFFFFFFFF;
         foreach (byte b in bytes)
