@@ -3,14 +3,13 @@ using SkiaSharp;
 namespace Quarn.Engine;
 
 /// <summary>
-/// The size rule for pictures from outside (picked files, the synchronised club icon, downloads). A few hundred bytes
-/// of PNG or JPEG can claim 20000 × 20000 pixels, which would take gigabytes once decoded, so the size is read from the
-/// header first. The limits leave room for any camera or phone picture (a 50-megapixel photo, a long panorama).
+/// The size rule for pictures from outside (picked files, the synchronised club icon, downloads): the engine's
+/// <see cref="global::Engine.PictureSizeLimit"/>, read from the header before anything is decoded, for PNG and JPEG.
 /// </summary>
 public static class PictureLimits
 {
-    public const int MaxSide = 16384;
-    public const long MaxPixels = 64L * 1024 * 1024;
+    public const int MaxSide = global::Engine.PictureSizeLimit.MaxSide;
+    public const long MaxPixels = global::Engine.PictureSizeLimit.MaxPixels;
 
     public static PictureHeader Read(byte[]? bytes)
     {
@@ -35,7 +34,7 @@ public static class PictureLimits
             return new PictureHeader(PictureVerdict.NotAPicture, 0, 0, default);
         int width = codec.Info.Width, height = codec.Info.Height;
         if (width <= 0 || height <= 0) return new PictureHeader(PictureVerdict.NotAPicture, width, height, codec.EncodedFormat);
-        bool tooLarge = width > MaxSide || height > MaxSide || (long)width * height > MaxPixels;
-        return new PictureHeader(tooLarge ? PictureVerdict.TooLarge : PictureVerdict.Readable, width, height, codec.EncodedFormat);
+        bool allowed = global::Engine.PictureSizeLimit.Allows(width, height);
+        return new PictureHeader(allowed ? PictureVerdict.Readable : PictureVerdict.TooLarge, width, height, codec.EncodedFormat);
     }
 }

@@ -46,6 +46,7 @@ public sealed class PictureBombTests : IDisposable
         Assert.Contains($"{width} × {height}", e.Message);
         var texture = new Texture2D(3, 2);
         Assert.False(TexturePictures.TryDecodeInto(texture, bytes));
+        Assert.False(texture.LoadImage(bytes));
         Assert.Equal((3, 2), (texture.Width, texture.Height));
     }
 
