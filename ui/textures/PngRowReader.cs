@@ -148,6 +148,12 @@ internal sealed class PngRowReader : IDisposable
     private void Expand(byte[] row, Span<byte> rgba)
     {
         int width = Width;
+        // The common form of a photo saved as PNG is already the pixels asked for.
+        if (_colorType == 6 && _bitDepth == 8)
+        {
+            row.CopyTo(rgba);
+            return;
+        }
         if (_bitDepth < 8)
         {
             int perByte = 8 / _bitDepth, mask = (1 << _bitDepth) - 1, scale = 255 / mask;

@@ -97,13 +97,21 @@ public static class ScaledPictureDecode
             {
                 // A short file leaves the rest of the picture transparent, as Skia's whole decode does.
                 reader.ReadRow(row);
-                for (int x = 0; x < width; x++)
+                for (int outX = 0, i = 0; outX < outWidth; outX++)
                 {
-                    int s = (x / block) * 4, i = x * 4;
-                    sums[s] += row[i];
-                    sums[s + 1] += row[i + 1];
-                    sums[s + 2] += row[i + 2];
-                    sums[s + 3] += row[i + 3];
+                    long red = 0, green = 0, blue = 0, alpha = 0;
+                    for (int end = Math.Min(width, (outX + 1) * block) * 4; i < end; i += 4)
+                    {
+                        red += row[i];
+                        green += row[i + 1];
+                        blue += row[i + 2];
+                        alpha += row[i + 3];
+                    }
+                    int s = outX * 4;
+                    sums[s] += red;
+                    sums[s + 1] += green;
+                    sums[s + 2] += blue;
+                    sums[s + 3] += alpha;
                 }
             }
             int target = (outHeight - 1 - outY) * outWidth;
