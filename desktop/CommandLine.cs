@@ -25,10 +25,10 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
                     frames = f;
                     break;
                 case "--screenshot":
-                    screenshot = Path.GetFullPath(Value(args, ref i, arg));
+                    screenshot = FilePath(Value(args, ref i, arg), arg);
                     break;
                 case "--data-dir":
-                    dataDir = Path.GetFullPath(Value(args, ref i, arg));
+                    dataDir = FolderPath(Value(args, ref i, arg), arg);
                     break;
                 case "--dev":
                     dev = true;
@@ -59,6 +59,41 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
         }
         return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height, editor, untilShown);
     }
+
+    // A path the system cannot take (empty, a bad character, a name too long) is refused here rather than where it is first used.
+    private static string FullPath(string value, string option)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs a path, not an empty text.");
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{option} needs a usable path, not \"{value}\".");
+        }
+        if (full.Contains('\0') || full.Split(Path.DirectorySeparatorChar).Any(part => System.Text.Encoding.UTF8.GetByteCount(part) > MaxNameBytes))
+            throw new CommandLineException($"{option} needs a usable path, not \"{value}\": a name in it is longer than {MaxNameBytes} bytes.");
+        return full;
+    }
+
+    private static string FilePath(string value, string option)
+    {
+        string full = FullPath(value, option);
+        if (Directory.Exists(full) || value.EndsWith(Path.DirectorySeparatorChar) || value.EndsWith(Path.AltDirectorySeparatorChar))
+            throw new CommandLineException($"{option} needs a file path, not the folder \"{value}\".");
+        return full;
+    }
+
+    private static string FolderPath(string value, string option)
+    {
+        string full = FullPath(value, option);
+        if (File.Exists(full)) throw new CommandLineException($"{option} needs a folder, not the file \"{value}\".");
+        return full;
+    }
+
+    private const int MaxNameBytes = 255;
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {

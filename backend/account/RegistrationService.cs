@@ -91,7 +91,7 @@ public class RegistrationService
             {
                 data = AuthorizationResponseDataMapper.FromJson(response.DataAsText);
             }
-            catch (Exception e) when (e is FormatException or JsonException or OverflowException or InvalidCastException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
                 onFail?.Invoke(AuthorizationUserError.UnknownError);
                 return;
@@ -197,7 +197,7 @@ public class RegistrationService
         {
             return JsonText.ParseObject(response.DataAsText)["userId"] is { Type: Newtonsoft.Json.Linq.JTokenType.Integer } id ? (int)id : null;
         }
-        catch (Exception e) when (e is FormatException or JsonException or OverflowException)
+        catch (Exception e) when (BackendAnswer.IsUnreadable(e))
         {
             return null;
         }

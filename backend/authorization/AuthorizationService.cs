@@ -113,7 +113,7 @@ public sealed class AuthorizationService : IAuthorizationService
                 token.UserEmail = _userSettings.Email;
                 _lastAuthorizationToken = token;
             }
-            catch (Exception e) when (e is FormatException or JsonException or OverflowException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
                 // A 200 that is no token must still end every waiting call.
                 failure = new AuthorizationResult(response.StatusCode, "The token answer is in the wrong format");

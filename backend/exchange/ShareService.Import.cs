@@ -29,6 +29,14 @@ public partial class ShareService
 
     private void Import(RecievedFile file, string archivePath, Action<ImportingRecievedFileStatus, string, string, object?> progress)
     {
+        var folder = _application.TemporaryFolderPath + "/" + file.ServerFileId.ToString(CultureInfo.InvariantCulture) + "-recieved-file";
+        // The downloaded archive and its unpacked files of an import that failed go at once, not at the next start.
+        void Failed(string title, string message)
+        {
+            DeleteTemporary(archivePath, folder);
+            progress(ImportingRecievedFileStatus.Error, title, message, null);
+        }
+
         try
         {
             if (file.FileType == RecievedFileType.Package)
@@ -37,22 +45,21 @@ public partial class ShareService
                 if (error == null)
                     ReportSuccess(progress, null);
                 else
-                    progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), error, null);
+                    Failed(Text("Import_Error_Title"), error);
                 return;
             }
 
-            var folder = _application.TemporaryFolderPath + "/" + file.ServerFileId.ToString(CultureInfo.InvariantCulture) + "-recieved-file";
             Directory.CreateDirectory(folder);
             var archive = new HockeyArchive(archivePath, folder, _logger);
             if (!archive.IsValid)
             {
                 _logger.LogError(archive.Exception, "The received archive is not valid");
-                progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), Text("Import_Error_Message_1"), null);
+                Failed(Text("Import_Error_Title"), Text("Import_Error_Message_1"));
                 return;
             }
             if (archive.Scene is not { } scene)
             {
-                progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), Text("Import_Error_Message_2"), null);
+                Failed(Text("Import_Error_Title"), Text("Import_Error_Message_2"));
                 return;
             }
             archive.ReadDrillFiles(_serializer);
@@ -62,7 +69,7 @@ public partial class ShareService
         {
             // The progress dialog waits for a last report; whatever the import breaks must still end it.
             _logger.LogError(e, "The received file could not be imported");
-            progress(ImportingRecievedFileStatus.Error, Text("Import_Error_Title"), Text("Import_Error_Message_1"), null);
+            Failed(Text("Import_Error_Title"), Text("Import_Error_Message_1"));
         }
     }
 
@@ -127,6 +134,30 @@ public partial class ShareService
             default:
                 _sceneRepository.AddAnimation(scene, main);
                 break;
+        }
+    }
+
+    /// <summary>Deletes files and folders of an import; only what lies inside the temporary folder is touched.</summary>
+    private void DeleteTemporary(params string[] paths)
+    {
+        var temporary = Path.GetFullPath(_application.TemporaryFolderPath) + Path.DirectorySeparatorChar;
+        foreach (var path in paths)
+        {
+            var full = Path.GetFullPath(path);
+            if (!full.StartsWith(temporary, StringComparison.Ordinal))
+                continue;
+            try
+            {
+                if (Directory.Exists(full))
+                    Directory.Delete(full, recursive: true);
+                else if (File.Exists(full))
+                    File.Delete(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The start-up empties the folder; a file held open now goes then.
+                _logger.LogWarning(e, "A temporary file of an import could not be deleted");
+            }
         }
     }
 

@@ -86,15 +86,18 @@ public partial class ShareService : IShareService
         {
             if (Refused(response, onFail, log: true))
                 return;
+            string[] sentTo, failed;
             try
             {
                 var answer = JsonText.ParseObject(response!.DataAsText);
-                onSuccess?.Invoke(Texts(answer["sentTo"]), Texts(answer["failed"]));
+                (sentTo, failed) = (Texts(answer["sentTo"]), Texts(answer["failed"]));
             }
-            catch (Exception e) when (e is FormatException or JsonException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
                 onFail?.Invoke(response!.StatusCode, WrongFormat);
+                return;
             }
+            onSuccess?.Invoke(sentTo, failed);
         })
         {
             Method = HttpMethod.Post,
@@ -128,7 +131,7 @@ public partial class ShareService : IShareService
             {
                 files = JsonText.ParseArray(response!.DataAsText).Select(e => ReadRecievedFile(e as JObject ?? throw new FormatException("Not an object."))).ToList();
             }
-            catch (Exception e) when (e is FormatException or JsonException or OverflowException or InvalidCastException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
                 onFail?.Invoke(response!.StatusCode, WrongFormat);
                 return;

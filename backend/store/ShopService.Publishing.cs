@@ -80,9 +80,9 @@ public partial class ShopService
             {
                 article = ArticleJson.jsonTokenToArticle(JsonText.ParseObject(response.DataAsText));
             }
-            catch (Exception e) when (e is FormatException or JsonException or InvalidCastException or InvalidOperationException or ArgumentException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
-                onFail?.Invoke("The response is in the wrong format");
+                onFail?.Invoke(BackendAnswer.WrongFormat);
                 return;
             }
             article.OrganisationUid = organisationId;
@@ -145,17 +145,20 @@ public partial class ShopService
                 return;
             }
             logger.LogInformation("Response from server: " + response.DataAsText);
+            DateTime updated;
             try
             {
                 var seconds = JsonText.ParseObject(response.DataAsText)["epochSecond"] is { Type: JTokenType.Integer } s
                     ? (long)s
                     : throw new FormatException("No \"epochSecond\".");
-                onSuccess?.Invoke(DateTime.UnixEpoch.AddSeconds(seconds));
+                updated = DateTime.UnixEpoch.AddSeconds(seconds);
             }
-            catch (Exception e) when (e is FormatException or JsonException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
-                onFail?.Invoke("The response is in the wrong format");
+                onFail?.Invoke(BackendAnswer.WrongFormat);
+                return;
             }
+            onSuccess?.Invoke(updated);
         })
         { Method = HttpMethod.Post };
         request.SetJsonBody(body);

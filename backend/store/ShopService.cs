@@ -62,9 +62,10 @@ public partial class ShopService
             {
                 tags = JsonText.ParseArray(response!.DataAsText).Select(t => (string?)t["name"] ?? throw new FormatException("A tag has no name.")).ToList();
             }
-            catch (Exception e) when (e is FormatException or JsonException or InvalidCastException or InvalidOperationException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
-                onFail?.Invoke(response!.StatusCode, "The response is in the wrong format");
+                logger.LogError(e, "The tags answer is in the wrong format");
+                onFail?.Invoke(response!.StatusCode, BackendAnswer.WrongFormat);
                 return;
             }
             onSuccess?.Invoke(tags);
@@ -108,8 +109,7 @@ public partial class ShopService
                 foreach (var element in JsonText.ParseArray(response!.DataAsText))
                     items.Add(read(element));
             }
-            catch (Exception e) when (e is FormatException or JsonException or InvalidCastException or InvalidOperationException
-                                          or ArgumentException or OverflowException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
                 logger.LogError(e, "Error parsing data: " + response!.DataAsText);
             }

@@ -205,7 +205,7 @@ public class SyncServerConnector : IServerConnector
                 if (JsonText.ParseObject(response.DataAsText)["hasChanges"] is { Type: JTokenType.Boolean } answer)
                     hasChanges = (bool)answer;
             }
-            catch (Exception e) when (e is JsonException or FormatException)
+            catch (Exception e) when (BackendAnswer.IsUnreadable(e))
             {
                 _logger?.LogWarning("The change check answered in the wrong format");
             }

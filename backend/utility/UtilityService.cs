@@ -73,7 +73,8 @@ public class UtilityService
                 return;
             }
             var found = new List<ExistingUser>();
-            foreach (var user in users)
+            // An entry that is no object names no user.
+            foreach (var user in users.OfType<JObject>())
             {
                 if (!int.TryParse(JsonText.TextOf(user["id"]), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
                     continue;
@@ -194,7 +195,7 @@ public class UtilityService
             answer = JsonText.Parse(response.DataAsText);
             return true;
         }
-        catch (Exception e) when (e is FormatException or JsonException)
+        catch (Exception e) when (BackendAnswer.IsUnreadable(e))
         {
             answer = null;
             onFail?.Invoke(response.StatusCode, WrongFormat);

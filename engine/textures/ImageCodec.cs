@@ -11,7 +11,12 @@ internal static class ImageCodec
         width = height = 0;
         pixels = [];
         ImageResult image;
-        try { image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        try
+        {
+            // The header's size first: a picture past the limit is not decoded at all.
+            if (ImageInfo.FromStream(new MemoryStream(bytes, writable: false)) is not { } info || !PictureSizeLimit.Allows(info.Width, info.Height)) return false;
+            image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
         {
             return false;

@@ -12,6 +12,8 @@ public sealed class VideoPlayer : Component
 {
     private const double FrameEpsilon = 1e-6;
     private Task<(bool Ok, MediaInfo Info, string Error)>? _probe;
+    // The latest frame before a seek's target, taken from the decoder while it waits for the target itself.
+    private VideoFrame? _behindSeek;
     private MediaInfo? _info;
     private MediaInfo _decoded = new(0, 0, 0, 0, 0, 0), _opened = new(0, 0, 0, 0, 0, 0); // asked for, and of the open stream
     private (int Width, int Height)? _shownSize;
@@ -270,6 +272,7 @@ public sealed class VideoPlayer : Component
 
     private void CloseStream()
     {
+        ReleaseBehindSeek();
         _stream?.Dispose();
         _stream = null;
         _seekTarget = -1;
@@ -325,12 +328,28 @@ public sealed class VideoPlayer : Component
         {
             if (!Take(_seekTarget, exact: true, out VideoFrame? f))
             {
-                // The clock waits for the picture, so a starting decoder costs a late start rather than skipped frames.
-                _positionAt = now;
-                return;
+                if (_stream.Ended)
+                {
+                    // A damaged video whose decoder ends before the frame: its last decodable frame stands in, and a
+                    // video without any fails now rather than leaving the seek waiting for ever.
+                    f = _behindSeek;
+                    _behindSeek = null;
+                    if (f == null)
+                    {
+                        Fail("The video has no picture that can be decoded");
+                        return;
+                    }
+                }
+                else
+                {
+                    // The clock waits for the picture, so a starting decoder costs a late start rather than skipped frames.
+                    _positionAt = now;
+                    return;
+                }
             }
+            ReleaseBehindSeek();
             Show(f!);
-            long shown = _seekTarget;
+            long shown = f!.Index;
             bool quiet = _quietSeek;
             _seekTarget = -1;
             _quietSeek = false;
@@ -388,9 +407,17 @@ public sealed class VideoPlayer : Component
             if (f.Index >= target) break;
         }
         if (frame == null || !exact || frame.Index >= target) return frame != null;
-        _stream.Return(frame);
+        // Kept in case the decoder ends before the target.
+        ReleaseBehindSeek();
+        _behindSeek = frame;
         frame = null;
         return false;
+    }
+
+    private void ReleaseBehindSeek()
+    {
+        if (_behindSeek != null) _stream?.Return(_behindSeek);
+        _behindSeek = null;
     }
 
     private Texture2D OwnTexture()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Tavro.Server;
@@ -15,20 +14,13 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        var port = 0;
-        string? dataDir = null;
-        for (var i = 0; i < args.Length; i++)
+        var arguments = ServerArguments.Parse(args, out var error);
+        if (arguments == null)
         {
-            if (args[i] == "--port" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535)
-                port = p;
-            else if (args[i] == "--data-dir" && i + 1 < args.Length)
-                dataDir = Path.GetFullPath(args[++i]);
-            else
-            {
-                Console.Error.WriteLine("Usage: Tavro.Server [--port N] [--data-dir DIR]");
-                return 2;
-            }
+            Console.Error.WriteLine(error);
+            return 2;
         }
+        var dataDir = arguments.DataDir;
         var options = new BackendOptions { WithFixtures = true };
         // The OAuth client the program is given; without one the tests' identity is accepted.
         if (Environment.GetEnvironmentVariable("TAVRO_OAUTH_CLIENT") is { Length: > 0 } client)
@@ -40,7 +32,7 @@ public static class Program
             options.LogPath = Path.Combine(dataDir, LogFileName);
         }
         await using var server = new BackendServer(options);
-        await server.StartAsync(port);
+        await server.StartAsync(arguments.Port);
         // One line that scripts read to learn the address.
         Console.WriteLine(ListeningLine + server.BaseAddress);
         using var stop = new CancellationTokenSource();

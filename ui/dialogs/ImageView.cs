@@ -10,7 +10,8 @@ namespace Quarn.UI.UserControls;
 
 /// <summary>
 /// The picture view of the root markup ("ImageView"): one picture over the whole screen until the user closes it.
-/// Every picture is decoded into the one texture made at construction.
+/// Every picture is decoded into the one texture made at construction: on a worker, no larger than a screen shows it,
+/// and not at all when its header claims more pixels than any picture (<see cref="Quarn.Engine.PictureLimits"/>).
 /// </summary>
 public class ImageView : XamlUserControl, IImagePresenter
 {
@@ -21,6 +22,11 @@ public class ImageView : XamlUserControl, IImagePresenter
     private readonly TextureSource _source;
     private Xaml.Controls.Image? _image;
     private Button? _closeButton;
+    // Only the latest picture shown is put into the texture.
+    private int _shown;
+
+    /// <summary>The longer side a picture is decoded at, at most: a large screen's width.</summary>
+    public const int MaxShownSide = 3840;
 
     public ImageView()
     {
@@ -64,7 +70,36 @@ public class ImageView : XamlUserControl, IImagePresenter
 
     private void Decode(byte[] bytes)
     {
-        _texture.LoadImage(bytes);
+        int shown = ++_shown;
+        var ui = Xaml.Hosting.Dispatcher.CurrentThread;
+        Task.Run(() =>
+        {
+            (Color32[] Pixels, int Width, int Height)? decoded = null;
+            var header = Quarn.Engine.PictureLimits.Read(bytes);
+            try
+            {
+                if (header.IsReadable)
+                {
+                    double scale = Math.Min(1, (double)MaxShownSide / Math.Max(header.Width, header.Height));
+                    decoded = Quarn.Engine.ScaledPictureDecode.Decode(bytes, (int)(header.Width * scale), (int)(header.Height * scale));
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                decoded = null;
+            }
+            ui.Enqueue(() =>
+            {
+                if (shown != _shown) return;
+                if (decoded is var (pixels, width, height))
+                {
+                    _texture.Resize(width, height);
+                    _texture.SetPixels32(pixels);
+                    _texture.Apply();
+                }
+                else Log.Warning($"The picture of {bytes.Length} bytes is not shown: {header.Verdict}.");
+            });
+        });
         if (_image != null) _image.Source = _source;
         if (IsMobile) Screen.Orientation = ScreenOrientation.LandscapeLeft;
         DialogFrame.TakeFocus(this);

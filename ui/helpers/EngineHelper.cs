@@ -32,6 +32,20 @@ public static class EngineHelper
             }
     }
 
+    /// <summary>The same compositing over pixels held outside a texture; safe on any thread.</summary>
+    public static void ApplyWhiteOnTransparentArea(Color32[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            Color32 p = pixels[i];
+            if (p.A == 255) continue;
+            Color c = p;
+            float t = Math.Clamp(c.A, 0f, 1f);
+            pixels[i] = (Color32)new Color(1 + (c.R - 1) * t, 1 + (c.G - 1) * t, 1 + (c.B - 1) * t, 1f);
+        }
+    }
+
     /// <summary>A new 1 x 1 texture: half-float RGBA where the device has it, else 8-bit RGBA.</summary>
     public static Texture2D GetEmptyTexture()
     {

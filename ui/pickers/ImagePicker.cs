@@ -15,9 +15,6 @@ public class ImagePicker : IImagePicker
 {
     private const int PreviewJpegQuality = 75;
 
-    // One texture for every preview, made anew by each picker; previews run on the main thread only.
-    private static Texture2D _texture = null!;
-
     private readonly IFileDialog _fileDialog;
     private readonly ILogger _logger;
     private readonly string _temporaryFolderPath;
@@ -30,7 +27,6 @@ public class ImagePicker : IImagePicker
         _fileDialog = fileDialog ?? throw new ArgumentNullException(nameof(fileDialog));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _temporaryFolderPath = temporaryFolderPath ?? throw new ArgumentNullException(nameof(temporaryFolderPath));
-        _texture = new Texture2D(1, 1);
     }
 
     public void Show(MediaType type, Action<string>? onChooseImage, Action? onCancel)
@@ -67,22 +63,31 @@ public class ImagePicker : IImagePicker
         _onChooseImage?.Invoke(copy);
     }
 
+    /// <summary>
+    /// The preview never decodes more pixels than it shows: the size comes from the header, a picture over
+    /// <see cref="PictureLimits"/> is refused undecoded, and a large one is decoded scaled. It touches no texture, so a
+    /// caller may run it off the main thread.
+    /// </summary>
     public byte[] GetPreviewAsJpeg(string path, int maxWidth, int maxHeight)
     {
         byte[] bytes = File.ReadAllBytes(path);
-        if (!TexturePictures.TryDecodeInto(_texture, bytes)) throw new InvalidDataException("\"" + path + "\" is no PNG or JPEG picture.");
-        int width = _texture.Width, height = _texture.Height;
+        PictureHeader header = PictureLimits.Read(bytes);
+        if (header.Verdict == PictureVerdict.NotAPicture) throw new InvalidDataException("\"" + path + "\" is no PNG or JPEG picture.");
+        if (header.Verdict == PictureVerdict.TooLarge)
+            throw new InvalidDataException($"\"{path}\" is a picture of {header.Width} × {header.Height} pixels, more than any picture this program takes.");
+        int width = header.Width, height = header.Height;
         float scale = Math.Min(Factor(maxWidth, width), Factor(maxHeight, height));
-        if (scale != 1f)
+        int newWidth = scale != 1f ? ScaledSide(scale, width) : width, newHeight = scale != 1f ? ScaledSide(scale, height) : height;
+        var (pixels, decodedWidth, decodedHeight) = ScaledPictureDecode.Decode(bytes, newWidth, newHeight)
+            ?? throw new InvalidDataException("\"" + path + "\" is no PNG or JPEG picture.");
+        if (decodedWidth != newWidth || decodedHeight != newHeight)
         {
-            int newWidth = ScaledSide(scale, width), newHeight = ScaledSide(scale, height);
             // The bilinear rescale reads a second row and column; a one-pixel side takes the nearest pixel.
-            if (width >= 2 && height >= 2) TextureScale.Bilinear(_texture, newWidth, newHeight);
-            else TextureScale.Point(_texture, newWidth, newHeight);
+            bool bilinear = decodedWidth >= 2 && decodedHeight >= 2;
+            pixels = TextureScale.ScalePixels(pixels, decodedWidth, decodedHeight, newWidth, newHeight, bilinear);
         }
-        EngineHelper.ApplyWhiteOnTransparentArea(_texture);
-        _texture.Apply();
-        return TexturePictures.EncodeJpeg(_texture, PreviewJpegQuality);
+        global::Quarn.EngineHelper.ApplyWhiteOnTransparentArea(pixels);
+        return ScaledPictureDecode.EncodeJpeg(pixels, newWidth, newHeight, PreviewJpegQuality);
     }
 
     private static float Factor(int limit, int side) => limit > 0 && limit < side ? (float)limit / side : 1f;

@@ -47,24 +47,37 @@ public static class TextureScale
     private static void ThreadedScale(Texture2D texture, int newWidth, int newHeight, bool useBilinear)
     {
         ArgumentNullException.ThrowIfNull(texture);
+        Color32[] scaled = ScalePixels(texture.GetPixels32(), texture.Width, texture.Height, newWidth, newHeight, useBilinear);
+        texture.Resize(newWidth, newHeight);
+        texture.SetPixels32(scaled);
+        texture.Apply();
+    }
+
+    /// <summary>
+    /// The rescale of pixels held outside a texture (row after row, in the texture's order), for a caller that works
+    /// off the main thread; the shared working state makes concurrent callers take turns.
+    /// </summary>
+    internal static Color32[] ScalePixels(Color32[] source, int width, int height, int newWidth, int newHeight, bool useBilinear)
+    {
+        ArgumentNullException.ThrowIfNull(source);
         if (newWidth < 1 || newHeight < 1) throw new ArgumentException("A rescaled texture has at least one pixel.");
-        if (useBilinear && (texture.Width < 2 || texture.Height < 2))
-            throw new ArgumentException("The bilinear rescale needs a source of at least 2 × 2 pixels.", nameof(texture));
+        if (useBilinear && (width < 2 || height < 2))
+            throw new ArgumentException("The bilinear rescale needs a source of at least 2 × 2 pixels.", nameof(source));
         lock (Gate)
         {
-            texColors = texture.GetPixels32();
+            texColors = source;
             newColors = new Color32[newWidth * newHeight];
             if (useBilinear)
             {
-                ratioX = 1f / ((float)newWidth / (texture.Width - 1));
-                ratioY = 1f / ((float)newHeight / (texture.Height - 1));
+                ratioX = 1f / ((float)newWidth / (width - 1));
+                ratioY = 1f / ((float)newHeight / (height - 1));
             }
             else
             {
-                ratioX = (float)texture.Width / newWidth;
-                ratioY = (float)texture.Height / newHeight;
+                ratioX = (float)width / newWidth;
+                ratioY = (float)height / newHeight;
             }
-            w = texture.Width;
+            w = width;
             w2 = newWidth;
             List<ThreadData> slices = Slices(newHeight, ProcessorCountOverride ?? global::Engine.Platform.ProcessorCount);
             finishCount = 0;
@@ -81,11 +94,10 @@ public static class TextureScale
                 if (done >= slices.Count) break;
                 Thread.Sleep(1);
             }
-            texture.Resize(newWidth, newHeight);
-            texture.SetPixels32(newColors);
-            texture.Apply();
+            Color32[] result = newColors;
             texColors = [];
             newColors = [];
+            return result;
         }
     }
 

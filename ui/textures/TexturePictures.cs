@@ -11,27 +11,22 @@ internal static class TexturePictures
 {
     public const int DefaultJpegQuality = 75;
 
-    /// <summary>Decodes a PNG or JPEG into the texture, which takes the picture's size; false leaves it as it was.</summary>
+    /// <summary>
+    /// Decodes a PNG or JPEG into the texture, which takes the picture's size; false leaves it as it was, also for a
+    /// picture whose header gives more pixels than <see cref="PictureLimits"/> allow (it is not decoded at all).
+    /// </summary>
     public static bool TryDecodeInto(Texture2D texture, byte[] bytes, bool makeNoLongerReadable = false)
     {
-        using SKCodec? codec = SKCodec.Create(new SKMemoryStream(bytes));
-        if (codec == null) return false;
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        SKCodecResult result = codec.GetPixels(info, bitmap.GetPixels());
-        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return false;
-        ReadOnlySpan<byte> rgba = bitmap.GetPixelSpan();
-        int w = info.Width, h = info.Height;
-        var pixels = new Color32[w * h];
-        for (int y = 0; y < h; y++)
+        (Color32[] Pixels, int Width, int Height)? decoded;
+        try
         {
-            int row = (h - 1 - y) * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                int i = row + x * 4;
-                pixels[y * w + x] = new Color32(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
-            }
+            decoded = ScaledPictureDecode.Decode(bytes, int.MaxValue, int.MaxValue);
         }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+        if (decoded is not var (pixels, w, h)) return false;
         texture.Resize(w, h);
         texture.SetPixels32(pixels);
         texture.Apply(makeNoLongerReadable);
@@ -59,7 +54,8 @@ internal static class TexturePictures
                 rgba[i + 3] = c.A;
             }
         }
-        using SKData data = bitmap.Encode(SKEncodedImageFormat.Jpeg, quality);
-        return data.ToArray();
+        // The encoder gives nothing for a side past the format's 65535 pixels.
+        using SKData? data = bitmap.Encode(SKEncodedImageFormat.Jpeg, quality);
+        return data?.ToArray() ?? throw new InvalidDataException($"A picture of {w} × {h} pixels cannot be written as JPEG.");
     }
 }

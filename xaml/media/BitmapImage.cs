@@ -192,6 +192,7 @@ public sealed class BitmapImage : ImageSource
         try
         {
             if (!File.Exists(path)) return Fail(path, "does not exist");
+            if (!SizeAllowed(path)) return Fail(path, "is larger than any picture this program decodes");
             if (width > 0 || height > 0) return DecodeSmall(path, width, height) ?? Fail(path, "cannot be decoded");
             // Decoded once into pixels here: a lazily decoded image would be decoded again when drawn.
             return Raster(SKImage.FromEncodedData(path)) ?? Fail(path, "cannot be decoded");
@@ -225,6 +226,20 @@ public sealed class BitmapImage : ImageSource
         return resized == null ? null : SKImage.FromBitmap(resized);
     }
 
+    // The header's size: a picture that claims more pixels than any picture is not decoded at all.
+    private static bool SizeAllowed(string path)
+    {
+        using var codec = SKCodec.Create(path);
+        return codec == null || global::Engine.PictureSizeLimit.Allows(codec.Info.Width, codec.Info.Height);
+    }
+
+    private static bool SizeAllowed(byte[] bytes)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        return codec == null || global::Engine.PictureSizeLimit.Allows(codec.Info.Width, codec.Info.Height);
+    }
+
     private static SKImage? Raster(SKImage? lazy)
     {
         if (lazy == null) return null;
@@ -248,7 +263,7 @@ public sealed class BitmapImage : ImageSource
             try
             {
                 var bytes = await Http.GetByteArrayAsync(uri).ConfigureAwait(false);
-                image = Raster(SKImage.FromEncodedData(bytes));
+                image = SizeAllowed(bytes) ? Raster(SKImage.FromEncodedData(bytes)) : null;
                 if (image == null) XamlLog.Warning($"The picture at \"{uri.GetLeftPart(UriPartial.Path)}\" cannot be decoded.");
             }
             catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)

@@ -2,6 +2,8 @@ using System.Collections.ObjectModel;
 using System.ComponentModel;
 using System.Windows.Input;
 using AudioClip = Engine.AudioClip;
+using Quarn;
+using Quarn.Engine;
 using Quarn.Localization;
 using Quarn.MVVM;
 using SqliteExtensions.Synchronization;
@@ -37,6 +39,8 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
 
     private Action<string, object?[]?>? _navigateAway;
     private string? _importedFile;
+    // Counts the picks whose preview is being made; only the latest one's preview is used.
+    private int _previewPick;
     private bool _modelHasChanged;
     private bool _previewHasChanged;
     private bool _spielfeldDataModelGasChanged;
@@ -210,6 +214,7 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
     {
         ArgumentNullException.ThrowIfNull(parameters);
         _importedFile = null;
+        _previewPick++;
         _navigateAway = navigateAway;
         var drill = (Scene)parameters[0]!;
         // Nothing of the previous drill's content may leak into this one.
@@ -316,11 +321,46 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
             Warn("Importing_Nonexistent_File_Title", "Importing_Nonexistent_File_Message");
             return;
         }
-        _importedFile = path;
-        Preview = _imagePicker.GetPreviewAsJpeg(path, -1, PreviewMaxHeight);
-        _previewHasChanged = true;
-        modelChanged();
+        MakePreview(path, preview =>
+        {
+            _importedFile = path;
+            Preview = preview;
+            _previewHasChanged = true;
+            modelChanged();
+        });
     }, null);
+
+    /// <summary>
+    /// Makes the preview of a picked picture on a worker, so a large picture never holds up a frame. The pick takes
+    /// effect when its preview is ready; one that another pick or another drill has replaced meanwhile is dropped.
+    /// </summary>
+    private void MakePreview(string path, Action<byte[]> use)
+    {
+        int pick = ++_previewPick;
+        MainThreadTaskScheduler.RunInBackground(() => _imagePicker.GetPreviewAsJpeg(path, -1, PreviewMaxHeight), preview =>
+        {
+            if (pick == _previewPick) use(preview);
+        }, _ =>
+        {
+            if (pick == _previewPick) WarnUnreadablePicture(path);
+        });
+    }
+
+    // The header says which refusal it is; reading it costs no decode.
+    private void WarnUnreadablePicture(string path)
+    {
+        PictureVerdict verdict;
+        try
+        {
+            verdict = PictureLimits.ReadFile(path).Verdict;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            verdict = PictureVerdict.NotAPicture;
+        }
+        if (verdict == PictureVerdict.TooLarge) Warn("Importing_Too_Large_Picture_Title", "Importing_Too_Large_Picture_Message");
+        else Warn("Importing_Unreadable_Picture_Title", "Importing_Unreadable_Picture_Message");
+    }
 
     private void ImportVideo(MediaType type) => _videoPicker.Show(type, (path, preview) =>
     {
@@ -342,12 +382,12 @@ public class EditFileViewModel : BaseViewModel, INavigationAware
         Preview = preview;
     }, MaxVideoDurationSeconds);
 
-    private void ImportThumbnail() => _imagePicker.Show(MediaType.Library, path =>
+    private void ImportThumbnail() => _imagePicker.Show(MediaType.Library, path => MakePreview(path, preview =>
     {
-        Preview = _imagePicker.GetPreviewAsJpeg(path, -1, PreviewMaxHeight);
+        Preview = preview;
         modelChanged();
         _previewHasChanged = true;
-    }, null);
+    }), null);
 
     private void OpenPreview()
     {

@@ -55,7 +55,7 @@ public class MainView : UserControl, IMainView
     private UIElement? _helpContainer;
     private Image? _clubIcon;
     private TextBlock? _lastSyncText;
-    private Texture2D? _iconTexture;
+    private int _clubIconVersion;
     private object? _currentView;
     private SynchronizationCompletedResults? _lastSyncResult;
     private DateTime _lastSyncTime;
@@ -152,7 +152,6 @@ public class MainView : UserControl, IMainView
         if (FindName<UIElement>("GUILayer") is { } layer) layer.PreviewMouseDown += OnPressWhileHelpIsOn;
         _clubIcon = FindName<Image>("ClubIcon");
         _lastSyncText = FindName<TextBlock>("LastSyncText");
-        _iconTexture = new Texture2D(1, 1);
 
         ViewModel = ViewServices.Resolve<MainViewModel>();
         DataContext = ViewModel;
@@ -361,27 +360,15 @@ public class MainView : UserControl, IMainView
             // No user's database is open (signed out): there is no club icon to show.
             bytes = null;
         }
-        if (bytes is not { Length: > 0 } || _iconTexture == null)
+        // Hidden until the decode has ended; only the latest icon's answer is shown.
+        int shown = ++_clubIconVersion;
+        if (bytes is not { Length: > 0 }) _clubIcon.Visibility = Visibility.Collapsed;
+        ClubIconSource.From(bytes, source =>
         {
-            _clubIcon.Visibility = Visibility.Collapsed;
-            return;
-        }
-        _clubIcon.Visibility = Visibility.Visible;
-        bool decoded;
-        try
-        {
-            decoded = _iconTexture.LoadImage(bytes);
-        }
-        catch (Exception)
-        {
-            decoded = false;
-        }
-        if (!decoded)
-        {
-            _clubIcon.Visibility = Visibility.Collapsed;
-            return;
-        }
-        _clubIcon.Source = new TextureSource(new TexturePixels(_iconTexture));
+            if (shown != _clubIconVersion || _clubIcon == null) return;
+            _clubIcon.Source = source;
+            _clubIcon.Visibility = source == null ? Visibility.Collapsed : Visibility.Visible;
+        });
     }
 
     private void SetupBackgroundColor()

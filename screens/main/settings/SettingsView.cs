@@ -25,6 +25,7 @@ public class SettingsView : XamlUserControl, INavigationAware
     private Action? _done;
     private Storyboard? _hide;
     private bool _attached;
+    private int _clubIconVersion;
 
     public SettingsView()
     {
@@ -139,8 +140,14 @@ public class SettingsView : XamlUserControl, INavigationAware
     private void ShowClubIcon()
     {
         if (FindName<Image>("ClubIcon") is not { } image || _synchronizedSettings == null) return;
-        var source = ClubIconSource.From(_synchronizedSettings.ClubIcon, ViewModel!.Application.TemporaryFolderPath);
-        image.Source = source;
-        if (FindName<UIElement>("ClubIconDefault") is { } fallback) fallback.Visibility = source == null ? Visibility.Visible : Visibility.Collapsed;
+        var fallback = FindName<UIElement>("ClubIconDefault");
+        // The default shows until the decode has ended; only the latest icon's answer is shown.
+        int shown = ++_clubIconVersion;
+        ClubIconSource.From(_synchronizedSettings.ClubIcon, source =>
+        {
+            if (shown != _clubIconVersion) return;
+            image.Source = source;
+            if (fallback != null) fallback.Visibility = source == null ? Visibility.Visible : Visibility.Collapsed;
+        });
     }
 }

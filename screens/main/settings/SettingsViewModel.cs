@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Quarn.Engine;
 using Quarn.Localization;
 using Quarn.MVVM;
 using SqliteExtensions.Synchronization;
@@ -184,8 +185,35 @@ public partial class SettingsViewModel : BaseViewModel, INavigationAware
         NotifyPropertyChanged(nameof(SelectedSportMode));
     }
 
-    private void PickIcon() =>
-        _picturePicker?.Show(MediaType.Library, path => SynchronizedUserSettings.ClubIcon = File.ReadAllBytes(path), null);
+    private void PickIcon() => _picturePicker?.Show(MediaType.Library, UseIcon, null);
+
+    /// <summary>
+    /// The icon is stored as the picked file's bytes and synchronised to every device, so it passes the picture rule
+    /// first: a file that is no picture, or one whose header claims more pixels than any picture, is refused in words.
+    /// </summary>
+    private void UseIcon(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WarningMessage = Text("Importing_Nonexistent_File_Message");
+            return;
+        }
+        switch (PictureLimits.Read(bytes).Verdict)
+        {
+            case PictureVerdict.TooLarge:
+                WarningMessage = Text("Importing_Too_Large_Picture_Message");
+                return;
+            case PictureVerdict.NotAPicture:
+                WarningMessage = Text("Importing_Unreadable_Picture_Message");
+                return;
+        }
+        SynchronizedUserSettings.ClubIcon = bytes;
+    }
 
     private void ChangePassword()
     {

@@ -34,6 +34,37 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--data-dir", "", "--data-dir needs a path, not an empty text.")]
+    [InlineData("--screenshot", "", "--screenshot needs a path, not an empty text.")]
+    [InlineData("--screenshot", "  ", "--screenshot needs a path, not an empty text.")]
+    [InlineData("--data-dir", "a\0b", "--data-dir needs a usable path, not \"a\0b\".")]
+    public void Empty_or_unusable_paths_are_refused_with_a_clear_message(string option, string value, string message)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse([option, value]));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void A_path_with_an_overlong_name_a_file_as_the_data_folder_and_a_folder_as_the_screenshot_are_refused()
+    {
+        string name = new('n', 300);
+        Assert.Contains("longer than 255 bytes", Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", name])).Message);
+        Assert.Contains("longer than 255 bytes", Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--screenshot", name + ".png"])).Message);
+        string folder = Directory.CreateTempSubdirectory("tavro-cli").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "settings.xml");
+            File.WriteAllText(file, "x");
+            Assert.Equal($"--data-dir needs a folder, not the file \"{file}\".", Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", file])).Message);
+            Assert.Equal($"--screenshot needs a file path, not the folder \"{folder}\".", Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--screenshot", folder])).Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
     [InlineData(null, null, false)]
     [InlineData("", "", false)]
     [InlineData(null, "wayland-0", true)]

@@ -83,11 +83,13 @@ public class ProgressAndPictureTests
         Assert.Equal(Visibility.Collapsed, view.Visibility);
         var texture = view.Texture;
         view.Show(Png(40, 20));
-        ui.Host.Pump();
+        // The picture is decoded on a worker and arrives with a later pump.
+        PumpUntil(ui, () => texture.Width == 40);
         Assert.Equal((Visibility.Visible, 40, 20), (view.Visibility, texture.Width, texture.Height));
         var path = Path.Combine(Directory.CreateTempSubdirectory("imageview-").FullName, "p.png");
         File.WriteAllBytes(path, Png(8, 6));
         view.Show(path);
+        PumpUntil(ui, () => texture.Width == 8);
         Assert.Same(texture, view.Texture);
         Assert.Equal((8, 6), (texture.Width, texture.Height));
         Assert.NotNull(ui.Part<Image>(view, "Image").Source);
@@ -95,6 +97,34 @@ public class ProgressAndPictureTests
         Assert.Equal(Visibility.Collapsed, view.Visibility);
         Assert.Throws<FileNotFoundException>(() => view.Show(path + ".missing"));
         Assert.Equal(Visibility.Visible, view.Visibility);
+    }
+
+    [Fact]
+    public void The_picture_view_shows_a_large_picture_at_screen_size_and_refuses_one_over_the_limits()
+    {
+        using var ui = new ToolkitRoot();
+        var view = ui.Find<ImageView>("ImageView");
+        var texture = view.Texture;
+        view.Show(Tavro.Tests.UI.Fakes.PictureHeaders.Png(8000, 6000, rows: 6000));
+        PumpUntil(ui, () => texture.Width > 1);
+        Assert.InRange(texture.Width, ImageView.MaxShownSide, 2 * ImageView.MaxShownSide);
+        Assert.Equal(texture.Width * 3 / 4, texture.Height, 1.0);
+
+        view.Show(Tavro.Tests.UI.Fakes.PictureHeaders.Png(20000, 20000));
+        view.Show(Png(8, 6));
+        PumpUntil(ui, () => texture.Width == 8);
+        Assert.Equal((8, 6), (texture.Width, texture.Height));
+    }
+
+    private static void PumpUntil(ToolkitRoot ui, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("The picture never arrived.");
+            ui.Host.Pump();
+            Thread.Yield();
+        }
     }
 
     private static byte[] Png(int w, int h)

@@ -100,6 +100,7 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
         Assert.Equal((ImportingRecievedFileStatus.Error, "Import_Error_Title", "Import_Error_Message_1"), (last.Status, last.Title, last.Message));
         Assert.Empty(_recipient.Get<ISceneRepository>().GetAll());
         Assert.False(_recipient.Get<IRecievedFileRepository>().GetById(file.Id)!.IsDownloaded);
+        AssertNothingLeftInTheTemporaryFolder();
     }
 
     [Fact]
@@ -120,6 +121,7 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
         Assert.Equal((ImportingRecievedFileStatus.Error, "Import_Error_Title", "Import_Error_Message_2"), (last.Status, last.Title, last.Message));
         Assert.Empty(_recipient.Get<ISceneRepository>().GetAll());
         Assert.False(_recipient.Get<IRecievedFileRepository>().GetById(file.Id)!.IsDownloaded);
+        AssertNothingLeftInTheTemporaryFolder();
     }
 
     [Theory]
@@ -139,6 +141,7 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
         Assert.Equal(expected, reports[^1].Message);
         Assert.Single(reports, r => r.Status != ImportingRecievedFileStatus.InProgress);
         Assert.Empty(_recipient.Get<ISceneRepository>().GetAll());
+        AssertNothingLeftInTheTemporaryFolder();
     }
 
     [Theory]
@@ -160,6 +163,14 @@ public sealed class ReceivedFileImportTests : IAsyncLifetime
         var stored = _recipient.Get<IRecievedFileRepository>().GetById(file.Id)!;
         Assert.Equal((false, (Guid?)null), (stored.IsDownloaded, stored.SceneId));
         Assert.DoesNotContain(_recipient.Get<TagRepository>().GetAll(), t => t.Name == "Fresh tag");
+        AssertNothingLeftInTheTemporaryFolder();
+    }
+
+    /// <summary>A failed import's downloaded archive and unpacked files are gone at once.</summary>
+    private void AssertNothingLeftInTheTemporaryFolder()
+    {
+        var temporary = _recipient.Application.TemporaryFolderPath;
+        Assert.Empty(Directory.Exists(temporary) ? Directory.EnumerateFileSystemEntries(temporary, "*", SearchOption.AllDirectories) : []);
     }
 
     private long RecipientCount(string sql) => StoreRows.Count(_recipient.Get<SqliteConnection>(), sql);

@@ -93,6 +93,27 @@ public sealed class SharedPackageImportTests : IAsyncLifetime
 
         Assert.Equal("Archive is not in a valid format.", e.Message);
         Assert.Empty(_h.Get<ISceneRepository>().GetAll());
+        AssertNothingLeftInTheTemporaryFolder();
+    }
+
+    [Fact]
+    public void A_drill_whose_drill_file_is_no_drill_file_is_refused_as_the_received_file_path_refuses_it_and_adds_nothing()
+    {
+        var notADrill = "<Spielfeld_DataModel><Version>vier</Version></Spielfeld_DataModel>"u8.ToArray();
+        var path = DrillArchive.Write(_h.DataFolder, DrillArchive.Drill("Broken", SceneType.Animation, 7), "drill.xml", notADrill, Preview);
+        var logged = Count("SELECT COUNT(*) FROM Log");
+
+        var e = Assert.Throws<InvalidDataException>(() => _service.ImportScenesFromSharedPackage(path));
+
+        Assert.Equal("The file of the drill \"Broken\" is not a drill file.", e.Message);
+        Assert.Equal((0L, 0L, logged), (Count("SELECT COUNT(*) FROM Scene"), Count("SELECT COUNT(*) FROM FileContent"), Count("SELECT COUNT(*) FROM Log")));
+        AssertNothingLeftInTheTemporaryFolder();
+    }
+
+    private void AssertNothingLeftInTheTemporaryFolder()
+    {
+        var temporary = _h.Application.TemporaryFolderPath;
+        Assert.Empty(Directory.Exists(temporary) ? Directory.EnumerateFileSystemEntries(temporary, "*", SearchOption.AllDirectories) : []);
     }
 
     [Fact]
@@ -122,5 +143,6 @@ public sealed class SharedPackageImportTests : IAsyncLifetime
         Assert.Contains("refused", e.Message, StringComparison.Ordinal);
         Assert.Equal((0L, 0L, logged), (Count("SELECT COUNT(*) FROM Scene"), Count("SELECT COUNT(*) FROM FileContent"), Count("SELECT COUNT(*) FROM Log")));
         Assert.Empty(StoreRows.StoredFiles(_h.Application));
+        AssertNothingLeftInTheTemporaryFolder();
     }
 }

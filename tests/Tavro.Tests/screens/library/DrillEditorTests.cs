@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarn.MVVM;
 using Tavro.Models;
 using Tavro.Tests.App;
 using Tavro.Tests.Backend.Fakes;
@@ -34,7 +35,7 @@ public class DrillEditorTests : IDisposable
         return model;
     }
 
-    private EditFileViewModel NewDrill(SceneType type)
+    private EditFileViewModel NewDrill(SceneType type, IImagePicker? pictures = null)
     {
         var chooser = new CreateNewFileViewModel(_h.Localizator);
         chooser.NavigateTo(_h.Navigate, null);
@@ -42,7 +43,7 @@ public class DrillEditorTests : IDisposable
         var (view, args) = _h.Requests[^1];
         Assert.Equal("EditFileView", view);
         Assert.Equal((Guid.Empty, type, (object?)null, (object?)null, (object?)true), (((Scene)args![0]!).Id, ((Scene)args[0]!).Type, args[1], args[2], args[3]));
-        var editor = _h.Editor();
+        var editor = _h.Editor(pictures);
         editor.NavigateTo(_h.Navigate, args);
         return editor;
     }
@@ -151,6 +152,7 @@ public class DrillEditorTests : IDisposable
         var editor = NewDrill(SceneType.Picture);
         _h.Pickers.NextPath = _h.Db.NewFile("board.jpg", "jpeg");
         editor.ImportImageFromGalleryCommand.Execute(null);
+        _h.Settle(1);
         editor.Scene!.Name = "Board";
         File.Delete(_h.Pickers.NextPath);
         editor.SaveCommand.Execute(null);
@@ -168,6 +170,7 @@ public class DrillEditorTests : IDisposable
         Assert.Equal("File not found", _h.Warnings.Shown[^1].Title);
         _h.Pickers.NextPath = _h.Db.NewFile("board.jpg", "jpeg");
         editor.ImportImageFromGalleryCommand.Execute(null);
+        _h.Settle(1);
         editor.SaveCommand.Execute(null);
         var stored = _h.Scenes.GetAll().Single();
         Assert.Equal("jpeg", File.ReadAllText(_h.Scenes.GetPicture(stored)!));
@@ -322,6 +325,7 @@ public class DrillEditorTests : IDisposable
         var editor = NewDrill(SceneType.Picture);
         var pick = _h.Pickers.NextPath = _h.Db.NewFile("board.jpg", "jpeg");
         editor.ImportImageFromGalleryCommand.Execute(null);
+        _h.Settle(1);
         editor.Scene!.Name = "Board";
         var store = _h.Db.Connection;
         var logged = StoreRows.Count(store, "SELECT COUNT(*) FROM Log");
@@ -344,4 +348,61 @@ public class DrillEditorTests : IDisposable
             _h.Db.Column("SELECT name FROM FileContent WHERE id = (SELECT file_id FROM Scene)").Single()));
         Assert.False(File.Exists(pick));
     }
+
+    /// <summary>Picks the given file and makes its preview with the program's own picker.</summary>
+    private sealed class RealPreviews(string temporaryFolder) : IImagePicker
+    {
+        private readonly Quarn.MVVM.Engine.ImagePicker _picker = new(new Tavro.Tests.UI.Fakes.FakeFileDialog(), new Tavro.Tests.UI.Fakes.ListLogger(), temporaryFolder);
+        public string? Next { get; set; }
+        public void Show(MediaType type, Action<string>? onChooseImage, Action? onCancel) => onChooseImage?.Invoke(Next!);
+        public byte[] GetPreviewAsJpeg(string path, int maxWidth, int maxHeight) => _picker.GetPreviewAsJpeg(path, maxWidth, maxHeight);
+    }
+
+    [Theory]
+    [InlineData("bomb.png", "Picture too large")]
+    [InlineData("tall.jpg", "Picture too large")]
+    [InlineData("notes.png", "Picture cannot be read")]
+    public void A_picked_picture_that_is_none_or_claims_too_many_pixels_is_refused_in_words(string name, string title)
+    {
+        var pictures = new RealPreviews(_h.Application.TemporaryFolderPath);
+        var editor = NewDrill(SceneType.Picture, pictures);
+        byte[] bytes = name switch
+        {
+            "bomb.png" => Tavro.Tests.UI.Fakes.PictureHeaders.Png(20000, 20000),
+            "tall.jpg" => Tavro.Tests.UI.Fakes.PictureHeaders.Jpeg(9389, 21666),
+            _ => "no picture"u8.ToArray(),
+        };
+        pictures.Next = Path.Combine(_h.Db.Folder, name);
+        File.WriteAllBytes(pictures.Next, bytes);
+
+        editor.ImportImageFromGalleryCommand.Execute(null);
+        _h.Settle(1);
+
+        Assert.Equal(title, _h.Warnings.Shown[^1].Title);
+        Assert.Null(editor.Preview);
+        editor.Scene!.Name = "Board";
+        Assert.False(editor.SaveCommand.CanExecute(null));
+    }
+
+    [Fact]
+    public void A_large_picked_picture_gets_its_preview_from_a_worker_and_a_later_pick_replaces_an_earlier_one()
+    {
+        var pictures = new RealPreviews(_h.Application.TemporaryFolderPath);
+        var editor = NewDrill(SceneType.Picture, pictures);
+        var first = pictures.Next = Path.Combine(_h.Db.Folder, "wide.png");
+        File.WriteAllBytes(first, Tavro.Tests.UI.Fakes.PictureHeaders.Png(8000, 6000, rows: 6000));
+        editor.ImportImageFromGalleryCommand.Execute(null);
+        var second = pictures.Next = Path.Combine(_h.Db.Folder, "small.png");
+        byte[] small = Tavro.Tests.UI.Fakes.PictureHeaders.Png(400, 300, rows: 300);
+        File.WriteAllBytes(second, small);
+        editor.ImportImageFromGalleryCommand.Execute(null);
+        _h.Settle(2);
+
+        using var preview = SkiaSharp.SKBitmap.Decode(editor.Preview!);
+        Assert.Equal((400, 300), (preview.Width, preview.Height));
+        editor.Scene!.Name = "Board";
+        editor.SaveCommand.Execute(null);
+        Assert.Equal(small, File.ReadAllBytes(_h.Scenes.GetPicture(_h.Scenes.GetAll().Single())!));
+    }
 }
+

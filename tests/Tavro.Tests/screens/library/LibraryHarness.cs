@@ -1,3 +1,4 @@
+using Quarn.MVVM;
 using System.Globalization;
 using AudioClip = Engine.AudioClip;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -76,8 +77,9 @@ public sealed class LibraryHarness : IDisposable
             : (FileBrowserViewModel)Activator.CreateInstance(typeof(FileBrowserViewModel), args)!;
     }
 
-    public EditFileViewModel Editor() =>
-        new(Scenes, LevelRepository, TagRepository, Settings, Creator, Images, Pickers, Pickers, Options, Warnings, Localizator, Application, Db.Sync,
+    /// <param name="pictures">In place of the ready pickers' pictures.</param>
+    public EditFileViewModel Editor(IImagePicker? pictures = null) =>
+        new(Scenes, LevelRepository, TagRepository, Settings, Creator, Images, pictures ?? Pickers, Pickers, Options, Warnings, Localizator, Application, Db.Sync,
             scene => Scenes.GetAudioCommentPath(scene) is { } path && File.Exists(path) ? AudioClip.Create("stored", 10, 1, 48000) : null);
 
     public EditTagsViewModel TagEditor() => new(TagRepository, Localizator, TextInput, Warnings, Options);

@@ -309,9 +309,18 @@ public sealed class CoachMainWindowTests : IAsyncLifetime
         using (var bitmap = new SkiaSharp.SKBitmap(8, 4))
         using (var png = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100))
             synchronized.ClubIcon = png.ToArray();
+        // The icon is decoded on a worker and shows when the decode has ended.
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (icon.Visibility != Visibility.Visible && DateTime.UtcNow < deadline)
+        {
+            _host.Pump();
+            Thread.Yield();
+        }
         Assert.Equal(Visibility.Visible, icon.Visibility);
         Assert.Equal(8, icon.Source!.PixelWidth);
         synchronized.ClubIcon = [1, 2, 3];
+        Assert.Equal(Visibility.Collapsed, icon.Visibility);
+        synchronized.ClubIcon = Tavro.Tests.UI.Fakes.PictureHeaders.Png(30000, 30000);
         Assert.Equal(Visibility.Collapsed, icon.Visibility);
     }
 }

@@ -159,4 +159,38 @@ public sealed class EngineHelperTests : IDisposable
         Assert.Single(failures);
         Assert.False(completed);
     }
+
+    /// <summary>
+    /// A 25-frame video whose sample table gives one sample a size past the end of the file: ffmpeg reads the frames
+    /// before it and then ends without an error, so a seek to a later frame gets no picture at all.
+    /// </summary>
+    private string DamagedVideo(int brokenSample)
+    {
+        byte[] bytes = File.ReadAllBytes(MediaFixtures.Make("damage-base.mp4",
+            "-f", "lavfi", "-i", "testsrc=size=160x120:rate=25", "-frames:v", "25", "-pix_fmt", "yuv420p", "-c:v", "libx264"));
+        int table = System.Text.Encoding.ASCII.GetString(bytes).IndexOf("stsz", StringComparison.Ordinal) - 4;
+        Assert.True(table > 0);
+        // Box size and type, version and flags, the common size (0: one per sample), the count, then one size a sample.
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(table + 20 + 4 * brokenSample), 0x7F000000);
+        string path = _folder.File("damaged-" + brokenSample + ".mp4");
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_damaged_video_whose_frames_end_early_fails_at_once_rather_than_at_the_time_out(int brokenSample)
+    {
+        string video = DamagedVideo(brokenSample);
+        Assert.InRange(new FileInfo(video).Length, 1, 16 * 1024);
+        var failures = new List<string>();
+        bool completed = false;
+
+        EngineHelper.GetVideoThumbnail(video, _ => completed = true, failures.Add);
+
+        Assert.True(Until(() => failures.Count > 0 || completed));
+        Assert.Equal(["The video has no picture that can be decoded"], failures);
+        Assert.False(completed);
+    }
 }

@@ -18,10 +18,12 @@ public sealed class ScreenHost : IDisposable
 
     static ScreenHost() => global::Xaml.Markup.XamlTypeRegistry.Register(typeof(Quarn.UI.UserControls.DialogBox).Assembly);
 
-    public ScreenHost(MainScreens app, int width = 1280, int height = 720)
+    public ScreenHost(MainScreens app, int width = 1280, int height = 720, Quarn.MVVM.IImagePicker? picker = null)
     {
         App = app;
-        var services = new ServiceCollection()
+        var services = new ServiceCollection();
+        if (picker != null) services.AddSingleton(picker);
+        services
             .AddSingleton(app.Localizator).AddSingleton<Tavro.Helpers.ApplicationUtility>(app.Connection)
             .AddSingleton<IWarningDialogPresenter>(app.Dialogs).AddSingleton<IOptionDialogPresenter>(app.Dialogs)
             .AddSingleton<IProgressPresenter>(app.Dialogs).AddSingleton<ITextInputDialogPresenter>(app.Dialogs)

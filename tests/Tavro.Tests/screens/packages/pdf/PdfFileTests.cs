@@ -186,4 +186,52 @@ public sealed class PdfFileTests
         Assert.Equal(9, objects);
         Assert.True(rows.Count > objects);
     }
+
+    [Theory]
+    [InlineData("png", 20000, 20000)]
+    [InlineData("jpg", 9389, 21666)]
+    [InlineData("png", 30000, 30000)]
+    [InlineData("png", 100000, 1)]
+    public void A_club_icon_over_the_picture_limits_prints_the_apps_logo(string kind, int width, int height)
+    {
+        using var harness = new PdfHarness();
+        byte[] bomb = kind == "png" ? Tavro.Tests.UI.Fakes.PictureHeaders.Png(width, height) : Tavro.Tests.UI.Fakes.PictureHeaders.Jpeg(width, height);
+        Assert.Null(Tavro.Utilities.Pdf.PdfImages.ConvertToJpgImage(bomb));
+        Assert.Null(Tavro.Utilities.Pdf.PdfImages.TryReadSize(bomb));
+        harness.Sources.ClubIcon = bomb;
+        string pdf = harness.NewPath("bomb-icon");
+        harness.Service.SingleDrillToPdf(pdf, PdfHarness.Drill("Breakout"), null);
+
+        Assert.Contains("Breakout", PdfHarness.PageText(pdf, 1));
+        using var logo = SKBitmap.Decode(harness.Application.TavroPdfLogoPath);
+        Assert.Contains(ImageSizes(pdf), s => s == (logo.Width, logo.Height));
+    }
+
+    [Fact]
+    public void The_club_icon_a_coach_picked_is_the_printouts_logo()
+    {
+        using var harness = new PdfHarness();
+        using (var bitmap = new SKBitmap(400, 300))
+        {
+            bitmap.Erase(new SKColor(240, 120, 20));
+            using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+            harness.Sources.ClubIcon = png.ToArray();
+        }
+        string pdf = harness.NewPath("club-icon");
+        harness.Service.SingleDrillToPdf(pdf, PdfHarness.Drill("Breakout"), null);
+        PdfHarness.Keep(pdf);
+
+        Assert.Contains("Breakout", PdfHarness.PageText(pdf, 1));
+        Assert.Contains((400, 300), ImageSizes(pdf));
+        string folder = Path.Combine(Path.GetDirectoryName(pdf)!, "club-icon-images");
+        Directory.CreateDirectory(folder);
+        PdfHarness.Run("pdfimages", "-j", pdf, Path.Combine(folder, "img"));
+        var icon = Directory.GetFiles(folder, "*.jpg").Select(f => SKBitmap.Decode(f)).Single(b => b is { Width: 400, Height: 300 });
+        SKColor middle = icon.GetPixel(200, 150);
+        Assert.True(Math.Abs(middle.Red - 240) + Math.Abs(middle.Green - 120) + Math.Abs(middle.Blue - 20) < 30, middle.ToString());
+    }
+
+    private static List<(int Width, int Height)> ImageSizes(string pdf) =>
+        PdfHarness.Run("pdfimages", "-list", pdf).Split('\n').Skip(2).Where(l => l.Trim().Length > 0)
+            .Select(r => Regex.Split(r.Trim(), @"\s+")).Select(c => (int.Parse(c[3]), int.Parse(c[4]))).ToList();
 }
