@@ -48,6 +48,8 @@ public static class Program
             ScreenWidth = options.Width ?? 1280,
             ScreenHeight = options.Height ?? 720,
             FitToMonitor = options.Width == null,
+            MinWindowWidth = options.MobileLayout ? CommandLine.PhoneMinimum : 640,
+            MinWindowHeight = options.MobileLayout ? CommandLine.PhoneMinimum : 400,
         };
         // Opening the window takes a few hundred milliseconds of waiting on the display, on a thread of its own (see
         // RaylibHost). Meanwhile workers read the markup and warm its code, load the start steps' libraries and ready

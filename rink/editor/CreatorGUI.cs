@@ -23,6 +23,13 @@ public sealed partial class CreatorGUI : Singleton<CreatorGUI>
 
     protected override void OnCreated() => ActivateCreatorGUI_For(CreatorState.OFF, "", false, CameraSetting.DEFAULT);
 
+    // Escape leaves a read-only player as its close button does, unless a popup is up.
+    protected override void OnUpdate()
+    {
+        if (creatorState is CreatorState.PLAYER or CreatorState.MOBILE_PLAYER or CreatorState.VIDEO_PLAYER or CreatorState.MOBILE_VIDEO_PLAYER
+            && Input.WentDown(Key.Escape) && PopUpLayer.Instance is not { IsShown: true }) Close_Select();
+    }
+
     /// <summary>Registers the logic a tab switches; PLAYER uses the play tab's and VIDEO_PLAYER the video play tab's.</summary>
     public void SetTabLogic(CreatorState state, ITabLogic logic) => _logics[state] = logic;
 
