@@ -19,13 +19,14 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
     public float width, height, screenRatio, targetRatio, videoRatio;
     public float minimumScreenRatio = 1.196f;
 
-    public Camera? guiCam;
+    public Camera? guiCam, tribuneCam;
     private readonly PhoneLayout phoneLayout = new();
 
     protected override void OnCreated()
     {
         taktikCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Taktik)?.GetComponent<Camera>();
         guiCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Gui)?.GetComponent<Camera>();
+        tribuneCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Tribune)?.GetComponent<Camera>();
     }
 
     protected override void OnStart()
@@ -293,5 +294,7 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
     {
         camViewPort = new Rect(0, y, 1, h);
         if (taktikCam != null) taktikCam.Rect = camViewPort;
+        // The stand view shows in the same room between the bars.
+        if (tribuneCam != null) tribuneCam.Rect = camViewPort;
     }
 }
