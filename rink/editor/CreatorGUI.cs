@@ -164,7 +164,7 @@ public sealed partial class CreatorGUI : Singleton<CreatorGUI>
         SetActive("NORMAL/DRILL/Creator_Tabs", showTabs);
         EnableRenderer("NORMAL/DRILL/Creator_Tabs/3_PlayAnimation_TabButton/PA_Icon", showTabs);
         EnableRenderer("NORMAL/DRILL/Creator_AreaUp", showTabs);
-        if (Gui.FindChild("NORMAL/DRILL/PLAY_ANIMATION/SET") is { } set) set.Transform.LocalPosition = new Vector3(-6.1f, setHeight, 0);
+        if (Gui.FindChild("NORMAL/DRILL/PLAY_ANIMATION/SET") is { } set) set.Transform.LocalPosition = new Vector3(PlayerLayout.SetX, setHeight, 0);
         PlayerLayout.Apply(Gui, player: !showTabs, setHeight);
     }
 
