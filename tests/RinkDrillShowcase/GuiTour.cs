@@ -29,6 +29,12 @@ public static class GuiTour
             s.Gui.GetComponent<CreatorGUI>()!.RecordAction_Select();
             s.Gui.GetComponent<RecordActionLogic>()!.SelectNewPlayer(SpielfeldLogik.Instance!.spielerReferenzenListe[1].Transform);
         }),
+        ("actions-event", s => Gui(s).FindChild("NORMAL/DRILL/RECORD_ACTION/TIMINGBAR/TimingLine")!.GetComponent<TimingLine>()!.SelectEventIcon(1)),
+        ("actions-event-last", s =>
+        {
+            TimingLine line = Gui(s).FindChild("NORMAL/DRILL/RECORD_ACTION/TIMINGBAR/TimingLine")!.GetComponent<TimingLine>()!;
+            line.SelectEventIcon(line.AnzahlEventIcons() - 1);
+        }),
         ("play", s => s.Gui.GetComponent<CreatorGUI>()!.PlayAnimation_Select()),
         ("play-end", s => s.Gui.GetComponent<PlayAnimationLogic>()!.Touched_Slider(1)),
         ("play-3d", s => s.Gui.GetComponent<PlayAnimationGUI>()!.Perspective_Tribune_Select()),

@@ -63,7 +63,7 @@ public static class GuiParts
         SceneObject undo = kit.PressButton("UNDO", group, new Vector3(x, GuiLayout.BottomBarY, 0), size, handlerBase);
         kit.Panel("Sprite", undo, new Vector3(0, 0, 0.02f), size, EditorLook.ButtonIdle, rounded: true);
         kit.Icon("Icon", undo, new Vector3(0, 0.18f, -0.01f), EditorLook.IconUndo, EditorLook.IconSize, EditorLook.TextBright);
-        Caption(EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoWidth - 0.02f);
+        NarrowCaption(EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoWidth);
         return group;
     }
 
@@ -84,6 +84,17 @@ public static class GuiParts
     {
         GuiTextBox box = text.AddComponent<GuiTextBox>();
         (box.Width, box.Height, box.Size) = (width, height, text.GetComponent<TextMeshRenderer>()!.CharacterSize);
+        return text;
+    }
+
+    /// <summary>
+    /// The one-word caption under a narrow button's icon: it keeps a margin to the button's edges and may take smaller
+    /// letters than other captions before it is cut, since a long word ("Отменить") has no blank to break at.
+    /// </summary>
+    public static SceneObject NarrowCaption(SceneObject text, float buttonWidth)
+    {
+        Caption(text, buttonWidth - 2 * EditorLook.CaptionMargin);
+        text.GetComponent<GuiTextBox>()!.MinSize = EditorLook.NarrowCaptionSize;
         return text;
     }
 
