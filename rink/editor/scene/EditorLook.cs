@@ -30,8 +30,6 @@ public static class EditorLook
     // Letter heights in GUI units, where the GUI's height of about 10 units fills the window's height: the smallest
     // text stays 12 px high in a 720 px window and 10 px in a 640 px one, a button's label 14 px at 720 px.
     public const float SmallestSize = 0.17f;
-    /// <summary>The smallest letters of a one-word caption under a narrow button's icon, and its margin to the button's edges.</summary>
-    public const float NarrowCaptionSize = 0.15f, CaptionMargin = 0.06f;
     public const float BodySize = 0.2f;
     public const float HelpSize = 0.18f;
     public const float TitleSize = 0.2f;

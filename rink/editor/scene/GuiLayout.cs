@@ -21,6 +21,6 @@ public static class GuiLayout
     /// <summary>The width of the undo and clear buttons, room for their captions in every language.</summary>
     public const float UndoWidth = 0.94f;
     public const float DeleteX = 1.85f;
-    /// <summary>The bottom bar's help boxes: their top under the bar's upper edge, their lower edge clear of the screen's, so that their last line shows whole.</summary>
-    public const float BottomHelpTop = -3.47f, BottomHelpHeight = 1.46f;
+    /// <summary>The room under the last line of a help box that reaches the screen's lower edge, so that the line shows whole.</summary>
+    public const float BottomHelpMargin = 0.07f;
 }

@@ -12,7 +12,8 @@ public static class GuiParts
     /// Lays out a help box of <see cref="Help"/> from its top left corner: a title row, and the text in the rest of
     /// the box.
     /// </summary>
-    public static void LayHelp(SceneObject help, float width, float height)
+    /// <summary>Lays a help box out; a box whose lower edge is the screen's keeps its last line further from it.</summary>
+    public static void LayHelp(SceneObject help, float width, float height, float bottomMargin = 0.03f)
     {
         const float titleY = -0.14f, textY = -0.25f;
         if (help.FindChild("HELP_Area") is { } area)
@@ -25,12 +26,12 @@ public static class GuiParts
         if (help.FindChild("Text") is not { } text) return;
         text.Transform.LocalPosition = new Vector3(0.12f, textY, -0.01f);
         if (text.GetComponent<GuiTextBox>() is not { } box) return;
-        (box.Width, box.Height) = (width - 0.24f, height + textY - 0.03f);
+        (box.Width, box.Height) = (width - 0.24f, height + textY - bottomMargin);
         box.Fit(box.Text);
     }
 
     /// <summary>A help box: "Title", "Text" and its background "HELP_Area".</summary>
-    public static SceneObject Help(EditorBuildKit kit, SceneObject parent, string name, Vector3 topLeft, float width, float height)
+    public static SceneObject Help(EditorBuildKit kit, SceneObject parent, string name, Vector3 topLeft, float width, float height, float bottomMargin = 0.03f)
     {
         SceneObject help = EditorBuildKit.Group(name, parent, topLeft.X, topLeft.Y, topLeft.Z);
         kit.Panel("HELP_Area", help, Vector3.Zero, new Vector2(width, height), EditorLook.Panel, rounded: true);
@@ -40,7 +41,7 @@ public static class GuiParts
         // Help texts break into lines inside the area, clear of the buttons beside it.
         GuiTextBox box = text.AddComponent<GuiTextBox>();
         box.Size = EditorLook.HelpSize;
-        LayHelp(help, width, height);
+        LayHelp(help, width, height, bottomMargin);
         // Plain: area 2, title 1, text 3; a reached limit: area 1, title and text 2.
         HelpColours(help.FindChild("HELP_Area")!, EditorLook.Highlight, EditorLook.Panel, EditorLook.Panel);
         HelpColours(help.FindChild("Title")!, EditorLook.TextTitle, EditorLook.Bar with { A = 1 }, EditorLook.TextTitle);
@@ -63,7 +64,7 @@ public static class GuiParts
         SceneObject undo = kit.PressButton("UNDO", group, new Vector3(x, GuiLayout.BottomBarY, 0), size, handlerBase);
         kit.Panel("Sprite", undo, new Vector3(0, 0, 0.02f), size, EditorLook.ButtonIdle, rounded: true);
         kit.Icon("Icon", undo, new Vector3(0, 0.18f, -0.01f), EditorLook.IconUndo, EditorLook.IconSize, EditorLook.TextBright);
-        NarrowCaption(EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoWidth);
+        Caption(EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoWidth - 0.02f);
         return group;
     }
 
@@ -84,17 +85,6 @@ public static class GuiParts
     {
         GuiTextBox box = text.AddComponent<GuiTextBox>();
         (box.Width, box.Height, box.Size) = (width, height, text.GetComponent<TextMeshRenderer>()!.CharacterSize);
-        return text;
-    }
-
-    /// <summary>
-    /// The one-word caption under a narrow button's icon: it keeps a margin to the button's edges and may take smaller
-    /// letters than other captions before it is cut, since a long word ("Отменить") has no blank to break at.
-    /// </summary>
-    public static SceneObject NarrowCaption(SceneObject text, float buttonWidth)
-    {
-        Caption(text, buttonWidth - 2 * EditorLook.CaptionMargin);
-        text.GetComponent<GuiTextBox>()!.MinSize = EditorLook.NarrowCaptionSize;
         return text;
     }
 

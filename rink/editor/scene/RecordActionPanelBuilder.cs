@@ -27,11 +27,11 @@ public static class RecordActionPanelBuilder
         kit.Panel("Sprite1", forward, new Vector3(0, 0, 0.02f), new Vector2(0.74f, 0.7f), EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle);
         kit.Panel("Sprite2", forward, new Vector3(0, 0, 0.02f), new Vector2(0.74f, 0.7f), EditorLook.Accent, rounded: true, pressed: EditorLook.ButtonIdle)
             .GetComponent<SpriteRenderer>()!.Enabled = false;
-        GuiParts.NarrowCaption(EditorBuildKit.Text("Text", forward, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright), 0.74f);
+        GuiParts.Caption(EditorBuildKit.Text("Text", forward, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright), 0.72f, 0.62f);
         SceneObject back = kit.Button("SKATE_Select_Back", skateGroup, new Vector3(-5.32f, y, 0), new Vector2(0.74f, 0.7f), "Skate_Backwards_Select");
         kit.Panel("Sprite", back, new Vector3(0, 0, 0.02f), new Vector2(0.74f, 0.7f), EditorLook.ButtonIdle, rounded: true, pressed: EditorLook.ButtonIdle)
             .GetComponent<ColorSetter>()!.Color1 = EditorLook.Accent;
-        GuiParts.NarrowCaption(EditorBuildKit.Text("Text", back, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright), 0.74f);
+        GuiParts.Caption(EditorBuildKit.Text("Text", back, new Vector3(0, 0, -0.01f), "", EditorLook.LabelSize, EditorLook.TextBright), 0.72f, 0.62f);
         string[] speeds = ["10", "14", "20"];
         for (int i = 0; i < speeds.Length; i++)
         {
@@ -70,7 +70,7 @@ public static class RecordActionPanelBuilder
         // group's cancel and OK and the undo.
         GuiParts.Undo(kit, ra, "RA_Undo", "RA_Undo", GuiLayout.ClearX);
         float helpLeft = RecordButtonsX + 0.5f;
-        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(helpLeft, GuiLayout.BottomHelpTop, 0), GuiLayout.ClearX - GuiLayout.UndoWidth / 2 - 0.05f - helpLeft, GuiLayout.BottomHelpHeight);
+        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(helpLeft, -3.47f, 0), GuiLayout.ClearX - GuiLayout.UndoWidth / 2 - 0.05f - helpLeft, 1.56f, GuiLayout.BottomHelpMargin);
 
         SceneObject timing = EditorBuildKit.Group("TIMINGBAR", ra);
         SceneObject line = GuiParts.TimeBar(kit, timing, "TimingLine", new Vector3(-0.4f, GuiLayout.SecondRowY, 0), 11.0f);
