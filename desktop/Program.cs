@@ -40,7 +40,7 @@ public static class Program
             IsDevelopmentEnvironment = options.Dev,
             LogToStandardError = true,
             LogToFile = true,
-            // Anti-aliasing costs about 40 % on software GL; scripted runs (a fixed frame count) go without it.
+            // Scripted runs (a fixed frame count) go without anti-aliasing; on software GL the window drops it itself.
             Msaa = options.Frames == null,
             // A still window draws nothing; the frame counter shows the drawing rate, so it keeps drawing every frame.
             DrawOnlyChangedFrames = !options.ShowFps,
