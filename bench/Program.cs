@@ -26,6 +26,13 @@ public static class Program
                 : VideoFullScreenWindow.Run(seconds, size == null ? (1280, 720) : VideoFullScreenWindow.ParseSize(size), video);
         }
         if (args is [XamlScrollWindowFigure.Option, ..] && args.Length <= 2) return XamlScrollWindowFigure.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 8);
+        if (args is [RinkFrameRateWindowFigure.Option, ..] && args.Length <= 4)
+        {
+            string[] size = (args.Length > 1 ? args[1] : "1366x768").Split('x');
+            return RinkFrameRateWindowFigure.Run(int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture),
+                args.Length > 2 && args[2] != "--no-msaa" ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5, msaa: !args.Contains("--no-msaa"));
+        }
         if (args is [IdleCpu.Option]) return IdleCpu.Run();
         if (args is [IdleCpu.FloorOption]) return IdleCpu.Floor();
         if (args is [IdleCpu.EditorOption, var mode]) return IdleCpu.Editor(mode);

@@ -6,13 +6,16 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
     public const string Usage =
         "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--editor] [--show-fps] [--mobile] [--window WxH] [--until-shown SCREEN]";
 
+    /// <summary>The shortest side of a phone window, in portrait or landscape.</summary>
+    public const int PhoneMinimum = 360;
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
         string? screenshot = null, dataDir = null;
         bool dev = false, showFps = false, mobile = false, editor = false;
         int? width = null, height = null;
-        string? untilShown = null;
+        string? untilShown = null, windowText = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -46,9 +49,10 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
                     string size = Value(args, ref i, arg);
                     string[] parts = size.Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h) || w < 640 || h < 400)
-                        throw new CommandLineException($"--window needs a size such as 1280x720, at least 640x400, not \"{size}\".");
+                        || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h))
+                        throw new CommandLineException($"--window needs a size such as 1280x720, not \"{size}\".");
                     (width, height) = (w, h);
+                    windowText = size;
                     break;
                 case "--until-shown":
                     untilShown = Value(args, ref i, arg);
@@ -57,6 +61,12 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
                     throw new CommandLineException($"Unknown option \"{arg}\".");
             }
         }
+        // A phone is held either way and is narrower than any computer window: its layout takes 360 on either side.
+        var (minWidth, minHeight) = mobile ? (PhoneMinimum, PhoneMinimum) : (640, 400);
+        if (width < minWidth || height < minHeight)
+            throw new CommandLineException(mobile
+                ? $"--window needs a size of at least {PhoneMinimum}x{PhoneMinimum} with --mobile, such as 360x640 or 640x360, not \"{windowText}\"."
+                : $"--window needs a size such as 1280x720, at least 640x400, not \"{windowText}\".");
         return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height, editor, untilShown);
     }
 

@@ -40,7 +40,7 @@ public static class Program
             IsDevelopmentEnvironment = options.Dev,
             LogToStandardError = true,
             LogToFile = true,
-            // Anti-aliasing costs about 40 % on software GL; scripted runs (a fixed frame count) go without it.
+            // Scripted runs (a fixed frame count) go without anti-aliasing; on software GL the window drops it itself.
             Msaa = options.Frames == null,
             // A still window draws nothing; the frame counter shows the drawing rate, so it keeps drawing every frame.
             DrawOnlyChangedFrames = !options.ShowFps,
@@ -48,6 +48,8 @@ public static class Program
             ScreenWidth = options.Width ?? 1280,
             ScreenHeight = options.Height ?? 720,
             FitToMonitor = options.Width == null,
+            MinWindowWidth = options.MobileLayout ? CommandLine.PhoneMinimum : 640,
+            MinWindowHeight = options.MobileLayout ? CommandLine.PhoneMinimum : 400,
         };
         // Opening the window takes a few hundred milliseconds of waiting on the display, on a thread of its own (see
         // RaylibHost). Meanwhile workers read the markup and warm its code, load the start steps' libraries and ready

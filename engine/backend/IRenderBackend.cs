@@ -14,9 +14,10 @@ public interface IRenderBackend
 
     /// <summary>
     /// Ends a frame that drew nothing: the window keeps the last picture, and its events are still read and the frame
-    /// pace kept, as <see cref="Present"/> does.
+    /// pace kept, as <see cref="Present"/> does; the next frame starts no later than <paramref name="wakeWithin"/>
+    /// seconds after this one began, when something is due then (a video's next picture).
     /// </summary>
-    void KeepPicture();
+    void KeepPicture(double wakeWithin = double.PositiveInfinity);
 
     /// <summary>Creates or refreshes the texture's GPU copy and sets its handle.</summary>
     void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels);

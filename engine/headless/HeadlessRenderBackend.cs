@@ -78,7 +78,10 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public void FinishComposition() { }
     public void Present() { }
-    public void KeepPicture() { }
+    public void KeepPicture(double wakeWithin = double.PositiveInfinity) => LastWakeWithin = wakeWithin;
+
+    /// <summary>How soon the last frame that drew nothing asked for the next one, in seconds from its start.</summary>
+    public double LastWakeWithin { get; private set; } = double.PositiveInfinity;
 
     public void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels)
     {

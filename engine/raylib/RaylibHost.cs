@@ -38,7 +38,9 @@ public sealed class RaylibHost : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
-        if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // Anti-aliasing is for a GPU: drawn in software it costs several times the picture itself.
+        if (settings.Msaa && !SoftwareGl.Expected()) flags |= ConfigFlags.Msaa4xHint;
+        else if (settings.Msaa) Log.Info("The window's GL draws in software: the window goes without anti-aliasing.");
         SetConfigFlags(flags);
         InitWindow(settings.ScreenWidth, settings.ScreenHeight, settings.WindowTitle);
         SetWindowMinSize(settings.MinWindowWidth, settings.MinWindowHeight);

@@ -169,11 +169,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    // raylib's own wait spins through the end of each frame; a frame with nothing to draw sleeps instead.
-    public void KeepPicture()
+    // raylib's own wait spins through the end of each frame; a frame with nothing to draw sleeps instead, up to the
+    // frame period or until something is due, whichever comes first: a video's picture then shows when it is due,
+    // not up to a period late, so the pictures keep even gaps.
+    public void KeepPicture(double wakeWithin = double.PositiveInfinity)
     {
         WindowOpening.Wait();
-        double left = _frameSeconds - _pace.Elapsed.TotalSeconds;
+        double left = Math.Min(_frameSeconds, wakeWithin) - _pace.Elapsed.TotalSeconds;
         if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
         _pace.Restart();
         PollInputEvents();

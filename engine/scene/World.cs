@@ -232,6 +232,20 @@ public sealed partial class World : IDisposable
     /// Runs one frame. <paramref name="realDelta"/> is the real time since the last frame; a manual clock passes
     /// <paramref name="sceneDelta"/>, which is used unclamped.
     /// </summary>
+    private double _wakeWithin = double.PositiveInfinity;
+
+    /// <summary>
+    /// Asks for the next frame to start no later than this many seconds after the current one began, when the window
+    /// would otherwise wait a whole frame period (a frame that draws nothing); the earliest ask of a frame holds.
+    /// </summary>
+    /// <summary>The earliest wake asked for in the last frame, or infinity.</summary>
+    internal double RequestedWake => _wakeWithin;
+
+    public void WakeWithin(double seconds)
+    {
+        if (seconds < _wakeWithin) _wakeWithin = Math.Max(0, seconds);
+    }
+
     public void RunFrame(double realDelta, float? sceneDelta = null)
     {
         ThrowIfNotMainThread();
@@ -245,6 +259,7 @@ public sealed partial class World : IDisposable
         RealTimeValue += Math.Max(0, realDelta);
         DeltaTimeValue = sceneDelta ?? (frame == 1 ? 1f / 60f : Math.Clamp((float)realDelta, 0f, Settings.MaxDeltaTime));
         SceneTimeValue += DeltaTimeValue;
+        _wakeWithin = double.PositiveInfinity;
 
         CurrentStep = FrameStep.Input;
         ScreenValue.Refresh(Window);
@@ -280,7 +295,7 @@ public sealed partial class World : IDisposable
         CurrentStep = FrameStep.Destroy;
         RunDestroyQueue();
         if (drawn) RenderBackend.Present();
-        else RenderBackend.KeepPicture();
+        else RenderBackend.KeepPicture(_wakeWithin);
 
         CurrentStep = FrameStep.None;
         InFrame = false;

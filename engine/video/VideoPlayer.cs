@@ -27,6 +27,9 @@ public sealed class VideoPlayer : Component
     private readonly HashSet<int> _disabledTracks = [];
     private readonly FrameRateLog? _rateLog = FrameRateLog.FromEnvironment();
 
+    /// <summary>The shortest wait for the next picture, so that a decoder running late is not polled in a busy loop.</summary>
+    internal const double MinimumWake = 0.002;
+
     /// <summary>A local path or file URI. A new source unloads the current one; prepare again to open it.</summary>
     public string? Source
     {
@@ -385,6 +388,8 @@ public sealed class VideoPlayer : Component
             FramesSkipped += Math.Max(0, Frame - before - 1);
             if (SendFrameReadyEvents) FrameReady?.Invoke(Frame);
         }
+        // The window wakes when the next picture is due; a picture not decoded by then is looked for again shortly.
+        if (Frame < LastFrameIndex) World.Require().WakeWithin(Math.Max(MinimumWake, (Frame + 1) / FrameRate - _position));
 
         if (Frame >= LastFrameIndex || (_stream.Ended && due > Frame))
         {

@@ -121,7 +121,9 @@ public static class RinkPlayComponents
         face.AddComponent<IconScaler>();
         EditorBuildKit.Text("Kind", face, new Vector3(0, 0, -0.01f), "", 0.18f, EditorLook.TextBright).Layer = EditorLayers.Gui;
         SceneObject details = icon.FindChild("Details")!;
-        details.Transform.LocalPosition = new Vector3(0, -0.75f, -0.4f);
+        // The panel opens on the top bar, not over the rink below it: the name above the icon, the arrows beside its
+        // number, the options along its row, and the icon's time below stays free.
+        details.Transform.LocalPosition = new Vector3(0, 0, -0.4f);
         details.AddComponent<EventIconDetails>().OptionTemplate = t.Option;
         SceneObject explosion = icon.FindChild("ExplosionIcon")!;
         explosion.AddComponent<ExplosionIcon>().startSize = new Vector3(2.4f, 2.4f, 1);

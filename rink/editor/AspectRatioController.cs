@@ -19,7 +19,15 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
     public float width, height, screenRatio, targetRatio, videoRatio;
     public float minimumScreenRatio = 1.196f;
 
-    protected override void OnCreated() => taktikCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Taktik)?.GetComponent<Camera>();
+    public Camera? guiCam, tribuneCam;
+    private readonly PhoneLayout phoneLayout = new();
+
+    protected override void OnCreated()
+    {
+        taktikCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Taktik)?.GetComponent<Camera>();
+        guiCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Gui)?.GetComponent<Camera>();
+        tribuneCam = World.Find(EditorCameras.Root + "/" + EditorCameras.Tribune)?.GetComponent<Camera>();
+    }
 
     protected override void OnStart()
     {
@@ -147,6 +155,7 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
         width = Screen.Width;
         height = Screen.Height;
         bool phone = Platform.Running is RuntimePlatform.IPhonePlayer or RuntimePlatform.Android;
+        if (state is not (CreatorState.MOBILE_PLAYER or CreatorState.MOBILE_VIDEO_PLAYER)) PhoneLayout.Reset(guiCam);
         screenRatio = state is CreatorState.MOBILE_PLAYER or CreatorState.MOBILE_VIDEO_PLAYER && phone ? height / width : width / height;
         float r = screenRatio;
         switch (state)
@@ -159,6 +168,16 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
                 return Drill(gui, r, 1.196f, 0.9f, 19.5f, 1.54f, 1.16f, 15.3f, 2.1f, 1.5855f, 15.3f, PlayerLayout.PlayerViewportY, 0.7556f, 15.1f, "Normal Player");
             case CreatorState.MOBILE_PLAYER:
                 Viewport(0, 1);
+                // A phone turns itself to landscape; a window held upright or square lays the player out upright.
+                if (!phone && r <= PhoneLayout.LandscapeRatio)
+                {
+                    Scale(gui, 1);
+                    if (gui != null) phoneLayout.Apply(gui, guiCam, r);
+                    FitPhoneRink(r);
+                    return true;
+                }
+                if (gui != null) phoneLayout.Apply(gui, guiCam, PhoneLayout.LandscapeRatio);
+                FitPhoneRink(PhoneLayout.LandscapeRatio);
                 if (r > 1.45f && r < 2.2f)
                 {
                     Scale(gui, 1.09f + (r - 1.45f) / 0.75f * 0.54f);
@@ -166,8 +185,15 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
                 }
                 RinkLog.Line("Mobile: Achtung dieser Ratio wurde noch nicht berücksichtigt! -> " + r);
                 return false;
+            case CreatorState.MOBILE_VIDEO_PLAYER when !phone && r <= 1.196f:
+                Scale(gui, 1);
+                if (gui != null) phoneLayout.Apply(gui, guiCam, r);
+                Viewport(0, 1);
+                FitVideo(r);
+                return true;
             case CreatorState.VIDEO_PLAYER:
             case CreatorState.MOBILE_VIDEO_PLAYER:
+                if (state == CreatorState.MOBILE_VIDEO_PLAYER && gui != null) phoneLayout.Apply(gui, guiCam, PhoneLayout.LandscapeRatio);
                 if (r > 1.196f && r < 2.1f)
                 {
                     Scale(gui, 0.9f + (r - 1.196f) * (1.588f - 0.9f) / (2.1f - 1.196f));
@@ -225,6 +251,22 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
         return true;
     }
 
+    /// <summary>Half the rink's length and width with the boards, which the phone's whole-rink view shows.</summary>
+    public const float RinkHalfLength = 30.6f, RinkHalfWidth = 15.6f;
+
+    // The phone view shows the whole rink between the top row and the play bar: lengthwise across a landscape
+    // screen, turned to stand upright on a screen taller than wide.
+    private void FitPhoneRink(float r)
+    {
+        bool turned = r < 1;
+        float across = 1 - PhoneLayout.BarsShare(r);
+        float zoom = turned
+            ? MathF.Max(RinkHalfLength / across, RinkHalfWidth / r)
+            : MathF.Max(RinkHalfWidth / across, RinkHalfLength / r);
+        if (r >= PhoneLayout.LandscapeRatio) zoom = TaktikKamera.LandscapeZoom;
+        World.FindComponent<TaktikKamera>()?.FitPhoneView(turned, zoom);
+    }
+
     /// <summary>The viewport of the editor's tabs, between the top and the bottom bar.</summary>
     public const float EditorViewportY = 0.158f, EditorViewportHeight = 0.66f;
 
@@ -252,5 +294,7 @@ public sealed class AspectRatioController : Singleton<AspectRatioController>
     {
         camViewPort = new Rect(0, y, 1, h);
         if (taktikCam != null) taktikCam.Rect = camViewPort;
+        // The stand view shows in the same room between the bars.
+        if (tribuneCam != null) tribuneCam.Rect = camViewPort;
     }
 }

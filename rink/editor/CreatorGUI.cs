@@ -23,6 +23,13 @@ public sealed partial class CreatorGUI : Singleton<CreatorGUI>
 
     protected override void OnCreated() => ActivateCreatorGUI_For(CreatorState.OFF, "", false, CameraSetting.DEFAULT);
 
+    // Escape leaves a read-only player as its close button does, unless a popup is up.
+    protected override void OnUpdate()
+    {
+        if (creatorState is CreatorState.PLAYER or CreatorState.MOBILE_PLAYER or CreatorState.VIDEO_PLAYER or CreatorState.MOBILE_VIDEO_PLAYER
+            && Input.WentDown(Key.Escape) && PopUpLayer.Instance is not { IsShown: true }) Close_Select();
+    }
+
     /// <summary>Registers the logic a tab switches; PLAYER uses the play tab's and VIDEO_PLAYER the video play tab's.</summary>
     public void SetTabLogic(CreatorState state, ITabLogic logic) => _logics[state] = logic;
 
@@ -157,7 +164,7 @@ public sealed partial class CreatorGUI : Singleton<CreatorGUI>
         SetActive("NORMAL/DRILL/Creator_Tabs", showTabs);
         EnableRenderer("NORMAL/DRILL/Creator_Tabs/3_PlayAnimation_TabButton/PA_Icon", showTabs);
         EnableRenderer("NORMAL/DRILL/Creator_AreaUp", showTabs);
-        if (Gui.FindChild("NORMAL/DRILL/PLAY_ANIMATION/SET") is { } set) set.Transform.LocalPosition = new Vector3(-6.1f, setHeight, 0);
+        if (Gui.FindChild("NORMAL/DRILL/PLAY_ANIMATION/SET") is { } set) set.Transform.LocalPosition = new Vector3(PlayerLayout.SetX, setHeight, 0);
         PlayerLayout.Apply(Gui, player: !showTabs, setHeight);
     }
 

@@ -11,8 +11,14 @@ public static class PlayerLayout
     /// <summary>The top row's buttons in the player: as high as the screen lets them, clear of the help box below.</summary>
     public const float ButtonRowY = 4.64f;
 
-    /// <summary>The help box's top in the player, 0.04 below the buttons' lower edge, and its height for three lines.</summary>
-    public const float HelpTop = 4.24f, HelpHeight = 0.9f;
+    /// <summary>
+    /// The help box in the player: at the play bar's right end, right of the voice comment's caption, where it covers
+    /// neither the rink nor the top row; its top 0.07 under the bar's upper edge and its height for three lines.
+    /// </summary>
+    public const float HelpLeft = 3.4f, HelpRight = 6.6f, HelpTop = -4.0f, HelpHeight = 0.9f;
+
+    /// <summary>Where the settings row ("SET") begins, which the help box is placed from.</summary>
+    public const float SetX = -6.1f;
 
     /// <summary>The help box of the play tab: its left edge right of the settings row, and in the editor its top above that row and its height.</summary>
     public const float HelpX = 8.95f, HelpWidth = 3.8f, EditorHelpTop = 0.46f, EditorHelpHeight = 0.92f;
@@ -33,8 +39,8 @@ public static class PlayerLayout
 
         if (gui.FindChild(Play + "SET/PA_HELP") is { } help)
         {
-            help.Transform.LocalPosition = help.Transform.LocalPosition with { Y = player ? HelpTop - setHeight : EditorHelpTop };
-            GuiParts.LayHelp(help, HelpWidth, player ? HelpHeight : EditorHelpHeight);
+            help.Transform.LocalPosition = player ? new Vector3(HelpLeft - SetX, HelpTop - setHeight, 0) : new Vector3(HelpX, EditorHelpTop, 0);
+            GuiParts.LayHelp(help, player ? HelpRight - HelpLeft : HelpWidth, player ? HelpHeight : EditorHelpHeight);
         }
 
         if (gui.FindChild(Play + "PLAYBAR") is not { } bar) return;

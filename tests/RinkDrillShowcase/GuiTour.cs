@@ -6,7 +6,8 @@ namespace Tavro.RinkDrillShowcase;
 /// <summary>
 /// The editor's panels in English at one window size, each written as a picture: the objects tab with its player,
 /// equipment and text palettes, the actions tab with a player selected, the play tab in 2D and 3D, and the read-only player.
-/// Usage: RinkDrillShowcase --gui OUTDIR WIDTHxHEIGHT [LANGUAGE]
+/// With "--bench-drill" the editing benchmark's drill of 30 players is shown.
+/// Usage: RinkDrillShowcase --gui OUTDIR WIDTHxHEIGHT [LANGUAGE] [--bench-drill]
 /// </summary>
 public static class GuiTour
 {
@@ -28,6 +29,12 @@ public static class GuiTour
             s.Gui.GetComponent<CreatorGUI>()!.RecordAction_Select();
             s.Gui.GetComponent<RecordActionLogic>()!.SelectNewPlayer(SpielfeldLogik.Instance!.spielerReferenzenListe[1].Transform);
         }),
+        ("actions-event", s => Gui(s).FindChild("NORMAL/DRILL/RECORD_ACTION/TIMINGBAR/TimingLine")!.GetComponent<TimingLine>()!.SelectEventIcon(1)),
+        ("actions-event-last", s =>
+        {
+            TimingLine line = Gui(s).FindChild("NORMAL/DRILL/RECORD_ACTION/TIMINGBAR/TimingLine")!.GetComponent<TimingLine>()!;
+            line.SelectEventIcon(line.AnzahlEventIcons() - 1);
+        }),
         ("play", s => s.Gui.GetComponent<CreatorGUI>()!.PlayAnimation_Select()),
         ("play-end", s => s.Gui.GetComponent<PlayAnimationLogic>()!.Touched_Slider(1)),
         ("play-3d", s => s.Gui.GetComponent<PlayAnimationGUI>()!.Perspective_Tribune_Select()),
@@ -39,12 +46,14 @@ public static class GuiTour
             control.StopCreator();
             control.StartPlayer(model, _ => { }, "Drill", null);
         }),
+        ("player-3d", s => s.Gui.GetComponent<PlayAnimationGUI>()!.Perspective_Tribune_Select()),
+        ("player-2d", s => s.Gui.GetComponent<PlayAnimationGUI>()!.Perspective_Tactic_Select()),
         ("exit", s => s.Gui.GetComponent<CreatorGUI>()!.Close_Select()),
     ];
 
     private static SceneObject Gui(EditorScene s) => s.Gui;
 
-    public static int Run(string outDir, int width, int height, string language = "en_US")
+    public static int Run(string outDir, int width, int height, string language = "en_US", Spielfeld_DataModel? drill = null)
     {
         Directory.CreateDirectory(outDir);
         using var host = ShowcaseWindow.Open(width, height);
@@ -63,6 +72,7 @@ public static class GuiTour
             if (f == 3)
             {
                 Spielfeld_DataModel model = ShowcaseDrill.Record(control);
+                if (drill != null) model = drill;
                 control.StopCreator();
                 control.UpdateTranslation(texts);
                 control.EditExistingScene(model, _ => { }, null);

@@ -19,9 +19,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length is 3 or 4 && args[0] == "--gui" && args[2].Split('x') is [var w, var h])
+        if (args.Length is >= 3 and <= 5 && args[0] == "--gui" && args[2].Split('x') is [var w, var h])
+        {
+            string[] rest = [.. args.Skip(3).Where(a => a != "--bench-drill")];
             return GuiTour.Run(Path.GetFullPath(args[1]), int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture),
-                args.Length == 4 ? args[3] : "en_US");
+                rest.Length == 1 ? rest[0] : "en_US", args.Contains("--bench-drill") ? RecordBenchDrill() : null);
+        }
         if (args is ["--video-drawing", var drawingVideo, var drawingShot, var logo])
             return VideoDrawingShot.Run(Path.GetFullPath(drawingVideo), Path.GetFullPath(drawingShot), Path.GetFullPath(logo));
         if (args is ["--video-play", var played, ..] && args.Length <= 3)

@@ -24,6 +24,13 @@ public sealed class TaktikKamera : Singleton<TaktikKamera>, ITacticCamera
     public bool iosBuild;
     public bool on = true;
 
+    /// <summary>The zoom of the phone's landscape view, the widest its gestures reach.</summary>
+    public const float LandscapeZoom = 20;
+
+    /// <summary>The phone view's widest zoom and whether the rink stands upright in it, as the screen's shape asks.</summary>
+    public float phoneZoom = LandscapeZoom;
+    public bool phoneTurned;
+
     public CameraSetting current2Dview => _current2Dview;
 
     protected override void OnCreated()
@@ -62,16 +69,17 @@ public sealed class TaktikKamera : Singleton<TaktikKamera>, ITacticCamera
             case CameraSetting.PERIOD_OFF: Place(-18.2f, yaw = 270, 1.3f, null, ButtonPeriodOffGraphic); break;
             case CameraSetting.HALF_ICE_DEF: Place(15, yaw = 270, 5, null, ButtonHalfIceDefGraphic); break;
             case CameraSetting.HALF_ICE_OFF: Place(-15, yaw = 270, -5, null, ButtonHalfIceOffGraphic); break;
-            case CameraSetting.MOBILE_LANDSCAPE: Place(startPos.X, 0, null, null, null); break;
+            case CameraSetting.MOBILE_LANDSCAPE: Place(startPos.X, yaw = phoneTurned ? 270 : 0, null, null, null); break;
             case CameraSetting.VIDEO_CREATOR:
             case CameraSetting.VIDEO_PLAYER: Place(0, 0, null, null, null); break;
         }
-        if (v is CameraSetting.DEFAULT or CameraSetting.MOBILE_LANDSCAPE)
+        if (v is CameraSetting.DEFAULT || v == CameraSetting.MOBILE_LANDSCAPE && !phoneTurned)
         {
             field?.SetzeAlleSpielerOrientierungenNachOben(true);
             field?.SetzeAlleDrawingHandlesNachOben(true);
         }
-        else if (v is CameraSetting.PERIOD_DEF or CameraSetting.PERIOD_NEUT or CameraSetting.PERIOD_OFF or CameraSetting.HALF_ICE_DEF or CameraSetting.HALF_ICE_OFF)
+        else if (v is CameraSetting.PERIOD_DEF or CameraSetting.PERIOD_NEUT or CameraSetting.PERIOD_OFF or CameraSetting.HALF_ICE_DEF or CameraSetting.HALF_ICE_OFF
+                 or CameraSetting.MOBILE_LANDSCAPE)
         {
             field?.SetzeAlleSpielerOrientierungenNachOben(false);
             field?.SetzeAlleDrawingHandlesNachOben(false);
@@ -79,7 +87,8 @@ public sealed class TaktikKamera : Singleton<TaktikKamera>, ITacticCamera
         else if (v is CameraSetting.VIDEO_CREATOR or CameraSetting.VIDEO_PLAYER) field?.SetzeAlleDrawingHandlesNachOben(true);
         if (v == CameraSetting.MOBILE_LANDSCAPE)
         {
-            newZoom = tempZoom = 20;
+            newZoom = tempZoom = phoneZoom;
+            if (cam != null) cam.OrthographicSize = phoneZoom;
             iPhoneGesturesOn = true;
         }
         else iPhoneGesturesOn = false;
@@ -88,6 +97,14 @@ public sealed class TaktikKamera : Singleton<TaktikKamera>, ITacticCamera
         newPos = tempPosition = startPos;
         Transform.LocalPosition = startPos;
         Transform.LocalEulerAngles = startRot;
+    }
+
+    /// <summary>Fits the phone view to the screen's shape; the view in use takes it at once.</summary>
+    public void FitPhoneView(bool turned, float zoom)
+    {
+        phoneTurned = turned;
+        phoneZoom = zoom;
+        if (_current2Dview == CameraSetting.MOBILE_LANDSCAPE) SetView(CameraSetting.MOBILE_LANDSCAPE);
     }
 
     private void Place(float x, float yaw, float? blocker1Z, float? blocker2Z, SceneObject? chosenButton)
@@ -117,7 +134,7 @@ public sealed class TaktikKamera : Singleton<TaktikKamera>, ITacticCamera
         if (PlayAnimationLogic.Instance?.GetGesturesAllowed() ?? false)
         {
             if (i.currentTouchEvent == TouchEvent.ZOOM || i.currentMouseEvent == MouseEvent.ZOOM || i.currentKeyboardEvent == KeyboardEvent.ZOOM)
-                newZoom = Math.Clamp(newZoom - i.zoomValue * zoomSpeed, 10, 20);
+                newZoom = Math.Clamp(newZoom - i.zoomValue * zoomSpeed, MathF.Min(10, phoneZoom), phoneZoom);
             else if (i.currentTouchEvent == TouchEvent.DRAG || i.currentMouseEvent == MouseEvent.DRAG || i.currentKeyboardEvent == KeyboardEvent.DRAG)
             {
                 Vector2 d = i.dragDistance;

@@ -10,9 +10,13 @@ public sealed class PopUpLayer : Singleton<PopUpLayer>
 {
     public PopupState currentPopupState = PopupState.EXIT_CREATOR;
 
+    /// <summary>Whether a popup is up; nothing is shown until the first call.</summary>
+    public bool IsShown { get; private set; }
+
     public void SetOn(bool show, PopupState state, string text)
     {
         currentPopupState = state;
+        IsShown = show;
         SceneObject layer = SceneObject;
         SceneObject? chooser = layer.Parent?.FindChild("NORMAL/DRILL/TAC_VIEWS/VIEWS");
         if (show)

@@ -34,13 +34,15 @@ public static class CameraRigBuilder
 
         var tribune = Camera(kameras, EditorCameras.Tribune, 1);
         // From the first rows of the long side, at the narrowest view the zoom allows, players are tall enough to tell
-        // apart; the view still spans from goal line to goal line.
+        // apart: low and near enough that the view's lower edge meets the ice at the near boards and
+        // its upper edge the top of the far boards, so every player on the ice shows whole; at the middle it still
+        // spans from goal line to goal line. It shares the tactic camera's viewport.
         tribune.FieldOfView = 52.5f;
         tribune.Rect = new Rect(0, 0.158f, 1, 0.66f);
         tribune.BackgroundColor = new Color(0.05f, 0.07f, 0.1f);
         tribune.CullingMask = EditorLayers.Mask(Layers.Default, EditorLayers.Only3D);
-        tribune.Transform.LocalPosition = new Vector3(0, 9, -19);
-        tribune.Transform.LocalEulerAngles = new Vector3(27, 0, 0);
+        tribune.Transform.LocalPosition = new Vector3(0, 8, -19.3f);
+        tribune.Transform.LocalEulerAngles = new Vector3(37.2f, 0, 0);
         tribune.Enabled = false;
 
         var gui = Camera(kameras, EditorCameras.Gui, 100);

@@ -68,6 +68,8 @@ public static class EditorLook
     public const string IconFilm = "\uf008";
     public const string IconClock = "\uf017";
     public const string IconArrowRight = "\uf061";
+    public const string IconChevronLeft = "\uf053";
+    public const string IconChevronRight = "\uf054";
     public const string IconFont = "\uf031";
     public const string IconBold = "\uf032";
     public const string IconFill = "\uf0c8";

@@ -21,4 +21,6 @@ public static class GuiLayout
     /// <summary>The width of the undo and clear buttons, room for their captions in every language.</summary>
     public const float UndoWidth = 0.94f;
     public const float DeleteX = 1.85f;
+    /// <summary>The room under the last line of a help box that reaches the screen's lower edge, so that the line shows whole.</summary>
+    public const float BottomHelpMargin = 0.07f;
 }

@@ -4,17 +4,20 @@ using Engine;
 /// <summary>Parts that several GUI panels share: bar backgrounds, help boxes, undo and delete buttons, play bars.</summary>
 public static class GuiParts
 {
+    private const float DefaultHelpBottomMargin = 0.015f;
+
     public static SceneObject BottomArea(EditorBuildKit kit, SceneObject parent, string name = "Area", float alpha = 0.97f) =>
         kit.Panel(name, parent, new Vector3(0, GuiLayout.BottomBarY, GuiLayout.BackgroundZ),
             new Vector2(2 * GuiLayout.HalfWidth + 0.2f, GuiLayout.BottomBarHeight), EditorLook.Bar with { A = alpha });
 
     /// <summary>
     /// Lays out a help box of <see cref="Help"/> from its top left corner: a title row as tall as the title's font
-    /// makes its line, and the text in the rest of the box, fitted in its own font.
+    /// makes its line, and the text in the rest of the box, fitted in its own font. A box whose lower edge is the
+    /// screen's passes a wider <paramref name="bottomMargin"/>, keeping its last line further from it.
     /// </summary>
-    public static void LayHelp(SceneObject help, float width, float height)
+    public static void LayHelp(SceneObject help, float width, float height, float bottomMargin = DefaultHelpBottomMargin)
     {
-        const float top = 0.02f, bottom = 0.015f;
+        const float top = 0.02f;
         if (help.FindChild("HELP_Area") is { } area)
         {
             area.Transform.LocalPosition = new Vector3(width / 2, -height / 2, 0.05f);
@@ -29,7 +32,7 @@ public static class GuiParts
         if (help.FindChild("Text") is not { } text) return;
         text.Transform.LocalPosition = new Vector3(0.12f, textY, -0.01f);
         if (text.GetComponent<GuiTextBox>() is not { } box) return;
-        (box.Width, box.Height) = (width - 0.24f, height + textY - bottom);
+        (box.Width, box.Height) = (width - 0.24f, height + textY - bottomMargin);
         box.Fit(box.Text);
     }
 
@@ -42,13 +45,16 @@ public static class GuiParts
         foreach (SceneObject o in root.Descendants(TraversalOrder.PostOrder))
         {
             if (o.GetComponent<GuiTextBox>() is { } box && box.Text.Length > 0) box.Fit(box.Text);
-            if (o.FindChild("HELP_Area")?.GetComponent<SpriteRenderer>() is { } area && o.FindChild("Title") != null && o.FindChild("Text") != null)
-                LayHelp(o, area.Size.X, area.Size.Y);
+            if (o.FindChild("HELP_Area")?.GetComponent<SpriteRenderer>() is { } area && o.FindChild("Title") != null
+                && o.FindChild("Text") is { } text && text.GetComponent<GuiTextBox>() is { } helpText)
+                // The margin the box was laid out with is what its text's height leaves of the box below the text.
+                LayHelp(o, area.Size.X, area.Size.Y, area.Size.Y + text.Transform.LocalPosition.Y - helpText.Height);
         }
     }
 
     /// <summary>A help box: "Title", "Text" and its background "HELP_Area".</summary>
-    public static SceneObject Help(EditorBuildKit kit, SceneObject parent, string name, Vector3 topLeft, float width, float height)
+    public static SceneObject Help(EditorBuildKit kit, SceneObject parent, string name, Vector3 topLeft, float width, float height,
+        float bottomMargin = DefaultHelpBottomMargin)
     {
         SceneObject help = EditorBuildKit.Group(name, parent, topLeft.X, topLeft.Y, topLeft.Z);
         kit.Panel("HELP_Area", help, Vector3.Zero, new Vector2(width, height), EditorLook.Panel, rounded: true);
@@ -58,7 +64,7 @@ public static class GuiParts
         // Help texts break into lines inside the area, clear of the buttons beside it.
         GuiTextBox box = text.AddComponent<GuiTextBox>();
         box.Size = EditorLook.HelpSize;
-        LayHelp(help, width, height);
+        LayHelp(help, width, height, bottomMargin);
         // Plain: area 2, title 1, text 3; a reached limit: area 1, title and text 2.
         HelpColours(help.FindChild("HELP_Area")!, EditorLook.Highlight, EditorLook.Panel, EditorLook.Panel);
         HelpColours(help.FindChild("Title")!, EditorLook.TextTitle, EditorLook.Bar with { A = 1 }, EditorLook.TextTitle);

@@ -285,12 +285,14 @@ public static class RinkTemplateBuilder
         kit.Panel("Frame", root, new Vector3(0, 0, 0.01f), new Vector2(0.44f, 0.44f), EditorLook.Highlight, rounded: true).SetActive(false);
         kit.Panel("Spitz", root, new Vector3(0, -0.28f, 0.01f), new Vector2(0.1f, 0.1f), EditorLook.Highlight).SetActive(false);
         SceneObject details = EditorBuildKit.Group("Details", root);
-        EditorBuildKit.Text("Type", details, new Vector3(0, 0.58f, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextBright);
-        foreach (var (navi, dx, handler) in new[] { ("NaviLeft", -0.37f, "NaviLeft"), ("NaviRight", 0.37f, "NaviRight") })
+        // The name above the arrows, which stand beside the icon's number.
+        EditorBuildKit.Text("Type", details, new Vector3(0, 0.66f, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextBright);
+        foreach (var (navi, dx, handler, glyph) in new[] { ("NaviLeft", -0.37f, "NaviLeft", EditorLook.IconChevronLeft), ("NaviRight", 0.37f, "NaviRight", EditorLook.IconChevronRight) })
         {
             SceneObject b = kit.PressButton(navi, details, new Vector3(dx, 0.35f, -0.3f), new Vector2(0.3f, 0.3f), handler);
             b.GetComponent<GUI_TouchReceiver>()!.ReferencedObj = details;
-            kit.Panel("White", b, new Vector3(0, 0, 0.01f), new Vector2(0.26f, 0.26f), EditorLook.TextBright, rounded: true);
+            kit.Panel("White", b, new Vector3(0, 0, 0.01f), new Vector2(0.26f, 0.26f), EditorLook.ButtonIdle, rounded: true, pressed: EditorLook.Accent);
+            kit.Icon("Arrow", b, new Vector3(0, 0, -0.01f), glyph, 0.16f, EditorLook.TextBright);
         }
         EditorBuildKit.Group("Options", details);
         details.SetActive(false);

@@ -26,13 +26,18 @@ internal sealed class CoachProgram : IDisposable
     }
 
     /// <summary>The program pointed at any server, such as one that never answers, where a stored login is checked offline.</summary>
-    public CoachProgram(string serverUrl, string client, string dataDir, string shots)
+    public CoachProgram(string serverUrl, string client, string dataDir, string shots) : this(serverUrl, client, dataDir, shots, ["--window", $"{Width}x{Height}"])
+    {
+    }
+
+    /// <summary>The program with options of the test's own, such as the phone layout in a window of a phone's size.</summary>
+    public CoachProgram(string serverUrl, string client, string dataDir, string shots, IReadOnlyList<string> options)
     {
         DataDir = dataDir;
         _shots = shots;
         Directory.CreateDirectory(shots);
         _process = new ProcessGroup("dotnet",
-            [ProgramRunner.ProgramDll, "--window", $"{Width}x{Height}", "--data-dir", dataDir],
+            [ProgramRunner.ProgramDll, .. options, "--data-dir", dataDir],
             new Dictionary<string, string>
             {
                 ["TAVRO_SERVER_URL"] = serverUrl, ["TAVRO_OAUTH_CLIENT"] = client, [Engine.InputEcho.Variable] = "1",

@@ -27,6 +27,10 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "2x" }, "--frames needs a whole number of at least 1, not \"2x\".")]
     [InlineData(new[] { "--screenshot", "--frames", "1" }, "--screenshot needs a value.")]
     [InlineData(new[] { "--until-shown" }, "--until-shown needs a value.")]
+    [InlineData(new[] { "--window", "1280" }, "--window needs a size such as 1280x720, not \"1280\".")]
+    [InlineData(new[] { "--window", "540x960" }, "--window needs a size such as 1280x720, at least 640x400, not \"540x960\".")]
+    [InlineData(new[] { "--window", "359x640", "--mobile" }, "--window needs a size of at least 360x360 with --mobile, such as 360x640 or 640x360, not \"359x640\".")]
+    [InlineData(new[] { "--mobile", "--window", "640x300" }, "--window needs a size of at least 360x360 with --mobile, such as 360x640 or 640x360, not \"640x300\".")]
     public void Bad_options_are_refused_with_a_clear_message(string[] args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -62,6 +66,17 @@ public class CommandLineTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Theory]
+    [InlineData("--window", "360x640", "--mobile", 360, 640)]
+    [InlineData("--mobile", "--window", "640x360", 640, 360)]
+    [InlineData("--window", "540x960", "--mobile", 540, 960)]
+    [InlineData("--window", "640x400", "--dev", 640, 400)]
+    public void A_phone_window_may_be_as_narrow_as_a_phone_either_way_round(string a, string b, string c, int width, int height)
+    {
+        var o = CommandLine.Parse([a, b, c]);
+        Assert.Equal((width, height), (o.Width, o.Height));
     }
 
     [Theory]

@@ -39,6 +39,31 @@ public class SyntheticVideoTests
     }
 
     [Fact]
+    public void A_playing_video_asks_the_window_to_wake_when_its_next_picture_is_due_rather_than_a_frame_period_later()
+    {
+        using var host = new HeadlessHost();
+        host.SyntheticMedia(250, 25, 4, 4);
+        var (player, _) = Player();
+        Prepare(host, player);
+        player.Play();
+        host.Step(10);
+        // At 60 frames a second in a 25 frames a second video each frame asks for what is left of the picture's 40 ms:
+        // less than a whole frame period in the frame before a picture is due.
+        var asked = new List<double>();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            asked.Add(host.World.RequestedWake);
+        }
+        Assert.All(asked, a => Assert.InRange(a, VideoPlayer.MinimumWake - 1e-9, 1 / 25.0 + 1e-6));
+        Assert.Contains(asked, a => a < 1 / 60.0 - 0.001);
+        Assert.Contains(asked, a => a > 1 / 60.0);
+        player.Pause();
+        host.Step(2);
+        Assert.Equal(double.PositiveInfinity, host.World.RequestedWake);
+    }
+
+    [Fact]
     public void Playing_follows_the_clock_to_one_finished_at_the_last_frame()
     {
         using var host = new HeadlessHost();

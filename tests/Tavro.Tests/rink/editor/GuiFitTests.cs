@@ -58,6 +58,29 @@ public class GuiFitTests
     }
 
     [Theory]
+    [InlineData(1024, 640)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    public void In_Russian_the_bottom_help_texts_end_above_the_screen_s_lower_edge(int width, int height)
+    {
+        using PlayWorld p = Open(width, height);
+        p.W.Control.UpdateTranslation(EditorWorld.RealTexts(Quarn.Localization.LanguageTag.ru));
+        p.W.Step();
+        SceneObject gui = p.W.Scene.Gui;
+        float screenBottom = -CameraRigBuilder.GuiHalfHeight;
+        p.W.Gui.ObjectCreator_Select();
+        p.W.Step();
+        const string oc = "NORMAL/DRILL/OBJECT_CREATOR/";
+        Assert.True(Of(gui, oc + "OC_HELP/Text").Min.Y > screenBottom + 0.03f, $"the objects help's last line reaches {Of(gui, oc + "OC_HELP/Text").Min.Y}");
+        Inside(Of(gui, oc + "OC_HELP/Text"), Of(gui, oc + "OC_HELP/HELP_Area"), "objects help");
+
+        p.OpenRecordTab();
+        const string ra = "NORMAL/DRILL/RECORD_ACTION/";
+        Assert.True(Of(gui, ra + "RA_HELP/Text").Min.Y > screenBottom + 0.03f, $"the actions help's last line reaches {Of(gui, ra + "RA_HELP/Text").Min.Y}");
+        Inside(Of(gui, ra + "RA_HELP/Text"), Of(gui, ra + "RA_HELP/HELP_Area"), "actions help");
+    }
+
+    [Theory]
     [MemberData(nameof(Screens))]
     public void The_length_label_stays_clear_of_the_knob_at_the_end_of_the_drill(int width, int height)
     {

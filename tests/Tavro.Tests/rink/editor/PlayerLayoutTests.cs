@@ -37,6 +37,12 @@ public class PlayerLayoutTests
             Assert.False(Overlap(help, b), $"{button} ({b}) covers the help box ({help})");
             Assert.True(b.Top <= height + 1, $"{button} runs off the screen's top");
         }
+        // Nor does the help box cover the rink: not its boards, corners or anything drawn on the ice.
+        Vector3 corner1 = w.TacticCamera.WorldToScreenPoint(new Vector3(-StadiumBuilder.HalfLength, 0, -StadiumBuilder.HalfWidth));
+        Vector3 corner2 = w.TacticCamera.WorldToScreenPoint(new Vector3(StadiumBuilder.HalfLength, 0, StadiumBuilder.HalfWidth));
+        var rink = (MathF.Min(corner1.X, corner2.X), MathF.Min(corner1.Y, corner2.Y), MathF.Max(corner1.X, corner2.X), MathF.Max(corner1.Y, corner2.Y));
+        Assert.False(Overlap(help, rink), $"the help box ({help}) covers the rink ({rink})");
+        Assert.True(help.Bottom >= 0 && help.Right <= width + 1, $"the help box ({help}) runs off the screen");
         TextMeshRenderer text = w.Scene.Gui.FindChild("NORMAL/DRILL/PLAY_ANIMATION/SET/PA_HELP/Text")!.GetComponent<TextMeshRenderer>()!;
         Assert.True(text.CharacterSize >= 0.115f, $"the help text shrank to {text.CharacterSize}");
 

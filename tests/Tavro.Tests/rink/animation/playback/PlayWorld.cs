@@ -10,9 +10,9 @@ internal sealed class PlayWorld : IDisposable
     /// <summary>At 20 km/h this distance takes 4.3 s.</summary>
     public const float Run = 4.3f * 20 / 3.6f;
 
-    public PlayWorld(float run = Run, bool mobile = false)
+    public PlayWorld(float run = Run, bool mobile = false, int width = 1280, int height = 720)
     {
-        W = new EditorWorld(new EditorStartOptions { MobileVersion = mobile });
+        W = new EditorWorld(new EditorStartOptions { MobileVersion = mobile }, width, height);
         W.Step(2);
         Recorder = new RinkDrillRecorder(W.Field);
         Player = Recorder.AddPlayer(-12, 0, SpeedSetting.FAST, yaw: 270);
