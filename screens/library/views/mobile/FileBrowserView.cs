@@ -85,7 +85,7 @@ public class FileBrowserView : UserControl, INavigationAware
     public FileBrowserViewModel ViewModel { get; }
 
     private static T Resolve<T>(IServiceProvider? services) where T : notnull =>
-        services != null ? services.GetRequiredService<T>() : ViewServices.Resolve<T>();
+        ViewServices.Resolve<T>(services);
 
     private T Find<T>(string name) where T : class =>
         FindName(name) as T ?? throw new InvalidOperationException($"The phone library markup has no {typeof(T).Name} named {name}.");
