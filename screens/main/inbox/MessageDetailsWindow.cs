@@ -3,6 +3,8 @@ namespace Tavro.Views.Coach;
 /// <summary>The details of one received file, a popup window over the coach inbox: download and import it, or delete it.</summary>
 public class MessageDetailsWindow : MessageDetailsViewBase
 {
+    public const string ViewMarkup = "Assets/Manager/Views/Coach/MessageDetailsWindow.xaml";
+
     public MessageDetailsWindow() : this(null)
     {
     }
@@ -10,8 +12,6 @@ public class MessageDetailsWindow : MessageDetailsViewBase
     public MessageDetailsWindow(IServiceProvider? services) : base(ViewMarkup, services)
     {
     }
-
-    public const string ViewMarkup = "Assets/Manager/Views/Coach/MessageDetailsWindow.xaml";
 
     public override void RequestNavigateFrom(Action? proceed)
     {

@@ -3,6 +3,8 @@ namespace Tavro.Views.Mobile;
 /// <summary>The phone details of one received file over the inbox tab.</summary>
 public class MessageDetailsView : MessageDetailsViewBase
 {
+    public const string ViewMarkup = "Assets/Manager/Views/Mobile/MessageDetailsView.xaml";
+
     public MessageDetailsView() : this(null)
     {
     }
@@ -10,8 +12,6 @@ public class MessageDetailsView : MessageDetailsViewBase
     public MessageDetailsView(IServiceProvider? services) : base(ViewMarkup, services)
     {
     }
-
-    public const string ViewMarkup = "Assets/Manager/Views/Mobile/MessageDetailsView.xaml";
 
     public override void RequestNavigateFrom(Action? proceed) => proceed?.Invoke();
 
