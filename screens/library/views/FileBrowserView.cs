@@ -31,6 +31,7 @@ public class FileBrowserView : UserControl, INavigationAware
     private static double _sceneListMargin = 40;
 
     private readonly IServiceProvider? _services;
+    private LibraryPreviews _previews = null!;
     private IUSerSettings? _userSettings;
     private IWindowContentPresenter? _widowContentPresenter;
     private FileBrowserViewModel? _viewModel;
@@ -96,7 +97,8 @@ public class FileBrowserView : UserControl, INavigationAware
         _userSettings = LibraryViews.Resolve<IUSerSettings>(services);
         _widowContentPresenter = LibraryViews.Resolve<IWindowContentPresenter>(services);
         _viewModel = LibraryViews.Resolve<FileBrowserViewModel>(services);
-        ScenePreviewConverter.Scenes = LibraryViews.Resolve<ISceneRepository>(services);
+        _previews = new LibraryPreviews(LibraryViews.Resolve<ISceneRepository>(services));
+        if (TryFindResource("Preview") is ScenePreviewConverter preview) preview.Previews = _previews;
         DataContext = _viewModel;
         _viewModel.PropertyChanged += viewModel_PropertyChanged;
 
@@ -104,7 +106,7 @@ public class FileBrowserView : UserControl, INavigationAware
         _backButtonContainer = Find<Grid>("BackButtonContainer");
         _filter = Find<Grid>("Filter");
         _scenesList = Find<Grid>("ScenesList");
-        ScenePreviewConverter.ShowIn(_scenesList);
+        _previews.ShowIn(_scenesList);
         _detailsView = Find<Grid>("DetailsView");
         _nameHeaderText = Find<TextBlock>("NameHeaderText");
         _playersHeaderText = Find<TextBlock>("PlayersHeaderText");
@@ -218,7 +220,7 @@ public class FileBrowserView : UserControl, INavigationAware
         switch (e.PropertyName)
         {
             case nameof(FileBrowserViewModel.Scenes):
-                ScenePreviewConverter.Forget(ViewModel.Scenes);
+                _previews.Forget(ViewModel.Scenes);
                 break;
             case nameof(FileBrowserViewModel.ListSorting):
                 updateSorting();

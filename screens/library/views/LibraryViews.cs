@@ -26,8 +26,7 @@ public static class LibraryViews
     }
 
     /// <summary>The given container, or else the process-wide one that start-up built.</summary>
-    public static IServiceProvider Services(IServiceProvider? services) =>
-        services ?? ServiceLocator.Instance.Container ?? throw new InvalidOperationException("The service container is not built yet.");
+    public static IServiceProvider Services(IServiceProvider? services) => ViewServices.Of(services);
 
     public static T Resolve<T>(IServiceProvider services) where T : notnull => services.GetRequiredService<T>();
 
@@ -41,7 +40,7 @@ public static class LibraryViews
         {
             "EditLevels" => new EditLevelsWindow(services),
             "EditTags" => new EditTagsWindow(services),
-            "Share" => new ShareWindow(),
+            "Share" => new ShareWindow(services),
             _ => null,
         };
         if (window == null) return false;

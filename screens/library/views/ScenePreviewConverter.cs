@@ -1,41 +1,14 @@
 using System.Globalization;
-using Tavro.DataAccess;
 using Tavro.Models;
-using Xaml;
 using Xaml.Data;
-using Xaml.Media;
 
 namespace Tavro.Views.Coach;
 
-/// <summary>
-/// A list row's preview picture, decoded on a worker at the size a row shows it. The rows a page ahead of the one
-/// coming into view, in the direction the list moves, are decoded before they are drawn, and their drills' paths read
-/// before they are needed; a look-ahead the list scrolled away from is dropped. Where the previews are stored is read
-/// for a page of the listed drills at once, not with one query per row.
-/// </summary>
+/// <summary>A list row's preview picture, from the previews of the library screen the list belongs to.</summary>
 public class ScenePreviewConverter : IValueConverter
 {
-    /// <summary>How many listed drills one read of preview paths covers: a few screens of rows.</summary>
-    internal const int Page = 48;
-
-    /// <summary>How many rows past the one coming into view have their pictures decoded ahead: a screenful.</summary>
-    internal const int Ahead = 16;
-
-    // Rows scrolled back into view find their picture without asking the store again.
-    private static readonly Dictionary<Guid, BitmapImage?> Shown = [];
-    private static readonly Dictionary<Guid, string?> Paths = [];
-    private static readonly HashSet<Guid> Preloaded = [];
-    // The pictures decoding ahead, taken by their rows when they come into view.
-    private static readonly Dictionary<Guid, BitmapImage> Early = [];
-    // Held weakly: the listed drills belong to a screen that may be closed, and the selected one holds its view model.
-    private static WeakReference<IReadOnlyList<Scene>> _listed = new([]);
-    // Where the last row that came into view is in the list, and which way the list moved; read by the decode workers.
-    private static volatile int _at = -1;
-    private static int _direction = 1;
-    private static volatile int _listing;
-
-    /// <summary>The store the rows' drills come from; the library screen sets it when it initialises.</summary>
-    public static ISceneRepository? Scenes { get; set; }
+    /// <summary>The library screen's previews; the screen hands them over when it loads its markup. Without them a row shows none.</summary>
+    public LibraryPreviews? Previews { get; set; }
 
     /// <summary>
     /// The box a row shows its preview in, in the surface's pixels (the layout's units: the window's surface is laid
@@ -45,133 +18,8 @@ public class ScenePreviewConverter : IValueConverter
 
     public int PictureHeight { get; set; } = 56;
 
-    // The list the rows sit in: the window's view box scales the layout, so a box of the layout's units shows larger or
-    // smaller in the surface's pixels, and a picture is decoded at the size it shows.
-    private static WeakReference<FrameworkElement>? _shownIn;
-
-    /// <summary>The element the rows are drawn in; its scale to the window sets the size a picture is decoded at.</summary>
-    public static void ShowIn(FrameworkElement list) => _shownIn = new WeakReference<FrameworkElement>(list);
-
-    internal static double Scale()
-    {
-        if (_shownIn == null || !_shownIn.TryGetTarget(out var list) || !list.IsLoaded) return 1;
-        Point origin, unit;
-        try
-        {
-            (origin, unit) = (list.PointToScreen(new Point(0, 0)), list.PointToScreen(new Point(0, 100)));
-        }
-        catch (InvalidOperationException)
-        {
-            // Taken off the window between its last layout and this row.
-            return 1;
-        }
-        var scale = (unit.Y - origin.Y) / 100;
-        return scale > 0 && double.IsFinite(scale) ? Math.Clamp(scale, 0.25, 4) : 1;
-    }
-
-    /// <summary>Forgets the pictures found so far; the library calls it whenever it lists the drills anew, with the drills it lists.</summary>
-    public static void Forget(IReadOnlyList<Scene>? listed = null)
-    {
-        Shown.Clear();
-        Paths.Clear();
-        Preloaded.Clear();
-        Early.Clear();
-        _listed = new WeakReference<IReadOnlyList<Scene>>(listed ?? []);
-        _at = -1;
-        _direction = 1;
-        _listing++;
-    }
-
-    public object? Convert(object? value, Type targetType, object? parameter, CultureInfo culture)
-    {
-        if (value is not Scene scene || Scenes is not { } scenes) return null;
-        var listed = _listed.TryGetTarget(out var l) ? l : [];
-        int at = listed.Count > 0 ? IndexNear(listed, scene.Id, _at) : -1;
-        // A row of a drill the list no longer holds is on its way out: its picture is not read again.
-        if (listed.Count > 0 && at < 0) return Shown.GetValueOrDefault(scene.Id);
-        if (at >= 0)
-        {
-            if (_at >= 0 && at != _at) _direction = at > _at ? 1 : -1;
-            _at = at;
-        }
-        if (!Shown.TryGetValue(scene.Id, out var picture))
-        {
-            // One decoded ahead was read from where the store names the file, so the file is there.
-            picture = Early.Remove(scene.Id, out var early) && early.PixelWidth > 0 ? early : Find(scenes, scene, listed, at);
-            Shown[scene.Id] = picture;
-            Preloaded.Add(scene.Id);
-        }
-        if (at >= 0) PreloadAhead(scenes, listed, at);
-        return picture;
-    }
-
-    private BitmapImage? Find(ISceneRepository scenes, Scene scene, IReadOnlyList<Scene> listed, int at)
-    {
-        // A drill whose path is known was read with a page of the listed drills.
-        if (!Paths.TryGetValue(scene.Id, out var path)) path = ReadPage(scenes, scene, listed, at, _direction);
-        bool found = path != null && File.Exists(path);
-        // A file not where the store names it may still be found under another name, as for a single drill.
-        if (path != null && !found)
-        {
-            path = scenes.GetPreviewPath(scene);
-            found = path != null && File.Exists(path);
-        }
-        return found ? Picture(path!) : null;
-    }
-
-    private BitmapImage Picture(string path)
-    {
-        var scale = Scale();
-        return new BitmapImage(new Uri(path)) { DecodePixelWidth = (int)Math.Ceiling(PictureWidth * scale), DecodePixelHeight = (int)Math.Ceiling(PictureHeight * scale) };
-    }
-
-    /// <summary>
-    /// Starts decoding the pictures of the rows a page past this one in the direction the list moves. A decode still
-    /// waiting for a worker when the list has moved more than two pages away, or listed other drills, is skipped.
-    /// </summary>
-    private void PreloadAhead(ISceneRepository scenes, IReadOnlyList<Scene> listed, int at)
-    {
-        int direction = _direction, listing = _listing;
-        for (int step = 1; step <= Ahead; step++)
-        {
-            int i = at + direction * step;
-            if (i < 0 || i >= listed.Count) break;
-            var drill = listed[i];
-            if (!Preloaded.Add(drill.Id)) continue;
-            // Read with the page beyond it, so the rows coming later find theirs.
-            if (!Paths.TryGetValue(drill.Id, out var path)) path = ReadPage(scenes, drill, listed, i, direction);
-            if (path == null) continue;
-            int index = i;
-            var picture = Early[drill.Id] = Picture(path);
-            picture.Preload(() => _listing == listing && Math.Abs(index - _at) <= 2 * Ahead);
-        }
-    }
-
-    /// <summary>The paths of the listed drills from this one on in the direction given (a few behind it) not known yet, in one read; this drill's path.</summary>
-    private static string? ReadPage(ISceneRepository scenes, Scene scene, IReadOnlyList<Scene> listed, int at, int direction)
-    {
-        var page = new List<Scene> { scene };
-        if (at >= 0)
-        {
-            int from = direction > 0 ? at - Page / 4 : at - Page + 1, to = direction > 0 ? at + Page : at + Page / 4 + 1;
-            for (int i = Math.Max(0, from); i < Math.Min(listed.Count, to); i++)
-                if (i != at && !Paths.ContainsKey(listed[i].Id)) page.Add(listed[i]);
-        }
-        foreach (var (id, path) in scenes.GetPreviewPaths(page)) Paths[id] = path;
-        return Paths.GetValueOrDefault(scene.Id);
-    }
-
-    // Rows come into view next to the last one: the search starts there and widens both ways.
-    private static int IndexNear(IReadOnlyList<Scene> listed, Guid id, int near)
-    {
-        int start = Math.Clamp(near, 0, listed.Count - 1);
-        for (int d = 0; start - d >= 0 || start + d < listed.Count; d++)
-        {
-            if (start + d < listed.Count && listed[start + d].Id == id) return start + d;
-            if (d > 0 && start - d >= 0 && listed[start - d].Id == id) return start - d;
-        }
-        return -1;
-    }
+    public object? Convert(object? value, Type targetType, object? parameter, CultureInfo culture) =>
+        value is Scene scene ? Previews?.PictureOf(scene, PictureWidth, PictureHeight) : null;
 
     public object? ConvertBack(object? value, Type targetType, object? parameter, CultureInfo culture) => throw new NotSupportedException();
 }

@@ -108,12 +108,12 @@ public class MainView : UserControl, IMainView
     public void Start()
     {
         HelpButton.ContentContainer = FindName("GUILayer") as FrameworkElement;
-        _settings = ViewServices.Resolve<IUSerSettings>();
-        _backgroundColors = ViewServices.Resolve<IBackgroundColorRepository>();
-        _synchronization = ViewServices.Resolve<SynchronizationService>();
-        _synchronizedSettings = ViewServices.Resolve<SynchronizedUserSettings>();
-        _windows = ViewServices.Resolve<IWindowContentPresenter>();
-        _localizator = ViewServices.Resolve<Localizator>();
+        _settings = ViewServices.Resolve<IUSerSettings>(Screens.Services);
+        _backgroundColors = ViewServices.Resolve<IBackgroundColorRepository>(Screens.Services);
+        _synchronization = ViewServices.Resolve<SynchronizationService>(Screens.Services);
+        _synchronizedSettings = ViewServices.Resolve<SynchronizedUserSettings>(Screens.Services);
+        _windows = ViewServices.Resolve<IWindowContentPresenter>(Screens.Services);
+        _localizator = ViewServices.Resolve<Localizator>(Screens.Services);
         ScreenResources.Install(_localizator);
 
         _mainContent = FindName<ContentPresenter>("MainContent");
@@ -153,7 +153,7 @@ public class MainView : UserControl, IMainView
         _clubIcon = FindName<Image>("ClubIcon");
         _lastSyncText = FindName<TextBlock>("LastSyncText");
 
-        ViewModel = ViewServices.Resolve<MainViewModel>();
+        ViewModel = ViewServices.Resolve<MainViewModel>(Screens.Services);
         DataContext = ViewModel;
         ViewModel.NavigateTo(ChangeViewRequestHandler, null);
 

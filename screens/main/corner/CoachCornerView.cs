@@ -27,6 +27,8 @@ public class CoachCornerView : XamlUserControl, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
     private Action? _navigationEnded;
 
+    private readonly IServiceProvider? _services;
+
     public CoachCornerView() : this(new ScreenFactory())
     {
     }
@@ -34,6 +36,7 @@ public class CoachCornerView : XamlUserControl, INavigationAware
     public CoachCornerView(ScreenFactory screens)
     {
         ArgumentNullException.ThrowIfNull(screens);
+        _services = screens.Services;
         // Each tab screen is made when it is first shown and kept: some read the user's database when they are made,
         // and the corner exists before anyone has signed in.
         _settings = new Lazy<FrameworkElement>(() => screens.Create("Tavro.Views.Coach.SettingsView"));
@@ -64,8 +67,8 @@ public class CoachCornerView : XamlUserControl, INavigationAware
 
     private void Initialize()
     {
-        ViewModel = ViewServices.Resolve<CoachCornerViewModel>();
-        var synchronization = ViewServices.Resolve<SynchronizationService>();
+        ViewModel = ViewServices.Resolve<CoachCornerViewModel>(_services);
+        var synchronization = ViewServices.Resolve<SynchronizationService>(_services);
         DataContext = ViewModel;
         _showAnimation = TreeSearch.FindResourceInChildren<Storyboard>(this, "ShowAnimation");
         _hideAnimation = TreeSearch.FindResourceInChildren<Storyboard>(this, "HideAnimation");
@@ -85,7 +88,7 @@ public class CoachCornerView : XamlUserControl, INavigationAware
         if (_rosterButton != null) _rosterButton.Click += (_, _) => ChangeView(() => RosterView, []);
         if (_termsButton != null) _termsButton.Click += (_, _) => ChangeView(() => TermsView, []);
         // The corner is made at start, before anyone may have signed in: without a user's database there are no changes.
-        if (ViewServices.Resolve<Tavro.DataAccess.IDataAccessSetup>().IsDatabaseSetup && synchronization.HasUnsynchronizedChanges()) StartSyncAnimation();
+        if (ViewServices.Resolve<Tavro.DataAccess.IDataAccessSetup>(_services).IsDatabaseSetup && synchronization.HasUnsynchronizedChanges()) StartSyncAnimation();
         synchronization.NewChanges += _ => StartSyncAnimation();
     }
 

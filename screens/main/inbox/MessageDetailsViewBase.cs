@@ -18,8 +18,12 @@ public abstract class MessageDetailsViewBase : XamlUserControl, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
     private Button? _close;
 
-    protected MessageDetailsViewBase(string markup)
+    private readonly IServiceProvider? _services;
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    protected MessageDetailsViewBase(string markup, IServiceProvider? services)
     {
+        _services = services;
         XamlLoader.LoadInto(this, markup);
     }
 
@@ -27,7 +31,7 @@ public abstract class MessageDetailsViewBase : XamlUserControl, INavigationAware
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        ViewModel = ViewServices.Resolve<MessageDetailsViewModel>();
+        ViewModel = ViewServices.Resolve<MessageDetailsViewModel>(_services);
         DataContext = ViewModel;
         Attach();
     }

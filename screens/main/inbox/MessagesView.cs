@@ -28,9 +28,17 @@ public class MessagesView : XamlUserControl, INavigationAware
     private bool _attached;
     private bool _linking;
 
-    public MessagesView()
+    private readonly IServiceProvider? _services;
+
+    public MessagesView() : this(null)
     {
-        _windows = ViewServices.Resolve<IWindowContentPresenter>();
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public MessagesView(IServiceProvider? services)
+    {
+        _services = services;
+        _windows = ViewServices.Resolve<IWindowContentPresenter>(_services);
         XamlLoader.LoadInto(this, ViewMarkup);
     }
 
@@ -38,7 +46,7 @@ public class MessagesView : XamlUserControl, INavigationAware
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        _viewModel = ViewServices.Resolve<MessagesViewModel>();
+        _viewModel = ViewServices.Resolve<MessagesViewModel>(_services);
         DataContext = _viewModel;
         _viewModel.PropertyChanged += OnViewModelChanged;
         _viewModel.DeleteCommand.CanExecuteChanged += (_, _) => ShowDeleteButton();
@@ -90,7 +98,7 @@ public class MessagesView : XamlUserControl, INavigationAware
 
     private void OpenDetails(Guid id)
     {
-        var details = new MessageDetailsWindow();
+        var details = new MessageDetailsWindow(_services);
         _windows.Open(details);
         details.NavigateTo((_, _) => details.NavigateFrom(() =>
         {

@@ -20,8 +20,16 @@ public class LoginView : XamlUserControl, INavigationAware
     private readonly PasswordFields _fields = new();
     private bool _attached;
 
-    public LoginView()
+    private readonly IServiceProvider? _services;
+
+    public LoginView() : this(null)
     {
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public LoginView(IServiceProvider? services)
+    {
+        _services = services;
         XamlLoader.LoadInto(this, ViewMarkup);
     }
 
@@ -29,7 +37,7 @@ public class LoginView : XamlUserControl, INavigationAware
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        ViewModel = ViewServices.Resolve<LoginViewModel>();
+        ViewModel = ViewServices.Resolve<LoginViewModel>(_services);
         DataContext = ViewModel;
         Visibility = Visibility.Collapsed;
     }

@@ -46,7 +46,7 @@ public class MainView : UserControl, IMainView
 
     public void Start()
     {
-        var localizator = ViewServices.Resolve<Localizator>();
+        var localizator = ViewServices.Resolve<Localizator>(Screens.Services);
         ScreenResources.Install(localizator);
         FileBrowserView = Screens.Create("Tavro.Views.Mobile.FileBrowserView");
         PackagesView = Screens.Create("Tavro.Views.Mobile.PackagesView");
@@ -66,9 +66,9 @@ public class MainView : UserControl, IMainView
         _packagesButton = Tab("PackagesButton", () => ShowTab(PackagesView, null));
         _settingsButton = Tab("SettingsButton", () => ShowTab(SettingsView, null));
 
-        _modal = ViewServices.Resolve<IModalViewPresenter>();
-        _settings = ViewServices.Resolve<IUSerSettings>();
-        ViewModel = ViewServices.Resolve<MainViewModel>();
+        _modal = ViewServices.Resolve<IModalViewPresenter>(Screens.Services);
+        _settings = ViewServices.Resolve<IUSerSettings>(Screens.Services);
+        ViewModel = ViewServices.Resolve<MainViewModel>(Screens.Services);
         ViewModel.NavigateTo(RequestNavigation, null);
         DataContext = ViewModel;
         _settings.PropertyChanged += OnSettingChanged;

@@ -3,13 +3,13 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Tavro.Views;
 
 /// <summary>
-/// Where the main screens' views take their view models from: the process's service container that start-up keeps in
-/// <see cref="ServiceLocator"/>, unless a test host sets one of its own here.
+/// Where a screen's view takes its view models and services from: the container it was given, or else the process's
+/// one that start-up keeps in <see cref="ServiceLocator"/>.
 /// </summary>
 public static class ViewServices
 {
-    public static IServiceProvider? Container { get; set; }
+    public static IServiceProvider Of(IServiceProvider? given) =>
+        given ?? ServiceLocator.Instance.Container ?? throw new InvalidOperationException("The service container is not built yet.");
 
-    public static T Resolve<T>() where T : notnull =>
-        (Container ?? ServiceLocator.Instance.Container ?? throw new InvalidOperationException("The service container is not set up yet.")).GetRequiredService<T>();
+    public static T Resolve<T>(IServiceProvider? given) where T : notnull => Of(given).GetRequiredService<T>();
 }

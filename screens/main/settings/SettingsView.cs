@@ -27,8 +27,16 @@ public class SettingsView : XamlUserControl, INavigationAware
     private bool _attached;
     private int _clubIconVersion;
 
-    public SettingsView()
+    private readonly IServiceProvider? _services;
+
+    public SettingsView() : this(null)
     {
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public SettingsView(IServiceProvider? services)
+    {
+        _services = services;
         XamlLoader.LoadInto(this, ViewMarkup);
     }
 
@@ -36,7 +44,7 @@ public class SettingsView : XamlUserControl, INavigationAware
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        ViewModel = ViewServices.Resolve<SettingsViewModel>();
+        ViewModel = ViewServices.Resolve<SettingsViewModel>(_services);
         _settings = ViewModel.UserSettings;
         _synchronizedSettings = ViewModel.SynchronizedUserSettings;
         DataContext = ViewModel;

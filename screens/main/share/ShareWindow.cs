@@ -48,11 +48,19 @@ public class ShareWindow : XamlUserControl, INavigationAware
     private State _returnTo;
     private bool _attached;
 
-    public ShareWindow()
+    private readonly IServiceProvider? _services;
+
+    public ShareWindow() : this(null)
     {
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public ShareWindow(IServiceProvider? services)
+    {
+        _services = services;
         foreach (var (key, data) in Icons) Resources[key] = Geometry.Parse(data);
         XamlLoader.LoadInto(this, ViewMarkup);
-        ViewModel = ViewServices.Resolve<ShareViewModel>();
+        ViewModel = ViewServices.Resolve<ShareViewModel>(_services);
         DataContext = ViewModel;
         Attach();
     }
@@ -275,8 +283,8 @@ public class ShareWindow : XamlUserControl, INavigationAware
         _ => "EmailInput",
     };
 
-    private static bool OnPhone() =>
-        ViewServices.Resolve<Tavro.Helpers.ApplicationUtility>().RunningPlatform is Engine.RuntimePlatform.Android or Engine.RuntimePlatform.IPhonePlayer;
+    private bool OnPhone() =>
+        ViewServices.Resolve<Tavro.Helpers.ApplicationUtility>(_services).RunningPlatform is Engine.RuntimePlatform.Android or Engine.RuntimePlatform.IPhonePlayer;
 
     private static TextBox? FirstTextBox(FrameworkElement? element) =>
         element == null ? null : XamlExtensions.Utilities.VisualTreeUtilityMethods.GetChildOfType<TextBox>(element);

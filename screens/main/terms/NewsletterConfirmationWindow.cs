@@ -12,8 +12,16 @@ public class NewsletterConfirmationWindow : XamlUserControl, INavigationAware
 {
     public const string ViewMarkup = "Assets/Manager/Views/Coach/NewsletterConfirmationWindow.xaml";
 
-    public NewsletterConfirmationWindow()
+    private readonly IServiceProvider? _services;
+
+    public NewsletterConfirmationWindow() : this(null)
     {
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public NewsletterConfirmationWindow(IServiceProvider? services)
+    {
+        _services = services;
         XamlLoader.LoadInto(this, ViewMarkup);
     }
 
@@ -21,7 +29,7 @@ public class NewsletterConfirmationWindow : XamlUserControl, INavigationAware
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        ViewModel = ViewServices.Resolve<NewsletterConfirmationViewModel>();
+        ViewModel = ViewServices.Resolve<NewsletterConfirmationViewModel>(_services);
         DataContext = ViewModel;
         PreviewKeyDown += OnPreviewKeyDown;
     }

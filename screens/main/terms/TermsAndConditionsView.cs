@@ -10,12 +10,20 @@ public class TermsAndConditionsView : XamlUserControl, INavigationAware
 {
     public const string ViewMarkup = "Assets/Manager/Views/Coach/TermsAndConditionsView.xaml";
 
-    public TermsAndConditionsView()
+    private readonly IServiceProvider? _services;
+
+    public TermsAndConditionsView() : this(null)
     {
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public TermsAndConditionsView(IServiceProvider? services)
+    {
+        _services = services;
         XamlLoader.LoadInto(this, ViewMarkup);
     }
 
-    protected override void OnInitialized(object? sender, EventArgs args) => DataContext = ViewServices.Resolve<TermsAndConditionsViewModel>();
+    protected override void OnInitialized(object? sender, EventArgs args) => DataContext = ViewServices.Resolve<TermsAndConditionsViewModel>(_services);
 
     public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)
     {

@@ -12,14 +12,22 @@ public class VideoTutorialsView : XamlUserControl, INavigationAware
 
     private VideoTutorialsViewModel? _viewModel;
 
-    public VideoTutorialsView()
+    private readonly IServiceProvider? _services;
+
+    public VideoTutorialsView() : this(null)
     {
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public VideoTutorialsView(IServiceProvider? services)
+    {
+        _services = services;
         XamlLoader.LoadInto(this, ViewMarkup);
     }
 
     protected override void OnInitialized(object? sender, EventArgs args)
     {
-        _viewModel = ViewServices.Resolve<VideoTutorialsViewModel>();
+        _viewModel = ViewServices.Resolve<VideoTutorialsViewModel>(_services);
         DataContext = _viewModel;
     }
 

@@ -133,7 +133,7 @@ public class PackageDetailsView : UserControl, INavigationAware
                 }), args);
                 break;
             case "Share":
-                if ((ShareWindowFactory?.Invoke(LibraryViews.Services(_services)) ?? new ShareWindow()) is { } share)
+                if ((ShareWindowFactory?.Invoke(LibraryViews.Services(_services)) ?? new ShareWindow(_services)) is { } share)
                 {
                     _windowContentPresenter?.Open(share);
                     share.NavigateTo((_, _) => _windowContentPresenter?.Close(), args);

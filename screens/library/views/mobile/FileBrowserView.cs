@@ -34,6 +34,7 @@ public class FileBrowserView : UserControl, INavigationAware
     private readonly ListBox _sceneList;
     private readonly FrameworkElement _listHeader, _detailsHeader, _details;
     private readonly TextBlock _onBoarding;
+    private readonly LibraryPreviews _previews;
     private SceneSorting _savedSorting;
 
     public FileBrowserView()
@@ -47,7 +48,8 @@ public class FileBrowserView : UserControl, INavigationAware
         LibraryViews.RegisterTypes();
         XamlLoader.LoadInto(this, ViewMarkup);
         ViewModel = Resolve<FileBrowserViewModel>(services);
-        ScenePreviewConverter.Scenes = Resolve<ISceneRepository>(services);
+        _previews = new LibraryPreviews(Resolve<ISceneRepository>(services));
+        if (TryFindResource("Preview") is ScenePreviewConverter preview) preview.Previews = _previews;
         if (TryFindResource("SortText") is SceneSortingToTextConverter captions) captions.Localizator = ViewModel.Localizator;
         if (TryFindResource("TypeText") is SceneTypeToTextConverter kinds) kinds.Localizator = ViewModel.Localizator;
         // The orders are there before the binding of the selection, so the chosen order is found at once.
@@ -56,7 +58,7 @@ public class FileBrowserView : UserControl, INavigationAware
         orders.SelectionChanged += (_, _) => _sortButton!.IsChecked = false;
         _sortButton = Find<ToggleButton>("SortButton");
         _sceneList = Find<ListBox>("SceneList");
-        ScenePreviewConverter.ShowIn(_sceneList);
+        _previews.ShowIn(_sceneList);
         _listHeader = Find<FrameworkElement>("ListHeader");
         _detailsHeader = Find<FrameworkElement>("DetailsHeader");
         _details = Find<FrameworkElement>("SceneDetailsContainer");
@@ -85,7 +87,7 @@ public class FileBrowserView : UserControl, INavigationAware
     public FileBrowserViewModel ViewModel { get; }
 
     private static T Resolve<T>(IServiceProvider? services) where T : notnull =>
-        services != null ? services.GetRequiredService<T>() : ViewServices.Resolve<T>();
+        ViewServices.Resolve<T>(services);
 
     private T Find<T>(string name) where T : class =>
         FindName(name) as T ?? throw new InvalidOperationException($"The phone library markup has no {typeof(T).Name} named {name}.");
@@ -105,7 +107,7 @@ public class FileBrowserView : UserControl, INavigationAware
     {
         if (e.PropertyName == nameof(ViewModel.Scenes))
         {
-            ScenePreviewConverter.Forget(ViewModel.Scenes);
+            _previews.Forget(ViewModel.Scenes);
             UpdateOnBoarding();
         }
         else if (e.PropertyName is nameof(ViewModel.SearchPattern) or nameof(ViewModel.IsLoading))

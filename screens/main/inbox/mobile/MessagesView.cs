@@ -17,10 +17,18 @@ public class MessagesView : XamlUserControl, INavigationAware
     private readonly IWindowContentPresenter _windows;
     private bool _closing;
 
-    public MessagesView()
+    private readonly IServiceProvider? _services;
+
+    public MessagesView() : this(null)
     {
-        _windows = ViewServices.Resolve<IWindowContentPresenter>();
-        ViewModel = ViewServices.Resolve<MessagesViewModel>();
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public MessagesView(IServiceProvider? services)
+    {
+        _services = services;
+        _windows = ViewServices.Resolve<IWindowContentPresenter>(_services);
+        ViewModel = ViewServices.Resolve<MessagesViewModel>(_services);
         DataContext = ViewModel;
         ViewModel.PropertyChanged += OnViewModelChanged;
         XamlLoader.LoadInto(this, ViewMarkup);
@@ -44,7 +52,7 @@ public class MessagesView : XamlUserControl, INavigationAware
         }
         else if (e.PropertyName == nameof(MessagesViewModel.SelectedMessage) && ViewModel.SelectedMessage is { } row && !_closing)
         {
-            var details = new MessageDetailsView();
+            var details = new MessageDetailsView(_services);
             _windows.Open(details);
             details.NavigateTo((view, _) =>
             {

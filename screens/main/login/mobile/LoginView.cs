@@ -15,9 +15,17 @@ public class LoginView : UserControl, INavigationAware
     private readonly PasswordFields _fields = new();
     private bool _attached;
 
-    public LoginView()
+    private readonly IServiceProvider? _services;
+
+    public LoginView() : this(null)
     {
-        ViewModel = ViewServices.Resolve<LoginViewModel>();
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public LoginView(IServiceProvider? services)
+    {
+        _services = services;
+        ViewModel = ViewServices.Resolve<LoginViewModel>(_services);
         DataContext = ViewModel;
         Loaded += (_, _) => Attach();
         XamlLoader.LoadInto(this, ViewMarkup);

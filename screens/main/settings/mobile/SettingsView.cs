@@ -21,16 +21,24 @@ public class SettingsView : XamlUserControl, INavigationAware
     private Action<string, object?[]?>? _navigationRequest;
     private bool _attached;
 
-    public SettingsView()
+    private readonly IServiceProvider? _services;
+
+    public SettingsView() : this(null)
     {
-        ViewModel = ViewServices.Resolve<SettingsViewModel>();
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public SettingsView(IServiceProvider? services)
+    {
+        _services = services;
+        ViewModel = ViewServices.Resolve<SettingsViewModel>(_services);
         DataContext = ViewModel;
         XamlLoader.LoadInto(this, ViewMarkup);
     }
 
     public SettingsViewModel ViewModel { get; }
 
-    protected override void OnInitialized(object? sender, EventArgs args) => _modal = ViewServices.Resolve<IModalViewPresenter>();
+    protected override void OnInitialized(object? sender, EventArgs args) => _modal = ViewServices.Resolve<IModalViewPresenter>(_services);
 
     protected override void OnLoaded(object sender, RoutedEventArgs args)
     {
@@ -57,7 +65,7 @@ public class SettingsView : XamlUserControl, INavigationAware
                 _navigationRequest?.Invoke(view, args);
                 return;
             }
-            var login = new LoginView();
+            var login = new LoginView(_services);
             _modal?.Show(login);
             login.NavigateTo((_, _) => login.NavigateFrom(() => _modal?.Remove(login)), null);
         }, parameters);

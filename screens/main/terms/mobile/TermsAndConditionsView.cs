@@ -9,10 +9,18 @@ public class TermsAndConditionsView : XamlUserControl
 {
     public const string ViewMarkup = "Assets/Manager/Views/Mobile/TermsAndConditionsView.xaml";
 
-    public TermsAndConditionsView()
+    private readonly IServiceProvider? _services;
+
+    public TermsAndConditionsView() : this(null)
     {
+    }
+
+    /// <summary>Resolves from the given container; without one, from the process's.</summary>
+    public TermsAndConditionsView(IServiceProvider? services)
+    {
+        _services = services;
         XamlLoader.LoadInto(this, ViewMarkup);
-        DataContext = ViewServices.Resolve<TermsAndConditionsViewModel>();
+        DataContext = ViewServices.Resolve<TermsAndConditionsViewModel>(_services);
     }
 
     public void NavigateTo(Action<string, object?[]?>? navigationRequest, object?[]? parameters)

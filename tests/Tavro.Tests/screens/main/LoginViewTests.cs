@@ -24,7 +24,7 @@ public sealed class LoginViewTests : IAsyncLifetime
         _app.Backend.Server.Store.AddUser("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
         _app.Settings.SelectedLanguageTag = language;
         using var host = new ScreenHost(_app);
-        var view = host.Show(new LoginView());
+        var view = host.Show(new LoginView(host.Services));
         Assert.Equal(Visibility.Collapsed, view.Visibility);
         view.NavigateTo(_app.Navigate, null);
         host.Pump();

@@ -39,7 +39,7 @@ public sealed class MessagesViewTests : IAsyncLifetime
     {
         _app.Localizator.LoadTranslation(language);
         using var host = new ScreenHost(_app);
-        var view = host.Show(new MessagesView());
+        var view = host.Show(new MessagesView(host.Services));
         view.NavigateTo(null, null);
         _app.Await(() => !view.ViewModel!.ConnectingToServer);
         host.Pump();

@@ -25,7 +25,7 @@ public sealed class NewsletterWindowTests : IAsyncLifetime
         // A screen with a field behind the window, as the library is.
         host.Show(new TextBox { Width = 200, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top });
         var windows = new WindowContentPresenter(host.Windows);
-        var window = new NewsletterConfirmationWindow();
+        var window = new NewsletterConfirmationWindow(host.Services);
         windows.Open(window);
         var requests = new List<string>();
         window.NavigateTo((view, _) =>

@@ -30,7 +30,7 @@ public sealed class PhoneViewTests : IAsyncLifetime
     {
         _app.Settings.SelectedLanguageTag = language;
         using var host = new ScreenHost(_app, 720, 1280);
-        var settings = host.Show(new Tavro.Views.Mobile.SettingsView());
+        var settings = host.Show(new Tavro.Views.Mobile.SettingsView(host.Services));
         settings.NavigateTo(_app.Navigate, null);
         host.Pump();
         using (var shot = host.Host.Shot("phone-settings-" + suffix))

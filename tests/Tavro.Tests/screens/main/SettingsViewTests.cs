@@ -32,7 +32,7 @@ public sealed class SettingsViewTests : IAsyncLifetime
     {
         _app.Settings.SelectedLanguageTag = language;
         using var host = new ScreenHost(_app);
-        var view = host.Show(new SettingsView());
+        var view = host.Show(new SettingsView(host.Services));
         view.NavigateTo(_app.Navigate, null);
         host.Pump();
         host.Host.ManualClock.Advance(300);

@@ -70,7 +70,7 @@ public sealed class ShareWizardTests : IAsyncLifetime
 
     private void Open(object attachment)
     {
-        _window = _host.Show(new ShareWindow());
+        _window = _host.Show(new ShareWindow(_host.Services));
         _window.ViewModel.ScheduleTask = (task, ms) => _scheduled.Add((task, ms));
         _window.NavigateTo((view, _) => _requests.Add(view), [attachment]);
         _host.Pump();

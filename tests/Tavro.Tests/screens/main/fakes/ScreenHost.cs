@@ -43,7 +43,6 @@ public sealed class ScreenHost : IDisposable
             .AddSingleton<IModalViewPresenter>(_ => new ModalViewPresenter(Modal))
             .AddTavroMainScreens();
         _services = services.BuildServiceProvider();
-        ViewServices.Container = _services;
         Root = new Grid();
         TavroTheme.Install(Root.Resources);
         Root.Resources.MergedDictionaries.Add(_texts);
@@ -59,6 +58,10 @@ public sealed class ScreenHost : IDisposable
     public Grid Modal { get; } = new() { Visibility = Visibility.Collapsed };
 
     public MainScreens App { get; }
+
+    /// <summary>The container the screens under test are given.</summary>
+    public IServiceProvider Services => _services;
+
     public Grid Root { get; }
     public XamlHost Host { get; }
 
@@ -85,7 +88,6 @@ public sealed class ScreenHost : IDisposable
     {
         App.Localizator.LanguageChanged -= CopyTexts;
         Host.Dispose();
-        ViewServices.Container = null;
         _services.Dispose();
     }
 }

@@ -59,7 +59,7 @@ public sealed class WindowHost : IDisposable
             return model;
         });
         _services = services.BuildServiceProvider();
-        ViewServices.Container = _services;
+        Screens = new ScreenFactory(_services);
         Root = new Grid();
         TavroTheme.Install(Root.Resources);
         ScreenResources.Install(app.Localizator);
@@ -71,7 +71,11 @@ public sealed class WindowHost : IDisposable
     public Grid Root { get; }
     public XamlHost Host { get; }
     public List<string> Journal { get; } = [];
-    public ScreenFactory Screens { get; } = new();
+    /// <summary>Makes the screens over this host's container.</summary>
+    public ScreenFactory Screens { get; }
+
+    /// <summary>The container the screens under test are given.</summary>
+    public IServiceProvider Services => _services;
 
     public T Resolve<T>() where T : notnull => _services.GetRequiredService<T>();
 
@@ -126,7 +130,6 @@ public sealed class WindowHost : IDisposable
             Host.Pump();
         }
         Host.Dispose();
-        ViewServices.Container = null;
         _services.Dispose();
     }
 }
