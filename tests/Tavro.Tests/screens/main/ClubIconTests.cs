@@ -70,7 +70,7 @@ public sealed class ClubIconTests : IAsyncLifetime
     {
         var picker = new PickingPicker();
         using var host = new ScreenHost(_app, picker: picker);
-        var view = host.Show(new SettingsView());
+        var view = host.Show(new SettingsView(host.Services));
         view.NavigateTo(_app.Navigate, null);
         host.Pump();
         host.Host.ManualClock.Advance(300);
@@ -113,7 +113,7 @@ public sealed class ClubIconTests : IAsyncLifetime
         using var host = new ScreenHost(_app);
         var synchronized = _app.Get<Tavro.DataAccess.SynchronizedUserSettings>();
         synchronized.ClubIcon = PictureHeaders.Jpeg(9389, 21666);
-        var view = host.Show(new SettingsView());
+        var view = host.Show(new SettingsView(host.Services));
         view.NavigateTo(_app.Navigate, null);
         host.Pump();
         Assert.Null(view.FindName<Image>("ClubIcon")!.Source);
