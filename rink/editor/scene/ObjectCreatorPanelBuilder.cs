@@ -58,7 +58,7 @@ public static class ObjectCreatorPanelBuilder
         BuildPuck(kit, oc).SetActive(false);
         BuildGoal(kit, oc).SetActive(false);
         BuildOther(kit, oc).SetActive(false);
-        DrawingOptionsBuilder.Build(kit, oc, "OC_DRAWING", "OC_TEXT_INPUT", "Drawing_SubSelect_", withPaletteHandlers: true).SetActive(false);
+        DrawingOptionsBuilder.Build(kit, oc, "OC_DRAWING", "OC_TEXT_INPUT", "Drawing_SubSelect_").SetActive(false);
         EditorBuildKit.Group("OC_DRAWING_FREE", oc).SetActive(false);
 
         GuiParts.Help(kit, oc, "OC_HELP", new Vector3(GuiLayout.HelpX, -3.47f, 0), GuiLayout.UndoX - GuiLayout.UndoWidth / 2 - 0.05f - GuiLayout.HelpX, 1.56f);
