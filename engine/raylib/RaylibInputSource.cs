@@ -57,6 +57,17 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     }
 
     private readonly HashSet<KeyboardKey> _tapped = [];
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = BuildReverse();
+
+    // The main key wins where a raylib key is also another key's alternative (keypad digits, keypad Enter).
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        foreach (var (key, main, _) in Keys) map.TryAdd(main, key);
+        foreach (var (key, _, alt) in Keys)
+            if (alt != KeyboardKey.Null) map.TryAdd(alt, key);
+        return map;
+    }
 
     public void Poll(RawInput input, int screenHeight)
     {
@@ -67,8 +78,13 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             return;
         }
         // A key pressed and released between two frames is still held for this one, so a quick tap is not lost.
+        // raylib queues every press of the frame in order; each one is kept, however close together they came.
         _tapped.Clear();
-        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _tapped.Add((KeyboardKey)k);
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+        {
+            _tapped.Add((KeyboardKey)k);
+            if (ByRaylib.TryGetValue((KeyboardKey)k, out Key pressed)) input.KeysPressed.Add(pressed);
+        }
         foreach (var (key, main, alt) in Keys)
         {
             input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt)) || _tapped.Contains(main) || (alt != KeyboardKey.Null && _tapped.Contains(alt));
