@@ -6,7 +6,8 @@ namespace Tavro.Smoke;
 
 /// <summary>
 /// A coach's drawing over a video drill in the real window at 1280 x 720: a line dragged over the video while it
-/// plays, the drill saved, the program started again, and the line found in the drill's file and over the video.
+/// plays and a text typed quickly, the drill saved, the program started again, and the shapes found in the drill's file
+/// and over the video.
 /// </summary>
 public class VideoDrawingWindowTests
 {
@@ -15,7 +16,7 @@ public class VideoDrawingWindowTests
     private static readonly (int X, int Y) RinkEditorEdge = (31, 646), NewDrillEdge = (20, 302), Save = (1232, 691);
     // The video editor: its tabs, the play button, the close button.
     private static readonly (int X, int Y) ObjectsTab = (470, 34), ObjectsTabEdge = (372, 34), PlayTab = (848, 34), PlayTabEdge = (750, 34);
-    private static readonly (int X, int Y) PlayButton = (208, 663), Close = (1083, 34);
+    private static readonly (int X, int Y) PlayButton = (208, 663), Close = (1083, 34), TextKind = (340, 672), TextAt = (700, 230), TextInputLine = (843, 695);
     // The line from its start to its end, and a point of it clear of the handle at its middle.
     private static readonly (int X, int Y) LineFrom = (400, 300), LineTo = (800, 450), OnLine = (500, 337);
 
@@ -43,6 +44,17 @@ public class VideoDrawingWindowTests
             coach.Drag(LineFrom.X, LineFrom.Y, LineTo.X, LineTo.Y, 12);
             coach.WaitForScreen("drawn", HasLine, "the red line dragged over the video");
 
+            // A text typed as a hand types it: a slip chosen whole with Ctrl+A and typed over, then twenty
+            // Backspace presses 12 ms apart, faster than the editor draws frames.
+            coach.Click(TextKind.X, TextKind.Y);
+            coach.WaitForScreen("text-kind", s => ScreenLooks.Accent(s, TextInputLine.X, TextInputLine.Y), "the text input of the text tool");
+            coach.Type("zzz");
+            coach.Keys("ctrl+a");
+            coach.Type("abcdefghijklmnopqrstuvwx");
+            Tools.Xdotool(["key", "--delay", "12", .. Enumerable.Repeat("BackSpace", 20)]);
+            coach.Click(TextAt.X, TextAt.Y);
+            coach.WaitForScreen("text-placed", HasText, "the typed text on the video");
+
             coach.Click(Close.X, Close.Y);
             coach.WaitForScreen("drill-editor-back", s => ScreenLooks.Accent(s, RinkEditorEdge.X, RinkEditorEdge.Y), "the drill editor after the video editor closed");
             coach.Click(Save.X, Save.Y);
@@ -56,6 +68,7 @@ public class VideoDrawingWindowTests
         Assert.True(drawings != null, "the drill keeps no drawings after Save");
         string xml = File.ReadAllText(drawings);
         Assert.True(xml.Split("<StraightLine_DataModel>").Length == 2, $"the drill's drawings {drawings} hold no single line:\n{xml}");
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(xml, @"<Text>\s*abcd</Text>"), $"the drill's drawings {drawings} hold no text \"abcd\":\n{xml}");
 
         using (var again = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots))
         {
@@ -121,6 +134,18 @@ public class VideoDrawingWindowTests
             SKColor c = s.GetPixel(OnLine.X, y);
             if (c.Red > 170 && c.Green < 90 && c.Blue < 90) return true;
         }
+        return false;
+    }
+
+    // Red letters left of the text's handle.
+    private static bool HasText(SKBitmap s)
+    {
+        for (int x = TextAt.X - 25; x < TextAt.X - 5; x++)
+            for (int y = TextAt.Y - 6; y <= TextAt.Y + 6; y++)
+            {
+                SKColor c = s.GetPixel(x, y);
+                if (c.Red > 170 && c.Green < 90 && c.Blue < 90) return true;
+            }
         return false;
     }
 
