@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Headless;
 using Tavro.Tests.Engine;
 
@@ -29,7 +30,16 @@ public class VideoShapeDrawingTests
         StraightLine_DataModel line = Assert.Single(scene.LinieListe);
         Assert.Equal((4, 3, true, true), (line.Color, line.Size, line.StartArrow, line.EndArrow));
         Assert.Equal(20, MathF.Abs(line.EndX - line.StartX), 0.5f);
-        Assert.Single(w.Field.linieReferenzenListe);
+        // Both ends carry an arrow head, pointed and open at its corners, in the 2D picture and in 3D.
+        SceneObject drawn = Assert.Single(w.Field.linieReferenzenListe).SceneObject;
+        foreach (string head in (string[])["AnchorStart/Arrow", "AnchorEnd/Arrow", "AnchorStart/Arrow/Arrow3D", "AnchorEnd/Arrow/Arrow3D"])
+        {
+            SpriteRenderer arrow = drawn.FindChild(head)!.GetComponent<SpriteRenderer>()!;
+            Assert.True(arrow.Enabled, head + " is hidden");
+            var picture = Assert.IsType<Texture2D>(arrow.Sprite?.Texture);
+            int n = picture.Width - 1;
+            Assert.Equal((0f, 0f, 1f), (picture.GetPixel(1, 1).A, picture.GetPixel(n - 1, 1).A, picture.GetPixel(n / 2, n / 2).A));
+        }
 
         Click(w, Drawing + "TYPE_SELECT/Square");
         Assert.True(w.Scene.Gui.FindChild(Drawing + "FILL")!.ActiveInScene, "the rectangle's fill option is not shown");
