@@ -61,7 +61,7 @@ public static class ObjectCreatorPanelBuilder
         DrawingOptionsBuilder.Build(kit, oc, "OC_DRAWING", "OC_TEXT_INPUT", "Drawing_SubSelect_").SetActive(false);
         EditorBuildKit.Group("OC_DRAWING_FREE", oc).SetActive(false);
 
-        GuiParts.Help(kit, oc, "OC_HELP", new Vector3(GuiLayout.HelpX, -3.47f, 0), GuiLayout.UndoX - GuiLayout.UndoWidth / 2 - 0.05f - GuiLayout.HelpX, 1.56f);
+        GuiParts.Help(kit, oc, "OC_HELP", new Vector3(GuiLayout.HelpX, -3.47f, 0), GuiLayout.ClearX - GuiLayout.UndoWidth / 2 - 0.05f - GuiLayout.HelpX, 1.56f);
         GuiParts.Undo(kit, oc, "OC_Undo", "OC_Undo");
         SceneObject clear = kit.PressButton("CLEAR_FIELD", oc, new Vector3(GuiLayout.ClearX, GuiLayout.BottomBarY, 0), new Vector2(GuiLayout.UndoWidth, 1.3f), "ClearField");
         SceneObject face = kit.Panel("Graphic", clear, new Vector3(0, 0, 0.02f), new Vector2(GuiLayout.UndoWidth, 1.3f), EditorLook.ButtonIdle, rounded: true);
