@@ -49,6 +49,22 @@ public class PlayerDiscTests
         Assert.Equal("C", discs[SpielerPosition.COACH].GetPlayerIconNummer());
     }
 
+    [Theory]
+    [InlineData((short)7)]
+    [InlineData((short)88)]
+    [InlineData((short)-10)]
+    public void A_number_of_any_length_stays_inside_its_disc(short number)
+    {
+        using EditorWorld w = OpenDrill();
+        Spieler p = new RinkDrillRecorder(w.Field).AddPlayer(0, 0, nummer: number);
+        w.Step();
+        TextMeshRenderer label = p.SceneObject.FindChild("Container/Nummer")!.GetComponent<TextMeshRenderer>()!;
+        SpriteRenderer disc = p.SceneObject.FindChild("Container/Position")!.GetComponent<SpriteRenderer>()!;
+        float width = label.Bounds.Size.X, room = disc.Bounds.Size.X * 0.8f;
+        Assert.True(width <= room, $"\"{label.Text}\" is {width:0.00} wide on a disc of {disc.Bounds.Size.X:0.00}");
+        if (number is > 0 and < 10) Assert.True(label.CharacterSize == 1.15f, $"size {label.CharacterSize} width {width} scale {label.Transform.LossyScale}");
+    }
+
     [Fact]
     public void A_player_standing_on_its_start_shows_its_number_once_and_the_start_label_shows_once_it_skated_away()
     {
