@@ -23,7 +23,7 @@ public static class ObjectCreatorPanelBuilder
 
     public static readonly Color[] BlockColours =
     [
-        new(0.86f, 0.2f, 0.2f), new(0.98f, 0.82f, 0.15f), new(0.22f, 0.7f, 0.3f), new(0.2f, 0.45f, 0.9f), new(0.97f, 0.97f, 0.97f), new(0.1f, 0.1f, 0.1f),
+        new(0.92f, 0.22f, 0.2f), new(0.98f, 0.82f, 0.15f), new(0.22f, 0.7f, 0.3f), new(0.25f, 0.48f, 0.95f), new(0.97f, 0.97f, 0.97f), new(0.1f, 0.1f, 0.1f),
     ];
 
     public static readonly Color[] DrawingColours =

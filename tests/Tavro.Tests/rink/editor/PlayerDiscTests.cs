@@ -49,6 +49,31 @@ public class PlayerDiscTests
         Assert.Equal("C", discs[SpielerPosition.COACH].GetPlayerIconNummer());
     }
 
+    [Fact]
+    public void The_number_reads_on_every_team_colour_with_a_contrast_of_at_least_four_and_a_half()
+    {
+        using EditorWorld w = OpenDrill();
+        var r = new RinkDrillRecorder(w.Field);
+        for (short block = 1; block <= 6; block++)
+        {
+            Spieler p = r.AddPlayer(-15 + 5 * block, 0, nummer: 9);
+            p.SetBlock(block);
+            w.Step();
+            Color disc = p.SceneObject.FindChild("Container/Position")!.GetComponent<SpriteRenderer>()!.Color;
+            Color number = p.SceneObject.FindChild("Container/Nummer")!.GetComponent<TextMeshRenderer>()!.Color;
+            double lighter = Math.Max(Luminance(disc), Luminance(number)), darker = Math.Min(Luminance(disc), Luminance(number));
+            double contrast = (lighter + 0.05) / (darker + 0.05);
+            Assert.True(contrast >= 4.5, $"colour {block}: {contrast:0.00} to 1");
+        }
+    }
+
+    // The relative luminance of an sRGB colour, as the web's contrast rule reckons it.
+    private static double Luminance(Color c)
+    {
+        static double Linear(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
     [Theory]
     [InlineData((short)7)]
     [InlineData((short)88)]
