@@ -42,6 +42,8 @@ public static class GuiTexts
         yield return (oc + "OC_PLAYER/POSITION/POS_Select_C/Text", "Creator_Objects_Player_ShortCoach", null);
         yield return (oc + "OC_PLAYER/POSITION/POS_Select_G/Text", "Creator_Objects_Player_ShortGoalie", null);
         yield return (oc + "OC_PLAYER/STICKSIDE/Title", "Creator_Objects_Player_Stickside", null);
+        yield return (oc + "OC_PLAYER/STICKSIDE/STICK_Select_L/Text", "Creator_Objects_Player_ShortLeft", null);
+        yield return (oc + "OC_PLAYER/STICKSIDE/STICK_Select_R/Text", "Creator_Objects_Player_ShortRight", null);
         yield return (oc + "OC_PLAYER/COLOR/Title", "Creator_Objects_Player_Color", null);
         yield return (oc + "OC_PLAYER/NR/Title", "Creator_Objects_Player_ShortNumber", null);
         yield return (oc + "OC_PUCK/PUCK_COUNT/Title", "Creator_Objects_Puck_Amount", null);
