@@ -227,7 +227,9 @@ public static class RinkTemplateBuilder
         SceneObject root = SceneObject.CreateTemplate("DrawText");
         root.Tag = "DrawText";
         SceneObject text = EditorBuildKit.Group("Text", root);
-        var field = new SceneObject("TextField", text);
+        // A drawn text is the drill's, not the editor's: it keeps the default font with its bold face whatever
+        // language the editor shows (other scripts come from the font's fallbacks).
+        var field = new SceneObject("TextField", text) { Tag = EditorBuildKit.LeaveFontTag };
         field.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         // Flat on the ice and upright for the stored 180 degrees of a new text: its up runs along +z, its
         // reading direction along +x, as the default view shows the rink.

@@ -173,6 +173,28 @@ public class TextAndLayoutTests
         Assert.Single(d.Scene.TextListe);
     }
 
+    [Theory]
+    [InlineData(Quarn.Localization.LanguageTag.ru)]
+    [InlineData(Quarn.Localization.LanguageTag.zh_CN)]
+    public void A_drawn_text_keeps_its_font_and_bold_when_the_editor_changes_language(Quarn.Localization.LanguageTag language)
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        d.World.Host.Input.Type("Shoot");
+        d.World.Step();
+        d.Ice(0, 5);
+        TextMeshRenderer letters = d.Field.textReferenzenListe.Single().SceneObject.FindChild("Text/TextField")!.GetComponent<TextMeshRenderer>()!;
+        Font before = letters.Font;
+        Assert.Equal(FontStyle.Bold, letters.FontStyle);
+
+        d.World.Control.UpdateTranslation(EditorWorld.RealTexts(language));
+        d.World.Step(2);
+        Assert.Same(before, letters.Font);
+        Assert.Same(Font.Default, letters.Font);
+        Assert.Equal(FontStyle.Bold, letters.FontStyle);
+    }
+
     [Fact]
     public void Cancelling_the_on_screen_keyboard_restores_the_text_in_the_linked_shape()
     {
