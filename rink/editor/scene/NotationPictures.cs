@@ -67,14 +67,16 @@ public static class NotationPictures
         c.DrawPath(path, p);
     }
 
-    /// <summary>A stick seen from above, shaft from the marker's middle forward to the left and the blade at its end.</summary>
+    /// <summary>A stick seen from above, the shaft from the marker's edge forward to the left and the blade at its end.</summary>
     public static Sprite StickSide() => Icon("stick", false, (c, p, s) =>
     {
         using var stroke = p.Clone();
         stroke.Style = SKPaintStyle.Stroke;
         stroke.StrokeCap = SKStrokeCap.Round;
         stroke.StrokeWidth = s * 0.07f;
-        c.DrawLine(s * 0.5f, s * 0.5f, s * 0.14f, s * 0.1f, stroke);
+        // The shaft starts outside the marker's disc and a goalie's ring (their outer edge lies 0.36 of the picture
+        // from its middle), so the gap inside a goalie's ring stays clear.
+        c.DrawLine(s * 0.23f, s * 0.2f, s * 0.14f, s * 0.1f, stroke);
         stroke.StrokeWidth = s * 0.11f;
         c.DrawLine(s * 0.14f, s * 0.1f, s * 0.36f, s * 0.05f, stroke);
     }, disc: false);

@@ -50,6 +50,26 @@ public class PlayerDiscTests
     }
 
     [Fact]
+    public void The_stick_beside_a_goalie_leaves_the_gap_inside_its_ring_clear()
+    {
+        using EditorWorld w = OpenDrill();
+        Spieler goalie = new RinkDrillRecorder(w.Field).AddPlayer(25.4f, 0, position: SpielerPosition.TORHUETER, nummer: 30);
+        w.Step();
+        SpriteRenderer stick = goalie.SceneObject.FindChild("Container/Body/StockIcon")!.GetComponent<SpriteRenderer>()!;
+        SpriteRenderer disc = goalie.SceneObject.FindChild("Container/Position")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(stick.Enabled);
+        var picture = (Texture2D)stick.Sprite!.Texture!;
+        // The ring's outer edge, in parts of the stick picture's width.
+        float ring = disc.Size.X * 0.48f / stick.Size.X;
+        for (int y = 0; y < picture.Height; y += 2)
+            for (int x = 0; x < picture.Width; x += 2)
+            {
+                float dx = (x + 0.5f) / picture.Width - 0.5f, dy = (y + 0.5f) / picture.Height - 0.5f;
+                if (MathF.Sqrt(dx * dx + dy * dy) < ring) Assert.True(picture.GetPixel(x, y).A < 0.05f, $"the stick covers the ring at {x},{y}");
+            }
+    }
+
+    [Fact]
     public void The_number_reads_on_every_team_colour_with_a_contrast_of_at_least_four_and_a_half()
     {
         using EditorWorld w = OpenDrill();
