@@ -6,7 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Keyboard with the system's key repeat, typed characters, mouse and wheel from raylib, with y flipped to bottom-left,
-/// and the presses raylib missed from the X server. No touches.
+/// and the presses raylib missed from the X server; a press that moved before the frame is reported where it was
+/// pressed. No touches.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -111,10 +112,33 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             input.ButtonsHeld[b] = held;
             _heldBefore[b] = held;
         }
+        Vector2 d = GetMouseDelta() + _deferredMotion;
+        _deferredMotion = Vector2.Zero;
+        // A press followed by a move before this poll: the press is reported where it happened, the move in the next
+        // frame, so what was pressed is what the press finds and the drag starts from it.
+        if (input.ButtonsHeld[0] && !_leftBefore && PressPlace(m) is Vector2 pressedAt)
+        {
+            _deferredMotion = m - pressedAt;
+            d -= _deferredMotion;
+            m = pressedAt;
+        }
+        _leftBefore = input.ButtonsHeld[0];
         input.MousePosition = MapMouse(m, screenHeight);
         input.ScrollNotches = GetMouseWheelMove();
-        Vector2 d = GetMouseDelta();
         input.MotionPixels = new Vector2(d.X, -d.Y);
+    }
+
+    private Vector2 _deferredMotion;
+    private bool _leftBefore;
+
+    // raylib's gestures keep the motion since the left button went down, in parts of the window's size; none when the
+    // pointer has not moved since the press.
+    private static Vector2? PressPlace(Vector2 now)
+    {
+        Vector2 drag = GetGestureDragVector() * new Vector2(GetScreenWidth(), GetScreenHeight());
+        if (drag.LengthSquared() < 0.25f) return null;
+        Vector2 at = now - drag;
+        return at.X >= 0 && at.Y >= 0 && at.X < GetScreenWidth() && at.Y < GetScreenHeight() ? at : null;
     }
 
     public void Dispose() => _x11?.Dispose();

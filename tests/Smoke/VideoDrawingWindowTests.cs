@@ -17,8 +17,8 @@ public class VideoDrawingWindowTests
     // The video editor: its tabs, the play button, the close button.
     private static readonly (int X, int Y) ObjectsTab = (470, 34), ObjectsTabEdge = (372, 34), PlayTab = (848, 34), PlayTabEdge = (750, 34);
     private static readonly (int X, int Y) PlayButton = (208, 663), Close = (1083, 34), TextKind = (340, 672), TextAt = (700, 230), TextInputLine = (843, 695);
-    // The line from its start to its end, and a point of it clear of the handle at its middle.
-    private static readonly (int X, int Y) LineFrom = (400, 300), LineTo = (800, 450), OnLine = (500, 337);
+    // The line from its start to its end, and a point of it near its start, before the first stretch of the drag.
+    private static readonly (int X, int Y) LineFrom = (400, 300), FirstStretch = (560, 360), LineTo = (800, 450), OnLine = (440, 315);
 
     [Fact]
     public void A_line_dragged_over_a_playing_video_is_saved_and_found_after_a_restart()
@@ -41,7 +41,11 @@ public class VideoDrawingWindowTests
             WaitForPlaying(coach);
             coach.Click(ObjectsTab.X, ObjectsTab.Y);
             coach.WaitForScreen("objects-tab", s => ScreenLooks.Accent(s, ObjectsTabEdge.X, ObjectsTabEdge.Y), "the objects tab lit");
-            coach.Drag(LineFrom.X, LineFrom.Y, LineTo.X, LineTo.Y, 12);
+            // The press and the first stretch of the drag come in one frame, as a quick hand's do: the line still
+            // starts where it was pressed.
+            Assert.Equal($"pointer down {LineFrom.X},{LineFrom.Y}", coach.PressAndMove(LineFrom.X, LineFrom.Y, FirstStretch.X, FirstStretch.Y));
+            coach.MoveInSteps(FirstStretch.X, FirstStretch.Y, LineTo.X, LineTo.Y, 8);
+            coach.Release();
             coach.WaitForScreen("drawn", HasLine, "the red line dragged over the video");
 
             // A text typed as a hand types it: a slip chosen whole with Ctrl+A and typed over, then twenty
