@@ -22,5 +22,7 @@ public static class GuiLayout
     public const float ClearX = 5.21f;
     /// <summary>The width of the undo and clear buttons, room for their captions in every language.</summary>
     public const float UndoWidth = 0.94f;
-    public const float DeleteX = 1.85f;
+    // Between the line's arrow toggles (their right edge at 1.55) and the help box (from 2.55).
+    public const float DeleteX = 2.05f;
+    public const float DeleteWidth = 0.96f;
 }
