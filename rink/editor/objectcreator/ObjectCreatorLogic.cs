@@ -59,6 +59,8 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
     public void SetOn(bool value)
     {
         UnselectSelectedObj();
+        // The object creator's own tab shows its own palette, whatever the video editor left.
+        if (Palette != null) Palette.overVideo = false;
         if (value)
         {
             spielfeldScript?.AlleEventIconsAufBold(false);

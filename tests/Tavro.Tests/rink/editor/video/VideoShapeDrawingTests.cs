@@ -58,6 +58,20 @@ public class VideoShapeDrawingTests
         w.Gui.PlayVideo_Select();
         Drag(w, new Vector3(0, 0, 0), new Vector3(5, 0, 5));
         Assert.Equal((1, 1, 1), (scene.LinieListe.Count, scene.SquareListe.Count, scene.CircleListe.Count));
+
+        // Closed (the presenter stops the editor), the editor opens a drill with the object creator's own palette.
+        w.Gui.Close_Select();
+        w.Control.StopCreator();
+        w.Step(3);
+        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
+        w.Step(3);
+        ObjectCreatorGUI shapes = w.Scene.Gui.GetComponent<ObjectCreatorGUI>()!;
+        Assert.Equal(CreatorState.OBJECT_CREATOR, w.Gui.creatorState);
+        Assert.False(shapes.overVideo);
+        Click(w, ObjectCreatorGUI.Root + "OC_Tabs/6_Drawing_TabButton");
+        Assert.True(w.Scene.Gui.FindChild(ObjectCreatorGUI.Root + "OC_DRAWING")!.ActiveInScene, "the drill's shape palette is not shown");
+        Drag(w, new Vector3(-10, 0, -5), new Vector3(10, 0, 5));
+        Assert.Single(w.Field.GetSpielfeldDM().LinieListe);
     }
 
     private static void Click(EditorWorld w, string path)
