@@ -114,31 +114,37 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         }
         Vector2 d = GetMouseDelta() + _deferredMotion;
         _deferredMotion = Vector2.Zero;
+        Vector2 seen = m;
         // A press followed by a move before this poll: the press is reported where it happened, the move in the next
         // frame, so what was pressed is what the press finds and the drag starts from it.
-        if (input.ButtonsHeld[0] && !_leftBefore && PressPlace(m) is Vector2 pressedAt)
+        if (input.ButtonsHeld[0] && !_leftBefore && PressPlace(_seenBefore, m) is Vector2 pressedAt)
         {
             _deferredMotion = m - pressedAt;
             d -= _deferredMotion;
             m = pressedAt;
         }
         _leftBefore = input.ButtonsHeld[0];
+        _seenBefore = seen;
         input.MousePosition = MapMouse(m, screenHeight);
         input.ScrollNotches = GetMouseWheelMove();
         input.MotionPixels = new Vector2(d.X, -d.Y);
     }
 
-    private Vector2 _deferredMotion;
+    private Vector2 _deferredMotion, _seenBefore;
     private bool _leftBefore;
 
-    // raylib's gestures keep the motion since the left button went down, in parts of the window's size; none when the
-    // pointer has not moved since the press.
-    private static Vector2? PressPlace(Vector2 now)
+    // raylib's gestures keep the motion since the left button went down, in parts of the window's size. It is taken
+    // only when the press it leads back to lies on this poll's way from the last place to this one: a vector left from
+    // an earlier press (raylib may keep it) leads elsewhere, and a press with no move after it needs nothing.
+    private static Vector2? PressPlace(Vector2 before, Vector2 now)
     {
         Vector2 drag = GetGestureDragVector() * new Vector2(GetScreenWidth(), GetScreenHeight());
         if (drag.LengthSquared() < 0.25f) return null;
         Vector2 at = now - drag;
-        return at.X >= 0 && at.Y >= 0 && at.X < GetScreenWidth() && at.Y < GetScreenHeight() ? at : null;
+        if (at.X < 0 || at.Y < 0 || at.X >= GetScreenWidth() || at.Y >= GetScreenHeight()) return null;
+        Vector2 way = now - before;
+        float along = way.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(at - before, way) / way.LengthSquared(), 0, 1) : 0;
+        return Vector2.Distance(at, before + along * way) <= 2 ? at : null;
     }
 
     public void Dispose() => _x11?.Dispose();
