@@ -13,6 +13,7 @@ public sealed class SyntheticInput : IInputSource
     private readonly bool[] _keys = new bool[RawInput.KeyCount];
     private readonly bool[] _buttons = new bool[3];
     private readonly List<Key> _repeats = [];
+    private readonly List<Key> _taps = [];
     private readonly List<(int Id, Vector2 Position)> _activeTouches = []; // sorted by id
     private readonly Dictionary<int, (TouchPhase Phase, Vector2 Position)> _touchEvents = [];
     private Vector2 _mouse;
@@ -22,6 +23,8 @@ public sealed class SyntheticInput : IInputSource
 
     public SyntheticInput KeyDown(Key key, int inFrames = 0) => At(inFrames, s => s._keys[(int)key] = true);
     public SyntheticInput KeyUp(Key key, int inFrames = 0) => At(inFrames, s => s._keys[(int)key] = false);
+    /// <summary>A press and its release inside that frame, as keys typed faster than frames come; pressed again, counted again.</summary>
+    public SyntheticInput KeyTap(Key key, int inFrames = 0) => At(inFrames, s => s._taps.Add(key));
     /// <summary>One system repeat of a held key in that frame.</summary>
     public SyntheticInput KeyRepeat(Key key, int inFrames = 0) => At(inFrames, s => s._repeats.Add(key));
 
@@ -81,6 +84,13 @@ public sealed class SyntheticInput : IInputSource
         Array.Copy(_buttons, input.ButtonsHeld, _buttons.Length);
         foreach (Key k in _repeats) input.KeysRepeated[(int)k] = true;
         _repeats.Clear();
+        // A tapped key reads as held for its frame, as the window's source reports it.
+        foreach (Key k in _taps)
+        {
+            input.KeysHeld[(int)k] = true;
+            input.KeysPressed.Add(k);
+        }
+        _taps.Clear();
         input.MousePosition = _mouse;
         input.ScrollNotches = _scroll;
         input.MotionPixels = _motion;

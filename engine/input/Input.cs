@@ -11,6 +11,12 @@ public static class Input
     public static bool WentDown(Key key) => State.WentDown(key);
     public static bool WentUp(Key key) => State.WentUp(key);
 
+    /// <summary>The key presses of this frame in order, each as often as it came: keys typed faster than frames are all here.</summary>
+    public static IReadOnlyList<Key> KeysPressed => State.KeysPressed;
+
+    /// <summary>How often the key was pressed this frame (system repeats not counted).</summary>
+    public static int PressCount(Key key) => State.PressCount(key);
+
     /// <summary>True in the frames the system repeats a held key, at its delay and rate; never in the frame it went down.</summary>
     public static bool Repeated(Key key) => State.Repeated(key);
 

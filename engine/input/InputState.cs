@@ -12,6 +12,7 @@ internal sealed class InputState
     private readonly Dictionary<int, Vector2> _lastTouchPositions = [];
     private readonly List<int> _endedTouches = [];
     private readonly List<Touch> _touches = [];
+    private readonly List<Key> _pressed = [];
     private static readonly Comparison<Touch> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     public readonly RawInput Raw = new();
@@ -32,7 +33,16 @@ internal sealed class InputState
         Scroll = Raw.ScrollNotches * scrollScale;
         Motion = Raw.MotionPixels * motionScale;
         Typed = Raw.Typed.Length == 0 ? "" : Raw.Typed.ToString();
+        TakePresses();
         TakeTouches();
+    }
+
+    private void TakePresses()
+    {
+        _pressed.Clear();
+        _pressed.AddRange(Raw.KeysPressed);
+        for (int k = 0; k < _keys.Length; k++)
+            if (_keys[k] && !_keysBefore[k] && !_pressed.Contains((Key)k)) _pressed.Add((Key)k);
     }
 
     private void TakeTouches()
@@ -54,6 +64,16 @@ internal sealed class InputState
     public bool WentDown(Key k) => _keys[(int)k] && !_keysBefore[(int)k];
     public bool Repeated(Key k) => Raw.KeysRepeated[(int)k] && _keys[(int)k] && _keysBefore[(int)k];
     public bool WentUp(Key k) => !_keys[(int)k] && _keysBefore[(int)k];
+    public IReadOnlyList<Key> KeysPressed => _pressed;
+
+    public int PressCount(Key k)
+    {
+        int n = 0;
+        foreach (Key p in _pressed)
+            if (p == k) n++;
+        return n;
+    }
+
     public bool IsMouseHeld(MouseButton b) => _buttons[(int)b];
     public bool MouseWentDown(MouseButton b) => _buttons[(int)b] && !_buttonsBefore[(int)b];
     public bool MouseWentUp(MouseButton b) => !_buttons[(int)b] && _buttonsBefore[(int)b];

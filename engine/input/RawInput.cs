@@ -13,6 +13,13 @@ public sealed class RawInput
     /// <summary>Keys the system repeated this frame while held (at its own delay and rate), not their first press.</summary>
     public readonly bool[] KeysRepeated = new bool[KeyCount];
 
+    /// <summary>
+    /// Every key press of this frame in the order the keys went down, a key as often as it was pressed, also when it
+    /// was released again before the frame (keys typed faster than frames). A source may leave out the keys it reports
+    /// held; the engine adds each key that went down and is missing here.
+    /// </summary>
+    public readonly List<Key> KeysPressed = [];
+
     public readonly bool[] ButtonsHeld = new bool[3];
 
     /// <summary>Pixels from the bottom-left, y up.</summary>
@@ -32,6 +39,7 @@ public sealed class RawInput
     internal void BeginFrame()
     {
         Array.Clear(KeysRepeated);
+        KeysPressed.Clear();
         ScrollNotches = 0;
         MotionPixels = Vector2.Zero;
         Typed.Clear();

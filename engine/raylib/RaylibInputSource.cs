@@ -6,7 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Keyboard with the system's key repeat, typed characters, mouse and wheel from raylib, with y flipped to bottom-left,
-/// and the presses raylib missed from the X server. No touches.
+/// and the presses raylib missed from the X server; a press that moved before the frame is reported where it was
+/// pressed. No touches.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -57,6 +58,17 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     }
 
     private readonly HashSet<KeyboardKey> _tapped = [];
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = BuildReverse();
+
+    // The main key wins where a raylib key is also another key's alternative (keypad digits, keypad Enter).
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        foreach (var (key, main, _) in Keys) map.TryAdd(main, key);
+        foreach (var (key, _, alt) in Keys)
+            if (alt != KeyboardKey.Null) map.TryAdd(alt, key);
+        return map;
+    }
 
     public void Poll(RawInput input, int screenHeight)
     {
@@ -67,8 +79,13 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             return;
         }
         // A key pressed and released between two frames is still held for this one, so a quick tap is not lost.
+        // raylib queues every press of the frame in order; each one is kept, however close together they came.
         _tapped.Clear();
-        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _tapped.Add((KeyboardKey)k);
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+        {
+            _tapped.Add((KeyboardKey)k);
+            if (ByRaylib.TryGetValue((KeyboardKey)k, out Key pressed)) input.KeysPressed.Add(pressed);
+        }
         foreach (var (key, main, alt) in Keys)
         {
             input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt)) || _tapped.Contains(main) || (alt != KeyboardKey.Null && _tapped.Contains(alt));
@@ -95,10 +112,39 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             input.ButtonsHeld[b] = held;
             _heldBefore[b] = held;
         }
+        Vector2 d = GetMouseDelta() + _deferredMotion;
+        _deferredMotion = Vector2.Zero;
+        Vector2 seen = m;
+        // A press followed by a move before this poll: the press is reported where it happened, the move in the next
+        // frame, so what was pressed is what the press finds and the drag starts from it.
+        if (input.ButtonsHeld[0] && !_leftBefore && PressPlace(_seenBefore, m) is Vector2 pressedAt)
+        {
+            _deferredMotion = m - pressedAt;
+            d -= _deferredMotion;
+            m = pressedAt;
+        }
+        _leftBefore = input.ButtonsHeld[0];
+        _seenBefore = seen;
         input.MousePosition = MapMouse(m, screenHeight);
         input.ScrollNotches = GetMouseWheelMove();
-        Vector2 d = GetMouseDelta();
         input.MotionPixels = new Vector2(d.X, -d.Y);
+    }
+
+    private Vector2 _deferredMotion, _seenBefore;
+    private bool _leftBefore;
+
+    // raylib's gestures keep the motion since the left button went down, in parts of the window's size. It is taken
+    // only when the press it leads back to lies on this poll's way from the last place to this one: a vector left from
+    // an earlier press (raylib may keep it) leads elsewhere, and a press with no move after it needs nothing.
+    private static Vector2? PressPlace(Vector2 before, Vector2 now)
+    {
+        Vector2 drag = GetGestureDragVector() * new Vector2(GetScreenWidth(), GetScreenHeight());
+        if (drag.LengthSquared() < 0.25f) return null;
+        Vector2 at = now - drag;
+        if (at.X < 0 || at.Y < 0 || at.X >= GetScreenWidth() || at.Y >= GetScreenHeight()) return null;
+        Vector2 way = now - before;
+        float along = way.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(at - before, way) / way.LengthSquared(), 0, 1) : 0;
+        return Vector2.Distance(at, before + along * way) <= 2 ? at : null;
     }
 
     public void Dispose() => _x11?.Dispose();

@@ -14,7 +14,6 @@ public sealed class EditorRinkHost(CreatorControl control) : IRinkEditorHost
     public bool ObjectCreatorOn => CreatorGUI.Instance?.creatorState == CreatorState.OBJECT_CREATOR;
     public IFramePointer Pointer => _plain.Pointer;
     public Camera? TacticCamera => control.tacticCam;
-    public Font? CreatorFont => AppLogic.Instance is { creatorFontSet: true } a ? a.creatorFont : null;
 
     public SpeedSetting GetSpeedSettingFromPlayerPos(SpielerPosition position) => _plain.GetSpeedSettingFromPlayerPos(position);
 

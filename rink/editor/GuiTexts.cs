@@ -42,6 +42,8 @@ public static class GuiTexts
         yield return (oc + "OC_PLAYER/POSITION/POS_Select_C/Text", "Creator_Objects_Player_ShortCoach", null);
         yield return (oc + "OC_PLAYER/POSITION/POS_Select_G/Text", "Creator_Objects_Player_ShortGoalie", null);
         yield return (oc + "OC_PLAYER/STICKSIDE/Title", "Creator_Objects_Player_Stickside", null);
+        yield return (oc + "OC_PLAYER/STICKSIDE/STICK_Select_L/Text", "Creator_Objects_Player_ShortLeft", null);
+        yield return (oc + "OC_PLAYER/STICKSIDE/STICK_Select_R/Text", "Creator_Objects_Player_ShortRight", null);
         yield return (oc + "OC_PLAYER/COLOR/Title", "Creator_Objects_Player_Color", null);
         yield return (oc + "OC_PLAYER/NR/Title", "Creator_Objects_Player_ShortNumber", null);
         yield return (oc + "OC_PUCK/PUCK_COUNT/Title", "Creator_Objects_Puck_Amount", null);
@@ -56,9 +58,7 @@ public static class GuiTexts
         foreach (var (button, key) in new[] { ("Cone", "Cone"), ("Stick", "Stick"), ("RinkD", "RinkDivider"), ("Tire", "Tire"), ("TireCart", "CartTire") })
             yield return (oc + "OC_OTHER/OTHER_SELECT/" + button + "/Text", "Creator_Objects_Other_" + key, null);
         yield return (oc + "OC_OTHER/DELETE/Graphic/Text", "Creator_Objects_Delete", null);
-        foreach (var (group, key) in new[] { ("TYPE_SELECT", "SelectType"), ("COLOR", "Color"), ("SIZE", "Size"), ("FILL", "Fill"), ("ARROW", "Arrow"), ("BOLD", "Bold") })
-            yield return (oc + "OC_DRAWING/" + group + "/Title", "Creator_Objects_Shape_" + key, null);
-        yield return (oc + "OC_DRAWING/DELETE/Graphic/Text", "Creator_Objects_Delete", null);
+        foreach (var text in ShapePalette(oc + "OC_DRAWING/")) yield return text;
         yield return (oc + "OC_Undo/UNDO/Title", "Creator_Other_Undo", null);
         yield return (oc + "OC_HELP/Title", "Creator_Other_Help", null);
         yield return (oc + "CLEAR_FIELD/Graphic/Text", "Creator_Objects_Clear", null);
@@ -77,6 +77,26 @@ public static class GuiTexts
             yield return (ra + "ACTIONS_Puck/" + button + "/Text", "Creator_Action_" + key, null);
         yield return (ra + "RA_Undo/UNDO/Title", "Creator_Other_Undo", null);
         yield return (ra + "RA_HELP/Title", "Creator_Other_Help", null);
+
+        const string video = "GUI/NORMAL/VIDEO/";
+        yield return (video + "Video_Tabs/1_VideoObjects_TabButton/Graphic/Text", "Creator_Other_ObjectsTab", null);
+        yield return (video + "Video_Tabs/2_VideoTimings_TabButton/Graphic/Text", "Creator_Action_Timing", null);
+        yield return (video + "Video_Tabs/3_PlayVideo_TabButton/Graphic/Text", "Creator_Other_PlayTab", null);
+        const string vo = video + "VIDEO_OBJECTS/";
+        yield return (vo + "VO_Tabs/1_Drawing_TabButton/Graphic/Text", "Creator_Objects_Shape", null);
+        yield return (vo + "VO_Tabs/2_DrawingFree_TabButton/Graphic/Text", "Creator_Objects_FreeDrawing", null);
+        foreach (var text in ShapePalette(vo + "VO_DRAWING/")) yield return text;
+        yield return (vo + "VO_HELP/Title", "Creator_Other_Help", null);
+
+        string videoPlay = (mobile ? "GUI/MOBILE/" : "GUI/NORMAL/") + "VIDEO/PLAY_VIDEO/";
+        yield return (videoPlay + "SET/PV_HELP/Title", "Creator_Other_Help", null);
+        yield return (videoPlay + "PLAYBAR/MuteButton/Text (1)", "Creator_Play_NoAudio_1", "Creator_Play_NoAudio_2");
+        if (!mobile)
+        {
+            yield return (videoPlay + "PLAYBAR/AudioComment/Text", "Creator_Play_RecordAudio_1", "Creator_Play_RecordAudio_2");
+            yield return (videoPlay + "PLAYBAR/AudioComment/MicButton/Text", "Creator_Play_MicOn", null);
+            yield return (videoPlay + "PLAYBAR/AudioComment/CANCEL/Text", "Creator_Play_SelectionCancel", null);
+        }
 
         if (mobile)
         {
@@ -106,5 +126,13 @@ public static class GuiTexts
             yield return (bar + "AudioComment/MicButton/Text", "Creator_Play_MicOn", null);
             yield return (bar + "AudioComment/CANCEL/Text", "Creator_Play_SelectionCancel", null);
         }
+    }
+
+    // The shape palette's captions, the same in the object creator and over a video.
+    private static IEnumerable<(string Path, string Key, string? SecondKey)> ShapePalette(string panel)
+    {
+        foreach (var (group, key) in new[] { ("TYPE_SELECT", "SelectType"), ("COLOR", "Color"), ("SIZE", "Size"), ("FILL", "Fill"), ("ARROW", "Arrow"), ("BOLD", "Bold") })
+            yield return (panel + group + "/Title", "Creator_Objects_Shape_" + key, null);
+        yield return (panel + "DELETE/Graphic/Text", "Creator_Objects_Delete", null);
     }
 }

@@ -3,7 +3,8 @@ using Tavro.Rink;
 
 /// <summary>
 /// The drill editor's undo history of whole-scene snapshots, at most 15. Undo rebuilds the scene from a copy of
-/// the snapshot before the newest and then returns to the tab, palette entry or object the undone edit concerned.
+/// the snapshot before the newest and then returns to the palette entry or object the undone edit concerned, when
+/// it belongs to the tab Undo was pressed in.
 /// </summary>
 public sealed class RecordAblauf
 {
@@ -67,15 +68,29 @@ public sealed class RecordAblauf
             RinkLog.Error("Achtung: recordType nicht erkannt! -> " + undone.GetRecType());
             return;
         }
+        // Undo keeps the tab it was pressed in: a jump to the other tab would put that tab's buttons under the
+        // pointer (a second click would land on one the coach never aimed at). There the tab is only opened again
+        // on the rebuilt scene.
+        CreatorState current = gui?.creatorState ?? CreatorState.OFF;
+        if (current is CreatorState.OBJECT_CREATOR or CreatorState.RECORD_ACTION && current != target.Tab)
+        {
+            Open(gui!, current);
+            return;
+        }
         if (gui != null)
         {
-            if (target.Tab == CreatorState.OBJECT_CREATOR) gui.ObjectCreator_Select();
-            else gui.RecordAction_Select();
+            Open(gui, target.Tab);
             foreach (string handler in target.PaletteHandlers) gui.SceneObject.Send(handler);
         }
         if (target.ObjectKind == null) return;
         Transform? live = LiveObject(target.ObjectKind, undone.GetSelectedObjID());
         if (live != null) SelectionOf(target.Tab)?.SelectAfterUndo(undone.GetRecType(), live.SceneObject);
+    }
+
+    private static void Open(CreatorGUI gui, CreatorState tab)
+    {
+        if (tab == CreatorState.OBJECT_CREATOR) gui.ObjectCreator_Select();
+        else gui.RecordAction_Select();
     }
 
     private Transform? LiveObject(string kind, short id) => kind switch

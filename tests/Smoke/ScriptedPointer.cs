@@ -97,6 +97,20 @@ internal sealed class ScriptedPointer
         }
     }
 
+    /// <summary>
+    /// A press and a move sent in one go, as a quick hand starts a drag: both reach the program inside one frame. The
+    /// echo names the place the program took the press at.
+    /// </summary>
+    public string PressAndMove(int x1, int y1, int x2, int y2)
+    {
+        Move(x1, y1);
+        Tools.Xdotool("mousedown", "1", "mousemove", "--window", _window, Num(x2), Num(y2));
+        string? press = null;
+        WaitForEcho(l => l.StartsWith("pointer down ", StringComparison.Ordinal) && (press = l) != null, "the press");
+        WaitForEcho(l => l.EndsWith($" {Num(x2)},{Num(y2)}", StringComparison.Ordinal), $"the pointer at {x2},{y2}");
+        return press!;
+    }
+
     public void Press()
     {
         Tools.Xdotool("mousedown", "1");

@@ -27,6 +27,20 @@ internal static class StoredDrills
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 
+    /// <summary>A video drill with no drawings yet over the video file given.</summary>
+    public static void WriteVideo(string dataFolder, int userId, string name, string video)
+    {
+        Directory.CreateDirectory(Path.Combine(dataFolder, "tmp"));
+        Directory.CreateDirectory(Path.Combine(dataFolder, "ImportedPackages"));
+        using var services = UserDatabase(dataFolder, userId);
+        var scenes = services.GetRequiredService<ISceneRepository>();
+        var scene = new Scene { Name = name, Type = SceneType.Video, Flags = SceneFlags.MyFiles, OwnerId = userId, Players = new Players(1, 2, 3) };
+        scenes.Add(scene);
+        scenes.AddVideo(scene, video);
+        scenes.AddPreview(scene, File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "forPdfHalfCourtHockey.jpg")));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+
     /// <summary>Empty practice plans in the same user's database, listed in the side panel.</summary>
     public static void WritePlans(string dataFolder, int userId, params string[] names)
     {

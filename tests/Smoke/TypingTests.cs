@@ -51,6 +51,12 @@ public class TypingTests
             Xdotool("type", "--delay", "40", "hello world");
             Wait(lines, seen, l => l == "text hello%20world");
 
+            // Key repeat and fast typing: twenty presses 12 ms apart, several to a frame, each one counted.
+            Xdotool("type", "--delay", "40", "abcdefghijklmnopqrst");
+            Wait(lines, seen, l => l == "text hello%20worldabcdefghijklmnopqrst");
+            Xdotool(["key", "--delay", "12", .. Enumerable.Repeat("BackSpace", 20)]);
+            Wait(lines, seen, l => l == "text hello%20world");
+
             // A drag from beyond the end to the start selects everything typed.
             Xdotool("mousemove", "--window", window, $"{x + w - 6}", $"{y + h / 2}", "mousedown", "1", "sleep", "0.1");
             Xdotool("mousemove", "--window", window, $"{x + w / 2}", $"{y + h / 2}", "sleep", "0.1");

@@ -80,8 +80,27 @@ public partial class Spieler
             else RinkLog.Line("Achtung, Nummer zu klein, dies darf nicht vorkommen!");
             return;
         }
-        if (label != null) label.Text = text;
+        if (label != null)
+        {
+            label.Text = text;
+            FitNumber(label);
+        }
         SetJerseyNumber(nummer: par > 0 ? text : "");
+    }
+
+    // The width on the marker's disc (1.7 across) a label may take: a single digit keeps the template's size, a
+    // longer label shrinks to stay inside the disc's rim.
+    private const float NumberRoom = 1.25f;
+    private float numberSize;
+
+    private void FitNumber(TextMeshRenderer label)
+    {
+        if (numberSize == 0) numberSize = label.CharacterSize;
+        label.CharacterSize = numberSize;
+        IReadOnlyList<TextGlyph> glyphs = label.Glyphs;
+        if (glyphs.Count == 0) return;
+        float width = glyphs[^1].Origin.X + glyphs[^1].Advance - glyphs[0].Origin.X;
+        if (width > NumberRoom) label.CharacterSize = numberSize * NumberRoom / width;
     }
 
     // The skater's and goalie's jerseys carry the player's number; codes and 0 leave them blank.

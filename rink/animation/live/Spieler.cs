@@ -16,8 +16,9 @@ public partial class Spieler : Behaviour
         Blue = new(0.1f, 0.3f, 0.8f), White = Color.White, Grey = new(0.5f, 0.5f, 0.5f);
     [SceneSetting] public Color GoalieRed = new(0.8f, 0.1f, 0.1f), GoalieYellow = new(0.95f, 0.8f, 0.1f), GoalieGreen = new(0.1f, 0.6f, 0.2f),
         GoalieBlue = new(0.1f, 0.3f, 0.8f), GoalieWhite = Color.White, GoalieGrey = new(0.5f, 0.5f, 0.5f);
-    [SceneSetting] public Color IconRed = new(0.85f, 0.15f, 0.15f), IconYellow = new(0.95f, 0.85f, 0.15f), IconGreen = new(0.15f, 0.65f, 0.25f),
-        IconBlue = new(0.15f, 0.35f, 0.85f), IconWhite = Color.White, IconGrey = new(0.55f, 0.55f, 0.55f);
+    // Light enough that the black number on every disc keeps a contrast of at least 4.5 to 1.
+    [SceneSetting] public Color IconRed = new(0.92f, 0.22f, 0.2f), IconYellow = new(0.95f, 0.85f, 0.15f), IconGreen = new(0.15f, 0.65f, 0.25f),
+        IconBlue = new(0.25f, 0.48f, 0.95f), IconWhite = Color.White, IconGrey = new(0.55f, 0.55f, 0.55f);
     [SceneSetting] public Sprite? PlayerIconPosOff, PlayerIconPosDef, PlayerIconPosGoa;
     [SceneSetting] public Texture? PlayerDefault, PlayerInline;
 

@@ -145,9 +145,7 @@ public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, 
 
     private void ChooseCameraPlayer(InputHandler input, ScreenTouchObjectHit? tester)
     {
-        if (!RinkInput.Tap(input) || tester == null || !RinkInput.PointerIn(tester.GetCam()) || !tester.CheckIfRayHitSomething()) return;
-        SceneObject? hit = tester.GetHitTransform();
-        if (hit == null || hit.Tag != "Spieler" || hit.GetComponent<Spieler>() is not { } player) return;
+        if (!RinkInput.Tap(input) || tester == null || !RinkInput.PointerIn(tester.GetCam()) || TappedPlayer(tester) is not { } player) return;
         selectedSpielerScript = player;
         if (trueFirst_falseThird)
         {
@@ -183,10 +181,19 @@ public sealed partial class PlayAnimationLogic : Singleton<PlayAnimationLogic>, 
             RinkLog.Line("darf nicht vorkommen!");
             return;
         }
-        if (!RinkInput.PointerIn(tester.GetCam()) || !tester.CheckIfRayHitSomething()) return;
-        SceneObject? hit = tester.GetHitTransform();
-        if (hit?.Tag == "Spieler" && hit.GetComponent<Spieler>() is { } player)
-            spielfeldScript?.IconsUndNotationenEinOderAusblendenFuer(player.GetSpielerID());
+        if (!RinkInput.PointerIn(tester.GetCam()) || TappedPlayer(tester) is not { } player) return;
+        spielfeldScript?.IconsUndNotationenEinOderAusblendenFuer(player.GetSpielerID());
+    }
+
+    // The player under the pointer: its disc, or from the stands its figure when that stands nearer than what the
+    // ray meets first.
+    private Spieler? TappedPlayer(ScreenTouchObjectHit tester)
+    {
+        // No ray at all over a 3D button; the ice or the stadium lie behind every figure.
+        if (!tester.CheckIfRayHitSomething() || tester.GetRayHit() is not { } hit) return null;
+        if (hit.Object.Tag == "Spieler" && hit.Object.GetComponent<Spieler>() is { } disc) return disc;
+        if (tester != tribuneViewScreenTouchScript || spielfeldScript == null) return null;
+        return PlayerFigureHit.Nearest(tester.ray, spielfeldScript.spielerReferenzenListe, hit.Distance);
     }
 
     /// <summary>One step of the gesture delay; false drops the permission.</summary>

@@ -25,6 +25,8 @@ public sealed class MyInputField : Behaviour
     public TouchKeyboard? keyboard;
     public TouchKeyboardStatus status;
     public string textBefore = "";
+    /// <summary>Ctrl+A chose the whole text; it is shown marked until the next key.</summary>
+    public bool allSelected;
 
     public void SetOn(bool value)
     {
@@ -59,8 +61,15 @@ public sealed class MyInputField : Behaviour
         SceneObject.FindChild("Select")?.GetComponent<ColorSetter>()?.SetEngineSpriteColor(1);
     }
 
+    /// <summary>The text stays with its shape; the input starts empty for the next new text.</summary>
     public void UnlinkTextEditor()
     {
+        if (linkedTextEditor)
+        {
+            finalText = "";
+            allSelected = false;
+            Redraw();
+        }
         linkedTextEditor = false;
         SceneObject.FindChild("Select")?.GetComponent<ColorSetter>()?.SetEngineSpriteColor(2);
         deactivateVirtualKeyboard();
@@ -119,26 +128,53 @@ public sealed class MyInputField : Behaviour
         }
     }
 
+    // Every press of Backspace removes a character, however fast they come; a held Backspace goes on removing one
+    // every 0.15 s. Ctrl+A selects the whole text: the next character typed replaces it, Backspace clears it.
     private void TakeKeys(float deltaTime)
     {
         string chars = Input.TypedText;
         bool backspace = Input.IsHeld(Key.Backspace);
-        if (chars.Length > 0 && !backspace && !Input.IsHeld(Key.Return))
+        int presses = Input.PressCount(Key.Backspace);
+        if (Input.IsHeld(Key.Ctrl) && Input.PressCount(Key.A) > 0 && finalText.Length > 0)
         {
-            if (finalText.Length < MaxLength)
+            allSelected = true;
+            typed = true;
+        }
+        else if (allSelected && (Input.WentDown(Key.Left) || Input.WentDown(Key.Right) || Input.WentDown(Key.Home) || Input.WentDown(Key.End)))
+        {
+            allSelected = false;
+            typed = true;
+        }
+        if (chars.Length > 0 && !Input.IsHeld(Key.Return) && (!backspace || presses > 0))
+        {
+            string text = allSelected ? "" : finalText;
+            allSelected = false;
+            if (text.Length < MaxLength)
             {
-                finalText = Limit(finalText + Printable(chars));
+                finalText = Limit(text + Printable(chars));
                 typed = true;
             }
             else typed = false;
         }
         warteZeit += deltaTime;
-        if (warteZeit >= BackspaceRepeat && backspace && finalText.Length > 0)
+        if (presses > 0)
         {
-            finalText = finalText[..^1];
+            Remove(presses);
             warteZeit = 0;
-            typed = true;
         }
+        else if (warteZeit >= BackspaceRepeat && backspace && finalText.Length > 0)
+        {
+            Remove(1);
+            warteZeit = 0;
+        }
+    }
+
+    private void Remove(int count)
+    {
+        if (finalText.Length == 0) return;
+        finalText = allSelected ? "" : finalText[..Math.Max(0, finalText.Length - count)];
+        allSelected = false;
+        typed = true;
     }
 
     // Control characters (a Return or Backspace typed as text) never enter a one-line text.
@@ -161,6 +197,7 @@ public sealed class MyInputField : Behaviour
         if (textM == null) return;
         string shown = finalText;
         textM.Text = shown + blinkText;
+        textM.Color = allSelected ? EditorLook.Highlight : EditorLook.TextBright;
         textM.CharacterSize = TextSize;
         float width = Width();
         if (width > FieldTextWidth) textM.CharacterSize = MathF.Max(EditorLook.SmallestSize, TextSize * FieldTextWidth / width * 0.99f);

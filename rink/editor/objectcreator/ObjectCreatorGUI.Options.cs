@@ -128,6 +128,36 @@ public sealed partial class ObjectCreatorGUI
         switchDrawing(n);
     }
 
+    /// <summary>Shows the shape options as they stand, and the chosen kind's panels, in the palette in use.</summary>
+    public void ShowDrawingOptions()
+    {
+        if (drawingSelected is < 1 or > 4) drawingSelected = 1;
+        SwitchDrawingParts(drawingSelected);
+        SetDrawingColorSelectedOnGUI(drawingColor);
+        SetLineStartArrowOnGUI(drawingLineArrowStart);
+        SetLineEndArrowOnGUI(drawingLineArrowEnd);
+        SetDrawingFillOnGUI(drawingFill);
+        SetDrawingTextBoldOnGUI(drawingTextBold);
+        SetDrawingSizeOnGUI(drawingSize);
+    }
+
+    /// <summary>
+    /// A shape kind (1 to 4) or free drawing (0) chosen in the video palette, which has shown its panels: new shapes
+    /// over the video take that kind.
+    /// </summary>
+    public void ChooseOverVideo(short kind)
+    {
+        if (!overVideo || Logic is not { } logic) return;
+        logic.UnselectSelectedObj();
+        if (kind == 0)
+        {
+            logic.SetObjectCreatorStatus(ObjectCreatorState.CREATE_DRAWING_FREE, false, false);
+            return;
+        }
+        drawingSelected = kind;
+        logic.SetObjectCreatorStatus(ObjectCreatorState.CREATE_DRAWING, false, true);
+    }
+
     /// <summary>The kind of a selected shape: its options switch only when the kind changed.</summary>
     public void ChooseDrawingKind(short n)
     {

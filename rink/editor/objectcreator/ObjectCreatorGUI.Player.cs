@@ -111,6 +111,8 @@ public sealed partial class ObjectCreatorGUI
         SetBlockSelectedOnlyGUI(block);
         spielerAufDemEisAktualisieren();
         PlayerRecord(RecordType.CHANGE_COLOR);
+        // A new player of another colour is numbered after that team's players.
+        if (SelectedPlayer() == null) Update_NR_by_LastPlus1();
     }
 
     public void SetBlockSelectedOnlyGUI(short block)
@@ -158,9 +160,20 @@ public sealed partial class ObjectCreatorGUI
         Spielfeld_DataModel? scene = spielfeldScript?.GetSpielfeldDM();
         bool was = inRec;
         inRec = false;
-        if (scene == null || scene.SpielerListe.Count == 0) SetPlayerNRonGUI(1);
-        else playerNumberAktualisieren(scene.GetLetztesSpielerDMInListe().Nummer, true);
+        short? highest = scene == null ? null : HighestNumber(scene, blockSelected);
+        if (highest is not { } n) SetPlayerNRonGUI(1);
+        else playerNumberAktualisieren(n, true);
         inRec = was;
+    }
+
+    // One past the highest number the colour's players wear, whatever order they were placed or stored in, so a
+    // new player never doubles a number of its team; the position labels of the presets (below 1) count as none.
+    private static short? HighestNumber(Spielfeld_DataModel scene, short block)
+    {
+        short? highest = null;
+        foreach (Spieler_DataModel p in scene.SpielerListe)
+            if (p.Block == block && p.Nummer >= 1 && (highest == null || p.Nummer > highest)) highest = p.Nummer;
+        return highest;
     }
 
     public void Player_SubNr_Add_Down() => HoldNumber(true, "OC_PLAYER/NR/Add_1/Sprite");

@@ -33,6 +33,8 @@ public sealed partial class ObjectCreatorGUI : Singleton<ObjectCreatorGUI>
     public bool drawingTextBold = true;
     public bool drawingLineArrowStart;
     public bool drawingLineArrowEnd = true;
+    /// <summary>The palette's shape options are shown in the video palette: the editor draws over a video.</summary>
+    public bool overVideo;
     public float numberHoldTime;
     public bool numberHoldStarted;
     public bool numberHoldIncrement = true;
@@ -41,7 +43,8 @@ public sealed partial class ObjectCreatorGUI : Singleton<ObjectCreatorGUI>
 
     private static ObjectCreatorLogic? Logic => ObjectCreatorLogic.Instance;
 
-    private SceneObject? Part(string path) => SceneObject.FindChild(Root + path);
+    private SceneObject? Part(string path) =>
+        overVideo ? VideoPalettePaths.Of(path) is { } video ? SceneObject.FindChild(video) : null : SceneObject.FindChild(Root + path);
 
     private void Tint(string path, int colour)
     {

@@ -59,6 +59,8 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
     public void SetOn(bool value)
     {
         UnselectSelectedObj();
+        // The object creator's own tab shows its own palette, whatever the video editor left.
+        if (Palette != null) Palette.overVideo = false;
         if (value)
         {
             spielfeldScript?.AlleEventIconsAufBold(false);
@@ -70,6 +72,34 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
             spielfeldScript?.AlleDrawingsResettenAufVisible();
         }
         else TextInput()?.SetOn(false);
+        spielfeldScript?.AktiviereAlleDrawings(value);
+        on = value;
+    }
+
+    /// <summary>
+    /// Draws shapes over a video: only the shape tools, with the video palette's options; every shape is shown
+    /// whole while it is edited, as in the object creator.
+    /// </summary>
+    public void SetOnOverVideo(bool value, short kind = 1)
+    {
+        // The selection ends in the palette it was shown in.
+        if (value && Palette is { } palette)
+        {
+            palette.overVideo = true;
+            palette.drawingSelected = kind;
+        }
+        UnselectSelectedObj();
+        if (value)
+        {
+            Palette?.ShowDrawingOptions();
+            SetObjectCreatorStatus(ObjectCreatorState.CREATE_DRAWING, false, true);
+            spielfeldScript?.AlleDrawingsResettenAufVisible();
+        }
+        else
+        {
+            TextInput()?.SetOn(false);
+            if (Palette != null) Palette.overVideo = false;
+        }
         spielfeldScript?.AktiviereAlleDrawings(value);
         on = value;
     }
@@ -159,7 +189,8 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
         return null;
     }
 
-    internal static MyInputField? TextInput() => CreatorGUI.Instance?.SceneObject.FindChild(TextInputPath)?.GetComponent<MyInputField>();
+    internal static MyInputField? TextInput() =>
+        CreatorGUI.Instance?.SceneObject.FindChild(Palette?.overVideo == true ? VideoObjectsGUI.TextInputPath : TextInputPath)?.GetComponent<MyInputField>();
 
     /// <summary>The pointer converted onto the ice plane (y 0).</summary>
     private Vector3 PointerOnIce(bool keepY = false)

@@ -10,11 +10,10 @@ public static class DrawingOptionsBuilder
     public static readonly (string Button, string Code)[] ShapeColours =
         [("Col_Select_RO", "1"), ("Col_Select_GE", "2"), ("Col_Select_GR", "3"), ("Col_Select_BL", "4"), ("Col_Select_GY", "5"), ("Col_Select_BK", "6")];
 
-    /// <param name="withPaletteHandlers">The object creator's option handlers; the video drawings name only the kinds.</param>
-    public static SceneObject Build(EditorBuildKit kit, SceneObject parent, string panelName, string inputName, string kindHandlerPrefix, bool withPaletteHandlers)
+    /// <param name="kindHandlerPrefix">The kinds' handlers; the options are the object creator's, which draws over a video too.</param>
+    public static SceneObject Build(EditorBuildKit kit, SceneObject parent, string panelName, string inputName, string kindHandlerPrefix)
     {
         SceneObject panel = EditorBuildKit.Group(panelName, parent);
-        string H(string handler) => withPaletteHandlers ? handler : "";
 
         SceneObject type = EditorBuildKit.Group("TYPE_SELECT", panel);
         EditorBuildKit.Title(type, new Vector3(-6.35f, GuiLayout.BottomTitleY, 0), "");
@@ -34,22 +33,20 @@ public static class DrawingOptionsBuilder
 
         SceneObject colour = EditorBuildKit.Group("COLOR", panel);
         EditorBuildKit.Title(colour, new Vector3(-3.75f, GuiLayout.BottomTitleY, 0), "");
-        ObjectCreatorPanelBuilder.Swatches(kit, colour, -3.55f, ShapeColours, ObjectCreatorPanelBuilder.DrawingColours, withPaletteHandlers ? "Drawing_SubColor_" : "", 0);
-        if (!withPaletteHandlers) ClearHandlers(colour);
+        ObjectCreatorPanelBuilder.Swatches(kit, colour, -3.55f, ShapeColours, ObjectCreatorPanelBuilder.DrawingColours, "Drawing_SubColor_", 0);
 
         SceneObject size = EditorBuildKit.Group("SIZE", panel);
         EditorBuildKit.Title(size, new Vector3(-0.95f, GuiLayout.BottomTitleY, 0), "");
-        ObjectCreatorPanelBuilder.Stepper(kit, size, -0.4f, H("Drawing_SubSize_Substract"), H("Drawing_SubSize_Add"));
+        ObjectCreatorPanelBuilder.Stepper(kit, size, -0.4f, "Drawing_SubSize_Substract", "Drawing_SubSize_Add");
         size.FindChild("Text")!.GetComponent<TextMeshRenderer>()!.Text = "2";
-        if (!withPaletteHandlers) ClearHandlers(size);
 
         SceneObject arrow = EditorBuildKit.Group("ARROW", panel);
         EditorBuildKit.Title(arrow, new Vector3(0.5f, GuiLayout.BottomTitleY, 0), "");
-        ArrowToggle(kit, arrow, "Start", 0.75f, H("Line_StartArrow_Select"), 180, 3);
-        ArrowToggle(kit, arrow, "End", 1.3f, H("Line_EndArrow_Select"), 0, 1);
+        ArrowToggle(kit, arrow, "Start", 0.75f, "Line_StartArrow_Select", 180, 3);
+        ArrowToggle(kit, arrow, "End", 1.3f, "Line_EndArrow_Select", 0, 1);
 
-        Check(kit, panel, "FILL", 0.5f, H("Drawing_SubFill_Select"), EditorLook.IconFill).SetActive(false);
-        Check(kit, panel, "BOLD", 0.5f, H("Drawing_SubBold_Select"), EditorLook.IconBold).SetActive(false);
+        Check(kit, panel, "FILL", 0.5f, "Drawing_SubFill_Select", EditorLook.IconFill).SetActive(false);
+        Check(kit, panel, "BOLD", 0.5f, "Drawing_SubBold_Select", EditorLook.IconBold).SetActive(false);
 
         // Right of the bold check (title and button), wide enough for a short line of text.
         SceneObject input = EditorBuildKit.Group(inputName, panel, 1.6f, 0, 0);
@@ -71,7 +68,7 @@ public static class DrawingOptionsBuilder
         foreach (string mark in new[] { "Select_Line", "Select_Square", "Select_Circle", "Select_Text" })
             kit.Panel(mark, panel, new Vector3(-6.55f, GuiLayout.BottomBarY, 0.3f), new Vector2(0.08f, 1.3f), EditorLook.Highlight).GetComponent<SpriteRenderer>()!.Enabled = false;
         GuiParts.SelectedMarker(kit, panel, -6.6f);
-        if (withPaletteHandlers) GuiParts.Delete(kit, panel, "Delete_Drawing");
+        GuiParts.Delete(kit, panel, "Delete_Drawing");
         return panel;
     }
 
@@ -111,16 +108,5 @@ public static class DrawingOptionsBuilder
         kit.Panel("Cover", check, new Vector3(0, 0, -0.02f), new Vector2(0.6f, 0.6f), EditorLook.Bar with { A = 0.6f }, rounded: true)
             .GetComponent<SpriteRenderer>()!.Enabled = false;
         return group;
-    }
-
-    // The video palette's option groups have no handlers of their own.
-    private static void ClearHandlers(SceneObject group)
-    {
-        foreach (GUI_TouchReceiver r in group.GetComponentsInDescendants<GUI_TouchReceiver>(includeInactive: true))
-        {
-            r.DownMethodName = "";
-            r.UpMethodName = "";
-            r.SelectMethodName = "";
-        }
     }
 }

@@ -16,11 +16,15 @@ public static class GuiLayout
     public const float BottomRowY = -4.38f;
     public const float BackgroundZ = 0.5f;
     public const float HelpX = 2.55f;
-    public const float UndoX = 5.21f;
-    public const float ClearX = 6.19f;
+    // Undo stands at the right end in both editing tabs; the objects tab's Clear lies left of it, over the actions
+    // tab's help box, so a second Undo click after a change of tab never lands on Clear.
+    public const float UndoX = 6.19f;
+    public const float ClearX = 5.21f;
     /// <summary>The width of the undo and clear buttons, room for their captions in every language.</summary>
     public const float UndoWidth = 0.94f;
-    public const float DeleteX = 1.85f;
+    // Between the line's arrow toggles (their right edge at 1.55) and the help box (from 2.55).
+    public const float DeleteX = 2.05f;
+    public const float DeleteWidth = 0.96f;
     /// <summary>The room under the last line of a help box that reaches the screen's lower edge, so that the line shows whole.</summary>
     public const float BottomHelpMargin = 0.07f;
 }

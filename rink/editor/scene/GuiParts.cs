@@ -93,10 +93,11 @@ public static class GuiParts
 
     public static SceneObject Delete(EditorBuildKit kit, SceneObject parent, string handlerBase)
     {
-        SceneObject delete = kit.PressButton("DELETE", parent, new Vector3(GuiLayout.DeleteX, GuiLayout.BottomBarY, 0), new Vector2(1.0f, 1.1f), handlerBase);
-        SceneObject face = kit.Panel("Graphic", delete, new Vector3(0, 0, 0.02f), new Vector2(1.0f, 1.1f), EditorLook.Danger, rounded: true);
+        var size = new Vector2(GuiLayout.DeleteWidth, 1.1f);
+        SceneObject delete = kit.PressButton("DELETE", parent, new Vector3(GuiLayout.DeleteX, GuiLayout.BottomBarY, 0), size, handlerBase);
+        SceneObject face = kit.Panel("Graphic", delete, new Vector3(0, 0, 0.02f), size, EditorLook.Danger, rounded: true);
         kit.Icon("Icon", face, new Vector3(0, 0.17f, -0.03f), EditorLook.IconTrash, EditorLook.IconSize, EditorLook.TextBright);
-        Caption(EditorBuildKit.Text("Text", face, new Vector3(0, -0.3f, -0.03f), "", EditorLook.BodySize, EditorLook.TextBright), 0.94f);
+        Caption(EditorBuildKit.Text("Text", face, new Vector3(0, -0.3f, -0.03f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.DeleteWidth - 0.06f);
         return delete;
     }
 

@@ -52,7 +52,12 @@ public static class NotationPictures
     });
 
     /// <summary>The arrow head at the end of a straight puck line: a filled triangle pointing along the sprite's up axis.</summary>
-    public static Sprite Arrow() => Icon("arrow", false, (c, p, s) =>
+    public static Sprite Arrow() => Icon("arrow", false, DrawArrow, disc: false);
+
+    /// <summary>The same head in white, for a drawn line's arrow that takes the line's colour.</summary>
+    public static Sprite ArrowHead() => Icon("arrow head", false, DrawArrow, disc: false, ink: SKColors.White);
+
+    private static void DrawArrow(SKCanvas c, SKPaint p, float s)
     {
         using var path = new SKPath();
         path.MoveTo(s * 0.5f, s * 0.04f);
@@ -60,16 +65,18 @@ public static class NotationPictures
         path.LineTo(s * 0.06f, s * 0.94f);
         path.Close();
         c.DrawPath(path, p);
-    }, disc: false);
+    }
 
-    /// <summary>A stick seen from above, shaft from the marker's middle forward to the left and the blade at its end.</summary>
+    /// <summary>A stick seen from above, the shaft from the marker's edge forward to the left and the blade at its end.</summary>
     public static Sprite StickSide() => Icon("stick", false, (c, p, s) =>
     {
         using var stroke = p.Clone();
         stroke.Style = SKPaintStyle.Stroke;
         stroke.StrokeCap = SKStrokeCap.Round;
         stroke.StrokeWidth = s * 0.07f;
-        c.DrawLine(s * 0.5f, s * 0.5f, s * 0.14f, s * 0.1f, stroke);
+        // The shaft starts outside the marker's disc and a goalie's ring (their outer edge lies 0.36 of the picture
+        // from its middle), so the gap inside a goalie's ring stays clear.
+        c.DrawLine(s * 0.23f, s * 0.2f, s * 0.14f, s * 0.1f, stroke);
         stroke.StrokeWidth = s * 0.11f;
         c.DrawLine(s * 0.14f, s * 0.1f, s * 0.36f, s * 0.05f, stroke);
     }, disc: false);
@@ -153,7 +160,7 @@ public static class NotationPictures
         return t;
     });
 
-    private static Sprite Icon(string name, bool asButton, Action<SKCanvas, SKPaint, float> draw, bool disc = true) =>
+    private static Sprite Icon(string name, bool asButton, Action<SKCanvas, SKPaint, float> draw, bool disc = true, SKColor? ink = null) =>
         Cached("icon " + name + (asButton ? " button" : ""), () =>
         {
             using var bitmap = new SKBitmap(IconSize, IconSize, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -176,7 +183,7 @@ public static class NotationPictures
                     back.StrokeWidth = s * 0.04f;
                     canvas.DrawCircle(s / 2, s / 2, s * 0.44f, back);
                 }
-                using var paint = new SKPaint { Color = asButton ? SKColors.White : Ink, IsAntialias = true, Style = SKPaintStyle.Fill };
+                using var paint = new SKPaint { Color = ink ?? (asButton ? SKColors.White : Ink), IsAntialias = true, Style = SKPaintStyle.Fill };
                 draw(canvas, paint, s);
             }
             Texture2D t = ToTexture(bitmap, "Notation " + name);

@@ -23,7 +23,7 @@ public static class ObjectCreatorPanelBuilder
 
     public static readonly Color[] BlockColours =
     [
-        new(0.86f, 0.2f, 0.2f), new(0.98f, 0.82f, 0.15f), new(0.22f, 0.7f, 0.3f), new(0.2f, 0.45f, 0.9f), new(0.97f, 0.97f, 0.97f), new(0.1f, 0.1f, 0.1f),
+        new(0.92f, 0.22f, 0.2f), new(0.98f, 0.82f, 0.15f), new(0.22f, 0.7f, 0.3f), new(0.25f, 0.48f, 0.95f), new(0.97f, 0.97f, 0.97f), new(0.1f, 0.1f, 0.1f),
     ];
 
     public static readonly Color[] DrawingColours =
@@ -58,10 +58,10 @@ public static class ObjectCreatorPanelBuilder
         BuildPuck(kit, oc).SetActive(false);
         BuildGoal(kit, oc).SetActive(false);
         BuildOther(kit, oc).SetActive(false);
-        DrawingOptionsBuilder.Build(kit, oc, "OC_DRAWING", "OC_TEXT_INPUT", "Drawing_SubSelect_", withPaletteHandlers: true).SetActive(false);
+        DrawingOptionsBuilder.Build(kit, oc, "OC_DRAWING", "OC_TEXT_INPUT", "Drawing_SubSelect_").SetActive(false);
         EditorBuildKit.Group("OC_DRAWING_FREE", oc).SetActive(false);
 
-        GuiParts.Help(kit, oc, "OC_HELP", new Vector3(GuiLayout.HelpX, -3.47f, 0), GuiLayout.UndoX - GuiLayout.UndoWidth / 2 - 0.05f - GuiLayout.HelpX, 1.56f, GuiLayout.BottomHelpMargin);
+        GuiParts.Help(kit, oc, "OC_HELP", new Vector3(GuiLayout.HelpX, -3.47f, 0), GuiLayout.ClearX - GuiLayout.UndoWidth / 2 - 0.05f - GuiLayout.HelpX, 1.56f, GuiLayout.BottomHelpMargin);
         GuiParts.Undo(kit, oc, "OC_Undo", "OC_Undo");
         SceneObject clear = kit.PressButton("CLEAR_FIELD", oc, new Vector3(GuiLayout.ClearX, GuiLayout.BottomBarY, 0), new Vector2(GuiLayout.UndoWidth, 1.3f), "ClearField");
         SceneObject face = kit.Panel("Graphic", clear, new Vector3(0, 0, 0.02f), new Vector2(GuiLayout.UndoWidth, 1.3f), EditorLook.ButtonIdle, rounded: true);

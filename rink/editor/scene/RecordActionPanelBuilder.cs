@@ -66,11 +66,10 @@ public static class RecordActionPanelBuilder
             b.SetActive(false);
         }
 
-        // The actions tab has no clear button: its undo takes that place, and the help box lies between the puck
-        // group's cancel and OK and the undo.
-        GuiParts.Undo(kit, ra, "RA_Undo", "RA_Undo", GuiLayout.ClearX);
+        // The actions tab has no clear button: the help box lies between the puck group's cancel and OK and the undo.
+        GuiParts.Undo(kit, ra, "RA_Undo", "RA_Undo");
         float helpLeft = RecordButtonsX + 0.5f;
-        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(helpLeft, -3.47f, 0), GuiLayout.ClearX - GuiLayout.UndoWidth / 2 - 0.05f - helpLeft, 1.56f, GuiLayout.BottomHelpMargin);
+        GuiParts.Help(kit, ra, "RA_HELP", new Vector3(helpLeft, -3.47f, 0), GuiLayout.UndoX - GuiLayout.UndoWidth / 2 - 0.05f - helpLeft, 1.56f, GuiLayout.BottomHelpMargin);
 
         SceneObject timing = EditorBuildKit.Group("TIMINGBAR", ra);
         SceneObject line = GuiParts.TimeBar(kit, timing, "TimingLine", new Vector3(-0.4f, GuiLayout.SecondRowY, 0), 11.0f);

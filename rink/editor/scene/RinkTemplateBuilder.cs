@@ -189,8 +189,12 @@ public static class RinkTemplateBuilder
             Flat("Handle", anchor, new Vector2(0.5f, 0.5f), art.Disc(), EditorLook.Accent, 0.031f);
             if (tag == "DrawLine")
             {
+                // The head of a pass or shot, the same in the editor, the player, the drill picture and 3D.
                 SceneObject arrow = Flat("Arrow", anchor, new Vector2(0.6f, 0.6f), null, Color.White, 0.03f);
-                Flat("Arrow3D", arrow, new Vector2(0.6f, 0.6f), null, Color.White, 0).Layer = EditorLayers.Only3D;
+                arrow.GetComponent<SpriteRenderer>()!.Sprite = NotationPictures.ArrowHead();
+                SceneObject arrow3D = Flat("Arrow3D", arrow, new Vector2(0.6f, 0.6f), null, Color.White, 0);
+                arrow3D.GetComponent<SpriteRenderer>()!.Sprite = NotationPictures.ArrowHead();
+                arrow3D.Layer = EditorLayers.Only3D;
             }
             // The anchor stays active for its arrow; selection switches the handle and the collider.
             anchor.GetComponent<Collider>()!.Enabled = false;
@@ -223,7 +227,9 @@ public static class RinkTemplateBuilder
         SceneObject root = SceneObject.CreateTemplate("DrawText");
         root.Tag = "DrawText";
         SceneObject text = EditorBuildKit.Group("Text", root);
-        var field = new SceneObject("TextField", text);
+        // A drawn text is the drill's, not the editor's: it keeps the default font with its bold face whatever
+        // language the editor shows (other scripts come from the font's fallbacks).
+        var field = new SceneObject("TextField", text) { Tag = EditorBuildKit.LeaveFontTag };
         field.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         // Flat on the ice and upright for the stored 180 degrees of a new text: its up runs along +z, its
         // reading direction along +x, as the default view shows the rink.

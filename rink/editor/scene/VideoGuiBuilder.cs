@@ -26,7 +26,7 @@ public static class VideoGuiBuilder
             ObjectCreatorPanelBuilder.PaletteTabWidth, "VideoDrawing_Select", EditorLook.BodySize);
         GuiParts.Tab(kit, voTabs, "2_DrawingFree_TabButton", "Icon", EditorLook.IconBrush, ObjectCreatorPanelBuilder.PaletteTabAt(1),
             ObjectCreatorPanelBuilder.PaletteTabWidth, "VideoDrawingFree_Select", EditorLook.BodySize);
-        DrawingOptionsBuilder.Build(kit, objects, "VO_DRAWING", "VO_TEXT_INPUT", "VideoDrawing_SubSelect_", withPaletteHandlers: false);
+        DrawingOptionsBuilder.Build(kit, objects, "VO_DRAWING", "VO_TEXT_INPUT", "VideoDrawing_SubSelect_");
         EditorBuildKit.Group("VO_DRAWING_FREE", objects).SetActive(false);
         GuiParts.Help(kit, objects, "VO_HELP", new Vector3(GuiLayout.HelpX, -3.5f, 0), 3.9f, 1.5f);
 

@@ -9,7 +9,8 @@ public sealed class VideoObjectsGUI : Singleton<VideoObjectsGUI>
     public const string Root = "NORMAL/VIDEO/VIDEO_OBJECTS/";
     private const string Drawing = Root + "VO_DRAWING";
     private const string Types = Drawing + "/TYPE_SELECT/";
-    private const string TextInput = Drawing + "/VO_TEXT_INPUT";
+    public const string TextInputPath = Drawing + "/VO_TEXT_INPUT";
+    private const string TextInput = TextInputPath;
     private const string Tab1 = Root + "VO_Tabs/1_Drawing_TabButton/Graphic";
     private const string Tab2 = Root + "VO_Tabs/2_DrawingFree_TabButton/Graphic";
 
@@ -84,17 +85,30 @@ public sealed class VideoObjectsGUI : Singleton<VideoObjectsGUI>
         if (drawingSelected != 1) switchVideoDrawing(1);
     }
 
-    public void VideoDrawing_Select() => switchTab(1);
-    public void VideoDrawingFree_Select() => switchTab(2);
+    public void VideoDrawing_Select()
+    {
+        switchTab(1);
+        Shapes?.ChooseOverVideo(drawingSelected);
+    }
+
+    public void VideoDrawingFree_Select()
+    {
+        switchTab(2);
+        Shapes?.ChooseOverVideo(0);
+    }
     public void VideoDrawing_SubSelect_Line_Select() => SelectDrawing(1);
     public void VideoDrawing_SubSelect_Square_Select() => SelectDrawing(2);
     public void VideoDrawing_SubSelect_Circle_Select() => SelectDrawing(3);
     public void VideoDrawing_SubSelect_Text_Select() => SelectDrawing(4);
 
+    // The object creator draws the shapes and may have shown a selected shape's kind in this palette.
     private void SelectDrawing(int n)
     {
-        if (drawingSelected != n) switchVideoDrawing(n);
+        if (drawingSelected != n || Shapes is { overVideo: true } s && s.drawingSelected != n) switchVideoDrawing(n);
+        Shapes?.ChooseOverVideo((short)n);
     }
+
+    private static ObjectCreatorGUI? Shapes => ObjectCreatorGUI.Instance;
 
     private static void TextInputOn(bool on) => RinkGui.Find(TextInput)?.GetComponent<MyInputField>()?.SetOn(on);
 }

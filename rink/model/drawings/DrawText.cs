@@ -23,7 +23,6 @@ public class DrawText : DrawingComponent
         textObject = SceneObject.FindChild("Text")?.Transform;
         textField = SceneObject.FindChild("Text/TextField")?.GetComponent<TextMeshRenderer>();
         centerHandle = SceneObject.FindChild("CenterHandle")?.Transform;
-        if (textField != null && (SceneObject.Parent?.GetComponent<SpielfeldLogik>()?.EditorHost.CreatorFont is { } font)) textField.Font = font;
         updateStartPos(parTextDM.StartX, parTextDM.StartZ);
         centerHandleReposition(false);
         if (parTextDM.Text.Length == 0) parTextDM.Text = "Text";

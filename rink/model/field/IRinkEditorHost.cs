@@ -30,9 +30,6 @@ public interface IRinkEditorHost
     /// <summary>The tactic camera, the source of the rink's pointer-to-world conversions.</summary>
     Camera? TacticCamera { get; }
 
-    /// <summary>The editor's font for its language, or none before one was set.</summary>
-    Font? CreatorFont { get; }
-
     SpeedSetting GetSpeedSettingFromPlayerPos(SpielerPosition position);
 
     void SetRecorderHelpText(string text, bool strongHighlighted);

@@ -21,7 +21,6 @@ public sealed class StandaloneEditorHost : IRinkEditorHost
 
     public Camera? TacticCamera => World.Find("Kameras/TaktikCam")?.GetComponent<Camera>();
 
-    public Font? CreatorFont { get; set; }
 
     public SpeedSetting GetSpeedSettingFromPlayerPos(SpielerPosition position)
     {

@@ -149,6 +149,13 @@ internal sealed class CoachProgram : IDisposable
         _pointer.Press();
     }
 
+    /// <summary>A press and a first move that reach the program in one frame; returns the echo of the press.</summary>
+    public string PressAndMove(int x, int y, int toX, int toY)
+    {
+        Tools.Xdotool("windowraise", Window);
+        return _pointer.PressAndMove(x, y, toX, toY);
+    }
+
     public void MoveInSteps(int fromX, int fromY, int toX, int toY, int steps)
     {
         for (int i = 1; i <= steps; i++) _pointer.Move(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);

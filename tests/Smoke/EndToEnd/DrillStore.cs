@@ -38,6 +38,10 @@ internal sealed class DrillStore(string dataDir)
         Query("SELECT l.name FROM SceneLevel s JOIN Level l ON l.id = s.level_id WHERE s.scene_id = $id", r => r.GetString(0), ("$id", drill.Id))
             .ToHashSet(StringComparer.Ordinal);
 
+    /// <summary>The id of a drill's second animation: the drawings over a video drill.</summary>
+    public string? SecondAnimationId(Drill drill) =>
+        Query("SELECT animation_id FROM Scene WHERE id = $id", r => r.IsDBNull(0) ? null : r.GetString(0), ("$id", drill.Id)).SingleOrDefault();
+
     public IReadOnlyList<string> TagNames() => Query("SELECT name FROM Tag2", r => r.GetString(0));
 
     /// <summary>The stored file behind a file id: the file store names it by its id and keeps the extension.</summary>

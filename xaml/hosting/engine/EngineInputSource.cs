@@ -9,7 +9,7 @@ namespace Xaml.Hosting;
 
 /// <summary>
 /// The engine's per-frame input as the layer's events: pointer in window pixels from the top-left, wheel notches × 120,
-/// key downs (system repeats marked), then typed text, then key ups, and the frame's touches.
+/// every key down of the frame in order (system repeats marked), then typed text, then key ups, and the frame's touches.
 /// </summary>
 public sealed class EngineInputSource : IInputSource
 {
@@ -35,10 +35,12 @@ public sealed class EngineInputSource : IInputSource
         // Modifiers go down first and up last, so a chord pressed within one frame still reads as a chord.
         foreach (var (engine, xaml) in Modifiers)
             if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        // Every press of the frame in its order, so keys typed faster than frames all arrive.
+        foreach (EngineKey pressed in EngineInput.KeysPressed)
+            if (!IsModifier(pressed) && ToXaml(pressed) is { } xaml) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
         foreach (var (engine, xaml) in Keys)
-            if (IsModifier(engine)) continue;
-            else if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
-            else if (EngineInput.Repeated(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml, IsRepeat: true));
+            if (!IsModifier(engine) && EngineInput.Repeated(engine) && EngineInput.PressCount(engine) == 0)
+                events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml, IsRepeat: true));
         string typed = EngineInput.TypedText;
         if (typed.Length > 0) events.Add(new InputEvent(InputEventKind.Text, Text: typed));
         foreach (var (engine, xaml) in Keys)
@@ -60,6 +62,10 @@ public sealed class EngineInputSource : IInputSource
     }
 
     private static readonly (EngineKey Engine, Key Xaml)[] Modifiers = [(EngineKey.Shift, Key.LeftShift), (EngineKey.Ctrl, Key.LeftCtrl), (EngineKey.Alt, Key.LeftAlt)];
+
+    private static readonly Dictionary<EngineKey, Key> ByEngine = Keys.ToDictionary(k => k.Engine, k => k.Xaml);
+
+    private static Key? ToXaml(EngineKey k) => ByEngine.TryGetValue(k, out Key xaml) ? xaml : null;
 
     private static bool IsModifier(EngineKey k) => k is EngineKey.Shift or EngineKey.Ctrl or EngineKey.Alt;
 

@@ -22,6 +22,19 @@ public class InputTests
     }
 
     [Fact]
+    public void Every_press_of_a_frame_is_kept_in_order_however_many_came_and_a_held_key_counts_once()
+    {
+        using var host = new HeadlessHost();
+        host.Input.KeyTap(Key.Backspace).KeyTap(Key.A).KeyTap(Key.Backspace).KeyDown(Key.W);
+        host.Step();
+        Assert.Equal([Key.Backspace, Key.A, Key.Backspace, Key.W], Input.KeysPressed);
+        Assert.Equal((2, 1, true), (Input.PressCount(Key.Backspace), Input.PressCount(Key.W), Input.WentDown(Key.Backspace)));
+        host.Step();
+        Assert.Empty(Input.KeysPressed);
+        Assert.True(Input.IsHeld(Key.W) && !Input.IsHeld(Key.Backspace));
+    }
+
+    [Fact]
     public void Typed_text_scroll_and_motion_last_one_frame()
     {
         using var host = new HeadlessHost();

@@ -53,6 +53,18 @@ public class EditorTextsTests
                 Assert.True(w.Scene.Root.FindChild(path)?.GetComponent<TextMeshRenderer>() != null, path);
     }
 
+    [Theory]
+    [InlineData(LanguageTag.en_US, "L", "R")]
+    [InlineData(LanguageTag.ru, "Л", "П")]
+    [InlineData(LanguageTag.zh_CN, "左", "右")]
+    public void The_stick_sides_are_named_in_the_editors_language(LanguageTag language, string left, string right)
+    {
+        using var w = new EditorWorld();
+        w.Control.UpdateTranslation(EditorWorld.RealTexts(language));
+        string Label(string side) => w.Scene.Gui.FindChild(ObjectCreatorGUI.Root + "OC_PLAYER/STICKSIDE/STICK_Select_" + side + "/Text")!.GetComponent<TextMeshRenderer>()!.Text;
+        Assert.Equal((left, right), (Label("L"), Label("R")));
+    }
+
     [Fact]
     public void Ringette_takes_the_ring_words()
     {

@@ -144,4 +144,24 @@ public class GuiFitTests
         Assert.Equal(EditorLook.Accent, Face("PERS_TACTIC"));
         Assert.Equal(EditorLook.ButtonIdle, Face("PERS_TRIBUNE"));
     }
+
+    [Fact]
+    public void With_a_line_selected_the_delete_button_lies_clear_of_every_other_button_of_the_shape_palette()
+    {
+        using var d = new Tavro.Tests.Rink.Editor.ObjectCreator.CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.DragIce(new System.Numerics.Vector3(-10, 0, 0), new System.Numerics.Vector3(10, 0, 0));
+        d.Ice(0, 0);
+        Assert.Equal(ObjectCreatorState.LINE_SELECTED, d.Logic.ocStatus);
+        SceneObject palette = d.World.Scene.Gui.FindChild(ObjectCreatorGUI.Root + "OC_DRAWING")!;
+        Collider delete = palette.FindChild("DELETE")!.GetComponent<Collider>()!;
+        Assert.True(delete.SceneObject.ActiveInScene);
+        foreach (GUI_TouchReceiver other in palette.GetComponentsInDescendants<GUI_TouchReceiver>())
+        {
+            if (other.SceneObject == delete.SceneObject || other.SceneObject.GetComponent<Collider>() is not { Enabled: true } c) continue;
+            Bounds a = delete.Bounds, b = c.Bounds;
+            bool apart = a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
+            Assert.True(apart, $"Delete lies over {other.SceneObject.Name}");
+        }
+    }
 }

@@ -72,4 +72,19 @@ public class LogoAndPictureTests
         Assert.Equal((8, 5), (cropped.Width, cropped.Height));
         Assert.Equal(new Color32(240, 245, 250), cropped.GetPixels32()[0]);
     }
+
+    [Fact]
+    public void The_centre_ice_logo_keeps_its_name_inside_its_disc()
+    {
+        using var logo = SkiaSharp.SKBitmap.Decode(Path.Combine(AppContext.BaseDirectory, "Assets", "TavroIceLogo.png"));
+        float r = logo.Width / 2f;
+        // The letters are the bright parts; near the rim only the disc's own blue may show.
+        for (int y = 0; y < logo.Height; y++)
+            for (int x = 0; x < logo.Width; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                SkiaSharp.SKColor c = logo.GetPixel(x, y);
+                if (d > 0.8f * r && c.Alpha > 128) Assert.True(c.Red < 180, $"a letter of the name at {x},{y}, {d / r:0.00} of the radius out");
+            }
+    }
 }

@@ -50,6 +50,67 @@ public class PlayerDiscTests
     }
 
     [Fact]
+    public void The_stick_beside_a_goalie_leaves_the_gap_inside_its_ring_clear()
+    {
+        using EditorWorld w = OpenDrill();
+        Spieler goalie = new RinkDrillRecorder(w.Field).AddPlayer(25.4f, 0, position: SpielerPosition.TORHUETER, nummer: 30);
+        w.Step();
+        SpriteRenderer stick = goalie.SceneObject.FindChild("Container/Body/StockIcon")!.GetComponent<SpriteRenderer>()!;
+        SpriteRenderer disc = goalie.SceneObject.FindChild("Container/Position")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(stick.Enabled);
+        var picture = (Texture2D)stick.Sprite!.Texture!;
+        // The ring's outer edge, in parts of the stick picture's width.
+        float ring = disc.Size.X * 0.48f / stick.Size.X;
+        for (int y = 0; y < picture.Height; y += 2)
+            for (int x = 0; x < picture.Width; x += 2)
+            {
+                float dx = (x + 0.5f) / picture.Width - 0.5f, dy = (y + 0.5f) / picture.Height - 0.5f;
+                if (MathF.Sqrt(dx * dx + dy * dy) < ring) Assert.True(picture.GetPixel(x, y).A < 0.05f, $"the stick covers the ring at {x},{y}");
+            }
+    }
+
+    [Fact]
+    public void The_number_reads_on_every_team_colour_with_a_contrast_of_at_least_four_and_a_half()
+    {
+        using EditorWorld w = OpenDrill();
+        var r = new RinkDrillRecorder(w.Field);
+        for (short block = 1; block <= 6; block++)
+        {
+            Spieler p = r.AddPlayer(-15 + 5 * block, 0, nummer: 9);
+            p.SetBlock(block);
+            w.Step();
+            Color disc = p.SceneObject.FindChild("Container/Position")!.GetComponent<SpriteRenderer>()!.Color;
+            Color number = p.SceneObject.FindChild("Container/Nummer")!.GetComponent<TextMeshRenderer>()!.Color;
+            double lighter = Math.Max(Luminance(disc), Luminance(number)), darker = Math.Min(Luminance(disc), Luminance(number));
+            double contrast = (lighter + 0.05) / (darker + 0.05);
+            Assert.True(contrast >= 4.5, $"colour {block}: {contrast:0.00} to 1");
+        }
+    }
+
+    // The relative luminance of an sRGB colour, as the web's contrast rule reckons it.
+    private static double Luminance(Color c)
+    {
+        static double Linear(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
+    [Theory]
+    [InlineData((short)7)]
+    [InlineData((short)88)]
+    [InlineData((short)-10)]
+    public void A_number_of_any_length_stays_inside_its_disc(short number)
+    {
+        using EditorWorld w = OpenDrill();
+        Spieler p = new RinkDrillRecorder(w.Field).AddPlayer(0, 0, nummer: number);
+        w.Step();
+        TextMeshRenderer label = p.SceneObject.FindChild("Container/Nummer")!.GetComponent<TextMeshRenderer>()!;
+        SpriteRenderer disc = p.SceneObject.FindChild("Container/Position")!.GetComponent<SpriteRenderer>()!;
+        float width = label.Bounds.Size.X, room = disc.Bounds.Size.X * 0.8f;
+        Assert.True(width <= room, $"\"{label.Text}\" is {width:0.00} wide on a disc of {disc.Bounds.Size.X:0.00}");
+        if (number is > 0 and < 10) Assert.True(label.CharacterSize == 1.15f, $"size {label.CharacterSize} width {width} scale {label.Transform.LossyScale}");
+    }
+
+    [Fact]
     public void A_player_standing_on_its_start_shows_its_number_once_and_the_start_label_shows_once_it_skated_away()
     {
         using EditorWorld w = OpenDrill();

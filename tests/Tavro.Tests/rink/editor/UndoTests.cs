@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Tavro.Tests.Engine;
 using Tavro.Tests.Rink.Model;
@@ -131,5 +132,39 @@ public class UndoTests
         TextMeshRenderer letters = text.FindChild("Text/TextField")!.GetComponent<TextMeshRenderer>()!;
         Assert.Equal("Shoot!", letters.Text);
         Assert.True(letters.Enabled && letters.Color.A > 0.99f, $"the text has alpha {letters.Color.A}");
+    }
+
+    [Fact]
+    public void Undo_keeps_the_tab_it_was_pressed_in_and_a_second_click_there_never_lands_on_the_objects_tabs_clear()
+    {
+        using var w = new EditorWorld();
+        w.Control.EditExistingScene(Spielfeld_DataModel.GetDetaultDatamodel(), _ => { }, null);
+        w.Step(2);
+        var r = new RinkDrillRecorder(w.Field);
+        r.AddPlayer(-5, 2, nummer: 7);
+        w.Control.GetAufnahmen().MakeNewRecord(new Record(RecordType.CREATE_PLAYER, -1, w.Field.GetSpielfeldDM()));
+        r.AddPlayer(5, 2, nummer: 8);
+        w.Control.GetAufnahmen().MakeNewRecord(new Record(RecordType.CREATE_PLAYER, -1, w.Field.GetSpielfeldDM()));
+        w.Gui.RecordAction_Select();
+        w.Step(2);
+
+        Vector2 undo = w.ScreenOf("NORMAL/DRILL/RECORD_ACTION/RA_Undo/UNDO");
+        w.Host.Input.Click(undo);
+        w.Step(4);
+        Assert.Equal(CreatorState.RECORD_ACTION, w.Gui.creatorState);
+        Assert.Single(w.Field.GetSpielfeldDM().SpielerListe);
+
+        // The same spot clicked again undoes once more; the ice is never cleared by it.
+        w.Host.Input.Click(undo);
+        w.Step(4);
+        Assert.Equal(CreatorState.RECORD_ACTION, w.Gui.creatorState);
+        Assert.Empty(w.Field.GetSpielfeldDM().SpielerListe);
+        Assert.NotEqual(RecordType.CLEAR_FIELD, w.Control.GetAufnahmen().Records[^1].GetRecType());
+
+        w.Gui.ObjectCreator_Select();
+        w.Step(2);
+        Assert.Equal(undo, w.ScreenOf(ObjectCreatorGUI.Root + "OC_Undo/UNDO"));
+        Vector2 clear = w.ScreenOf(ObjectCreatorGUI.Root + "CLEAR_FIELD");
+        Assert.True(Vector2.Distance(clear, undo) > 40, $"Clear at {clear} lies by the Undo of the other tab at {undo}");
     }
 }

@@ -22,8 +22,9 @@ public class TextAndLayoutTests
         var keys = d.World.Host.Input;
         keys.Type("Bluee");
         d.World.Step();
+        // A press of a tenth of a second, shorter than the repeat.
         keys.KeyDown(Key.Backspace);
-        d.World.Step(12);
+        d.World.Step(6);
         keys.KeyUp(Key.Backspace);
         d.World.Step();
         Assert.Equal("Blue", input.finalText);
@@ -111,6 +112,87 @@ public class TextAndLayoutTests
         d.World.Host.Input.KeyUp(Key.Backspace);
         d.World.Step(20);
         Assert.Equal(afterRepeat, input.finalText.Length);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Every_backspace_press_takes_a_character_however_many_come_in_one_frame(int perFrame)
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        MyInputField input = Input(d);
+        input.finalText = new string('a', 24);
+        for (int i = 0; i < 20; i++) d.World.Host.Input.KeyTap(Key.Backspace, i / perFrame);
+        d.World.Step(20 / perFrame + 2);
+        Assert.Equal(4, input.finalText.Length);
+    }
+
+    [Fact]
+    public void Ctrl_A_selects_the_whole_text_which_the_next_character_replaces_and_backspace_clears()
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        MyInputField input = Input(d);
+        var keys = d.World.Host.Input;
+        keys.Type("Breakout");
+        d.World.Step();
+        keys.KeyDown(Key.Ctrl).KeyTap(Key.A).KeyUp(Key.Ctrl, 1);
+        d.World.Step(2);
+        Assert.True(input.allSelected);
+        keys.Type("D");
+        d.World.Step();
+        Assert.Equal(("D", false), (input.finalText, input.allSelected));
+
+        keys.Type("-zone");
+        d.World.Step();
+        keys.KeyDown(Key.Ctrl).KeyTap(Key.A).KeyUp(Key.Ctrl, 1).KeyTap(Key.Backspace, 2);
+        d.World.Step(4);
+        Assert.Equal("", input.finalText);
+    }
+
+    [Fact]
+    public void After_a_selected_text_is_let_go_the_next_new_text_starts_empty()
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        MyInputField input = Input(d);
+        d.World.Host.Input.Type("Gap");
+        d.World.Step();
+        d.Ice(0, 5);
+        d.Ice(0, 5);
+        Assert.Equal(ObjectCreatorState.TEXT_SELECTED, d.Logic.ocStatus);
+        Assert.Equal("Gap", input.finalText);
+        d.Ice(-10, -5);
+        Assert.Equal("", input.finalText);
+        Assert.Equal("Gap", Assert.Single(d.Scene.TextListe).Text);
+        d.Ice(10, 5);
+        Assert.Single(d.Scene.TextListe);
+    }
+
+    [Theory]
+    [InlineData(Quarn.Localization.LanguageTag.ru)]
+    [InlineData(Quarn.Localization.LanguageTag.zh_CN)]
+    public void A_drawn_text_keeps_its_font_and_bold_when_the_editor_changes_language(Quarn.Localization.LanguageTag language)
+    {
+        using var d = new CreatorDesk();
+        d.Button("OC_Tabs/6_Drawing_TabButton");
+        d.Button("OC_DRAWING/TYPE_SELECT/Text");
+        d.World.Host.Input.Type("Shoot");
+        d.World.Step();
+        d.Ice(0, 5);
+        TextMeshRenderer letters = d.Field.textReferenzenListe.Single().SceneObject.FindChild("Text/TextField")!.GetComponent<TextMeshRenderer>()!;
+        Font before = letters.Font;
+        Assert.Equal(FontStyle.Bold, letters.FontStyle);
+
+        d.World.Control.UpdateTranslation(EditorWorld.RealTexts(language));
+        d.World.Step(2);
+        Assert.Same(before, letters.Font);
+        Assert.Same(Font.Default, letters.Font);
+        Assert.Equal(FontStyle.Bold, letters.FontStyle);
     }
 
     [Fact]
