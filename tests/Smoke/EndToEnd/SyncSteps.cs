@@ -28,18 +28,18 @@ internal static class SyncSteps
     private static bool CornerSettings(SKBitmap s) => ScreenLooks.Accent(s, 210, 359) && ScreenLooks.Ground(s, 640, 600);
 
     /// <summary>
-    /// Synchronise now, yes, and the dialog saying it finished; the program's log holds no failure of the run. Returns
-    /// the number of synchronisations the server had seen before.
+    /// Synchronise now, yes, and the dialog saying it finished; the program's log holds no failure of the run.
     /// </summary>
     public static void Synchronise(LocalServer server, CoachProgram program)
     {
         OpenCoachCorner(program);
-        int before = server.Count("POST /app/sync/logs/1/update 200");
+        // Every run fetches the account's log; a device with nothing of its own to send uploads nothing.
+        int before = server.Count("GET /app/sync/logs/1/findAll 200");
         program.Click(SynchroniseX, SynchroniseY);
         int yes = 0;
         program.WaitForScreen("synchronise-question", s => (yes = Question(s) ?? 0) != 0, "the question whether to synchronise");
         program.Click(yes, DialogButtonsY);
-        server.WaitFor("POST /app/sync/logs/1/update 200", before + 1);
+        server.WaitFor("GET /app/sync/logs/1/findAll 200", before + 1);
         int ok = 0;
         program.WaitForScreen("synchronised", s => (ok = Message(s) ?? 0) != 0, "the dialog saying the synchronisation finished", TimeSpan.FromSeconds(90));
         var log = program.Log();
