@@ -84,8 +84,9 @@ public class DesktopStartBenchmarks
             find.WaitForExit();
             if (!ulong.TryParse(found.Split('\n')[0].Trim(), out window)) Thread.Sleep(20);
         }
-        // The box is white on the dark panel once the library is drawn.
-        while (!program.HasExited && X11Pixel.At(window, BoxX, BoxY) is not { R: > 200, G: > 200, B: > 200 }) Thread.Sleep(1);
+        // The box is white on the dark panel once the library is drawn (a window not drawn yet may be white all over).
+        while (!program.HasExited && !(X11Pixel.At(window, BoxX, BoxY) is { R: > 200, G: > 200, B: > 200 } && X11Pixel.At(window, 4, BoxY) is { R: < 80, G: < 80, B: < 100 }))
+            Thread.Sleep(1);
         if (program.HasExited) return;
         using var click = Process.Start(new ProcessStartInfo("xdotool", ["mousemove", "--window", window.ToString(System.Globalization.CultureInfo.InvariantCulture),
             BoxX.ToString(System.Globalization.CultureInfo.InvariantCulture), BoxY.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1"]))!;
