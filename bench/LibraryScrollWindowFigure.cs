@@ -29,7 +29,9 @@ public static class LibraryScrollWindowFigure
     public const string Option = "--library-scroll-window", ChildOption = "--library-scroll-child";
     // A folder to write the last frame of each into, to compare how they look.
     private const string ShotsVariable = "TAVRO_SCROLL_SHOTS";
+    // Each child scrolls for a few seconds before it measures, so that its hot code is compiled at its final tier.
     private const int Drills = 5_000, Warm = 120, Frames = 600, User = DesktopStartLibraryFolder.User;
+    private static readonly TimeSpan WarmTime = TimeSpan.FromSeconds(4);
 
     public static int Run(int rounds)
     {
@@ -117,18 +119,36 @@ public static class LibraryScrollWindowFigure
         int listed = list.ItemsSource?.Cast<object>().Count() ?? 0;
         if (listed == 0) throw new InvalidOperationException("The library listed no drill.");
         double row = scroller.ExtentHeight / listed;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"row {row:F2} px, {listed} drills"));
-        var ms = new List<double>(Frames);
-        var clock = new Stopwatch();
-        for (int f = 0; f < Warm + Frames; f++)
+        void Scroll()
         {
             double next = scroller.VerticalOffset + row;
             scroller.ScrollToVerticalOffset(next > scroller.ScrollableHeight - 2 * row ? 0 : next);
-            clock.Restart();
             host.Run(1, _ => tasks.Update());
-            if (f >= Warm) ms.Add(clock.Elapsed.TotalMilliseconds);
         }
+        var ms = new List<double>(Frames);
+        var clock = new Stopwatch();
+        var warm = Stopwatch.StartNew();
+        for (int f = 0; f < Warm || warm.Elapsed < WarmTime; f++) Scroll();
+        int moves = ui.SurfaceMoves;
+        for (int f = 0; f < Frames; f++)
+        {
+            clock.Restart();
+            Scroll();
+            ms.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"row: {ui.SurfaceMoves - moves} of {Frames} scrolled frames moved the texture's pixels");
         Report(ms);
+        // Where the frame goes: the same frames with nothing scrolled, the UI texture drawn unchanged and presented.
+        var still = new List<double>(Frames);
+        for (int f = 0; f < Frames; f++)
+        {
+            clock.Restart();
+            Screen.RequestRedraw();
+            host.Run(1, _ => tasks.Update());
+            still.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        still.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"row {row:F2} px; unscrolled frame, the UI texture drawn and presented: median {still[still.Count / 2]:F2} ms"));
         if (Environment.GetEnvironmentVariable(ShotsVariable) is { } shots)
         {
             string shot = Path.Combine(shots, "library.png");
@@ -182,12 +202,21 @@ public static class LibraryScrollWindowFigure
         var dim = new Raylib_cs.Color(0x9A, 0xA8, 0xBA, 0xFF);
         // The list decodes its previews on workers, off the frame: the floor has the ones its frames show ready.
         foreach (var r in rows.Take(Warm + Frames + 20)) PreviewOf(r.Preview);
+        if (rows.Count < 2 * Frames) throw new InvalidOperationException("Too few drills for the floor's frames.");
         const float Row = 50.67f;
         double offset = 0;
         var ms = new List<double>(Frames);
         var clock = new Stopwatch();
-        for (int f = 0; f < Warm + Frames; f++)
+        var warm = Stopwatch.StartNew();
+        int warmed = -1;
+        for (int f = 0; warmed < 0 || f - warmed < Frames; f++)
         {
+            // The measured frames start from the top, over the previews made ready.
+            if (warmed < 0 && f >= Warm && warm.Elapsed >= WarmTime)
+            {
+                warmed = f;
+                offset = -Row;
+            }
             offset = offset + Row > rows.Count * Row - 800 ? 0 : offset + Row;
             clock.Restart();
             BeginDrawing();
@@ -209,7 +238,7 @@ public static class LibraryScrollWindowFigure
             }
             EndScissorMode();
             EndDrawing();
-            if (f >= Warm) ms.Add(clock.Elapsed.TotalMilliseconds);
+            if (warmed >= 0) ms.Add(clock.Elapsed.TotalMilliseconds);
         }
         Report(ms);
         if (Environment.GetEnvironmentVariable(ShotsVariable) is { } shots)
