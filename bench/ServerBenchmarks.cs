@@ -57,7 +57,8 @@ public class ServerBenchmarks
     }
 
     [Benchmark]
-    public Task FirstSynchronisations() => Task.WhenAll(_clients.Select(c => c.SynchronizeAsync()));
+    public Task FirstSynchronisations() =>
+        Task.WhenAll(_clients.Select((c, i) => c.SynchronizeAsync(i == 0 && HeldByFirstClient ? _lastHeld : null)));
 
     [Benchmark]
     public async Task<bool> HundredChecks()
