@@ -166,9 +166,10 @@ public static class IdleCpu
             host.Run(1, _ => { if (logic != null) RinkPlayBenchScene.KeepPlaying(logic); });
         self.Refresh();
         double fps = (host.World.DrawnFrames - drawnBefore) / watch.Elapsed.TotalSeconds;
+        // A still editor should draw nothing: the frames it draws say whether something keeps changing its picture.
         Console.WriteLine(playing
             ? fps.ToString("0.0", CultureInfo.InvariantCulture) + " frames drawn per second, " + Percent(self.TotalProcessorTime - before, watch.Elapsed)
-            : Percent(self.TotalProcessorTime - before, watch.Elapsed));
+            : Percent(self.TotalProcessorTime - before, watch.Elapsed) + ", " + fps.ToString("0.0", CultureInfo.InvariantCulture) + " frames drawn per second");
         return 0;
     }
 
