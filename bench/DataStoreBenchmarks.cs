@@ -12,7 +12,9 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// A new user database (all migrations), then 10,000 drills through the logged writes, next to raw inserts of the
-/// same rows. The logged writes in one transaction should reach at least a third of the raw rate.
+/// same rows, into a database made before the timing (its creation is <see cref="NewUserDatabase"/>'s figure). The
+/// earlier pairs that count the creation on both sides are kept for comparison. The logged writes in one transaction
+/// should stay within 1.5 times the raw inserts.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
@@ -23,7 +25,8 @@ public class DataStoreBenchmarks
     private ServiceProvider _services = null!;
     private Q.Scene[] _rows = [];
 
-    [IterationSetup]
+    [IterationSetup(Targets = [nameof(NewUserDatabase), nameof(RawInsertsInOneTransaction), nameof(LoggedInsertsInOneTransaction),
+        nameof(LoggedInsertManyInOneCall), nameof(LoggedInsertsOneByOne)])]
     public void NewFolder()
     {
         _folder = Path.Combine(Path.GetTempPath(), "tavro-bench-" + Guid.NewGuid().ToString("N"));
@@ -37,6 +40,13 @@ public class DataStoreBenchmarks
         }).ToArray();
     }
 
+    [IterationSetup(Targets = [nameof(RawInserts), nameof(LoggedInserts), nameof(LoggedInsertMany), nameof(LoggedInsertsEachCommitted)])]
+    public void NewDatabase()
+    {
+        NewFolder();
+        Setup().SetupDatabaseForUser(17);
+    }
+
     [IterationCleanup]
     public void RemoveFolder()
     {
@@ -48,10 +58,17 @@ public class DataStoreBenchmarks
     [Benchmark]
     public void NewUserDatabase() => Setup().SetupDatabaseForUser(17);
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public void RawInsertsInOneTransaction()
     {
         Setup().SetupDatabaseForUser(17);
+        RawInserts();
+    }
+
+    /// <summary>The floor: the rows inserted with one prepared command in one transaction.</summary>
+    [Benchmark(Baseline = true)]
+    public void RawInserts()
+    {
         var connection = _services.GetRequiredService<SqliteConnection>();
         using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
@@ -72,6 +89,12 @@ public class DataStoreBenchmarks
     public void LoggedInsertsInOneTransaction()
     {
         Setup().SetupDatabaseForUser(17);
+        LoggedInserts();
+    }
+
+    [Benchmark]
+    public void LoggedInserts()
+    {
         var sync = _services.GetRequiredService<SynchronizationService>();
         using var transaction = sync.BeginTransaction();
         foreach (var row in _rows) sync.Insert(row);
@@ -82,13 +105,22 @@ public class DataStoreBenchmarks
     public void LoggedInsertManyInOneCall()
     {
         Setup().SetupDatabaseForUser(17);
-        _services.GetRequiredService<SynchronizationService>().InsertMany(_rows);
+        LoggedInsertMany();
     }
+
+    [Benchmark]
+    public void LoggedInsertMany() => _services.GetRequiredService<SynchronizationService>().InsertMany(_rows);
 
     [Benchmark]
     public void LoggedInsertsOneByOne()
     {
         Setup().SetupDatabaseForUser(17);
+        LoggedInsertsEachCommitted();
+    }
+
+    [Benchmark]
+    public void LoggedInsertsEachCommitted()
+    {
         var sync = _services.GetRequiredService<SynchronizationService>();
         foreach (var row in _rows) sync.Insert(row);
     }

@@ -15,7 +15,7 @@ internal static class DesktopStartLibraryFolder
     public const string Option = "--library-folder";
     public const int User = 7;
 
-    public static void Write(string folder, int drills)
+    public static void Write(string folder, int drills, Action<IServiceProvider>? more = null)
     {
         Directory.CreateDirectory(Path.Combine(folder, "tmp"));
         Directory.CreateDirectory(Path.Combine(folder, "ImportedPackages"));
@@ -36,6 +36,7 @@ internal static class DesktopStartLibraryFolder
         {
             services.GetRequiredService<IDataAccessSetup>().SetupDatabaseForUser(User);
             LibraryBenchDrills.Fill(services.GetRequiredService<SynchronizationService>(), services.GetRequiredService<ISceneRepository>(), drills, User);
+            more?.Invoke(services);
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }

@@ -17,6 +17,7 @@ public class DrillFileWriteBenchmarks
 {
     private Spielfeld_DataModel _scene = null!;
     private List<(XmlNodeType Type, string Prefix, string Name, string Namespace, string Value)> _nodes = [];
+    private int _length;
 
     [Params(30, 480)]
     public int Players { get; set; }
@@ -26,6 +27,7 @@ public class DrillFileWriteBenchmarks
     {
         _scene = DrillFileBenchScene.Build(Players);
         var text = XMLSerializer.Serialize(_scene);
+        _length = text.Length;
         Console.WriteLine($"// drill file of {Players} players: {Encoding.UTF8.GetByteCount(text) / 1e6:F1} MB");
         using var reader = XmlReader.Create(new StringReader(text));
         while (reader.Read())
@@ -51,10 +53,16 @@ public class DrillFileWriteBenchmarks
     [Benchmark]
     public string WriteDrillFile() => XMLSerializer.Serialize(_scene);
 
+    /// <summary>The earlier floor, kept for comparison: its text grows from an empty builder, slower than the writer it floors.</summary>
+    [Benchmark]
+    public string PlainWriterPass() => Write(new StringBuilder());
+
+    /// <summary>The floor: the same nodes into a builder sized for the whole text.</summary>
     [Benchmark(Baseline = true)]
-    public string PlainWriterPass()
+    public string PlainWriterPassSized() => Write(new StringBuilder(_length));
+
+    private string Write(StringBuilder text)
     {
-        var text = new StringBuilder();
         using (var writer = XmlWriter.Create(text, new XmlWriterSettings { Indent = false }))
         {
             writer.WriteStartDocument();

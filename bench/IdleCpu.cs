@@ -7,10 +7,12 @@ using static Raylib_cs.Raylib;
 namespace Tavro.Bench;
 
 /// <summary>
-/// What a still window costs: the CPU the program uses over 20 s with nothing moving on the login, the library, the
-/// calendar and the rink editor, in per cent of one core, beside its floor (a bare raylib window that draws nothing
-/// and only reads its events at 60 Hz), and the rink editor's drawing rate while it plays a drill, with and without
-/// keeping unchanged frames. Each figure is taken once the screen has been left alone for 12 s (a focused box's caret
+/// What a still window costs: the CPU the program uses over 20 s with nothing moving, in per cent of one core, beside
+/// its floor (a bare raylib window that draws nothing and only reads its events at 60 Hz): a new coach's login, empty
+/// library, calendar and rink editor; a coach with 5,000 and with 20,000 drills listed (Animation ticked), the details
+/// of a plan of ten drills and the calendar with a month of entries (started offline on the data folder that
+/// --library-folder writes); the rink editor on its own, empty and with a drill of 30 players open; and the rink
+/// editor's drawing rate while it plays that drill, with and without keeping unchanged frames. Each figure is taken once the screen has been left alone for 12 s (a focused box's caret
 /// stops blinking 10 s after the last edit). A time over a process is not what BenchmarkDotNet measures, so this runs on its own:
 /// xvfb-run -a -s "-screen 0 1280x800x24" dotnet bench/bin/Release/net10.0/Tavro.Bench.dll --idle-cpu
 /// (the program, the server and the bench built in one configuration; xdotool drives the sign-in).
@@ -33,6 +35,7 @@ public static class IdleCpu
         {
             Report("bare window (floor)", Child(bench, FloorOption));
             Report("rink editor on its own, still", Child(bench, EditorOption, "still"));
+            Report("rink editor on its own, a drill of 30 players open, still", Child(bench, EditorOption, "still-drill"));
             Console.WriteLine("rink editor playing a drill: " + Child(bench, EditorOption, "playing") + " (kept frames on)");
             Console.WriteLine("rink editor playing a drill: " + Child(bench, EditorOption, "playing-every-frame") + " (every frame drawn)");
             using var backend = Start(server, "--port", "0", "--data-dir", Path.Combine(folder, "server"));
@@ -59,6 +62,34 @@ public static class IdleCpu
             Report("rink editor in the program", Measure(coach));
             coach.Kill(entireProcessTree: true);
             backend.Kill(entireProcessTree: true);
+            foreach (int drills in new[] { 5_000, 20_000 })
+            {
+                string data = Path.Combine(folder, "library-" + drills);
+                DesktopStartLibraryFolder.Write(data, drills, IdleCpuTeamData.Add);
+                using var signedIn = Start(program, "--window", "1280x720", "--data-dir", data);
+                // Offline: the coach signed in before and the start needs no server.
+                signedIn.StartInfo.Environment["TAVRO_SERVER_URL"] = "http://127.0.0.1:9";
+                signedIn.Start();
+                signedIn.BeginOutputReadLine();
+                signedIn.BeginErrorReadLine();
+                string shown = Window(signedIn);
+                Thread.Sleep(3000);
+                Click(shown, 16, 145); // Animation
+                Report("library, " + drills.ToString("N0", CultureInfo.InvariantCulture) + " drills listed", Measure(signedIn));
+                if (drills == 5_000)
+                {
+                    Click(shown, 1247, 383); // the plans panel
+                    Thread.Sleep(2000);
+                    Click(shown, 1100, 416); // the last plan, ten drills
+                    Report("plan details, ten drills", Measure(signedIn));
+                    Click(shown, 460, 23); // Calendar
+                    Thread.Sleep(2000);
+                    Click(shown, 414, 69); // the team
+                    Report("calendar, a month of entries", Measure(signedIn));
+                }
+                signedIn.Kill(entireProcessTree: true);
+                signedIn.WaitForExit();
+            }
         }
         finally
         {
@@ -114,14 +145,16 @@ public static class IdleCpu
     /// <summary>The whole rink editor in a window: still with nothing open, or playing the field benchmark's drill.</summary>
     public static int Editor(string mode)
     {
-        bool playing = mode != "still";
+        bool playing = mode.StartsWith("playing", StringComparison.Ordinal);
         var settings = new EngineSettings { ScreenWidth = 1280, ScreenHeight = 720, Msaa = false, DrawOnlyChangedFrames = mode != "playing-every-frame" };
         using var host = new RaylibHost(settings);
         PlayAnimationLogic? logic = null;
         if (playing) logic = RinkPlayBenchScene.Start(n => host.Run(n));
         else
         {
-            RinkPlayBenchScene.Build();
+            EditorScene scene = RinkPlayBenchScene.Build();
+            host.Run(2);
+            if (mode == "still-drill") scene.Root.GetComponent<CreatorControl>()!.EditExistingScene(RinkFieldBenchDrill.Record(), _ => { }, null);
             host.Run(Settle * 60);
         }
         var self = Process.GetCurrentProcess();
@@ -133,9 +166,10 @@ public static class IdleCpu
             host.Run(1, _ => { if (logic != null) RinkPlayBenchScene.KeepPlaying(logic); });
         self.Refresh();
         double fps = (host.World.DrawnFrames - drawnBefore) / watch.Elapsed.TotalSeconds;
+        // A still editor should draw nothing: the frames it draws say whether something keeps changing its picture.
         Console.WriteLine(playing
             ? fps.ToString("0.0", CultureInfo.InvariantCulture) + " frames drawn per second, " + Percent(self.TotalProcessorTime - before, watch.Elapsed)
-            : Percent(self.TotalProcessorTime - before, watch.Elapsed));
+            : Percent(self.TotalProcessorTime - before, watch.Elapsed) + ", " + fps.ToString("0.0", CultureInfo.InvariantCulture) + " frames drawn per second");
         return 0;
     }
 

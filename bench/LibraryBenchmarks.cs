@@ -57,7 +57,7 @@ public class LibraryBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "tavro-bench-library-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_folder, "ImportedPackages"));
         Directory.CreateDirectory(Path.Combine(_folder, "tmp"));
-        _services = Compose();
+        _services = Compose(_folder, User);
         _services.GetRequiredService<IDataAccessSetup>().SetupDatabaseForUser(User);
         _scenes = _services.GetRequiredService<ISceneRepository>();
         Fill();
@@ -83,9 +83,10 @@ public class LibraryBenchmarks
         Directory.Delete(_folder, recursive: true);
     }
 
-    private ServiceProvider Compose()
+    /// <summary>The library's services over a data folder, as the program composes them for a signed-in coach.</summary>
+    internal static ServiceProvider Compose(string folder, int user)
     {
-        var application = new TavroApplication(new LibraryBenchPlatform(_folder), "http://127.0.0.1:9", "1.0", 1, false);
+        var application = new TavroApplication(new LibraryBenchPlatform(folder), "http://127.0.0.1:9", "1.0", 1, false);
         var nothing = new LibraryBenchNothing();
         var collection = new ServiceCollection().AddSingleton<ITavroApplication>(application);
         collection.AddSingleton<Microsoft.Extensions.Logging.ILogger>(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
@@ -94,10 +95,10 @@ public class LibraryBenchmarks
         collection.AddTavroBackend(new BackendConfiguration("http://127.0.0.1:9", "YmVuY2g6YmVuY2g="));
         collection.AddSingleton<IPasswordProtector, AesGcmPasswordProtector>();
         collection.AddSingleton<IUSerSettings>(sp => new XMLUserSettings(application, sp.GetRequiredService<IPasswordProtector>(), null)
-            { UserId = User, ApplicationType = ApplicationType.Coach });
+            { UserId = user, ApplicationType = ApplicationType.Coach });
         collection.AddSingleton(_ =>
         {
-            var localizator = new Localizator(new LibraryBenchPlatform(_folder), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
+            var localizator = new Localizator(new LibraryBenchPlatform(folder), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
             localizator.LoadTranslation(LanguageTag.en_US);
             return localizator;
         });
@@ -131,6 +132,10 @@ public class LibraryBenchmarks
             tasks.Update();
             host.Pump();
         }
+        // The previews in view decode on workers (the first open; the picture cache serves every open after): the
+        // open ends with them drawn.
+        host.WaitForPictures();
+        host.Pump();
         return (host, view);
     }
 
@@ -162,8 +167,13 @@ public class LibraryBenchmarks
         _openHost.Content = null;
     }
 
+    /// <summary>The earlier floor, kept for comparison: it decodes the previews in view at every open.</summary>
     [Benchmark]
     public int FloorOpenQueryAndDirectDraw() => _floor.Open();
+
+    /// <summary>The floor of an open: the previews decoded at the first open are served from memory, as the program's are.</summary>
+    [Benchmark]
+    public int FloorOpenQueryCachedPreviewsAndDirectDraw() => _floor.Open(keepPreviews: true);
 
     [Benchmark]
     public void FloorScrollOneScreenDirectDraw()

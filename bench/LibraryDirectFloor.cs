@@ -7,8 +7,9 @@ namespace Tavro.Bench;
 /// <summary>
 /// The floor of the library list: one hand-written query of the listed drills read column by column, and the rows
 /// in view (preview, name, kind, players, four marks, 64 pixels each) painted straight onto a 1280 × 720 Skia surface.
-/// Opening decodes the previews in view at the width a row shows; a scrolled frame paints the rows at the new offset
-/// with their previews already decoded (the list decodes them on a worker, off the frame).
+/// Opening decodes the previews in view at the width a row shows, afresh at each open or, as the program's process-wide
+/// picture cache serves them, once for every open after; a scrolled frame paints the rows at the new offset with their
+/// previews already decoded (the list decodes them on a worker, off the frame).
 /// </summary>
 internal sealed class LibraryDirectFloor : IDisposable
 {
@@ -29,10 +30,13 @@ internal sealed class LibraryDirectFloor : IDisposable
         _user = user;
     }
 
-    public int Open()
+    public int Open(bool keepPreviews = false)
     {
-        foreach (var image in _previews.Values) image?.Dispose();
-        _previews.Clear();
+        if (!keepPreviews)
+        {
+            foreach (var image in _previews.Values) image?.Dispose();
+            _previews.Clear();
+        }
         using var command = _connection.CreateCommand();
         command.CommandText = "SELECT name, type, fitness, technics, tactics, fun, preview_id FROM Scene " +
                               "WHERE type IN ('animations', 'pictures', 'videos') AND is_hidden = 0 AND (flags & 1 = 1 OR owner = @owner)";

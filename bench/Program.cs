@@ -10,9 +10,10 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == BareWindowFloor.Option) return BareWindowFloor.Run(args[1]);
-        if (args is [DesktopStartLibraryFolder.Option, var folder, var drills])
+        if (args is [DesktopStartLibraryFolder.Option, var folder, var drills, ..] && args.Length <= 4)
         {
-            DesktopStartLibraryFolder.Write(folder, int.Parse(drills, System.Globalization.CultureInfo.InvariantCulture));
+            // With "team" after the count, the coach also has a team, plans and a month of calendar entries.
+            DesktopStartLibraryFolder.Write(folder, int.Parse(drills, System.Globalization.CultureInfo.InvariantCulture), args.Length == 4 ? IdleCpuTeamData.Add : null);
             return 0;
         }
         if (args is [VideoWindowFloor.Option or VideoFullScreenWindow.Option, ..] && args.Length <= 4)
@@ -33,6 +34,8 @@ public static class Program
                 int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture),
                 args.Length > 2 && args[2] != "--no-msaa" ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5, msaa: !args.Contains("--no-msaa"));
         }
+        if (args is [LibraryScrollWindowFigure.Option, ..] && args.Length <= 2) return LibraryScrollWindowFigure.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2);
+        if (args is [LibraryScrollWindowFigure.ChildOption, var what, var data]) return LibraryScrollWindowFigure.RunChild(what, data);
         if (args is [IdleCpu.Option]) return IdleCpu.Run();
         if (args is [IdleCpu.FloorOption]) return IdleCpu.Floor();
         if (args is [IdleCpu.EditorOption, var mode]) return IdleCpu.Editor(mode);

@@ -33,13 +33,14 @@ internal sealed class ServerBenchClient(BackendServer server, HttpClient http, U
     }
 
     /// <summary>A first synchronisation: fetch the (empty) log, upload the prepared batch, check.</summary>
-    public async Task SynchronizeAsync()
+    /// <remarks>On a log that already holds entries the upload names the last one the fetch gave, <paramref name="seen"/>, as a device does.</remarks>
+    public async Task SynchronizeAsync(string? seen = null)
     {
         using (var fetched = await SendAsync(HttpMethod.Get, "/app/sync/logs/1/findAll", null))
             fetched.EnsureSuccessStatusCode();
         var content = new ByteArrayContent(_upload);
         content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        using (var uploaded = await SendAsync(HttpMethod.Post, "/app/sync/logs/1/update", content))
+        using (var uploaded = await SendAsync(HttpMethod.Post, "/app/sync/logs/1/update" + (seen == null ? "" : "?syncId=" + seen), content))
             uploaded.EnsureSuccessStatusCode();
         await CheckAsync(_last);
     }

@@ -7,7 +7,9 @@ namespace Tavro.Bench;
 /// The local server under the loads its floors name: twenty users' first synchronisations of 1,000 entries at once
 /// within three times one alone (<see cref="Clients"/> 20 against 1), also while another user's log holds 100,000
 /// entries; a check on a log of 100,000 entries within twice one on an empty log (<see cref="Held"/>); and 1,000 requests, a third of them 50 KB bodies without a token, leave
-/// the server's memory where it was (the retained bytes are written after each iteration).
+/// the server's memory where it was (the retained bytes are written after each iteration). The held entries are in
+/// another user's log, or with <see cref="HeldByFirstClient"/> in the first client's own, so that its upload lands on a
+/// full log (the checks and requests are for the first case).
 /// </summary>
 [MemoryDiagnoser]
 [InProcessMonitoringJob(iterationCount: 7, warmupCount: 5)]
@@ -25,6 +27,9 @@ public class ServerBenchmarks
     [Params(0, 100_000)]
     public int Held { get; set; }
 
+    [Params(false, true)]
+    public bool HeldByFirstClient { get; set; }
+
     [IterationSetup]
     public void NewServer()
     {
@@ -40,7 +45,7 @@ public class ServerBenchmarks
         if (Held == 0)
             return;
         var entries = Enumerable.Range(0, Held).Select(i => ServerBenchClient.Entry(Guid.NewGuid().ToString(), i)).ToArray();
-        _server.SyncData.AddUnchecked(_holder.User.Id, entries);
+        _server.SyncData.AddUnchecked((HeldByFirstClient ? _clients[0] : _holder).User.Id, entries);
         _lastHeld = (string)entries[^1]["syncId"]!;
     }
 
@@ -52,7 +57,8 @@ public class ServerBenchmarks
     }
 
     [Benchmark]
-    public Task FirstSynchronisations() => Task.WhenAll(_clients.Select(c => c.SynchronizeAsync()));
+    public Task FirstSynchronisations() =>
+        Task.WhenAll(_clients.Select((c, i) => c.SynchronizeAsync(i == 0 && HeldByFirstClient ? _lastHeld : null)));
 
     [Benchmark]
     public async Task<bool> HundredChecks()

@@ -72,22 +72,9 @@ public static class Program
         Join(screens, start, texts);
         var echo = InputEcho.FromEnvironment();
         var root = app.GetComponent<XamlView>();
-        int? lastFrame = options.UntilShown == null ? options.Frames : null;
         try
         {
-            host.Run(options.Frames, frame =>
-            {
-                echo?.Report();
-                if (frame > lastFrame)
-                {
-                    Application.Quit();
-                    return;
-                }
-                // The screen was laid out and drawn in the frame before: this frame, the last, is captured.
-                if (lastFrame == null && ShownScreen.IsShown(root?.Content, options.UntilShown!)) lastFrame = frame;
-                if ((frame == lastFrame || lastFrame == null && frame == options.Frames) && options.ScreenshotPath != null)
-                    ScreenCapture.SavePng(options.ScreenshotPath);
-            });
+            host.Run(options.Frames, ScriptedRun.BeforeFrame(options, () => root?.Content, echo));
         }
         catch (Exception e)
         {

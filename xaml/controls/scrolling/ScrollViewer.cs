@@ -86,7 +86,7 @@ public class ScrollViewer : ContentControl
         ExtentHeight = Math.Max(d.Height, ViewportHeight);
         HorizontalOffset = Math.Clamp(HorizontalOffset, 0, ScrollableWidth);
         VerticalOffset = Math.Clamp(VerticalOffset, 0, ScrollableHeight);
-        Presenter.Arrange(new Rect(i.Left - HorizontalOffset, i.Top - VerticalOffset, ExtentWidth, ExtentHeight));
+        PlaceContent(i, HorizontalOffset, VerticalOffset);
         NoteChange();
         return finalSize;
     }
@@ -233,10 +233,26 @@ public class ScrollViewer : ContentControl
         // or draws the viewer again when it cannot.
         var i = ContentInset;
         root?.BeginScroll(this, Presenter);
-        try { Presenter.Arrange(new Rect(i.Left - x, i.Top - y, ExtentWidth, ExtentHeight)); }
+        try { PlaceContent(i, x, y); }
         finally { root?.EndScroll(); }
         if (Content is VirtualizingStackPanel v) v.OnScrolled();
         NoteChange();
+    }
+
+    // The content is placed at the offsets taken to the window's pixels: under a scale (the program's view box) a
+    // step of a row is then a move by whole pixels, so the pixels that stay in view are moved rather than drawn again.
+    // The content lies at most half a pixel from its exact place.
+    private void PlaceContent(Thickness inset, double x, double y)
+    {
+        Presenter.Arrange(new Rect(inset.Left - x, inset.Top - y, ExtentWidth, ExtentHeight));
+        if (Root is not { } root) return;
+        var m = TransformToRootMatrix();
+        if (m.SkewX != 0 || m.SkewY != 0 || m.ScaleX <= 0 || m.ScaleY <= 0) return;
+        var placed = new Point(Math.Round((inset.Left - x) * m.ScaleX) / m.ScaleX, Math.Round((inset.Top - y) * m.ScaleY) / m.ScaleY);
+        if (placed == Presenter.VisualOffset) return;
+        Presenter.VisualOffset = placed;
+        root.Layout.Moved = true;
+        Presenter.InvalidateVisual();
     }
 
     /// <summary>Where the content was when the viewer was last drawn, while a scroll since then waits to be drawn.</summary>

@@ -141,17 +141,19 @@ public class ScrollShiftTests
 
     [Theory]
     // Rows of 25 pixels, the list's left edge on a half pixel.
-    [InlineData(1.25, true)]
-    // Rows of 22.5 pixels: no whole-pixel move, the list is drawn again.
-    [InlineData(1.125, false)]
-    public void A_scaled_window_moves_whole_pixels_only_and_draws_the_part_pixels_at_the_edges(double scale, bool moves)
+    [InlineData(1.25)]
+    // Rows of 22.5 pixels: the content is placed on whole pixels, so each step moves by 22 or 23.
+    [InlineData(1.125)]
+    // The program's window of 1280 beside its screens of 1920: rows of 13.3 pixels.
+    [InlineData(2.0 / 3)]
+    public void A_scaled_window_moves_the_rows_by_whole_pixels_and_draws_the_part_pixels_at_the_edges(double scale)
     {
         using var screen = new Screen(scale: scale);
         for (int i = 1; i <= 3; i++)
         {
             screen.Viewer.ScrollToVerticalOffset(i * 20);
             screen.Host.Pump();
-            Assert.Equal(moves, screen.StepMatchesFullRedraw($"scale {scale}, step {i}"));
+            Assert.True(screen.StepMatchesFullRedraw($"scale {scale}, step {i}"), $"scale {scale}, step {i}: the list was drawn again instead of moved");
         }
     }
 
