@@ -44,24 +44,15 @@ internal sealed class SceneBrowseReader
 
     private List<Scene> ReadAll(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters)
     {
-        // The three passes see one state of the store, as one statement did; inside a caller's transaction they already do.
+        // The three passes see one state of the store, as one statement did; inside a caller's transaction they
+        // already do, and that transaction stays its owner's.
         var db = connection.Handle ?? throw new InvalidOperationException("The connection is not open.");
         if (raw.sqlite3_get_autocommit(db) == 0) return ReadPasses(connection, condition, parameters);
-        Run(db, "BEGIN");
-        try
-        {
-            return ReadPasses(connection, condition, parameters);
-        }
-        finally
-        {
-            Run(db, "COMMIT");
-        }
-    }
-
-    private static void Run(sqlite3 db, string sql)
-    {
-        var rc = raw.sqlite3_exec(db, sql);
-        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+        // A failed read leaves the transaction to its disposal, which undoes it without hiding the failure.
+        using var transaction = connection.BeginTransaction(deferred: true);
+        var scenes = ReadPasses(connection, condition, parameters);
+        transaction.Commit();
+        return scenes;
     }
 
     private List<Scene> ReadPasses(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters)
