@@ -81,8 +81,8 @@ internal sealed class SceneBrowseReader
             using var all = StatementRowReader.Prepare(connection, "SELECT scene_id, " + column + " FROM " + table + " ORDER BY scene_id, " + column, []);
             var links = new StatementColumns(all);
             while (StatementRowReader.Step(all))
-                if (Find(links.Bytes(0)) is { } scene)
-                    Add(scene, links.Bytes(1), tags);
+                if (Find(links.Utf8(0)) is { } scene)
+                    Add(scene, links.Utf8(1), tags);
             return;
         }
         using var each = StatementRowReader.Prepare(connection, "SELECT " + column + " FROM " + table + " WHERE scene_id = ?1 ORDER BY " + column, []);
@@ -100,7 +100,7 @@ internal sealed class SceneBrowseReader
                 scene.Id.TryFormat(id, out _, "D");
                 raw.sqlite3_bind_text(each, 1, id);
             }
-            while (StatementRowReader.Step(each)) Add(scene, values.Bytes(0), tags);
+            while (StatementRowReader.Step(each)) Add(scene, values.Utf8(0), tags);
             raw.sqlite3_reset(each);
         }
     }
@@ -122,7 +122,7 @@ internal sealed class SceneBrowseReader
     private Scene Drill(StatementColumns row)
     {
         var scene = new Scene();
-        var bytes = row.Bytes(0);
+        var bytes = row.Utf8(0);
         bool usual = UsualId(bytes, out var id);
         if (!usual) id = Guid.Parse(row.Text(0)!);
         SceneMapper.Fill(scene, id, row.Text(1), row.Text(3), row.Text(4), int.Parse(row.Utf8(2), NumberStyles.Integer, CultureInfo.InvariantCulture),
