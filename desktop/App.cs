@@ -218,6 +218,7 @@ public sealed class App : Behaviour
         new("container", app =>
         {
             app.Services = app._startCollection!.BuildServiceProvider();
+            app._startCollection = null;
             ServiceLocator.Instance.Container = app.Services;
         }),
         new("settings and logger", app =>
