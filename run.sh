@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
-# Sets up what Tavro needs on a Debian machine, builds it and starts the desktop program with its local server.
-# A TAVRO_SERVER_URL set by the user points the program at that server instead, and no local server starts.
+# Sets up what Tavro needs on a Debian machine, builds it and starts the desktop program. Without a backend of its
+# own the program runs its local server itself, in the data folder's "server" folder, for as long as it runs; a
+# TAVRO_SERVER_URL (and TAVRO_OAUTH_CLIENT) set by the user points it at that server instead.
 cd "$(dirname "$0")"
 source scripts/setup-common.sh
-source scripts/local-server.sh
 
 step "Debian packages"
 ensure_debian_packages "${RUNTIME_PACKAGES[@]}"
@@ -23,15 +23,5 @@ if [ "${TAVRO_PUBLISH:-0}" = 1 ] || ! publish_is_current "$stamp"; then
 else
   echo "The published program is newer than every source: not published again (TAVRO_PUBLISH=1 forces it)."
 fi
-dotnet build server/Tavro.Server.csproj -c Release -nologo -v quiet
-if [ -z "${TAVRO_SERVER_URL:-}" ]; then
-  step "Start the local server"
-  start_local_server "$(program_data_dir "$@")" server/bin/Release/net10.0/Tavro.Server.dll
-fi
 step "Start Tavro"
-set +e
-dotnet "$publish/Tavro.dll" "$@"
-rc=$?
-set -e
-stop_local_server
-exit $rc
+exec dotnet "$publish/Tavro.dll" "$@"

@@ -101,12 +101,8 @@ public sealed class App : Behaviour
     /// <summary>How many times the periodic check found a database open and asked the server.</summary>
     public int ServerChecks { get; private set; }
 
-    public static IReadOnlyList<string> StepNames { get; } =
-    [
-        "data folder", "touch keyboard", "permissions", "sqlite", "registration", "container", "settings and logger", "localizator",
-        "log level", "application files", "warning dialog", "synchronisation", "temporary folder", "zip code page",
-        "database setup", "file transfers", "root elements", "canvas", "language", "user database", "main view", "server check",
-    ];
+    /// <summary>The names of the start-up steps in their order, as the log and a failure name them.</summary>
+    public static IReadOnlyList<string> StepNames { get; } = [.. StartupSequence.Select(s => s.Name)];
 
     protected override void OnCreated()
     {
@@ -158,13 +154,12 @@ public sealed class App : Behaviour
 
     private void RunStartup()
     {
-        var steps = Steps();
         try
         {
-            for (var i = 0; i < steps.Count; i++)
+            foreach (var step in StartupSequence)
             {
-                BeforeStep?.Invoke(StepNames[i]);
-                steps[i]();
+                BeforeStep?.Invoke(step.Name);
+                step.Run(this);
             }
             Started = true;
         }
@@ -181,114 +176,116 @@ public sealed class App : Behaviour
         }
     }
 
-    private List<Action> Steps()
-    {
-        IServiceCollection? collection = null;
-        ITavroApplication? application = null;
-        IUSerSettings? settings = null;
-        EngineLogger? logger = null;
-        Localizator? localizator = null;
-        return
-        [
-            () =>
+    // What the start's steps hand on to the steps after them.
+    private IServiceCollection? _startCollection;
+    private ITavroApplication? _startApplication;
+    private IUSerSettings? _startSettings;
+    private EngineLogger? _startLogger;
+
+    /// <summary>The start-up sequence: each step by its name, run in this order on the program's main component.</summary>
+    private static StartupStep[] StartupSequence =>
+    [
+        new("data folder", app =>
+        {
+            var folder = Engine.Platform.PersistentDataPath;
+            app._folderLock = Tavro.Desktop.DataFolderLock.TryTake(folder) ?? throw new Tavro.Desktop.DataFolderInUseException(folder);
+        }),
+        new("touch keyboard", _ => SoftwareKeyboard.Callback = OnSoftwareKeyboard),
+        new("permissions", _ => Engine.Platform.RequestPermissions("android.permission.CAMERA", "android.permission.RECORD_AUDIO")),
+        // The desktop always uses the SQLite that comes with the program.
+        new("sqlite", _ => Log.Info("Using embeded SQLite.")),
+        new("registration", app =>
+        {
+            var backend = app.Backend ?? BackendConfiguration.Load(AppContext.BaseDirectory);
+            var engine = new EnginePlatformServices();
+            // Without a configured backend the program runs the local server it was published with.
+            if (backend.ServerUrl == null)
             {
-                var folder = Engine.Platform.PersistentDataPath;
-                _folderLock = Tavro.Desktop.DataFolderLock.TryTake(folder) ?? throw new Tavro.Desktop.DataFolderInUseException(folder);
-            },
-            () => SoftwareKeyboard.Callback = OnSoftwareKeyboard,
-            () => Engine.Platform.RequestPermissions("android.permission.CAMERA", "android.permission.RECORD_AUDIO"),
-            // The desktop always uses the SQLite that comes with the program.
-            () => Log.Info("Using embeded SQLite."),
-            () =>
-            {
-                var backend = Backend ?? BackendConfiguration.Load(AppContext.BaseDirectory);
-                var engine = new EnginePlatformServices();
-                // Without a configured backend the program runs the local server it was published with.
-                if (backend.ServerUrl == null)
-                {
-                    _localServer = Tavro.Desktop.LocalServer.Start(engine.PersistentDataPath);
-                    backend = _localServer.Configuration;
-                    Log.Info("Started the local server at " + backend.ServerUrl);
-                }
-                var url = backend.ServerUrl!;
-                collection = new ServiceCollection();
-                collection.AddSingleton<ITavroApplication>(new TavroApplication(engine, url, ApplicationVersion, BundleVersion, MobileVersion));
-                collection.AddSingleton(_tasks!);
-                collection.AddCommon(backend);
-                collection.AddViewModels();
-                collection.AddUICompponents(_rootView ?? throw new InvalidOperationException("The main component has no root view beside it."), () => Editor, RootElements);
-                ConfigureServices?.Invoke(collection);
-            },
-            () =>
-            {
-                Services = collection!.BuildServiceProvider();
-                ServiceLocator.Instance.Container = Services;
-            },
-            () =>
-            {
-                application = Services!.GetRequiredService<ITavroApplication>();
-                settings = Services!.GetRequiredService<IUSerSettings>();
-                logger = Services!.GetRequiredService<ILogger>() as EngineLogger;
-                Tavro.Rink.RinkLog.Logger = Services!.GetRequiredService<ILogger>();
-            },
-            () =>
-            {
-                Services!.GetRequiredService<ApplicationFilesSetup>();
-                localizator = _localizator = Services!.GetRequiredService<Localizator>();
-                if (_editor == null && EditorFactory == null) throw new InvalidOperationException("The scene holds no rink editor (CreatorControl).");
-                _editor?.UpdateTranslation(localizator);
-            },
-            () =>
-            {
-                if (logger != null)
-                    logger.LogLevel = Engine.Platform.IsDevelopmentEnvironment && Engine.Platform.HostOs is HostOs.MacOS or HostOs.Windows
-                        ? LogLevel.Trace : LogLevel.Information;
-            },
-            () => Services!.GetRequiredService<ApplicationFilesSetup>().Setup(),
-            () => _warningDialog = Services!.GetRequiredService<IWarningDialogPresenter>(),
-            () =>
-            {
-                _synchronization = Services!.GetRequiredService<SynchronizationService>();
-                // Made before the user is loaded: it follows the settings' change of user.
-                Services!.GetRequiredService<SynchronizedUserSettings>();
-                settings!.LoadLogedInUser();
-            },
-            () => EmptyFolder(application!.TemporaryFolderPath),
-            () => SetZipCodePage(),
-            () =>
-            {
-                _dataAccessSetup = Services!.GetRequiredService<IDataAccessSetup>();
-                _connection = _dataAccessSetup.DatabaseConnection;
-            },
-            () => Services!.RegisterFileTransferActions(),
-            () =>
-            {
-                MainView = _rootView!.FindName("Main") as IMainView
-                            ?? throw new InvalidOperationException("The root markup has no main view \"Main\".");
-                _canvas = _rootView.FindName<Canvas>("Canvas");
-                if (_rootView.FindName<OpenFileDialog>("FileDialog") is { } fileDialog) fileDialog.Localizator = localizator;
-            },
-            () =>
-            {
-                _lastScreenWidth = _lastScreenHeight = 0;
-                FitCanvas();
-            },
-            () => localizator!.LoadTranslation(settings!.SelectedLanguageTag),
-            () =>
-            {
-                if (settings!.UserId == 0) return;
-                _dataAccessSetup!.SetupDatabaseForUser(settings.UserId);
-                CrashReport.SetMetadata("user_id", settings.UserId.ToString(CultureInfo.InvariantCulture));
-            },
-            () =>
-            {
-                if (!StandaloneEditor) MainView!.Start();
-                // The editor alone: the main window gives way, the dialogs stay where they can show.
-                else if (MainView is UIElement main) main.Visibility = Visibility.Collapsed;
-            },
-            () => StartRoutine(ExecuteTask()),
-        ];
-    }
+                app._localServer = Tavro.Desktop.LocalServer.Start(engine.PersistentDataPath);
+                backend = app._localServer.Configuration;
+                Log.Info("Started the local server at " + backend.ServerUrl);
+            }
+            var url = backend.ServerUrl!;
+            var collection = app._startCollection = new ServiceCollection();
+            collection.AddSingleton<ITavroApplication>(new TavroApplication(engine, url, app.ApplicationVersion, app.BundleVersion, app.MobileVersion));
+            collection.AddSingleton(app._tasks!);
+            collection.AddCommon(backend);
+            collection.AddViewModels();
+            collection.AddUICompponents(app._rootView ?? throw new InvalidOperationException("The main component has no root view beside it."), () => app.Editor,
+                app.RootElements);
+            app.ConfigureServices?.Invoke(collection);
+        }),
+        new("container", app =>
+        {
+            app.Services = app._startCollection!.BuildServiceProvider();
+            app._startCollection = null;
+            ServiceLocator.Instance.Container = app.Services;
+        }),
+        new("settings and logger", app =>
+        {
+            app._startApplication = app.Services!.GetRequiredService<ITavroApplication>();
+            app._startSettings = app.Services!.GetRequiredService<IUSerSettings>();
+            app._startLogger = app.Services!.GetRequiredService<ILogger>() as EngineLogger;
+            Tavro.Rink.RinkLog.Logger = app.Services!.GetRequiredService<ILogger>();
+        }),
+        new("localizator", app =>
+        {
+            app.Services!.GetRequiredService<ApplicationFilesSetup>();
+            app._localizator = app.Services!.GetRequiredService<Localizator>();
+            if (app._editor == null && app.EditorFactory == null) throw new InvalidOperationException("The scene holds no rink editor (CreatorControl).");
+            app._editor?.UpdateTranslation(app._localizator);
+        }),
+        new("log level", app =>
+        {
+            if (app._startLogger != null)
+                app._startLogger.LogLevel = Engine.Platform.IsDevelopmentEnvironment && Engine.Platform.HostOs is HostOs.MacOS or HostOs.Windows
+                    ? LogLevel.Trace : LogLevel.Information;
+        }),
+        new("application files", app => app.Services!.GetRequiredService<ApplicationFilesSetup>().Setup()),
+        new("warning dialog", app => app._warningDialog = app.Services!.GetRequiredService<IWarningDialogPresenter>()),
+        new("synchronisation", app =>
+        {
+            app._synchronization = app.Services!.GetRequiredService<SynchronizationService>();
+            // Made before the user is loaded: it follows the settings' change of user.
+            app.Services!.GetRequiredService<SynchronizedUserSettings>();
+            app._startSettings!.LoadLogedInUser();
+        }),
+        new("temporary folder", app => EmptyFolder(app._startApplication!.TemporaryFolderPath)),
+        new("zip code page", _ => SetZipCodePage()),
+        new("database setup", app =>
+        {
+            app._dataAccessSetup = app.Services!.GetRequiredService<IDataAccessSetup>();
+            app._connection = app._dataAccessSetup.DatabaseConnection;
+        }),
+        new("file transfers", app => app.Services!.RegisterFileTransferActions()),
+        new("root elements", app =>
+        {
+            app.MainView = app._rootView!.FindName("Main") as IMainView
+                           ?? throw new InvalidOperationException("The root markup has no main view \"Main\".");
+            app._canvas = app._rootView.FindName<Canvas>("Canvas");
+            if (app._rootView.FindName<OpenFileDialog>("FileDialog") is { } fileDialog) fileDialog.Localizator = app._localizator;
+        }),
+        new("canvas", app =>
+        {
+            app._lastScreenWidth = app._lastScreenHeight = 0;
+            app.FitCanvas();
+        }),
+        new("language", app => app._localizator!.LoadTranslation(app._startSettings!.SelectedLanguageTag)),
+        new("user database", app =>
+        {
+            var settings = app._startSettings!;
+            if (settings.UserId == 0) return;
+            app._dataAccessSetup!.SetupDatabaseForUser(settings.UserId);
+            CrashReport.SetMetadata("user_id", settings.UserId.ToString(CultureInfo.InvariantCulture));
+        }),
+        new("main view", app =>
+        {
+            if (!app.StandaloneEditor) app.MainView!.Start();
+            // The editor alone: the main window gives way, the dialogs stay where they can show.
+            else if (app.MainView is UIElement main) main.Visibility = Visibility.Collapsed;
+        }),
+        new("server check", app => app.StartRoutine(app.ExecuteTask())),
+    ];
 
     /// <summary>The periodic server check: at once, then every 350 seconds of scene time.</summary>
     private IEnumerator<Wait?> ExecuteTask()

@@ -5,9 +5,9 @@ using Tavro.Server;
 namespace Tavro.Desktop;
 
 /// <summary>
-/// The local server published with the program, for a start without any configured backend (a launcher, a plain
-/// "dotnet Tavro.dll"): it keeps its state in the "server" folder of the data folder, as ./run.sh's does, listens
-/// on a free loopback port and stops with the program.
+/// The local server published with the program, for a start without any configured backend (./run.sh, a launcher,
+/// a plain "dotnet Tavro.dll"): it keeps its state in the "server" folder of the data folder, listens on a free
+/// loopback port and stops with the program. The only place the local server is started and its client made.
 /// </summary>
 internal sealed class LocalServer : IDisposable
 {
@@ -52,7 +52,7 @@ internal sealed class LocalServer : IDisposable
 
     public void Dispose() => _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
-    /// <summary>This machine's client identity, made once as ./run.sh makes it and readable by the user only.</summary>
+    /// <summary>This machine's client identity, made once and readable by the user only.</summary>
     private static string ClientCredentials(string path)
     {
         if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } known)

@@ -44,24 +44,15 @@ internal sealed class SceneBrowseReader
 
     private List<Scene> ReadAll(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters)
     {
-        // The three passes see one state of the store, as one statement did; inside a caller's transaction they already do.
+        // The three passes see one state of the store, as one statement did; inside a caller's transaction they
+        // already do, and that transaction stays its owner's.
         var db = connection.Handle ?? throw new InvalidOperationException("The connection is not open.");
         if (raw.sqlite3_get_autocommit(db) == 0) return ReadPasses(connection, condition, parameters);
-        Run(db, "BEGIN");
-        try
-        {
-            return ReadPasses(connection, condition, parameters);
-        }
-        finally
-        {
-            Run(db, "COMMIT");
-        }
-    }
-
-    private static void Run(sqlite3 db, string sql)
-    {
-        var rc = raw.sqlite3_exec(db, sql);
-        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+        // A failed read leaves the transaction to its disposal, which undoes it without hiding the failure.
+        using var transaction = connection.BeginTransaction(deferred: true);
+        var scenes = ReadPasses(connection, condition, parameters);
+        transaction.Commit();
+        return scenes;
     }
 
     private List<Scene> ReadPasses(SqliteConnection connection, string condition, IEnumerable<(string Name, object Value)> parameters)
@@ -90,8 +81,8 @@ internal sealed class SceneBrowseReader
             using var all = StatementRowReader.Prepare(connection, "SELECT scene_id, " + column + " FROM " + table + " ORDER BY scene_id, " + column, []);
             var links = new StatementColumns(all);
             while (StatementRowReader.Step(all))
-                if (Find(links.Bytes(0)) is { } scene)
-                    Add(scene, links.Bytes(1), tags);
+                if (Find(links.Utf8(0)) is { } scene)
+                    Add(scene, links.Utf8(1), tags);
             return;
         }
         using var each = StatementRowReader.Prepare(connection, "SELECT " + column + " FROM " + table + " WHERE scene_id = ?1 ORDER BY " + column, []);
@@ -109,7 +100,7 @@ internal sealed class SceneBrowseReader
                 scene.Id.TryFormat(id, out _, "D");
                 raw.sqlite3_bind_text(each, 1, id);
             }
-            while (StatementRowReader.Step(each)) Add(scene, values.Bytes(0), tags);
+            while (StatementRowReader.Step(each)) Add(scene, values.Utf8(0), tags);
             raw.sqlite3_reset(each);
         }
     }
@@ -131,7 +122,7 @@ internal sealed class SceneBrowseReader
     private Scene Drill(StatementColumns row)
     {
         var scene = new Scene();
-        var bytes = row.Bytes(0);
+        var bytes = row.Utf8(0);
         bool usual = UsualId(bytes, out var id);
         if (!usual) id = Guid.Parse(row.Text(0)!);
         SceneMapper.Fill(scene, id, row.Text(1), row.Text(3), row.Text(4), int.Parse(row.Utf8(2), NumberStyles.Integer, CultureInfo.InvariantCulture),

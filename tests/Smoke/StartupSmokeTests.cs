@@ -28,7 +28,7 @@ public class StartupSmokeTests
         string log = File.ReadAllText(Path.Combine(data, "engine.log"));
         Assert.DoesNotContain("Error during application startup", log);
         Assert.Contains("Started the local server at http://127.0.0.1:", log);
-        // Its state is private to the user, as ./run.sh's is.
+        // Its state is private to the user.
         if (OperatingSystem.IsWindows())
             return;
         string server = Path.Combine(data, "server");

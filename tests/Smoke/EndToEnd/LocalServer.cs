@@ -1,6 +1,6 @@
 namespace Tavro.Smoke.EndToEnd;
 
-/// <summary>The local server on a free loopback port with a state folder of its own, as run.sh starts it.</summary>
+/// <summary>The server program in a process of its own on a free loopback port, with a state folder of its own.</summary>
 internal sealed class LocalServer : IDisposable
 {
     private const string Listening = "Tavro server listening on ";

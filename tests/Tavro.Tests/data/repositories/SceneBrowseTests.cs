@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Tavro.DataAccess;
 using Tavro.Models;
 using Q = Tavro.Models.Queryable;
@@ -84,6 +86,63 @@ public class SceneBrowseTests
             transaction.Rollback();
         }
         Assert.Equal(["Kept"], scenes.GetFiltered(Everything, 17).Select(s => s.Name));
+    }
+
+    /// <summary>How a library can break under the browse: a row no drill can be made of, a link table gone.</summary>
+    public enum Break { OwnerNotANumber, LevelLinksMissing }
+
+    [Theory]
+    [InlineData(Break.OwnerNotANumber, false)]
+    [InlineData(Break.OwnerNotANumber, true)]
+    [InlineData(Break.LevelLinksMissing, false)]
+    [InlineData(Break.LevelLinksMissing, true)]
+    public void A_failed_browse_gives_its_own_failure_and_leaves_no_transaction_open(Break fault, bool onWorker)
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        scenes.Add(SceneRepositoryTests.NewScene("Kept", SceneType.Animation, "Speed"));
+        if (fault == Break.OwnerNotANumber)
+            db.Sync.Insert(new Q.Scene { id = Guid.NewGuid().ToString("D"), name = "Broken", owner = "someone", type = "animations" });
+        else
+            Execute(db, "DROP TABLE SceneLevel");
+
+        var failure = Xunit.Record.Exception(() => onWorker ? scenes.FilteredRead(Everything, 17)() : scenes.GetFiltered(Everything, 17));
+
+        if (fault == Break.OwnerNotANumber) Assert.IsType<FormatException>(failure);
+        else Assert.Contains("no such table: SceneLevel", Assert.IsType<SqliteException>(failure).Message);
+        Assert.Equal(1, raw.sqlite3_get_autocommit(db.Connection.Handle));
+        using (var transaction = db.Sync.BeginTransaction())
+        {
+            scenes.Add(SceneRepositoryTests.NewScene("Added after", SceneType.Animation));
+            transaction.Commit();
+        }
+        Assert.Contains("Added after", db.Column("SELECT name FROM Scene"));
+    }
+
+    [Fact]
+    public void A_failed_browse_inside_a_transaction_leaves_that_transaction_to_its_owner()
+    {
+        using var db = new UserDatabase();
+        var scenes = db.Get<ISceneRepository>();
+        scenes.Add(SceneRepositoryTests.NewScene("Kept", SceneType.Animation, "Speed"));
+        using (var transaction = db.Sync.BeginTransaction())
+        {
+            scenes.Add(SceneRepositoryTests.NewScene("Undone", SceneType.Animation));
+            db.Sync.Insert(new Q.Scene { id = Guid.NewGuid().ToString("D"), name = "Broken", owner = "someone", type = "animations" });
+
+            Assert.Throws<FormatException>(() => scenes.GetFiltered(Everything, 17));
+
+            Assert.Equal(0, raw.sqlite3_get_autocommit(db.Connection.Handle));
+            transaction.Rollback();
+        }
+        Assert.Equal(["Kept"], scenes.GetFiltered(Everything, 17).Select(s => s.Name));
+    }
+
+    private static void Execute(UserDatabase db, string sql)
+    {
+        using var command = db.Connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     [Fact]
