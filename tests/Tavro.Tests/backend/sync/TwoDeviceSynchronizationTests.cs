@@ -133,6 +133,24 @@ public sealed class TwoDeviceSynchronizationTests : IAsyncLifetime
         Assert.Equal(held, _first.Server.SyncData.Entries(_first.Settings.UserId).Count);
     }
 
+    // The built-in team is written twice while a database is built (a later script fills its original team); a new
+    // device must end with the later row, or the team drops out of its roster.
+    [Fact]
+    public async Task A_new_device_lists_the_built_in_team_after_a_calendar_copy_of_it_was_made_elsewhere()
+    {
+        var teams = _first.Get<ITeamRepository>();
+        teams.Clone(teams.GetByName("My Team")!);
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_first));
+
+        await using var fresh = _first.OtherDevice();
+        fresh.SignIn();
+        fresh.OpenDatabase();
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(fresh));
+
+        Assert.Equal(["My Team"], fresh.Get<ITeamRepository>().GetAll().Select(t => t.Name));
+        Assert.Equal(2, fresh.Get<ITeamRepository>().GetNumberOfTeamRecords());
+    }
+
     private static long AsyncActions(BackendHarness device)
     {
         using var command = device.Get<Microsoft.Data.Sqlite.SqliteConnection>().CreateCommand();
