@@ -187,8 +187,9 @@ internal static class SyncSteps
     /// <summary>The library's list of animations, which shows once a kind is chosen, with at least as many rows as asked.</summary>
     public static void ListAnimations(CoachProgram program, string shot, int rows)
     {
-        bool chosen;
-        using (var s = program.Screenshot(shot + "-kinds")) chosen = AnimationsChosen(s);
+        // The filter column slides in: whether the box holds a tick is read once the box stands in its place.
+        bool chosen = false;
+        program.WaitForScreen(shot + "-kinds", s => { chosen = AnimationsChosen(s); return KindBoxShown(s); }, "the Animation box in its place");
         if (!chosen) program.Click(15, 145);
         program.WaitForScreen(shot, s => AnimationsChosen(s) && Rows(s) >= rows, $"the animations chosen and {rows} drill(s) listed in the library");
     }
@@ -196,10 +197,19 @@ internal static class SyncSteps
     // A chosen kind's box carries a dark tick; an empty box is light all over.
     private static bool AnimationsChosen(SKBitmap s)
     {
+        if (!KindBoxShown(s)) return false;
         for (int y = 143; y <= 147; y++)
             for (int x = 14; x <= 17; x++)
                 if (s.GetPixel(x, y).Red < 128) return true;
         return false;
+    }
+
+    // The box's light top edge, which a tick never crosses; while the column slides in, the ground lies there.
+    private static bool KindBoxShown(SKBitmap s)
+    {
+        for (int x = 12; x <= 18; x++)
+            if (s.GetPixel(x, 142).Red <= 200) return false;
+        return true;
     }
 
     // The rows of the list, counted as bands of light text in the name column.
