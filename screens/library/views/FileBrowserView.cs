@@ -40,6 +40,8 @@ public class FileBrowserView : UserControl, INavigationAware
     private int addedItemsTotalCount;
     private bool _listIsVisible;
     private Point? _inputPositionOnInputDown;
+    // The drill under the press: the one a drag carries, even when the list moves or re-sorts under the pointer.
+    private Scene? _pressedDrill;
 
     private readonly Grid[] _columns = new Grid[4];
     private Grid _backButtonContainer = null!, _filter = null!, _scenesList = null!, _detailsView = null!;
@@ -481,33 +483,51 @@ public class FileBrowserView : UserControl, INavigationAware
         return VisualTreeUtilityMethods.GetParentOfType<ListBoxItem>(hit, _scenesListbox);
     }
 
+    /// <summary>
+    /// A press on any row may begin a drag of that row's drill. A press on the selected row is kept from the list;
+    /// one on another row goes on to the list, which selects it as usual.
+    /// </summary>
     private void OnPress(RoutedEventArgs e)
     {
         if (!CanDrag || !_scenesListbox.IsVisible) return;
+        if (e is MouseButtonEventArgs { ChangedButton: not MouseButton.Left }) return;
         var item = ItemAt(e);
-        if (item == null || !ReferenceEquals(item.DataContext, ViewModel.SelectedScene)) return;
+        if (item?.DataContext is not Scene drill) return;
         if (e is TouchEventArgs touch) CaptureTouch(touch.TouchDevice);
         _inputPositionOnInputDown = e.GetInputPosition(_scenesListbox);
-        e.Handled = true;
+        _pressedDrill = drill;
+        if (ReferenceEquals(drill, ViewModel.SelectedScene)) e.Handled = true;
     }
 
     private void OnMove(RoutedEventArgs e)
     {
-        if (!CanDrag || _inputPositionOnInputDown is not { } start) return;
+        if (!CanDrag || _inputPositionOnInputDown is not { } start || _pressedDrill is not { } drill) return;
+        // A release the screen did not see (outside the window) ends the press.
+        if (e is MouseEventArgs { LeftButton: not MouseButtonState.Pressed })
+        {
+            ForgetPress();
+            return;
+        }
         var now = e.GetInputPosition(_scenesListbox);
         if (XamlHelper.Norm(start, now) <= DragThreshold) return;
-        if (ItemAt(e) is not { DataContext: Scene drill }) return;
-        _inputPositionOnInputDown = null;
+        ForgetPress();
         if (VisualTreeUtilityMethods.GetChildOfType<ScrollViewer>(_scenesListbox) is { } scroller) scroller.PanningMode = PanningMode.None;
-        if (Drag is not { } drag) return;
+        if (Drag is not { } drag || drag.DragAndDropInProgress) return;
         var icon = (Geometry)FindResource("AnimationsIcon")!;
         drag.StartDrag(drill, new SolidColorBrush(Color.FromArgb(0, 255, 255, 255)), new SolidColorBrush(Color.FromArgb(255, 255, 255, 255)), icon, e);
         _overlay.Visibility = Visibility.Visible;
     }
 
+    private void ForgetPress()
+    {
+        _inputPositionOnInputDown = null;
+        _pressedDrill = null;
+    }
+
     private void OnRelease()
     {
         if (!CanDrag) return;
+        ForgetPress();
         ReleaseAllTouchCaptures();
         if (VisualTreeUtilityMethods.GetChildOfType<ScrollViewer>(_scenesListbox) is { } scroller) scroller.PanningMode = PanningMode.VerticalOnly;
     }
