@@ -422,7 +422,7 @@ public class FileBrowserView : UserControl, INavigationAware
         _filter.Visibility = Visibility.Collapsed;
         _detailsView.Visibility = Visibility.Visible;
         _backButtonContainer.Visibility = Visibility.Visible;
-        CaptureMouse();
+        // The pointer is not held while the panels move: what is shown takes its clicks meanwhile.
         _scenesList.HorizontalAlignment = HorizontalAlignment.Left;
         Resize(_scenesList, Math.Max(0, W(1) + W(2) - _sceneListMargin), 0, 200, Power);
         Slide(_scenesList, -W(1), 0, 200, Power);
@@ -433,13 +433,11 @@ public class FileBrowserView : UserControl, INavigationAware
             X(_scenesList).X = 0;
             PlaceList(1, 2, true);
             FollowLayout();
-            ReleaseMouseCapture();
         });
     }
 
     private void ListUnstretch()
     {
-        CaptureMouse();
         _detailsView.Visibility = Visibility.Collapsed;
         Slide(_scenesList, W(1), 100, 200, Power);
         _filter.Visibility = Visibility.Visible;
@@ -452,7 +450,6 @@ public class FileBrowserView : UserControl, INavigationAware
             X(_scenesList).X = 0;
             PlaceList(2, 2, true);
             FollowLayout();
-            ReleaseMouseCapture();
         });
     }
 

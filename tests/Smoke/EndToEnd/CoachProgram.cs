@@ -26,13 +26,13 @@ internal sealed class CoachProgram : IDisposable
     }
 
     /// <summary>The program pointed at any server, such as one that never answers, where a stored login is checked offline.</summary>
-    public CoachProgram(string serverUrl, string client, string dataDir, string shots)
+    public CoachProgram(string serverUrl, string client, string dataDir, string shots, int width = Width, int height = Height)
     {
         DataDir = dataDir;
         _shots = shots;
         Directory.CreateDirectory(shots);
         _process = new ProcessGroup("dotnet",
-            [ProgramRunner.ProgramDll, "--window", $"{Width}x{Height}", "--data-dir", dataDir],
+            [ProgramRunner.ProgramDll, "--window", $"{width}x{height}", "--data-dir", dataDir],
             new Dictionary<string, string>
             {
                 ["TAVRO_SERVER_URL"] = serverUrl, ["TAVRO_OAUTH_CLIENT"] = client, [Engine.InputEcho.Variable] = "1",

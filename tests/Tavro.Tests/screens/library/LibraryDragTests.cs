@@ -25,6 +25,9 @@ public sealed class LibraryDragTests : PlanDragTestBase
         _host.Step(30);
         var list = library.FindName<ListBox>("ScenesListbox")!;
         _host.StepUntil(() => list.IsVisible && list.ItemContainerGenerator.ContainerFromIndex(1) != null, "the drills listed");
+        // Until it has slid in, the list lies partly under the filter column, which takes the presses there.
+        var panel = library.FindName<FrameworkElement>("ScenesList")!;
+        _host.StepUntil(() => panel.RenderTransform is global::Xaml.Media.TranslateTransform { X: 0 }, "the list slid in");
         var plan = PlanDragHost.Row(plans.FindName<ItemsControl>("PackageList")!, d => d is PackageItemViewModel { Package.Name: "Tuesday" });
         return (library, list, plan);
     }
