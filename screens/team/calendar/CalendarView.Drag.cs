@@ -22,32 +22,54 @@ public partial class CalendarView
     {
         if (_useTouch) return;
         if (e.LeftButton == MouseButtonState.Pressed) onCursorMoveInContainerBox(e);
-        else __mousePosition = default;
+        else forgetPress();
+    }
+
+    // The press anchors a drag, so that its first move, in whatever direction, is measured from the entry pressed.
+    private void container_PreviewMouseDown(object? sender, MouseButtonEventArgs e)
+    {
+        if (_useTouch || _container == null || e.ChangedButton != MouseButton.Left) return;
+        anchorAt(e.GetPosition(_container));
     }
 
     private void container_PreviewTouchDown(object? sender, TouchEventArgs e)
     {
         if (_container == null) return;
         var at = e.GetTouchPoint(_container).Position;
-        var hit = VisualTreeHelper.HitTest(_container, at)?.VisualHit;
-        for (DependencyObject? element = hit; element != null && element != _container; element = VisualTreeHelper.GetParent(element))
-        {
-            if (element is ContentPresenter { Content: PackageInCalendar or Note })
-            {
-                __mousePosition = at;
-                _container.CaptureTouch(e.TouchDevice);
-                _useTouch = true;
-            }
-        }
+        if (entryAt(at) == null) return;
+        anchorAt(at);
+        _container.CaptureTouch(e.TouchDevice);
+        _useTouch = true;
     }
 
     private void container_TouchMove(object? sender, TouchEventArgs e) => onCursorMoveInContainerBox(e);
 
     private void container_TouchUp(object? sender, TouchEventArgs e)
     {
-        __mousePosition = default;
+        forgetPress();
         _container?.ReleaseAllTouchCaptures();
         _useTouch = false;
+    }
+
+    /// <summary>The presenter of the plan or note at a point of the container, or null.</summary>
+    private ContentPresenter? entryAt(Point at)
+    {
+        if (_container == null) return null;
+        for (DependencyObject? element = VisualTreeHelper.HitTest(_container, at)?.VisualHit; element != null && element != _container; element = VisualTreeHelper.GetParent(element))
+            if (element is ContentPresenter { Content: PackageInCalendar or Note } presenter) return presenter;
+        return null;
+    }
+
+    private void anchorAt(Point at)
+    {
+        __mousePosition = at;
+        _pressedPresenter = entryAt(at);
+    }
+
+    private void forgetPress()
+    {
+        __mousePosition = default;
+        _pressedPresenter = null;
     }
 
     // A press and release without a drag on a cell's free space chooses that day.
@@ -64,12 +86,10 @@ public partial class CalendarView
     {
         if (_container == null) return;
         var at = e.GetInputPosition(_container);
-        if (__mousePosition == default) __mousePosition = at;
+        if (__mousePosition == default) anchorAt(at);
         if (XamlHelper.Norm(at, __mousePosition) <= DragThreshold || DragDropManager.Instance is not { } drag || drag.DragAndDropInProgress) return;
 
-        var hit = VisualTreeHelper.HitTest(_container, at)?.VisualHit;
-        var button = VisualTree.GetParentOfType<Button>(hit, _container);
-        var presenter = VisualTree.GetParentOfType<ContentPresenter>(button, _container);
+        var presenter = _pressedPresenter;
         switch (presenter?.Content)
         {
             case PackageInCalendar placed:
@@ -85,7 +105,7 @@ public partial class CalendarView
         }
         _dragedContentPresenter = presenter;
         presenter.Visibility = Visibility.Collapsed;
-        __mousePosition = default;
+        forgetPress();
     }
 
     // A new drag starts without a remembered time, so a drop can only use a time this drag has shown.
