@@ -260,6 +260,11 @@ public class FileBrowserView : UserControl, INavigationAware
             _ => -1,
         };
         if (bold >= 0) all[bold].Set(FontWeights.Bold);
+        // The active column's mark points the way the list runs: up for A to Z and small to large, down for the reverse.
+        string[] marks = ["Name", "Players", "Technics", "Tactics", "Fun", "Fitness"];
+        string arrow = (int)ViewModel.ListSorting % 2 == 0 ? "\u25BC" : "\u25B2";
+        for (int i = 0; i < marks.Length; i++)
+            if (FindName(marks[i] + "SortMark") is TextBlock mark) mark.Text = i == bold ? arrow : "";
         _playersSortText.Text = bold == 1 ? ViewModel.Localizator.GetTranslationByKey(SceneSortingToTextConverter.Key(ViewModel.ListSorting)) : "";
     }
 
