@@ -185,7 +185,18 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
             updateSorting();
             return;
         }
-        Players = new ObservableCollection<Player>(source);
+        // The store hands players over in no fixed order (a second device holds them as synchronised), so a reload
+        // starts from one: by name, then number, then id. The chosen sort then orders within it.
+        var culture = CultureInfo.CurrentCulture.CompareInfo;
+        var ordered = source.ToList();
+        ordered.Sort((a, b) =>
+        {
+            int c = culture.Compare(a.FirstName ?? "", b.FirstName ?? "");
+            if (c == 0) c = culture.Compare(a.LastName ?? "", b.LastName ?? "");
+            if (c == 0) c = a.Number.CompareTo(b.Number);
+            return c != 0 ? c : a.Id.CompareTo(b.Id);
+        });
+        Players = new ObservableCollection<Player>(ordered);
         updateSorting();
     }
 

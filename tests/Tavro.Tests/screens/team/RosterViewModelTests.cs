@@ -89,6 +89,19 @@ public sealed class RosterViewModelTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Unsorted_the_table_lists_players_by_name_then_number_whatever_order_the_store_holds_them_in()
+    {
+        Add("Zoe", "Adams", 7);
+        Add("Bob", "", 12);
+        Add("Bob", "", 3);
+        Add("anna", "Berg", 7);
+        var vm = Roster();
+        vm.NavigateTo(null, []);
+        Assert.Equal(PlayerSorting.None, vm.ListSorting);
+        Assert.Equal(["anna 7", "Bob 3", "Bob 12", "Zoe 7"], vm.Players.Select(p => p.FirstName + " " + p.Number));
+    }
+
+    [Fact]
     public void A_new_team_gets_twelve_colourless_lines_and_is_selected()
     {
         var vm = Roster();
