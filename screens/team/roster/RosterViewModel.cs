@@ -57,7 +57,8 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
         _listSorting = PlayerSorting.None;
         _players = [];
         var self = new List<INotifyPropertyChanged> { this };
-        CreateNewPlayerCommand = new BaseCommand(() => _navigationRequest?.Invoke("EditPlayer", [new Player()]));
+        // A player made while a team's tab is open starts in that team.
+        CreateNewPlayerCommand = new BaseCommand(() => _navigationRequest?.Invoke("EditPlayer", SelectedTeam is { } open ? [new Player(), open] : [new Player()]));
         CreateNewTeamCommand = new BaseCommand(createNewTeam);
         DeleteSelectedTeamCommand = new RelayCommand(_ => deleteSelectedTeam(), _ => !DisplayAllPlayers && SelectedTeam != null, self);
         EditSelectedTeamCommand = new RelayCommand(_ => _navigationRequest?.Invoke("EditTeam", [SelectedTeam]), _ => !DisplayAllPlayers && SelectedTeam != null, self);

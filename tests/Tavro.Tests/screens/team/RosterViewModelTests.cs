@@ -102,6 +102,23 @@ public sealed class RosterViewModelTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_new_player_is_made_for_the_team_whose_tab_is_open()
+    {
+        var team = new Team { Name = "U15" };
+        Teams.Add(team);
+        var vm = Roster();
+        var requests = new List<(string View, object?[]? Args)>();
+        vm.NavigateTo((v, a) => requests.Add((v, a)), [team]);
+        vm.CreateNewPlayerCommand.Execute(null);
+        vm.DisplayAllPlayers = true;
+        vm.CreateNewPlayerCommand.Execute(null);
+
+        Assert.Equal(("EditPlayer", 2), (requests[0].View, requests[0].Args!.Length));
+        Assert.Equal(team.Id, Assert.IsType<Team>(requests[0].Args![1]).Id);
+        Assert.Equal(("EditPlayer", 1), (requests[1].View, requests[1].Args!.Length));
+    }
+
+    [Fact]
     public void A_new_team_gets_twelve_colourless_lines_and_is_selected()
     {
         var vm = Roster();
