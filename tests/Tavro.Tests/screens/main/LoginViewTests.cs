@@ -38,16 +38,29 @@ public sealed class LoginViewTests : IAsyncLifetime
             ScreenPixels.AssertInked(shot, view.FindName<FrameworkElement>("RegisterContainer")!, host.Root, "the registration panel");
         host.Click(view.FindName<Button>("BackButtonInRegister")!);
 
-        // Escape leaves the password reset and the registration, from a focused field too.
+        // A panel opened by its button takes the keyboard in its first field: Escape at once leaves it as its back
+        // button does, and back on the sign-in the e-mail field has the keyboard again.
         foreach (var (button, panel, field) in new[] { ("ForgotPasswordButton", "ResetPasswordContainer", "ResetEmailInput"), ("RegisterButton", "RegisterContainer", "RegisterEmailInput") })
         {
             host.Click(view.FindName<Button>(button)!);
             Assert.Equal(Visibility.Visible, view.FindName<UIElement>(panel)!.Visibility);
-            view.FindName<UIElement>(field)?.Focus();
+            Assert.True(view.FindName<UIElement>(field)!.IsKeyboardFocused, field + " has the keyboard");
             host.Host.Input.KeyDown(global::Xaml.Input.Key.Escape);
             host.Pump();
             Assert.Equal((Visibility.Visible, Visibility.Collapsed), (view.FindName<UIElement>("LoginContainer")!.Visibility, view.FindName<UIElement>(panel)!.Visibility));
+            Assert.True(view.FindName<UIElement>("EmailInput")!.IsKeyboardFocused);
         }
+
+        // A message and a warning showing up move no button.
+        var loginButton = view.FindName<Button>("LoginButton")!;
+        var before = loginButton.TranslatePoint(new global::Xaml.Point(0, 0), host.Root);
+        view.ViewModel!.MessageText = _app.Text("Connecting_To_Server_Message");
+        // A warning long enough to take two lines.
+        view.ViewModel.WarningText = _app.Text("Invalid_Email_Or_Password_Messge") + " " + _app.Text("Unknown_Error_Message");
+        host.Pump();
+        Assert.Equal(before, loginButton.TranslatePoint(new global::Xaml.Point(0, 0), host.Root));
+        view.ViewModel.MessageText = null;
+        view.ViewModel.WarningText = null;
 
         view.FindName<TextBox>("EmailInput")!.Text = "coach@example.com";
         view.FindName<PasswordBox>("PasswordInput")!.Password = "secret";
