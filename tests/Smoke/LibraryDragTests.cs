@@ -78,4 +78,51 @@ public class LibraryDragTests
         {
         }
     }
+
+    [Fact]
+    public void A_drill_dragged_diagonally_into_a_new_plan_open_beside_the_library_lands_there_and_is_stored_while_it_stays_open()
+    {
+        // German at 1366 x 768, as a new coach sees it.
+        using var display = new PrivateDisplay(1366, 800);
+        string dir = Directory.CreateTempSubdirectory("tavro-opendrop-").FullName;
+        string data = Path.Combine(dir, "data");
+        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
+        SignedInUser.Write(data, language: Quarn.Localization.LanguageTag.de);
+        StoredDrills.Write(data, 7, ("Überzahl 09", Tavro.Models.SceneType.Animation), ("Breakout 05", Tavro.Models.SceneType.Animation),
+            ("Aufwärmen Skating 04", Tavro.Models.SceneType.Animation));
+        using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots, 1366, 768);
+        coach.WaitForScreen("library", s => ScreenLooks.Accent(s, 30, 322), "the library drawn with its New drill button");
+
+        // The side panel opened, then its "Neuer Plan", named in its dialog.
+        coach.Click(1331, 400);
+        coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1081, 116), "the side panel with its New plan button");
+        coach.Click(1133, 108);
+        coach.WaitForScreen("name-dialog", s => ScreenLooks.Accent(s, 708, 430), "the new plan's name dialog");
+        coach.Type("Dienstag");
+        coach.Click(745, 421);
+        ConfigRows.Until(coach, rows => rows.Count == 1, "the new plan stored", "SELECT id FROM Package WHERE name = 'Dienstag'");
+        coach.Click(16, 155);
+        coach.WaitForScreen("drills-listed", s => ScreenLooks.AnyBright(s, 340, 170, 500, 190), "the drills listed");
+        coach.Click(1200, 144);
+        coach.WaitForStill("plan-open", 1100, 420);
+
+        // "Breakout 05", not selected, pressed on the second row, moved straight down, then up and right into the
+        // open plan's empty list.
+        coach.Press(430, 179);
+        coach.MoveInSteps(430, 179, 430, 215, 6);
+        coach.MoveInSteps(430, 215, 1100, 339, 16);
+        coach.Release();
+        // Stored with the plan while its details stay open.
+        ConfigRows.Until(coach, rows => rows.Count == 1 && rows[0][0] == "Breakout 05", "the dropped drill stored on the open plan",
+            "SELECT s.name FROM SceneInPackage p JOIN Scene s ON s.id = p.scene_id JOIN Package k ON k.id = p.package_id WHERE k.name = 'Dienstag'");
+        coach.Screenshot("dropped");
+        coach.Quit();
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 }
