@@ -1,6 +1,7 @@
 using Quarn;
 using Quarn.Engine;
 using Tavro.Models;
+using Tavro.UI.Converters;
 using Tavro.ViewModels.Coach;
 using Xaml;
 using Xaml.Controls;
@@ -14,7 +15,8 @@ namespace Tavro.Views.Coach;
 public partial class CalendarView
 {
     private static readonly SolidColorBrush TransparentBlack = new(Color.FromArgb(0, 0, 0, 0));
-    private static readonly SolidColorBrush OpaqueBlack = new(Color.FromArgb(255, 0, 0, 0));
+    // The icon and its outline in white, as the library's drag shows them: black would vanish on the dark screens.
+    private static readonly SolidColorBrush OpaqueWhite = new(Color.FromArgb(255, 255, 255, 255));
 
     private static bool isCalendarData(object data) => data is Package or PackageInCalendar or Note;
 
@@ -94,11 +96,12 @@ public partial class CalendarView
         {
             case PackageInCalendar placed:
                 _useTouch = false;
-                drag.StartDrag(placed, TransparentBlack, OpaqueBlack, (Geometry)FindResource("PackageIcon"), e);
+                drag.StartDrag(placed, TransparentBlack, OpaqueWhite, (Geometry)FindResource("PackageIcon"), e);
                 break;
             case Note note:
                 _useTouch = false;
-                drag.StartDrag(note, TransparentBlack, OpaqueBlack, e);
+                // The note's own colour behind a note icon: the dragged box says what it carries.
+                drag.StartDrag(note, new SolidColorBrush(NoteColorToBrushConverter.ColorOf((int)note.Color)), OpaqueWhite, (Geometry)FindResource("NoteIcon"), e);
                 break;
             default:
                 return;
