@@ -261,15 +261,10 @@ public class FileBrowserView : UserControl, INavigationAware
         };
         if (bold >= 0) all[bold].Set(FontWeights.Bold);
         // The active column's mark points the way the list runs: up for A to Z and small to large, down for the reverse.
-        // The name and players headers have a mark of their own; the narrow rating captions carry it at their end.
+        string[] marks = ["Name", "Players", "Technics", "Tactics", "Fun", "Fitness"];
         string arrow = (int)ViewModel.ListSorting % 2 == 0 ? "\u25BC" : "\u25B2";
-        if (FindName("NameSortMark") is TextBlock name) name.Text = bold == 0 ? arrow : "";
-        if (FindName("PlayersSortMark") is TextBlock players) players.Text = bold == 1 ? arrow : "";
-        var l = ViewModel.Localizator;
-        _technicsHeaderText.Text = l.GetTranslationByKey("Library_Technique_Short_Text") + (bold == 2 ? arrow : "");
-        _tacticsHeaderText.Text = l.GetTranslationByKey("Library_Tactics_Short_Text") + (bold == 3 ? arrow : "");
-        _funHeaderText.Text = l.GetTranslationByKey("Library_Fun_Short_Text") + (bold == 4 ? arrow : "");
-        _fitnessHeaderText.Text = l.GetTranslationByKey("Library_Fitness_Short_Text") + (bold == 5 ? arrow : "");
+        for (int i = 0; i < marks.Length; i++)
+            if (FindName(marks[i] + "SortMark") is TextBlock mark) mark.Text = i == bold ? arrow : "";
         _playersSortText.Text = bold == 1 ? ViewModel.Localizator.GetTranslationByKey(SceneSortingToTextConverter.Key(ViewModel.ListSorting)) : "";
     }
 

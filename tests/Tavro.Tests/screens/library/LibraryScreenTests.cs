@@ -59,8 +59,7 @@ public class LibraryScreenTests : IDisposable
         Assert.Equal(FontWeights.Bold, view.FindName<TextBlock>("FitnessHeaderText")!.FontWeight);
         Assert.Equal("", view.FindName<TextBlock>("PlayersSortText")!.Text);
         // Only the sorted column shows the direction: downwards here.
-        string Marks() => string.Join(",", new[] { "NameSortMark", "PlayersSortMark", "FitnessHeaderText", "TechnicsHeaderText", "TacticsHeaderText", "FunHeaderText" }
-            .Select(n => view.FindName<TextBlock>(n)!.Text is var t && t.Length > 0 && t[^1] is '\u25B2' or '\u25BC' ? t[^1].ToString() : ""));
+        string Marks() => string.Join(",", new[] { "Name", "Players", "Fitness", "Technics", "Tactics", "Fun" }.Select(n => view.FindName<TextBlock>(n + "SortMark")!.Text));
         Assert.Equal(",,\u25BC,,,", Marks());
         foreach (var (header, sorting) in new[] { ("TechnicsHeader", SceneSorting.TechnicsDescending), ("TacticsHeader", SceneSorting.TacticsDescending), ("FunHeader", SceneSorting.FunDescending) })
         {
