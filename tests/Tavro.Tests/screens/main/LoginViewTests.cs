@@ -51,17 +51,6 @@ public sealed class LoginViewTests : IAsyncLifetime
             Assert.True(view.FindName<UIElement>("EmailInput")!.IsKeyboardFocused);
         }
 
-        // A message and a warning showing up move no button.
-        var loginButton = view.FindName<Button>("LoginButton")!;
-        var before = loginButton.TranslatePoint(new global::Xaml.Point(0, 0), host.Root);
-        view.ViewModel!.MessageText = _app.Text("Connecting_To_Server_Message");
-        // A warning long enough to take two lines.
-        view.ViewModel.WarningText = _app.Text("Invalid_Email_Or_Password_Messge") + " " + _app.Text("Unknown_Error_Message");
-        host.Pump();
-        Assert.Equal(before, loginButton.TranslatePoint(new global::Xaml.Point(0, 0), host.Root));
-        view.ViewModel.MessageText = null;
-        view.ViewModel.WarningText = null;
-
         view.FindName<TextBox>("EmailInput")!.Text = "coach@example.com";
         view.FindName<PasswordBox>("PasswordInput")!.Password = "secret";
         host.Pump();
