@@ -34,12 +34,14 @@ internal static class SyncSteps
     public static void Synchronise(LocalServer server, CoachProgram program)
     {
         OpenCoachCorner(program);
-        int before = server.Count("POST /app/sync/logs/1/update 200");
+        // Every run fetches the log; one with nothing new to send uploads nothing (a device that fetched at its first
+        // sign-in).
+        int before = server.Count("GET /app/sync/logs/1/findAll 200");
         program.Click(SynchroniseX, SynchroniseY);
         int yes = 0;
         program.WaitForScreen("synchronise-question", s => (yes = Question(s) ?? 0) != 0, "the question whether to synchronise");
         program.Click(yes, DialogButtonsY);
-        server.WaitFor("POST /app/sync/logs/1/update 200", before + 1);
+        server.WaitFor("GET /app/sync/logs/1/findAll 200", before + 1);
         int ok = 0;
         program.WaitForScreen("synchronised", s => (ok = Message(s) ?? 0) != 0, "the dialog saying the synchronisation finished", TimeSpan.FromSeconds(90));
         var log = program.Log();
@@ -187,9 +189,16 @@ internal static class SyncSteps
     /// <summary>The library's list of animations, which shows once a kind is chosen, with at least as many rows as asked.</summary>
     public static void ListAnimations(CoachProgram program, string shot, int rows)
     {
+        // The filter slides in when the library is entered: its boxes are read once it has come to rest.
+        program.WaitForStill(shot + "-rest", 60, 160);
         bool chosen;
         using (var s = program.Screenshot(shot + "-kinds")) chosen = AnimationsChosen(s);
-        if (!chosen) program.Click(15, 145);
+        if (!chosen)
+            Patience.Retry(() => program.Click(15, 145), () =>
+            {
+                using var s = program.Screenshot(shot + "-ticked");
+                return AnimationsChosen(s);
+            }, "the animations ticked in the library's filter", TimeSpan.FromSeconds(6));
         program.WaitForScreen(shot, s => AnimationsChosen(s) && Rows(s) >= rows, $"the animations chosen and {rows} drill(s) listed in the library");
     }
 
