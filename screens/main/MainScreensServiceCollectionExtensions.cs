@@ -14,6 +14,7 @@ public static class MainScreensServiceCollectionExtensions
     {
         services.TryAddSingleton<ApplicationUtility>();
         services.AddTransient<Coach.MainViewModel>();
+        services.AddTransient<Shared.FirstSynchronization>();
         services.AddTransient<Shared.LoginViewModel>();
         services.AddTransient<Mobile.LoginViewModel>();
         services.AddTransient(sp => Create<Shared.SettingsViewModel>(sp));

@@ -21,9 +21,10 @@ public sealed class BackendServer : IAsyncDisposable
     {
         Options = options ?? new BackendOptions();
         SyncData = new UserSyncData(Options.DatabasePath);
-        // Also after a restart: newcomers become editors of the program's portal.
+        // Also after a restart: newcomers join the program's club as members. They read and copy its plans; making
+        // club plans is for the club's editors, so a newcomer's "New plan" makes a plan of their own.
         if (Options.WithFixtures)
-            Store.NewAccountOrganisations = [PortalFixtures.Membership()];
+            Store.NewAccountOrganisations = [PortalFixtures.Membership("MEMBER")];
         if (Options.DatabasePath != null)
         {
             _database = new ServerDatabase(Options.DatabasePath);

@@ -25,6 +25,13 @@ public class LanguageSwitchTests
         };
     }
 
+    // The list slides in under the filter column, hidden at first: the screen is still only once its first name shows.
+    private static Func<SKBitmap, bool> Listed()
+    {
+        var steady = Steady();
+        return shot => steady(shot) && BrightExtent(shot, NameLeft, FirstNameTop, NameRight, FirstNameBottom).Left > 0;
+    }
+
     [Theory]
     [InlineData("zh", 825)]
     [InlineData("de", 878)]
@@ -42,7 +49,7 @@ public class LanguageSwitchTests
         using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
         coach.WaitForScreen("library", s => ScreenLooks.AnyBright(s, 0, 60, 1279, 719), "the library drawn");
         coach.Click(AnimationX, AnimationY);
-        coach.WaitForScreen("library-en", Steady(), "the library in English, still");
+        coach.WaitForScreen("library-en", Listed(), "the library in English, its list slid in, still");
         using SKBitmap english = coach.Screenshot("library-en-kept");
         coach.Click(CornerMenuX, MenuY);
         coach.WaitForScreen("corner", Steady(), "the coach corner, still");
@@ -51,7 +58,7 @@ public class LanguageSwitchTests
         coach.Click(languageX, LanguageY);
         coach.WaitForScreen("settings-" + language, Steady(), "the settings in the new language, still");
         coach.Click(LibraryMenuX, MenuY);
-        coach.WaitForScreen("library-" + language, Steady(), "the library again, still");
+        coach.WaitForScreen("library-" + language, Listed(), "the library again, its list slid in, still");
         using SKBitmap switched = coach.Screenshot("library-" + language + "-kept");
 
         // Without a restart, each of the library's own texts reads differently now.

@@ -5,7 +5,8 @@ namespace Tavro.Smoke;
 /// <summary>A data folder in which a coach signed in on this device before, verified today, as the program finds it at start.</summary>
 internal static class SignedInUser
 {
-    public static void Write(string dataFolder, int userId = 7, string email = "coach@example.com", Quarn.Localization.LanguageTag language = Quarn.Localization.LanguageTag.en_US)
+    public static void Write(string dataFolder, int userId = 7, string email = "coach@example.com", Quarn.Localization.LanguageTag language = Quarn.Localization.LanguageTag.en_US,
+        IReadOnlyDictionary<string, string>? preferences = null)
     {
         Directory.CreateDirectory(dataFolder);
         var application = new TavroApplication(new FolderPlatform(dataFolder), "http://127.0.0.1:9", "1.0.0", 1, false);
@@ -17,6 +18,7 @@ internal static class SignedInUser
         settings.ApplicationType = ApplicationType.Coach;
         settings.LastUserVerification = DateTime.Now;
         settings.SelectedLanguageTag = language;
+        foreach (var (key, value) in preferences ?? new Dictionary<string, string>()) settings.Preferences[key] = value;
         settings.Save();
     }
 }

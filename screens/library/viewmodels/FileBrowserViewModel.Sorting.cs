@@ -52,7 +52,11 @@ public partial class FileBrowserViewModel
         ListSorting = value is >= 0 and <= 18 ? (SceneSorting)value : SceneSorting.NameAscending;
     }
 
-    /// <summary>The drills in the current order; equal keys keep the order they came in.</summary>
+    /// <summary>
+    /// The drills in the current order. Ties fall back to the name (ascending, under a number key) and then to the id,
+    /// so one list always comes out in one order however the query handed it over: a row keeps its place between a
+    /// press and the drag that follows.
+    /// </summary>
     internal List<Scene> sortScenesList(IEnumerable<Scene> drills) => Sort(drills, _listSorting, _nameRanks);
 
     internal static List<Scene> Sort(IEnumerable<Scene> drills, SceneSorting sorting) => Sort(drills, sorting, null);
@@ -75,21 +79,38 @@ public partial class FileBrowserViewModel
         bool descending = sorting is SceneSorting.NameDescending or SceneSorting.GoalieDescending or SceneSorting.OffensiveDescending
             or SceneSorting.DefensiveDescending or SceneSorting.TechnicsDescending or SceneSorting.TacticsDescending
             or SceneSorting.FunDescending or SceneSorting.FitnessDescending;
-        if (number != null) return (descending ? list.OrderByDescending(number) : list.OrderBy(number)).ToList();
 
-        int[] order;
-        if (ranks?.For(list) is { } places)
+        int n = list.Count;
+        var places = ranks?.For(list) ?? NamePlaces(list);
+        var numbers = new int[n];
+        if (number != null)
+            for (int i = 0; i < n; i++) numbers[i] = descending ? -number(list[i]) : number(list[i]);
+        bool nameDescending = number == null && descending;
+        var order = new int[n];
+        for (int i = 0; i < n; i++) order[i] = i;
+        order.AsSpan().Sort((a, b) =>
         {
-            // Place and position in one number: a sort of plain numbers, equal names keeping the order they came in.
-            var keyed = new long[list.Count];
-            for (int i = 0; i < keyed.Length; i++) keyed[i] = ((long)(descending ? -places[i] : places[i]) << 32) | (uint)i;
-            Array.Sort(keyed);
-            order = new int[keyed.Length];
-            for (int i = 0; i < order.Length; i++) order[i] = (int)(keyed[i] & 0xFFFFFFFF);
-        }
-        else order = NameSortKeys.Of(list as IReadOnlyList<Scene> ?? list.ToList(), CultureInfo.CurrentCulture.CompareInfo).Order(descending);
-        var sorted = new List<Scene>(order.Length);
+            int c = numbers[a].CompareTo(numbers[b]);
+            if (c == 0) c = nameDescending ? places[b].CompareTo(places[a]) : places[a].CompareTo(places[b]);
+            if (c == 0) c = list[a].Id.CompareTo(list[b].Id);
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        var sorted = new List<Scene>(n);
         foreach (int i in order) sorted.Add(list[i]);
         return sorted;
+    }
+
+    /// <summary>Each drill's place in name order, drills of equal names sharing one.</summary>
+    private static int[] NamePlaces(IList<Scene> list)
+    {
+        var keys = NameSortKeys.Of(list as IReadOnlyList<Scene> ?? list.ToList(), CultureInfo.CurrentCulture.CompareInfo);
+        var byName = keys.Order(descending: false);
+        var places = new int[list.Count];
+        for (int i = 0, place = 0; i < byName.Length; i++)
+        {
+            if (i > 0 && keys.Compare(byName[i - 1], byName[i]) != 0) place = i;
+            places[byName[i]] = place;
+        }
+        return places;
     }
 }

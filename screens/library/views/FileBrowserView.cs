@@ -41,6 +41,8 @@ public class FileBrowserView : UserControl, INavigationAware
     private int addedItemsTotalCount;
     private bool _listIsVisible;
     private Point? _inputPositionOnInputDown;
+    // The drill under the press: the one a drag carries, even when the list moves or re-sorts under the pointer.
+    private Scene? _pressedDrill;
 
     private readonly Grid[] _columns = new Grid[4];
     private Grid _backButtonContainer = null!, _filter = null!, _scenesList = null!, _detailsView = null!;
@@ -260,6 +262,11 @@ public class FileBrowserView : UserControl, INavigationAware
             _ => -1,
         };
         if (bold >= 0) all[bold].Set(FontWeights.Bold);
+        // The active column's mark points the way the list runs: up for A to Z and small to large, down for the reverse.
+        string[] marks = ["Name", "Players", "Technics", "Tactics", "Fun", "Fitness"];
+        string arrow = (int)ViewModel.ListSorting % 2 == 0 ? "\u25BC" : "\u25B2";
+        for (int i = 0; i < marks.Length; i++)
+            if (FindName(marks[i] + "SortMark") is TextBlock mark) mark.Text = i == bold ? arrow : "";
         _playersSortText.Text = bold == 1 ? ViewModel.Localizator.GetTranslationByKey(SceneSortingToTextConverter.Key(ViewModel.ListSorting)) : "";
     }
 
@@ -422,7 +429,7 @@ public class FileBrowserView : UserControl, INavigationAware
         _filter.Visibility = Visibility.Collapsed;
         _detailsView.Visibility = Visibility.Visible;
         _backButtonContainer.Visibility = Visibility.Visible;
-        CaptureMouse();
+        // The pointer is not held while the panels move: what is shown takes its clicks meanwhile.
         _scenesList.HorizontalAlignment = HorizontalAlignment.Left;
         Resize(_scenesList, Math.Max(0, W(1) + W(2) - _sceneListMargin), 0, 200, Power);
         Slide(_scenesList, -W(1), 0, 200, Power);
@@ -433,13 +440,11 @@ public class FileBrowserView : UserControl, INavigationAware
             X(_scenesList).X = 0;
             PlaceList(1, 2, true);
             FollowLayout();
-            ReleaseMouseCapture();
         });
     }
 
     private void ListUnstretch()
     {
-        CaptureMouse();
         _detailsView.Visibility = Visibility.Collapsed;
         Slide(_scenesList, W(1), 100, 200, Power);
         _filter.Visibility = Visibility.Visible;
@@ -452,7 +457,6 @@ public class FileBrowserView : UserControl, INavigationAware
             X(_scenesList).X = 0;
             PlaceList(2, 2, true);
             FollowLayout();
-            ReleaseMouseCapture();
         });
     }
 
@@ -483,33 +487,51 @@ public class FileBrowserView : UserControl, INavigationAware
         return VisualTreeUtilityMethods.GetParentOfType<ListBoxItem>(hit, _scenesListbox);
     }
 
+    /// <summary>
+    /// A press on any row may begin a drag of that row's drill. A press on the selected row is kept from the list;
+    /// one on another row goes on to the list, which selects it as usual.
+    /// </summary>
     private void OnPress(RoutedEventArgs e)
     {
         if (!CanDrag || !_scenesListbox.IsVisible) return;
+        if (e is MouseButtonEventArgs { ChangedButton: not MouseButton.Left }) return;
         var item = ItemAt(e);
-        if (item == null || !ReferenceEquals(item.DataContext, ViewModel.SelectedScene)) return;
+        if (item?.DataContext is not Scene drill) return;
         if (e is TouchEventArgs touch) CaptureTouch(touch.TouchDevice);
         _inputPositionOnInputDown = e.GetInputPosition(_scenesListbox);
-        e.Handled = true;
+        _pressedDrill = drill;
+        if (ReferenceEquals(drill, ViewModel.SelectedScene)) e.Handled = true;
     }
 
     private void OnMove(RoutedEventArgs e)
     {
-        if (!CanDrag || _inputPositionOnInputDown is not { } start) return;
+        if (!CanDrag || _inputPositionOnInputDown is not { } start || _pressedDrill is not { } drill) return;
+        // A release the screen did not see (outside the window) ends the press.
+        if (e is MouseEventArgs { LeftButton: not MouseButtonState.Pressed })
+        {
+            ForgetPress();
+            return;
+        }
         var now = e.GetInputPosition(_scenesListbox);
         if (XamlHelper.Norm(start, now) <= DragThreshold) return;
-        if (ItemAt(e) is not { DataContext: Scene drill }) return;
-        _inputPositionOnInputDown = null;
+        ForgetPress();
         if (VisualTreeUtilityMethods.GetChildOfType<ScrollViewer>(_scenesListbox) is { } scroller) scroller.PanningMode = PanningMode.None;
-        if (Drag is not { } drag) return;
+        if (Drag is not { } drag || drag.DragAndDropInProgress) return;
         var icon = (Geometry)FindResource("AnimationsIcon")!;
         drag.StartDrag(drill, new SolidColorBrush(Color.FromArgb(0, 255, 255, 255)), new SolidColorBrush(Color.FromArgb(255, 255, 255, 255)), icon, e);
         _overlay.Visibility = Visibility.Visible;
     }
 
+    private void ForgetPress()
+    {
+        _inputPositionOnInputDown = null;
+        _pressedDrill = null;
+    }
+
     private void OnRelease()
     {
         if (!CanDrag) return;
+        ForgetPress();
         ReleaseAllTouchCaptures();
         if (VisualTreeUtilityMethods.GetChildOfType<ScrollViewer>(_scenesListbox) is { } scroller) scroller.PanningMode = PanningMode.VerticalOnly;
     }

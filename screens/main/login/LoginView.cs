@@ -46,7 +46,7 @@ public class LoginView : XamlUserControl, INavigationAware
     {
         if (_attached || ViewModel == null) return;
         _attached = true;
-        LoginPanels.Wire(this);
+        LoginPanels.Wire(this, focusFields: true);
         var password = FindName<PasswordBox>("PasswordInput");
         var confirm = FindName<PasswordBox>("PasswordConfirmationRegisterInput");
         _fields.Attach(ViewModel, (password, nameof(LoginViewModel.Password)), (FindName<PasswordBox>("PasswordRegisterInput"), nameof(LoginViewModel.Password)),

@@ -27,6 +27,7 @@ public class LoginViewModel : BaseViewModel, INavigationAware
     private readonly ApplicationUtility _applicationUtility;
     private readonly IWarningDialogPresenter _warningDialog;
     private readonly ILogger _logger;
+    private readonly FirstSynchronization? _firstSynchronization;
     private Action<string, object?[]?>? _requestNavigation;
     private string? _email = "";
     private string? _password = "";
@@ -44,8 +45,9 @@ public class LoginViewModel : BaseViewModel, INavigationAware
 
     public LoginViewModel(RegistrationService registrationService, IUSerSettings userSettings, ITavroApplication application,
         IDataAccessSetup dataAccessSetup, Localizator localizator, ApplicationUtility applicationUtility, IWarningDialogPresenter warningDialog,
-        ILogger logger)
+        ILogger logger, FirstSynchronization? firstSynchronization = null)
     {
+        _firstSynchronization = firstSynchronization;
         _registrationService = registrationService;
         _userSettings = userSettings;
         _application = application;
@@ -209,7 +211,9 @@ public class LoginViewModel : BaseViewModel, INavigationAware
             _userSettings.Organisations = [.. answer.Organisations];
             _userSettings.Save();
             MessageText = null;
-            _requestNavigation?.Invoke("FileBrowserView", [true]);
+            // A store that never met the server fetches the account's data first, so the library opens on it.
+            if (_firstSynchronization is { IsDue: true } first) first.Run(() => _requestNavigation?.Invoke("FileBrowserView", [true]));
+            else _requestNavigation?.Invoke("FileBrowserView", [true]);
         }
         catch (Exception e)
         {

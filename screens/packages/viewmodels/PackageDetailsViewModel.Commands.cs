@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Quarn;
 using Quarn.MVVM;
 using Tavro.Helpers;
@@ -40,6 +41,7 @@ public partial class PackageDetailsViewModel
         SelectedSceneInPackage = drill;
         renumber();
         _scenesInPackageHasChanges = true;
+        scheduleStore();
     }
 
     private void renumber()
@@ -62,6 +64,7 @@ public partial class PackageDetailsViewModel
         else SelectedSceneInPackage = ScenesInSelectedPackage[index];
         renumber();
         _scenesInPackageHasChanges = true;
+        scheduleStore();
         if (SelectedPackage != null) SelectedPackage.ScenesInPackage = [.. ScenesInSelectedPackage];
         AttributesStatistics = PackageAttributesStatistics.CalculateFromScenes([.. ScenesInSelectedPackage]);
         PackageStatistics = PackageStatistics.CalculateFromScenes(ScenesInSelectedPackage);
@@ -79,6 +82,7 @@ public partial class PackageDetailsViewModel
         ScenesInSelectedPackage.Add(added);
         SelectedSceneInPackage = added;
         _scenesInPackageHasChanges = true;
+        scheduleStore();
         package.ScenesInPackage = [.. ScenesInSelectedPackage];
         AttributesStatistics = PackageAttributesStatistics.CalculateFromScenes([.. ScenesInSelectedPackage]);
         PackageStatistics = PackageStatistics.CalculateFromScenes(ScenesInSelectedPackage);
@@ -131,6 +135,33 @@ public partial class PackageDetailsViewModel
         }
         savePackageData();
         saveCompleted?.Invoke();
+    }
+
+    public const int StoreDelayMilliseconds = 500;
+    private bool _storeScheduled;
+
+    /// <summary>
+    /// Stores a coach's own plan half a second after its last edit, so that no edit waits for the details to be left
+    /// (a program that ends meanwhile keeps it). A portal plan goes to the backend when its details are left.
+    /// </summary>
+    private void scheduleStore()
+    {
+        if (_storeScheduled || PackageSourceType != PackageSource.Created || SelectedPackage is not { } package) return;
+        _storeScheduled = true;
+        MainThreadTaskScheduler.ScheduleTask(() =>
+        {
+            _storeScheduled = false;
+            if (!ReferenceEquals(SelectedPackage, package) || PackageSourceType != PackageSource.Created || !HasUnsavedChanges) return;
+            try
+            {
+                savePackageData();
+            }
+            catch (Exception e)
+            {
+                // The flags stay set: leaving the details tries again and says so.
+                _logger.LogError(e, "The plan's edit could not be stored");
+            }
+        }, StoreDelayMilliseconds);
     }
 
     /// <param name="alongside">A write that belongs to the same save, stored in the same transaction before the plan's.</param>

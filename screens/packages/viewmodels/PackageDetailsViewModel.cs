@@ -628,7 +628,11 @@ public partial class PackageDetailsViewModel : BaseViewModel, INavigationAware
 
     protected ISceneUtilities SceneUtilities => _sceneUtilities;
 
-    private void packageChangeHandler(object? sender, PropertyChangedEventArgs e) => _packageHasChanges = true;
+    private void packageChangeHandler(object? sender, PropertyChangedEventArgs e)
+    {
+        _packageHasChanges = true;
+        scheduleStore();
+    }
 
     private void productionreadyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
@@ -641,5 +645,6 @@ public partial class PackageDetailsViewModel : BaseViewModel, INavigationAware
         if (SelectedPackage != null) SelectedPackage.ScenesInPackage = [.. ScenesInSelectedPackage];
         PackageStatistics = PackageStatistics.CalculateFromScenes(ScenesInSelectedPackage);
         _scenesInPackageHasChanges = true;
+        scheduleStore();
     }
 }

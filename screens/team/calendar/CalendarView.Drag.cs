@@ -1,6 +1,7 @@
 using Quarn;
 using Quarn.Engine;
 using Tavro.Models;
+using Tavro.UI.Converters;
 using Tavro.ViewModels.Coach;
 using Xaml;
 using Xaml.Controls;
@@ -14,7 +15,8 @@ namespace Tavro.Views.Coach;
 public partial class CalendarView
 {
     private static readonly SolidColorBrush TransparentBlack = new(Color.FromArgb(0, 0, 0, 0));
-    private static readonly SolidColorBrush OpaqueBlack = new(Color.FromArgb(255, 0, 0, 0));
+    // The icon and its outline in white, as the library's drag shows them: black would vanish on the dark screens.
+    private static readonly SolidColorBrush OpaqueWhite = new(Color.FromArgb(255, 255, 255, 255));
 
     private static bool isCalendarData(object data) => data is Package or PackageInCalendar or Note;
 
@@ -22,32 +24,54 @@ public partial class CalendarView
     {
         if (_useTouch) return;
         if (e.LeftButton == MouseButtonState.Pressed) onCursorMoveInContainerBox(e);
-        else __mousePosition = default;
+        else forgetPress();
+    }
+
+    // The press anchors a drag, so that its first move, in whatever direction, is measured from the entry pressed.
+    private void container_PreviewMouseDown(object? sender, MouseButtonEventArgs e)
+    {
+        if (_useTouch || _container == null || e.ChangedButton != MouseButton.Left) return;
+        anchorAt(e.GetPosition(_container));
     }
 
     private void container_PreviewTouchDown(object? sender, TouchEventArgs e)
     {
         if (_container == null) return;
         var at = e.GetTouchPoint(_container).Position;
-        var hit = VisualTreeHelper.HitTest(_container, at)?.VisualHit;
-        for (DependencyObject? element = hit; element != null && element != _container; element = VisualTreeHelper.GetParent(element))
-        {
-            if (element is ContentPresenter { Content: PackageInCalendar or Note })
-            {
-                __mousePosition = at;
-                _container.CaptureTouch(e.TouchDevice);
-                _useTouch = true;
-            }
-        }
+        if (entryAt(at) == null) return;
+        anchorAt(at);
+        _container.CaptureTouch(e.TouchDevice);
+        _useTouch = true;
     }
 
     private void container_TouchMove(object? sender, TouchEventArgs e) => onCursorMoveInContainerBox(e);
 
     private void container_TouchUp(object? sender, TouchEventArgs e)
     {
-        __mousePosition = default;
+        forgetPress();
         _container?.ReleaseAllTouchCaptures();
         _useTouch = false;
+    }
+
+    /// <summary>The presenter of the plan or note at a point of the container, or null.</summary>
+    private ContentPresenter? entryAt(Point at)
+    {
+        if (_container == null) return null;
+        for (DependencyObject? element = VisualTreeHelper.HitTest(_container, at)?.VisualHit; element != null && element != _container; element = VisualTreeHelper.GetParent(element))
+            if (element is ContentPresenter { Content: PackageInCalendar or Note } presenter) return presenter;
+        return null;
+    }
+
+    private void anchorAt(Point at)
+    {
+        __mousePosition = at;
+        _pressedPresenter = entryAt(at);
+    }
+
+    private void forgetPress()
+    {
+        __mousePosition = default;
+        _pressedPresenter = null;
     }
 
     // A press and release without a drag on a cell's free space chooses that day.
@@ -64,28 +88,27 @@ public partial class CalendarView
     {
         if (_container == null) return;
         var at = e.GetInputPosition(_container);
-        if (__mousePosition == default) __mousePosition = at;
+        if (__mousePosition == default) anchorAt(at);
         if (XamlHelper.Norm(at, __mousePosition) <= DragThreshold || DragDropManager.Instance is not { } drag || drag.DragAndDropInProgress) return;
 
-        var hit = VisualTreeHelper.HitTest(_container, at)?.VisualHit;
-        var button = VisualTree.GetParentOfType<Button>(hit, _container);
-        var presenter = VisualTree.GetParentOfType<ContentPresenter>(button, _container);
+        var presenter = _pressedPresenter;
         switch (presenter?.Content)
         {
             case PackageInCalendar placed:
                 _useTouch = false;
-                drag.StartDrag(placed, TransparentBlack, OpaqueBlack, (Geometry)FindResource("PackageIcon"), e);
+                drag.StartDrag(placed, TransparentBlack, OpaqueWhite, (Geometry)FindResource("PackageIcon"), e);
                 break;
             case Note note:
                 _useTouch = false;
-                drag.StartDrag(note, TransparentBlack, OpaqueBlack, e);
+                // The note's own colour behind a note icon: the dragged box says what it carries.
+                drag.StartDrag(note, new SolidColorBrush(NoteColorToBrushConverter.ColorOf((int)note.Color)), OpaqueWhite, (Geometry)FindResource("NoteIcon"), e);
                 break;
             default:
                 return;
         }
         _dragedContentPresenter = presenter;
         presenter.Visibility = Visibility.Collapsed;
-        __mousePosition = default;
+        forgetPress();
     }
 
     // A new drag starts without a remembered time, so a drop can only use a time this drag has shown.

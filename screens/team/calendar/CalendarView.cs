@@ -46,6 +46,8 @@ public partial class CalendarView : Quarn.UI.UserControls.XamlUserControl, INavi
     private bool _useTouch;
     private Point __mousePosition;
     private ContentPresenter? _dragedContentPresenter;
+    // The plan or note under the press that set the anchor: the one a drag carries, however the pointer leaves it.
+    private ContentPresenter? _pressedPresenter;
     private bool _shown;
 
     public CalendarView() : this(null)
@@ -92,6 +94,7 @@ public partial class CalendarView : Quarn.UI.UserControls.XamlUserControl, INavi
             _container.PreviewTouchDown += container_PreviewTouchDown;
             _container.TouchUp += container_TouchUp;
             _container.PreviewMouseMove += container_MouseMove;
+            _container.PreviewMouseDown += container_PreviewMouseDown;
             _container.MouseUp += container_MouseUp;
         }
         buildHourLines();

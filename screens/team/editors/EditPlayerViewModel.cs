@@ -107,9 +107,12 @@ public class EditPlayerViewModel : BaseViewModel, INavigationAware
         foreach (var entry in Teams) entry.PropertyChanged -= teamEntryChanged;
         Teams.Clear();
         var existing = Player.Id != Guid.Empty;
+        // A new player given with a team (the roster tab it was made from) starts ticked for that team.
+        var startingTeam = !existing && parameters is { Length: > 1 } && parameters[1] is Team t ? t : null;
         foreach (var team in _teamRepository.GetAll())
         {
-            var entry = new SelectableItem<Team>(team, existing && _teamRepository.TeamContainsPlayer(team, Player)) { DisplayName = team.Name };
+            bool member = existing ? _teamRepository.TeamContainsPlayer(team, Player) : startingTeam != null && team.Id == startingTeam.Id;
+            var entry = new SelectableItem<Team>(team, member) { DisplayName = team.Name };
             entry.PropertyChanged += teamEntryChanged;
             Teams.Add(entry);
         }

@@ -48,6 +48,9 @@ public class LineupsView : Quarn.UI.UserControls.XamlUserControl, INavigationAwa
     private ListBox? _playerList;
     private Rectangle? _colorHolder;
     private Point _listAnchor;
+    // The player under the press that set the list anchor: the one a drag from the list carries, whichever row the
+    // pointer crosses on its way out.
+    private Player? _pressedPlayer;
     private Point _slotAnchor;
     private Player? _draggedOutPlayer;
     private LineSlot _draggedOutSlot;
@@ -123,6 +126,7 @@ public class LineupsView : Quarn.UI.UserControls.XamlUserControl, INavigationAwa
             _playerList.TouchMove += (_, e) => playerListMoved(e);
             _playerList.TouchUp += playerList_TouchUp;
             _playerList.PreviewMouseMove += playerList_MouseMove;
+            _playerList.PreviewMouseDown += playerList_PreviewMouseDown;
         }
     }
 
@@ -198,19 +202,47 @@ public class LineupsView : Quarn.UI.UserControls.XamlUserControl, INavigationAwa
         if (_colourButtons.TryGetValue(line.Color, out var button)) button.IsChecked = true;
     }
 
+    private Player? PlayerAt(Point at) =>
+        _playerList != null && VisualTree.GetParentOfType<ListBoxItem>(VisualTreeHelper.HitTest(_playerList, at)?.VisualHit, _playerList) is { DataContext: Player player }
+            ? player : null;
+
+    private void SetListAnchor(Point at)
+    {
+        _listAnchor = at;
+        _pressedPlayer = PlayerAt(at);
+    }
+
+    private void ClearListAnchor()
+    {
+        _listAnchor = default;
+        _pressedPlayer = null;
+    }
+
+    // The press itself anchors a drag, so that the first move, in whatever direction, is measured from where the
+    // player was pressed; a press on a row that is not selected goes on to the list, which selects it.
+    private void playerList_PreviewMouseDown(object? sender, MouseButtonEventArgs e)
+    {
+        if (_listTouch || _playerList == null || e.ChangedButton != MouseButton.Left) return;
+        SetListAnchor(e.GetPosition(_playerList));
+    }
+
     private void playerList_PreviewTouchDown(object? sender, TouchEventArgs e)
     {
         if (_playerList == null) return;
-        var hit = VisualTreeHelper.HitTest(_playerList, e.GetTouchPoint(_playerList).Position)?.VisualHit;
-        if (VisualTree.GetParentOfType<ListBoxItem>(hit, _playerList) is not { IsSelected: true }) return;
+        var at = e.GetTouchPoint(_playerList).Position;
+        var hit = VisualTreeHelper.HitTest(_playerList, at)?.VisualHit;
+        if (VisualTree.GetParentOfType<ListBoxItem>(hit, _playerList) is not { } item) return;
+        SetListAnchor(at);
         _playerList.CaptureTouch(e.TouchDevice);
         _listTouch = true;
-        e.Handled = true;
+        // A touch on a row that is not selected still selects it.
+        if (item.IsSelected) e.Handled = true;
+        else item.IsSelected = true;
     }
 
     private void playerList_TouchUp(object? sender, TouchEventArgs e)
     {
-        _listAnchor = default;
+        ClearListAnchor();
         _playerList?.ReleaseAllTouchCaptures();
         _listTouch = false;
     }
@@ -219,20 +251,19 @@ public class LineupsView : Quarn.UI.UserControls.XamlUserControl, INavigationAwa
     {
         if (_listTouch) return;
         if (e.LeftButton == MouseButtonState.Pressed) playerListMoved(e);
-        else _listAnchor = default;
+        else ClearListAnchor();
     }
 
     private void playerListMoved(RoutedEventArgs e)
     {
         if (_playerList == null || _viewModel.EditedLine is not { } line || DragDropManager.Instance is not { } drag || drag.DragAndDropInProgress) return;
         var at = e.GetInputPosition(_playerList);
-        if (_listAnchor == default) _listAnchor = at;
+        if (_listAnchor == default) SetListAnchor(at);
         if (XamlHelper.Norm(at, _listAnchor) <= ListDragThreshold) return;
-        var hit = VisualTreeHelper.HitTest(_playerList, at)?.VisualHit;
-        if (VisualTree.GetParentOfType<ListBoxItem>(hit, _playerList) is not { IsSelected: true } item || item.DataContext is not Player player) return;
+        if (_pressedPlayer is not { } player) return;
         _playerList.ReleaseAllTouchCaptures();
         _listTouch = false;
-        _listAnchor = default;
+        ClearListAnchor();
         drag.StartDrag(new PlayerWithColor(player, line.Color), _dragBackground, _dragBorder, 55, 62, e);
     }
 

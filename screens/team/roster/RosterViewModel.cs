@@ -57,7 +57,8 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
         _listSorting = PlayerSorting.None;
         _players = [];
         var self = new List<INotifyPropertyChanged> { this };
-        CreateNewPlayerCommand = new BaseCommand(() => _navigationRequest?.Invoke("EditPlayer", [new Player()]));
+        // A player made while a team's tab is open starts in that team.
+        CreateNewPlayerCommand = new BaseCommand(() => _navigationRequest?.Invoke("EditPlayer", SelectedTeam is { } open ? [new Player(), open] : [new Player()]));
         CreateNewTeamCommand = new BaseCommand(createNewTeam);
         DeleteSelectedTeamCommand = new RelayCommand(_ => deleteSelectedTeam(), _ => !DisplayAllPlayers && SelectedTeam != null, self);
         EditSelectedTeamCommand = new RelayCommand(_ => _navigationRequest?.Invoke("EditTeam", [SelectedTeam]), _ => !DisplayAllPlayers && SelectedTeam != null, self);
@@ -185,7 +186,18 @@ public partial class RosterViewModel : BaseViewModel, INavigationAware
             updateSorting();
             return;
         }
-        Players = new ObservableCollection<Player>(source);
+        // The store hands players over in no fixed order (a second device holds them as synchronised), so a reload
+        // starts from one: by name, then number, then id. The chosen sort then orders within it.
+        var culture = CultureInfo.CurrentCulture.CompareInfo;
+        var ordered = source.ToList();
+        ordered.Sort((a, b) =>
+        {
+            int c = culture.Compare(a.FirstName ?? "", b.FirstName ?? "");
+            if (c == 0) c = culture.Compare(a.LastName ?? "", b.LastName ?? "");
+            if (c == 0) c = a.Number.CompareTo(b.Number);
+            return c != 0 ? c : a.Id.CompareTo(b.Id);
+        });
+        Players = new ObservableCollection<Player>(ordered);
         updateSorting();
     }
 

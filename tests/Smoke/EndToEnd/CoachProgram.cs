@@ -26,7 +26,8 @@ internal sealed class CoachProgram : IDisposable
     }
 
     /// <summary>The program pointed at any server, such as one that never answers, where a stored login is checked offline.</summary>
-    public CoachProgram(string serverUrl, string client, string dataDir, string shots) : this(serverUrl, client, dataDir, shots, ["--window", $"{Width}x{Height}"])
+    public CoachProgram(string serverUrl, string client, string dataDir, string shots, int width = Width, int height = Height)
+        : this(serverUrl, client, dataDir, shots, ["--window", $"{width}x{height}"])
     {
     }
 

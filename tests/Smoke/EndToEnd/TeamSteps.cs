@@ -18,7 +18,7 @@ internal static class TeamSteps
     private const int RosterX = 93, RosterY = 188, NewTeamX = 242, NewPlayerX = 600, LineupsX = 705, RosterButtonsY = 111;
     private const int DialogInputX = 640, DialogInputY = 351, DialogDoneX = 739, DialogDoneY = 395;
     // The player editor; the fresh account's own team is listed first, a new team second.
-    private const int FirstNameX = 487, LastNameX = 635, NumberX = 785, PlayerFieldsY = 228, SecondTeamX = 719, SecondTeamY = 339, SavePlayerX = 831, SavePlayerY = 532;
+    private const int FirstNameX = 487, LastNameX = 635, NumberX = 785, PlayerFieldsY = 228, SavePlayerX = 831, SavePlayerY = 532;
     private static readonly Dictionary<string, (int X, int Y)> PositionRows = new()
     {
         ["Goaltender"] = (458, 327), ["Left defender"] = (465, 351), ["Right defender"] = (470, 376), ["Left wing"] = (452, 401), ["Center"] = (445, 425),
@@ -62,7 +62,7 @@ internal static class TeamSteps
             coach.Fill(NumberX, PlayerFieldsY, p.Number.ToString(CultureInfo.InvariantCulture));
             var (px, py) = PositionRows[p.Position];
             coach.Click(px, py);
-            coach.Click(SecondTeamX, SecondTeamY);
+            // A player made on the team's tab starts ticked for that team: no click on its box.
             coach.WaitForScreen("player-filled-" + p.Number, s => ScreenLooks.Accent(s, 805, 532), "the player editor's Save button enabled");
             coach.Click(SavePlayerX, SavePlayerY);
             ConfigRows.Until(coach, r => r.Count == 1, $"{p.First} {p.Last} stored in \"{team}\" as number {p.Number}",

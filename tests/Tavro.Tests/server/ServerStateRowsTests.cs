@@ -163,6 +163,8 @@ public sealed class ServerStateRowsTests : IAsyncLifetime
     [Fact]
     public async Task What_requests_changed_is_there_after_a_restart()
     {
+        // Editors of the club, who may publish and make club plans.
+        _server.Store.NewAccountOrganisations = [PortalFixtures.Membership("CONTENT_MANAGER")];
         var other = await Register("other@example.com", "o=");
         var coach = await Register("coach@example.com", "d=");
         var token = await Token("coach@example.com", "d=");
@@ -204,10 +206,11 @@ public sealed class ServerStateRowsTests : IAsyncLifetime
         var article = Assert.Single(store.Articles, a => a.Uid == uid);
         Assert.Equal("Renamed plan", (string?)article.Article["name"]);
         Assert.Equal(4, article.GroupId);
-        // Ids continue after the old ones; a newcomer after a restart is an editor of the portal too.
+        // Ids continue after the old ones; a newcomer after a restart joins the club as a member, no editor.
         var newcomer = store.AddUser("newcomer@example.com", "x=");
         Assert.True(newcomer.Id > gone);
-        Assert.True(Editors.MayEdit(newcomer, PortalFixtures.Organisation));
+        Assert.Single(newcomer.Organisations);
+        Assert.False(Editors.MayEdit(newcomer, PortalFixtures.Organisation));
         Assert.True(store.NextUid() > uid);
     }
 

@@ -12,8 +12,8 @@ public class LoginViewModel : Shared.LoginViewModel
 {
     public LoginViewModel(RegistrationService registrationService, IUSerSettings userSettings, ITavroApplication application,
         IDataAccessSetup dataAccessSetup, Localizator localizator, ApplicationUtility applicationUtility, IWarningDialogPresenter warningDialog,
-        ILogger logger, ISelectionDialogPresenter selectionDialog)
-        : base(registrationService, userSettings, application, dataAccessSetup, localizator, applicationUtility, warningDialog, logger)
+        ILogger logger, ISelectionDialogPresenter selectionDialog, Shared.FirstSynchronization? firstSynchronization = null)
+        : base(registrationService, userSettings, application, dataAccessSetup, localizator, applicationUtility, warningDialog, logger, firstSynchronization)
     {
         SelectLanguageCommand = new BaseCommand(() => selectionDialog.Show(Localizator.GetTranslationByKey("Language_Selection_Text"),
             SelectedLanguage!, SupportedLanguages, l => l.Name, l => SelectedLanguage = l, null));

@@ -38,6 +38,17 @@ public sealed class FixtureTests
     }
 
     [Fact]
+    public async Task A_newcomer_on_the_program_server_is_a_member_of_its_club_who_may_not_make_club_plans()
+    {
+        await using var server = new BackendServer(new BackendOptions { WithFixtures = true });
+        var user = server.Store.AddUser("new.coach@example.com", "digest=");
+        // What the login answer hands the client, read as the client reads it.
+        var member = Tavro.Models.Mappers.MemberInOrganisationMapper.FromJson(Assert.Single(user.Organisations).ToString());
+        Assert.Equal((PortalFixtures.Organisation, OrganisationMemberType.Member), (member.OrganisationUid, member.MemberType));
+        Assert.DoesNotContain(member.MemberType, Const.AllowCreatePackageForMemberType);
+    }
+
+    [Fact]
     public async Task The_double_listens_on_the_port_it_is_given()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);

@@ -12,9 +12,13 @@ public sealed class RecordingTransport(IHttpTransport inner) : IHttpTransport
         get { lock (_sent) return _sent.ToArray(); }
     }
 
+    /// <summary>Requests whose path starts so end as if the server had gone away (aborted, no answer).</summary>
+    public string? Refused { get; set; }
+
     public void Send(BackendRequest request)
     {
         lock (_sent) _sent.Add(request.Uri.AbsolutePath);
+        if (Refused != null && request.Uri.AbsolutePath.StartsWith(Refused, StringComparison.Ordinal)) request.Abort();
         inner.Send(request);
     }
 }

@@ -25,6 +25,9 @@ public sealed class LibraryDragTests : PlanDragTestBase
         _host.Step(30);
         var list = library.FindName<ListBox>("ScenesListbox")!;
         _host.StepUntil(() => list.IsVisible && list.ItemContainerGenerator.ContainerFromIndex(1) != null, "the drills listed");
+        // Until it has slid in, the list lies partly under the filter column, which takes the presses there.
+        var panel = library.FindName<FrameworkElement>("ScenesList")!;
+        _host.StepUntil(() => panel.RenderTransform is global::Xaml.Media.TranslateTransform { X: 0 }, "the list slid in");
         var plan = PlanDragHost.Row(plans.FindName<ItemsControl>("PackageList")!, d => d is PackageItemViewModel { Package.Name: "Tuesday" });
         return (library, list, plan);
     }
@@ -35,28 +38,29 @@ public sealed class LibraryDragTests : PlanDragTestBase
         _h.Packages.GetAllScenesInPackage(_h.Packages.GetAll().Single(p => p.Name == plan)).Where(s => s.Name == drill).Sum(s => s.Minutes);
 
     [Fact]
-    public void Only_the_selected_drill_drags_once_the_pointer_has_moved_and_the_plan_it_lands_on_takes_it()
+    public void A_press_on_any_row_and_a_move_past_six_units_in_any_direction_drags_the_pressed_drill()
     {
         var (library, list, plan) = Open();
         var overlay = library.FindName<FrameworkElement>("Overlay")!;
 
-        // A press on a drill that is not the selected one selects it and drags nothing.
+        // A press and release without moving selects and drags nothing.
         var breakout = _host.Centre(Item(list, "Breakout"));
         _host.MouseTo(breakout);
         _host.Press();
-        _host.MouseTo(new Point(breakout.X + 20, breakout.Y));
-        Assert.False(_host.Drag.DragAndDropInProgress);
         _host.Release();
         _host.Step(30);
         Assert.Equal("Breakout", library.ViewModel.SelectedScene?.Name);
-
-        // On the selected drill a move of up to 6 units is still a press; beyond it the drag starts with the drill.
-        breakout = _host.Centre(Item(list, "Breakout"));
-        _host.MouseTo(breakout);
-        _host.Press();
-        _host.MouseTo(new Point(breakout.X + 5, breakout.Y));
         Assert.False(_host.Drag.DragAndDropInProgress);
-        _host.MouseTo(new Point(breakout.X + 14, breakout.Y));
+
+        // On a row that is not selected a move of up to 6 units is still a press; beyond it, straight down onto the
+        // next row, the drag starts with the drill under the press.
+        var umbrella = _host.Centre(Item(list, "Umbrella"));
+        var below = _host.Centre(Item(list, "Breakout"));
+        _host.MouseTo(umbrella);
+        _host.Press();
+        _host.MouseTo(new Point(umbrella.X + 3, umbrella.Y + 4));
+        Assert.False(_host.Drag.DragAndDropInProgress);
+        _host.MouseTo(new Point(umbrella.X, umbrella.Y + (below.Y > umbrella.Y ? 30 : -30)));
         Assert.True(_host.Drag.DragAndDropInProgress);
         Assert.Equal(Visibility.Visible, overlay.Visibility);
         _host.MouseTo(_host.Centre(plan));
@@ -66,8 +70,16 @@ public sealed class LibraryDragTests : PlanDragTestBase
 
         Assert.False(_host.Drag.DragAndDropInProgress);
         Assert.Equal(Visibility.Collapsed, overlay.Visibility);
-        Assert.Equal(10, Minutes("Tuesday", "Breakout"));
-        Assert.Equal(0, Minutes("Tuesday", "Umbrella"));
+        Assert.Equal(10, Minutes("Tuesday", "Umbrella"));
+        Assert.Equal(0, Minutes("Tuesday", "Breakout"));
+
+        // A release forgets the press: a later move with no button held starts nothing.
+        _host.Step(30);
+        _host.MouseTo(_host.Centre(Item(list, "Breakout")));
+        _host.Press();
+        _host.Release();
+        _host.MouseTo(_host.Centre(plan));
+        Assert.False(_host.Drag.DragAndDropInProgress);
     }
 
     [Fact]

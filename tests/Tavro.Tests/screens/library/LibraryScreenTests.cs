@@ -58,6 +58,9 @@ public class LibraryScreenTests : IDisposable
         Assert.Equal("Cycle,Breakout", LibraryHarness.Names(list.ItemsSource!.Cast<Scene>()));
         Assert.Equal(FontWeights.Bold, view.FindName<TextBlock>("FitnessHeaderText")!.FontWeight);
         Assert.Equal("", view.FindName<TextBlock>("PlayersSortText")!.Text);
+        // Only the sorted column shows the direction: downwards here.
+        string Marks() => string.Join(",", new[] { "Name", "Players", "Fitness", "Technics", "Tactics", "Fun" }.Select(n => view.FindName<TextBlock>(n + "SortMark")!.Text));
+        Assert.Equal(",,\u25BC,,,", Marks());
         foreach (var (header, sorting) in new[] { ("TechnicsHeader", SceneSorting.TechnicsDescending), ("TacticsHeader", SceneSorting.TacticsDescending), ("FunHeader", SceneSorting.FunDescending) })
         {
             _s.Click(view.FindName<Button>(header)!);
@@ -74,6 +77,9 @@ public class LibraryScreenTests : IDisposable
         Assert.Equal(FontWeights.Normal, view.FindName<TextBlock>("FitnessHeaderText")!.FontWeight);
         Assert.Equal(FontWeights.Bold, view.FindName<TextBlock>("PlayersHeaderText")!.FontWeight);
         Assert.Equal("Breakout,Cycle", LibraryHarness.Names(list.ItemsSource!.Cast<Scene>()));
+        Assert.Equal(",\u25BC,,,,", Marks());
+        _s.Click(view.FindName<Button>("NameHeader")!);
+        Assert.Equal("\u25B2,,,,,", Marks());
 
         list.SelectedIndex = 0;
         _s.Pump();

@@ -44,19 +44,47 @@ public class LibrarySortAndCommandTests : IDisposable
     [InlineData(SceneSorting.None, ",Alpha,Bravo,charlie,delta")]
     [InlineData(SceneSorting.NameAscending, ",Alpha,Bravo,charlie,delta")]
     [InlineData(SceneSorting.NameDescending, "delta,charlie,Bravo,Alpha,")]
-    [InlineData(SceneSorting.FitnessDescending, "Alpha,,delta,charlie,Bravo")]
-    [InlineData(SceneSorting.FitnessAscending, "Bravo,delta,charlie,Alpha,")]
+    [InlineData(SceneSorting.FitnessDescending, ",Alpha,charlie,delta,Bravo")]
+    [InlineData(SceneSorting.FitnessAscending, "Bravo,charlie,delta,,Alpha")]
     [InlineData(SceneSorting.TechnicsDescending, "Alpha,charlie,Bravo,delta,")]
     [InlineData(SceneSorting.DefensiveAscending, ",charlie,delta,Bravo,Alpha")]
     [InlineData(SceneSorting.OffensiveDescending, "delta,Alpha,charlie,Bravo,")]
-    [InlineData(SceneSorting.GoalieDescending, "charlie,delta,Bravo,Alpha,")]
+    [InlineData(SceneSorting.GoalieDescending, "charlie,Bravo,delta,,Alpha")]
     [InlineData(SceneSorting.TypeAscending, ",Alpha,Bravo,charlie,delta")]
     [InlineData(SceneSorting.TypeDescending, ",Alpha,Bravo,charlie,delta")]
     [InlineData((SceneSorting)25, ",Alpha,Bravo,charlie,delta")]
-    public void Each_order_sorts_by_its_key_keeping_ties_in_the_query_order(SceneSorting sorting, string expected)
+    public void Each_order_sorts_by_its_key_breaking_ties_by_name(SceneSorting sorting, string expected)
     {
         CultureInfo.CurrentCulture = new CultureInfo("en-US");
         Assert.Equal(expected, LibraryHarness.Names(Sort(Five(), sorting)));
+    }
+
+    [Theory]
+    [InlineData(SceneSorting.FunDescending)]
+    [InlineData(SceneSorting.FunAscending)]
+    [InlineData(SceneSorting.NameAscending)]
+    [InlineData(SceneSorting.NameDescending)]
+    public void Drills_tied_on_the_key_come_out_in_one_order_whatever_order_the_query_gave(SceneSorting sorting)
+    {
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        // All tied on Fun; two share a name and differ only by their id.
+        var drills = new List<Scene>
+        {
+            new() { Id = Guid.Parse("00000000-0000-0000-0000-000000000002"), Name = "Überzahl 09", Fun = 3 },
+            new() { Id = Guid.Parse("00000000-0000-0000-0000-000000000005"), Name = "Breakout 05", Fun = 3 },
+            new() { Id = Guid.Parse("00000000-0000-0000-0000-000000000001"), Name = "Konter 10", Fun = 3 },
+            new() { Id = Guid.Parse("00000000-0000-0000-0000-000000000004"), Name = "Breakout 05", Fun = 3 },
+            new() { Id = Guid.Parse("00000000-0000-0000-0000-000000000003"), Name = "Aufwärmen Skating 04", Fun = 3 },
+        };
+        var first = Sort(drills, sorting).Select(s => s.Id).ToList();
+        var random = new Random(54);
+        for (int round = 0; round < 20; round++)
+        {
+            var shuffled = drills.OrderBy(_ => random.Next()).ToList();
+            Assert.Equal(first, Sort(shuffled, sorting).Select(s => s.Id).ToList());
+        }
+        var breakouts = first.Where(id => drills.Single(d => d.Id == id).Name == "Breakout 05").ToList();
+        Assert.Equal([drills[3].Id, drills[1].Id], breakouts);
     }
 
     [Theory]

@@ -50,6 +50,86 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.Equal((account.Id, _app.Settings.Password, _app.Settings.SessionId), (reread.UserId, reread.Password, reread.SessionId));
     }
 
+    [Fact]
+    public void A_first_sign_in_on_a_second_device_fetches_the_accounts_data_under_the_progress_dialog_before_the_library_opens()
+    {
+        // The first device signed in and synchronised a tag of its own.
+        var account = _app.Backend.SignIn("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
+        _app.Settings.ApplicationType = ApplicationType.Coach;
+        _app.Backend.OpenDatabase();
+        var sync = _app.Get<SqliteExtensions.Synchronization.SynchronizationService>();
+        sync.Insert(new Tavro.Models.Queryable.Tag { id = Guid.NewGuid().ToString("D"), name = "Passing" });
+        bool uploaded = false;
+        sync.Synchronize(_ => uploaded = true, (step, data) => throw new InvalidOperationException($"The upload failed at {step}: {data}"), null, forceReset: false);
+        _app.Await(() => uploaded);
+
+        // The second device: a data folder of its own, nothing in it.
+        using var second = new SecondDevice(_app.OtherDevice());
+        var login = second.App.Login(firstSynchronization: true);
+        login.NavigateTo(second.App.Navigate, null);
+        login.Email = "coach@example.com";
+        login.Password = "secret";
+        login.LoginCommand.Execute(null);
+        second.App.Await(() => second.App.Requests.Count > 0);
+
+        Assert.Equal(("FileBrowserView", true), (second.App.Requests[0].View, second.App.Requests[0].Args![0]));
+        Assert.Equal((second.App.Text("Synchronization_In_Progress_Title"), false),
+            (second.App.Dialogs.ProgressOptions!.Title, second.App.Dialogs.ProgressOptions.CanBeCanceled));
+        Assert.Contains(second.App.Text("Synchronization_Checking_For_Changes_Message"), second.App.Dialogs.ProgressTexts);
+        Assert.False(second.App.Dialogs.ProgressOpen);
+        Assert.Empty(second.App.Dialogs.Warnings);
+        Assert.Contains("Passing", Tags(second.App, account.Id));
+
+        // Signing in there again synchronises only from the settings.
+        int shown = second.App.Dialogs.ProgressTexts.Count;
+        var again = second.App.Login(firstSynchronization: true);
+        again.NavigateTo(second.App.Navigate, null);
+        again.Email = "coach@example.com";
+        again.Password = "secret";
+        again.LoginCommand.Execute(null);
+        second.App.Await(() => second.App.Requests.Count > 1);
+        Assert.Equal(shown, second.App.Dialogs.ProgressTexts.Count);
+    }
+
+    [Fact]
+    public void A_first_sign_in_whose_fetch_fails_says_so_and_still_opens_the_library()
+    {
+        _app.Backend.Server.Store.AddUser("coach@example.com", SecurityHelper.EncryptPasswordAsString("secret"));
+        var login = _app.Login(firstSynchronization: true);
+        login.NavigateTo(_app.Navigate, null);
+        login.Email = "coach@example.com";
+        login.Password = "secret";
+        // The server takes the sign-in, then stops answering the synchronisation.
+        _app.Backend.Sent.Refused = "/app/sync/";
+        login.LoginCommand.Execute(null);
+        _app.Await(() => _app.Requests.Count > 0);
+
+        Assert.Equal("FileBrowserView", _app.Requests[0].View);
+        var (title, text) = Assert.Single(_app.Dialogs.Warnings);
+        Assert.Equal(_app.Text("Could_Not_Connect_To_Server_Title"), title);
+        Assert.EndsWith(_app.Text("First_Synchronization_Failed_Message"), text);
+        Assert.True(_app.Settings.LastSynchronizationFinishedWithErrors);
+    }
+
+    private static List<string> Tags(MainScreens app, int userId)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(app.Backend.DataFolder, $"config_{userId}.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM Tag";
+        using var reader = command.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read()) names.Add(reader.GetString(0));
+        return names;
+    }
+
+    private sealed class SecondDevice(MainScreens app) : IDisposable
+    {
+        public MainScreens App { get; } = app;
+
+        public void Dispose() => App.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
     [Theory]
     [InlineData("coach@example.com", "wrong", "Invalid_Email_Or_Password_Messge")]
     [InlineData("nobody@example.com", "secret", "Invalid_Email_Or_Password_Messge")]

@@ -38,15 +38,17 @@ public sealed class LoginViewTests : IAsyncLifetime
             ScreenPixels.AssertInked(shot, view.FindName<FrameworkElement>("RegisterContainer")!, host.Root, "the registration panel");
         host.Click(view.FindName<Button>("BackButtonInRegister")!);
 
-        // Escape leaves the password reset and the registration, from a focused field too.
+        // A panel opened by its button takes the keyboard in its first field: Escape at once leaves it as its back
+        // button does, and back on the sign-in the e-mail field has the keyboard again.
         foreach (var (button, panel, field) in new[] { ("ForgotPasswordButton", "ResetPasswordContainer", "ResetEmailInput"), ("RegisterButton", "RegisterContainer", "RegisterEmailInput") })
         {
             host.Click(view.FindName<Button>(button)!);
             Assert.Equal(Visibility.Visible, view.FindName<UIElement>(panel)!.Visibility);
-            view.FindName<UIElement>(field)?.Focus();
+            Assert.True(view.FindName<UIElement>(field)!.IsKeyboardFocused, field + " has the keyboard");
             host.Host.Input.KeyDown(global::Xaml.Input.Key.Escape);
             host.Pump();
             Assert.Equal((Visibility.Visible, Visibility.Collapsed), (view.FindName<UIElement>("LoginContainer")!.Visibility, view.FindName<UIElement>(panel)!.Visibility));
+            Assert.True(view.FindName<UIElement>("EmailInput")!.IsKeyboardFocused);
         }
 
         view.FindName<TextBox>("EmailInput")!.Text = "coach@example.com";

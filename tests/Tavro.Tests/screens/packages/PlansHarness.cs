@@ -28,9 +28,26 @@ public sealed class PlansHarness : IAsyncDisposable
         B.OpenDatabase();
         Localizator = new Localizator(new FakePlatform("/unused"), "Localization/KeyTranslations", "Localization/TextTranslations", "****");
         Localizator.LoadTranslation(LanguageTag.en_US);
+        // The main-thread queue of the program, stepped by hand: the details store a plan's edits through it.
+        Tasks = new Quarn.MainThreadTaskScheduler(_clock, new CapturingEngineLog());
     }
 
+    private readonly ManualClock _clock = new() { RealTimeSinceStart = 10f };
+
     public static async Task<PlansHarness> StartAsync() => new(await BackendHarness.StartAsync());
+
+    public Quarn.MainThreadTaskScheduler Tasks { get; }
+
+    /// <summary>Lets the main-thread queue run for that long, frame by frame.</summary>
+    public void RunTasks(int milliseconds)
+    {
+        for (int at = 0; at <= milliseconds; at += 50)
+        {
+            Tasks.Update();
+            _clock.Advance(0.05f);
+        }
+        Tasks.Update();
+    }
 
     public BackendHarness B { get; }
     public UserAccount User { get; }

@@ -120,6 +120,27 @@ public sealed class CalendarViewTests : IDisposable
     }
 
     [Fact]
+    public void A_placed_plan_drags_as_a_white_plan_icon_that_shows_on_the_dark_screen()
+    {
+        _data.AddTeam("U15");
+        var view = Open(new DateTime(2021, 2, 10, 9, 0, 0));
+        view.ViewModel.AddPackage(_data.AddPlan("Skating"), new DateTime(2021, 2, 10, 18, 15, 0));
+        _host.Step(2);
+        var item = FirstButton(Cell(view, new DateTime(2021, 2, 10)));
+        var from = _host.Centre(item);
+
+        // Left straight down, out of the entry, past six units.
+        _host.StartDragAt(from);
+        _host.MouseTo(new Point(from.X, from.Y + 30));
+        Assert.True(_host.Drag.DragAndDropInProgress);
+        var floating = _host.View.FindName<Border>("Floating")!;
+        var icon = _host.View.FindName<global::Xaml.Shapes.Path>("Path")!;
+        Assert.Equal((Visibility.Visible, Colors.White), (icon.Visibility, ((SolidColorBrush)icon.Fill!).Color));
+        Assert.Equal(Colors.White, ((SolidColorBrush)floating.BorderBrush!).Color);
+        _host.Release();
+    }
+
+    [Fact]
     public void A_placed_plan_dragged_to_another_cell_keeps_its_time_and_a_drop_outside_shows_it_again()
     {
         _data.AddTeam("U15");

@@ -88,6 +88,21 @@ public sealed class EditorTests : IDisposable
     }
 
     [Fact]
+    public void A_new_player_made_on_a_teams_tab_starts_ticked_for_that_team_and_is_stored_in_it()
+    {
+        _data.AddTeam("A");
+        var b = _data.AddTeam("B");
+        var vm = new EditPlayerViewModel(_data.Players, _data.Teams, _data.Dialogs, _data.Localizator, _data.EnumUtilities, _data.Db.Sync);
+        vm.NavigateTo((v, a) => _requests.Add((v, a)), [new Player(), b]);
+        Assert.Equal(["B"], vm.Teams.Where(t => t.IsChecked).Select(t => t.Item.Name));
+
+        vm.Player!.FirstName = "Ann";
+        vm.SavePlayerCommand.Execute(null);
+        Assert.True(_data.Teams.TeamContainsPlayer(b, vm.Player));
+        Assert.Equal(["Ann"], _data.Teams.GetAllPlayersInTeam(b).Select(p => p.FirstName));
+    }
+
+    [Fact]
     public void A_new_player_whose_last_team_is_refused_is_not_stored_and_saves_whole_on_the_next_try()
     {
         var a = _data.AddTeam("A");

@@ -89,6 +89,36 @@ public sealed class RosterViewModelTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Unsorted_the_table_lists_players_by_name_then_number_whatever_order_the_store_holds_them_in()
+    {
+        Add("Zoe", "Adams", 7);
+        Add("Bob", "", 12);
+        Add("Bob", "", 3);
+        Add("anna", "Berg", 7);
+        var vm = Roster();
+        vm.NavigateTo(null, []);
+        Assert.Equal(PlayerSorting.None, vm.ListSorting);
+        Assert.Equal(["anna 7", "Bob 3", "Bob 12", "Zoe 7"], vm.Players.Select(p => p.FirstName + " " + p.Number));
+    }
+
+    [Fact]
+    public void A_new_player_is_made_for_the_team_whose_tab_is_open()
+    {
+        var team = new Team { Name = "U15" };
+        Teams.Add(team);
+        var vm = Roster();
+        var requests = new List<(string View, object?[]? Args)>();
+        vm.NavigateTo((v, a) => requests.Add((v, a)), [team]);
+        vm.CreateNewPlayerCommand.Execute(null);
+        vm.DisplayAllPlayers = true;
+        vm.CreateNewPlayerCommand.Execute(null);
+
+        Assert.Equal(("EditPlayer", 2), (requests[0].View, requests[0].Args!.Length));
+        Assert.Equal(team.Id, Assert.IsType<Team>(requests[0].Args![1]).Id);
+        Assert.Equal(("EditPlayer", 1), (requests[1].View, requests[1].Args!.Length));
+    }
+
+    [Fact]
     public void A_new_team_gets_twelve_colourless_lines_and_is_selected()
     {
         var vm = Roster();

@@ -43,8 +43,12 @@ public sealed class MainScreens : IAsyncDisposable
         ScheduleTask = (task, ms) => Scheduled.Add((task, ms)),
     };
 
-    public LoginViewModel Login() => new(Get<RegistrationService>(), Settings, Backend.Application, Get<IDataAccessSetup>(), Localizator, Connection, Dialogs,
-        Backend.Logger);
+    /// <summary>The same backend seen from another device, with a data folder and settings of its own.</summary>
+    public MainScreens OtherDevice() => new(Backend.OtherDevice());
+
+    public LoginViewModel Login(bool firstSynchronization = false) => new(Get<RegistrationService>(), Settings, Backend.Application, Get<IDataAccessSetup>(),
+        Localizator, Connection, Dialogs, Backend.Logger,
+        firstSynchronization ? new FirstSynchronization(Get<SynchronizationService>(), Dialogs, Dialogs, Settings, Localizator, Backend.Logger) : null);
 
     public SettingsViewModel SettingsScreen() => new(NoImagePicker.Instance, Get<IBackgroundColorRepository>(), Settings, Backend.Application,
         Get<RegistrationService>(), Dialogs, Dialogs, Get<IDataAccessSetup>(), Dialogs, Dialogs, Get<SynchronizationService>(), Backend.Logger, Localizator,
