@@ -94,13 +94,15 @@ public sealed class EventIconDetails : Behaviour
         bool toRight = true;
         if (RinkGui.Root is { } gui)
             toRight = gui.Transform.InverseTransformPoint(Transform.TransformPoint(new Vector3(total, 0, 0))).X <= GuiLayout.HalfWidth - 0.05f;
-        float b = start;
-        foreach (Option o in optionsListe)
+        // Either way they read in their order from left to right, so to the left the last one lies nearest the icon.
+        float b = start, apart = optionsListe.Count >= 2 ? 0.12f : 0;
+        foreach (Option o in toRight ? optionsListe : Enumerable.Reverse(optionsListe))
         {
             b += gap;
-            if (o.IstOptionRemove() && optionsListe.Count >= 2) b += 0.12f;
+            if (toRight && o.IstOptionRemove()) b += apart;
             o.Transform.LocalPosition = new Vector3(toRight ? b + o.Breadth / 2 : -(b + o.Breadth / 2), 0, 0);
             b += o.Breadth;
+            if (!toRight && o.IstOptionRemove()) b += apart;
         }
         float arrow = b + gap + 0.15f;
         SceneObject? outer = toRight ? right : left;

@@ -85,6 +85,8 @@ public class EventIconOptionsTests
             Assert.True(o.SceneObject.FindChild("Type")!.GetComponent<TextMeshRenderer>()!.CharacterSize >= EditorLook.SmallestSize - 0.001f, $"\"{o.LabelText}\" too small");
             parts.Add((o.LabelText, face));
         }
+        // They read in their order from left to right, whichever side of the icon they open to.
+        Assert.Equal(options.Select(o => o.LabelText), options.OrderBy(o => o.Transform.Position.X).Select(o => o.LabelText));
         foreach (string path in new[] { "Icon", "Icon/Time", "Details/Type", "Details/NaviLeft/White", "Details/NaviRight/White" })
             if (icon.SceneObject.FindChild(path) is { ActiveInScene: true } part && part.GetComponent<Renderer>() is { Enabled: true } r) parts.Add((path, r.Bounds));
         for (int i = 0; i < parts.Count; i++)
