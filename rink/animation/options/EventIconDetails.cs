@@ -59,6 +59,8 @@ public sealed class EventIconDetails : Behaviour
         SceneObject o = World.Instantiate(OptionTemplate, parent);
         o.Transform.LocalPosition = Vector3.Zero;
         o.Transform.LocalScale = Vector3.One;
+        // The caption is measured as it is set, so it needs the font that draws it first.
+        FontSetter.LoadFontOnThisAndItsChildren(AppLogic.Instance?.GetCreatorFont(), o, includeLeaveFont: false);
         return o;
     }
 
@@ -82,16 +84,27 @@ public sealed class EventIconDetails : Behaviour
         if (left != null) left.Transform.LocalPosition = new Vector3(-0.37f, 0.35f, -0.3f);
         if (right != null) right.Transform.LocalPosition = new Vector3(0.37f, 0.35f, -0.3f);
         if (optionsListe.Count == 0) return;
-        bool toRight = (Owner?.Transform.LocalPosition.X ?? 0) < 7.0f;
-        float b = 0.22f;
-        foreach (Option o in optionsListe)
+        // The options stand side by side after the icon, a gap apart; removing the path's last section stands a
+        // little further off, so it is not taken for one of the choices. They open to the right unless that runs
+        // off the screen.
+        const float gap = 0.06f, start = 0.22f;
+        float total = start;
+        foreach (Option o in optionsListe) total += gap + o.Breadth + (o.IstOptionRemove() && optionsListe.Count >= 2 ? 0.12f : 0);
+        total += gap + 0.3f;
+        bool toRight = true;
+        if (RinkGui.Root is { } gui)
+            toRight = gui.Transform.InverseTransformPoint(Transform.TransformPoint(new Vector3(total, 0, 0))).X <= GuiLayout.HalfWidth - 0.05f;
+        // Either way they read in their order from left to right, so to the left the last one lies nearest the icon.
+        float b = start, apart = optionsListe.Count >= 2 ? 0.12f : 0;
+        foreach (Option o in toRight ? optionsListe : Enumerable.Reverse(optionsListe))
         {
-            b += 0.05f;
-            b += 0.268f;
-            if (o.IstOptionRemove() && optionsListe.Count >= 2) b += 0.268f;
-            o.Transform.LocalPosition = new Vector3(toRight ? b : -b, 0.05f, 0);
+            b += gap;
+            if (toRight && o.IstOptionRemove()) b += apart;
+            o.Transform.LocalPosition = new Vector3(toRight ? b + o.Breadth / 2 : -(b + o.Breadth / 2), 0, 0);
+            b += o.Breadth;
+            if (!toRight && o.IstOptionRemove()) b += apart;
         }
-        float arrow = b + 0.268f + 0.05f + 0.1f;
+        float arrow = b + gap + 0.15f;
         SceneObject? outer = toRight ? right : left;
         if (outer != null) outer.Transform.LocalPosition = new Vector3(toRight ? arrow : -arrow, 0.35f, -0.3f);
     }

@@ -11,23 +11,54 @@ public sealed class Option : Behaviour
     public bool hatZuvieleZweigeNachPuckAbgabe;
     public bool fadeChange;
 
+    /// <summary>The height of an option's button and the bounds of its width, which follows its caption.</summary>
+    public const float Height = 0.44f, MinWidth = 0.56f, MaxWidth = 1.34f;
+
+    // The room between a caption and its button's rounded edge, on both sides together.
+    private const float Padding = 0.14f;
+
+    /// <summary>The width of this option's button, set with its caption.</summary>
+    public float Breadth { get; private set; } = MinWidth;
+
     private ColorSetter? Label => SceneObject.FindChild("Type")?.GetComponent<ColorSetter>();
 
-    public string LabelText => SceneObject.FindChild("Type")?.GetComponent<TextMeshRenderer>()?.Text ?? "";
+    /// <summary>The caption as given, before it was broken into lines.</summary>
+    public string LabelText => SceneObject.FindChild("Type") is { } t
+        ? t.GetComponent<GuiTextBox>()?.Text ?? t.GetComponent<TextMeshRenderer>()?.Text ?? "" : "";
 
-    private void SetLabel(string text)
+    private void SetLabel(string key)
     {
-        if (SceneObject.FindChild("Type")?.GetComponent<TextMeshRenderer>() is { } t) t.Text = text;
+        string text = RinkGui.Translate(key);
+        if (SceneObject.FindChild("Type") is not { } t) return;
+        if (t.GetComponent<TextMeshRenderer>() is not { } r) return;
+        if (t.GetComponent<GuiTextBox>() is { } box)
+        {
+            box.Width = MaxWidth - Padding;
+            box.Fit(text);
+        }
+        else r.Text = text;
+        // The button is as wide as its caption needs, so that short and long names alike stand apart.
+        float scale = MathF.Abs(t.Transform.LossyScale.X);
+        float wide = scale > 0 && r.Text.Length > 0 ? r.Bounds.Size.X / scale : 0;
+        Breadth = Math.Clamp(wide + Padding, MinWidth, MaxWidth);
+        if (SceneObject.FindChild("Face")?.GetComponent<SpriteRenderer>() is { } face) face.Size = new System.Numerics.Vector2(Breadth, Height);
+        if (GetComponent<BoxCollider>() is { } hit) hit.Size = new System.Numerics.Vector3(Breadth, Height, hit.Size.Z);
     }
 
-    private static (string Label, OnIceEventType Kind, RecordType Record)? KindOf(OptionType t) => t switch
+    // The chosen option's face stands out, as a chosen button of the palettes does.
+    private void Face(bool chosen)
     {
-        OptionType.LEFT_TURN => ("LEFT", OnIceEventType.DREHEN_LINKS, RecordType.EDIT_TURN_TO_LEFT),
-        OptionType.RIGHT_TURN => ("RIGHT", OnIceEventType.DREHEN_RECHTS, RecordType.EDIT_TURN_TO_RIGHT),
-        OptionType.SLAP => ("SLAP", OnIceEventType.SCHUSS_SLAP, RecordType.EDIT_SHOT_TO_SLAP),
-        OptionType.WRIST => ("WRIST", OnIceEventType.SCHUSS_GEZOGEN, RecordType.EDIT_SHOT_TO_WRIST),
-        OptionType.SNAP => ("SNAP", OnIceEventType.SCHUSS_SNAP, RecordType.EDID_SHOT_TO_SNAP),
-        OptionType.BACKHAND => ("BACK", OnIceEventType.SCHUSS_BACKHAND, RecordType.EDIT_SHOT_TO_BACKHAND),
+        if (SceneObject.FindChild("Face")?.GetComponent<SpriteRenderer>() is { } s) s.Color = chosen ? EditorLook.Accent : EditorLook.ButtonIdle;
+    }
+
+    private static (string Key, OnIceEventType Kind, RecordType Record)? KindOf(OptionType t) => t switch
+    {
+        OptionType.LEFT_TURN => ("Creator_Event_Option_Left", OnIceEventType.DREHEN_LINKS, RecordType.EDIT_TURN_TO_LEFT),
+        OptionType.RIGHT_TURN => ("Creator_Event_Option_Right", OnIceEventType.DREHEN_RECHTS, RecordType.EDIT_TURN_TO_RIGHT),
+        OptionType.SLAP => ("Creator_Event_Option_Slap", OnIceEventType.SCHUSS_SLAP, RecordType.EDIT_SHOT_TO_SLAP),
+        OptionType.WRIST => ("Creator_Event_Option_Wrist", OnIceEventType.SCHUSS_GEZOGEN, RecordType.EDIT_SHOT_TO_WRIST),
+        OptionType.SNAP => ("Creator_Event_Option_Snap", OnIceEventType.SCHUSS_SNAP, RecordType.EDID_SHOT_TO_SNAP),
+        OptionType.BACKHAND => ("Creator_Event_Option_Backhand", OnIceEventType.SCHUSS_BACKHAND, RecordType.EDIT_SHOT_TO_BACKHAND),
         _ => null,
     };
 
@@ -37,7 +68,7 @@ public sealed class Option : Behaviour
         refWegpunkt = w;
         if (parType == OptionType.REMOVE)
         {
-            SetLabel("REMOVE");
+            SetLabel("Creator_Event_Option_Remove");
             SpielerEvent e = w.SpielerEvent;
             if (!e.IstPuckAbgabeEvent()) return;
             short player = RecordActionLogic.Instance?.selectedSpielerScript?.GetSpielerID() ?? -1;
@@ -52,8 +83,10 @@ public sealed class Option : Behaviour
             RinkLog.Line("Option not yet configured");
             return;
         }
-        SetLabel(k.Label);
-        if (w.SpielerEvent.OnIceEventType == k.Kind) Label?.SetTextMeshColor(1);
+        SetLabel(k.Key);
+        bool chosen = w.SpielerEvent.OnIceEventType == k.Kind;
+        Label?.SetTextMeshColor(chosen ? 1 : 3);
+        Face(chosen);
     }
 
     public void Init(DrawElement d, bool start, bool fadeOption, bool active)
@@ -61,13 +94,17 @@ public sealed class Option : Behaviour
         refDrawElement = d;
         isDrawStart = start;
         type = fadeOption ? OptionType.FADE_ON : OptionType.FADE_OFF;
-        SetLabel(fadeOption ? "FADE" : "OFF");
+        SetLabel(fadeOption ? "Creator_Event_Option_Fade" : "Creator_Event_Option_Off");
         MarkOption(active);
     }
 
-    public void MarkOption(bool on) => Label?.SetTextMeshColor(on ? 1 : 3);
+    public void MarkOption(bool on)
+    {
+        Label?.SetTextMeshColor(on ? 1 : 3);
+        Face(on);
+    }
 
-    public void OptionVisibleDeselect() => Label?.SetTextMeshColor(3);
+    public void OptionVisibleDeselect() => MarkOption(false);
 
     public bool IstOptionRemove() => type == OptionType.REMOVE;
 

@@ -111,6 +111,7 @@ public sealed partial class EventIcon : Behaviour
                 RinkLog.Line("falscher index gesetzt!");
                 break;
         }
+        detailsScript?.PlaceOptionsAndNavis();
         dragable = true;
         SetIcon(type);
         Show("Details", false);

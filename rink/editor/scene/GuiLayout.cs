@@ -18,10 +18,12 @@ public static class GuiLayout
     public const float HelpX = 2.55f;
     // Undo stands at the right end in both editing tabs; the objects tab's Clear lies left of it, over the actions
     // tab's help box, so a second Undo click after a change of tab never lands on Clear.
-    public const float UndoX = 6.19f;
-    public const float ClearX = 5.21f;
+    public const float UndoX = HalfWidth - 0.01f - UndoWidth / 2;
+    public const float ClearX = UndoX - UndoWidth - 0.04f;
     /// <summary>The width of the undo and clear buttons, room for their captions in every language.</summary>
-    public const float UndoWidth = 0.94f;
+    public const float UndoWidth = 0.98f;
+    /// <summary>The room of their one-word captions, a margin inside the button's rounded face on either side.</summary>
+    public const float UndoCaptionWidth = UndoWidth - 0.08f;
     // Between the line's arrow toggles (their right edge at 1.55) and the help box (from 2.55).
     public const float DeleteX = 2.05f;
     public const float DeleteWidth = 0.96f;

@@ -87,7 +87,7 @@ public static class GuiParts
         SceneObject undo = kit.PressButton("UNDO", group, new Vector3(x, GuiLayout.BottomBarY, 0), size, handlerBase);
         kit.Panel("Sprite", undo, new Vector3(0, 0, 0.02f), size, EditorLook.ButtonIdle, rounded: true);
         kit.Icon("Icon", undo, new Vector3(0, 0.18f, -0.01f), EditorLook.IconUndo, EditorLook.IconSize, EditorLook.TextBright);
-        Caption(EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoWidth - 0.02f);
+        Caption(EditorBuildKit.Text("Title", undo, new Vector3(0, -0.38f, -0.01f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoCaptionWidth);
         return group;
     }
 

@@ -66,7 +66,7 @@ public static class ObjectCreatorPanelBuilder
         SceneObject clear = kit.PressButton("CLEAR_FIELD", oc, new Vector3(GuiLayout.ClearX, GuiLayout.BottomBarY, 0), new Vector2(GuiLayout.UndoWidth, 1.3f), "ClearField");
         SceneObject face = kit.Panel("Graphic", clear, new Vector3(0, 0, 0.02f), new Vector2(GuiLayout.UndoWidth, 1.3f), EditorLook.ButtonIdle, rounded: true);
         kit.Icon("Icon", face, new Vector3(0, 0.18f, -0.03f), EditorLook.IconEraser, EditorLook.IconSize, EditorLook.TextBright);
-        GuiParts.Caption(EditorBuildKit.Text("Text", face, new Vector3(0, -0.38f, -0.03f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoWidth - 0.02f);
+        GuiParts.Caption(EditorBuildKit.Text("Text", face, new Vector3(0, -0.38f, -0.03f), "", EditorLook.BodySize, EditorLook.TextBright), GuiLayout.UndoCaptionWidth);
     }
 
     private static SceneObject BuildPresets(EditorBuildKit kit, SceneObject oc)

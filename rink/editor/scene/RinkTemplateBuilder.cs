@@ -323,8 +323,12 @@ public static class RinkTemplateBuilder
         r.DownMethodName = "Option_Down";
         r.UpMethodName = "Option_Up";
         r.ReferencedObj = root;
-        root.AddComponent<BoxCollider>().Size = new Vector3(0.26f, 0.26f, 0.05f);
-        EditorBuildKit.Text("Type", root, Vector3.Zero, "", 0.12f, EditorLook.TextBright);
+        var size = new Vector2(global::Option.MinWidth, global::Option.Height);
+        root.AddComponent<BoxCollider>().Size = new Vector3(size.X, size.Y, 0.05f);
+        kit.Panel("Face", root, new Vector3(0, 0, 0.01f), size, EditorLook.ButtonIdle, rounded: true);
+        // A caption in the coach's language, on two lines when it has two words.
+        GuiParts.Caption(EditorBuildKit.Text("Type", root, new Vector3(0, 0, -0.01f), "", EditorLook.SmallestSize, EditorLook.TextBright),
+            global::Option.MaxWidth - 0.14f, size.Y - 0.04f);
         EditorBuildKit.Layer(root, EditorLayers.Gui);
         return root;
     }

@@ -164,4 +164,35 @@ public class GuiFitTests
             Assert.True(apart, $"Delete lies over {other.SceneObject.Name}");
         }
     }
+
+    public static TheoryData<Quarn.Localization.LanguageTag> Languages() => [.. Enum.GetValues<Quarn.Localization.LanguageTag>()];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_undo_and_clear_captions_keep_clear_of_their_buttons_edges_on_the_smallest_screen(Quarn.Localization.LanguageTag language)
+    {
+        using PlayWorld p = Open(1024, 640);
+        p.W.Control.UpdateTranslation(EditorWorld.RealTexts(language));
+        p.W.Step();
+        SceneObject gui = p.W.Scene.Gui;
+        // A caption that touches its button's edge reads as running out of it.
+        void Within(string caption, string face, string what)
+        {
+            Bounds text = Of(gui, caption), button = Of(gui, face);
+            Assert.True(text.Min.X >= button.Min.X + 0.04f && text.Max.X <= button.Max.X - 0.04f, $"{language} {what}: \"{gui.FindChild(caption)!.GetComponent<TextMeshRenderer>()!.Text}\" x {text.Min.X}..{text.Max.X} in {button.Min.X}..{button.Max.X}");
+            Inside(text, button, what);
+            Assert.False(gui.FindChild(caption)!.GetComponent<GuiTextBox>()!.Trimmed, what + " cut");
+            Assert.DoesNotContain("-\n", gui.FindChild(caption)!.GetComponent<TextMeshRenderer>()!.Text);
+        }
+        p.W.Gui.ObjectCreator_Select();
+        p.W.Step();
+        const string oc = "NORMAL/DRILL/OBJECT_CREATOR/";
+        Within(oc + "OC_Undo/UNDO/Title", oc + "OC_Undo/UNDO/Sprite", "objects tab's undo");
+        Within(oc + "CLEAR_FIELD/Graphic/Text", oc + "CLEAR_FIELD/Graphic", "clear");
+        Apart(Of(gui, oc + "CLEAR_FIELD/Graphic"), Of(gui, oc + "OC_Undo/UNDO/Sprite"), "clear and undo");
+        Apart(Of(gui, oc + "CLEAR_FIELD/Graphic"), Of(gui, oc + "OC_HELP/HELP_Area"), "clear and the objects help");
+        p.OpenRecordTab();
+        const string ra = "NORMAL/DRILL/RECORD_ACTION/";
+        Within(ra + "RA_Undo/UNDO/Title", ra + "RA_Undo/UNDO/Sprite", "actions tab's undo");
+    }
 }

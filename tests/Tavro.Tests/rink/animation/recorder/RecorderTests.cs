@@ -202,7 +202,7 @@ public class RecorderTests
         shot.EventIconSelected(true);
         p.W.Step();
         List<Option> options = shot.detailsScript!.optionsListe;
-        Assert.Equal(["WRIST", "SNAP", "SLAP", "BACK", "REMOVE"], options.Select(o => o.LabelText));
+        Assert.Equal(["Creator_Event_Option_Wrist", "Creator_Event_Option_Snap", "Creator_Event_Option_Slap", "Creator_Event_Option_Backhand", "Creator_Event_Option_Remove"], options.Select(o => o.LabelText));
         Option snap = options[1];
         p.W.Host.Input.Click(GuiScreen(p, snap.SceneObject));
         p.W.Step(4);
