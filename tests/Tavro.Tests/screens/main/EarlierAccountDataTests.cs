@@ -154,4 +154,42 @@ public sealed class EarlierAccountDataTests : IAsyncLifetime
         Assert.Equal(_app.Text("Start_Synchronization_Title"), _app.Dialogs.Questions[0].Title);
         Assert.Single(_app.Get<ISceneRepository>().GetAll());
     }
+
+    [Fact]
+    public async Task A_new_account_that_already_holds_changes_on_the_server_is_not_offered_the_earlier_data()
+    {
+        await LoseTheServerAndRegisterAgain(Coach);
+        await using (var other = _app.Backend.OtherDevice())
+        {
+            other.SignIn(Coach, _digest);
+            other.OpenDatabase();
+            AddDrill(other, "Forecheck", "<b/>"u8.ToArray(), [4]);
+            Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(other));
+        }
+        var settings = Enter();
+
+        settings.SynchronizationCommand.Execute(null);
+        _app.Await(() => _app.Dialogs.Questions.Count == 1);
+        Assert.Equal(_app.Text("Start_Synchronization_Title"), _app.Dialogs.Questions[0].Title);
+        Assert.True(File.Exists(DatabaseOf(_earlier.Id)));
+    }
+
+    [Fact]
+    public async Task An_earlier_database_that_cannot_be_read_is_said_in_words_and_both_files_stay_as_they_were()
+    {
+        var (_, account) = await LoseTheServerAndRegisterAgain(Coach);
+        File.WriteAllBytes(DatabaseOf(_earlier.Id), "not a database, only forty-eight bytes of text.."u8.ToArray());
+        var settings = Enter();
+
+        settings.SynchronizationCommand.Execute(null);
+        _app.Await(() => _app.Dialogs.Questions.Count == 1);
+        _app.Dialogs.Yes();
+
+        Assert.Equal((_app.Text("Synchronization_Failed_Title"), _app.Text("Earlier_Account_Data_Failed_Message")), Assert.Single(_app.Dialogs.Warnings));
+        Assert.True(File.Exists(DatabaseOf(_earlier.Id)));
+        Assert.False(File.Exists(DatabaseOf(account.Id) + EarlierAccountDatabase.PartialSuffix));
+        Assert.True(_app.Get<IDataAccessSetup>().IsDatabaseSetup);
+        Assert.Empty(_app.Get<ISceneRepository>().GetAll());
+        Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_app.Backend));
+    }
 }
