@@ -57,4 +57,7 @@ public interface IUSerSettings : INotifyPropertyChanged
     void LoadLogedInUser();
 
     bool LoadUser(string email);
+
+    /// <summary>The ids of every user kept on this device under this e-mail address, without regard to case.</summary>
+    IReadOnlyList<int> UserIdsWithEmail(string email);
 }

@@ -174,6 +174,20 @@ public class XMLUserSettings : IUSerSettings
         return stored != null;
     }
 
+    public virtual IReadOnlyList<int> UserIdsWithEmail(string email)
+    {
+        var document = SettingsXmlFile.Load(FilePath);
+        var ids = new List<int>();
+        foreach (var user in document.DocumentElement?[SettingsXmlFile.Users]?.ChildNodes.OfType<XmlElement>() ?? [])
+        {
+            if (user.Name == SettingsXmlFile.User && user["Email"] is { } e && string.Equals(e.InnerText, email, StringComparison.OrdinalIgnoreCase)
+                && int.TryParse(user.GetAttribute("id"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id != 0)
+                ids.Add(id);
+        }
+
+        return ids;
+    }
+
     protected virtual void NotifyPropertyChanged(string info) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(info));
 
     private void LoadById(int id, XmlDocument? document = null)

@@ -130,6 +130,10 @@ public class SynchronizationService
         return (long)command.ExecuteScalar()! > 0;
     }
 
+    /// <summary>Asks the server whether the account's log holds any change beyond the built-in rows every database starts with.</summary>
+    public void FindAccountChanges(Action<bool> onAnswer, Action<GetLogsError, string> onError) =>
+        AccountLogProbe.Run(_serverConector, _jsonSerializer, onAnswer, onError);
+
     public Guid GetServerLogId() => ExchangeRecord.GetServerLogId(_databseConnection);
 
     public void ClearSynchronizationLogs()

@@ -9,6 +9,11 @@ public partial class SettingsViewModel
 {
     private void StartSynchronization()
     {
+        if (!OfferEarlierAccountData()) AskToSynchronize();
+    }
+
+    private void AskToSynchronize()
+    {
         _synchronizationQuestion.Show(Text("Start_Synchronization_Title"), Text("Start_Synchronization_Message"), Text("Yes_Text"), Text("No_Text"),
             () => RunSynchronization(forceReset: false), null, null);
     }
