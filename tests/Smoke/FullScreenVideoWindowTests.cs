@@ -121,20 +121,8 @@ public class FullScreenVideoWindowTests
     }
 
     // Frame n is a flat grey of luma 30 + 4n (lossless), so the frame on the screen is the one nearest in grey.
-    private static string MakeRamp(string dir)
-    {
-        string path = Path.Combine(dir, "ramp.mp4");
-        var psi = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
-        foreach (string a in (string[])["-nostdin", "-v", "error", "-y", "-f", "lavfi", "-i",
-                     $"color=c=black:s=320x180:r={Rate}:d={Frames / Rate},format=yuv420p,geq=lum='30+4*N':cb=128:cr=128",
-                     "-c:v", "libx264", "-qp", "0", "-pix_fmt", "yuv420p", path])
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, "ffmpeg: " + err);
-        return path;
-    }
+    private static string MakeRamp(string dir) =>
+        TestVideos.Make(Path.Combine(dir, "ramp.mp4"), $"color=c=black:s=320x180:r={Rate}:d={Frames / Rate},format=yuv420p,geq=lum='30+4*N':cb=128:cr=128", "-qp", "0");
 
     private static long FrameShown(SKBitmap shot, SKPointI at)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SkiaSharp;
 using Tavro.Smoke.EndToEnd;
 
@@ -154,17 +153,6 @@ public class VideoDrawingWindowTests
     }
 
     // 6 s of a moving test picture in full HD, as a phone records it.
-    private static string MakeVideo(string dir)
-    {
-        string path = Path.Combine(dir, "breakout.mp4");
-        var psi = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
-        foreach (string a in (string[])["-nostdin", "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=duration=6:size=1920x1080:rate=25",
-                     "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p", path])
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, "ffmpeg: " + err);
-        return path;
-    }
+    private static string MakeVideo(string dir) =>
+        TestVideos.Make(Path.Combine(dir, "breakout.mp4"), "testsrc=duration=6:size=1920x1080:rate=25", "-preset", "ultrafast");
 }

@@ -20,19 +20,6 @@ public sealed class PlanCommandTests : IAsyncLifetime
 
     private string T(string key) => _h.Localizator.GetTranslationByKey(key);
 
-    private Package Plan(string name, params Scene[] drills)
-    {
-        var plan = new Package { Name = name };
-        _h.Packages.Add(plan);
-        List<SceneInPackage> list = [];
-        foreach (var drill in drills) list = PackageHelper.AddSceneToPackage(drill, plan, list);
-        _h.Packages.UpdateSceneInPackage(plan, list);
-        return _h.Packages.GetById(plan.Id);
-    }
-
-    private string StoredMinutes(Package plan) =>
-        string.Join(",", _h.Packages.GetAllScenesInPackage(plan).Select(s => s.Minutes.ToString(CultureInfo.InvariantCulture)));
-
     private Team TeamWithOneLine(string name, bool withPlayer = true)
     {
         var teams = _h.B.Get<ITeamRepository>();
@@ -54,17 +41,17 @@ public sealed class PlanCommandTests : IAsyncLifetime
     [Fact]
     public void A_local_plan_is_saved_before_it_prints_with_its_team_and_a_received_plan_prints_from_its_archive_unsaved()
     {
-        var plan = Plan("Tuesday", _h.Drill("One"), _h.Drill("Two"));
+        var plan = _h.Plan("Tuesday", _h.Drill("One"), _h.Drill("Two"));
         var team = TeamWithOneLine("U15");
         _h.Packages.AddTeamToPackage(plan, team);
-        var pdf = new PlanPdfRecorder(StoredMinutes);
+        var pdf = new PlanPdfRecorder(_h.StoredMinutes);
         var details = _h.Details(pdf);
         details.NavigateTo(_h.Navigate, [plan]);
         details.ScenesInSelectedPackage[1].Minutes = 25;
 
         details.CreatePdfCommand.Execute(null);
         Assert.Equal(T("Choose_PDF_Format_Ttile"), _h.Options.Shown[^1].Title);
-        Assert.Equal("10,25", StoredMinutes(plan));
+        Assert.Equal("10,25", _h.StoredMinutes(plan));
         _h.Options.PressRight();
 
         var (layout, printed, stored, date, fromArchive) = Assert.Single(pdf.Printed);
@@ -89,7 +76,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
     [InlineData("received plan")]
     public void Deleting_asks_first_then_removes_only_what_the_shown_plan_is(string kind)
     {
-        var original = Plan("Tuesday", _h.Drill("One"));
+        var original = _h.Plan("Tuesday", _h.Drill("One"));
         var calendar = _h.B.Get<IPackageInCalendarRepository>();
         var received = kind == "received plan" ? _h.ReceivedPlan("Sent plan", 42) : null;
         PackageInCalendar? entry = kind == "calendar copy" ? calendar.AddFromExistingPackage(original, new DateTime(2026, 3, 2, 17, 0, 0), TeamWithOneLine("U15")) : null;
@@ -142,7 +129,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
         File.WriteAllBytes(voice, [82, 73, 70, 70]);
         _h.Scenes.AddAudioComment(broken, voice);
         File.Delete(voice);
-        var plan = Plan("Tuesday", good, broken);
+        var plan = _h.Plan("Tuesday", good, broken);
         var gone = missing switch
         {
             "file" => _h.Scenes.GetFilePath(broken),
@@ -157,7 +144,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
 
         details.SharePackageCommand.Execute(null);
 
-        Assert.Equal("30,10", StoredMinutes(plan));
+        Assert.Equal("30,10", _h.StoredMinutes(plan));
         if (missing == null)
         {
             Assert.Empty(_h.Warnings.Shown);
@@ -190,7 +177,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
         }
         _h.Scenes.AddPicture(picture, Source("board.png"));
         _h.Scenes.AddVideo(video, Source("clip.mp4"));
-        var plan = Plan("Kinds", animation, picture, video);
+        var plan = _h.Plan("Kinds", animation, picture, video);
         var details = _h.Details();
         details.NavigateTo(_h.Navigate, [plan]);
 
@@ -222,7 +209,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
     [Fact]
     public void A_team_is_asked_for_attached_refreshed_and_removed_and_a_team_without_lines_says_so()
     {
-        var plan = Plan("Tuesday", _h.Drill("One"));
+        var plan = _h.Plan("Tuesday", _h.Drill("One"));
         var details = _h.Details();
         details.NavigateTo(_h.Navigate, [plan]);
         Assert.Equal((true, false), (details.AddTeamCommand.CanExecute(null), details.RemoveTeamCommand.CanExecute(null)));
@@ -276,7 +263,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
         _h.B.Await(() => _h.Warnings.Shown[^1].Title == "Error while updating package");
         Assert.Equal(0, ended);
         Assert.NotNull(details.SelectedPackage);
-        Assert.Equal("10,15", StoredMinutes(plan));
+        Assert.Equal("10,15", _h.StoredMinutes(plan));
         Assert.Equal("Club warm-up", _h.Packages.GetById(plan.Id).Name);
         Assert.Equal(before, ServerMinutes());
 
@@ -285,7 +272,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
         _h.B.Await(() => ended > 0);
         Assert.Equal(saved + 1, _h.Progress.Completed);
         Assert.Equal("40,15", ServerMinutes());
-        Assert.Equal("40,15", StoredMinutes(plan));
+        Assert.Equal("40,15", _h.StoredMinutes(plan));
         var article = _h.Articles.GetByUid(row.Article.Uid)!;
         Assert.Equal("Club warm-up, long", article.Name);
         Assert.True(article.LastUpdated >= row.Article.LastUpdated);
@@ -315,13 +302,13 @@ public sealed class PlanCommandTests : IAsyncLifetime
         Assert.Equal((0, saving + 1), (ended, _h.Progress.Completed));
         var article = _h.Articles.GetByUid(row.Article.Uid)!;
         Assert.Equal((stored.Name, stored.LastUpdated), (article.Name, article.LastUpdated));
-        Assert.Equal(("Club warm-up", "10,15"), (_h.Packages.GetById(plan.Id).Name, StoredMinutes(plan)));
+        Assert.Equal(("Club warm-up", "10,15"), (_h.Packages.GetById(plan.Id).Name, _h.StoredMinutes(plan)));
         Assert.Equal(logged, StoreRows.Count(store, "SELECT COUNT(*) FROM Log"));
 
         StoreRows.Allow(store);
         details.NavigateFrom(() => ended++);
         _h.B.Await(() => ended > 0);
-        Assert.Equal(("Club warm-up, long", "40,15"), (_h.Packages.GetById(plan.Id).Name, StoredMinutes(plan)));
+        Assert.Equal(("Club warm-up, long", "40,15"), (_h.Packages.GetById(plan.Id).Name, _h.StoredMinutes(plan)));
         Assert.Equal("Club warm-up, long", _h.Articles.GetByUid(row.Article.Uid)!.Name);
     }
 
@@ -355,7 +342,7 @@ public sealed class PlanCommandTests : IAsyncLifetime
         Assert.Null(_h.Articles.GetByUid(row.Article.Uid));
         // The drills stay where the coach's own copy still holds them.
         Assert.Equal(["Circle skating", "Give and go"], _h.Packages.GetAllScenesInPackage(copy).Select(s => s.Name));
-        fromBrowser.NavigateTo(_h.Navigate, [Plan("Own")]);
+        fromBrowser.NavigateTo(_h.Navigate, [_h.Plan("Own")]);
         Assert.False(fromBrowser.ClearLocalPackageData.CanExecute(null));
     }
 

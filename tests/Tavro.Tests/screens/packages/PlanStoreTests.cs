@@ -18,25 +18,12 @@ public sealed class PlanStoreTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
 
-    private Package Plan(string name, params Scene[] drills)
-    {
-        var plan = new Package { Name = name };
-        _h.Packages.Add(plan);
-        List<SceneInPackage> list = [];
-        foreach (var drill in drills) list = PackageHelper.AddSceneToPackage(drill, plan, list);
-        _h.Packages.UpdateSceneInPackage(plan, list);
-        return _h.Packages.GetById(plan.Id);
-    }
-
-    private string StoredMinutes(Package plan) =>
-        string.Join(",", _h.Packages.GetAllScenesInPackage(plan).Select(s => s.Minutes.ToString(CultureInfo.InvariantCulture)));
-
     [Fact]
     public void An_edit_of_an_own_plan_is_stored_within_a_second_while_its_details_stay_open()
     {
         var drill = _h.Drill("Schusstraining 12");
         var other = _h.Drill("Breakout");
-        var plan = Plan("Tuesday", drill, other);
+        var plan = _h.Plan("Tuesday", drill, other);
         var details = _h.Details();
         details.NavigateTo(_h.Navigate, [plan]);
         _h.RunTasks(100);
@@ -46,14 +33,14 @@ public sealed class PlanStoreTests : IAsyncLifetime
         details.ScenesInSelectedPackage[0].Minutes = 12;
         details.ScenesInSelectedPackage[0].Minutes = 13;
         details.SelectedPackage!.Name = "Dienstag";
-        Assert.Equal("10,10", StoredMinutes(plan));
+        Assert.Equal("10,10", _h.StoredMinutes(plan));
         _h.RunTasks(1000);
-        Assert.Equal("13,10", StoredMinutes(plan));
+        Assert.Equal("13,10", _h.StoredMinutes(plan));
         Assert.Equal("Dienstag", _h.Packages.GetById(plan.Id).Name);
 
         details.MoveSceneDownCommand.Execute(null);
         _h.RunTasks(1000);
-        Assert.Equal("10,13", StoredMinutes(plan));
+        Assert.Equal("10,13", _h.StoredMinutes(plan));
     }
 
 }

@@ -6,6 +6,7 @@ using Quarn.UI.UserControls;
 using SqliteExtensions.Synchronization;
 using Tavro.DataAccess;
 using Tavro.DataAccess.Repositories;
+using Tavro.Helpers;
 using Tavro.Models;
 using Tavro.Server;
 using Tavro.Tests.App.Fakes;
@@ -53,6 +54,21 @@ public sealed class PlansHarness : IAsyncDisposable
     public UserAccount User { get; }
     public Localizator Localizator { get; }
     public IPackageRepository Packages => B.Get<IPackageRepository>();
+
+    /// <summary>A stored plan of the drills in their order.</summary>
+    public Package Plan(string name, params Scene[] drills)
+    {
+        var plan = new Package { Name = name };
+        Packages.Add(plan);
+        List<SceneInPackage> list = [];
+        foreach (var drill in drills) list = PackageHelper.AddSceneToPackage(drill, plan, list);
+        Packages.UpdateSceneInPackage(plan, list);
+        return Packages.GetById(plan.Id);
+    }
+
+    /// <summary>The minutes the store holds for each drill of the plan, in order.</summary>
+    public string StoredMinutes(Package plan) =>
+        string.Join(",", Packages.GetAllScenesInPackage(plan).Select(s => s.Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     public ISceneRepository Scenes => B.Get<ISceneRepository>();
     public IArticleRepository Articles => B.Get<IArticleRepository>();
     public TagRepository Tags => B.Get<TagRepository>();
