@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Quarn.Localization;
 using Quarn.MVVM;
@@ -70,19 +69,7 @@ public sealed class FirstSynchronization
 
     private void Report(SynchronizationStep step, object? data, Quarn.MVVM.IProgress<string> progress)
     {
-        string? text = step switch
-        {
-            SynchronizationStep.UploadingLogsToServer => Text("Synchronization_Uploading_Logs"),
-            SynchronizationStep.MergedLogs => Text("Synchronization_Comparing_Changes_Message"),
-            SynchronizationStep.GettingLogsFromServer => Text("Synchronization_Checking_For_Changes_Message"),
-            _ => data switch
-            {
-                FinishedAsyncActionProgressReport { Result: AsyncActionResult.Succesfull } report => string.Format(CultureInfo.CurrentCulture,
-                    Text("Synchronization_Transfering_File_Message"), report.ToExecute == 0 ? 100 : (int)((float)report.Executing / report.ToExecute * 100f)),
-                FinishedAsyncActionProgressReport => Text("Synchronization_File_Transfer_Error_Message"),
-                _ => null,
-            },
-        };
+        string? text = SynchronizationStepTexts.For(step, data, Text);
         if (text != null) progress.Report(text);
     }
 

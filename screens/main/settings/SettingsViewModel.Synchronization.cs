@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Quarn.MVVM;
 using SqliteExtensions.Synchronization;
@@ -38,24 +37,7 @@ public partial class SettingsViewModel
     }
 
     /// <summary>The step text of each progress report of the engine.</summary>
-    public string? SynchronizationStepText(SynchronizationStep step, object? data)
-    {
-        switch (step)
-        {
-            case SynchronizationStep.UploadingLogsToServer: return Text("Synchronization_Uploading_Logs");
-            case SynchronizationStep.MergedLogs: return Text("Synchronization_Comparing_Changes_Message");
-            case SynchronizationStep.GettingLogsFromServer: return Text("Synchronization_Checking_For_Changes_Message");
-        }
-        switch (data)
-        {
-            case Exception: return Text("Synchronization_Unknown_Error");
-            case FinishedAsyncActionProgressReport { Result: AsyncActionResult.Succesfull or AsyncActionResult.Postponed } report:
-                var percent = report.ToExecute == 0 ? 100 : (int)((float)report.Executing / report.ToExecute * 100f);
-                return string.Format(CultureInfo.CurrentCulture, Text("Synchronization_Transfering_File_Message"), percent);
-            case FinishedAsyncActionProgressReport: return Text("Synchronization_File_Transfer_Error_Message");
-        }
-        return step == SynchronizationStep.LogsUploadedWithError && data is LogsUploadedWithErrorProgressReport ? Text("Synchronization_Generic_Error") : null;
-    }
+    public string? SynchronizationStepText(SynchronizationStep step, object? data) => SynchronizationStepTexts.For(step, data, Text);
 
     private void ReportSynchronizationStep(SynchronizationStep step, object? data, Quarn.MVVM.IProgress<string> progress)
     {
