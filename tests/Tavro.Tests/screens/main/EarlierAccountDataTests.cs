@@ -130,37 +130,17 @@ public sealed class EarlierAccountDataTests : IAsyncLifetime
         Assert.Equal(account.Id, _app.Settings.UserId);
     }
 
-    [Fact]
-    public async Task Another_persons_data_is_never_offered()
+    [Theory]
+    [InlineData("another person")]
+    [InlineData("changes on this device")]
+    [InlineData("changes on the server")]
+    public async Task The_earlier_data_is_offered_to_nobody_else_and_to_no_account_that_holds_changes(string account)
     {
-        await LoseTheServerAndRegisterAgain("someone.else@example.com");
-        var settings = Enter();
-
-        settings.SynchronizationCommand.Execute(null);
-        _app.Await(() => _app.Dialogs.Questions.Count == 1);
-        Assert.Equal(_app.Text("Start_Synchronization_Title"), _app.Dialogs.Questions[0].Title);
-        Assert.True(File.Exists(DatabaseOf(_earlier.Id)));
-    }
-
-    [Fact]
-    public async Task A_new_account_with_changes_of_its_own_is_not_offered_the_earlier_data()
-    {
-        await LoseTheServerAndRegisterAgain(Coach);
-        AddDrill(_app.Backend, "Forecheck", "<b/>"u8.ToArray(), [4]);
-        var settings = Enter();
-
-        settings.SynchronizationCommand.Execute(null);
-        _app.Await(() => _app.Dialogs.Questions.Count == 1);
-        Assert.Equal(_app.Text("Start_Synchronization_Title"), _app.Dialogs.Questions[0].Title);
-        Assert.Single(_app.Get<ISceneRepository>().GetAll());
-    }
-
-    [Fact]
-    public async Task A_new_account_that_already_holds_changes_on_the_server_is_not_offered_the_earlier_data()
-    {
-        await LoseTheServerAndRegisterAgain(Coach);
-        await using (var other = _app.Backend.OtherDevice())
+        await LoseTheServerAndRegisterAgain(account == "another person" ? "someone.else@example.com" : Coach);
+        if (account == "changes on this device") AddDrill(_app.Backend, "Forecheck", "<b/>"u8.ToArray(), [4]);
+        if (account == "changes on the server")
         {
+            await using var other = _app.Backend.OtherDevice();
             other.SignIn(Coach, _digest);
             other.OpenDatabase();
             AddDrill(other, "Forecheck", "<b/>"u8.ToArray(), [4]);
@@ -172,6 +152,7 @@ public sealed class EarlierAccountDataTests : IAsyncLifetime
         _app.Await(() => _app.Dialogs.Questions.Count == 1);
         Assert.Equal(_app.Text("Start_Synchronization_Title"), _app.Dialogs.Questions[0].Title);
         Assert.True(File.Exists(DatabaseOf(_earlier.Id)));
+        if (account == "changes on this device") Assert.Single(_app.Get<ISceneRepository>().GetAll());
     }
 
     [Fact]
