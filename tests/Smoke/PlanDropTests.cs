@@ -13,8 +13,9 @@ public class PlanDropTests
     // The library beside the side panel's plan list, at 1280 x 720; the rows are about 31 pixels apart.
     private const int PanelButtonX = 1248, PanelButtonY = 383, AnimationX = 16, AnimationY = 139, FirstDrillX = 340, FirstDrillY = 116;
     private const int PickedDrillX = 200, PlanNameX = 1140, PlanRightX = 1262, RowOneY = 135, RowTwoY = 166, RowThreeY = 197, RowHeight = 31;
-    // The open plan's details: its drill list, the hint in the empty list, and the close bar.
-    private const int DetailsListX = 1058, DetailsListY = 300, DetailsListLeft = 895, FirstDetailsRowY = 190, HintLeft = 980, HintRight = 1140, HintY = 407, DetailsCloseX = 848;
+    // The open plan's details: its drill list, the hint in the empty list (centred in the list, which ends higher where
+    // the buttons below it wrap to a second row), and the close bar.
+    private const int DetailsListX = 1058, DetailsListY = 300, DetailsListLeft = 895, FirstDetailsRowY = 190, HintLeft = 980, HintRight = 1140, HintTop = 372, HintBottom = 415, DetailsCloseX = 848;
 
     private static int Count(CoachProgram coach, string plan) => int.Parse(ConfigRows.Query(coach,
         "SELECT COUNT(*) FROM SceneInPackage p JOIN Package k ON k.id = p.package_id WHERE k.name = $name", ("$name", plan))[0][0], CultureInfo.InvariantCulture);
@@ -68,13 +69,13 @@ public class PlanDropTests
 
         // The first plan, still empty, opened: its list says that drills are dropped there, shows the target and takes one.
         coach.Click(PlanNameX, RowOneY);
-        coach.WaitForScreen("empty-plan", s => Text(s, HintLeft, HintY - 8, HintRight, HintY + 8), "the empty plan's list saying that drills are dropped there");
+        coach.WaitForScreen("empty-plan", s => Text(s, HintLeft, HintTop, HintRight, HintBottom), "the empty plan's list saying that drills are dropped there");
         coach.Press(PickedDrillX, FirstDrillY);
         coach.MoveInSteps(PickedDrillX, FirstDrillY, DetailsListX, DetailsListY, 12);
         coach.WaitForScreen("hover-details", s => Bluish(s, DetailsListLeft - 4, DetailsListY, 8),
             "the open plan's list outlined while the drill hovers over it");
         coach.Release();
-        coach.WaitForScreen("details-dropped", s => ScreenLooks.Accent(s, DetailsListX, FirstDetailsRowY) && !Text(s, HintLeft, HintY - 8, HintRight, HintY + 8),
+        coach.WaitForScreen("details-dropped", s => ScreenLooks.Accent(s, DetailsListX, FirstDetailsRowY) && !Text(s, HintLeft, HintTop, HintRight, HintBottom),
             "the drill listed in the open plan, and the hint gone");
         // Leaving the details saves the plan.
         coach.Click(DetailsCloseX, PanelButtonY);

@@ -25,7 +25,7 @@ namespace Tavro.Views.Coach;
 /// The coach layout's drill library: the filter column, the list with its sort headers, and the selected drill's
 /// details. The panels slide and stretch in code; popups for the tag and level editors open here.
 /// </summary>
-public class FileBrowserView : UserControl, INavigationAware
+public class FileBrowserView : UserControl, INavigationAware, ILeavesByAnimation
 {
     private const double DragThreshold = 6;
     private static double _sceneListMargin = 40;

@@ -49,7 +49,9 @@ public class MainView : UserControl, IMainView
     private SynchronizedUserSettings? _synchronizedSettings;
     private IWindowContentPresenter? _windows;
     private Localizator? _localizator;
-    private ContentPresenter? _mainContent;
+    private ContentPresenter? _mainContent, _leavingContent;
+    private object? _leavingView;
+    private Action? _afterLeaving;
     private Button? _filesMenu, _coachCornerMenu, _calendarMenu, _shopMenu;
     private ToggleButton? _helpMenu;
     private UIElement? _helpContainer;
@@ -117,6 +119,7 @@ public class MainView : UserControl, IMainView
         ScreenResources.Install(_localizator);
 
         _mainContent = FindName<ContentPresenter>("MainContent");
+        _leavingContent = FindName<ContentPresenter>("LeavingContent");
         _started = true;
 
         _filesMenu = FindName<Button>("FilesMenu");
@@ -269,11 +272,41 @@ public class MainView : UserControl, IMainView
         Views.Screens.AskToLeave(_currentView, () =>
         {
             afterNavigationConfirmation?.Invoke();
-            Views.Screens.Leave(_currentView, () =>
+            var leaving = _currentView;
+            var nextView = next();
+            // The next screen shows, and takes the pointer, at once; the one leaving finishes its animation beneath it,
+            // out of reach of the pointer. While one is still leaving, the next waits for both, as a screen cannot be
+            // in two places.
+            if (leaving is not ILeavesByAnimation || nextView == null || ReferenceEquals(nextView, leaving) || _leavingView != null
+                || _mainContent == null || _leavingContent == null)
             {
-                if (next() is { } nextView) SwitchCurrentView(nextView, needsPackageView, viewArguments);
+                Views.Screens.Leave(leaving, () => WhenLeft(() =>
+                {
+                    if (nextView != null) SwitchCurrentView(nextView, needsPackageView, viewArguments);
+                }));
+                return;
+            }
+            _mainContent.Content = null;
+            _leavingContent.Content = leaving;
+            _leavingView = leaving;
+            Views.Screens.Leave(leaving, () =>
+            {
+                if (!ReferenceEquals(_leavingView, leaving)) return;
+                if (_leavingContent != null) _leavingContent.Content = null;
+                _leavingView = null;
+                var after = _afterLeaving;
+                _afterLeaving = null;
+                after?.Invoke();
             });
+            SwitchCurrentView(nextView, needsPackageView, viewArguments);
         });
+    }
+
+    /// <summary>Runs <paramref name="action"/> once no screen is leaving beneath the current one.</summary>
+    private void WhenLeft(Action action)
+    {
+        if (_leavingView == null) action();
+        else _afterLeaving = action;
     }
 
     private void SwitchCurrentView(object nextView, bool needsPackageView, object?[]? viewArguments)

@@ -50,6 +50,13 @@ public class Grid : Panel
         foreach (var c in Children)
             c.Measure(new Size(SpanOrInfinity(cols, Col(c, cols), ColSpan(c, cols)), SpanOrInfinity(rows, Row(c, rows), RowSpan(c, rows))));
         Resolve(rows, availableSize.Height, horizontal: false);
+        // An Auto row that grew in that pass (a button row wrapping to more lines) narrowed the star rows: their cells
+        // were measured taller than their slot, and an element keeps its measured height when arranged, so a scroll
+        // viewer there would run on under the Auto row without a bar. They measure again at the slot they get; a cell
+        // whose slot did not change returns at once.
+        foreach (var c in Children)
+            c.Measure(new Size(SpanOrInfinity(cols, Col(c, cols), ColSpan(c, cols)), SpanOrInfinity(rows, Row(c, rows), RowSpan(c, rows))));
+        Resolve(rows, availableSize.Height, horizontal: false);
         return new Size(Sum(cols, 0, cols.Count), Sum(rows, 0, rows.Count));
     }
 

@@ -17,10 +17,11 @@ internal sealed class LibraryScreen : IDisposable
 {
     /// <param name="application">In place of the harness's own, for a phone application over the same folder.</param>
     /// <param name="scenes">In place of the store's drill repository, around it.</param>
-    public LibraryScreen(LibraryHarness h, ITavroApplication? application = null, ISceneRepository? scenes = null)
+    /// <param name="width">The window's size, for a layout at another screen.</param>
+    public LibraryScreen(LibraryHarness h, ITavroApplication? application = null, ISceneRepository? scenes = null, int width = 1280, int height = 720)
     {
         H = h;
-        Root = new ToolkitRoot();
+        Root = new ToolkitRoot(width: width, height: height);
         var services = new ServiceCollection()
             .AddSingleton(scenes ?? h.Scenes).AddSingleton(h.LevelRepository).AddSingleton(h.TagRepository)
             .AddSingleton(h.Db.Get<IPackageRepository>()).AddSingleton(h.Db.Get<IArticleRepository>()).AddSingleton(h.Shop)
