@@ -72,18 +72,11 @@ public sealed class EarlierAccountDataTests : IAsyncLifetime
         return (drill, account);
     }
 
-    private Tavro.ViewModels.Shared.SettingsViewModel Enter()
-    {
-        var settings = _app.SettingsScreen();
-        settings.NavigateTo(_app.Navigate, null);
-        return settings;
-    }
-
     [Fact]
     public async Task The_coach_registered_again_brings_this_devices_data_into_the_new_account_and_a_fresh_device_receives_it()
     {
         var (drill, account) = await LoseTheServerAndRegisterAgain(Coach.ToUpperInvariant());
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
 
         settings.SynchronizationCommand.Execute(null);
         _app.Await(() => _app.Dialogs.Questions.Count == 1);
@@ -118,7 +111,7 @@ public sealed class EarlierAccountDataTests : IAsyncLifetime
     {
         var (_, account) = await LoseTheServerAndRegisterAgain(Coach);
         var earlierBytes = File.ReadAllBytes(DatabaseOf(_earlier.Id));
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
 
         settings.SynchronizationCommand.Execute(null);
         _app.Await(() => _app.Dialogs.Questions.Count == 1);
@@ -146,7 +139,7 @@ public sealed class EarlierAccountDataTests : IAsyncLifetime
             AddDrill(other, "Forecheck", "<b/>"u8.ToArray(), [4]);
             Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(other));
         }
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
 
         settings.SynchronizationCommand.Execute(null);
         _app.Await(() => _app.Dialogs.Questions.Count == 1);
@@ -160,7 +153,7 @@ public sealed class EarlierAccountDataTests : IAsyncLifetime
     {
         var (_, account) = await LoseTheServerAndRegisterAgain(Coach);
         File.WriteAllBytes(DatabaseOf(_earlier.Id), "not a database, only forty-eight bytes of text.."u8.ToArray());
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
 
         settings.SynchronizationCommand.Execute(null);
         _app.Await(() => _app.Dialogs.Questions.Count == 1);

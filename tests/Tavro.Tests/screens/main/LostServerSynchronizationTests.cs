@@ -31,13 +31,6 @@ public sealed class LostServerSynchronizationTests : IAsyncLifetime
         _serverFolder.Dispose();
     }
 
-    private Tavro.ViewModels.Shared.SettingsViewModel Enter()
-    {
-        var settings = _app.SettingsScreen();
-        settings.NavigateTo(_app.Navigate, null);
-        return settings;
-    }
-
     [Fact]
     public async Task After_the_server_lost_its_synchronisation_files_one_answer_gives_it_everything_back_for_a_fresh_device()
     {
@@ -46,7 +39,7 @@ public sealed class LostServerSynchronizationTests : IAsyncLifetime
         var plan = new Package { Id = Guid.NewGuid(), Name = "Monday" };
         packages.Add(plan);
         packages.UpdateSceneInPackage(plan, [new SceneInPackage(drill) { PackageId = plan.Id }]);
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         settings.SynchronizationCommand.Execute(null);
         _app.Dialogs.Yes();
         _app.Await(() => _app.Dialogs.Warnings.Count > 0);
@@ -91,7 +84,7 @@ public sealed class LostServerSynchronizationTests : IAsyncLifetime
         AddDrill(_app.Backend, "Breakout", "<a/>"u8.ToArray(), [1, 2, 3]);
         Assert.Equal(SynchronizationCompletedResults.Succesfull, Synchronize(_app.Backend));
         _app.Backend.Server.SyncData.DeleteUser(_account.Id);
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
 
         for (var round = 1; round <= 2; round++)
         {

@@ -24,18 +24,11 @@ public sealed class SettingsTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _app.DisposeAsync();
 
-    private Tavro.ViewModels.Shared.SettingsViewModel Enter()
-    {
-        var settings = _app.SettingsScreen();
-        settings.NavigateTo(_app.Navigate, null);
-        return settings;
-    }
-
     [Fact]
     public void Signing_out_unregisters_the_device_closes_the_database_and_keeps_the_language()
     {
         _app.Settings.SelectedLanguageTag = Quarn.Localization.LanguageTag.zh_CN;
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
 
         settings.LogOutCommand.Execute(null);
         Assert.Equal(("", _app.Text("No_Text")), (_app.Dialogs.Questions[^1].Title, _app.Dialogs.Questions[^1].Right));
@@ -56,7 +49,7 @@ public sealed class SettingsTests : IAsyncLifetime
     public void An_unsynchronised_coach_is_warned_before_signing_out()
     {
         _app.Get<SynchronizationService>().Insert(new Tavro.Models.Queryable.Tag { id = Guid.NewGuid().ToString("D"), name = "Passing" });
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         Assert.True(settings.HasDataChanges);
 
         settings.LogOutCommand.Execute(null);
@@ -74,7 +67,7 @@ public sealed class SettingsTests : IAsyncLifetime
         if (fault == "unknown device") _account.Devices.Clear();
         if (fault == "no answer") _app.Backend.Server.Faults.NoAnswer(null, "/app/sc/2/unregister/device");
         if (fault == "server error") _app.Backend.Server.Faults.FailWith(null, "/app/sc/2/unregister/device", 500, "Internal Server Error", "device store offline");
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
 
         settings.LogOutCommand.Execute(null);
         _app.Dialogs.Yes();
@@ -101,7 +94,7 @@ public sealed class SettingsTests : IAsyncLifetime
     [InlineData("secret", "brand_new", "brand_new", "Password_Changed_Message")]
     public void A_password_change_is_checked_sent_as_digests_and_stored(string current, string next, string repeat, string key)
     {
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         (settings.Password, settings.NewPassword, settings.ConfirmPassword) = (current, next, repeat);
 
         settings.ChangePasswordCommand.Execute(null);
@@ -120,7 +113,7 @@ public sealed class SettingsTests : IAsyncLifetime
     {
         _app.Get<SynchronizationService>().Insert(new Tavro.Models.Queryable.Tag { id = Guid.NewGuid().ToString("D"), name = "Passing" });
         _app.Settings.LastSynchronizationFinishedWithErrors = true;
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         Assert.True(settings.HasDataChanges);
 
         settings.SynchronizationCommand.Execute(null);
@@ -142,7 +135,7 @@ public sealed class SettingsTests : IAsyncLifetime
     [Fact]
     public void A_synchronisation_without_the_server_says_so_in_words_and_is_remembered_as_failed()
     {
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         _app.Backend.Server.Faults.NoAnswer(null, "/app/sync/logs/1/findAll", times: 5);
 
         settings.SynchronizationCommand.Execute(null);
@@ -157,7 +150,7 @@ public sealed class SettingsTests : IAsyncLifetime
     [Fact]
     public void A_synchronisation_stopped_by_an_exception_names_the_step_and_shows_the_exception()
     {
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         using (var command = _app.Get<IDataAccessSetup>().DatabaseConnection.CreateCommand())
         {
             // The local change log gone, the merge of the fetched logs cannot run.
@@ -182,7 +175,7 @@ public sealed class SettingsTests : IAsyncLifetime
     [InlineData(1, 1, 100)]
     public void File_transfer_progress_is_cut_toward_zero(int executing, int toExecute, int percent)
     {
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         var report = new FinishedAsyncActionProgressReport { Result = AsyncActionResult.Succesfull, Executing = executing, ToExecute = toExecute };
         Assert.Equal(string.Format(_app.Text("Synchronization_Transfering_File_Message"), percent),
             settings.SynchronizationStepText(SynchronizationStep.AsyncActionExecutedSuccesfully, report));
@@ -191,7 +184,7 @@ public sealed class SettingsTests : IAsyncLifetime
     [Fact]
     public void Deleting_the_account_needs_the_exact_word_and_removes_the_local_data()
     {
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         settings.DeleteUserCommand.Execute(null);
         var options = _app.Dialogs.TextInput!;
         // The right button keeps the dialog's own caption and only closes it.
@@ -214,7 +207,7 @@ public sealed class SettingsTests : IAsyncLifetime
     public void A_refused_deletion_shows_the_servers_message_and_keeps_the_account_and_the_user()
     {
         _app.Backend.Server.Faults.FailWith("DELETE", "/app/user", 409, "Conflict");
-        var settings = Enter();
+        var settings = _app.EnteredSettings();
         settings.DeleteUserCommand.Execute(null);
 
         _app.Dialogs.TextInput!.LeftCommandDescription!.Command!(_app.Text("Account_Deletion_Command"));

@@ -34,8 +34,7 @@ public sealed class SynchronizationFailureTextTests : IAsyncLifetime
 
     private (string? Title, string Text) Synchronize()
     {
-        var settings = _app.SettingsScreen();
-        settings.NavigateTo(_app.Navigate, null);
+        var settings = _app.EnteredSettings();
         settings.SynchronizationCommand.Execute(null);
         _app.Dialogs.Yes();
         _app.Await(() => _app.Dialogs.Warnings.Count > 0);

@@ -50,6 +50,14 @@ public sealed class MainScreens : IAsyncDisposable
         Localizator, Connection, Dialogs, Backend.Logger,
         firstSynchronization ? new FirstSynchronization(Get<SynchronizationService>(), Dialogs, Dialogs, Settings, Localizator, Backend.Logger) : null);
 
+    /// <summary>The settings screen as the coach corner shows it: made and navigated to.</summary>
+    public SettingsViewModel EnteredSettings()
+    {
+        var settings = SettingsScreen();
+        settings.NavigateTo(Navigate, null);
+        return settings;
+    }
+
     public SettingsViewModel SettingsScreen() => new(NoImagePicker.Instance, Get<IBackgroundColorRepository>(), Settings, Backend.Application,
         Get<RegistrationService>(), Dialogs, Dialogs, Get<IDataAccessSetup>(), Dialogs, Dialogs, Get<SynchronizationService>(), Backend.Logger, Localizator,
         Get<SynchronizedUserSettings>(), new EnumUtilities(Localizator), Dialogs, Connection);
