@@ -83,7 +83,7 @@ public sealed class RecordAblauf
             foreach (string handler in target.PaletteHandlers) gui.SceneObject.Send(handler);
         }
         if (target.ObjectKind == null) return;
-        Transform? live = LiveObject(target.ObjectKind, undone.GetSelectedObjID());
+        Transform? live = target.ObjectKind.Live(spielfeldScript, undone.GetSelectedObjID());
         if (live != null) SelectionOf(target.Tab)?.SelectAfterUndo(undone.GetRecType(), live.SceneObject);
     }
 
@@ -92,24 +92,6 @@ public sealed class RecordAblauf
         if (tab == CreatorState.OBJECT_CREATOR) gui.ObjectCreator_Select();
         else gui.RecordAction_Select();
     }
-
-    private Transform? LiveObject(string kind, short id) => kind switch
-    {
-        "Spieler" => spielfeldScript.GetSpieler(id),
-        "Puck" => spielfeldScript.GetPuck(id),
-        "Tor" => spielfeldScript.GetGoal(id),
-        "TorTiny" => spielfeldScript.GetGoalTiny(id),
-        "RinkDiv" => spielfeldScript.GetRinkDiv(id),
-        "Stick" => spielfeldScript.GetStick(id),
-        "Cone" => spielfeldScript.GetCone(id),
-        "Tire" => spielfeldScript.GetTire(id),
-        "TireCart" => spielfeldScript.GetTireCart(id),
-        "DrawLine" => spielfeldScript.GetDrawLine(id),
-        "Square" => spielfeldScript.GetSquare(id),
-        "Circle" => spielfeldScript.GetCircle(id),
-        "DrawText" => spielfeldScript.GetDrawText(id),
-        _ => null,
-    };
 
     private static IUndoSelection? SelectionOf(CreatorState tab)
     {

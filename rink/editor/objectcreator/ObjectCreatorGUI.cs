@@ -286,32 +286,30 @@ public sealed partial class ObjectCreatorGUI : Singleton<ObjectCreatorGUI>
     public void Delete_Drawing_Down() => Tint("OC_DRAWING/DELETE/Graphic/Text", 1);
     public void Delete_Drawing_Up() => Tint("OC_DRAWING/DELETE/Graphic/Text", 3);
 
-    public void Delete_Player_Select() => Logic?.DeleteSelectedOf("Spieler");
+    public void Delete_Player_Select() => Logic?.DeleteSelectedOf(SceneObjectKinds.Player);
 
     public void Delete_Puck_Select()
     {
         Delete_Puck_Up();
-        Logic?.DeleteSelectedOf("Puck");
+        Logic?.DeleteSelectedOf(SceneObjectKinds.Puck);
     }
 
     public void Delete_Other_Select()
     {
         Delete_Other_Up();
-        string? kind = otherSelected switch { 1 => "Cone", 2 => "Stick", 3 => "RinkDiv", 4 => "Tire", 5 => "TireCart", _ => null };
-        Logic?.DeleteSelectedOf(kind ?? "");
+        Logic?.DeleteSelectedOf(SceneObjectKinds.Other(otherSelected));
     }
 
     public void Delete_Goal_Select()
     {
         Delete_Goal_Up();
-        Logic?.DeleteSelectedOf(tinyGoalSelected ? "TorTiny" : "Tor");
+        Logic?.DeleteSelectedOf(tinyGoalSelected ? SceneObjectKinds.GoalTiny : SceneObjectKinds.Goal);
     }
 
     public void Delete_Drawing_Select()
     {
         Delete_Drawing_Up();
-        string? kind = drawingSelected switch { 1 => "DrawLine", 2 => "Square", 3 => "Circle", 4 => "DrawText", _ => null };
-        Logic?.DeleteSelectedOf(kind ?? "");
+        Logic?.DeleteSelectedOf(SceneObjectKinds.Shape(drawingSelected));
     }
 
     /// <summary>The delete marker on the ice: the delete handler of the selected kind.</summary>

@@ -21,11 +21,12 @@ public sealed partial class ObjectCreatorLogic
                 SetObjectCreatorStatus(ObjectCreatorState.CREATE_PUCK, false, true);
                 break;
             case ObjectCreatorState.CREATE_OTHER:
-                CreateOther(gui.otherSelected, at);
+                if (SceneObjectKinds.Other(gui.otherSelected) is { } other) Place(other, at);
+                else RinkLog.Line("Ausnahmezustand!! Das Create Object definieren!");
                 SetObjectCreatorStatus(ObjectCreatorState.CREATE_OTHER, false, true);
                 break;
             case ObjectCreatorState.CREATE_GOAL:
-                CreateGoal(gui.tinyGoalSelected, at);
+                Place(gui.tinyGoalSelected ? SceneObjectKinds.GoalTiny : SceneObjectKinds.Goal, at);
                 SetObjectCreatorStatus(ObjectCreatorState.CREATE_GOAL, false, true);
                 break;
         }
@@ -55,76 +56,10 @@ public sealed partial class ObjectCreatorLogic
         puck.RuheZeitAnimationHinzufuegen(new Vector3(x, 0, z), spielfeldScript.GetMaxZeit());
     }
 
-    private void CreateOther(short kind, Vector3 at)
+    private void Place(SceneObjectKind kind, Vector3 at)
     {
-        Spielfeld_DataModel scene = Scene;
-        SpielfeldLogik field = spielfeldScript!;
-        switch (kind)
-        {
-            case 1:
-            {
-                var r = new Cone_DataModel(scene.NaechsteConeID, at.X, at.Z);
-                scene.AddNewCone(r);
-                field.ConeLaden(r);
-                MakeRecord(RecordType.CREATE_CONE, -1);
-                break;
-            }
-            case 2:
-            {
-                var r = new Stick_DataModel(scene.NaechsteStickID, at.X, at.Z, 0);
-                scene.AddNewStick(r);
-                field.StickLaden(r);
-                MakeRecord(RecordType.CREATE_STICK, -1);
-                break;
-            }
-            case 3:
-            {
-                var r = new RinkDiv_DataModel(scene.NaechsteRinkDivID, at.X, at.Z, 0);
-                scene.AddNewRinkDiv(r);
-                field.RinkDivLaden(r);
-                MakeRecord(RecordType.CREATE_RINKDIV, -1);
-                break;
-            }
-            case 4:
-            {
-                var r = new Tire_DataModel(scene.NaechsteTireID, at.X, at.Z);
-                scene.AddNewTire(r);
-                field.TireLaden(r);
-                MakeRecord(RecordType.CREATE_TIRE, -1);
-                break;
-            }
-            case 5:
-            {
-                var r = new TireCart_DataModel(scene.NaechsteTireCartID, at.X, at.Z);
-                scene.AddNewTireCart(r);
-                field.TireCartLaden(r);
-                MakeRecord(RecordType.CREATE_TIRECART, -1);
-                break;
-            }
-            default:
-                RinkLog.Line("Ausnahmezustand!! Das Create Object definieren!");
-                break;
-        }
-    }
-
-    private void CreateGoal(bool tiny, Vector3 at)
-    {
-        Spielfeld_DataModel scene = Scene;
-        float yaw = StartYaw();
-        if (tiny)
-        {
-            var r = new GoalTiny_DataModel(scene.NaechsteGoalTinyID, at.X, at.Z, yaw);
-            scene.AddNewGoalTiny(r);
-            spielfeldScript!.GoalTinyLaden(r);
-            MakeRecord(RecordType.CREATE_GOAL_TINY, -1);
-        }
-        else
-        {
-            var r = new Goal_DataModel(scene.NaechsteGoalID, at.X, at.Z, yaw);
-            scene.AddNewGoal(r);
-            spielfeldScript!.GoalLaden(r);
-            MakeRecord(RecordType.CREATE_GOAL, -1);
-        }
+        kind.Place!(Scene, spielfeldScript!, at);
+        MakeRecord(kind.CreateRecord, -1);
     }
 
     private void StartShape()
@@ -240,20 +175,6 @@ public sealed partial class ObjectCreatorLogic
         SetObjectCreatorStatus(ObjectCreatorState.CREATE_DRAWING, false, true);
     }
 
-    private static Vector3 EquipmentStart(SceneObject root) => root.Tag switch
-    {
-        "Cone" => At(root.GetComponent<Cone>()?.coneDM?.StartX, root.GetComponent<Cone>()?.coneDM?.StartZ),
-        "Stick" => At(root.GetComponent<Stick>()?.stickDM?.StartX, root.GetComponent<Stick>()?.stickDM?.StartZ),
-        "RinkDiv" => At(root.GetComponent<RinkDiv>()?.rinkDivDM?.StartX, root.GetComponent<RinkDiv>()?.rinkDivDM?.StartZ),
-        "Tire" => At(root.GetComponent<Tire>()?.tireDM?.StartX, root.GetComponent<Tire>()?.tireDM?.StartZ),
-        "TireCart" => At(root.GetComponent<TireCart>()?.tireCartDM?.StartX, root.GetComponent<TireCart>()?.tireCartDM?.StartZ),
-        "Tor" => At(root.GetComponent<Goal>()?.goalDM?.StartX, root.GetComponent<Goal>()?.goalDM?.StartZ),
-        "TorTiny" => At(root.GetComponent<GoalTiny>()?.goalTinyDM?.StartX, root.GetComponent<GoalTiny>()?.goalTinyDM?.StartZ),
-        _ => root.Transform.Position,
-    };
-
-    private static Vector3 At(float? x, float? z) => new(x ?? 0, 0, z ?? 0);
-
     private void BeginObjectDrag(Vector3 start)
     {
         selectedObj!.FindChild("Container")?.GetComponent<IconScaler>()?.ScaleToDragSize(5);
@@ -309,69 +230,20 @@ public sealed partial class ObjectCreatorLogic
         DrawingComponent shape = draggedShape!;
         selectedDrawingBehaviourScript?.EndResettingPosition(p);
         draggedShape = null;
-        (ObjectCreatorState state, RecordType type) = shape switch
-        {
-            StraightLine => (ObjectCreatorState.LINE_SELECTED, RecordType.SET_NEW_POS_LINE),
-            Square => (ObjectCreatorState.SQUARE_SELECTED, RecordType.SET_NEW_POS_SQUARE),
-            Circle => (ObjectCreatorState.CIRCLE_SELECTED, RecordType.SET_NEW_POS_CIRCLE),
-            _ => (ObjectCreatorState.TEXT_SELECTED, RecordType.SET_NEW_POS_TEXT),
-        };
-        SetObjectCreatorStatus(state, false, false);
-        MakeRecord(type, shape.Record.DrawingID);
+        if (SceneObjectKinds.ByTag(shape.SceneObject.Tag) is not { } kind) return;
+        SetObjectCreatorStatus(kind.SelectedState, false, false);
+        MakeRecord(kind.MoveRecord, shape.Record.DrawingID);
     }
 
     private void EndObjectDrag(Vector3 p)
     {
         SceneObject root = selectedObj!;
         root.Transform.Position = p;
-        (ObjectCreatorState state, RecordType type, short id)? edit = null;
-        switch (root.Tag)
-        {
-            case "Spieler" when root.GetComponent<Spieler>() is { } s:
-                s.GetSpielerAnimation().Create_WegpunktPunktPositionNeuSetzen(p);
-                edit = (ObjectCreatorState.PLAYER_SELECTED, RecordType.SET_NEW_POS_PLAYER, s.GetSpielerID());
-                break;
-            case "Puck" when root.GetComponent<Puck>() is { } puck:
-                Puck_DataModel r = puck.GetPuckDM();
-                r.StartX = p.X;
-                r.StartZ = p.Z;
-                if (r.PuckAnimationen.Count > 0)
-                    foreach (PuckWegpunkt w in r.PuckAnimationen[0].Wegpunkte) w.Position = new Vector3(p.X, w.Position.Y, p.Z);
-                edit = (ObjectCreatorState.PUCK_SELECTED, RecordType.SET_NEW_POS_PUCK, puck.GetPuckID());
-                break;
-            case "Cone" when root.GetComponent<Cone>()?.coneDM is { } c:
-                (c.StartX, c.StartZ) = (p.X, p.Z);
-                edit = (ObjectCreatorState.OTHER_SELECTED, RecordType.SET_NEW_POS_CONE, c.ConeID);
-                break;
-            case "Stick" when root.GetComponent<Stick>()?.stickDM is { } st:
-                (st.StartX, st.StartZ) = (p.X, p.Z);
-                edit = (ObjectCreatorState.OTHER_SELECTED, RecordType.SET_NEW_POS_STICK, st.StickID);
-                break;
-            case "RinkDiv" when root.GetComponent<RinkDiv>()?.rinkDivDM is { } rd:
-                (rd.StartX, rd.StartZ) = (p.X, p.Z);
-                edit = (ObjectCreatorState.OTHER_SELECTED, RecordType.SET_NEW_POS_RINKDIV, rd.RinkDivID);
-                break;
-            case "Tire" when root.GetComponent<Tire>()?.tireDM is { } t:
-                (t.StartX, t.StartZ) = (p.X, p.Z);
-                edit = (ObjectCreatorState.OTHER_SELECTED, RecordType.SET_NEW_POS_TIRE, t.TireID);
-                break;
-            case "TireCart" when root.GetComponent<TireCart>()?.tireCartDM is { } tc:
-                (tc.StartX, tc.StartZ) = (p.X, p.Z);
-                edit = (ObjectCreatorState.OTHER_SELECTED, RecordType.SET_NEW_POS_TIRECART, tc.TireCartID);
-                break;
-            case "Tor" when root.GetComponent<Goal>()?.goalDM is { } g:
-                (g.StartX, g.StartZ) = (p.X, p.Z);
-                edit = (ObjectCreatorState.GOAL_SELECTED, RecordType.SET_NEW_POS_GOAL, g.GoalID);
-                break;
-            case "TorTiny" when root.GetComponent<GoalTiny>()?.goalTinyDM is { } gt:
-                (gt.StartX, gt.StartZ) = (p.X, p.Z);
-                edit = (ObjectCreatorState.GOAL_TINY_SELECTED, RecordType.SET_NEW_POS_GOAL_TINY, gt.GoalTinyID);
-                break;
-        }
-        if (edit is not { } e) return;
+        if (SceneObjectKinds.ByTag(root.Tag) is not { WriteStart: { } write } kind || kind.Id(root) is not { } id) return;
+        write(root, p);
         fixChildCollidersFor(root);
-        SetObjectCreatorStatus(e.state, false, false);
-        MakeRecord(e.type, e.id);
+        SetObjectCreatorStatus(kind.SelectedState, false, false);
+        MakeRecord(kind.MoveRecord, id);
     }
 
     private void BeginAnchorDrag(string anchor)
@@ -408,119 +280,61 @@ public sealed partial class ObjectCreatorLogic
         Vector3 end = onIce ? PointerOnIce() : oldPos;
         DrawingComponent shape = draggedShape;
         draggedShape = null;
-        (ObjectCreatorState state, RecordType type) = shape switch
-        {
-            StraightLine => (ObjectCreatorState.LINE_SELECTED, RecordType.EDIT_DRAWING_LINE),
-            Square => (ObjectCreatorState.SQUARE_SELECTED, RecordType.EDIT_DRAWING_SQUARE),
-            _ => (ObjectCreatorState.CIRCLE_SELECTED, RecordType.EDIT_DRAWING_CIRCLE),
-        };
         switch (shape)
         {
             case StraightLine l: l.FinishMovingAnchor(end.X, end.Z); break;
             case Square s: s.FinishMovingAnchor(false, end.X, end.Z); break;
             case Circle c: c.FinishMovingAnchor(end.X, end.Z); break;
         }
-        SetObjectCreatorStatus(state, false, false);
-        if (onIce) MakeRecord(type, shape.Record.DrawingID);
+        if (SceneObjectKinds.ByTag(shape.SceneObject.Tag) is not { EditRecord: { } edit } kind) return;
+        SetObjectCreatorStatus(kind.SelectedState, false, false);
+        if (onIce) MakeRecord(edit, shape.Record.DrawingID);
     }
 
     private void StartRotation()
     {
         SceneObject root = selectedObj!;
-        ObjectCreatorState state;
-        switch (root.Tag)
-        {
-            case "Spieler": root.GetComponent<Spieler>()?.StartRotator(true); state = ObjectCreatorState.ROTATE_PLAYER; break;
-            case "Tor": root.GetComponent<Goal>()?.StartRotator(true); state = ObjectCreatorState.ROTATE_GOAL; break;
-            case "TorTiny": root.GetComponent<GoalTiny>()?.StartRotator(true); state = ObjectCreatorState.ROTATE_GOAL_TINY; break;
-            case "Stick": root.GetComponent<Stick>()?.StartRotator(true); state = ObjectCreatorState.ROTATE_OTHER; break;
-            case "RinkDiv": root.GetComponent<RinkDiv>()?.StartRotator(true); state = ObjectCreatorState.ROTATE_OTHER; break;
-            case "DrawText": root.GetComponent<DrawText>()?.StartRotator(true); state = ObjectCreatorState.ROTATE_TEXT; break;
-            default: return;
-        }
+        if (SceneObjectKinds.ByTag(root.Tag) is not { RotateState: { } state, Rotator: { } rotator }) return;
+        rotator(root, true);
         SetObjectCreatorStatus(state, false, false);
     }
-
-    private static float Yaw(SceneObject root, string path) => root.FindChild(path)?.Transform.LocalEulerAngles.Y ?? 0;
 
     private void FinishRotation()
     {
         SceneObject root = selectedObj!;
-        switch (ocStatus)
+        SceneObjectKind? kind = SceneObjectKinds.ByTag(root.Tag);
+        // A stick or rink divider let go over another object keeps its turn unrecorded.
+        if (ocStatus == ObjectCreatorState.ROTATE_OTHER && screenTouchScript!.CheckIfRayHitSomething()
+            && screenTouchScript.GetHitTransform()?.Parent?.Parent != root)
         {
-            case ObjectCreatorState.ROTATE_GOAL when root.GetComponent<Goal>() is { goalDM: { } g } goal:
-                g.Rotation = Yaw(root, "Container");
-                goal.StartRotator(false);
-                Rotated(root, ObjectCreatorState.GOAL_SELECTED, RecordType.ROTATE_GOAL, g.GoalID);
-                break;
-            case ObjectCreatorState.ROTATE_GOAL_TINY when root.GetComponent<GoalTiny>() is { goalTinyDM: { } g } goal:
-                g.Rotation = Yaw(root, "Container");
-                goal.StartRotator(false);
-                Rotated(root, ObjectCreatorState.GOAL_TINY_SELECTED, RecordType.ROTATE_GOAL_TINY, g.GoalTinyID);
-                break;
-            case ObjectCreatorState.ROTATE_PLAYER when root.GetComponent<Spieler>() is { } player:
-                player.GetSpielerAnimation().GetWegpunkt(0).KoerperRotation = Yaw(root, "Container/Body");
-                player.StartRotator(false);
-                Rotated(root, ObjectCreatorState.PLAYER_SELECTED, RecordType.ROTATE_PLAYER, player.GetSpielerID());
-                break;
-            case ObjectCreatorState.ROTATE_OTHER:
-                if (screenTouchScript!.CheckIfRayHitSomething() && screenTouchScript.GetHitTransform()?.Parent?.Parent != root)
-                {
-                    root.GetComponent<Stick>()?.StartRotator(false);
-                    root.GetComponent<RinkDiv>()?.StartRotator(false);
-                    SetObjectCreatorStatus(ObjectCreatorState.OTHER_SELECTED, false, false);
-                    break;
-                }
-                if (root.GetComponent<Stick>() is { stickDM: { } st } stick)
-                {
-                    st.Rotation = Yaw(root, "Container");
-                    stick.StartRotator(false);
-                    Rotated(root, ObjectCreatorState.OTHER_SELECTED, RecordType.ROTATE_STICK, st.StickID);
-                }
-                else if (root.GetComponent<RinkDiv>() is { rinkDivDM: { } rd } div)
-                {
-                    rd.Rotation = Yaw(root, "Container");
-                    div.StartRotator(false);
-                    Rotated(root, ObjectCreatorState.OTHER_SELECTED, RecordType.ROTATE_RINKDIV, rd.RinkDivID);
-                }
-                else
-                {
-                    RinkLog.Line("Dieser rotate muss noch definiert werden!!!");
-                    SetObjectCreatorStatus(ObjectCreatorState.OTHER_SELECTED, false, false);
-                }
-                break;
-            case ObjectCreatorState.ROTATE_TEXT when root.GetComponent<DrawText>() is { } text:
-                text.SaveRotation();
-                text.StartRotator(false);
-                SetObjectCreatorStatus(ObjectCreatorState.TEXT_SELECTED, false, false);
-                MakeRecord(RecordType.ROTATE_DRAWING_TEXT, text.GetTextDM().DrawingID);
-                break;
+            kind?.Rotator?.Invoke(root, false);
+            SetObjectCreatorStatus(ObjectCreatorState.OTHER_SELECTED, false, false);
+            return;
         }
-    }
-
-    private void Rotated(SceneObject root, ObjectCreatorState back, RecordType type, short id)
-    {
-        fixChildCollidersFor(root);
-        SetObjectCreatorStatus(back, false, false);
-        MakeRecord(type, id);
+        if (kind is not { SaveRotation: { } save, Rotator: { } rotator, RotateRecord: { } record } || kind.RotateState != ocStatus
+            || kind.Id(root) is not { } id)
+        {
+            if (ocStatus != ObjectCreatorState.ROTATE_OTHER) return;
+            RinkLog.Line("Dieser rotate muss noch definiert werden!!!");
+            SetObjectCreatorStatus(ObjectCreatorState.OTHER_SELECTED, false, false);
+            return;
+        }
+        save(root);
+        rotator(root, false);
+        if (kind.HitParts.Length > 0) fixChildCollidersFor(root);
+        SetObjectCreatorStatus(kind.SelectedState, false, false);
+        MakeRecord(record, id);
     }
 
     /// <summary>Switches the hit parts off and on so that the ray tests see them at their new places.</summary>
     public void fixChildCollidersFor(SceneObject obj)
     {
-        switch (obj.Tag)
+        if (SceneObjectKinds.ByTag(obj.Tag) is not { HitParts.Length: > 0 } kind)
         {
-            case "Tor" or "Spieler" or "TorTiny" or "Stick" or "RinkDiv":
-                Toggle(obj.FindChild("Rotator/Hook"));
-                Toggle(obj.FindChild("Delete"));
-                break;
-            case "Puck" or "Cone" or "Tire" or "TireCart":
-                Toggle(obj.FindChild("Delete"));
-                break;
-            default:
-                RinkLog.Line("Achtung: Dieses Objekt wurden noch nicht gefixt!");
-                break;
+            RinkLog.Line("Achtung: Dieses Objekt wurden noch nicht gefixt!");
+            return;
         }
+        foreach (string part in kind.HitParts) Toggle(obj.FindChild(part));
 
         static void Toggle(SceneObject? part)
         {
@@ -540,42 +354,18 @@ public sealed partial class ObjectCreatorLogic
     }
 
     /// <summary>Deletes the selected object of a kind through the field manager; the palette's delete handlers call it.</summary>
-    internal void DeleteSelectedOf(string kind)
+    internal void DeleteSelectedOf(SceneObjectKind? kind)
     {
         if (selectedObj == null || spielfeldScript == null) return;
-        SpielfeldLogik f = spielfeldScript;
-        SceneObject o = selectedObj;
-        (RecordType type, short id)? done = kind switch
-        {
-            "Spieler" when o.GetComponent<Spieler>() is { } s => Del(RecordType.DELETE_PLAYER, s.GetSpielerID(), f.DeleteSpielerUndSeinePucks),
-            "Puck" when o.GetComponent<Puck>() is { } p => Del(RecordType.DELETE_PUCK, p.GetPuckID(), f.DeletePuckDataAndSceneObject),
-            "Cone" when o.GetComponent<Cone>()?.coneDM is { } c => Del(RecordType.DELETE_CONE, c.ConeID, f.DeleteConeDataAndSceneObject),
-            "Stick" when o.GetComponent<Stick>()?.stickDM is { } c => Del(RecordType.DELETE_STICK, c.StickID, f.DeleteStickDataAndSceneObject),
-            "RinkDiv" when o.GetComponent<RinkDiv>()?.rinkDivDM is { } c => Del(RecordType.DELETE_RINKDIV, c.RinkDivID, f.DeleteRinkDivDataAndSceneObject),
-            "Tire" when o.GetComponent<Tire>()?.tireDM is { } c => Del(RecordType.DELETE_TIRE, c.TireID, f.DeleteTireDataAndSceneObject),
-            "TireCart" when o.GetComponent<TireCart>()?.tireCartDM is { } c => Del(RecordType.DELETE_TIRECART, c.TireCartID, f.DeleteTireCartDataAndSceneObject),
-            "Tor" when o.GetComponent<Goal>()?.goalDM is { } c => Del(RecordType.DELETE_GOAL, c.GoalID, f.DeleteGoalDataAndSceneObject),
-            "TorTiny" when o.GetComponent<GoalTiny>()?.goalTinyDM is { } c => Del(RecordType.DELETE_GOAL_TINY, c.GoalTinyID, f.DeleteGoalTinyDataAndSceneObject),
-            "DrawLine" when o.GetComponent<StraightLine>() is { } d => Del(RecordType.DELETE_DRAWING_LINE, d.Record.DrawingID, f.DeleteDrawLineDataAndSceneObject),
-            "Square" when o.GetComponent<Square>() is { } d => Del(RecordType.DELETE_DRAWING_SQUARE, d.Record.DrawingID, f.DeleteSquareDataAndSceneObject),
-            "Circle" when o.GetComponent<Circle>() is { } d => Del(RecordType.DELETE_DRAWING_CIRCLE, d.Record.DrawingID, f.DeleteCircleDataAndSceneObject),
-            "DrawText" when o.GetComponent<DrawText>() is { } d => Del(RecordType.DELETE_DRAWING_TEXT, d.Record.DrawingID, f.DeleteDrawTextDataAndSceneObject),
-            _ => null,
-        };
-        if (done is not { } d2)
+        if (kind == null || kind.Id(selectedObj) is not { } id)
         {
             RinkLog.Line("This object has to be declared!!");
             UnselectSelectedObj();
             return;
         }
-        if (kind == "DrawText") TextInput()?.UnlinkTextEditor();
+        kind.Delete(spielfeldScript, id);
+        if (kind.HelpInTextInput) TextInput()?.UnlinkTextEditor();
         UnselectSelectedObj();
-        MakeRecord(d2.type, d2.id);
-
-        static (RecordType, short) Del(RecordType t, short id, Action<short> delete)
-        {
-            delete(id);
-            return (t, id);
-        }
+        MakeRecord(kind.DeleteRecord, id);
     }
 }

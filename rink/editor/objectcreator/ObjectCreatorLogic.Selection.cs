@@ -8,52 +8,16 @@ public sealed partial class ObjectCreatorLogic
     {
         SceneObject? h = screenTouchScript?.GetHitTransform();
         if (h == null || h == selectedObj) return;
-        ObjectCreatorGUI? gui = Palette;
-        switch (h.Tag)
+        if (h.Tag == "Eis")
         {
-            case "Spieler":
-                SelectNewPlayer(h);
-                bool path = h.GetComponent<Spieler>()?.GetSpielerAnimation().GetAnzahlWegpunkte() > 1;
-                gui?.SetHelpText(path ? T("Creator_Objects_Help_Player_Edit_1", "Creator_Objects_Help_Player_Edit_2")
-                    : T("Creator_Objects_Help_Player_Reset", "Creator_Objects_Help_All_Rotation"), false);
-                break;
-            case "Puck":
-                SelectPuck(h);
-                gui?.SetHelpText(T(Ringette ? "Creator_Objects_Help_Ring_Reset" : "Creator_Objects_Help_Puck_Reset"), false);
-                break;
-            case "Cone": Equipment(h, SelectCone, T("Creator_Objects_Help_Cone_Reset")); break;
-            case "Stick": Equipment(h, SelectStick, T("Creator_Objects_Help_Stick_Reset")); break;
-            case "Tire": Equipment(h, SelectTire, T("Creator_Objects_Help_Tire_Reset")); break;
-            case "TireCart": Equipment(h, SelectTireCart, T("Creator_Objects_Help_TireC_Reset")); break;
-            case "RinkDiv": Equipment(h, SelectRinkDiv, T("Creator_Objects_Help_RinkD_Reset")); break;
-            case "Tor": Equipment(h, SelectGoal, T("Creator_Objects_Help_Goal_Reset", "Creator_Objects_Help_All_Rotation")); break;
-            case "TorTiny": Equipment(h, SelectGoalTiny, T("Creator_Objects_Help_TinyGoal_Reset", "Creator_Objects_Help_All_Rotation")); break;
-            case "DrawLine": Shape(h, SelectDrawLine, T("Creator_Objects_Help_Line_Edit_1", "Creator_Objects_Help_Line_Edit_2")); break;
-            case "Square": Shape(h, SelectSquare, T("Creator_Objects_Help_Square_Edit_1", "Creator_Objects_Help_Square_Edit_2")); break;
-            case "Circle": Shape(h, SelectCircle, T("Creator_Objects_Help_Circle_Edit_1", "Creator_Objects_Help_Circle_Edit_2")); break;
-            case "DrawText":
-                if (h.Parent is not { } text || text == selectedObj) return;
-                SelectText(text);
-                gui?.SetTextInputTitle(T("Creator_Objects_Help_Text_Edit"), false);
-                break;
-            case "Eis":
-                UnselectSelectedObj();
-                break;
+            UnselectSelectedObj();
+            return;
         }
-
-        void Equipment(SceneObject hit, Action<SceneObject> select, string help)
-        {
-            if (hit.Parent?.Parent is not { } root || root == selectedObj) return;
-            select(root);
-            gui?.SetHelpText(help, false);
-        }
-
-        void Shape(SceneObject hit, Action<SceneObject> select, string help)
-        {
-            if (hit.Parent is not { } root || root == selectedObj) return;
-            select(root);
-            gui?.SetHelpText(help, false);
-        }
+        if (SceneObjectKinds.ByTag(h.Tag) is not { } kind || kind.RootOf(h) is not { } root || root == selectedObj) return;
+        kind.Select(this, root);
+        string help = kind.SelectHelp(root);
+        if (kind.HelpInTextInput) Palette?.SetTextInputTitle(help, false);
+        else Palette?.SetHelpText(help, false);
     }
 
     public void SelectNewPlayer(SceneObject? obj)
@@ -85,13 +49,13 @@ public sealed partial class ObjectCreatorLogic
         Selected(obj, ObjectCreatorState.PUCK_SELECTED);
     }
 
-    public void SelectCone(SceneObject? obj) => SelectOther<Cone>(obj, 1, c => c.MarkCone(true, true));
-    public void SelectStick(SceneObject? obj) => SelectOther<Stick>(obj, 2, s => s.MarkStick(true, true));
-    public void SelectRinkDiv(SceneObject? obj) => SelectOther<RinkDiv>(obj, 3, r => r.MarkRinkDiv(true, true));
-    public void SelectTire(SceneObject? obj) => SelectOther<Tire>(obj, 4, t => t.MarkTire(true, true));
-    public void SelectTireCart(SceneObject? obj) => SelectOther<TireCart>(obj, 5, t => t.MarkTireCart(true, true));
+    public void SelectCone(SceneObject? obj) => SelectOther<Cone>(obj, SceneObjectKinds.Cone, c => c.MarkCone(true, true));
+    public void SelectStick(SceneObject? obj) => SelectOther<Stick>(obj, SceneObjectKinds.Stick, s => s.MarkStick(true, true));
+    public void SelectRinkDiv(SceneObject? obj) => SelectOther<RinkDiv>(obj, SceneObjectKinds.RinkDiv, r => r.MarkRinkDiv(true, true));
+    public void SelectTire(SceneObject? obj) => SelectOther<Tire>(obj, SceneObjectKinds.Tire, t => t.MarkTire(true, true));
+    public void SelectTireCart(SceneObject? obj) => SelectOther<TireCart>(obj, SceneObjectKinds.TireCart, t => t.MarkTireCart(true, true));
 
-    private void SelectOther<T>(SceneObject? obj, short kind, Action<T> mark) where T : Component
+    private void SelectOther<T>(SceneObject? obj, SceneObjectKind kind, Action<T> mark) where T : Component
     {
         if (obj?.GetComponent<T>() is not { } live)
         {
@@ -100,7 +64,7 @@ public sealed partial class ObjectCreatorLogic
         }
         isDrawing = false;
         Palette?.Other_Select();
-        Palette?.ShowOtherKind(kind);
+        Palette?.ShowOtherKind(kind.PaletteChoice);
         mark(live);
         Palette?.OtherSelectedMarker(true);
         Selected(obj, ObjectCreatorState.OTHER_SELECTED);
@@ -141,7 +105,7 @@ public sealed partial class ObjectCreatorLogic
             RinkLog.Line("darf nicht vorkommen");
             return;
         }
-        SelectShapeKind(1);
+        SelectShapeKind(SceneObjectKinds.Line);
         line.SelectLine(true, true);
         selectedLineScript = line;
         StraightLine_DataModel r = line.GetLinieDM();
@@ -157,7 +121,7 @@ public sealed partial class ObjectCreatorLogic
             RinkLog.Line("darf nicht vorkommen");
             return;
         }
-        SelectShapeKind(2);
+        SelectShapeKind(SceneObjectKinds.Square);
         square.SelectSquare(true, true);
         selectedSquareScript = square;
         DrawElement r = square.Record;
@@ -173,7 +137,7 @@ public sealed partial class ObjectCreatorLogic
             RinkLog.Line("darf nicht vorkommen");
             return;
         }
-        SelectShapeKind(3);
+        SelectShapeKind(SceneObjectKinds.Circle);
         circle.SelectCircle(true, true);
         selectedCircleScript = circle;
         DrawElement r = circle.Record;
@@ -189,7 +153,7 @@ public sealed partial class ObjectCreatorLogic
             RinkLog.Line("darf nicht vorkommen");
             return;
         }
-        SelectShapeKind(4);
+        SelectShapeKind(SceneObjectKinds.Text);
         text.SelectText(true, true);
         selectedTextScript = text;
         DrawText_DataModel r = text.GetTextDM();
@@ -200,11 +164,11 @@ public sealed partial class ObjectCreatorLogic
         Selected(obj, ObjectCreatorState.TEXT_SELECTED);
     }
 
-    private void SelectShapeKind(short kind)
+    private void SelectShapeKind(SceneObjectKind kind)
     {
         isDrawing = true;
         Palette?.Drawing_Select();
-        Palette?.ChooseDrawingKind(kind);
+        Palette?.ChooseDrawingKind(kind.PaletteChoice);
     }
 
     private void Selected(SceneObject obj, ObjectCreatorState state)
@@ -232,58 +196,21 @@ public sealed partial class ObjectCreatorLogic
 
     private ObjectCreatorState? Unmark(SceneObject obj)
     {
-        if (obj.IsDestroyed) return CreateStateOf(obj.Tag);
-        switch (obj.Name, ocStatus)
-        {
-            case ("Feldspieler(Clone)", ObjectCreatorState.PLAYER_SELECTED):
-                obj.GetComponent<Spieler>()?.MarkPlayer(false, true, false);
-                return ObjectCreatorState.CREATE_PLAYER;
-            case ("Puck(Clone)", ObjectCreatorState.PUCK_SELECTED):
-                obj.GetComponent<Puck>()?.MarkPuck(false, true);
-                return ObjectCreatorState.CREATE_PUCK;
-            case ("Cone(Clone)" or "Stick(Clone)" or "RinkDiv(Clone)" or "Tire(Clone)" or "TireCart(Clone)", ObjectCreatorState.OTHER_SELECTED):
-                obj.GetComponent<Cone>()?.MarkCone(false, true);
-                obj.GetComponent<Stick>()?.MarkStick(false, true);
-                obj.GetComponent<RinkDiv>()?.MarkRinkDiv(false, true);
-                obj.GetComponent<Tire>()?.MarkTire(false, true);
-                obj.GetComponent<TireCart>()?.MarkTireCart(false, true);
-                return ObjectCreatorState.CREATE_OTHER;
-            case ("Tor(Clone)", ObjectCreatorState.GOAL_SELECTED):
-                obj.GetComponent<Goal>()?.MarkGoal(false, true);
-                return ObjectCreatorState.CREATE_GOAL;
-            case ("TorTiny(Clone)", ObjectCreatorState.GOAL_TINY_SELECTED):
-                obj.GetComponent<GoalTiny>()?.MarkGoalTiny(false, true);
-                return ObjectCreatorState.CREATE_GOAL;
-            case ("Linie(Clone)", ObjectCreatorState.LINE_SELECTED):
-                obj.GetComponent<StraightLine>()?.SelectLine(false, true);
-                return ObjectCreatorState.CREATE_DRAWING;
-            case ("Square(Clone)", ObjectCreatorState.SQUARE_SELECTED):
-                obj.GetComponent<Square>()?.SelectSquare(false, true);
-                return ObjectCreatorState.CREATE_DRAWING;
-            case ("Circle(Clone)", ObjectCreatorState.CIRCLE_SELECTED):
-                obj.GetComponent<Circle>()?.SelectCircle(false, true);
-                return ObjectCreatorState.CREATE_DRAWING;
-            case ("DrawText(Clone)", ObjectCreatorState.TEXT_SELECTED):
-                if (obj.GetComponent<DrawText>() is { } text)
-                {
-                    if (text.GetTextDM().Text != selectedTextWhenFirstSelected) MakeRecord(RecordType.EDIT_DRAWING_TEXT, text.GetTextDM().DrawingID);
-                    text.SelectText(false, true);
-                }
-                TextInput()?.UnlinkTextEditor();
-                return ObjectCreatorState.CREATE_DRAWING;
-            default:
-                return null;
-        }
+        // A deleted object is gone from the scene: only the state returns to the kind's create state.
+        if (obj.IsDestroyed) return SceneObjectKinds.ByTag(obj.Tag)?.CreateState;
+        if (SceneObjectKinds.ByRootName(obj.Name) is not { } kind || kind.SelectedState != ocStatus) return null;
+        kind.Unmark(this, obj);
+        return kind.CreateState;
     }
 
-    // A deleted object is gone from the scene: only the state returns to the kind's create state.
-    private static ObjectCreatorState? CreateStateOf(string tag) => tag switch
+    /// <summary>Ends a text's selection; a changed text is recorded first.</summary>
+    internal void UnmarkText(SceneObject obj)
     {
-        "Spieler" => ObjectCreatorState.CREATE_PLAYER,
-        "Puck" => ObjectCreatorState.CREATE_PUCK,
-        "Cone" or "Stick" or "RinkDiv" or "Tire" or "TireCart" => ObjectCreatorState.CREATE_OTHER,
-        "Tor" or "TorTiny" => ObjectCreatorState.CREATE_GOAL,
-        "DrawLine" or "Square" or "Circle" or "DrawText" => ObjectCreatorState.CREATE_DRAWING,
-        _ => null,
-    };
+        if (obj.GetComponent<DrawText>() is { } text)
+        {
+            if (text.GetTextDM().Text != selectedTextWhenFirstSelected) MakeRecord(RecordType.EDIT_DRAWING_TEXT, text.GetTextDM().DrawingID);
+            text.SelectText(false, true);
+        }
+        TextInput()?.UnlinkTextEditor();
+    }
 }

@@ -78,7 +78,7 @@ public sealed partial class ObjectCreatorLogic
                 break;
             case ObjectCreatorState.EXIT_CREATOR_SHOWSHAPES:
                 if (IsPress() && screenTouchScript.CheckIfRayHitSomething()
-                    && screenTouchScript.GetHitTransform() is { Tag: "DrawLine" or "Square" or "Circle" or "DrawText" } part)
+                    && screenTouchScript.GetHitTransform() is { } part && SceneObjectKinds.ByTag(part.Tag) is { IsShape: true })
                     SwitchShapeOnExit(part);
                 break;
             case ObjectCreatorState.ROTATE_COACH:
@@ -155,17 +155,15 @@ public sealed partial class ObjectCreatorLogic
         SceneObject hit = hits.GetHitTransform()!;
         switch (ocStatus)
         {
-            case ObjectCreatorState.PLAYER_SELECTED when hit == selectedObj:
-                if (hit.GetComponent<Spieler>() is { } player && player.GetSpielerAnimation().GetAnzahlWegpunkte() == 1)
-                    BeginObjectDrag(player.GetSpielerAnimation().GetWegpunkt(0).Position);
-                break;
-            case ObjectCreatorState.PUCK_SELECTED when hit == selectedObj:
-                if (hit.GetComponent<Puck>() is { } puck && puck.GetPuckDM().PuckAnimationen.Count == 1) BeginObjectDrag(puck.GetStartPos());
-                break;
-            case ObjectCreatorState.OTHER_SELECTED when hit.Parent?.Parent == selectedObj && hit.Tag is "Cone" or "Stick" or "RinkDiv" or "Tire" or "TireCart":
-            case ObjectCreatorState.GOAL_SELECTED when hit.Tag == "Tor" && hit.Parent?.Parent == selectedObj:
-            case ObjectCreatorState.GOAL_TINY_SELECTED when hit.Tag == "TorTiny" && hit.Parent?.Parent == selectedObj:
-                BeginObjectDrag(EquipmentStart(selectedObj!));
+            case ObjectCreatorState.PLAYER_SELECTED:
+            case ObjectCreatorState.PUCK_SELECTED:
+            case ObjectCreatorState.OTHER_SELECTED:
+            case ObjectCreatorState.GOAL_SELECTED:
+            case ObjectCreatorState.GOAL_TINY_SELECTED:
+                // The drag starts on the selected object's own hit part.
+                if (selectedObj is { } root && SceneObjectKinds.ByTag(root.Tag) is { DragStart: { } start } kind && kind.SelectedState == ocStatus
+                    && hit.Tag == kind.Tag && kind.RootOf(hit) == root && start(root) is { } at)
+                    BeginObjectDrag(at);
                 break;
             case ObjectCreatorState.LINE_SELECTED:
             case ObjectCreatorState.SQUARE_SELECTED:

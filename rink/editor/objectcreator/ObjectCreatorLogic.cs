@@ -50,8 +50,6 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
 
     private Spielfeld_DataModel Scene => spielfeldScript!.GetSpielfeldDM();
 
-    private static bool Ringette => CreatorControl.Instance?.SportSelected == Sportmode.RINGETTE;
-
     internal static string T(string key) => LanguageSetter.Instance?.GetLocalizator()?.GetTranslationByKey(key) ?? key;
 
     internal static string T(string first, string second) => T(first) + "\n" + T(second);
@@ -132,58 +130,34 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
     {
         if (spielfeldScript == null) return;
         ObjectCreatorGUI? gui = Palette;
-        (string kind, string normal, string limit)? row = state switch
+        SceneObjectKind? kind = state switch
         {
-            ObjectCreatorState.CREATE_PLAYER => ("player", T("Creator_Objects_Help_Player_Setup", "Creator_Objects_Help_All_Tap"), T("Creator_Objects_Help_Player_Max")),
-            ObjectCreatorState.CREATE_PUCK => ("puck",
-                T(gui?.manyPucksSelected == true
-                    ? Ringette ? "Creator_Objects_Help_PileRing_Tap" : "Creator_Objects_Help_PilePuck_Tap"
-                    : Ringette ? "Creator_Objects_Help_Ring_Tap" : "Creator_Objects_Help_Puck_Tap"),
-                T(Ringette ? "Creator_Objects_Help_Ring_Max" : "Creator_Objects_Help_Puck_Max")),
-            ObjectCreatorState.CREATE_OTHER => OtherLimit(gui?.otherSelected ?? 1),
-            ObjectCreatorState.CREATE_GOAL => gui?.tinyGoalSelected == true
-                ? ("tiny goal", T("Creator_Objects_Help_TinyGoal_Tap"), T("Creator_Objects_Help_TinyGoal_Max"))
-                : ("goal", T("Creator_Objects_Help_Goal_Tap"), T("Creator_Objects_Help_Goal_Max")),
-            ObjectCreatorState.CREATE_DRAWING => DrawingLimit(gui?.drawingSelected ?? 1),
+            ObjectCreatorState.CREATE_PLAYER => SceneObjectKinds.Player,
+            ObjectCreatorState.CREATE_PUCK => SceneObjectKinds.Puck,
+            ObjectCreatorState.CREATE_OTHER => SceneObjectKinds.Other(gui?.otherSelected ?? 1) ?? Unhandled(),
+            ObjectCreatorState.CREATE_GOAL => gui?.tinyGoalSelected == true ? SceneObjectKinds.GoalTiny : SceneObjectKinds.Goal,
+            ObjectCreatorState.CREATE_DRAWING => SceneObjectKinds.Shape(gui?.drawingSelected ?? 1) ?? Unhandled(),
             _ => Undefined(),
         };
-        if (row is not { } r) return;
-        bool full = Scene.AreThereTooManyObjectsOf(r.kind);
+        if (kind == null) return;
+        (string normal, string limit) = kind.LimitTexts(gui);
+        bool full = Scene.AreThereTooManyObjectsOf(kind.LimitKind);
         tooManyObjs = full;
-        if (state == ObjectCreatorState.CREATE_DRAWING && r.kind == "text")
+        if (kind.HelpInTextInput)
         {
-            gui?.SetTextInputTitle(full ? r.limit : r.normal, full);
+            gui?.SetTextInputTitle(full ? limit : normal, full);
             return;
         }
-        gui?.SetHelpText(full ? r.limit : r.normal, full);
+        gui?.SetHelpText(full ? limit : normal, full);
     }
 
-    private static (string, string, string)? OtherLimit(short other) => other switch
-    {
-        1 => ("cone", T("Creator_Objects_Help_Cone_Tap"), T("Creator_Objects_Help_Cone_Max")),
-        2 => ("stick", T("Creator_Objects_Help_Stick_Tap"), T("Creator_Objects_Help_Stick_Max")),
-        3 => ("rink divider", T("Creator_Objects_Help_RinkD_Tap"), T("Creator_Objects_Help_RinkD_Max")),
-        4 => ("tire", T("Creator_Objects_Help_Tire_Tap"), T("Creator_Objects_Help_Tire_Max")),
-        5 => ("cart tire", T("Creator_Objects_Help_TireC_Tap"), T("Creator_Objects_Help_TireC_Max")),
-        _ => Unhandled(),
-    };
-
-    private static (string, string, string)? DrawingLimit(short drawing) => drawing switch
-    {
-        1 => ("line", T("Creator_Objects_Help_Line_Create"), T("Creator_Objects_Help_Line_Max")),
-        2 => ("square", T("Creator_Objects_Help_Square_Create"), T("Creator_Objects_Help_Square_Max")),
-        3 => ("circle", T("Creator_Objects_Help_Circle_Create"), T("Creator_Objects_Help_Circle_Max")),
-        4 => ("text", T("Creator_Objects_Help_Text_Create"), T("Creator_Objects_Help_Text_Max")),
-        _ => Unhandled(),
-    };
-
-    private static (string, string, string)? Unhandled()
+    private static SceneObjectKind? Unhandled()
     {
         RinkLog.Line("Achtung, dieses Objekt muss noch behandelt werden!");
         return null;
     }
 
-    private static (string, string, string)? Undefined()
+    private static SceneObjectKind? Undefined()
     {
         RinkLog.Line("this object is not defined yet");
         return null;
@@ -202,7 +176,8 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
         return mousePointOnIce;
     }
 
-    private static float StartYaw() =>
+    /// <summary>The yaw a new player or goal starts with, by the tactic camera's view.</summary>
+    internal static float StartYaw() =>
         (World.FindComponent<ITacticCamera>()?.current2Dview ?? CreatorGUI.Instance?.currentCamSetting ?? CameraSetting.DEFAULT) == CameraSetting.DEFAULT ? -90 : 180;
 
     private void MakeRecord(RecordType type, short id)
@@ -219,23 +194,5 @@ public sealed partial class ObjectCreatorLogic : Singleton<ObjectCreatorLogic>, 
 
     public void UnselectForUndo() => UnselectSelectedObj();
 
-    public void SelectAfterUndo(RecordType kind, SceneObject liveObject)
-    {
-        switch (liveObject.Tag)
-        {
-            case "Spieler": SelectNewPlayer(liveObject); break;
-            case "Puck": SelectPuck(liveObject); break;
-            case "Cone": SelectCone(liveObject); break;
-            case "Stick": SelectStick(liveObject); break;
-            case "Tire": SelectTire(liveObject); break;
-            case "TireCart": SelectTireCart(liveObject); break;
-            case "RinkDiv": SelectRinkDiv(liveObject); break;
-            case "Tor": SelectGoal(liveObject); break;
-            case "TorTiny": SelectGoalTiny(liveObject); break;
-            case "DrawLine": SelectDrawLine(liveObject); break;
-            case "Square": SelectSquare(liveObject); break;
-            case "Circle": SelectCircle(liveObject); break;
-            case "DrawText": SelectText(liveObject); break;
-        }
-    }
+    public void SelectAfterUndo(RecordType kind, SceneObject liveObject) => SceneObjectKinds.ByTag(liveObject.Tag)?.Select(this, liveObject);
 }

@@ -1,0 +1,312 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The table of the drill editor's thirteen kinds of rink objects and shapes, one row each, and its lookups by
+/// tag, by root name and by the palette's choice. Tags and root names are those of the templates and stored drills.
+/// </summary>
+public static class SceneObjectKinds
+{
+    private static string T(string key) => ObjectCreatorLogic.T(key);
+
+    private static string T(string first, string second) => ObjectCreatorLogic.T(first, second);
+
+    private static readonly string[] HookAndDelete = ["Rotator/Hook", "Delete"];
+    private static readonly string[] DeleteOnly = ["Delete"];
+
+    public static readonly SceneObjectKind Player = new()
+    {
+        Tag = "Spieler", RootName = "Feldspieler(Clone)", HitDepth = 0,
+        CreateState = ObjectCreatorState.CREATE_PLAYER, SelectedState = ObjectCreatorState.PLAYER_SELECTED,
+        LimitKind = "player",
+        LimitTexts = _ => (T("Creator_Objects_Help_Player_Setup", "Creator_Objects_Help_All_Tap"), T("Creator_Objects_Help_Player_Max")),
+        Select = (c, o) => c.SelectNewPlayer(o),
+        SelectHelp = o => o.GetComponent<Spieler>()?.GetSpielerAnimation().GetAnzahlWegpunkte() > 1
+            ? T("Creator_Objects_Help_Player_Edit_1", "Creator_Objects_Help_Player_Edit_2")
+            : T("Creator_Objects_Help_Player_Reset", "Creator_Objects_Help_All_Rotation"),
+        Unmark = (_, o) => o.GetComponent<Spieler>()?.MarkPlayer(false, true, false),
+        Id = o => o.GetComponent<Spieler>()?.GetSpielerID(),
+        Live = (f, id) => f.GetSpieler(id),
+        // A player with a path keeps the start its path begins at.
+        DragStart = o => o.GetComponent<Spieler>()?.GetSpielerAnimation() is { } a && a.GetAnzahlWegpunkte() == 1 ? a.GetWegpunkt(0).Position : null,
+        WriteStart = (o, p) => o.GetComponent<Spieler>()!.GetSpielerAnimation().Create_WegpunktPunktPositionNeuSetzen(p),
+        HitParts = HookAndDelete,
+        RotateState = ObjectCreatorState.ROTATE_PLAYER,
+        Rotator = (o, on) => o.GetComponent<Spieler>()?.StartRotator(on),
+        SaveRotation = o => o.GetComponent<Spieler>()!.GetSpielerAnimation().GetWegpunkt(0).KoerperRotation = Yaw(o, "Container/Body"),
+        Delete = (f, id) => f.DeleteSpielerUndSeinePucks(id),
+        CreateRecord = RecordType.CREATE_PLAYER, MoveRecord = RecordType.SET_NEW_POS_PLAYER, DeleteRecord = RecordType.DELETE_PLAYER,
+        RotateRecord = RecordType.ROTATE_PLAYER,
+        OptionRecords = [RecordType.CHANGE_POSITION, RecordType.CHANGE_STICKSIDE, RecordType.CHANGE_COLOR, RecordType.CHANGE_NUMBER],
+        ActionRecords =
+        [
+            RecordType.SKATE, RecordType.TAKE_PUCK, RecordType.TIME, RecordType.PASS, RecordType.SHOOT, RecordType.DUMP, RecordType.MOVE_EVENT_TIME,
+            RecordType.EDIT_TURN_TO_LEFT, RecordType.EDIT_TURN_TO_RIGHT, RecordType.EDIT_SHOT_TO_SLAP, RecordType.EDID_SHOT_TO_SNAP,
+            RecordType.EDIT_SHOT_TO_WRIST, RecordType.EDIT_SHOT_TO_BACKHAND, RecordType.REMOVE_LAST_PATH,
+        ],
+    };
+
+    public static readonly SceneObjectKind Puck = new()
+    {
+        Tag = "Puck", RootName = "Puck(Clone)", HitDepth = 0,
+        CreateState = ObjectCreatorState.CREATE_PUCK, SelectedState = ObjectCreatorState.PUCK_SELECTED,
+        LimitKind = "puck",
+        LimitTexts = gui => (
+            T(gui?.manyPucksSelected == true
+                ? Ringette ? "Creator_Objects_Help_PileRing_Tap" : "Creator_Objects_Help_PilePuck_Tap"
+                : Ringette ? "Creator_Objects_Help_Ring_Tap" : "Creator_Objects_Help_Puck_Tap"),
+            T(Ringette ? "Creator_Objects_Help_Ring_Max" : "Creator_Objects_Help_Puck_Max")),
+        Select = (c, o) => c.SelectPuck(o),
+        SelectHelp = _ => T(Ringette ? "Creator_Objects_Help_Ring_Reset" : "Creator_Objects_Help_Puck_Reset"),
+        Unmark = (_, o) => o.GetComponent<Puck>()?.MarkPuck(false, true),
+        Id = o => o.GetComponent<Puck>()?.GetPuckID(),
+        Live = (f, id) => f.GetPuck(id),
+        // A puck with movements keeps the start they begin at.
+        DragStart = o => o.GetComponent<Puck>() is { } p && p.GetPuckDM().PuckAnimationen.Count == 1 ? p.GetStartPos() : null,
+        WriteStart = (o, p) =>
+        {
+            Puck_DataModel r = o.GetComponent<Puck>()!.GetPuckDM();
+            r.StartX = p.X;
+            r.StartZ = p.Z;
+            if (r.PuckAnimationen.Count > 0)
+                foreach (PuckWegpunkt w in r.PuckAnimationen[0].Wegpunkte) w.Position = new Vector3(p.X, w.Position.Y, p.Z);
+        },
+        HitParts = DeleteOnly,
+        Delete = (f, id) => f.DeletePuckDataAndSceneObject(id),
+        CreateRecord = RecordType.CREATE_PUCK, MoveRecord = RecordType.SET_NEW_POS_PUCK, DeleteRecord = RecordType.DELETE_PUCK,
+        CreatePalette = ["Puck_Select"],
+    };
+
+    public static readonly SceneObjectKind Cone = Equipment<Cone>("Cone", 1, "cone", "Cone", "Cone", (c, o) => c.SelectCone(o),
+        (c, on) => c.MarkCone(on, true), c => c.coneDM?.ConeID, c => c.coneDM is { } r ? new(r.StartX, r.StartZ) : null,
+        (c, p) => (c.coneDM!.StartX, c.coneDM.StartZ) = (p.X, p.Y), (f, id) => f.GetCone(id), (f, id) => f.DeleteConeDataAndSceneObject(id),
+        (s, f, at) =>
+        {
+            var r = new Cone_DataModel(s.NaechsteConeID, at.X, at.Z);
+            s.AddNewCone(r);
+            f.ConeLaden(r);
+        },
+        RecordType.CREATE_CONE, RecordType.SET_NEW_POS_CONE, RecordType.DELETE_CONE);
+
+    public static readonly SceneObjectKind Stick = Equipment<Stick>("Stick", 2, "stick", "Stick", "Stick", (c, o) => c.SelectStick(o),
+        (c, on) => c.MarkStick(on, true), c => c.stickDM?.StickID, c => c.stickDM is { } r ? new(r.StartX, r.StartZ) : null,
+        (c, p) => (c.stickDM!.StartX, c.stickDM.StartZ) = (p.X, p.Y), (f, id) => f.GetStick(id), (f, id) => f.DeleteStickDataAndSceneObject(id),
+        (s, f, at) =>
+        {
+            var r = new Stick_DataModel(s.NaechsteStickID, at.X, at.Z, 0);
+            s.AddNewStick(r);
+            f.StickLaden(r);
+        },
+        RecordType.CREATE_STICK, RecordType.SET_NEW_POS_STICK, RecordType.DELETE_STICK) with
+    {
+        HitParts = HookAndDelete,
+        RotateState = ObjectCreatorState.ROTATE_OTHER,
+        Rotator = (o, on) => o.GetComponent<Stick>()?.StartRotator(on),
+        SaveRotation = o => o.GetComponent<Stick>()!.stickDM!.Rotation = Yaw(o, "Container"),
+        RotateRecord = RecordType.ROTATE_STICK,
+    };
+
+    public static readonly SceneObjectKind RinkDiv = Equipment<RinkDiv>("RinkDiv", 3, "rink divider", "RinkD", "RinkDivider", (c, o) => c.SelectRinkDiv(o),
+        (c, on) => c.MarkRinkDiv(on, true), c => c.rinkDivDM?.RinkDivID, c => c.rinkDivDM is { } r ? new(r.StartX, r.StartZ) : null,
+        (c, p) => (c.rinkDivDM!.StartX, c.rinkDivDM.StartZ) = (p.X, p.Y), (f, id) => f.GetRinkDiv(id), (f, id) => f.DeleteRinkDivDataAndSceneObject(id),
+        (s, f, at) =>
+        {
+            var r = new RinkDiv_DataModel(s.NaechsteRinkDivID, at.X, at.Z, 0);
+            s.AddNewRinkDiv(r);
+            f.RinkDivLaden(r);
+        },
+        RecordType.CREATE_RINKDIV, RecordType.SET_NEW_POS_RINKDIV, RecordType.DELETE_RINKDIV) with
+    {
+        HitParts = HookAndDelete,
+        RotateState = ObjectCreatorState.ROTATE_OTHER,
+        Rotator = (o, on) => o.GetComponent<RinkDiv>()?.StartRotator(on),
+        SaveRotation = o => o.GetComponent<RinkDiv>()!.rinkDivDM!.Rotation = Yaw(o, "Container"),
+        RotateRecord = RecordType.ROTATE_RINKDIV,
+    };
+
+    public static readonly SceneObjectKind Tire = Equipment<Tire>("Tire", 4, "tire", "Tire", "Tire", (c, o) => c.SelectTire(o),
+        (c, on) => c.MarkTire(on, true), c => c.tireDM?.TireID, c => c.tireDM is { } r ? new(r.StartX, r.StartZ) : null,
+        (c, p) => (c.tireDM!.StartX, c.tireDM.StartZ) = (p.X, p.Y), (f, id) => f.GetTire(id), (f, id) => f.DeleteTireDataAndSceneObject(id),
+        (s, f, at) =>
+        {
+            var r = new Tire_DataModel(s.NaechsteTireID, at.X, at.Z);
+            s.AddNewTire(r);
+            f.TireLaden(r);
+        },
+        RecordType.CREATE_TIRE, RecordType.SET_NEW_POS_TIRE, RecordType.DELETE_TIRE);
+
+    public static readonly SceneObjectKind TireCart = Equipment<TireCart>("TireCart", 5, "cart tire", "TireC", "TireCart", (c, o) => c.SelectTireCart(o),
+        (c, on) => c.MarkTireCart(on, true), c => c.tireCartDM?.TireCartID, c => c.tireCartDM is { } r ? new(r.StartX, r.StartZ) : null,
+        (c, p) => (c.tireCartDM!.StartX, c.tireCartDM.StartZ) = (p.X, p.Y), (f, id) => f.GetTireCart(id), (f, id) => f.DeleteTireCartDataAndSceneObject(id),
+        (s, f, at) =>
+        {
+            var r = new TireCart_DataModel(s.NaechsteTireCartID, at.X, at.Z);
+            s.AddNewTireCart(r);
+            f.TireCartLaden(r);
+        },
+        RecordType.CREATE_TIRECART, RecordType.SET_NEW_POS_TIRECART, RecordType.DELETE_TIRECART);
+
+    public static readonly SceneObjectKind Goal = Equipment<Goal>("Tor", 0, "goal", "Goal", "", (c, o) => c.SelectGoal(o),
+        (c, on) => c.MarkGoal(on, true), c => c.goalDM?.GoalID, c => c.goalDM is { } r ? new(r.StartX, r.StartZ) : null,
+        (c, p) => (c.goalDM!.StartX, c.goalDM.StartZ) = (p.X, p.Y), (f, id) => f.GetGoal(id), (f, id) => f.DeleteGoalDataAndSceneObject(id),
+        (s, f, at) =>
+        {
+            var r = new Goal_DataModel(s.NaechsteGoalID, at.X, at.Z, ObjectCreatorLogic.StartYaw());
+            s.AddNewGoal(r);
+            f.GoalLaden(r);
+        },
+        RecordType.CREATE_GOAL, RecordType.SET_NEW_POS_GOAL, RecordType.DELETE_GOAL) with
+    {
+        CreateState = ObjectCreatorState.CREATE_GOAL, SelectedState = ObjectCreatorState.GOAL_SELECTED,
+        SelectHelp = _ => T("Creator_Objects_Help_Goal_Reset", "Creator_Objects_Help_All_Rotation"),
+        HitParts = HookAndDelete,
+        RotateState = ObjectCreatorState.ROTATE_GOAL,
+        Rotator = (o, on) => o.GetComponent<Goal>()?.StartRotator(on),
+        SaveRotation = o => o.GetComponent<Goal>()!.goalDM!.Rotation = Yaw(o, "Container"),
+        RotateRecord = RecordType.ROTATE_GOAL,
+        CreatePalette = ["Goal_Select"],
+    };
+
+    public static readonly SceneObjectKind GoalTiny = Equipment<GoalTiny>("TorTiny", 0, "tiny goal", "TinyGoal", "", (c, o) => c.SelectGoalTiny(o),
+        (c, on) => c.MarkGoalTiny(on, true), c => c.goalTinyDM?.GoalTinyID, c => c.goalTinyDM is { } r ? new(r.StartX, r.StartZ) : null,
+        (c, p) => (c.goalTinyDM!.StartX, c.goalTinyDM.StartZ) = (p.X, p.Y), (f, id) => f.GetGoalTiny(id), (f, id) => f.DeleteGoalTinyDataAndSceneObject(id),
+        (s, f, at) =>
+        {
+            var r = new GoalTiny_DataModel(s.NaechsteGoalTinyID, at.X, at.Z, ObjectCreatorLogic.StartYaw());
+            s.AddNewGoalTiny(r);
+            f.GoalTinyLaden(r);
+        },
+        RecordType.CREATE_GOAL_TINY, RecordType.SET_NEW_POS_GOAL_TINY, RecordType.DELETE_GOAL_TINY) with
+    {
+        // A tiny goal's selection ends in the goal tool, as the palette offers both there.
+        CreateState = ObjectCreatorState.CREATE_GOAL, SelectedState = ObjectCreatorState.GOAL_TINY_SELECTED,
+        SelectHelp = _ => T("Creator_Objects_Help_TinyGoal_Reset", "Creator_Objects_Help_All_Rotation"),
+        HitParts = HookAndDelete,
+        RotateState = ObjectCreatorState.ROTATE_GOAL_TINY,
+        Rotator = (o, on) => o.GetComponent<GoalTiny>()?.StartRotator(on),
+        SaveRotation = o => o.GetComponent<GoalTiny>()!.goalTinyDM!.Rotation = Yaw(o, "Container"),
+        RotateRecord = RecordType.ROTATE_GOAL_TINY,
+        CreatePalette = ["GoalTiny_Select"],
+    };
+
+    public static readonly SceneObjectKind Line = Shape<StraightLine>("DrawLine", "Linie(Clone)", 1, "line", "Line", ObjectCreatorState.LINE_SELECTED,
+        (c, o) => c.SelectDrawLine(o), l => l.SelectLine(false, true),
+        (f, id) => f.GetDrawLine(id), (f, id) => f.DeleteDrawLineDataAndSceneObject(id),
+        RecordType.CREATE_DRAWING_LINE, RecordType.SET_NEW_POS_LINE, RecordType.DELETE_DRAWING_LINE, RecordType.EDIT_DRAWING_LINE,
+        RecordType.MOVE_EVENT_TIMING_LINE, RecordType.EDIT_EVENT_FADE_LINE) with
+    {
+        CreatePalette = ["Drawing_Select"],
+    };
+
+    public static readonly SceneObjectKind Square = Shape<Square>("Square", "Square(Clone)", 2, "square", "Square", ObjectCreatorState.SQUARE_SELECTED,
+        (c, o) => c.SelectSquare(o), s => s.SelectSquare(false, true),
+        (f, id) => f.GetSquare(id), (f, id) => f.DeleteSquareDataAndSceneObject(id),
+        RecordType.CREATE_DRAWING_SQUARE, RecordType.SET_NEW_POS_SQUARE, RecordType.DELETE_DRAWING_SQUARE, RecordType.EDIT_DRAWING_SQUARE,
+        RecordType.MOVE_EVENT_TIMING_SQUARE, RecordType.EDIT_EVENT_FADE_SQUARE);
+
+    public static readonly SceneObjectKind Circle = Shape<Circle>("Circle", "Circle(Clone)", 3, "circle", "Circle", ObjectCreatorState.CIRCLE_SELECTED,
+        (c, o) => c.SelectCircle(o), c => c.SelectCircle(false, true),
+        (f, id) => f.GetCircle(id), (f, id) => f.DeleteCircleDataAndSceneObject(id),
+        RecordType.CREATE_DRAWING_CIRCLE, RecordType.SET_NEW_POS_CIRCLE, RecordType.DELETE_DRAWING_CIRCLE, RecordType.EDIT_DRAWING_CIRCLE,
+        RecordType.MOVE_EVENT_TIMING_CIRCLE, RecordType.EDIT_EVENT_FADE_CIRCLE);
+
+    public static readonly SceneObjectKind Text = Shape<DrawText>("DrawText", "DrawText(Clone)", 4, "text", "Text", ObjectCreatorState.TEXT_SELECTED,
+        (c, o) => c.SelectText(o), _ => { },
+        (f, id) => f.GetDrawText(id), (f, id) => f.DeleteDrawTextDataAndSceneObject(id),
+        RecordType.CREATE_DRAWING_TEXT, RecordType.SET_NEW_POS_TEXT, RecordType.DELETE_DRAWING_TEXT, RecordType.EDIT_DRAWING_TEXT,
+        RecordType.MOVE_EVENT_TIMING_TEXT, RecordType.EDIT_EVENT_FADE_TEXT) with
+    {
+        SelectHelp = _ => T("Creator_Objects_Help_Text_Edit"),
+        HelpInTextInput = true,
+        // The typed text is recorded and the text input let go of it as the selection ends.
+        Unmark = (c, o) => c.UnmarkText(o),
+        RotateState = ObjectCreatorState.ROTATE_TEXT,
+        Rotator = (o, on) => o.GetComponent<DrawText>()?.StartRotator(on),
+        SaveRotation = o => o.GetComponent<DrawText>()!.SaveRotation(),
+        RotateRecord = RecordType.ROTATE_DRAWING_TEXT,
+    };
+
+    /// <summary>Every kind, rink objects first, in the order of the hit tests' tag list.</summary>
+    public static readonly IReadOnlyList<SceneObjectKind> All = [Player, Puck, Cone, Goal, GoalTiny, Stick, RinkDiv, Tire, TireCart, Line, Square, Circle, Text];
+
+    private static readonly Dictionary<string, SceneObjectKind> ByTags = All.ToDictionary(k => k.Tag);
+    private static readonly Dictionary<string, SceneObjectKind> ByRootNames = All.ToDictionary(k => k.RootName);
+    private static readonly SceneObjectKind[] Others = [Cone, Stick, RinkDiv, Tire, TireCart];
+    private static readonly SceneObjectKind[] Shapes = [Line, Square, Circle, Text];
+
+    /// <summary>The kind whose root or hit part carries the tag, or null for any other tag.</summary>
+    public static SceneObjectKind? ByTag(string tag) => ByTags.GetValueOrDefault(tag);
+
+    public static SceneObjectKind? ByRootName(string name) => ByRootNames.GetValueOrDefault(name);
+
+    /// <summary>The equipment of the palette's `otherSelected` (1 to 5), or null.</summary>
+    public static SceneObjectKind? Other(short choice) => choice is >= 1 and <= 5 ? Others[choice - 1] : null;
+
+    /// <summary>The shape of the palette's `drawingSelected` (1 to 4), or null.</summary>
+    public static SceneObjectKind? Shape(short choice) => choice is >= 1 and <= 4 ? Shapes[choice - 1] : null;
+
+    private static bool Ringette => CreatorControl.Instance?.SportSelected == Sportmode.RINGETTE;
+
+    private static float Yaw(SceneObject root, string path) => root.FindChild(path)?.Transform.LocalEulerAngles.Y ?? 0;
+
+    /// <summary>
+    /// A row of equipment: its hit part two levels below the root, its start on the record, the "Other" palette's
+    /// entry (<paramref name="subSelect"/> names its handler "Other_SubSelect_…_Select"), and its help keys
+    /// "Creator_Objects_Help_<paramref name="help"/>_Tap", "…_Max" and "…_Reset".
+    /// </summary>
+    private static SceneObjectKind Equipment<TLive>(string tag, short choice, string limitKind, string help, string subSelect,
+        Action<ObjectCreatorLogic, SceneObject> select, Action<TLive, bool> mark, Func<TLive, short?> id, Func<TLive, Vector2?> start, Action<TLive, Vector2> writeStart,
+        Func<SpielfeldLogik, short, Transform?> live, Action<SpielfeldLogik, short> delete, Action<Spielfeld_DataModel, SpielfeldLogik, Vector3> place,
+        RecordType create, RecordType move, RecordType deleted) where TLive : Component => new()
+    {
+        Tag = tag, RootName = tag + "(Clone)", HitDepth = 2, PaletteChoice = choice,
+        CreateState = ObjectCreatorState.CREATE_OTHER, SelectedState = ObjectCreatorState.OTHER_SELECTED,
+        LimitKind = limitKind,
+        LimitTexts = _ => (T("Creator_Objects_Help_" + help + "_Tap"), T("Creator_Objects_Help_" + help + "_Max")),
+        Place = place,
+        Select = select,
+        SelectHelp = _ => T("Creator_Objects_Help_" + help + "_Reset"),
+        Unmark = (_, o) =>
+        {
+            if (o.GetComponent<TLive>() is { } c) mark(c, false);
+        },
+        Id = o => o.GetComponent<TLive>() is { } c ? id(c) : null,
+        Live = live,
+        // Equipment without a record starts at the rink's centre.
+        DragStart = o => o.GetComponent<TLive>() is { } c && start(c) is { } s ? new Vector3(s.X, 0, s.Y) : Vector3.Zero,
+        WriteStart = (o, p) => writeStart(o.GetComponent<TLive>()!, new Vector2(p.X, p.Z)),
+        HitParts = DeleteOnly,
+        Delete = delete,
+        CreateRecord = create, MoveRecord = move, DeleteRecord = deleted,
+        CreatePalette = subSelect.Length > 0 ? ["Other_Select", "Other_SubSelect_" + subSelect + "_Select"] : [],
+    };
+
+    /// <summary>
+    /// A row of a shape: its hit part a child of the root, selected by the "Drawing" palette's entry
+    /// "Drawing_SubSelect_<paramref name="help"/>_Select", its help keys "Creator_Objects_Help_<paramref name="help"/>_Create", "…_Max",
+    /// "…_Edit_1" and "…_Edit_2".
+    /// </summary>
+    private static SceneObjectKind Shape<TShape>(string tag, string rootName, short choice, string limitKind, string help, ObjectCreatorState selected,
+        Action<ObjectCreatorLogic, SceneObject> select, Action<TShape> unmark, Func<SpielfeldLogik, short, Transform?> live,
+        Action<SpielfeldLogik, short> delete, RecordType create, RecordType move, RecordType deleted, RecordType edit, RecordType timing, RecordType fade)
+        where TShape : DrawingComponent => new()
+    {
+        Tag = tag, RootName = rootName, HitDepth = 1, PaletteChoice = choice,
+        CreateState = ObjectCreatorState.CREATE_DRAWING, SelectedState = selected,
+        LimitKind = limitKind,
+        LimitTexts = _ => (T("Creator_Objects_Help_" + help + "_Create"), T("Creator_Objects_Help_" + help + "_Max")),
+        Select = select,
+        SelectHelp = _ => T("Creator_Objects_Help_" + help + "_Edit_1", "Creator_Objects_Help_" + help + "_Edit_2"),
+        Unmark = (_, o) =>
+        {
+            if (o.GetComponent<TShape>() is { } shape) unmark(shape);
+        },
+        Id = o => o.GetComponent<TShape>()?.Record.DrawingID,
+        Live = live,
+        Delete = delete,
+        CreateRecord = create, MoveRecord = move, DeleteRecord = deleted, EditRecord = edit,
+        CreatePalette = ["Drawing_Select", "Drawing_SubSelect_" + help + "_Select"],
+        ActionRecords = [timing, fade],
+    };
+
+}
