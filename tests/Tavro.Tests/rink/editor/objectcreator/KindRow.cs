@@ -2,9 +2,11 @@ using System.Numerics;
 
 namespace Tavro.Tests.Rink.Editor.ObjectCreator;
 
-/// <summary>One kind of the object creator: how the palette chooses it, how many the scene holds, its limit and records.</summary>
+/// <summary>One kind of the object creator: how the palette chooses it, its tag and selected state, how many the scene holds, its limit and records.</summary>
 public sealed record KindRow(
     string Kind,
+    string Tag,
+    ObjectCreatorState Selected,
     string[] Choose,
     bool Spanned,
     int Limit,
@@ -67,6 +69,21 @@ public sealed record KindRow(
         "circle" => new((s.CircleListe[^1].Edges[0].X + s.CircleListe[^1].Edges[2].X) / 2, (s.CircleListe[^1].Edges[1].Y + s.CircleListe[^1].Edges[3].Y) / 2),
         _ => new(s.TextListe[^1].StartX, s.TextListe[^1].StartZ),
     };
+
+    /// <summary>The yaw of the newest object of a kind that turns, as its record holds it.</summary>
+    internal float Rotation(Spielfeld_DataModel s) => Kind switch
+    {
+        "player" => s.SpielerListe[^1].SpielerWegpunkte[0].KoerperRotation,
+        "stick" => s.StickListe[^1].Rotation,
+        "rink divider" => s.RinkDivListe[^1].Rotation,
+        "goal" => s.GoalListe[^1].Rotation,
+        "tiny goal" => s.GoalTinyListe[^1].Rotation,
+        "text" => s.TextListe[^1].Rotation,
+        _ => throw new ArgumentException(Kind + " has no rotation hook"),
+    };
+
+    /// <summary>The rotation hook: below the root, a text's below its centre handle.</summary>
+    internal string HookPath => Kind == "text" ? "CenterHandle/Rotator/Hook" : "Rotator/Hook";
 
     private static Vector2 Centre(Vector2[] corners) => (corners[0] + corners[1] + corners[2] + corners[3]) / 4;
 
