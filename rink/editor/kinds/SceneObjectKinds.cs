@@ -78,116 +78,41 @@ public static class SceneObjectKinds
     };
 
     public static readonly SceneObjectKind Cone = Equipment<Cone>("Cone", 1, "cone", "Cone", "Cone", (c, o) => c.SelectCone(o),
-        (c, on) => c.MarkCone(on, true), c => c.coneDM?.ConeID, c => c.coneDM is { } r ? new(r.StartX, r.StartZ) : null,
-        (c, p) => (c.coneDM!.StartX, c.coneDM.StartZ) = (p.X, p.Y), (f, id) => f.GetCone(id), (f, id) => f.DeleteConeDataAndSceneObject(id),
-        (s, f, at) =>
-        {
-            var r = new Cone_DataModel(s.NaechsteConeID, at.X, at.Z);
-            s.AddNewCone(r);
-            f.ConeLaden(r);
-        },
+        (f, id) => f.GetCone(id), (f, id) => f.DeleteConeDataAndSceneObject(id),
+        (s, f, at) => f.ConeLaden(Added(new Cone_DataModel(s.NaechsteConeID, at.X, at.Z), s.AddNewCone)),
         RecordType.CREATE_CONE, RecordType.SET_NEW_POS_CONE, RecordType.DELETE_CONE);
 
-    public static readonly SceneObjectKind Stick = Equipment<Stick>("Stick", 2, "stick", "Stick", "Stick", (c, o) => c.SelectStick(o),
-        (c, on) => c.MarkStick(on, true), c => c.stickDM?.StickID, c => c.stickDM is { } r ? new(r.StartX, r.StartZ) : null,
-        (c, p) => (c.stickDM!.StartX, c.stickDM.StartZ) = (p.X, p.Y), (f, id) => f.GetStick(id), (f, id) => f.DeleteStickDataAndSceneObject(id),
-        (s, f, at) =>
-        {
-            var r = new Stick_DataModel(s.NaechsteStickID, at.X, at.Z, 0);
-            s.AddNewStick(r);
-            f.StickLaden(r);
-        },
-        RecordType.CREATE_STICK, RecordType.SET_NEW_POS_STICK, RecordType.DELETE_STICK) with
-    {
-        HitParts = HookAndDelete,
-        RotateState = ObjectCreatorState.ROTATE_OTHER,
-        Rotator = (o, on) => o.GetComponent<Stick>()?.StartRotator(on),
-        SaveRotation = o => o.GetComponent<Stick>()!.stickDM!.Rotation = Yaw(o, "Container"),
-        RotateRecord = RecordType.ROTATE_STICK,
-    };
+    public static readonly SceneObjectKind Stick = Turned<Stick>(Equipment<Stick>("Stick", 2, "stick", "Stick", "Stick", (c, o) => c.SelectStick(o),
+        (f, id) => f.GetStick(id), (f, id) => f.DeleteStickDataAndSceneObject(id),
+        (s, f, at) => f.StickLaden(Added(new Stick_DataModel(s.NaechsteStickID, at.X, at.Z, 0), s.AddNewStick)),
+        RecordType.CREATE_STICK, RecordType.SET_NEW_POS_STICK, RecordType.DELETE_STICK), ObjectCreatorState.ROTATE_OTHER, RecordType.ROTATE_STICK);
 
-    public static readonly SceneObjectKind RinkDiv = Equipment<RinkDiv>("RinkDiv", 3, "rink divider", "RinkD", "RinkDivider", (c, o) => c.SelectRinkDiv(o),
-        (c, on) => c.MarkRinkDiv(on, true), c => c.rinkDivDM?.RinkDivID, c => c.rinkDivDM is { } r ? new(r.StartX, r.StartZ) : null,
-        (c, p) => (c.rinkDivDM!.StartX, c.rinkDivDM.StartZ) = (p.X, p.Y), (f, id) => f.GetRinkDiv(id), (f, id) => f.DeleteRinkDivDataAndSceneObject(id),
-        (s, f, at) =>
-        {
-            var r = new RinkDiv_DataModel(s.NaechsteRinkDivID, at.X, at.Z, 0);
-            s.AddNewRinkDiv(r);
-            f.RinkDivLaden(r);
-        },
-        RecordType.CREATE_RINKDIV, RecordType.SET_NEW_POS_RINKDIV, RecordType.DELETE_RINKDIV) with
-    {
-        HitParts = HookAndDelete,
-        RotateState = ObjectCreatorState.ROTATE_OTHER,
-        Rotator = (o, on) => o.GetComponent<RinkDiv>()?.StartRotator(on),
-        SaveRotation = o => o.GetComponent<RinkDiv>()!.rinkDivDM!.Rotation = Yaw(o, "Container"),
-        RotateRecord = RecordType.ROTATE_RINKDIV,
-    };
+    public static readonly SceneObjectKind RinkDiv = Turned<RinkDiv>(Equipment<RinkDiv>("RinkDiv", 3, "rink divider", "RinkD", "RinkDivider",
+        (c, o) => c.SelectRinkDiv(o), (f, id) => f.GetRinkDiv(id), (f, id) => f.DeleteRinkDivDataAndSceneObject(id),
+        (s, f, at) => f.RinkDivLaden(Added(new RinkDiv_DataModel(s.NaechsteRinkDivID, at.X, at.Z, 0), s.AddNewRinkDiv)),
+        RecordType.CREATE_RINKDIV, RecordType.SET_NEW_POS_RINKDIV, RecordType.DELETE_RINKDIV), ObjectCreatorState.ROTATE_OTHER, RecordType.ROTATE_RINKDIV);
 
     public static readonly SceneObjectKind Tire = Equipment<Tire>("Tire", 4, "tire", "Tire", "Tire", (c, o) => c.SelectTire(o),
-        (c, on) => c.MarkTire(on, true), c => c.tireDM?.TireID, c => c.tireDM is { } r ? new(r.StartX, r.StartZ) : null,
-        (c, p) => (c.tireDM!.StartX, c.tireDM.StartZ) = (p.X, p.Y), (f, id) => f.GetTire(id), (f, id) => f.DeleteTireDataAndSceneObject(id),
-        (s, f, at) =>
-        {
-            var r = new Tire_DataModel(s.NaechsteTireID, at.X, at.Z);
-            s.AddNewTire(r);
-            f.TireLaden(r);
-        },
+        (f, id) => f.GetTire(id), (f, id) => f.DeleteTireDataAndSceneObject(id),
+        (s, f, at) => f.TireLaden(Added(new Tire_DataModel(s.NaechsteTireID, at.X, at.Z), s.AddNewTire)),
         RecordType.CREATE_TIRE, RecordType.SET_NEW_POS_TIRE, RecordType.DELETE_TIRE);
 
     public static readonly SceneObjectKind TireCart = Equipment<TireCart>("TireCart", 5, "cart tire", "TireC", "TireCart", (c, o) => c.SelectTireCart(o),
-        (c, on) => c.MarkTireCart(on, true), c => c.tireCartDM?.TireCartID, c => c.tireCartDM is { } r ? new(r.StartX, r.StartZ) : null,
-        (c, p) => (c.tireCartDM!.StartX, c.tireCartDM.StartZ) = (p.X, p.Y), (f, id) => f.GetTireCart(id), (f, id) => f.DeleteTireCartDataAndSceneObject(id),
-        (s, f, at) =>
-        {
-            var r = new TireCart_DataModel(s.NaechsteTireCartID, at.X, at.Z);
-            s.AddNewTireCart(r);
-            f.TireCartLaden(r);
-        },
+        (f, id) => f.GetTireCart(id), (f, id) => f.DeleteTireCartDataAndSceneObject(id),
+        (s, f, at) => f.TireCartLaden(Added(new TireCart_DataModel(s.NaechsteTireCartID, at.X, at.Z), s.AddNewTireCart)),
         RecordType.CREATE_TIRECART, RecordType.SET_NEW_POS_TIRECART, RecordType.DELETE_TIRECART);
 
-    public static readonly SceneObjectKind Goal = Equipment<Goal>("Tor", 0, "goal", "Goal", "", (c, o) => c.SelectGoal(o),
-        (c, on) => c.MarkGoal(on, true), c => c.goalDM?.GoalID, c => c.goalDM is { } r ? new(r.StartX, r.StartZ) : null,
-        (c, p) => (c.goalDM!.StartX, c.goalDM.StartZ) = (p.X, p.Y), (f, id) => f.GetGoal(id), (f, id) => f.DeleteGoalDataAndSceneObject(id),
-        (s, f, at) =>
-        {
-            var r = new Goal_DataModel(s.NaechsteGoalID, at.X, at.Z, ObjectCreatorLogic.StartYaw());
-            s.AddNewGoal(r);
-            f.GoalLaden(r);
-        },
-        RecordType.CREATE_GOAL, RecordType.SET_NEW_POS_GOAL, RecordType.DELETE_GOAL) with
-    {
-        CreateState = ObjectCreatorState.CREATE_GOAL, SelectedState = ObjectCreatorState.GOAL_SELECTED,
-        SelectHelp = _ => T("Creator_Objects_Help_Goal_Reset", "Creator_Objects_Help_All_Rotation"),
-        HitParts = HookAndDelete,
-        RotateState = ObjectCreatorState.ROTATE_GOAL,
-        Rotator = (o, on) => o.GetComponent<Goal>()?.StartRotator(on),
-        SaveRotation = o => o.GetComponent<Goal>()!.goalDM!.Rotation = Yaw(o, "Container"),
-        RotateRecord = RecordType.ROTATE_GOAL,
-        CreatePalette = ["Goal_Select"],
-    };
+    public static readonly SceneObjectKind Goal = InGoalTab(Turned<Goal>(Equipment<Goal>("Tor", 0, "goal", "Goal", "", (c, o) => c.SelectGoal(o),
+        (f, id) => f.GetGoal(id), (f, id) => f.DeleteGoalDataAndSceneObject(id),
+        (s, f, at) => f.GoalLaden(Added(new Goal_DataModel(s.NaechsteGoalID, at.X, at.Z, ObjectCreatorLogic.StartYaw()), s.AddNewGoal)),
+        RecordType.CREATE_GOAL, RecordType.SET_NEW_POS_GOAL, RecordType.DELETE_GOAL), ObjectCreatorState.ROTATE_GOAL, RecordType.ROTATE_GOAL),
+        ObjectCreatorState.GOAL_SELECTED, "Goal", "Goal_Select");
 
-    public static readonly SceneObjectKind GoalTiny = Equipment<GoalTiny>("TorTiny", 0, "tiny goal", "TinyGoal", "", (c, o) => c.SelectGoalTiny(o),
-        (c, on) => c.MarkGoalTiny(on, true), c => c.goalTinyDM?.GoalTinyID, c => c.goalTinyDM is { } r ? new(r.StartX, r.StartZ) : null,
-        (c, p) => (c.goalTinyDM!.StartX, c.goalTinyDM.StartZ) = (p.X, p.Y), (f, id) => f.GetGoalTiny(id), (f, id) => f.DeleteGoalTinyDataAndSceneObject(id),
-        (s, f, at) =>
-        {
-            var r = new GoalTiny_DataModel(s.NaechsteGoalTinyID, at.X, at.Z, ObjectCreatorLogic.StartYaw());
-            s.AddNewGoalTiny(r);
-            f.GoalTinyLaden(r);
-        },
-        RecordType.CREATE_GOAL_TINY, RecordType.SET_NEW_POS_GOAL_TINY, RecordType.DELETE_GOAL_TINY) with
-    {
-        // A tiny goal's selection ends in the goal tool, as the palette offers both there.
-        CreateState = ObjectCreatorState.CREATE_GOAL, SelectedState = ObjectCreatorState.GOAL_TINY_SELECTED,
-        SelectHelp = _ => T("Creator_Objects_Help_TinyGoal_Reset", "Creator_Objects_Help_All_Rotation"),
-        HitParts = HookAndDelete,
-        RotateState = ObjectCreatorState.ROTATE_GOAL_TINY,
-        Rotator = (o, on) => o.GetComponent<GoalTiny>()?.StartRotator(on),
-        SaveRotation = o => o.GetComponent<GoalTiny>()!.goalTinyDM!.Rotation = Yaw(o, "Container"),
-        RotateRecord = RecordType.ROTATE_GOAL_TINY,
-        CreatePalette = ["GoalTiny_Select"],
-    };
+    public static readonly SceneObjectKind GoalTiny = InGoalTab(Turned<GoalTiny>(Equipment<GoalTiny>("TorTiny", 0, "tiny goal", "TinyGoal", "", (c, o) => c.SelectGoalTiny(o),
+        (f, id) => f.GetGoalTiny(id), (f, id) => f.DeleteGoalTinyDataAndSceneObject(id),
+        (s, f, at) => f.GoalTinyLaden(Added(new GoalTiny_DataModel(s.NaechsteGoalTinyID, at.X, at.Z, ObjectCreatorLogic.StartYaw()), s.AddNewGoalTiny)),
+        RecordType.CREATE_GOAL_TINY, RecordType.SET_NEW_POS_GOAL_TINY, RecordType.DELETE_GOAL_TINY), ObjectCreatorState.ROTATE_GOAL_TINY, RecordType.ROTATE_GOAL_TINY),
+        ObjectCreatorState.GOAL_TINY_SELECTED, "TinyGoal", "GoalTiny_Select");
 
     public static readonly SceneObjectKind Line = Shape<StraightLine>("DrawLine", "Linie(Clone)", 1, "line", "Line", ObjectCreatorState.LINE_SELECTED,
         (c, o) => c.SelectDrawLine(o), l => l.SelectLine(false, true),
@@ -255,9 +180,8 @@ public static class SceneObjectKinds
     /// "Creator_Objects_Help_<paramref name="help"/>_Tap", "…_Max" and "…_Reset".
     /// </summary>
     private static SceneObjectKind Equipment<TLive>(string tag, short choice, string limitKind, string help, string subSelect,
-        Action<ObjectCreatorLogic, SceneObject> select, Action<TLive, bool> mark, Func<TLive, short?> id, Func<TLive, Vector2?> start, Action<TLive, Vector2> writeStart,
-        Func<SpielfeldLogik, short, Transform?> live, Action<SpielfeldLogik, short> delete, Action<Spielfeld_DataModel, SpielfeldLogik, Vector3> place,
-        RecordType create, RecordType move, RecordType deleted) where TLive : Component => new()
+        Action<ObjectCreatorLogic, SceneObject> select, Func<SpielfeldLogik, short, Transform?> live, Action<SpielfeldLogik, short> delete,
+        Action<Spielfeld_DataModel, SpielfeldLogik, Vector3> place, RecordType create, RecordType move, RecordType deleted) where TLive : RinkEquipment => new()
     {
         Tag = tag, RootName = tag + "(Clone)", HitDepth = 2, PaletteChoice = choice,
         CreateState = ObjectCreatorState.CREATE_OTHER, SelectedState = ObjectCreatorState.OTHER_SELECTED,
@@ -266,20 +190,48 @@ public static class SceneObjectKinds
         Place = place,
         Select = select,
         SelectHelp = _ => T("Creator_Objects_Help_" + help + "_Reset"),
-        Unmark = (_, o) =>
-        {
-            if (o.GetComponent<TLive>() is { } c) mark(c, false);
-        },
-        Id = o => o.GetComponent<TLive>() is { } c ? id(c) : null,
+        Unmark = (_, o) => o.GetComponent<TLive>()?.Mark(false, true),
+        Id = o => o.GetComponent<TLive>()?.Record?.Id,
         Live = live,
         // Equipment without a record starts at the rink's centre.
-        DragStart = o => o.GetComponent<TLive>() is { } c && start(c) is { } s ? new Vector3(s.X, 0, s.Y) : Vector3.Zero,
-        WriteStart = (o, p) => writeStart(o.GetComponent<TLive>()!, new Vector2(p.X, p.Z)),
+        DragStart = o => o.GetComponent<TLive>()?.Record is { } r ? new Vector3(r.StartX, 0, r.StartZ) : Vector3.Zero,
+        WriteStart = (o, p) =>
+        {
+            IEquipmentRecord r = o.GetComponent<TLive>()!.Record!;
+            (r.StartX, r.StartZ) = (p.X, p.Z);
+        },
         HitParts = DeleteOnly,
         Delete = delete,
         CreateRecord = create, MoveRecord = move, DeleteRecord = deleted,
         CreatePalette = subSelect.Length > 0 ? ["Other_Select", "Other_SubSelect_" + subSelect + "_Select"] : [],
     };
+
+    /// <summary>An equipment row with a rotation hook, whose yaw is the icon part's "Container".</summary>
+    private static SceneObjectKind Turned<TLive>(SceneObjectKind row, ObjectCreatorState turning, RecordType turned) where TLive : RinkEquipment => row with
+    {
+        HitParts = HookAndDelete,
+        RotateState = turning,
+        Rotator = (o, on) => o.GetComponent<TLive>()?.SetRotatorOn(on),
+        SaveRotation = o =>
+        {
+            if (o.GetComponent<TLive>()?.Record is ITurnedEquipmentRecord r) r.Rotation = Yaw(o, "Container");
+        },
+        RotateRecord = turned,
+    };
+
+    /// <summary>A goal's row: the goal tab is the palette's entry and the tool a selection ends in, for a tiny goal too.</summary>
+    private static SceneObjectKind InGoalTab(SceneObjectKind row, ObjectCreatorState selected, string help, string palette) => row with
+    {
+        CreateState = ObjectCreatorState.CREATE_GOAL, SelectedState = selected,
+        SelectHelp = _ => T("Creator_Objects_Help_" + help + "_Reset", "Creator_Objects_Help_All_Rotation"),
+        CreatePalette = [palette],
+    };
+
+    private static TRecord Added<TRecord>(TRecord record, Action<TRecord> add)
+    {
+        add(record);
+        return record;
+    }
 
     /// <summary>
     /// A row of a shape: its hit part a child of the root, selected by the "Drawing" palette's entry

@@ -49,13 +49,13 @@ public sealed partial class ObjectCreatorLogic
         Selected(obj, ObjectCreatorState.PUCK_SELECTED);
     }
 
-    public void SelectCone(SceneObject? obj) => SelectOther<Cone>(obj, SceneObjectKinds.Cone, c => c.MarkCone(true, true));
-    public void SelectStick(SceneObject? obj) => SelectOther<Stick>(obj, SceneObjectKinds.Stick, s => s.MarkStick(true, true));
-    public void SelectRinkDiv(SceneObject? obj) => SelectOther<RinkDiv>(obj, SceneObjectKinds.RinkDiv, r => r.MarkRinkDiv(true, true));
-    public void SelectTire(SceneObject? obj) => SelectOther<Tire>(obj, SceneObjectKinds.Tire, t => t.MarkTire(true, true));
-    public void SelectTireCart(SceneObject? obj) => SelectOther<TireCart>(obj, SceneObjectKinds.TireCart, t => t.MarkTireCart(true, true));
+    public void SelectCone(SceneObject? obj) => SelectOther<Cone>(obj, SceneObjectKinds.Cone);
+    public void SelectStick(SceneObject? obj) => SelectOther<Stick>(obj, SceneObjectKinds.Stick);
+    public void SelectRinkDiv(SceneObject? obj) => SelectOther<RinkDiv>(obj, SceneObjectKinds.RinkDiv);
+    public void SelectTire(SceneObject? obj) => SelectOther<Tire>(obj, SceneObjectKinds.Tire);
+    public void SelectTireCart(SceneObject? obj) => SelectOther<TireCart>(obj, SceneObjectKinds.TireCart);
 
-    private void SelectOther<T>(SceneObject? obj, SceneObjectKind kind, Action<T> mark) where T : Component
+    private void SelectOther<T>(SceneObject? obj, SceneObjectKind kind) where T : RinkEquipment
     {
         if (obj?.GetComponent<T>() is not { } live)
         {
@@ -65,7 +65,7 @@ public sealed partial class ObjectCreatorLogic
         isDrawing = false;
         Palette?.Other_Select();
         Palette?.ShowOtherKind(kind.PaletteChoice);
-        mark(live);
+        live.Mark(true, true);
         Palette?.OtherSelectedMarker(true);
         Selected(obj, ObjectCreatorState.OTHER_SELECTED);
     }

@@ -3,6 +3,8 @@ public class Cone : RinkEquipment
 {
     public Cone_DataModel? coneDM;
 
+    public override IEquipmentRecord? Record => coneDM;
+
     public Cone_DataModel GetConeDM() => coneDM!;
 
     public void MarkCone(bool par, bool ocMode) => Mark(par, ocMode);

@@ -3,6 +3,8 @@ public class Goal : RinkEquipment
 {
     public Goal_DataModel? goalDM;
 
+    public override IEquipmentRecord? Record => goalDM;
+
     protected override bool HasRotator => true;
 
     public Goal_DataModel GetGoalDM() => goalDM!;

@@ -3,6 +3,8 @@ public class GoalTiny : RinkEquipment
 {
     public GoalTiny_DataModel? goalTinyDM;
 
+    public override IEquipmentRecord? Record => goalTinyDM;
+
     protected override string IconPath => "Container/Sprite";
 
     protected override bool HasRotator => true;

@@ -3,6 +3,8 @@ public class RinkDiv : RinkEquipment
 {
     public RinkDiv_DataModel? rinkDivDM;
 
+    public override IEquipmentRecord? Record => rinkDivDM;
+
     protected override bool HasRotator => true;
 
     public void Initialisieren(RinkDiv_DataModel record) => rinkDivDM = record;

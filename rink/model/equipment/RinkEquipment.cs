@@ -6,13 +6,17 @@ using Engine;
 /// </summary>
 public abstract class RinkEquipment : Behaviour
 {
+    /// <summary>The record the object is bound to, or null before it is.</summary>
+    public abstract IEquipmentRecord? Record { get; }
+
     /// <summary>"Container/Icon" or "Container/Sprite", by kind.</summary>
     protected virtual string IconPath => "Container/Icon";
 
     /// <summary>Whether the template has a rotation handle "Rotator".</summary>
     protected virtual bool HasRotator => false;
 
-    protected void Mark(bool par, bool ocMode)
+    /// <summary>Shows or ends the selection look; in the object creator (<paramref name="ocMode"/>), and whenever it ends, the hook's collider and the delete marker follow.</summary>
+    public void Mark(bool par, bool ocMode)
     {
         int colour = !par ? 3 : ocMode ? 2 : 1;
         SetColour(SceneObject.FindChild("Container/Select"), colour);
@@ -25,7 +29,7 @@ public abstract class RinkEquipment : Behaviour
 
     protected void SetIconBlack(bool par) => SetColour(SceneObject.FindChild(IconPath), par ? 3 : 1);
 
-    protected void SetRotatorOn(bool par) => SceneObject.FindChild("Rotator")?.GetComponent<Rotator>()?.SetOn(par);
+    public void SetRotatorOn(bool par) => SceneObject.FindChild("Rotator")?.GetComponent<Rotator>()?.SetOn(par);
 
     /// <summary>The delete button below a rink object: "Delete" and "Delete/Tex" renderers and the "Delete" collider.</summary>
     public static void ShowDelete(SceneObject root, bool show)

@@ -3,6 +3,8 @@ public class Stick : RinkEquipment
 {
     public Stick_DataModel? stickDM;
 
+    public override IEquipmentRecord? Record => stickDM;
+
     protected override string IconPath => "Container/Sprite";
 
     protected override bool HasRotator => true;

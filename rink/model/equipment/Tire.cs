@@ -3,6 +3,8 @@ public class Tire : RinkEquipment
 {
     public Tire_DataModel? tireDM;
 
+    public override IEquipmentRecord? Record => tireDM;
+
     public Tire_DataModel GetTireDM() => tireDM!;
 
     public void MarkTire(bool par, bool ocMode) => Mark(par, ocMode);

@@ -3,6 +3,8 @@ public class TireCart : RinkEquipment
 {
     public TireCart_DataModel? tireCartDM;
 
+    public override IEquipmentRecord? Record => tireCartDM;
+
     public TireCart_DataModel GetTireCartDM() => tireCartDM!;
 
     public void MarkTireCart(bool par, bool ocMode) => Mark(par, ocMode);

@@ -1,5 +1,5 @@
 /// <summary>A cone.</summary>
-public class Cone_DataModel
+public class Cone_DataModel : IEquipmentRecord
 {
     private short id;
     private float startX;
@@ -24,4 +24,7 @@ public class Cone_DataModel
     public float StartZ { get => startZ; set => startZ = value; }
 
     public Cone_DataModel CloneMe() => new(id, startX, startZ);
+
+    // Not public: the drill file holds the kind's own ID element only.
+    short IEquipmentRecord.Id => id;
 }

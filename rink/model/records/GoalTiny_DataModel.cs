@@ -1,5 +1,5 @@
 /// <summary>A small goal; <see cref="Rotation"/> is its yaw in degrees.</summary>
-public class GoalTiny_DataModel
+public class GoalTiny_DataModel : ITurnedEquipmentRecord
 {
     private short id;
     private float startX;
@@ -28,4 +28,7 @@ public class GoalTiny_DataModel
     public float Rotation { get => rotation; set => rotation = value; }
 
     public GoalTiny_DataModel CloneMe() => new(id, startX, startZ, rotation);
+
+    // Not public: the drill file holds the kind's own ID element only.
+    short IEquipmentRecord.Id => id;
 }

@@ -1,5 +1,5 @@
 /// <summary>A full-size goal; <see cref="Rotation"/> is its yaw in degrees.</summary>
-public class Goal_DataModel
+public class Goal_DataModel : ITurnedEquipmentRecord
 {
     private short id;
     private float startX;
@@ -28,4 +28,7 @@ public class Goal_DataModel
     public float Rotation { get => rotation; set => rotation = value; }
 
     public Goal_DataModel CloneMe() => new(id, startX, startZ, rotation);
+
+    // Not public: the drill file holds the kind's own ID element only.
+    short IEquipmentRecord.Id => id;
 }

@@ -1,5 +1,5 @@
 /// <summary>A rink divider (a board that splits the ice); <see cref="Rotation"/> is its yaw in degrees.</summary>
-public class RinkDiv_DataModel
+public class RinkDiv_DataModel : ITurnedEquipmentRecord
 {
     private short id;
     private float startX;
@@ -28,4 +28,7 @@ public class RinkDiv_DataModel
     public float Rotation { get => rotation; set => rotation = value; }
 
     public RinkDiv_DataModel CloneMe() => new(id, startX, startZ, rotation);
+
+    // Not public: the drill file holds the kind's own ID element only.
+    short IEquipmentRecord.Id => id;
 }

@@ -1,5 +1,5 @@
 /// <summary>A stick lying on the ice; <see cref="Rotation"/> is its yaw in degrees.</summary>
-public class Stick_DataModel
+public class Stick_DataModel : ITurnedEquipmentRecord
 {
     private short id;
     private float startX;
@@ -28,4 +28,7 @@ public class Stick_DataModel
     public float Rotation { get => rotation; set => rotation = value; }
 
     public Stick_DataModel CloneMe() => new(id, startX, startZ, rotation);
+
+    // Not public: the drill file holds the kind's own ID element only.
+    short IEquipmentRecord.Id => id;
 }

@@ -1,5 +1,5 @@
 /// <summary>A tire cart.</summary>
-public class TireCart_DataModel
+public class TireCart_DataModel : IEquipmentRecord
 {
     private short id;
     private float startX;
@@ -24,4 +24,7 @@ public class TireCart_DataModel
     public float StartZ { get => startZ; set => startZ = value; }
 
     public TireCart_DataModel CloneMe() => new(id, startX, startZ);
+
+    // Not public: the drill file holds the kind's own ID element only.
+    short IEquipmentRecord.Id => id;
 }
