@@ -83,6 +83,9 @@ public sealed record SceneObjectKind
 
     public RecordType? RotateRecord { get; init; }
 
+    /// <summary>How a line, rectangle or ellipse is spanned and its anchors dragged; null for the other kinds.</summary>
+    public ShapeAnchors? Anchors { get; init; }
+
     /// <summary>A shape's record of an edit of its anchors or its text.</summary>
     public RecordType? EditRecord { get; init; }
 

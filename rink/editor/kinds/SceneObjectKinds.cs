@@ -121,19 +121,53 @@ public static class SceneObjectKinds
         RecordType.MOVE_EVENT_TIMING_LINE, RecordType.EDIT_EVENT_FADE_LINE) with
     {
         CreatePalette = ["Drawing_Select"],
+        // A new line is spanned by its end.
+        Anchors = ShapeAnchors.Of<StraightLine>(ObjectCreatorState.LINE_STARTED, "AnchorEnd", null,
+            (l, p) => l.UpdateMovingJustAnchor(p.X, p.Z),
+            (l, p) =>
+            {
+                l.FinishMovingAnchor(p.X, p.Z);
+                l.FixLineInitialSetup();
+            },
+            (l, anchor, p) => l.BeginMovingJustAnchor(p.X, p.Z, anchor == "AnchorStart"),
+            (l, p) => l.UpdateMovingJustAnchor(p.X, p.Z),
+            (l, p) => l.FinishMovingAnchor(p.X, p.Z)),
     };
 
     public static readonly SceneObjectKind Square = Shape<Square>("Square", "Square(Clone)", 2, "square", "Square", ObjectCreatorState.SQUARE_SELECTED,
         (c, o) => c.SelectSquare(o), s => s.SelectSquare(false, true),
         (f, id) => f.GetSquare(id), (f, id) => f.DeleteSquareDataAndSceneObject(id),
         RecordType.CREATE_DRAWING_SQUARE, RecordType.SET_NEW_POS_SQUARE, RecordType.DELETE_DRAWING_SQUARE, RecordType.EDIT_DRAWING_SQUARE,
-        RecordType.MOVE_EVENT_TIMING_SQUARE, RecordType.EDIT_EVENT_FADE_SQUARE);
+        RecordType.MOVE_EVENT_TIMING_SQUARE, RecordType.EDIT_EVENT_FADE_SQUARE) with
+    {
+        // A new rectangle is spanned by its corner "Anchor3", which drags its neighbours along.
+        Anchors = ShapeAnchors.Of<Square>(ObjectCreatorState.SQUARE_STARTED, "Anchor3", null,
+            (s, p) => s.UpdateMovingJustAnchor(true, p.X, p.Z),
+            (s, p) =>
+            {
+                s.FinishMovingAnchor(true, p.X, p.Z);
+                s.FixSquareInitialSetup();
+            },
+            (s, anchor, p) => s.BeginMovingJustAnchor(anchor, p.X, p.Z),
+            (s, p) => s.UpdateMovingJustAnchor(false, p.X, p.Z),
+            (s, p) => s.FinishMovingAnchor(false, p.X, p.Z)),
+    };
 
     public static readonly SceneObjectKind Circle = Shape<Circle>("Circle", "Circle(Clone)", 3, "circle", "Circle", ObjectCreatorState.CIRCLE_SELECTED,
         (c, o) => c.SelectCircle(o), c => c.SelectCircle(false, true),
         (f, id) => f.GetCircle(id), (f, id) => f.DeleteCircleDataAndSceneObject(id),
         RecordType.CREATE_DRAWING_CIRCLE, RecordType.SET_NEW_POS_CIRCLE, RecordType.DELETE_DRAWING_CIRCLE, RecordType.EDIT_DRAWING_CIRCLE,
-        RecordType.MOVE_EVENT_TIMING_CIRCLE, RecordType.EDIT_EVENT_FADE_CIRCLE);
+        RecordType.MOVE_EVENT_TIMING_CIRCLE, RecordType.EDIT_EVENT_FADE_CIRCLE) with
+    {
+        // A new ellipse grows from the press in a box to the pointer.
+        Anchors = ShapeAnchors.Of<Circle>(ObjectCreatorState.CIRCLE_STARTED, null,
+            (c, p) => c.BeginInitialSetup(p),
+            (c, p) => c.UpdateInitialSetup(p),
+            (c, p) => c.FinishInitialSetup(p),
+            (c, anchor, p) => c.BeginMovingJustAnchor(anchor, p.X, p.Z),
+            (c, p) => c.UpdateMovingJustAnchor(p.X, p.Z),
+            (c, p) => c.FinishMovingAnchor(p.X, p.Z)),
+    };
 
     public static readonly SceneObjectKind Text = Shape<DrawText>("DrawText", "DrawText(Clone)", 4, "text", "Text", ObjectCreatorState.TEXT_SELECTED,
         (c, o) => c.SelectText(o), _ => { },

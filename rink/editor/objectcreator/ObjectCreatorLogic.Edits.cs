@@ -77,7 +77,7 @@ public sealed partial class ObjectCreatorLogic
                     gui.drawingLineArrowEnd);
                 scene.AddNewLinie(r);
                 selectedLineScript = field.LinieLaden(r).SceneObject.GetComponent<StraightLine>();
-                BeginSpanning(selectedLineScript!, "AnchorEnd", ObjectCreatorState.LINE_STARTED);
+                BeginSpanning(selectedLineScript!, SceneObjectKinds.Line);
                 break;
             }
             case 2:
@@ -86,7 +86,7 @@ public sealed partial class ObjectCreatorLogic
                     x, z, x, z, x, z, x, z);
                 scene.AddNewSquare(r);
                 selectedSquareScript = field.SquareLaden(r).SceneObject.GetComponent<Square>();
-                BeginSpanning(selectedSquareScript!, "Anchor3", ObjectCreatorState.SQUARE_STARTED);
+                BeginSpanning(selectedSquareScript!, SceneObjectKinds.Square);
                 break;
             }
             case 3:
@@ -95,9 +95,7 @@ public sealed partial class ObjectCreatorLogic
                     x - 0.1f, z, x, z + 0.1f, x + 0.1f, z, x, z - 0.1f);
                 scene.AddNewCircle(r);
                 selectedCircleScript = field.CircleLaden(r).SceneObject.GetComponent<Circle>();
-                oldPos = selectedCircleScript!.BeginInitialSetup(p);
-                draggedShape = selectedCircleScript;
-                SetObjectCreatorStatus(ObjectCreatorState.CIRCLE_STARTED, false, false);
+                BeginSpanning(selectedCircleScript!, SceneObjectKinds.Circle);
                 break;
             }
             case 4:
@@ -121,56 +119,26 @@ public sealed partial class ObjectCreatorLogic
         }
     }
 
-    private void BeginSpanning(DrawingComponent shape, string anchor, ObjectCreatorState state)
+    private void BeginSpanning(DrawingComponent shape, SceneObjectKind kind)
     {
-        shape.MakeVisible(true, true);
+        ShapeAnchors anchors = kind.Anchors!;
         draggedShape = shape;
-        Vector3 p = mousePointOnIce;
-        oldPos = shape switch
-        {
-            StraightLine l => l.BeginMovingJustAnchor(p.X, p.Z, false),
-            Square s => s.BeginMovingJustAnchor(anchor, p.X, p.Z),
-            _ => p,
-        };
-        SetObjectCreatorStatus(state, false, false);
+        oldPos = anchors.StartSpan(shape, mousePointOnIce);
+        SetObjectCreatorStatus(anchors.SpanState, false, false);
     }
 
     private void StepSpanning(Gesture g)
     {
-        if (draggedShape == null) return;
+        if (draggedShape == null || SceneObjectKinds.ByTag(draggedShape.SceneObject.Tag) is not { Anchors: { } anchors } kind) return;
         if (g == Gesture.HoldDrag)
         {
-            Vector3 p = PointerOnIce(keepY: true);
-            switch (draggedShape)
-            {
-                case StraightLine l: l.UpdateMovingJustAnchor(p.X, p.Z); break;
-                case Square s: s.UpdateMovingJustAnchor(true, p.X, p.Z); break;
-                case Circle c: c.UpdateInitialSetup(p); break;
-            }
+            anchors.Span(draggedShape, PointerOnIce(keepY: true));
             return;
         }
         if (g != Gesture.Release) return;
         Vector3 end = screenTouchScript!.CheckIfRayHitIce() ? PointerOnIce(keepY: true) : oldPos;
-        switch (draggedShape)
-        {
-            case StraightLine l:
-                l.FinishMovingAnchor(end.X, end.Z);
-                l.FixLineInitialSetup();
-                l.ActivateHandle_InitialSetup();
-                MakeRecord(RecordType.CREATE_DRAWING_LINE, -1);
-                break;
-            case Square s:
-                s.FinishMovingAnchor(true, end.X, end.Z);
-                s.FixSquareInitialSetup();
-                s.ActivateHandle_InitialSetup();
-                MakeRecord(RecordType.CREATE_DRAWING_SQUARE, -1);
-                break;
-            case Circle c:
-                c.FinishInitialSetup(end);
-                c.ActivateHandle_InitialSetup();
-                MakeRecord(RecordType.CREATE_DRAWING_CIRCLE, -1);
-                break;
-        }
+        anchors.EndSpan(draggedShape, end);
+        MakeRecord(kind.CreateRecord, -1);
         draggedShape = null;
         SetObjectCreatorStatus(ObjectCreatorState.CREATE_DRAWING, false, true);
     }
@@ -250,29 +218,21 @@ public sealed partial class ObjectCreatorLogic
     {
         draggedShape = selectedObj!.GetComponent<DrawingComponent>();
         if (draggedShape == null) return;
-        Vector3 p = mousePointOnIce;
-        switch (draggedShape)
+        if (SceneObjectKinds.ByTag(draggedShape.SceneObject.Tag) is not { Anchors: { } anchors })
         {
-            case StraightLine l: oldPos = l.BeginMovingJustAnchor(p.X, p.Z, anchor == "AnchorStart"); break;
-            case Square s: oldPos = s.BeginMovingJustAnchor(anchor, p.X, p.Z); break;
-            case Circle c: oldPos = c.BeginMovingJustAnchor(anchor, p.X, p.Z); break;
-            default: draggedShape = null; return;
+            draggedShape = null;
+            return;
         }
+        oldPos = anchors.BeginAnchor(draggedShape, anchor, mousePointOnIce);
         SetObjectCreatorStatus(ObjectCreatorState.SET_NEW_ANCHORPOS, false, false);
     }
 
     private void StepAnchor(Gesture g)
     {
-        if (draggedShape == null) return;
+        if (draggedShape == null || SceneObjectKinds.ByTag(draggedShape.SceneObject.Tag) is not { Anchors: { } anchors, EditRecord: { } edit } kind) return;
         if (g == Gesture.HoldDrag)
         {
-            Vector3 p = PointerOnIce();
-            switch (draggedShape)
-            {
-                case StraightLine l: l.UpdateMovingJustAnchor(p.X, p.Z); break;
-                case Square s: s.UpdateMovingJustAnchor(false, p.X, p.Z); break;
-                case Circle c: c.UpdateMovingJustAnchor(p.X, p.Z); break;
-            }
+            anchors.MoveAnchor(draggedShape, PointerOnIce());
             return;
         }
         if (g != Gesture.Release) return;
@@ -280,13 +240,7 @@ public sealed partial class ObjectCreatorLogic
         Vector3 end = onIce ? PointerOnIce() : oldPos;
         DrawingComponent shape = draggedShape;
         draggedShape = null;
-        switch (shape)
-        {
-            case StraightLine l: l.FinishMovingAnchor(end.X, end.Z); break;
-            case Square s: s.FinishMovingAnchor(false, end.X, end.Z); break;
-            case Circle c: c.FinishMovingAnchor(end.X, end.Z); break;
-        }
-        if (SceneObjectKinds.ByTag(shape.SceneObject.Tag) is not { EditRecord: { } edit } kind) return;
+        anchors.FinishAnchor(shape, end);
         SetObjectCreatorStatus(kind.SelectedState, false, false);
         if (onIce) MakeRecord(edit, shape.Record.DrawingID);
     }
