@@ -9,8 +9,8 @@ using Tavro.Rink;
 /// </summary>
 public sealed class ScreenTouchObjectHit
 {
-    private static readonly string[] HockeyObjectTags =
-        ["Spieler", "Puck", "Cone", "Tor", "TorTiny", "Stick", "RinkDiv", "Tire", "TireCart", "DrawLine", "Square", "Circle", "DrawText", "FreeForm"];
+    // Listed among the rink objects' tags though no template carries it.
+    private const string FreeFormTag = "FreeForm";
 
     private readonly Hit[] _hits = new Hit[64];
 
@@ -48,11 +48,12 @@ public sealed class ScreenTouchObjectHit
         if (ButtonPressed() || !MakeRay()) return false;
         int n = Physics.RaycastAll(ray, _hits, 100);
         for (int i = 0; i < n; i++)
-            if (Array.IndexOf(HockeyObjectTags, _hits[i].Object.Tag) >= 0)
-            {
-                hitObj = _hits[i];
-                return true;
-            }
+        {
+            string tag = _hits[i].Object.Tag;
+            if (SceneObjectKinds.ByTag(tag) == null && tag != FreeFormTag) continue;
+            hitObj = _hits[i];
+            return true;
+        }
         return false;
     }
 

@@ -185,7 +185,7 @@ public static class SceneObjectKinds
         RotateRecord = RecordType.ROTATE_DRAWING_TEXT,
     };
 
-    /// <summary>Every kind, rink objects first, in the order of the hit tests' tag list.</summary>
+    /// <summary>Every kind: the rink objects, then the shapes.</summary>
     public static readonly IReadOnlyList<SceneObjectKind> All = [Player, Puck, Cone, Goal, GoalTiny, Stick, RinkDiv, Tire, TireCart, Line, Square, Circle, Text];
 
     private static readonly Dictionary<string, SceneObjectKind> ByTags = All.ToDictionary(k => k.Tag);
