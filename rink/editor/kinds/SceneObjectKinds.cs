@@ -77,50 +77,64 @@ public static class SceneObjectKinds
         CreatePalette = ["Puck_Select"],
     };
 
-    public static readonly SceneObjectKind Cone = Equipment<Cone>("Cone", 1, "cone", "Cone", "Cone", (c, o) => c.SelectCone(o),
-        (f, id) => f.GetCone(id), (f, id) => f.DeleteConeDataAndSceneObject(id),
+    public static readonly SceneObjectKind Cone = Equipment<Cone>("Cone", 1, "cone",
+        ("Creator_Objects_Help_Cone_Tap", "Creator_Objects_Help_Cone_Max"), ["Creator_Objects_Help_Cone_Reset"],
+        ["Other_Select", "Other_SubSelect_Cone_Select"],
+        (c, o) => c.SelectCone(o), (f, id) => f.GetCone(id), (f, id) => f.DeleteConeDataAndSceneObject(id),
         (s, f, at) => f.ConeLaden(Added(new Cone_DataModel(s.NaechsteConeID, at.X, at.Z), s.AddNewCone)),
         RecordType.CREATE_CONE, RecordType.SET_NEW_POS_CONE, RecordType.DELETE_CONE);
 
-    public static readonly SceneObjectKind Stick = Turned<Stick>(Equipment<Stick>("Stick", 2, "stick", "Stick", "Stick", (c, o) => c.SelectStick(o),
-        (f, id) => f.GetStick(id), (f, id) => f.DeleteStickDataAndSceneObject(id),
+    public static readonly SceneObjectKind Stick = Turned<Stick>(Equipment<Stick>("Stick", 2, "stick",
+        ("Creator_Objects_Help_Stick_Tap", "Creator_Objects_Help_Stick_Max"), ["Creator_Objects_Help_Stick_Reset"],
+        ["Other_Select", "Other_SubSelect_Stick_Select"],
+        (c, o) => c.SelectStick(o), (f, id) => f.GetStick(id), (f, id) => f.DeleteStickDataAndSceneObject(id),
         (s, f, at) => f.StickLaden(Added(new Stick_DataModel(s.NaechsteStickID, at.X, at.Z, 0), s.AddNewStick)),
         RecordType.CREATE_STICK, RecordType.SET_NEW_POS_STICK, RecordType.DELETE_STICK), ObjectCreatorState.ROTATE_OTHER, RecordType.ROTATE_STICK);
 
-    public static readonly SceneObjectKind RinkDiv = Turned<RinkDiv>(Equipment<RinkDiv>("RinkDiv", 3, "rink divider", "RinkD", "RinkDivider",
+    public static readonly SceneObjectKind RinkDiv = Turned<RinkDiv>(Equipment<RinkDiv>("RinkDiv", 3, "rink divider",
+        ("Creator_Objects_Help_RinkD_Tap", "Creator_Objects_Help_RinkD_Max"), ["Creator_Objects_Help_RinkD_Reset"],
+        ["Other_Select", "Other_SubSelect_RinkDivider_Select"],
         (c, o) => c.SelectRinkDiv(o), (f, id) => f.GetRinkDiv(id), (f, id) => f.DeleteRinkDivDataAndSceneObject(id),
         (s, f, at) => f.RinkDivLaden(Added(new RinkDiv_DataModel(s.NaechsteRinkDivID, at.X, at.Z, 0), s.AddNewRinkDiv)),
         RecordType.CREATE_RINKDIV, RecordType.SET_NEW_POS_RINKDIV, RecordType.DELETE_RINKDIV), ObjectCreatorState.ROTATE_OTHER, RecordType.ROTATE_RINKDIV);
 
-    public static readonly SceneObjectKind Tire = Equipment<Tire>("Tire", 4, "tire", "Tire", "Tire", (c, o) => c.SelectTire(o),
-        (f, id) => f.GetTire(id), (f, id) => f.DeleteTireDataAndSceneObject(id),
+    public static readonly SceneObjectKind Tire = Equipment<Tire>("Tire", 4, "tire",
+        ("Creator_Objects_Help_Tire_Tap", "Creator_Objects_Help_Tire_Max"), ["Creator_Objects_Help_Tire_Reset"],
+        ["Other_Select", "Other_SubSelect_Tire_Select"],
+        (c, o) => c.SelectTire(o), (f, id) => f.GetTire(id), (f, id) => f.DeleteTireDataAndSceneObject(id),
         (s, f, at) => f.TireLaden(Added(new Tire_DataModel(s.NaechsteTireID, at.X, at.Z), s.AddNewTire)),
         RecordType.CREATE_TIRE, RecordType.SET_NEW_POS_TIRE, RecordType.DELETE_TIRE);
 
-    public static readonly SceneObjectKind TireCart = Equipment<TireCart>("TireCart", 5, "cart tire", "TireC", "TireCart", (c, o) => c.SelectTireCart(o),
-        (f, id) => f.GetTireCart(id), (f, id) => f.DeleteTireCartDataAndSceneObject(id),
+    public static readonly SceneObjectKind TireCart = Equipment<TireCart>("TireCart", 5, "cart tire",
+        ("Creator_Objects_Help_TireC_Tap", "Creator_Objects_Help_TireC_Max"), ["Creator_Objects_Help_TireC_Reset"],
+        ["Other_Select", "Other_SubSelect_TireCart_Select"],
+        (c, o) => c.SelectTireCart(o), (f, id) => f.GetTireCart(id), (f, id) => f.DeleteTireCartDataAndSceneObject(id),
         (s, f, at) => f.TireCartLaden(Added(new TireCart_DataModel(s.NaechsteTireCartID, at.X, at.Z), s.AddNewTireCart)),
         RecordType.CREATE_TIRECART, RecordType.SET_NEW_POS_TIRECART, RecordType.DELETE_TIRECART);
 
-    public static readonly SceneObjectKind Goal = InGoalTab(Turned<Goal>(Equipment<Goal>("Tor", 0, "goal", "Goal", "", (c, o) => c.SelectGoal(o),
-        (f, id) => f.GetGoal(id), (f, id) => f.DeleteGoalDataAndSceneObject(id),
+    public static readonly SceneObjectKind Goal = InGoalTab(Turned<Goal>(Equipment<Goal>("Tor", 0, "goal",
+        ("Creator_Objects_Help_Goal_Tap", "Creator_Objects_Help_Goal_Max"), ["Creator_Objects_Help_Goal_Reset", "Creator_Objects_Help_All_Rotation"],
+        ["Goal_Select"], (c, o) => c.SelectGoal(o), (f, id) => f.GetGoal(id), (f, id) => f.DeleteGoalDataAndSceneObject(id),
         (s, f, at) => f.GoalLaden(Added(new Goal_DataModel(s.NaechsteGoalID, at.X, at.Z, ObjectCreatorLogic.StartYaw()), s.AddNewGoal)),
         RecordType.CREATE_GOAL, RecordType.SET_NEW_POS_GOAL, RecordType.DELETE_GOAL), ObjectCreatorState.ROTATE_GOAL, RecordType.ROTATE_GOAL),
-        ObjectCreatorState.GOAL_SELECTED, "Goal", "Goal_Select");
+        ObjectCreatorState.GOAL_SELECTED);
 
-    public static readonly SceneObjectKind GoalTiny = InGoalTab(Turned<GoalTiny>(Equipment<GoalTiny>("TorTiny", 0, "tiny goal", "TinyGoal", "", (c, o) => c.SelectGoalTiny(o),
-        (f, id) => f.GetGoalTiny(id), (f, id) => f.DeleteGoalTinyDataAndSceneObject(id),
+    public static readonly SceneObjectKind GoalTiny = InGoalTab(Turned<GoalTiny>(Equipment<GoalTiny>("TorTiny", 0, "tiny goal",
+        ("Creator_Objects_Help_TinyGoal_Tap", "Creator_Objects_Help_TinyGoal_Max"), ["Creator_Objects_Help_TinyGoal_Reset", "Creator_Objects_Help_All_Rotation"],
+        ["GoalTiny_Select"], (c, o) => c.SelectGoalTiny(o), (f, id) => f.GetGoalTiny(id), (f, id) => f.DeleteGoalTinyDataAndSceneObject(id),
         (s, f, at) => f.GoalTinyLaden(Added(new GoalTiny_DataModel(s.NaechsteGoalTinyID, at.X, at.Z, ObjectCreatorLogic.StartYaw()), s.AddNewGoalTiny)),
-        RecordType.CREATE_GOAL_TINY, RecordType.SET_NEW_POS_GOAL_TINY, RecordType.DELETE_GOAL_TINY), ObjectCreatorState.ROTATE_GOAL_TINY, RecordType.ROTATE_GOAL_TINY),
-        ObjectCreatorState.GOAL_TINY_SELECTED, "TinyGoal", "GoalTiny_Select");
+        RecordType.CREATE_GOAL_TINY, RecordType.SET_NEW_POS_GOAL_TINY, RecordType.DELETE_GOAL_TINY),
+        ObjectCreatorState.ROTATE_GOAL_TINY, RecordType.ROTATE_GOAL_TINY),
+        ObjectCreatorState.GOAL_TINY_SELECTED);
 
-    public static readonly SceneObjectKind Line = Shape<StraightLine>("DrawLine", "Linie(Clone)", 1, "line", "Line", ObjectCreatorState.LINE_SELECTED,
-        (c, o) => c.SelectDrawLine(o), l => l.SelectLine(false, true),
+    public static readonly SceneObjectKind Line = Shape<StraightLine>("DrawLine", "Linie(Clone)", 1, "line",
+        ("Creator_Objects_Help_Line_Create", "Creator_Objects_Help_Line_Max"), ["Creator_Objects_Help_Line_Edit_1", "Creator_Objects_Help_Line_Edit_2"],
+        ["Drawing_Select"],
+        ObjectCreatorState.LINE_SELECTED, (c, o) => c.SelectDrawLine(o), l => l.SelectLine(false, true),
         (f, id) => f.GetDrawLine(id), (f, id) => f.DeleteDrawLineDataAndSceneObject(id),
         RecordType.CREATE_DRAWING_LINE, RecordType.SET_NEW_POS_LINE, RecordType.DELETE_DRAWING_LINE, RecordType.EDIT_DRAWING_LINE,
         RecordType.MOVE_EVENT_TIMING_LINE, RecordType.EDIT_EVENT_FADE_LINE) with
     {
-        CreatePalette = ["Drawing_Select"],
         // A new line is spanned by its end.
         Anchors = ShapeAnchors.Of<StraightLine>(ObjectCreatorState.LINE_STARTED, "AnchorEnd", null,
             (l, p) => l.UpdateMovingJustAnchor(p.X, p.Z),
@@ -134,8 +148,10 @@ public static class SceneObjectKinds
             (l, p) => l.FinishMovingAnchor(p.X, p.Z)),
     };
 
-    public static readonly SceneObjectKind Square = Shape<Square>("Square", "Square(Clone)", 2, "square", "Square", ObjectCreatorState.SQUARE_SELECTED,
-        (c, o) => c.SelectSquare(o), s => s.SelectSquare(false, true),
+    public static readonly SceneObjectKind Square = Shape<Square>("Square", "Square(Clone)", 2, "square",
+        ("Creator_Objects_Help_Square_Create", "Creator_Objects_Help_Square_Max"), ["Creator_Objects_Help_Square_Edit_1", "Creator_Objects_Help_Square_Edit_2"],
+        ["Drawing_Select", "Drawing_SubSelect_Square_Select"],
+        ObjectCreatorState.SQUARE_SELECTED, (c, o) => c.SelectSquare(o), s => s.SelectSquare(false, true),
         (f, id) => f.GetSquare(id), (f, id) => f.DeleteSquareDataAndSceneObject(id),
         RecordType.CREATE_DRAWING_SQUARE, RecordType.SET_NEW_POS_SQUARE, RecordType.DELETE_DRAWING_SQUARE, RecordType.EDIT_DRAWING_SQUARE,
         RecordType.MOVE_EVENT_TIMING_SQUARE, RecordType.EDIT_EVENT_FADE_SQUARE) with
@@ -153,8 +169,10 @@ public static class SceneObjectKinds
             (s, p) => s.FinishMovingAnchor(false, p.X, p.Z)),
     };
 
-    public static readonly SceneObjectKind Circle = Shape<Circle>("Circle", "Circle(Clone)", 3, "circle", "Circle", ObjectCreatorState.CIRCLE_SELECTED,
-        (c, o) => c.SelectCircle(o), c => c.SelectCircle(false, true),
+    public static readonly SceneObjectKind Circle = Shape<Circle>("Circle", "Circle(Clone)", 3, "circle",
+        ("Creator_Objects_Help_Circle_Create", "Creator_Objects_Help_Circle_Max"), ["Creator_Objects_Help_Circle_Edit_1", "Creator_Objects_Help_Circle_Edit_2"],
+        ["Drawing_Select", "Drawing_SubSelect_Circle_Select"],
+        ObjectCreatorState.CIRCLE_SELECTED, (c, o) => c.SelectCircle(o), c => c.SelectCircle(false, true),
         (f, id) => f.GetCircle(id), (f, id) => f.DeleteCircleDataAndSceneObject(id),
         RecordType.CREATE_DRAWING_CIRCLE, RecordType.SET_NEW_POS_CIRCLE, RecordType.DELETE_DRAWING_CIRCLE, RecordType.EDIT_DRAWING_CIRCLE,
         RecordType.MOVE_EVENT_TIMING_CIRCLE, RecordType.EDIT_EVENT_FADE_CIRCLE) with
@@ -169,13 +187,14 @@ public static class SceneObjectKinds
             (c, p) => c.FinishMovingAnchor(p.X, p.Z)),
     };
 
-    public static readonly SceneObjectKind Text = Shape<DrawText>("DrawText", "DrawText(Clone)", 4, "text", "Text", ObjectCreatorState.TEXT_SELECTED,
-        (c, o) => c.SelectText(o), _ => { },
+    public static readonly SceneObjectKind Text = Shape<DrawText>("DrawText", "DrawText(Clone)", 4, "text",
+        ("Creator_Objects_Help_Text_Create", "Creator_Objects_Help_Text_Max"), ["Creator_Objects_Help_Text_Edit"],
+        ["Drawing_Select", "Drawing_SubSelect_Text_Select"],
+        ObjectCreatorState.TEXT_SELECTED, (c, o) => c.SelectText(o), _ => { },
         (f, id) => f.GetDrawText(id), (f, id) => f.DeleteDrawTextDataAndSceneObject(id),
         RecordType.CREATE_DRAWING_TEXT, RecordType.SET_NEW_POS_TEXT, RecordType.DELETE_DRAWING_TEXT, RecordType.EDIT_DRAWING_TEXT,
         RecordType.MOVE_EVENT_TIMING_TEXT, RecordType.EDIT_EVENT_FADE_TEXT) with
     {
-        SelectHelp = _ => T("Creator_Objects_Help_Text_Edit"),
         HelpInTextInput = true,
         // The typed text is recorded and the text input let go of it as the selection ends.
         Unmark = (c, o) => c.UnmarkText(o),
@@ -209,21 +228,20 @@ public static class SceneObjectKinds
     private static float Yaw(SceneObject root, string path) => root.FindChild(path)?.Transform.LocalEulerAngles.Y ?? 0;
 
     /// <summary>
-    /// A row of equipment: its hit part two levels below the root, its start on the record, the "Other" palette's
-    /// entry (<paramref name="subSelect"/> names its handler "Other_SubSelect_…_Select"), and its help keys
-    /// "Creator_Objects_Help_<paramref name="help"/>_Tap", "…_Max" and "…_Reset".
+    /// A row of equipment: its hit part two levels below the root, its start on the record, the help texts of its limit
+    /// and of its selection, and the palette handlers that choose it.
     /// </summary>
-    private static SceneObjectKind Equipment<TLive>(string tag, short choice, string limitKind, string help, string subSelect,
-        Action<ObjectCreatorLogic, SceneObject> select, Func<SpielfeldLogik, short, Transform?> live, Action<SpielfeldLogik, short> delete,
+    private static SceneObjectKind Equipment<TLive>(string tag, short choice, string limitKind, (string Normal, string Limit) limitKeys, string[] selectHelp,
+        string[] palette, Action<ObjectCreatorLogic, SceneObject> select, Func<SpielfeldLogik, short, Transform?> live, Action<SpielfeldLogik, short> delete,
         Action<Spielfeld_DataModel, SpielfeldLogik, Vector3> place, RecordType create, RecordType move, RecordType deleted) where TLive : RinkEquipment => new()
     {
         Tag = tag, RootName = tag + "(Clone)", HitDepth = 2, PaletteChoice = choice,
         CreateState = ObjectCreatorState.CREATE_OTHER, SelectedState = ObjectCreatorState.OTHER_SELECTED,
         LimitKind = limitKind,
-        LimitTexts = _ => (T("Creator_Objects_Help_" + help + "_Tap"), T("Creator_Objects_Help_" + help + "_Max")),
+        LimitTexts = _ => (T(limitKeys.Normal), T(limitKeys.Limit)),
         Place = place,
         Select = select,
-        SelectHelp = _ => T("Creator_Objects_Help_" + help + "_Reset"),
+        SelectHelp = _ => Joined(selectHelp),
         Unmark = (_, o) => o.GetComponent<TLive>()?.Mark(false, true),
         Id = o => o.GetComponent<TLive>()?.Record?.Id,
         Live = live,
@@ -237,7 +255,7 @@ public static class SceneObjectKinds
         HitParts = DeleteOnly,
         Delete = delete,
         CreateRecord = create, MoveRecord = move, DeleteRecord = deleted,
-        CreatePalette = subSelect.Length > 0 ? ["Other_Select", "Other_SubSelect_" + subSelect + "_Select"] : [],
+        CreatePalette = palette,
     };
 
     /// <summary>An equipment row with a rotation hook, whose yaw is the icon part's "Container".</summary>
@@ -253,13 +271,12 @@ public static class SceneObjectKinds
         RotateRecord = turned,
     };
 
-    /// <summary>A goal's row: the goal tab is the palette's entry and the tool a selection ends in, for a tiny goal too.</summary>
-    private static SceneObjectKind InGoalTab(SceneObjectKind row, ObjectCreatorState selected, string help, string palette) => row with
-    {
-        CreateState = ObjectCreatorState.CREATE_GOAL, SelectedState = selected,
-        SelectHelp = _ => T("Creator_Objects_Help_" + help + "_Reset", "Creator_Objects_Help_All_Rotation"),
-        CreatePalette = [palette],
-    };
+    /// <summary>A goal's row: the goal tab is the tool a selection ends in, for a tiny goal too.</summary>
+    private static SceneObjectKind InGoalTab(SceneObjectKind row, ObjectCreatorState selected) =>
+        row with { CreateState = ObjectCreatorState.CREATE_GOAL, SelectedState = selected };
+
+    /// <summary>The texts of the keys, one a line.</summary>
+    private static string Joined(string[] keys) => keys.Length == 1 ? T(keys[0]) : T(keys[0], keys[1]);
 
     private static TRecord Added<TRecord>(TRecord record, Action<TRecord> add)
     {
@@ -268,21 +285,20 @@ public static class SceneObjectKinds
     }
 
     /// <summary>
-    /// A row of a shape: its hit part a child of the root, selected by the "Drawing" palette's entry
-    /// "Drawing_SubSelect_<paramref name="help"/>_Select", its help keys "Creator_Objects_Help_<paramref name="help"/>_Create", "…_Max",
-    /// "…_Edit_1" and "…_Edit_2".
+    /// A row of a shape: its hit part a child of the root, the help texts of its limit and of its selection, and the
+    /// palette handlers that choose it.
     /// </summary>
-    private static SceneObjectKind Shape<TShape>(string tag, string rootName, short choice, string limitKind, string help, ObjectCreatorState selected,
-        Action<ObjectCreatorLogic, SceneObject> select, Action<TShape> unmark, Func<SpielfeldLogik, short, Transform?> live,
-        Action<SpielfeldLogik, short> delete, RecordType create, RecordType move, RecordType deleted, RecordType edit, RecordType timing, RecordType fade)
-        where TShape : DrawingComponent => new()
+    private static SceneObjectKind Shape<TShape>(string tag, string rootName, short choice, string limitKind, (string Normal, string Limit) limitKeys,
+        string[] selectHelp, string[] palette, ObjectCreatorState selected, Action<ObjectCreatorLogic, SceneObject> select, Action<TShape> unmark,
+        Func<SpielfeldLogik, short, Transform?> live, Action<SpielfeldLogik, short> delete, RecordType create, RecordType move, RecordType deleted,
+        RecordType edit, RecordType timing, RecordType fade) where TShape : DrawingComponent => new()
     {
         Tag = tag, RootName = rootName, HitDepth = 1, PaletteChoice = choice,
         CreateState = ObjectCreatorState.CREATE_DRAWING, SelectedState = selected,
         LimitKind = limitKind,
-        LimitTexts = _ => (T("Creator_Objects_Help_" + help + "_Create"), T("Creator_Objects_Help_" + help + "_Max")),
+        LimitTexts = _ => (T(limitKeys.Normal), T(limitKeys.Limit)),
         Select = select,
-        SelectHelp = _ => T("Creator_Objects_Help_" + help + "_Edit_1", "Creator_Objects_Help_" + help + "_Edit_2"),
+        SelectHelp = _ => Joined(selectHelp),
         Unmark = (_, o) =>
         {
             if (o.GetComponent<TShape>() is { } shape) unmark(shape);
@@ -291,8 +307,7 @@ public static class SceneObjectKinds
         Live = live,
         Delete = delete,
         CreateRecord = create, MoveRecord = move, DeleteRecord = deleted, EditRecord = edit,
-        CreatePalette = ["Drawing_Select", "Drawing_SubSelect_" + help + "_Select"],
+        CreatePalette = palette,
         ActionRecords = [timing, fade],
     };
-
 }
