@@ -16,15 +16,12 @@ public class LibraryRowHoverTests
     [Fact]
     public void A_list_sliding_in_under_a_resting_pointer_highlights_no_row_until_the_pointer_is_on_one()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
-        string dir = Directory.CreateTempSubdirectory("tavro-rowhover-").FullName;
-        string data = Path.Combine(dir, "data");
-        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
-        SignedInUser.Write(data);
-        StoredDrills.Write(data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Cycle", Tavro.Models.SceneType.Animation),
+        var folder = new OfflineCoachFolder("rowhover");
+        SignedInUser.Write(folder.Data);
+        StoredDrills.Write(folder.Data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Cycle", Tavro.Models.SceneType.Animation),
             ("Forecheck", Tavro.Models.SceneType.Animation), ("Regroup", Tavro.Models.SceneType.Animation));
         using var display = new PrivateDisplay();
-        using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
+        using var coach = folder.Start();
         coach.WaitForScreen("library", s => ScreenLooks.AnyBright(s, 0, 60, 1279, 719), "the library drawn");
         // The library opens with no kind ticked: ticking one lists the drills.
         coach.Click(AnimationTickX, AnimationTickY);
@@ -33,7 +30,7 @@ public class LibraryRowHoverTests
         using (var shot = coach.Screenshot("resting"))
         {
             var rows = Rows(shot);
-            Assert.True(rows.Distinct().Count() == 1, $"with the pointer on the tick box the rows show {string.Join(", ", rows)} (shot in {shots})");
+            Assert.True(rows.Distinct().Count() == 1, $"with the pointer on the tick box the rows show {string.Join(", ", rows)} (shot in {folder.Shots})");
         }
 
         coach.MoveInSteps(AnimationTickX, AnimationTickY, RowX, RowOneY + 2 * RowStep + 10, 4);
@@ -41,16 +38,10 @@ public class LibraryRowHoverTests
         using (var shot = coach.Screenshot("over-third"))
         {
             var rows = Rows(shot);
-            Assert.True(rows[0] == rows[1] && rows[2] != rows[0], $"with the pointer on the third row the rows show {string.Join(", ", rows)} (shot in {shots})");
+            Assert.True(rows[0] == rows[1] && rows[2] != rows[0], $"with the pointer on the third row the rows show {string.Join(", ", rows)} (shot in {folder.Shots})");
         }
         coach.Quit();
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Remove();
     }
 
     private static SKColor[] Rows(SKBitmap shot) => [.. Enumerable.Range(0, 3).Select(i => shot.GetPixel(RowX, RowOneY + i * RowStep))];

@@ -14,15 +14,12 @@ public class LibrarySlideClickTests
     [Fact]
     public void Kinds_ticked_at_once_while_the_list_slides_in_are_all_ticked()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
-        string dir = Directory.CreateTempSubdirectory("tavro-slideclick-").FullName;
-        string data = Path.Combine(dir, "data");
-        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
-        SignedInUser.Write(data, language: Quarn.Localization.LanguageTag.de);
-        StoredDrills.Write(data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Konter", Tavro.Models.SceneType.Picture),
+        var folder = new OfflineCoachFolder("slideclick");
+        SignedInUser.Write(folder.Data, language: Quarn.Localization.LanguageTag.de);
+        StoredDrills.Write(folder.Data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Konter", Tavro.Models.SceneType.Picture),
             ("Forecheck", Tavro.Models.SceneType.Video));
         using var display = new PrivateDisplay();
-        using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
+        using var coach = folder.Start();
         coach.WaitForScreen("library", s => ScreenLooks.Accent(s, 30, 301) && !Ticked(s, AnimationY) && !Ticked(s, PictureY),
             "the library drawn with no kind ticked");
 
@@ -34,15 +31,9 @@ public class LibrarySlideClickTests
         coach.MoveInSteps(TickX, VideoY, 700, 600, 3);
         coach.WaitForStill("slid-in");
         using var shot = coach.Screenshot("ticked");
-        Assert.True(Ticked(shot, AnimationY) && Ticked(shot, PictureY) && Ticked(shot, VideoY), $"all three kinds ticked (shot in {shots})");
+        Assert.True(Ticked(shot, AnimationY) && Ticked(shot, PictureY) && Ticked(shot, VideoY), $"all three kinds ticked (shot in {folder.Shots})");
         coach.Quit();
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Remove();
     }
 
     /// <summary>Whether a kind's box shows its dark check mark on the box's white.</summary>

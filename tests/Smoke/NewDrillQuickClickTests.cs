@@ -15,14 +15,11 @@ public class NewDrillQuickClickTests
     [Fact]
     public void A_click_on_picture_right_after_new_drill_opens_a_new_picture_drill()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
-        string dir = Directory.CreateTempSubdirectory("tavro-newdrillclick-").FullName;
-        string data = Path.Combine(dir, "data");
-        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
-        SignedInUser.Write(data, language: Quarn.Localization.LanguageTag.de);
-        StoredDrills.Write(data, 7, ("Breakout", Tavro.Models.SceneType.Animation));
+        var folder = new OfflineCoachFolder("newdrillclick");
+        SignedInUser.Write(folder.Data, language: Quarn.Localization.LanguageTag.de);
+        StoredDrills.Write(folder.Data, 7, ("Breakout", Tavro.Models.SceneType.Animation));
         using var display = new PrivateDisplay();
-        using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
+        using var coach = folder.Start();
         coach.WaitForScreen("library", s => ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y), "the library with its New drill button");
         coach.WaitForStill("library-still", NewDrill.X, NewDrill.Y);
 
@@ -32,17 +29,11 @@ public class NewDrillQuickClickTests
 
         coach.WaitForScreen("picture-drill", s => !ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y)
             && !ScreenLooks.Accent(s, AnimationEdge.X, AnimationEdge.Y) && !ScreenLooks.Accent(s, VideoEdge.X, VideoEdge.Y),
-            $"the editor of a new picture drill, neither the library nor the new-drill screen (shots in {shots})");
+            $"the editor of a new picture drill, neither the library nor the new-drill screen (shots in {folder.Shots})");
         coach.WaitForStill("picture-drill-still");
         using var shot = coach.Screenshot("picture-drill-final");
-        Assert.False(ScreenLooks.Accent(shot, AnimationEdge.X, AnimationEdge.Y), $"the new-drill screen stayed (shots in {shots})");
+        Assert.False(ScreenLooks.Accent(shot, AnimationEdge.X, AnimationEdge.Y), $"the new-drill screen stayed (shots in {folder.Shots})");
         coach.Quit();
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Remove();
     }
 }

@@ -12,16 +12,13 @@ public class PlanMinutesTests
     [Fact]
     public void The_minutes_buttons_step_a_drill_of_an_open_plan_and_the_plan_stores_what_they_show()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
-        string dir = Directory.CreateTempSubdirectory("tavro-planminutes-").FullName;
-        string data = Path.Combine(dir, "data");
-        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
-        SignedInUser.Write(data);
-        StoredDrills.Write(data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Cycle", Tavro.Models.SceneType.Animation));
-        StoredDrills.WritePlanOfAllDrills(data, 7, "Tuesday");
+        var folder = new OfflineCoachFolder("planminutes");
+        SignedInUser.Write(folder.Data);
+        StoredDrills.Write(folder.Data, 7, ("Breakout", Tavro.Models.SceneType.Animation), ("Cycle", Tavro.Models.SceneType.Animation));
+        StoredDrills.WritePlanOfAllDrills(folder.Data, 7, "Tuesday");
         // Its own X server: the clicks and keys of tests running beside it cannot reach its window.
         using var display = new EndToEnd.PrivateDisplay();
-        using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
+        using var coach = folder.Start();
         coach.WaitForScreen("library", s => ScreenLooks.AnyBright(s, 0, 60, 1279, 719), "the library drawn");
         coach.Click(PanelButtonX, PanelButtonY);
         coach.WaitForScreen("plans-panel", s => ScreenLooks.Accent(s, 1014, 96), "the side panel's plan list with its New plan button");
@@ -37,12 +34,6 @@ public class PlanMinutesTests
             "SELECT s.name, p.minutes FROM SceneInPackage p JOIN Scene s ON s.id = p.scene_id ORDER BY p.inner_order");
         Assert.Equal(["Breakout", "Cycle"], rows.Select(r => r[0]));
         coach.Quit();
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Remove();
     }
 }

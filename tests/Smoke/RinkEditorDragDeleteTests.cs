@@ -21,13 +21,10 @@ public class RinkEditorDragDeleteTests
     [Fact]
     public void A_player_placed_on_the_ice_is_dragged_in_steps_deleted_by_its_marker_and_brought_back_by_undo()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
-        string dir = Directory.CreateTempSubdirectory("tavro-rinkdragdelete-").FullName;
-        string data = Path.Combine(dir, "data");
-        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
-        SignedInUser.Write(data);
+        var folder = new OfflineCoachFolder("rinkdragdelete");
+        SignedInUser.Write(folder.Data);
         using var display = new PrivateDisplay();
-        using var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots);
+        using var coach = folder.Start();
         coach.WaitForScreen("library", s => ScreenLooks.Accent(s, NewDrillEdge.X, NewDrillEdge.Y), "the library with its New drill button");
         coach.WaitForStill("library-still", NewDrill.X, NewDrill.Y);
         coach.Click(NewDrill.X, NewDrill.Y);
@@ -54,12 +51,6 @@ public class RinkEditorDragDeleteTests
         coach.WaitForScreen("undone", s => DrillLooks.RedPlayer(s, Moved.X, Moved.Y) && ScreenLooks.Ice(s, Placed.X, Placed.Y),
             $"the deleted player back at {Moved} after Undo");
         coach.Quit();
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Remove();
     }
 }

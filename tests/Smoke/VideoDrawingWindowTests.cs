@@ -22,14 +22,11 @@ public class VideoDrawingWindowTests
     [Fact]
     public void A_line_dragged_over_a_playing_video_is_saved_and_found_after_a_restart()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The smoke test runs under xvfb-run.");
-        string dir = Directory.CreateTempSubdirectory("tavro-videodraw-").FullName;
-        string data = Path.Combine(dir, "data");
-        string shots = Environment.GetEnvironmentVariable("TAVRO_SHOTS") ?? Path.Combine(dir, "shots");
-        SignedInUser.Write(data);
-        StoredDrills.WriteVideo(data, 7, DrillName, MakeVideo(dir));
+        var folder = new OfflineCoachFolder("videodraw");
+        SignedInUser.Write(folder.Data);
+        StoredDrills.WriteVideo(folder.Data, 7, DrillName, MakeVideo(folder.Dir));
         using var display = new PrivateDisplay();
-        using (var coach = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots))
+        using (var coach = folder.Start())
         {
             OpenVideoEditor(coach, "first");
             Assert.False(Shows(coach, "no-line-yet", HasLine), "a line lies over the video before one was drawn");
@@ -66,26 +63,20 @@ public class VideoDrawingWindowTests
             Assert.Equal(0, coach.Quit());
         }
 
-        var store = new DrillStore(data);
+        var store = new DrillStore(folder.Data);
         string? drawings = store.FileOf(store.SecondAnimationId(store.Named(DrillName)));
         Assert.True(drawings != null, "the drill keeps no drawings after Save");
         string xml = File.ReadAllText(drawings);
         Assert.True(xml.Split("<StraightLine_DataModel>").Length == 2, $"the drill's drawings {drawings} hold no single line:\n{xml}");
         Assert.True(System.Text.RegularExpressions.Regex.IsMatch(xml, @"<Text>\s*abcd</Text>"), $"the drill's drawings {drawings} hold no text \"abcd\":\n{xml}");
 
-        using (var again = new CoachProgram("http://127.0.0.1:9", "dGF2cm86c21va2U=", data, shots))
+        using (var again = folder.Start())
         {
             OpenVideoEditor(again, "restarted");
             again.WaitForScreen("restarted-line", HasLine, "the line over the video after the restart");
             Assert.Equal(0, again.Quit());
         }
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Remove();
     }
 
     private static void OpenVideoEditor(CoachProgram coach, string name)
