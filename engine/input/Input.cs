@@ -23,6 +23,17 @@ public static class Input
     /// <summary>The characters typed this frame, as text; Backspace and Return are keys, not text.</summary>
     public static string TypedText => State.Typed;
 
+    /// <summary>
+    /// In a frame where a mouse button went down: how many of <see cref="KeysPressed"/> came before the press, and how
+    /// many characters of <see cref="TypedText"/>, so text typed just before a click goes where the keyboard was.
+    /// </summary>
+    public static int KeysBeforePress => State.KeysBeforePress;
+
+    public static int TypedBeforePress => State.TypedBeforePress;
+
+    /// <summary>How many characters of <see cref="TypedText"/> were typed before the key at that place of <see cref="KeysPressed"/>.</summary>
+    public static int TypedBeforeKey(int index) => State.TypedBeforeKey(index);
+
     /// <summary>Pixels from the bottom-left, y up.</summary>
     public static Vector2 MousePosition => State.MousePosition;
 

@@ -20,6 +20,7 @@ internal sealed class InputState
     public float Scroll;
     public Vector2 Motion;
     public string Typed = "";
+    public int KeysBeforePress, TypedBeforePress;
 
     public void Snapshot(IInputSource source, int screenHeight, float scrollScale, float motionScale)
     {
@@ -33,6 +34,8 @@ internal sealed class InputState
         Scroll = Raw.ScrollNotches * scrollScale;
         Motion = Raw.MotionPixels * motionScale;
         Typed = Raw.Typed.Length == 0 ? "" : Raw.Typed.ToString();
+        KeysBeforePress = Math.Clamp(Raw.KeysBeforePress, 0, Raw.KeysPressed.Count);
+        TypedBeforePress = Math.Clamp(Raw.TypedBeforePress, 0, Typed.Length);
         TakePresses();
         TakeTouches();
     }
@@ -65,6 +68,10 @@ internal sealed class InputState
     public bool Repeated(Key k) => Raw.KeysRepeated[(int)k] && _keys[(int)k] && _keysBefore[(int)k];
     public bool WentUp(Key k) => !_keys[(int)k] && _keysBefore[(int)k];
     public IReadOnlyList<Key> KeysPressed => _pressed;
+
+    // Keys the source reported come first in _pressed; the ones added for a held key have no text before them.
+    public int TypedBeforeKey(int index) =>
+        index < Raw.TypedBeforeKey.Count && index < Raw.KeysPressed.Count ? Math.Clamp(Raw.TypedBeforeKey[index], 0, Typed.Length) : 0;
 
     public int PressCount(Key k)
     {

@@ -20,6 +20,12 @@ public sealed class RawInput
     /// </summary>
     public readonly List<Key> KeysPressed = [];
 
+    /// <summary>
+    /// For each of <see cref="KeysPressed"/>, how many characters of <see cref="Typed"/> came before it; a source that
+    /// cannot tell leaves it empty or 0: the keys first.
+    /// </summary>
+    public readonly List<int> TypedBeforeKey = [];
+
     public readonly bool[] ButtonsHeld = new bool[3];
 
     /// <summary>Pixels from the bottom-left, y up.</summary>
@@ -33,6 +39,12 @@ public sealed class RawInput
 
     public readonly StringBuilder Typed = new();
 
+    /// <summary>
+    /// How many of <see cref="KeysPressed"/>, and of the characters of <see cref="Typed"/>, came before the frame's
+    /// first button press; the rest came after it. A source that cannot tell leaves both 0: the press first.
+    /// </summary>
+    public int KeysBeforePress, TypedBeforePress;
+
     /// <summary>The touches of this frame with their phases; the engine sorts them and adds deltas.</summary>
     public readonly List<(int Id, TouchPhase Phase, Vector2 Position)> Touches = [];
 
@@ -40,9 +52,11 @@ public sealed class RawInput
     {
         Array.Clear(KeysRepeated);
         KeysPressed.Clear();
+        TypedBeforeKey.Clear();
         ScrollNotches = 0;
         MotionPixels = Vector2.Zero;
         Typed.Clear();
+        KeysBeforePress = TypedBeforePress = 0;
         Touches.Clear();
     }
 }

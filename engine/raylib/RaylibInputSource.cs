@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Keyboard with the system's key repeat, typed characters, mouse and wheel from raylib, with y flipped to bottom-left,
 /// and the presses raylib missed from the X server; a press that moved before the frame is reported where it was
-/// pressed. No touches.
+/// pressed, and the keys typed before it in the same poll are marked as such. No touches.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -58,6 +58,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     }
 
     private readonly HashSet<KeyboardKey> _tapped = [];
+    private readonly List<KeyboardKey> _queued = [];
+    private readonly List<bool> _reported = [];
+    private readonly List<int> _characters = [];
     private static readonly Dictionary<KeyboardKey, Key> ByRaylib = BuildReverse();
 
     // The main key wins where a raylib key is also another key's alternative (keypad digits, keypad Enter).
@@ -81,10 +84,15 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         // A key pressed and released between two frames is still held for this one, so a quick tap is not lost.
         // raylib queues every press of the frame in order; each one is kept, however close together they came.
         _tapped.Clear();
+        _queued.Clear();
+        _reported.Clear();
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
         {
             _tapped.Add((KeyboardKey)k);
-            if (ByRaylib.TryGetValue((KeyboardKey)k, out Key pressed)) input.KeysPressed.Add(pressed);
+            _queued.Add((KeyboardKey)k);
+            bool reported = ByRaylib.TryGetValue((KeyboardKey)k, out Key pressed);
+            _reported.Add(reported);
+            if (reported) input.KeysPressed.Add(pressed);
         }
         foreach (var (key, main, alt) in Keys)
         {
@@ -92,12 +100,20 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             input.KeysRepeated[(int)key] = IsKeyPressedRepeat(main) || (alt != KeyboardKey.Null && IsKeyPressedRepeat(alt));
         }
         // Characters an input method commits arrive here like typed ones.
+        _characters.Clear();
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
-            if (c >= 32) input.Typed.Append(char.ConvertFromUtf32(c));
+            if (c >= 32)
+            {
+                string typed = char.ConvertFromUtf32(c);
+                input.Typed.Append(typed);
+                _characters.Add(typed.Length);
+            }
         Vector2 m = GetMousePosition();
         Vector2? tappedAt = null;
         bool uncovered = false;
-        ReadOnlySpan<int> presses = _x11 != null ? _x11.TakePresses(out tappedAt, out uncovered) : default;
+        int rawKeysBefore = 0;
+        ReadOnlySpan<int> presses = _x11 != null ? _x11.TakePresses(_queued.Count, out tappedAt, out uncovered, out rawKeysBefore) : default;
+        bool wentDown = false;
         if (uncovered) Screen.RequestRedraw();
         for (int b = 0; b < Buttons.Length; b++)
         {
@@ -110,7 +126,14 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                 m = at;
             }
             input.ButtonsHeld[b] = held;
+            wentDown |= held && !_heldBefore[b];
             _heldBefore[b] = held;
+        }
+        if (_queued.Count > 0)
+        {
+            bool command = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl) || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+            var (keysBefore, typedBefore) = PressOrder.Arrange(_queued, _reported, _characters, wentDown ? rawKeysBefore : 0, command, input.TypedBeforeKey);
+            if (wentDown) (input.KeysBeforePress, input.TypedBeforePress) = (keysBefore, typedBefore);
         }
         Vector2 d = GetMouseDelta() + _deferredMotion;
         _deferredMotion = Vector2.Zero;

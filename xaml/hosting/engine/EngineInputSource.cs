@@ -10,6 +10,7 @@ namespace Xaml.Hosting;
 /// <summary>
 /// The engine's per-frame input as the layer's events: pointer in window pixels from the top-left, wheel notches × 120,
 /// every key down of the frame in order (system repeats marked), then typed text, then key ups, and the frame's touches.
+/// Keys and text that came before the frame's click go ahead of the click, so they reach what had the keyboard.
 /// </summary>
 public sealed class EngineInputSource : IInputSource
 {
@@ -22,6 +23,17 @@ public sealed class EngineInputSource : IInputSource
         int height = Screen.Height;
         var mouse = EngineInput.MousePosition;
         events.Add(new InputEvent(InputEventKind.MouseMove, mouse.X, height - mouse.Y));
+        // Modifiers go down first and up last, so a chord pressed within one frame still reads as a chord.
+        foreach (var (engine, xaml) in Modifiers)
+            if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        // What was typed before a click goes where the keyboard was before it, the rest where the click puts it.
+        bool pressed = false;
+        foreach (var (engine, _) in Buttons) pressed |= EngineInput.MouseWentDown(engine);
+        int keysBefore = pressed ? EngineInput.KeysBeforePress : 0, typedBefore = pressed ? EngineInput.TypedBeforePress : 0;
+        var keys = EngineInput.KeysPressed;
+        string typed = EngineInput.TypedText;
+        int sent = AddKeys(events, keys, typed, 0, 0, keysBefore);
+        sent = AddText(events, typed, sent, typedBefore);
         foreach (var (engine, xaml) in Buttons)
             if (EngineInput.MouseWentDown(engine)) events.Add(new InputEvent(InputEventKind.MouseDown, Button: xaml));
         foreach (var (engine, xaml) in Buttons)
@@ -32,17 +44,13 @@ public sealed class EngineInputSource : IInputSource
             float perNotch = World.Current?.Settings.ScrollScale ?? 0.1f;
             events.Add(new InputEvent(InputEventKind.Wheel, Delta: (int)Math.Round(scroll / perNotch * 120)));
         }
-        // Modifiers go down first and up last, so a chord pressed within one frame still reads as a chord.
-        foreach (var (engine, xaml) in Modifiers)
-            if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
-        // Every press of the frame in its order, so keys typed faster than frames all arrive.
-        foreach (EngineKey pressed in EngineInput.KeysPressed)
-            if (!IsModifier(pressed) && ToXaml(pressed) is { } xaml) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        // Every press of the frame in its order, with the text typed between them, so keys typed faster than frames all
+        // arrive and Enter finds what was typed before it.
+        sent = AddKeys(events, keys, typed, sent, keysBefore, keys.Count);
         foreach (var (engine, xaml) in Keys)
             if (!IsModifier(engine) && EngineInput.Repeated(engine) && EngineInput.PressCount(engine) == 0)
                 events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml, IsRepeat: true));
-        string typed = EngineInput.TypedText;
-        if (typed.Length > 0) events.Add(new InputEvent(InputEventKind.Text, Text: typed));
+        AddText(events, typed, sent, typed.Length);
         foreach (var (engine, xaml) in Keys)
             if (!IsModifier(engine) && EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
         foreach (var (engine, xaml) in Modifiers)
@@ -59,6 +67,24 @@ public sealed class EngineInputSource : IInputSource
             };
             if (kind is { } k) events.Add(new InputEvent(k, t.Position.X, height - t.Position.Y, TouchId: t.Id));
         }
+    }
+
+    // The keys from..to, each after the text typed before it; answers how much of the text has gone.
+    private static int AddKeys(List<InputEvent> events, IReadOnlyList<EngineKey> keys, string typed, int sent, int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            sent = AddText(events, typed, sent, EngineInput.TypedBeforeKey(i));
+            if (!IsModifier(keys[i]) && ToXaml(keys[i]) is { } xaml) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        }
+        return sent;
+    }
+
+    private static int AddText(List<InputEvent> events, string typed, int sent, int upTo)
+    {
+        if (upTo <= sent) return sent;
+        events.Add(new InputEvent(InputEventKind.Text, Text: sent == 0 && upTo == typed.Length ? typed : typed[sent..upTo]));
+        return upTo;
     }
 
     private static readonly (EngineKey Engine, Key Xaml)[] Modifiers = [(EngineKey.Shift, Key.LeftShift), (EngineKey.Ctrl, Key.LeftCtrl), (EngineKey.Alt, Key.LeftAlt)];
