@@ -113,6 +113,7 @@ public sealed class SyntheticInput : IInputSource
     {
         foreach (var (k, typedBefore) in keys)
         {
+            if (!input.KeysHeld[(int)k]) input.KeysTapped[(int)k] = true;
             input.KeysHeld[(int)k] = true;
             input.KeysPressed.Add(k);
             input.TypedBeforeKey.Add(typedBefore);

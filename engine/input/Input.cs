@@ -8,6 +8,9 @@ public static class Input
     private static InputState State => World.Require().InputStateValue;
 
     public static bool IsHeld(Key key) => State.IsHeld(key);
+
+    /// <summary>Held when the frame's input was taken; false for a key pressed and released again before it, which <see cref="IsHeld"/> holds for the frame.</summary>
+    public static bool IsStillDown(Key key) => State.IsStillDown(key);
     public static bool WentDown(Key key) => State.WentDown(key);
     public static bool WentUp(Key key) => State.WentUp(key);
 
@@ -30,6 +33,23 @@ public static class Input
     public static int KeysBeforePress => State.KeysBeforePress;
 
     public static int TypedBeforePress => State.TypedBeforePress;
+
+    /// <summary>
+    /// Whether Shift, Ctrl or Alt was let go this frame right before the key at that place of <see cref="KeysPressed"/>
+    /// (at its count: after the last key).
+    /// </summary>
+    public static bool ModifierReleasedBefore(Key modifier, int index) => State.ModifierReleasedBefore(ModifierIndex(modifier), index);
+
+    /// <summary>Whether the source told where among the frame's keys the modifier was let go.</summary>
+    public static bool ModifierReleaseKnown(Key modifier) => State.ModifierReleaseKnown(ModifierIndex(modifier));
+
+    private static int ModifierIndex(Key modifier) => modifier switch
+    {
+        Key.Shift => 0,
+        Key.Ctrl => 1,
+        Key.Alt => 2,
+        _ => throw new ArgumentException("Shift, Ctrl or Alt.", nameof(modifier)),
+    };
 
     /// <summary>How many characters of <see cref="TypedText"/> were typed before the key at that place of <see cref="KeysPressed"/>.</summary>
     public static int TypedBeforeKey(int index) => State.TypedBeforeKey(index);

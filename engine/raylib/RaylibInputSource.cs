@@ -61,6 +61,18 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly List<KeyboardKey> _queued = [];
     private readonly List<bool> _reported = [];
     private readonly List<int> _characters = [];
+    private readonly bool[] _modifierDown = new bool[3];
+    private readonly List<(int Modifier, int After)> _releases = [];
+    private static readonly (KeyboardKey Left, KeyboardKey Right)[] ModifierKeys =
+        [(KeyboardKey.LeftShift, KeyboardKey.RightShift), (KeyboardKey.LeftControl, KeyboardKey.RightControl), (KeyboardKey.LeftAlt, KeyboardKey.RightAlt)];
+
+    private int Reported(int queued)
+    {
+        int reported = 0;
+        for (int i = 0; i < queued && i < _reported.Count; i++)
+            if (_reported[i]) reported++;
+        return reported;
+    }
     private static readonly Dictionary<KeyboardKey, Key> ByRaylib = BuildReverse();
 
     // The main key wins where a raylib key is also another key's alternative (keypad digits, keypad Enter).
@@ -96,7 +108,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         }
         foreach (var (key, main, alt) in Keys)
         {
-            input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt)) || _tapped.Contains(main) || (alt != KeyboardKey.Null && _tapped.Contains(alt));
+            bool down = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt));
+            input.KeysHeld[(int)key] = down || _tapped.Contains(main) || (alt != KeyboardKey.Null && _tapped.Contains(alt));
+            input.KeysTapped[(int)key] = input.KeysHeld[(int)key] && !down;
             input.KeysRepeated[(int)key] = IsKeyPressedRepeat(main) || (alt != KeyboardKey.Null && IsKeyPressedRepeat(alt));
         }
         // Characters an input method commits arrive here like typed ones.
@@ -112,7 +126,13 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         Vector2? tappedAt = null;
         bool uncovered = false;
         int rawKeysBefore = 0;
-        ReadOnlySpan<int> presses = _x11 != null ? _x11.TakePresses(_queued.Count, out tappedAt, out uncovered, out rawKeysBefore) : default;
+        for (int i = 0; i < ModifierKeys.Length; i++) _modifierDown[i] = IsKeyDown(ModifierKeys[i].Left) || IsKeyDown(ModifierKeys[i].Right);
+        ReadOnlySpan<int> presses = _x11 != null
+            ? _x11.TakePresses(_queued.Count, _modifierDown, _releases, out tappedAt, out uncovered, out rawKeysBefore)
+            : default;
+        // The releases of Shift, Ctrl and Alt among the keys the engine reports.
+        foreach (var (modifier, after) in _releases) input.ModifierReleases.Add((modifier, Reported(after)));
+        _releases.Clear();
         bool wentDown = false;
         if (uncovered) Screen.RequestRedraw();
         for (int b = 0; b < Buttons.Length; b++)

@@ -15,7 +15,7 @@ namespace Engine.Raylib;
 internal sealed unsafe partial class X11Events : IDisposable
 {
     private const string X11 = "libX11.so.6", Xi = "libXi.so.6";
-    private const int GenericEvent = 35, XiRawKeyPress = 13, XiRawButtonPress = 15, XiKeyRepeat = 1 << 16, XiAllMasterDevices = 1, XaCardinal = 6;
+    private const int GenericEvent = 35, XiRawKeyPress = 13, XiRawKeyRelease = 14, XiRawButtonPress = 15, XiKeyRepeat = 1 << 16, XiAllMasterDevices = 1, XaCardinal = 6;
     private const int Expose = 12, MapNotify = 19, ExposureMask = 1 << 15, StructureNotifyMask = 1 << 17;
 
     private readonly nint _display;
@@ -24,6 +24,7 @@ internal sealed unsafe partial class X11Events : IDisposable
     private readonly int _opcode;
     private readonly int[] _presses = new int[3];
     private readonly RawPressQueue _queue = new();
+    private readonly byte[] _modifierCodes = new byte[6];
     private readonly byte* _event = (byte*)NativeMemory.AllocZeroed(192);
     private nint _window;
     private int _searches;
@@ -37,6 +38,10 @@ internal sealed unsafe partial class X11Events : IDisposable
         byte* mask = stackalloc byte[4];
         mask[XiRawButtonPress >> 3] |= 1 << (XiRawButtonPress & 7);
         mask[XiRawKeyPress >> 3] |= 1 << (XiRawKeyPress & 7);
+        mask[XiRawKeyRelease >> 3] |= 1 << (XiRawKeyRelease & 7);
+        // Shift, Ctrl and Alt, left and right, by the key codes of this display's keyboard map.
+        uint[] keysyms = [0xffe1, 0xffe2, 0xffe3, 0xffe4, 0xffe9, 0xffea];
+        for (int i = 0; i < keysyms.Length; i++) _modifierCodes[i] = XKeysymToKeycode(display, keysyms[i]);
         var em = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = mask };
         XISelectEvents(display, _root, &em, 1);
         // Any refusal of the selection arrives now, while our handler drops it: without raw presses the window reads its
@@ -73,9 +78,11 @@ internal sealed unsafe partial class X11Events : IDisposable
     /// order) made over one of our windows that this poll may take, with where the pointer is in that window (top-left
     /// origin) when any counted. A press waits for the keys typed before it: <paramref name="keysDelivered"/> is how
     /// many keys raylib gave this poll, and <paramref name="keysBeforePress"/> how many of them came before the first
-    /// press answered.
+    /// press answered. <paramref name="releases"/> gets each time Shift (0), Ctrl (1) or Alt (2) was let go, with how
+    /// many of the poll's keys came before it.
     /// </summary>
-    public ReadOnlySpan<int> TakePresses(int keysDelivered, out Vector2? windowPosition, out bool uncovered, out int keysBeforePress)
+    public ReadOnlySpan<int> TakePresses(int keysDelivered, ReadOnlySpan<bool> modifierDown, List<(int Modifier, int After)> releases, out Vector2? windowPosition,
+        out bool uncovered, out int keysBeforePress)
     {
         Array.Clear(_presses);
         windowPosition = null;
@@ -104,11 +111,12 @@ internal sealed unsafe partial class X11Events : IDisposable
                 }
             }
             else if (evtype == XiRawKeyPress && (*(int*)(raw + 60) & XiKeyRepeat) == 0) _queue.AddKey();
+            else if (evtype == XiRawKeyRelease && Array.IndexOf(_modifierCodes, (byte)*(int*)(raw + 56)) is int code and >= 0) _queue.AddRelease(code / 2);
             XFreeEventData(_display, _event);
         }
         // Presses over other windows are not ours; the keys among them still come in order.
         if (pressed && !PointerOverOwnWindow(out _)) _queue.DropPressesFrom(queued);
-        keysBeforePress = _queue.Release(keysDelivered, _presses);
+        keysBeforePress = _queue.Release(keysDelivered, modifierDown, _presses, releases);
         if ((_presses[0] | _presses[1] | _presses[2]) != 0 && PointerOverOwnWindow(out Vector2 at)) windowPosition = at;
         return _presses;
     }
@@ -217,6 +225,7 @@ internal sealed unsafe partial class X11Events : IDisposable
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
     [LibraryImport(X11)] private static partial int XFlush(nint display);
+    [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
     [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
     [LibraryImport(X11)] private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     [LibraryImport(X11)] private static partial int XSelectInput(nint display, nint window, nint mask);

@@ -21,7 +21,7 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
         coach.WaitForScreen("login", s => ScreenLooks.Accent(s, 480, 385) && ScreenLooks.Ground(s, 300, 260), "the login");
         AccountSteps.Register(server, coach, CoachWeekTests.Email, CoachWeekTests.Password, "");
 
-        CoachWeekTests.SignIn(server, coach, 1);
+        SignInByKeyboard(server, coach);
         DeclineNewsletter(coach, "newsletter", "the newsletter question");
         coach.WaitForScreen("signed-in", s => ScreenLooks.Ground(s, 640, 600), "the main window with the question gone");
 
@@ -40,6 +40,15 @@ public sealed class SignInWindowTests() : RealWindowWalk("tavro-signin-")
         Assert.Contains(CoachWeekTests.Email, settings);
         Assert.DoesNotContain(CoachWeekTests.Password, settings);
         Assert.Equal(0, coach.Quit());
+    }
+
+    // The e-mail, Tab, the password (a capital right after Tab) and Enter, each key a few milliseconds after the one
+    // before, so several reach the program in one frame: only an exact e-mail and password sign in.
+    private static void SignInByKeyboard(LocalServer server, CoachProgram coach)
+    {
+        coach.Click(640, 305);
+        Tools.Xdotool(["key", "--delay", "5", .. Keysyms(CoachWeekTests.Email), "Tab", .. Keysyms(CoachWeekTests.Password), "Return"]);
+        server.WaitFor("POST /app/sc/3/authorize 200", 1);
     }
 
     // The e-mail typed with the pointer already on the password field, its last key and the click there a few

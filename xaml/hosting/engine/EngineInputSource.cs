@@ -23,14 +23,24 @@ public sealed class EngineInputSource : IInputSource
         int height = Screen.Height;
         var mouse = EngineInput.MousePosition;
         events.Add(new InputEvent(InputEventKind.MouseMove, mouse.X, height - mouse.Y));
-        // Modifiers go down first and up last, so a chord pressed within one frame still reads as a chord.
-        foreach (var (engine, xaml) in Modifiers)
-            if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        var keys = EngineInput.KeysPressed;
+        // A modifier goes down where it came among the frame's keys and up after the key it went with, so a capital
+        // typed just before Tab leaves Tab unshifted and Shift+Tab typed within one frame still goes back. One the
+        // source did not queue goes down first; one let go this frame goes up where the source saw it let go, or when it
+        // cannot tell, after the frame's first key.
+        for (int m = 0; m < Modifiers.Length; m++)
+        {
+            var (engine, xaml) = Modifiers[m];
+            _releaseAfterKey[m] = false;
+            _releaseKnown[m] = EngineInput.ModifierReleaseKnown(engine);
+            if (Contains(keys, engine)) continue;
+            if (EngineInput.IsHeld(engine) && !_modifierDown[m]) Modifier(events, m, true);
+            else if (!EngineInput.IsHeld(engine) && _modifierDown[m] && !_releaseKnown[m]) _releaseAfterKey[m] = true;
+        }
         // What was typed before a click goes where the keyboard was before it, the rest where the click puts it.
         bool pressed = false;
         foreach (var (engine, _) in Buttons) pressed |= EngineInput.MouseWentDown(engine);
         int keysBefore = pressed ? EngineInput.KeysBeforePress : 0, typedBefore = pressed ? EngineInput.TypedBeforePress : 0;
-        var keys = EngineInput.KeysPressed;
         string typed = EngineInput.TypedText;
         int sent = AddKeys(events, keys, typed, 0, 0, keysBefore);
         sent = AddText(events, typed, sent, typedBefore);
@@ -53,8 +63,8 @@ public sealed class EngineInputSource : IInputSource
         AddText(events, typed, sent, typed.Length);
         foreach (var (engine, xaml) in Keys)
             if (!IsModifier(engine) && EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
-        foreach (var (engine, xaml) in Modifiers)
-            if (EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
+        for (int m = 0; m < Modifiers.Length; m++)
+            if (_modifierDown[m] && !EngineInput.IsStillDown(Modifiers[m].Engine)) Modifier(events, m, false);
         for (int i = 0; i < EngineInput.TouchCount; i++)
         {
             var t = EngineInput.GetTouch(i);
@@ -70,14 +80,55 @@ public sealed class EngineInputSource : IInputSource
     }
 
     // The keys from..to, each after the text typed before it; answers how much of the text has gone.
-    private static int AddKeys(List<InputEvent> events, IReadOnlyList<EngineKey> keys, string typed, int sent, int from, int to)
+    private int AddKeys(List<InputEvent> events, IReadOnlyList<EngineKey> keys, string typed, int sent, int from, int to)
     {
         for (int i = from; i < to; i++)
         {
             sent = AddText(events, typed, sent, EngineInput.TypedBeforeKey(i));
-            if (!IsModifier(keys[i]) && ToXaml(keys[i]) is { } xaml) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+            for (int r = 0; r < Modifiers.Length; r++)
+                if (_releaseKnown[r] && _modifierDown[r] && EngineInput.ModifierReleasedBefore(Modifiers[r].Engine, i)) Modifier(events, r, false);
+            int m = ModifierIndex(keys[i]);
+            if (m >= 0)
+            {
+                if (!_modifierDown[m]) Modifier(events, m, true);
+                _releaseAfterKey[m] = !_releaseKnown[m] && !EngineInput.IsStillDown(keys[i]);
+                continue;
+            }
+            if (ToXaml(keys[i]) is { } xaml) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+            for (int r = 0; r < Modifiers.Length; r++)
+                if (_releaseAfterKey[r])
+                {
+                    _releaseAfterKey[r] = false;
+                    Modifier(events, r, false);
+                }
         }
         return sent;
+    }
+
+    // What the layer was told of each modifier: down until a key up went out.
+    private readonly bool[] _modifierDown = new bool[3];
+    private readonly bool[] _releaseAfterKey = new bool[3];
+    // Whether the source told where each modifier was let go among the frame's keys; without it, after the next key.
+    private readonly bool[] _releaseKnown = new bool[3];
+
+    private void Modifier(List<InputEvent> events, int m, bool down)
+    {
+        _modifierDown[m] = down;
+        events.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: Modifiers[m].Xaml));
+    }
+
+    private static int ModifierIndex(EngineKey key)
+    {
+        for (int m = 0; m < Modifiers.Length; m++)
+            if (Modifiers[m].Engine == key) return m;
+        return -1;
+    }
+
+    private static bool Contains(IReadOnlyList<EngineKey> keys, EngineKey key)
+    {
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] == key) return true;
+        return false;
     }
 
     private static int AddText(List<InputEvent> events, string typed, int sent, int upTo)

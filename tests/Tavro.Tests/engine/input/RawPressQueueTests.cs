@@ -20,10 +20,34 @@ public class RawPressQueueTests
         foreach (int keys in delivered)
         {
             var presses = new int[3];
-            int before = queue.Release(keys, presses);
+            int before = queue.Release(keys, new bool[3], presses, []);
             seen.Add($"{presses[0]}:{before}");
         }
         Assert.Equal(answers, seen);
+    }
+
+    // "S" a raw release of Shift; Shift is down for raylib in the polls marked true. Each poll answers the places of
+    // its releases among the keys it delivered.
+    [Theory]
+    [InlineData("kkSk", new[] { 3 }, new[] { false }, new[] { "2" })]                   // let go after the second key
+    [InlineData("kSkk", new[] { 1, 2 }, new[] { true, false }, new[] { "", "0" })]      // raylib saw it up a poll later: before that poll's keys
+    [InlineData("S", new[] { 0 }, new[] { false }, new[] { "0" })]
+    [InlineData("kSkk", new[] { 3 }, new[] { true }, new[] { "1" })]                    // pressed again after: still placed between its keys
+    [InlineData("SkkSk", new[] { 3 }, new[] { false }, new[] { "0,2" })]                // let go twice in one poll
+    public void A_modifier_let_go_is_placed_among_the_keys_it_came_between(string events, int[] delivered, bool[] shiftDown, string[] places)
+    {
+        var queue = new RawPressQueue();
+        foreach (char e in events)
+            if (e == 'k') queue.AddKey();
+            else queue.AddRelease(0);
+        var seen = new List<string>();
+        for (int poll = 0; poll < delivered.Length; poll++)
+        {
+            var releases = new List<(int Modifier, int After)>();
+            queue.Release(delivered[poll], [shiftDown[poll], false, false], new int[3], releases);
+            seen.Add(string.Join(",", releases.Select(r => r.After)));
+        }
+        Assert.Equal(places, seen);
     }
 
     [Fact]
@@ -35,7 +59,7 @@ public class RawPressQueueTests
         queue.AddKey();
         queue.DropPressesFrom(1);
         var presses = new int[3];
-        Assert.Equal(0, queue.Release(2, presses));
+        Assert.Equal(0, queue.Release(2, new bool[3], presses, []));
         Assert.Equal(new[] { 0, 0, 0 }, presses);
         Assert.Equal(0, queue.Count);
     }

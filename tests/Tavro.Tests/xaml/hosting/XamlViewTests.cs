@@ -69,6 +69,39 @@ public class XamlViewTests
         Assert.True(password.IsKeyboardFocused);
     }
 
+    [Theory]
+    // One frame's keys, as a fast hand or a busy frame brings them: "^" taps Shift, "#" holds it down, "|" is Tab,
+    // a letter is its key and its character. The middle of three boxes has the keyboard.
+    [InlineData("^Nm|d", "", "Nm", "d")]    // a capital typed just before Tab leaves Tab unshifted
+    [InlineData("|^D", "", "", "D")]        // a capital typed just after Tab: Shift does not turn Tab back
+    [InlineData("^|d", "d", "", "")]        // Shift+Tab within one frame goes back
+    [InlineData("#|d", "d", "", "")]        // Shift held down and Tab go back
+    public void Shift_goes_down_and_up_where_it_came_among_the_keys_of_one_frame(string script, string first, string second, string third)
+    {
+        using var engine = new HeadlessHost(new EngineSettings { ScreenWidth = 320, ScreenHeight = 200 });
+        var view = new SceneObject("Main").AddComponent<XamlView>();
+        var boxes = Enumerable.Range(0, 3).Select(_ => new TextBox { Height = 30 }).ToArray();
+        var panel = new StackPanel();
+        foreach (var box in boxes) panel.Children.Add(box);
+        view.Content = panel;
+        engine.Step();
+        Assert.True(boxes[1].Focus());
+
+        foreach (char c in script)
+            _ = c switch
+            {
+                '^' => engine.Input.KeyTap(Key.Shift),
+                '#' => engine.Input.KeyDown(Key.Shift),
+                '|' => engine.Input.KeyTap(Key.Tab),
+                _ => engine.Input.KeyTap(Key.A + (char.ToLowerInvariant(c) - 'a')).Type(c.ToString()),
+            };
+        engine.Step();
+        engine.Input.KeyUp(Key.Shift);
+        engine.Step(2);
+
+        Assert.Equal((first, second, third), (boxes[0].Text, boxes[1].Text, boxes[2].Text));
+    }
+
     [Fact]
     public void Enter_typed_in_the_frame_of_the_text_before_it_finds_that_text_in_the_box()
     {
