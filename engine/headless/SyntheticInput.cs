@@ -13,22 +13,32 @@ public sealed class SyntheticInput : IInputSource
     private readonly bool[] _keys = new bool[RawInput.KeyCount];
     private readonly bool[] _buttons = new bool[3];
     private readonly List<Key> _repeats = [];
-    private readonly List<Key> _taps = [];
+    private readonly List<(Key Key, int TypedBefore)> _taps = [];
+    private readonly List<(Key Key, int TypedBefore)> _tapsBefore = [];
     private readonly List<(int Id, Vector2 Position)> _activeTouches = []; // sorted by id
     private readonly Dictionary<int, (TouchPhase Phase, Vector2 Position)> _touchEvents = [];
     private Vector2 _mouse;
     private float _scroll;
     private Vector2 _motion;
-    private string _typed = "";
+    private string _typed = "", _typedBefore = "";
 
     public SyntheticInput KeyDown(Key key, int inFrames = 0) => At(inFrames, s => s._keys[(int)key] = true);
     public SyntheticInput KeyUp(Key key, int inFrames = 0) => At(inFrames, s => s._keys[(int)key] = false);
-    /// <summary>A press and its release inside that frame, as keys typed faster than frames come; pressed again, counted again.</summary>
-    public SyntheticInput KeyTap(Key key, int inFrames = 0) => At(inFrames, s => s._taps.Add(key));
+    /// <summary>
+    /// A press and its release inside that frame, as keys typed faster than frames come; pressed again, counted again.
+    /// Text typed for that frame before this call comes before the key.
+    /// </summary>
+    public SyntheticInput KeyTap(Key key, int inFrames = 0) => At(inFrames, s => s._taps.Add((key, s._typedBefore.Length + s._typed.Length)));
     /// <summary>One system repeat of a held key in that frame.</summary>
     public SyntheticInput KeyRepeat(Key key, int inFrames = 0) => At(inFrames, s => s._repeats.Add(key));
 
     public SyntheticInput Type(string text, int inFrames = 0) => At(inFrames, s => s._typed += text);
+
+    /// <summary>Text typed in that frame before its button press (the rest of the frame's text comes after it).</summary>
+    public SyntheticInput TypeBeforePress(string text, int inFrames = 0) => At(inFrames, s => s._typedBefore += text);
+
+    /// <summary>A key tapped in that frame before its button press.</summary>
+    public SyntheticInput KeyTapBeforePress(Key key, int inFrames = 0) => At(inFrames, s => s._tapsBefore.Add((key, s._typedBefore.Length)));
 
     /// <summary>Pixels from the bottom-left; the mouse stays there.</summary>
     public SyntheticInput MoveMouse(Vector2 position, int inFrames = 0) => At(inFrames, s => s._mouse = position);
@@ -85,20 +95,30 @@ public sealed class SyntheticInput : IInputSource
         foreach (Key k in _repeats) input.KeysRepeated[(int)k] = true;
         _repeats.Clear();
         // A tapped key reads as held for its frame, as the window's source reports it.
-        foreach (Key k in _taps)
-        {
-            input.KeysHeld[(int)k] = true;
-            input.KeysPressed.Add(k);
-        }
-        _taps.Clear();
+        input.KeysBeforePress = _tapsBefore.Count;
+        Tap(input, _tapsBefore);
+        Tap(input, _taps);
         input.MousePosition = _mouse;
         input.ScrollNotches = _scroll;
         input.MotionPixels = _motion;
-        input.Typed.Append(_typed);
+        input.Typed.Append(_typedBefore).Append(_typed);
+        input.TypedBeforePress = _typedBefore.Length;
         PollTouches(input);
         _scroll = 0;
         _motion = Vector2.Zero;
-        _typed = "";
+        _typed = _typedBefore = "";
+    }
+
+    private static void Tap(RawInput input, List<(Key Key, int TypedBefore)> keys)
+    {
+        foreach (var (k, typedBefore) in keys)
+        {
+            if (!input.KeysHeld[(int)k]) input.KeysTapped[(int)k] = true;
+            input.KeysHeld[(int)k] = true;
+            input.KeysPressed.Add(k);
+            input.TypedBeforeKey.Add(typedBefore);
+        }
+        keys.Clear();
     }
 
     private void PollTouches(RawInput input)

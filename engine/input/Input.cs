@@ -8,6 +8,9 @@ public static class Input
     private static InputState State => World.Require().InputStateValue;
 
     public static bool IsHeld(Key key) => State.IsHeld(key);
+
+    /// <summary>Held when the frame's input was taken; false for a key pressed and released again before it, which <see cref="IsHeld"/> holds for the frame.</summary>
+    public static bool IsStillDown(Key key) => State.IsStillDown(key);
     public static bool WentDown(Key key) => State.WentDown(key);
     public static bool WentUp(Key key) => State.WentUp(key);
 
@@ -22,6 +25,34 @@ public static class Input
 
     /// <summary>The characters typed this frame, as text; Backspace and Return are keys, not text.</summary>
     public static string TypedText => State.Typed;
+
+    /// <summary>
+    /// In a frame where a mouse button went down: how many of <see cref="KeysPressed"/> came before the press, and how
+    /// many characters of <see cref="TypedText"/>, so text typed just before a click goes where the keyboard was.
+    /// </summary>
+    public static int KeysBeforePress => State.KeysBeforePress;
+
+    public static int TypedBeforePress => State.TypedBeforePress;
+
+    /// <summary>
+    /// Whether Shift, Ctrl or Alt was let go this frame right before the key at that place of <see cref="KeysPressed"/>
+    /// (at its count: after the last key).
+    /// </summary>
+    public static bool ModifierReleasedBefore(Key modifier, int index) => State.ModifierReleasedBefore(ModifierIndex(modifier), index);
+
+    /// <summary>Whether the source told where among the frame's keys the modifier was let go.</summary>
+    public static bool ModifierReleaseKnown(Key modifier) => State.ModifierReleaseKnown(ModifierIndex(modifier));
+
+    private static int ModifierIndex(Key modifier) => modifier switch
+    {
+        Key.Shift => 0,
+        Key.Ctrl => 1,
+        Key.Alt => 2,
+        _ => throw new ArgumentException("Shift, Ctrl or Alt.", nameof(modifier)),
+    };
+
+    /// <summary>How many characters of <see cref="TypedText"/> were typed before the key at that place of <see cref="KeysPressed"/>.</summary>
+    public static int TypedBeforeKey(int index) => State.TypedBeforeKey(index);
 
     /// <summary>Pixels from the bottom-left, y up.</summary>
     public static Vector2 MousePosition => State.MousePosition;

@@ -20,6 +20,7 @@ internal sealed class InputState
     public float Scroll;
     public Vector2 Motion;
     public string Typed = "";
+    public int KeysBeforePress, TypedBeforePress;
 
     public void Snapshot(IInputSource source, int screenHeight, float scrollScale, float motionScale)
     {
@@ -33,17 +34,27 @@ internal sealed class InputState
         Scroll = Raw.ScrollNotches * scrollScale;
         Motion = Raw.MotionPixels * motionScale;
         Typed = Raw.Typed.Length == 0 ? "" : Raw.Typed.ToString();
+        TypedBeforePress = Math.Clamp(Raw.TypedBeforePress, 0, Typed.Length);
         TakePresses();
         TakeTouches();
     }
 
+    // The source's presses in its order; a key that went down and is missing there is added, a modifier ahead of
+    // them (it is held for what follows), any other key after them.
     private void TakePresses()
     {
         _pressed.Clear();
+        foreach (Key modifier in ModifierKeys)
+            if (WentDown(modifier) && !Raw.KeysPressed.Contains(modifier)) _pressed.Add(modifier);
+        _queuedFrom = _pressed.Count;
         _pressed.AddRange(Raw.KeysPressed);
         for (int k = 0; k < _keys.Length; k++)
             if (_keys[k] && !_keysBefore[k] && !_pressed.Contains((Key)k)) _pressed.Add((Key)k);
+        KeysBeforePress = Raw.KeysBeforePress > 0 || _queuedFrom > 0 ? _queuedFrom + Math.Clamp(Raw.KeysBeforePress, 0, Raw.KeysPressed.Count) : 0;
     }
+
+    private static readonly Key[] ModifierKeys = [Key.Shift, Key.Ctrl, Key.Alt];
+    private int _queuedFrom;
 
     private void TakeTouches()
     {
@@ -61,10 +72,34 @@ internal sealed class InputState
     }
 
     public bool IsHeld(Key k) => _keys[(int)k];
+    public bool IsStillDown(Key k) => _keys[(int)k] && !Raw.KeysTapped[(int)k];
     public bool WentDown(Key k) => _keys[(int)k] && !_keysBefore[(int)k];
     public bool Repeated(Key k) => Raw.KeysRepeated[(int)k] && _keys[(int)k] && _keysBefore[(int)k];
     public bool WentUp(Key k) => !_keys[(int)k] && _keysBefore[(int)k];
     public IReadOnlyList<Key> KeysPressed => _pressed;
+
+    // Keys the engine added, ahead of the source's or after them, have no text before them.
+    /// <summary>Whether the modifier (0 Shift, 1 Ctrl, 2 Alt) was let go this frame right before the key at that place of <see cref="KeysPressed"/> (or, at its count, after the last).</summary>
+    public bool ModifierReleasedBefore(int modifier, int index)
+    {
+        foreach (var (m, after) in Raw.ModifierReleases)
+            if (m == modifier && _queuedFrom + Math.Min(after, Raw.KeysPressed.Count) == index) return true;
+        return false;
+    }
+
+    public bool ModifierReleaseKnown(int modifier)
+    {
+        foreach (var (m, _) in Raw.ModifierReleases)
+            if (m == modifier) return true;
+        return false;
+    }
+
+    public int TypedBeforeKey(int index)
+    {
+        int queued = index - _queuedFrom;
+        if (queued < 0) return 0;
+        return queued < Raw.KeysPressed.Count && queued < Raw.TypedBeforeKey.Count ? Math.Clamp(Raw.TypedBeforeKey[queued], 0, Typed.Length) : 0;
+    }
 
     public int PressCount(Key k)
     {

@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Keyboard with the system's key repeat, typed characters, mouse and wheel from raylib, with y flipped to bottom-left,
 /// and the presses raylib missed from the X server; a press that moved before the frame is reported where it was
-/// pressed. No touches.
+/// pressed, and the keys typed before it in the same poll are marked as such. No touches.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -58,6 +58,21 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     }
 
     private readonly HashSet<KeyboardKey> _tapped = [];
+    private readonly List<KeyboardKey> _queued = [];
+    private readonly List<bool> _reported = [];
+    private readonly List<int> _characters = [];
+    private readonly bool[] _modifierDown = new bool[3];
+    private readonly List<(int Modifier, int After)> _releases = [];
+    private static readonly (KeyboardKey Left, KeyboardKey Right)[] ModifierKeys =
+        [(KeyboardKey.LeftShift, KeyboardKey.RightShift), (KeyboardKey.LeftControl, KeyboardKey.RightControl), (KeyboardKey.LeftAlt, KeyboardKey.RightAlt)];
+
+    private int Reported(int queued)
+    {
+        int reported = 0;
+        for (int i = 0; i < queued && i < _reported.Count; i++)
+            if (_reported[i]) reported++;
+        return reported;
+    }
     private static readonly Dictionary<KeyboardKey, Key> ByRaylib = BuildReverse();
 
     // The main key wins where a raylib key is also another key's alternative (keypad digits, keypad Enter).
@@ -81,23 +96,44 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         // A key pressed and released between two frames is still held for this one, so a quick tap is not lost.
         // raylib queues every press of the frame in order; each one is kept, however close together they came.
         _tapped.Clear();
+        _queued.Clear();
+        _reported.Clear();
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
         {
             _tapped.Add((KeyboardKey)k);
-            if (ByRaylib.TryGetValue((KeyboardKey)k, out Key pressed)) input.KeysPressed.Add(pressed);
+            _queued.Add((KeyboardKey)k);
+            bool reported = ByRaylib.TryGetValue((KeyboardKey)k, out Key pressed);
+            _reported.Add(reported);
+            if (reported) input.KeysPressed.Add(pressed);
         }
         foreach (var (key, main, alt) in Keys)
         {
-            input.KeysHeld[(int)key] = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt)) || _tapped.Contains(main) || (alt != KeyboardKey.Null && _tapped.Contains(alt));
+            bool down = IsKeyDown(main) || (alt != KeyboardKey.Null && IsKeyDown(alt));
+            input.KeysHeld[(int)key] = down || _tapped.Contains(main) || (alt != KeyboardKey.Null && _tapped.Contains(alt));
+            input.KeysTapped[(int)key] = input.KeysHeld[(int)key] && !down;
             input.KeysRepeated[(int)key] = IsKeyPressedRepeat(main) || (alt != KeyboardKey.Null && IsKeyPressedRepeat(alt));
         }
         // Characters an input method commits arrive here like typed ones.
+        _characters.Clear();
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
-            if (c >= 32) input.Typed.Append(char.ConvertFromUtf32(c));
+            if (c >= 32)
+            {
+                string typed = char.ConvertFromUtf32(c);
+                input.Typed.Append(typed);
+                _characters.Add(typed.Length);
+            }
         Vector2 m = GetMousePosition();
         Vector2? tappedAt = null;
         bool uncovered = false;
-        ReadOnlySpan<int> presses = _x11 != null ? _x11.TakePresses(out tappedAt, out uncovered) : default;
+        int rawKeysBefore = 0;
+        for (int i = 0; i < ModifierKeys.Length; i++) _modifierDown[i] = IsKeyDown(ModifierKeys[i].Left) || IsKeyDown(ModifierKeys[i].Right);
+        ReadOnlySpan<int> presses = _x11 != null
+            ? _x11.TakePresses(_queued.Count, _modifierDown, _releases, out tappedAt, out uncovered, out rawKeysBefore)
+            : default;
+        // The releases of Shift, Ctrl and Alt among the keys the engine reports.
+        foreach (var (modifier, after) in _releases) input.ModifierReleases.Add((modifier, Reported(after)));
+        _releases.Clear();
+        bool wentDown = false;
         if (uncovered) Screen.RequestRedraw();
         for (int b = 0; b < Buttons.Length; b++)
         {
@@ -110,7 +146,14 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                 m = at;
             }
             input.ButtonsHeld[b] = held;
+            wentDown |= held && !_heldBefore[b];
             _heldBefore[b] = held;
+        }
+        if (_queued.Count > 0)
+        {
+            bool command = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl) || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+            var (keysBefore, typedBefore) = PressOrder.Arrange(_queued, _reported, _characters, wentDown ? rawKeysBefore : 0, command, input.TypedBeforeKey);
+            if (wentDown) (input.KeysBeforePress, input.TypedBeforePress) = (keysBefore, typedBefore);
         }
         Vector2 d = GetMouseDelta() + _deferredMotion;
         _deferredMotion = Vector2.Zero;

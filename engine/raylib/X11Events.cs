@@ -8,13 +8,14 @@ namespace Engine.Raylib;
 /// and when our window was uncovered. raylib keeps only the button state as it stands after each poll, so a press and
 /// its release that reach it in one poll (a touchpad tap, a scripted click) leave no trace there; the raw events still
 /// show the press. Raw events come from every window, so a press counts only when the pointer is over a window of
-/// this process. A window that keeps its picture while nothing changes must draw again once uncovered.
+/// this process. The key presses among them tell which of a poll's keys came before its first press: raylib keeps keys
+/// and buttons apart. A window that keeps its picture while nothing changes must draw again once uncovered.
 /// Without an X display (or without the extension) it reports nothing and raylib's state stands alone.
 /// </summary>
 internal sealed unsafe partial class X11Events : IDisposable
 {
     private const string X11 = "libX11.so.6", Xi = "libXi.so.6";
-    private const int GenericEvent = 35, XiRawButtonPress = 15, XiAllMasterDevices = 1, XaCardinal = 6;
+    private const int GenericEvent = 35, XiRawKeyPress = 13, XiRawKeyRelease = 14, XiRawButtonPress = 15, XiKeyRepeat = 1 << 16, XiAllMasterDevices = 1, XaCardinal = 6;
     private const int Expose = 12, MapNotify = 19, ExposureMask = 1 << 15, StructureNotifyMask = 1 << 17;
 
     private readonly nint _display;
@@ -22,6 +23,8 @@ internal sealed unsafe partial class X11Events : IDisposable
     private readonly nint _pidAtom;
     private readonly int _opcode;
     private readonly int[] _presses = new int[3];
+    private readonly RawPressQueue _queue = new();
+    private readonly byte[] _modifierCodes = new byte[6];
     private readonly byte* _event = (byte*)NativeMemory.AllocZeroed(192);
     private nint _window;
     private int _searches;
@@ -34,6 +37,11 @@ internal sealed unsafe partial class X11Events : IDisposable
         _pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
         byte* mask = stackalloc byte[4];
         mask[XiRawButtonPress >> 3] |= 1 << (XiRawButtonPress & 7);
+        mask[XiRawKeyPress >> 3] |= 1 << (XiRawKeyPress & 7);
+        mask[XiRawKeyRelease >> 3] |= 1 << (XiRawKeyRelease & 7);
+        // Shift, Ctrl and Alt, left and right, by the key codes of this display's keyboard map.
+        uint[] keysyms = [0xffe1, 0xffe2, 0xffe3, 0xffe4, 0xffe9, 0xffea];
+        for (int i = 0; i < keysyms.Length; i++) _modifierCodes[i] = XKeysymToKeycode(display, keysyms[i]);
         var em = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = mask };
         XISelectEvents(display, _root, &em, 1);
         // Any refusal of the selection arrives now, while our handler drops it: without raw presses the window reads its
@@ -66,15 +74,21 @@ internal sealed unsafe partial class X11Events : IDisposable
     }
 
     /// <summary>
-    /// Reads what arrived since the last call: the presses of the left, right and middle buttons (engine order) made
-    /// over one of our windows, and where the pointer is in that window (top-left origin), when any counted.
+    /// Reads what arrived since the last call and answers the presses of the left, right and middle buttons (engine
+    /// order) made over one of our windows that this poll may take, with where the pointer is in that window (top-left
+    /// origin) when any counted. A press waits for the keys typed before it: <paramref name="keysDelivered"/> is how
+    /// many keys raylib gave this poll, and <paramref name="keysBeforePress"/> how many of them came before the first
+    /// press answered. <paramref name="releases"/> gets each time Shift (0), Ctrl (1) or Alt (2) was let go, with how
+    /// many of the poll's keys came before it.
     /// </summary>
-    public ReadOnlySpan<int> TakePresses(out Vector2? windowPosition, out bool uncovered)
+    public ReadOnlySpan<int> TakePresses(int keysDelivered, ReadOnlySpan<bool> modifierDown, List<(int Modifier, int After)> releases, out Vector2? windowPosition,
+        out bool uncovered, out int keysBeforePress)
     {
         Array.Clear(_presses);
         windowPosition = null;
         uncovered = false;
-        bool any = false;
+        int queued = _queue.Count;
+        bool pressed = false;
         KeepErrorHandler();
         if (_window == 0 && _searches++ % 30 == 0) WatchOwnWindow();
         while (XPending(_display) > 0)
@@ -84,24 +98,26 @@ internal sealed unsafe partial class X11Events : IDisposable
             if (type is Expose or MapNotify) uncovered = true;
             if (type != GenericEvent || *(int*)(_event + 32) != _opcode) continue;
             if (XGetEventData(_display, _event) == 0) continue;
-            // XGenericEventCookie: evtype at 36, data at 48; XIRawEvent: detail (the button) at 56.
-            if (*(int*)(_event + 36) == XiRawButtonPress)
+            // XGenericEventCookie: evtype at 36, data at 48; XIRawEvent: detail (the button) at 56, flags at 60.
+            int evtype = *(int*)(_event + 36);
+            byte* raw = *(byte**)(_event + 48);
+            if (evtype == XiRawButtonPress)
             {
-                int button = *(int*)(*(byte**)(_event + 48) + 56);
-                int index = button switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
+                int index = *(int*)(raw + 56) switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
                 if (index >= 0)
                 {
-                    _presses[index]++;
-                    any = true;
+                    _queue.AddPress(index);
+                    pressed = true;
                 }
             }
+            else if (evtype == XiRawKeyPress && (*(int*)(raw + 60) & XiKeyRepeat) == 0) _queue.AddKey();
+            else if (evtype == XiRawKeyRelease && Array.IndexOf(_modifierCodes, (byte)*(int*)(raw + 56)) is int code and >= 0) _queue.AddRelease(code / 2);
             XFreeEventData(_display, _event);
         }
-        if (any)
-        {
-            if (PointerOverOwnWindow(out Vector2 at)) windowPosition = at;
-            else Array.Clear(_presses);
-        }
+        // Presses over other windows are not ours; the keys among them still come in order.
+        if (pressed && !PointerOverOwnWindow(out _)) _queue.DropPressesFrom(queued);
+        keysBeforePress = _queue.Release(keysDelivered, modifierDown, _presses, releases);
+        if ((_presses[0] | _presses[1] | _presses[2]) != 0 && PointerOverOwnWindow(out Vector2 at)) windowPosition = at;
         return _presses;
     }
 
@@ -209,6 +225,7 @@ internal sealed unsafe partial class X11Events : IDisposable
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
     [LibraryImport(X11)] private static partial int XFlush(nint display);
+    [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
     [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
     [LibraryImport(X11)] private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     [LibraryImport(X11)] private static partial int XSelectInput(nint display, nint window, nint mask);

@@ -177,7 +177,9 @@ public abstract class TextInputBox : Control, ITextEditing, IFrameTicker
     {
         var i = ContentInset;
         var layout = Layout(Math.Max(0, availableSize.Width - i.Horizontal));
-        return new Size(Math.Ceiling(layout.Width) + i.Horizontal + 2, Math.Ceiling(ContentHeight()) + i.Vertical);
+        // Text wider than the room scrolls inside the box; the box does not grow past what its parent gives it.
+        double width = Math.Min(Math.Ceiling(layout.Width) + i.Horizontal + 2, availableSize.Width);
+        return new Size(width, Math.Ceiling(ContentHeight()) + i.Vertical);
     }
 
     protected internal override void OnRender(DrawingContext dc)

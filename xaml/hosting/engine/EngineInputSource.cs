@@ -10,6 +10,7 @@ namespace Xaml.Hosting;
 /// <summary>
 /// The engine's per-frame input as the layer's events: pointer in window pixels from the top-left, wheel notches × 120,
 /// every key down of the frame in order (system repeats marked), then typed text, then key ups, and the frame's touches.
+/// Keys and text that came before the frame's click go ahead of the click, so they reach what had the keyboard.
 /// </summary>
 public sealed class EngineInputSource : IInputSource
 {
@@ -22,6 +23,27 @@ public sealed class EngineInputSource : IInputSource
         int height = Screen.Height;
         var mouse = EngineInput.MousePosition;
         events.Add(new InputEvent(InputEventKind.MouseMove, mouse.X, height - mouse.Y));
+        var keys = EngineInput.KeysPressed;
+        // A modifier goes down where it came among the frame's keys and up after the key it went with, so a capital
+        // typed just before Tab leaves Tab unshifted and Shift+Tab typed within one frame still goes back. One the
+        // source did not queue goes down first; one let go this frame goes up where the source saw it let go, or when it
+        // cannot tell, after the frame's first key.
+        for (int m = 0; m < Modifiers.Length; m++)
+        {
+            var (engine, xaml) = Modifiers[m];
+            _releaseAfterKey[m] = false;
+            _releaseKnown[m] = EngineInput.ModifierReleaseKnown(engine);
+            if (Contains(keys, engine)) continue;
+            if (EngineInput.IsHeld(engine) && !_modifierDown[m]) Modifier(events, m, true);
+            else if (!EngineInput.IsHeld(engine) && _modifierDown[m] && !_releaseKnown[m]) _releaseAfterKey[m] = true;
+        }
+        // What was typed before a click goes where the keyboard was before it, the rest where the click puts it.
+        bool pressed = false;
+        foreach (var (engine, _) in Buttons) pressed |= EngineInput.MouseWentDown(engine);
+        int keysBefore = pressed ? EngineInput.KeysBeforePress : 0, typedBefore = pressed ? EngineInput.TypedBeforePress : 0;
+        string typed = EngineInput.TypedText;
+        int sent = AddKeys(events, keys, typed, 0, 0, keysBefore);
+        sent = AddText(events, typed, sent, typedBefore);
         foreach (var (engine, xaml) in Buttons)
             if (EngineInput.MouseWentDown(engine)) events.Add(new InputEvent(InputEventKind.MouseDown, Button: xaml));
         foreach (var (engine, xaml) in Buttons)
@@ -32,21 +54,17 @@ public sealed class EngineInputSource : IInputSource
             float perNotch = World.Current?.Settings.ScrollScale ?? 0.1f;
             events.Add(new InputEvent(InputEventKind.Wheel, Delta: (int)Math.Round(scroll / perNotch * 120)));
         }
-        // Modifiers go down first and up last, so a chord pressed within one frame still reads as a chord.
-        foreach (var (engine, xaml) in Modifiers)
-            if (EngineInput.WentDown(engine)) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
-        // Every press of the frame in its order, so keys typed faster than frames all arrive.
-        foreach (EngineKey pressed in EngineInput.KeysPressed)
-            if (!IsModifier(pressed) && ToXaml(pressed) is { } xaml) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+        // Every press of the frame in its order, with the text typed between them, so keys typed faster than frames all
+        // arrive and Enter finds what was typed before it.
+        sent = AddKeys(events, keys, typed, sent, keysBefore, keys.Count);
         foreach (var (engine, xaml) in Keys)
             if (!IsModifier(engine) && EngineInput.Repeated(engine) && EngineInput.PressCount(engine) == 0)
                 events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml, IsRepeat: true));
-        string typed = EngineInput.TypedText;
-        if (typed.Length > 0) events.Add(new InputEvent(InputEventKind.Text, Text: typed));
+        AddText(events, typed, sent, typed.Length);
         foreach (var (engine, xaml) in Keys)
             if (!IsModifier(engine) && EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
-        foreach (var (engine, xaml) in Modifiers)
-            if (EngineInput.WentUp(engine)) events.Add(new InputEvent(InputEventKind.KeyUp, Key: xaml));
+        for (int m = 0; m < Modifiers.Length; m++)
+            if (_modifierDown[m] && !EngineInput.IsStillDown(Modifiers[m].Engine)) Modifier(events, m, false);
         for (int i = 0; i < EngineInput.TouchCount; i++)
         {
             var t = EngineInput.GetTouch(i);
@@ -59,6 +77,65 @@ public sealed class EngineInputSource : IInputSource
             };
             if (kind is { } k) events.Add(new InputEvent(k, t.Position.X, height - t.Position.Y, TouchId: t.Id));
         }
+    }
+
+    // The keys from..to, each after the text typed before it; answers how much of the text has gone.
+    private int AddKeys(List<InputEvent> events, IReadOnlyList<EngineKey> keys, string typed, int sent, int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            sent = AddText(events, typed, sent, EngineInput.TypedBeforeKey(i));
+            for (int r = 0; r < Modifiers.Length; r++)
+                if (_releaseKnown[r] && _modifierDown[r] && EngineInput.ModifierReleasedBefore(Modifiers[r].Engine, i)) Modifier(events, r, false);
+            int m = ModifierIndex(keys[i]);
+            if (m >= 0)
+            {
+                if (!_modifierDown[m]) Modifier(events, m, true);
+                _releaseAfterKey[m] = !_releaseKnown[m] && !EngineInput.IsStillDown(keys[i]);
+                continue;
+            }
+            if (ToXaml(keys[i]) is { } xaml) events.Add(new InputEvent(InputEventKind.KeyDown, Key: xaml));
+            for (int r = 0; r < Modifiers.Length; r++)
+                if (_releaseAfterKey[r])
+                {
+                    _releaseAfterKey[r] = false;
+                    Modifier(events, r, false);
+                }
+        }
+        return sent;
+    }
+
+    // What the layer was told of each modifier: down until a key up went out.
+    private readonly bool[] _modifierDown = new bool[3];
+    private readonly bool[] _releaseAfterKey = new bool[3];
+    // Whether the source told where each modifier was let go among the frame's keys; without it, after the next key.
+    private readonly bool[] _releaseKnown = new bool[3];
+
+    private void Modifier(List<InputEvent> events, int m, bool down)
+    {
+        _modifierDown[m] = down;
+        events.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: Modifiers[m].Xaml));
+    }
+
+    private static int ModifierIndex(EngineKey key)
+    {
+        for (int m = 0; m < Modifiers.Length; m++)
+            if (Modifiers[m].Engine == key) return m;
+        return -1;
+    }
+
+    private static bool Contains(IReadOnlyList<EngineKey> keys, EngineKey key)
+    {
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] == key) return true;
+        return false;
+    }
+
+    private static int AddText(List<InputEvent> events, string typed, int sent, int upTo)
+    {
+        if (upTo <= sent) return sent;
+        events.Add(new InputEvent(InputEventKind.Text, Text: sent == 0 && upTo == typed.Length ? typed : typed[sent..upTo]));
+        return upTo;
     }
 
     private static readonly (EngineKey Engine, Key Xaml)[] Modifiers = [(EngineKey.Shift, Key.LeftShift), (EngineKey.Ctrl, Key.LeftCtrl), (EngineKey.Alt, Key.LeftAlt)];

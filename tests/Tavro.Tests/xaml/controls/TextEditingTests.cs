@@ -37,6 +37,19 @@ public class TextEditingTests
         return host;
     }
 
+    [Fact]
+    public void A_single_line_box_keeps_the_width_of_its_panel_however_long_its_text_and_scrolls_to_the_caret()
+    {
+        using var host = Ui.Host<StackPanel>("<StackPanel {ns} Width=\"200\"><TextBox x:Name=\"Email\" FontSize=\"14\"/></StackPanel>", out var panel);
+        var box = panel.FindName<TextBox>("Email")!;
+        box.Focus();
+        Keys(host, "'coach.week.with.a.long.name@example.com'");
+
+        Assert.Equal("coach.week.with.a.long.name@example.com", box.Text);
+        Assert.Equal(200, box.ActualWidth);
+        Assert.True(box.HorizontalOffset > 0, "the caret at the end is scrolled into view");
+    }
+
     [Theory]
     [InlineData("hello world", 5, "S+Left S+Left", "hello world", 3, 3, 2)]
     [InlineData("hello world", 5, "S+Left S+Left S+Right", "hello world", 4, 4, 1)]

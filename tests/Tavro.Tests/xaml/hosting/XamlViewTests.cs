@@ -41,6 +41,88 @@ public class XamlViewTests
         Assert.False(view.PointerConsumed);
     }
 
+    [Theory]
+    // What was typed before a click in the same frame stays in the box that had the keyboard; what came after goes to
+    // the clicked one. Backspace before the click takes the first box's last character.
+    [InlineData("z", false, "", "x@y.zz", "")]
+    [InlineData("", false, "zs", "x@y.z", "zs")]
+    [InlineData("z", true, "s", "x@y.z", "s")]
+    public void Keys_and_text_typed_before_a_click_in_one_frame_reach_the_box_that_had_the_keyboard(
+        string typedBefore, bool backspaceBefore, string typedAfter, string first, string second)
+    {
+        using var engine = new HeadlessHost(new EngineSettings { ScreenWidth = 320, ScreenHeight = 200 });
+        var view = new SceneObject("Main").AddComponent<XamlView>();
+        var email = new TextBox { Width = 200, Height = 30, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+        var password = new TextBox { Width = 200, Height = 30, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top, Margin = new Thickness(0, 100, 0, 0) };
+        view.Content = new Grid { Children = { email, password } };
+        engine.Step();
+        Assert.True(email.Focus());
+        engine.Input.Type("x@y.z");
+        engine.Step();
+
+        // The password box's top-left area (10, 110) is at engine y 200 - 110.
+        engine.Input.TypeBeforePress(typedBefore).Type(typedAfter).Click(new Vector2(10, 90));
+        if (backspaceBefore) engine.Input.KeyTapBeforePress(Key.Backspace);
+        engine.Step(3);
+
+        Assert.Equal((first, second), (email.Text, password.Text));
+        Assert.True(password.IsKeyboardFocused);
+    }
+
+    [Theory]
+    // One frame's keys, as a fast hand or a busy frame brings them: "^" taps Shift, "#" holds it down, "|" is Tab,
+    // a letter is its key and its character. The middle of three boxes has the keyboard.
+    [InlineData("^Nm|d", "", "Nm", "d")]    // a capital typed just before Tab leaves Tab unshifted
+    [InlineData("|^D", "", "", "D")]        // a capital typed just after Tab: Shift does not turn Tab back
+    [InlineData("^|d", "d", "", "")]        // Shift+Tab within one frame goes back
+    [InlineData("#|d", "d", "", "")]        // Shift held down and Tab go back
+    public void Shift_goes_down_and_up_where_it_came_among_the_keys_of_one_frame(string script, string first, string second, string third)
+    {
+        using var engine = new HeadlessHost(new EngineSettings { ScreenWidth = 320, ScreenHeight = 200 });
+        var view = new SceneObject("Main").AddComponent<XamlView>();
+        var boxes = Enumerable.Range(0, 3).Select(_ => new TextBox { Height = 30 }).ToArray();
+        var panel = new StackPanel();
+        foreach (var box in boxes) panel.Children.Add(box);
+        view.Content = panel;
+        engine.Step();
+        Assert.True(boxes[1].Focus());
+
+        foreach (char c in script)
+            _ = c switch
+            {
+                '^' => engine.Input.KeyTap(Key.Shift),
+                '#' => engine.Input.KeyDown(Key.Shift),
+                '|' => engine.Input.KeyTap(Key.Tab),
+                _ => engine.Input.KeyTap(Key.A + (char.ToLowerInvariant(c) - 'a')).Type(c.ToString()),
+            };
+        engine.Step();
+        engine.Input.KeyUp(Key.Shift);
+        engine.Step(2);
+
+        Assert.Equal((first, second, third), (boxes[0].Text, boxes[1].Text, boxes[2].Text));
+    }
+
+    [Fact]
+    public void Enter_typed_in_the_frame_of_the_text_before_it_finds_that_text_in_the_box()
+    {
+        using var engine = new HeadlessHost(new EngineSettings { ScreenWidth = 320, ScreenHeight = 200 });
+        var view = new SceneObject("Main").AddComponent<XamlView>();
+        var password = new TextBox { Width = 200, Height = 30, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+        string? submitted = null;
+        password.KeyDown += (_, e) =>
+        {
+            if (e.Key == global::Xaml.Input.Key.Enter) submitted = password.Text;
+        };
+        view.Content = password;
+        engine.Step();
+        Assert.True(password.Focus());
+
+        engine.Input.Type("Blueline").KeyTap(Key.Digit7).Type("7").KeyTap(Key.Return);
+        engine.Step(2);
+
+        Assert.Equal("Blueline7", submitted);
+    }
+
     [Fact]
     public void The_texture_holds_the_surface_bottom_row_first_in_straight_alpha_and_is_uploaded_only_after_changes()
     {
