@@ -1,10 +1,10 @@
 namespace Tavro.Desktop;
 
 /// <summary>The desktop program's options. Unknown or malformed options are errors, never ignored.</summary>
-public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps, bool MobileLayout = false, int? Width = null, int? Height = null, bool Editor = false, string? UntilShown = null)
+public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? DataDir, bool Dev, bool ShowFps, bool MobileLayout = false, int? Width = null, int? Height = null, bool Editor = false, string? UntilShown = null, bool WindowOnMainThread = false)
 {
     public const string Usage =
-        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--editor] [--show-fps] [--mobile] [--window WxH] [--until-shown SCREEN]";
+        "Usage: Tavro [--frames N] [--screenshot FILE] [--data-dir DIR] [--dev] [--editor] [--show-fps] [--mobile] [--window WxH] [--window-on-main-thread] [--until-shown SCREEN]";
 
     /// <summary>The shortest side of a phone window, in portrait or landscape.</summary>
     public const int PhoneMinimum = 360;
@@ -13,7 +13,7 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
     {
         int? frames = null;
         string? screenshot = null, dataDir = null;
-        bool dev = false, showFps = false, mobile = false, editor = false;
+        bool dev = false, showFps = false, mobile = false, editor = false, windowOnMainThread = false;
         int? width = null, height = null;
         string? untilShown = null, windowText = null;
         for (int i = 0; i < args.Count; i++)
@@ -54,6 +54,9 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
                     (width, height) = (w, h);
                     windowText = size;
                     break;
+                case "--window-on-main-thread":
+                    windowOnMainThread = true;
+                    break;
                 case "--until-shown":
                     untilShown = Value(args, ref i, arg);
                     break;
@@ -67,7 +70,7 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Da
             throw new CommandLineException(mobile
                 ? $"--window needs a size of at least {PhoneMinimum}x{PhoneMinimum} with --mobile, such as 360x640 or 640x360, not \"{windowText}\"."
                 : $"--window needs a size such as 1280x720, at least 640x400, not \"{windowText}\".");
-        return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height, editor, untilShown);
+        return new CommandLine(frames, screenshot, dataDir, dev, showFps, mobile, width, height, editor, untilShown, windowOnMainThread);
     }
 
     // A path the system cannot take (empty, a bad character, a name too long) is refused here rather than where it is first used.

@@ -50,12 +50,13 @@ public static class Program
             FitToMonitor = options.Width == null,
             MinWindowWidth = options.MobileLayout ? CommandLine.PhoneMinimum : 640,
             MinWindowHeight = options.MobileLayout ? CommandLine.PhoneMinimum : 400,
+            OpenWindowOnMainThread = options.WindowOnMainThread,
         };
-        // Opening the window takes a few hundred milliseconds of waiting on the display, on a thread of its own (see
-        // RaylibHost). Meanwhile workers read the markup and warm its code, load the start steps' libraries and ready
-        // the first screen's fonts and glyphs. The scene is built once its markup is ready (the glyphs, readied in
-        // caches safe on any thread, may still be drawn beside it), its first frame (the start steps, the first
-        // screen's layout) once every warm-up is done.
+        // Opening the window takes a few hundred milliseconds of waiting on the display, on a thread of its own unless
+        // asked otherwise (see RaylibHost). Meanwhile workers read the markup and warm its code, load the start steps'
+        // libraries and ready the first screen's fonts and glyphs. The scene is built once its markup is ready (the
+        // glyphs, readied in caches safe on any thread, may still be drawn beside it), its first frame (the start
+        // steps, the first screen's layout) once every warm-up is done.
         var texts = Task.Run(MainScene.WarmUpTexts);
         var markup = Task.Run(() => MainScene.WarmUpMarkup(options.MobileLayout));
         var screens = markup.ContinueWith(_ => MainScene.PreloadScreens(options.MobileLayout), TaskScheduler.Default);

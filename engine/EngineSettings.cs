@@ -27,6 +27,13 @@ public sealed record EngineSettings
     public int MinWindowHeight { get; init; } = 400;
     public bool Msaa { get; init; }
     public bool VSync { get; init; } = true;
+
+    /// <summary>
+    /// Opens the window on the main thread before the host goes on, instead of on a thread of its own beside the
+    /// start with its GL context handed over (a display or driver where the hand-over fails). Where no hand-over is
+    /// possible (Wayland, no GLX) the window opens on the main thread anyway.
+    /// </summary>
+    public bool OpenWindowOnMainThread { get; init; }
     public int TargetFps { get; init; } = 60;
 
     /// <summary>What the window shows from the moment it opens until the first frame is drawn.</summary>

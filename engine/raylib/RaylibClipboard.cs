@@ -2,19 +2,19 @@ using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>The window system's clipboard through the window.</summary>
-public sealed class RaylibClipboard : ISystemClipboard
+/// <summary>The window system's clipboard through the window, which it takes from its opening first.</summary>
+internal sealed class RaylibClipboard(WindowContext window) : ISystemClipboard
 {
     public string GetText()
     {
-        WindowOpening.Wait();
+        window.Take();
         return GetClipboardText_() ?? "";
     }
 
     public void SetText(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        WindowOpening.Wait();
+        window.Take();
         SetClipboardText(text);
     }
 }

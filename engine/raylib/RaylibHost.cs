@@ -11,23 +11,28 @@ namespace Engine.Raylib;
 public sealed class RaylibHost : IDisposable
 {
     private readonly List<ILogSink> _sinks = [];
+    private readonly WindowContext _window;
     private readonly RaylibRenderBackend _render;
     private readonly RaylibAudioOutput _audio;
-    private readonly RaylibInputSource _input = new();
+    private readonly RaylibInputSource _input;
 
     public RaylibHost(EngineSettings settings, bool showFps = false)
     {
         ArgumentNullException.ThrowIfNull(settings);
         if (settings.LogToStandardError) AddSink(new StandardErrorLogSink());
-        // The window opens on its own thread where it can (see WindowOpening): until the main thread first draws, it
-        // builds the scene and runs the start meanwhile.
-        WindowOpening.Start(() => OpenWindow(settings));
+        // The window opens on its own thread where it can (see WindowContext): until the main thread first uses it,
+        // the main thread builds the scene and runs the start meanwhile. Everything of the window and its GL below
+        // reaches it through that one owner.
+        _window = new WindowContext(() => OpenWindow(settings), settings.OpenWindowOnMainThread);
         _render = new RaylibRenderBackend(settings.TargetFps) { ShowFps = showFps };
-        World = new World(settings, _render, _input, new RaylibWindow(settings.ScreenWidth, settings.ScreenHeight), new DesktopPlatformHost(new RaylibClipboard()));
+        _input = new RaylibInputSource(_window);
+        World = new World(settings, new WindowRenderBackend(_window, _render), _input,
+            new RaylibWindow(_window, settings.ScreenWidth, settings.ScreenHeight), new DesktopPlatformHost(new RaylibClipboard(_window)));
         _audio = RaylibAudioOutput.Open();
         World.AudioOutput = _audio;
         string data = Platform.PersistentDataPath;
         if (settings.LogToFile) AddSink(new FileLogSink(Path.Combine(data, "engine.log")));
+        Log.Info(_window.OnOwnThread ? "The window opens on a thread of its own." : "The window opens on the main thread.");
         CrashReport.Install(data);
     }
 
@@ -101,8 +106,8 @@ public sealed class RaylibHost : IDisposable
     {
         if (!World.HasQuit && !Application.IsQuitting) Application.Quit();
         World.Dispose();
-        WindowOpening.Wait();
-        _render.Dispose();
+        // The GL objects go only with the context current; a window that could not be handed over still closes.
+        if (_window.TryTake()) _render.Dispose();
         _audio.Dispose();
         _input.Dispose();
         CloseWindow();

@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 /// and the presses raylib missed from the X server; a press that moved before the frame is reported where it was
 /// pressed, and the keys typed before it in the same poll are marked as such. No touches.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource, IDisposable
+internal sealed class RaylibInputSource(WindowContext window) : IInputSource, IDisposable
 {
     private static readonly Raylib_cs.MouseButton[] Buttons = [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
     private readonly X11Events? _x11 = X11Events.TryOpen();
@@ -88,7 +88,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     public void Poll(RawInput input, int screenHeight)
     {
         // A window still opening has had no input: nothing held, the pointer over none of it until it is known.
-        if (WindowOpening.Pending)
+        if (window.Pending)
         {
             input.MousePosition = MapMouse(new Vector2(-1, -1), screenHeight);
             return;

@@ -9,10 +9,10 @@ namespace Engine.Raylib;
 /// Composes each frame straight in the window's back buffer, camera by camera (viewport, scissor, clear, the
 /// engine's own left-handed matrices), then the overlay; presenting swaps it in. No off-screen copy of the frame is
 /// drawn and copied again: on software GL a full-window pass costs as much as the picture itself. Reads of the frame
-/// read the back buffer, which holds the frame being composed, or after it the last one presented. Each call waits
-/// for the window first when it is still opening on its own thread.
+/// read the back buffer, which holds the frame being composed, or after it the last one presented. Every call runs
+/// on the main thread with the window's context current: the world reaches it through <see cref="WindowRenderBackend"/>.
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     // Left-handed view space into raylib's right-handed one.
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
@@ -41,7 +41,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginFrame(int width, int height)
     {
-        WindowOpening.Wait();
         _width = width;
         _height = height;
         _frameNumber++;
@@ -88,7 +87,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawCamera(Camera camera, DrawList list)
     {
-        WindowOpening.Wait();
         ClearFrame();
         Rlgl.DrawRenderBatchActive();
         RectInt r = camera.PixelRect;
@@ -141,7 +139,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawOverlay(ScreenOverlay overlay)
     {
-        WindowOpening.Wait();
         // A frame of the overlay alone (a screen of the UI, a full-screen video) leaves uncleared what an opaque
         // picture covers: on software GL the clear costs a third of drawing the picture itself.
         if (_clearPending) ClearFrame(_overlay.OpaqueCover(overlay, _width, _height));
@@ -152,14 +149,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void FinishComposition()
     {
-        WindowOpening.Wait();
         ClearFrame();
         Rlgl.DrawRenderBatchActive();
     }
 
     public void Present()
     {
-        WindowOpening.Wait();
         EndDrawing();
         _pace.Restart();
         if (_glyphs.Stale)
@@ -174,7 +169,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     // not up to a period late, so the pictures keep even gaps.
     public void KeepPicture(double wakeWithin = double.PositiveInfinity)
     {
-        WindowOpening.Wait();
         double left = Math.Min(_frameSeconds, wakeWithin) - _pace.Elapsed.TotalSeconds;
         if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
         _pace.Restart();
@@ -183,7 +177,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void UploadTexture(Texture2D texture, ReadOnlySpan<Color32> pixels)
     {
-        WindowOpening.Wait();
         fixed (Color32* p = pixels)
         {
             if (texture.Handle != 0 && _sizes.TryGetValue(texture.Handle, out var size) && size == (texture.Width, texture.Height))
@@ -201,7 +194,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void UpdateTextureBlock(Texture2D texture, RectInt rect, ReadOnlySpan<Color32> block)
     {
-        WindowOpening.Wait();
         fixed (Color32* p = block)
             Rlgl.UpdateTexture((uint)texture.Handle, rect.X, rect.Y, rect.Width, rect.Height, PixelFormat.UncompressedR8G8B8A8, p);
     }
@@ -228,7 +220,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void MoveTextureBlock(Texture2D texture, RectInt rect, int dx, int dy)
     {
-        WindowOpening.Wait();
         int w = rect.Width - Math.Abs(dx), h = rect.Height - Math.Abs(dy);
         if (w <= 0 || h <= 0) return;
         if (!_movers.TryGetValue(texture.Handle, out var mover) || mover.Width != texture.Width || mover.Height != texture.Height)
@@ -296,7 +287,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void CreateRenderTexture(RenderTexture texture)
     {
-        WindowOpening.Wait();
         if (texture.Handle != 0) return;
         RenderTexture2D rt = LoadRenderTexture(texture.Width, texture.Height);
         texture.Handle = rt.Texture.Id;
@@ -305,7 +295,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ReleaseTexture(Texture texture)
     {
-        WindowOpening.Wait();
         if (_movers.Remove(texture.Handle, out var mover)) FreeMover(mover);
         if (_renderTextures.Remove(texture.Handle, out RenderTexture2D rt)) UnloadRenderTexture(rt);
         else Rlgl.UnloadTexture((uint)texture.Handle);
@@ -314,7 +303,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ReadPixels(RenderTexture? source, RectInt rect, Span<Color32> destination)
     {
-        WindowOpening.Wait();
         Rlgl.DrawRenderBatchActive();
         if (source == null)
         {
@@ -346,7 +334,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        WindowOpening.Wait();
         _glyphs.Dispose();
         foreach (RenderTexture2D rt in _renderTextures.Values) UnloadRenderTexture(rt);
         _renderTextures.Clear();

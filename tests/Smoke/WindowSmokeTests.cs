@@ -24,15 +24,18 @@ public class WindowSmokeTests
         Assert.True(colours.Count > 2, "The screenshot is one flat colour.");
     }
 
-    // The window opens on a thread of its own while the start runs; the first frame is the first the main thread draws
-    // into it, with the context handed over: the login must be there, not the window's clear colour or black.
-    [Fact]
-    public void The_first_frame_shows_the_login_drawn_into_the_window_that_opened_beside_the_start()
+    // The window opens on a thread of its own while the start runs, or on the main thread when asked; the first frame
+    // is the first the main thread draws into it, with the context handed over or its own from the start: the login
+    // must be there, not the window's clear colour or black.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_frame_shows_the_login_however_the_window_opened(bool onMainThread)
     {
         string dir = Directory.CreateTempSubdirectory("tavro-smoke-").FullName;
         string png = Path.Combine(dir, "first.png");
 
-        var r = ProgramRunner.Run(["--frames", "1", "--screenshot", png, "--data-dir", Path.Combine(dir, "data")]);
+        var r = ProgramRunner.Run(["--frames", "1", "--screenshot", png, "--data-dir", Path.Combine(dir, "data"), .. onMainThread ? ["--window-on-main-thread"] : Array.Empty<string>()]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
         using var bitmap = SKBitmap.Decode(png);

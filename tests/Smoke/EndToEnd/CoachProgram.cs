@@ -31,18 +31,21 @@ internal sealed class CoachProgram : IDisposable
     {
     }
 
-    /// <summary>The program with options of the test's own, such as the phone layout in a window of a phone's size.</summary>
-    public CoachProgram(string serverUrl, string client, string dataDir, string shots, IReadOnlyList<string> options)
+    /// <summary>
+    /// The program with options of the test's own, such as the phone layout in a window of a phone's size, and
+    /// environment variables of its own besides the server's.
+    /// </summary>
+    public CoachProgram(string serverUrl, string client, string dataDir, string shots, IReadOnlyList<string> options, IReadOnlyDictionary<string, string>? environment = null)
     {
         DataDir = dataDir;
         _shots = shots;
         Directory.CreateDirectory(shots);
-        _process = new ProcessGroup("dotnet",
-            [ProgramRunner.ProgramDll, .. options, "--data-dir", dataDir],
-            new Dictionary<string, string>
-            {
-                ["TAVRO_SERVER_URL"] = serverUrl, ["TAVRO_OAUTH_CLIENT"] = client, [Engine.InputEcho.Variable] = "1",
-            }, readOutput: true);
+        var variables = new Dictionary<string, string>
+        {
+            ["TAVRO_SERVER_URL"] = serverUrl, ["TAVRO_OAUTH_CLIENT"] = client, [Engine.InputEcho.Variable] = "1",
+        };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) variables[name] = value;
+        _process = new ProcessGroup("dotnet", [ProgramRunner.ProgramDll, .. options, "--data-dir", dataDir], variables, readOutput: true);
         var p = _process.Process;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };

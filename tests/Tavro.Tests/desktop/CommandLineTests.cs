@@ -15,6 +15,8 @@ public class CommandLineTests
         Assert.True(o.ShowFps);
         Assert.False(o.Editor);
         Assert.True(CommandLine.Parse(["--editor"]).Editor);
+        Assert.False(o.WindowOnMainThread);
+        Assert.True(CommandLine.Parse(["--window-on-main-thread"]).WindowOnMainThread);
         Assert.Null(o.UntilShown);
         Assert.Equal("FileBrowserView", CommandLine.Parse(["--until-shown", "FileBrowserView"]).UntilShown);
     }
