@@ -27,6 +27,9 @@ public sealed unsafe class SdlMicrophoneDevice : IMicrophoneDevice
     public bool Open(int frequency, out string error)
     {
         Close();
+        // SDL's own SIGINT and SIGTERM handlers turn the signals into quit events nobody here reads: the program would
+        // never end on them. The program handles them itself.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         if (_driver != null) SDL_SetHint(SDL_HINT_AUDIO_DRIVER, _driver);
         if (_diskInput != null) SDL_SetHint(SDL_HINT_AUDIO_DISK_INPUT_FILE, _diskInput);
         if (_diskTimeScale is double scale) SDL_SetHint(SDL_HINT_AUDIO_DISK_TIMESCALE, scale.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -15,6 +15,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibRenderBackend _render;
     private readonly RaylibAudioOutput _audio;
     private readonly RaylibInputSource _input;
+    private readonly QuitSignals _signals = new();
 
     public RaylibHost(EngineSettings settings, bool showFps = false)
     {
@@ -86,7 +87,7 @@ public sealed class RaylibHost : IDisposable
         int frames = 0;
         while (!World.HasQuit)
         {
-            if (World.Window.CloseRequested)
+            if (World.Window.CloseRequested || _signals.Requested)
             {
                 Application.Quit();
                 break;
@@ -110,6 +111,7 @@ public sealed class RaylibHost : IDisposable
         if (_window.TryTake()) _render.Dispose();
         _audio.Dispose();
         _input.Dispose();
+        _signals.Dispose();
         CloseWindow();
         Log.Flush();
         foreach (ILogSink s in _sinks)
