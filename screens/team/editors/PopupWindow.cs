@@ -36,6 +36,12 @@ public abstract class PopupWindow<TViewModel> : Quarn.UI.UserControls.XamlUserCo
     {
         _navigationRequest = requestNavigation;
         _viewModel.NavigateTo(requestNavigation, parameters);
+        OnNavigatedTo(parameters);
+    }
+
+    /// <summary>After the view model has taken the window's arguments.</summary>
+    protected virtual void OnNavigatedTo(object?[]? parameters)
+    {
     }
 
     public void RequestNavigateFrom(Action? proceed) => proceed?.Invoke();

@@ -188,11 +188,20 @@ public sealed class CalendarViewTests : IDisposable
         _host.Step(2);
         Assert.Equal((6, 0), (window.ViewModel.SelectedHour, window.ViewModel.SelectedMinute));
         Assert.False(window.FindName<Button>("DeleteButton")!.IsEnabled);
+        Assert.Equal("Add note", window.FindName<TextBlock>("DialogTitle")!.Text);
         window.ViewModel.Title = "Ice";
         _host.Click(window.FindName<Button>("SaveButton")!);
 
         Assert.Null(_host.PopupContent);
-        Assert.Equal(new DateTime(2021, 2, 10, 6, 0, 0), view.ViewModel.SelectedCalendarDay!.Notes.Single().Date);
+        var saved = view.ViewModel.SelectedCalendarDay!.Notes.Single();
+        Assert.Equal(new DateTime(2021, 2, 10, 6, 0, 0), saved.Date);
+
+        // The saved note opens again as one to edit.
+        view.ViewModel.EditNoteCommand.Execute(saved);
+        var again = Assert.IsType<EditNoteWindow>(_host.PopupContent);
+        _host.Step(2);
+        Assert.Equal("Edit note", again.FindName<TextBlock>("DialogTitle")!.Text);
+        Assert.True(again.FindName<Button>("DeleteButton")!.IsEnabled);
     }
 
     [Fact]
