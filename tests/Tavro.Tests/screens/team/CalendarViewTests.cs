@@ -178,7 +178,7 @@ public sealed class CalendarViewTests : IDisposable
     }
 
     [Fact]
-    public void The_note_button_opens_the_editor_in_the_popup_host_and_saving_lists_the_note()
+    public void The_note_button_opens_the_editor_with_the_keyboard_in_its_title_saving_lists_the_note_and_Escape_closes_it()
     {
         _data.AddTeam("U15");
         var view = Open(new DateTime(2021, 2, 10, 9, 0, 0));
@@ -189,7 +189,10 @@ public sealed class CalendarViewTests : IDisposable
         Assert.Equal((6, 0), (window.ViewModel.SelectedHour, window.ViewModel.SelectedMinute));
         Assert.False(window.FindName<Button>("DeleteButton")!.IsEnabled);
         Assert.Equal("Add note", window.FindName<TextBlock>("DialogTitle")!.Text);
-        window.ViewModel.Title = "Ice";
+        // The title field has the keyboard as the window opens.
+        _host.Engine.Input.Type("Ice");
+        _host.Step(2);
+        Assert.Equal("Ice", window.ViewModel.Title);
         _host.Click(window.FindName<Button>("SaveButton")!);
 
         Assert.Null(_host.PopupContent);
@@ -202,6 +205,12 @@ public sealed class CalendarViewTests : IDisposable
         _host.Step(2);
         Assert.Equal("Edit note", again.FindName<TextBlock>("DialogTitle")!.Text);
         Assert.True(again.FindName<Button>("DeleteButton")!.IsEnabled);
+
+        // Escape closes it as its close button does, and the note stays as it was.
+        _host.Engine.Input.KeyTap(global::Engine.Key.Escape);
+        _host.Step(2);
+        Assert.Null(_host.PopupContent);
+        Assert.Equal("Ice", view.ViewModel.SelectedCalendarDay!.Notes.Single().Title);
     }
 
     [Fact]
