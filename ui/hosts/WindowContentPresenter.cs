@@ -6,7 +6,8 @@ namespace Quarn.UI.UserControls;
 
 /// <summary>
 /// Shows one window at a time in the root content control "WindowContainer": a second <see cref="Open"/> swaps the
-/// content, and the window that was replaced gets no notice.
+/// content, and the window that was replaced gets no notice. A window shown takes the keyboard into its first field
+/// (unless it took it itself); Tab goes round inside it, and Escape presses its "CloseButton".
 /// </summary>
 public class WindowContentPresenter : IWindowContentPresenter
 {
@@ -18,6 +19,7 @@ public class WindowContentPresenter : IWindowContentPresenter
         _windowContainer = container ?? throw new ArgumentNullException(nameof(container));
         _windowContainer.Background = container.TryFindResource("ScreenOverlayBrush") as SolidColorBrush;
         _windowContent = new ContentControl { HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        Xaml.Input.KeyboardNavigation.SetTabNavigation(_windowContent, Xaml.Input.KeyboardNavigationMode.Cycle);
         // The container's content slot spans the screen, so that the inner control can centre itself in it.
         _windowContainer.HorizontalContentAlignment = HorizontalAlignment.Stretch;
         _windowContainer.VerticalContentAlignment = VerticalAlignment.Stretch;
@@ -28,6 +30,32 @@ public class WindowContentPresenter : IWindowContentPresenter
     {
         _windowContainer.Visibility = Visibility.Visible;
         _windowContent.Content = content;
+        if (content is not FrameworkElement window) return;
+        if (window.FindName("CloseButton") is Button close) close.IsCancel = true;
+        if (window.IsLoaded) TakeKeyboard(window);
+        else window.Loaded += OnWindowLoaded;
+    }
+
+    private void OnWindowLoaded(object sender, RoutedEventArgs e)
+    {
+        var window = (FrameworkElement)sender;
+        window.Loaded -= OnWindowLoaded;
+        if (_windowContent.Content == window) TakeKeyboard(window);
+    }
+
+    private void TakeKeyboard(FrameworkElement window)
+    {
+        if (window.IsKeyboardFocusWithin) return;
+        UIElement? first = null;
+        foreach (var stop in Xaml.Input.KeyboardNavigation.TabStops(window))
+            if (stop is TextBox or PasswordBox)
+            {
+                first = stop;
+                break;
+            }
+        if (first?.Focus() == true) return;
+        _windowContent.Focusable = true;
+        _windowContent.Focus();
     }
 
     public void Close()

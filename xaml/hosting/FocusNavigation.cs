@@ -6,7 +6,7 @@ namespace Xaml.Hosting;
 
 /// <summary>
 /// The keys that act on focus when no handler took them: Tab and Shift+Tab through the tab stops of the focused
-/// scope (the open popup holding focus, else the content) by TabIndex then tree order; Enter and Space press a
+/// scope (the open popup or the cycling container holding focus, else the content) by TabIndex then tree order; Enter and Space press a
 /// focused button; Enter presses the scope's default button and Escape its cancel button.
 /// </summary>
 internal static class FocusNavigation
@@ -57,7 +57,7 @@ internal static class FocusNavigation
     {
         if (focused != null)
             for (var e = focused; e != null; e = e.VisualParent)
-                if (e.IsOverlayRoot) return e;
+                if (e.IsOverlayRoot || KeyboardNavigation.GetTabNavigation(e) == KeyboardNavigationMode.Cycle) return e;
         var popups = root.OpenPopups;
         for (int i = popups.Count - 1; i >= 0; i--)
             if (popups[i].Child is { IsOverlayRoot: true } child && focused == null && TabStops(child).Count > 0) return child;

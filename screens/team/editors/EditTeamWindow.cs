@@ -12,8 +12,6 @@ public class EditTeamWindow(IServiceProvider? services) : PopupWindow<EditTeamVi
     {
     }
 
-    protected override UIElement? FirstField => FindName<UIElement>("NameBox");
-
     // The window is made anew for each opening; once it is gone it lets go of its view model.
     protected override void OnUnloaded(object sender, RoutedEventArgs args)
     {

@@ -6,7 +6,7 @@ namespace Tavro.Views.Coach;
 
 /// <summary>
 /// A popup window of the team screens over its view model: it hands the navigation through and asks its host for
-/// "AnyView" when its "CloseButton" or Escape is pressed. Shown, it takes the keyboard into its first field.
+/// "AnyView" when its "CloseButton" is pressed.
 /// </summary>
 public abstract class PopupWindow<TViewModel> : Quarn.UI.UserControls.XamlUserControl, INavigationAware
     where TViewModel : class, INavigationAware
@@ -22,23 +22,6 @@ public abstract class PopupWindow<TViewModel> : Quarn.UI.UserControls.XamlUserCo
         Xaml.Markup.XamlLoader.LoadInto(this, markup);
         _closeButton = FindName<Button>("CloseButton");
         if (_closeButton != null) _closeButton.Click += onClose;
-        PreviewKeyDown += OnPreviewKeyDown;
-    }
-
-    /// <summary>The field that gets the keyboard when the window is shown; the window itself without one.</summary>
-    protected virtual UIElement? FirstField => null;
-
-    protected override void OnLoaded(object sender, RoutedEventArgs args)
-    {
-        Focusable = true;
-        if (FirstField?.Focus() != true) Focus();
-    }
-
-    private void OnPreviewKeyDown(object? sender, Xaml.Input.KeyEventArgs e)
-    {
-        if (e.Key != Xaml.Input.Key.Escape) return;
-        e.Handled = true;
-        _navigationRequest?.Invoke("AnyView", []);
     }
 
     public TViewModel ViewModel => _viewModel;
@@ -71,6 +54,5 @@ public abstract class PopupWindow<TViewModel> : Quarn.UI.UserControls.XamlUserCo
     {
         if (_closeButton != null) _closeButton.Click -= onClose;
         _closeButton = null;
-        PreviewKeyDown -= OnPreviewKeyDown;
     }
 }

@@ -1,7 +1,6 @@
 using Tavro.UI.Behaviours;
 using Tavro.Models;
 using Tavro.ViewModels.Coach;
-using Xaml;
 using Xaml.Controls;
 
 namespace Tavro.Views.Coach;
@@ -14,8 +13,6 @@ public class EditNoteWindow(IServiceProvider? services) : PopupWindow<EditNoteVi
     public EditNoteWindow() : this(null)
     {
     }
-
-    protected override UIElement? FirstField => FindName<UIElement>("TitleBox");
 
     // A note of the calendar is edited, a new one added: the title says which.
     protected override void OnNavigatedTo(object?[]? parameters)

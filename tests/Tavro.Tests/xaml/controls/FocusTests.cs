@@ -57,6 +57,37 @@ public class FocusTests
         Assert.Equal([pressed], clicks);
     }
 
+    private const string ScreenUnderWindow = """
+        <Grid {ns}>
+          <StackPanel>
+            <TextBox x:Name="Search" Width="100"/>
+            <Button x:Name="Behind" Content="Behind" IsCancel="True"/>
+          </StackPanel>
+          <StackPanel x:Name="Window" KeyboardNavigation.TabNavigation="Cycle" VerticalAlignment="Bottom">
+            <TextBox x:Name="Title" Width="100"/>
+            <Button x:Name="Close" Content="Close" IsCancel="True"/>
+          </StackPanel>
+        </Grid>
+        """;
+
+    [Theory]
+    // A window over a screen keeps Tab, Shift+Tab and Escape to itself while it has the keyboard; the screen behind
+    // goes on as ever.
+    [InlineData("Title", "Tab", "Close", "")]
+    [InlineData("Close", "Tab", "Title", "")]
+    [InlineData("Title", "S+Tab", "Close", "")]
+    [InlineData("Title", "Escape", "Title", "Close")]
+    [InlineData("Search", "Tab", "Behind", "")]
+    public void A_cycling_container_keeps_tab_and_escape_inside_it(string from, string keys, string focused, string pressed)
+    {
+        using var host = Ui.Host<Grid>(ScreenUnderWindow, out var root);
+        string clicked = "";
+        foreach (var name in new[] { "Behind", "Close" }) root.FindName<Button>(name)!.Click += (_, _) => clicked = name;
+        root.FindName<UIElement>(from)!.Focus();
+        TextEditingTests.Keys(host, keys);
+        Assert.Equal((focused, pressed), ((Keyboard.FocusedElement as FrameworkElement)?.Name, clicked));
+    }
+
     [Fact]
     public void Enter_in_a_multi_line_box_is_a_new_line_not_the_default_button()
     {
