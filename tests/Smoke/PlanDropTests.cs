@@ -13,9 +13,9 @@ public class PlanDropTests
     // The library beside the side panel's plan list, at 1280 x 720; the rows are about 31 pixels apart.
     private const int PanelButtonX = 1248, PanelButtonY = 383, AnimationX = 16, AnimationY = 139, FirstDrillX = 340, FirstDrillY = 116;
     private const int PickedDrillX = 200, PlanNameX = 1140, PlanRightX = 1262, RowOneY = 135, RowTwoY = 166, RowThreeY = 197, RowHeight = 31;
-    // The open plan's details: its drill list, the hint in the empty list (centred in the list, which ends higher where
-    // the buttons below it wrap to a second row), and the close bar.
-    private const int DetailsListX = 1058, DetailsListY = 300, DetailsListLeft = 895, FirstDetailsRowY = 190, HintLeft = 980, HintRight = 1140, HintTop = 372, HintBottom = 415, DetailsCloseX = 848;
+    // The open plan's details: its drill list, the hint in the empty list (centred in the list, which ends higher the
+    // more rows the buttons below it wrap to), and the close bar.
+    private const int DetailsListX = 1058, DetailsListY = 300, DetailsListLeft = 895, FirstDetailsRowY = 190, HintLeft = 980, HintRight = 1140, HintTop = 340, HintBottom = 415, DetailsCloseX = 848;
 
     private static int Count(CoachProgram coach, string plan) => int.Parse(ConfigRows.Query(coach,
         "SELECT COUNT(*) FROM SceneInPackage p JOIN Package k ON k.id = p.package_id WHERE k.name = $name", ("$name", plan))[0][0], CultureInfo.InvariantCulture);
@@ -83,9 +83,13 @@ public class PlanDropTests
             "SELECT k.name, COUNT(*) FROM SceneInPackage p JOIN Package k ON k.id = p.package_id GROUP BY k.name");
     }
 
-    /// <summary>Whether a rectangle holds caption text: pixels well lighter than the list's dark ground.</summary>
+    /// <summary>
+    /// Whether a rectangle of the list holds caption text: pixels well lighter than the list's dark ground, with the
+    /// ground itself dark (while the details fade in, the whole list is light).
+    /// </summary>
     private static bool Text(SKBitmap shot, int left, int top, int right, int bottom)
     {
+        if (shot.GetPixel(DetailsListLeft + 8, FirstDetailsRowY + 60) is var ground && (ground.Red > 60 || ground.Green > 60 || ground.Blue > 80)) return false;
         int light = 0;
         for (int y = top; y <= bottom; y++)
             for (int x = left; x <= right; x++)
