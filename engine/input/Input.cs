@@ -38,18 +38,10 @@ public static class Input
     /// Whether Shift, Ctrl or Alt was let go this frame right before the key at that place of <see cref="KeysPressed"/>
     /// (at its count: after the last key).
     /// </summary>
-    public static bool ModifierReleasedBefore(Key modifier, int index) => State.ModifierReleasedBefore(ModifierIndex(modifier), index);
+    public static bool ModifierReleasedBefore(Key modifier, int index) => State.ModifierReleasedBefore(modifier, index);
 
     /// <summary>Whether the source told where among the frame's keys the modifier was let go.</summary>
-    public static bool ModifierReleaseKnown(Key modifier) => State.ModifierReleaseKnown(ModifierIndex(modifier));
-
-    private static int ModifierIndex(Key modifier) => modifier switch
-    {
-        Key.Shift => 0,
-        Key.Ctrl => 1,
-        Key.Alt => 2,
-        _ => throw new ArgumentException("Shift, Ctrl or Alt.", nameof(modifier)),
-    };
+    public static bool ModifierReleaseKnown(Key modifier) => State.ModifierReleaseKnown(modifier);
 
     /// <summary>How many characters of <see cref="TypedText"/> were typed before the key at that place of <see cref="KeysPressed"/>.</summary>
     public static int TypedBeforeKey(int index) => State.TypedBeforeKey(index);

@@ -53,6 +53,7 @@ internal sealed class InputState
         KeysBeforePress = Raw.KeysBeforePress > 0 || _queuedFrom > 0 ? _queuedFrom + Math.Clamp(Raw.KeysBeforePress, 0, Raw.KeysPressed.Count) : 0;
     }
 
+    // Shift, Ctrl, Alt: the order the sources number them in (RawInput.ModifierReleases).
     private static readonly Key[] ModifierKeys = [Key.Shift, Key.Ctrl, Key.Alt];
     private int _queuedFrom;
 
@@ -78,22 +79,28 @@ internal sealed class InputState
     public bool WentUp(Key k) => !_keys[(int)k] && _keysBefore[(int)k];
     public IReadOnlyList<Key> KeysPressed => _pressed;
 
+    /// <summary>Whether Shift, Ctrl or Alt was let go this frame right before the key at that place of <see cref="KeysPressed"/> (or, at its count, after the last).</summary>
+    public bool ModifierReleasedBefore(Key modifier, int index)
+    {
+        int m = ModifierIndex(modifier);
+        foreach (var (released, after) in Raw.ModifierReleases)
+            if (released == m && _queuedFrom + Math.Min(after, Raw.KeysPressed.Count) == index) return true;
+        return false;
+    }
+
+    public bool ModifierReleaseKnown(Key modifier)
+    {
+        int m = ModifierIndex(modifier);
+        foreach (var (released, _) in Raw.ModifierReleases)
+            if (released == m) return true;
+        return false;
+    }
+
+    // The sources number the modifiers in this order.
+    private static int ModifierIndex(Key modifier) =>
+        Array.IndexOf(ModifierKeys, modifier) is int m and >= 0 ? m : throw new ArgumentException("Shift, Ctrl or Alt.", nameof(modifier));
+
     // Keys the engine added, ahead of the source's or after them, have no text before them.
-    /// <summary>Whether the modifier (0 Shift, 1 Ctrl, 2 Alt) was let go this frame right before the key at that place of <see cref="KeysPressed"/> (or, at its count, after the last).</summary>
-    public bool ModifierReleasedBefore(int modifier, int index)
-    {
-        foreach (var (m, after) in Raw.ModifierReleases)
-            if (m == modifier && _queuedFrom + Math.Min(after, Raw.KeysPressed.Count) == index) return true;
-        return false;
-    }
-
-    public bool ModifierReleaseKnown(int modifier)
-    {
-        foreach (var (m, _) in Raw.ModifierReleases)
-            if (m == modifier) return true;
-        return false;
-    }
-
     public int TypedBeforeKey(int index)
     {
         int queued = index - _queuedFrom;

@@ -9,8 +9,9 @@ namespace Xaml.Hosting;
 
 /// <summary>
 /// The engine's per-frame input as the layer's events: pointer in window pixels from the top-left, wheel notches × 120,
-/// every key down of the frame in order (system repeats marked), then typed text, then key ups, and the frame's touches.
-/// Keys and text that came before the frame's click go ahead of the click, so they reach what had the keyboard.
+/// every key down of the frame in order with the text typed between them (system repeats marked), then key ups, and the
+/// frame's touches. Keys and text that came before the frame's click go ahead of the click, so they reach what had the
+/// keyboard; modifiers go down and up where they came among the keys.
 /// </summary>
 public sealed class EngineInputSource : IInputSource
 {
